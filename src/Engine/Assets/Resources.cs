@@ -1,0 +1,188 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Platform;
+
+namespace Engine.Assets;
+
+/// <summary>Resources by path: objects registered in code, and text files packaged under <see cref="AppFolders.PackagedDataPath"/>.</summary>
+/// <remarks>Paths are case-sensitive and use '/' between folders, e.g. "Settings/ProjectSettings". Main thread only.</remarks>
+public static class Resources
+{
+    /// <summary>Extensions tried, in this order, when a packaged text file is looked up without one.</summary>
+    public static readonly IReadOnlyList<string> TextExtensions = [".txt", ".json", ".xml", ".bytes"];
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
+    private static readonly List<ResourceRequest> Pending = [];
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    private sealed record Entry(Type Type, object? Instance, Func<object?>? Factory);
+
+    /// <summary>Registers a factory that makes the resource anew at every load of <paramref name="path"/>.</summary>
+    public static void RegisterFactory<T>(string path, Func<T> factory) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(factory);
+        lock (Gate) Entries[path] = new Entry(typeof(T), null, factory);
+    }
+
+    /// <summary>Registers one shared instance that every load of <paramref name="path"/> returns.</summary>
+    public static void Register<T>(string path, T instance) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(instance);
+        lock (Gate) Entries[path] = new Entry(instance.GetType(), instance, null);
+    }
+
+    /// <summary>Removes a registration; true when there was one.</summary>
+    public static bool Unregister(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (Gate) return Entries.Remove(path);
+    }
+
+    /// <summary>The resource at <paramref name="path"/> as a <typeparamref name="T"/>, or null when there is none of that type.</summary>
+    /// <remarks>Registered entries come first; a <see cref="TextAsset"/> may also come from a packaged file. A miss logs nothing.</remarks>
+    public static T? Load<T>(string path) where T : class => Find(path, typeof(T)) as T;
+
+    /// <summary>Whether anything is registered or packaged (as text) at <paramref name="path"/>.</summary>
+    public static bool Exists(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (Gate)
+        {
+            if (Entries.ContainsKey(path))
+                return true;
+        }
+        return FindPackagedFile(path) is not null;
+    }
+
+    /// <summary>Reads the packaged file <paramref name="path"/> + ".json" into a <typeparamref name="T"/>; null when missing, and a logged error when corrupt.</summary>
+    public static T? LoadJson<T>(string path) where T : class
+    {
+        string? file = PackagedFile(path + ".json");
+        if (file is null || !File.Exists(file))
+            return null;
+        try
+        {
+            using FileStream stream = File.OpenRead(file);
+            return JsonSerializer.Deserialize<T>(stream, JsonOptions);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Resources: could not read '{file}' as {typeof(T).Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Starts loading <paramref name="path"/>; the request completes at the next <see cref="Poll"/>.</summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var request = new ResourceRequest(path, () => Find(path, typeof(T)));
+        lock (Gate) Pending.Add(request);
+        return request;
+    }
+
+    /// <summary>Completes the asynchronous loads started before this call; the engine loop calls it once per frame.</summary>
+    public static void Poll()
+    {
+        ResourceRequest[] due;
+        lock (Gate)
+        {
+            if (Pending.Count == 0)
+                return;
+            due = [.. Pending];
+            Pending.Clear();
+        }
+        foreach (ResourceRequest request in due)
+            request.Complete(request.Load());
+    }
+
+    /// <summary>Releases unused resources: nothing to do, as nothing is cached.</summary>
+    public static void UnloadUnused()
+    {
+    }
+
+    /// <summary>Forgets every registration and pending request.</summary>
+    public static void Clear()
+    {
+        lock (Gate)
+        {
+            Entries.Clear();
+            Pending.Clear();
+        }
+    }
+
+    private static object? Find(string path, Type wanted)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        Entry? entry;
+        lock (Gate) Entries.TryGetValue(path, out entry);
+        if (entry is not null && wanted.IsAssignableFrom(entry.Type))
+        {
+            if (entry.Factory is null)
+                return entry.Instance;
+            try
+            {
+                object? made = entry.Factory();
+                return made is not null && wanted.IsInstanceOfType(made) ? made : null;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                return null;
+            }
+        }
+
+        if (!wanted.IsAssignableFrom(typeof(TextAsset)))
+            return null;
+        string? file = FindPackagedFile(path);
+        if (file is null)
+            return null;
+        try
+        {
+            return new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Resources: could not read '{file}': {e.Message}");
+            return null;
+        }
+    }
+
+    private static string? FindPackagedFile(string path)
+    {
+        string? exact = PackagedFile(path);
+        if (exact is null)
+            return null;
+        if (File.Exists(exact))
+            return exact;
+        foreach (string extension in TextExtensions)
+        {
+            if (File.Exists(exact + extension))
+                return exact + extension;
+        }
+        return null;
+    }
+
+    // A resource path names a file inside the packaged folder; anything that could step outside it is no resource.
+    private static string? PackagedFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0 || path.Contains('\\') || path.Contains(':') || path.Contains('\0'))
+            return null;
+        string[] parts = path.Split('/');
+        if (parts.Any(p => p.Length == 0 || p == "." || p == ".."))
+            return null;
+        return Path.Combine([AppFolders.PackagedDataPath, .. parts]);
+    }
+}

@@ -1,0 +1,134 @@
+namespace Engine.Platform;
+
+/// <summary>The folders the program reads and writes: config, persistent data, cache and packaged content.</summary>
+public static class AppFolders
+{
+    /// <summary>Environment variable that, when set, roots the config, data and cache folders under one folder.</summary>
+    public const string HomeVariable = "CITYDRIVE_HOME";
+
+    private static readonly object Gate = new();
+    private static readonly HashSet<string> Created = new(StringComparer.Ordinal);
+    private static string _appName = "CityDrive";
+    private static string? _root;
+    private static string? _packagedDataPath;
+
+    /// <summary>Name of the per-user application folder (default "CityDrive").</summary>
+    public static string AppName
+    {
+        get { lock (Gate) return _appName; }
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            lock (Gate) _appName = value;
+        }
+    }
+
+    /// <summary>Folder for files that must survive between runs; created on first use.</summary>
+    public static string PersistentDataPath => Ensure(Resolve(Kind.Data));
+
+    /// <summary>Folder for files that may be thrown away; created on first use.</summary>
+    public static string TemporaryCachePath => Ensure(Resolve(Kind.Cache));
+
+    /// <summary>Folder of the preference file; created on first use.</summary>
+    public static string ConfigPath => Ensure(Resolve(Kind.Config));
+
+    /// <summary>Read-only content shipped with the program (default: "content" beside the program).</summary>
+    public static string PackagedDataPath
+    {
+        get { lock (Gate) return _packagedDataPath ?? Path.Combine(AppContext.BaseDirectory, "content"); }
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            lock (Gate) _packagedDataPath = Path.GetFullPath(value);
+        }
+    }
+
+    /// <summary>Puts the config, data and cache folders under <paramref name="root"/> (config/, data/, cache/).</summary>
+    public static void UseRoot(string root)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(root);
+        lock (Gate) _root = Path.GetFullPath(root);
+    }
+
+    /// <summary>Returns every folder to its default (environment and operating-system rules).</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            _root = null;
+            _packagedDataPath = null;
+            _appName = "CityDrive";
+            Created.Clear();
+        }
+    }
+
+    private enum Kind { Config, Data, Cache }
+
+    private static string Resolve(Kind kind)
+    {
+        string appName;
+        string? root;
+        lock (Gate)
+        {
+            appName = _appName;
+            root = _root;
+        }
+
+        root ??= NonEmpty(Environment.GetEnvironmentVariable(HomeVariable)) is { } home ? Path.GetFullPath(home) : null;
+        if (root is not null)
+            return Path.Combine(root, kind switch { Kind.Config => "config", Kind.Data => "data", _ => "cache" });
+
+        if (OperatingSystem.IsWindows())
+        {
+            return kind == Kind.Cache
+                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appName, "Cache")
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
+        }
+
+        string userHome = UserHome();
+        if (OperatingSystem.IsMacOS())
+        {
+            return kind == Kind.Cache
+                ? Path.Combine(userHome, "Library", "Caches", appName)
+                : Path.Combine(userHome, "Library", "Application Support", appName);
+        }
+
+        return kind switch
+        {
+            Kind.Config => Path.Combine(Xdg("XDG_CONFIG_HOME") ?? Path.Combine(userHome, ".config"), appName),
+            Kind.Data => Path.Combine(Xdg("XDG_DATA_HOME") ?? Path.Combine(userHome, ".local", "share"), appName),
+            _ => Path.Combine(Xdg("XDG_CACHE_HOME") ?? Path.Combine(userHome, ".cache"), appName),
+        };
+    }
+
+    // The XDG rules say a relative value is invalid and must be ignored.
+    private static string? Xdg(string variable) =>
+        NonEmpty(Environment.GetEnvironmentVariable(variable)) is { } value && Path.IsPathRooted(value) ? value : null;
+
+    private static string UserHome() =>
+        NonEmpty(Environment.GetEnvironmentVariable("HOME"))
+        ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
+        ?? Path.GetTempPath();
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+
+    private static string Ensure(string folder)
+    {
+        lock (Gate)
+        {
+            if (Created.Contains(folder))
+                return folder;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            lock (Gate) Created.Add(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Callers still get the path; the write that follows reports its own failure.
+            Log.Error($"AppFolders: could not create folder '{folder}': {e.Message}");
+        }
+        return folder;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+
+namespace Engine.Platform;
+
+/// <summary>The engine's log: console echo, a buffer of recent entries and a subscription event.</summary>
+public static class Log
+{
+    private static readonly object SinkGate = new();
+    private static readonly object HandlerGate = new();
+    private static Action<LogEntry>? _handlers;
+
+    // Entries logged by a subscriber while it handles another entry are kept and echoed but not
+    // dispatched again, so a subscriber that logs cannot recurse without end.
+    [ThreadStatic] private static int t_dispatchDepth;
+
+    /// <summary>Raised for every entry, on the thread that logged it; a throwing subscriber is reported to stderr.</summary>
+    public static event Action<LogEntry> MessageLogged
+    {
+        add { lock (HandlerGate) _handlers += value; }
+        remove { lock (HandlerGate) _handlers -= value; }
+    }
+
+    /// <summary>Whether entries are written to the console (info to stdout, the rest to stderr).</summary>
+    public static bool Echo { get; set; } = true;
+
+    /// <summary>The most recent entries (up to 500).</summary>
+    public static LogHistory Recent { get; } = new(500);
+
+    /// <summary>Logs an information message.</summary>
+    public static void Info(string message, object? context = null) =>
+        Write(new LogEntry(LogLevel.Info, message ?? "", "", context, null));
+
+    /// <summary>Logs a warning with the caller's stack trace.</summary>
+    public static void Warning(string message, object? context = null) =>
+        Write(new LogEntry(LogLevel.Warning, message ?? "", CallerStackTrace(), context, null));
+
+    /// <summary>Logs an error with the caller's stack trace.</summary>
+    public static void Error(string message, object? context = null) =>
+        Write(new LogEntry(LogLevel.Error, message ?? "", CallerStackTrace(), context, null));
+
+    /// <summary>Logs a caught exception; the entry's message and stack trace are the exception's.</summary>
+    public static void Exception(Exception e, object? context = null)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        Write(new LogEntry(LogLevel.Exception, e.Message, e.StackTrace ?? "", context, e));
+    }
+
+    /// <summary>Forgets the recent entries.</summary>
+    public static void Clear() => Recent.Clear();
+
+    private static void Write(LogEntry entry)
+    {
+        lock (SinkGate)
+        {
+            Recent.Add(entry);
+            if (Echo)
+                EchoLine(entry);
+        }
+        Dispatch(entry);
+    }
+
+    private static void EchoLine(LogEntry entry)
+    {
+        try
+        {
+            switch (entry.Level)
+            {
+                case LogLevel.Info:
+                    Console.Out.WriteLine("[I] " + entry.Message);
+                    break;
+                case LogLevel.Warning:
+                    Console.Error.WriteLine("[W] " + entry.Message);
+                    break;
+                case LogLevel.Error:
+                    Console.Error.WriteLine("[E] " + entry.Message);
+                    break;
+                default:
+                    Console.Error.WriteLine("[X] " + entry.Exception?.GetType().Name + ": " + entry.Message);
+                    break;
+            }
+        }
+        catch (IOException)
+        {
+            // A closed console must not take the program down with it.
+        }
+    }
+
+    private static void Dispatch(LogEntry entry)
+    {
+        Action<LogEntry>? handlers;
+        lock (HandlerGate) handlers = _handlers;
+        if (handlers is null || t_dispatchDepth > 0)
+            return;
+
+        t_dispatchDepth++;
+        try
+        {
+            foreach (Action<LogEntry> handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    handler(entry);
+                }
+                catch (Exception e)
+                {
+                    // Reported outside the log on purpose: logging it would dispatch to the same subscriber.
+                    try { Console.Error.WriteLine("[X] log subscriber failed: " + e); }
+                    catch (IOException) { }
+                }
+            }
+        }
+        finally
+        {
+            t_dispatchDepth--;
+        }
+    }
+
+    private static string CallerStackTrace()
+    {
+        var trace = new StackTrace(1, false);
+        int skip = 1;
+        foreach (StackFrame frame in trace.GetFrames())
+        {
+            if (frame.GetMethod()?.DeclaringType != typeof(Log))
+                break;
+            skip++;
+        }
+        return new StackTrace(skip, false).ToString();
+    }
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+
+namespace Engine.Platform;
+
+/// <summary>Facts about the platform and the application, and the requests the program makes of its host.</summary>
+public static class PlatformProfile
+{
+    /// <summary>Sleep timeout value meaning the screen never dims.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>Sleep timeout value meaning the device's own setting applies.</summary>
+    public const int SystemSetting = -2;
+
+    private static readonly (string Name, RuntimePlatform Platform)[] PlatformNames =
+    [
+        ("android", RuntimePlatform.Android),
+        ("ios", RuntimePlatform.IPhone),
+        ("linux", RuntimePlatform.LinuxPlayer),
+        ("windows", RuntimePlatform.WindowsPlayer),
+        ("osx", RuntimePlatform.OSXPlayer),
+    ];
+
+    private static readonly Dictionary<string, string> LanguageNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["af"] = "Afrikaans", ["ar"] = "Arabic", ["eu"] = "Basque", ["be"] = "Belarusian", ["bg"] = "Bulgarian",
+        ["ca"] = "Catalan", ["zh"] = "Chinese", ["cs"] = "Czech", ["da"] = "Danish", ["nl"] = "Dutch",
+        ["en"] = "English", ["et"] = "Estonian", ["fo"] = "Faroese", ["fi"] = "Finnish", ["fr"] = "French",
+        ["de"] = "German", ["el"] = "Greek", ["he"] = "Hebrew", ["iw"] = "Hebrew", ["hu"] = "Hungarian",
+        ["is"] = "Icelandic", ["id"] = "Indonesian", ["in"] = "Indonesian", ["it"] = "Italian", ["ja"] = "Japanese",
+        ["ko"] = "Korean", ["lv"] = "Latvian", ["lt"] = "Lithuanian", ["nb"] = "Norwegian", ["nn"] = "Norwegian",
+        ["no"] = "Norwegian", ["pl"] = "Polish", ["pt"] = "Portuguese", ["ro"] = "Romanian", ["ru"] = "Russian",
+        ["sr"] = "SerboCroatian", ["hr"] = "SerboCroatian", ["bs"] = "SerboCroatian", ["sk"] = "Slovak",
+        ["sl"] = "Slovenian", ["es"] = "Spanish", ["sv"] = "Swedish", ["th"] = "Thai", ["tr"] = "Turkish",
+        ["uk"] = "Ukrainian", ["vi"] = "Vietnamese", ["hi"] = "Hindi", ["fil"] = "Filipino", ["tl"] = "Filipino",
+        ["kk"] = "Kazakh", ["sq"] = "Albanian", ["ky"] = "Kyrgyz", ["si"] = "Sinhala", ["bn"] = "Bengali",
+        ["hy"] = "Armenian", ["az"] = "Azerbaijani", ["ka"] = "Georgian", ["uz"] = "Uzbek", ["fa"] = "Persian",
+        ["ms"] = "Malay", ["sw"] = "Swahili", ["mk"] = "Macedonian", ["mn"] = "Mongolian",
+    };
+
+    private static string? _systemLanguage;
+
+    /// <summary>Raised by <see cref="OpenUrl"/> with the address; nothing ever leaves the machine.</summary>
+    public static event Action<string>? UrlOpened;
+
+    /// <summary>Raised by <see cref="Quit"/>; the host ends its loop.</summary>
+    public static event Action? QuitRequested;
+
+    /// <summary>The platform the program runs as (default Android).</summary>
+    public static RuntimePlatform Platform { get; private set; } = RuntimePlatform.Android;
+
+    /// <summary>Whether the platform is a phone (Android or iPhone).</summary>
+    public static bool IsMobile => Platform is RuntimePlatform.Android or RuntimePlatform.IPhone;
+
+    /// <summary>Whether the program runs inside an authoring editor: never.</summary>
+    public static bool IsEditor => false;
+
+    /// <summary>Whether development-only controls are active.</summary>
+    public static bool IsDevelopmentBuild { get; private set; }
+
+    /// <summary>Version text of the application.</summary>
+    public static string AppVersion { get; set; } = "1.0.0";
+
+    /// <summary>Reverse-domain identifier of the application.</summary>
+    public static string AppIdentifier { get; set; } = "com.citydrive.kids";
+
+    /// <summary>Name of the product shown to people.</summary>
+    public static string ProductName { get; set; } = "City Drive";
+
+    /// <summary>English name of the device language ("English", "Russian", ... or "Unknown"); settable to simulate a device.</summary>
+    public static string SystemLanguage
+    {
+        get => _systemLanguage ?? LanguageNameOf(CultureInfo.CurrentUICulture);
+        set => _systemLanguage = value;
+    }
+
+    /// <summary>Memory of the device in megabytes (default 4096).</summary>
+    public static int SystemMemoryMB { get; set; } = 4096;
+
+    /// <summary>Current internet reachability (default: a local area network).</summary>
+    public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Frame rate the program asks of the host (default 60).</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Seconds before the screen dims; <see cref="NeverSleep"/> or <see cref="SystemSetting"/> for the special values.</summary>
+    public static int SleepTimeout { get; set; } = SystemSetting;
+
+    /// <summary>Whether the screen is kept from dimming (the sleep timeout is <see cref="NeverSleep"/>).</summary>
+    public static bool SleepTimeoutNeverSleep
+    {
+        get => SleepTimeout == NeverSleep;
+        set => SleepTimeout = value ? NeverSleep : SystemSetting;
+    }
+
+    /// <summary>Sets the platform and the development-build flag.</summary>
+    public static void Configure(RuntimePlatform platform, bool development)
+    {
+        if (!Enum.IsDefined(platform))
+            throw new ArgumentOutOfRangeException(nameof(platform), platform, "unknown platform");
+        Platform = platform;
+        IsDevelopmentBuild = development;
+    }
+
+    /// <summary>Parses "android", "ios", "linux", "windows" or "osx" (any case); anything else throws <see cref="ArgumentException"/>.</summary>
+    public static RuntimePlatform ParsePlatform(string name)
+    {
+        foreach ((string key, RuntimePlatform platform) in PlatformNames)
+        {
+            if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase))
+                return platform;
+        }
+        throw new ArgumentException(
+            $"Unknown platform '{name}'; choose one of: {string.Join(", ", PlatformNames.Select(p => p.Name))}.",
+            nameof(name));
+    }
+
+    /// <summary>English language name for <paramref name="culture"/>, or "Unknown".</summary>
+    public static string LanguageNameOf(CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(culture);
+        return LanguageNames.TryGetValue(culture.TwoLetterISOLanguageName, out string? name) ? name : "Unknown";
+    }
+
+    /// <summary>Logs "OpenURL: " and the address and raises <see cref="UrlOpened"/>; no browser is started.</summary>
+    public static void OpenUrl(string url)
+    {
+        url ??= "";
+        Log.Info("OpenURL: " + url);
+        Raise(UrlOpened, handler => handler(url));
+    }
+
+    /// <summary>Asks the host to end the program by raising <see cref="QuitRequested"/>.</summary>
+    public static void Quit() => Raise(QuitRequested, handler => handler());
+
+    /// <summary>Restores every fact to its default and drops all subscribers.</summary>
+    public static void Reset()
+    {
+        Platform = RuntimePlatform.Android;
+        IsDevelopmentBuild = false;
+        AppVersion = "1.0.0";
+        AppIdentifier = "com.citydrive.kids";
+        ProductName = "City Drive";
+        _systemLanguage = null;
+        SystemMemoryMB = 4096;
+        InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        TargetFrameRate = 60;
+        SleepTimeout = SystemSetting;
+        UrlOpened = null;
+        QuitRequested = null;
+    }
+
+    // One failing subscriber must not keep the others from hearing about it.
+    private static void Raise<T>(T? handlers, Action<T> invoke) where T : Delegate
+    {
+        if (handlers is null)
+            return;
+        foreach (T handler in handlers.GetInvocationList().Cast<T>())
+        {
+            try
+            {
+                invoke(handler);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+}

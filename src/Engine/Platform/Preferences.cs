@@ -1,0 +1,339 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Engine.Platform;
+
+/// <summary>Typed key/value store of ints, floats and strings, saved as one JSON file ("prefs.json") in the config folder.</summary>
+/// <remarks>
+/// File layout: <c>{"key": {"t": "i", "v": 5}, "other": {"t": "f", "v": 0.5}, "name": {"t": "s", "v": "text"}}</c>.
+/// Floats that JSON cannot hold as numbers (NaN, infinities) are written as the strings "NaN", "Infinity", "-Infinity".
+/// Meant for the main thread; a lock keeps a stray call from another thread from tearing the store.
+/// </remarks>
+public static class Preferences
+{
+    /// <summary>Name of the preference file.</summary>
+    public const string FileName = "prefs.json";
+
+    private static readonly object Gate = new();
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Indented = true,
+    };
+    private static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    private static readonly Dictionary<string, Value> Store = new(StringComparer.Ordinal);
+    private static bool _loaded;
+    private static bool _dirty;
+    private static string? _folderOverride;
+    private static string? _filePath;
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly record struct Value(Kind Kind, int Int, float Float, string? Text)
+    {
+        public bool SameAs(Value other) =>
+            Kind == other.Kind && Int == other.Int && Text == other.Text
+            && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);
+    }
+
+    /// <summary>Full path of the preference file in use.</summary>
+    public static string FilePath
+    {
+        get
+        {
+            lock (Gate)
+            {
+                EnsureLoaded();
+                return _filePath!;
+            }
+        }
+    }
+
+    /// <summary>Whether there are changes that <see cref="Save"/> has not written yet.</summary>
+    public static bool HasUnsavedChanges
+    {
+        get { lock (Gate) return _dirty; }
+    }
+
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+            return TryGet(key, Kind.Int, out Value v) ? v.Int : defaultValue;
+    }
+
+    /// <summary>Stores an int under <paramref name="key"/>.</summary>
+    public static void SetInt(string key, int value) => Put(key, new Value(Kind.Int, value, 0f, null));
+
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate)
+            return TryGet(key, Kind.Float, out Value v) ? v.Float : defaultValue;
+    }
+
+    /// <summary>Stores a float under <paramref name="key"/>.</summary>
+    public static void SetFloat(string key, float value) => Put(key, new Value(Kind.Float, 0, value, null));
+
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate)
+            return TryGet(key, Kind.String, out Value v) ? v.Text! : defaultValue;
+    }
+
+    /// <summary>Stores a string under <paramref name="key"/> (null is stored as the empty string).</summary>
+    public static void SetString(string key, string value) => Put(key, new Value(Kind.String, 0, 0f, value ?? ""));
+
+    /// <summary>Whether any value is stored under <paramref name="key"/>.</summary>
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureLoaded();
+            return Store.ContainsKey(key);
+        }
+    }
+
+    /// <summary>Removes the value stored under <paramref name="key"/>, if any.</summary>
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (Store.Remove(key))
+                _dirty = true;
+        }
+    }
+
+    /// <summary>Removes every value.</summary>
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (Store.Count == 0)
+                return;
+            Store.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes the store to disk if it changed since the last save; false when the write failed.</summary>
+    public static bool Save()
+    {
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (!_dirty)
+                return true;
+            if (!AtomicFile.Write(_filePath!, WriteDocument))
+                return false;
+            _dirty = false;
+            return true;
+        }
+    }
+
+    /// <summary>Drops unsaved changes and reads the file again (the folder is looked up again too).</summary>
+    public static void Reload()
+    {
+        lock (Gate)
+        {
+            _loaded = false;
+            EnsureLoaded();
+        }
+    }
+
+    /// <summary>Points the store at <paramref name="folder"/> (null: the config folder) and forgets everything in memory; the file is read at next use.</summary>
+    public static void ResetForTests(string? folder)
+    {
+        lock (Gate)
+        {
+            _folderOverride = folder is null ? null : Path.GetFullPath(folder);
+            _loaded = false;
+            _dirty = false;
+            _filePath = null;
+            Store.Clear();
+        }
+    }
+
+    private static bool TryGet(string key, Kind kind, out Value value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        return Store.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private static void Put(string key, Value value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureLoaded();
+            if (Store.TryGetValue(key, out Value old) && old.SameAs(value))
+                return;
+            Store[key] = value;
+            _dirty = true;
+        }
+    }
+
+    private static void EnsureLoaded()
+    {
+        if (_loaded)
+            return;
+        _loaded = true;
+        _dirty = false;
+        Store.Clear();
+        _filePath = Path.Combine(_folderOverride ?? AppFolders.ConfigPath, FileName);
+        Load(_filePath);
+    }
+
+    private static void Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+                return;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences: could not read '{path}': {e.Message}; starting with no preferences");
+            KeepAside(path);
+            return;
+        }
+
+        var bad = new List<string>();
+        try
+        {
+            ReadOnlyMemory<byte> json = bytes;
+            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+                json = json[3..];
+            using JsonDocument doc = JsonDocument.Parse(json, ReaderOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Corrupt(path, "the top level is not an object");
+                return;
+            }
+            foreach (JsonProperty property in doc.RootElement.EnumerateObject())
+            {
+                if (TryReadValue(property.Value, out Value value))
+                    Store[property.Name] = value;
+                else
+                    bad.Add(property.Name);
+            }
+        }
+        catch (JsonException e)
+        {
+            Store.Clear();
+            Corrupt(path, e.Message);
+            return;
+        }
+
+        if (bad.Count > 0)
+        {
+            // The readable entries are kept; the whole original goes aside so the rest is not lost.
+            Corrupt(path, $"unreadable entries {string.Join(", ", bad.Select(k => "\"" + k + "\""))}");
+        }
+    }
+
+    private static void Corrupt(string path, string reason)
+    {
+        Log.Error($"Preferences: corrupt file '{path}' ({reason}); kept a copy and starting from what could be read");
+        KeepAside(path);
+        // The next save replaces the broken file with a clean one.
+        _dirty = true;
+    }
+
+    private static void KeepAside(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = path + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(aside); n++)
+            aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Copy(path, aside, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences: could not keep a copy of '{path}' as '{aside}': {e.Message}");
+        }
+    }
+
+    private static bool TryReadValue(JsonElement element, out Value value)
+    {
+        value = default;
+        if (element.ValueKind != JsonValueKind.Object
+            || !element.TryGetProperty("t", out JsonElement type) || type.ValueKind != JsonValueKind.String
+            || !element.TryGetProperty("v", out JsonElement v))
+            return false;
+
+        switch (type.GetString())
+        {
+            case "i" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
+                value = new Value(Kind.Int, i, 0f, null);
+                return true;
+            case "f" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f):
+                value = new Value(Kind.Float, 0, f, null);
+                return true;
+            case "f" when v.ValueKind == JsonValueKind.String && NonFinite(v.GetString()) is { } special:
+                value = new Value(Kind.Float, 0, special, null);
+                return true;
+            case "s" when v.ValueKind == JsonValueKind.String:
+                value = new Value(Kind.String, 0, 0f, v.GetString()!);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static float? NonFinite(string? text) => text switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => null,
+    };
+
+    private static void WriteDocument(Stream stream)
+    {
+        using var writer = new Utf8JsonWriter(stream, WriterOptions);
+        writer.WriteStartObject();
+        foreach (KeyValuePair<string, Value> pair in Store.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            writer.WriteStartObject(pair.Key);
+            Value value = pair.Value;
+            switch (value.Kind)
+            {
+                case Kind.Int:
+                    writer.WriteString("t", "i");
+                    writer.WriteNumber("v", value.Int);
+                    break;
+                case Kind.Float:
+                    writer.WriteString("t", "f");
+                    if (float.IsFinite(value.Float))
+                        writer.WriteNumber("v", value.Float);
+                    else
+                        writer.WriteString("v", float.IsNaN(value.Float) ? "NaN" : value.Float > 0 ? "Infinity" : "-Infinity");
+                    break;
+                default:
+                    writer.WriteString("t", "s");
+                    writer.WriteString("v", value.Text);
+                    break;
+            }
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+}
