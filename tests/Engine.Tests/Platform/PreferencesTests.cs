@@ -1,0 +1,314 @@
+using System.Text;
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public PreferencesTests()
+    {
+        Log.Clear();
+        Log.Echo = false;
+        Preferences.ResetForTests(_temp.Path);
+    }
+
+    private string PrefsFile => _temp.File(Preferences.FileName);
+
+    public void Dispose()
+    {
+        Preferences.ResetForTests(null);
+        Log.Echo = true;
+        _temp.Dispose();
+    }
+
+    [Fact]
+    public void ValuesSurviveASaveAndReload()
+    {
+        Preferences.SetInt("CoinsAmount", 1234);
+        Preferences.SetInt("min", int.MinValue);
+        Preferences.SetFloat("volume", 0.1f);
+        Preferences.SetFloat("nan", float.NaN);
+        Preferences.SetFloat("inf", float.NegativeInfinity);
+        Preferences.SetString("date", "-8584398216854775808");
+        Preferences.SetString("empty", "");
+
+        Assert.True(Preferences.Save());
+        Preferences.Reload();
+
+        Assert.Equal(1234, Preferences.GetInt("CoinsAmount"));
+        Assert.Equal(int.MinValue, Preferences.GetInt("min"));
+        Assert.Equal(0.1f, Preferences.GetFloat("volume"));
+        Assert.True(float.IsNaN(Preferences.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, Preferences.GetFloat("inf"));
+        Assert.Equal("-8584398216854775808", Preferences.GetString("date"));
+        Assert.True(Preferences.HasKey("empty"));
+        Assert.Equal("", Preferences.GetString("empty", "default"));
+        Assert.Empty(Log.Recent.Snapshot());
+    }
+
+    [Fact]
+    public void NonAsciiKeysAndValuesRoundTripAndStayReadableInTheFile()
+    {
+        Preferences.SetString("язык", "Русский «текст» 😀 \"q\" \\ \n");
+        Preferences.SetInt("ключ", 7);
+        Preferences.Save();
+        Preferences.Reload();
+
+        Assert.Equal("Русский «текст» 😀 \"q\" \\ \n", Preferences.GetString("язык"));
+        Assert.Equal(7, Preferences.GetInt("ключ"));
+        string file = File.ReadAllText(PrefsFile, Encoding.UTF8);
+        Assert.Contains("язык", file);
+        Assert.Contains("Русский «текст»", file);
+    }
+
+    [Theory]
+    [InlineData("i")]
+    [InlineData("f")]
+    [InlineData("s")]
+    public void ReadingAKeyAsAnotherTypeGivesTheDefault(string storedAs)
+    {
+        switch (storedAs)
+        {
+            case "i": Preferences.SetInt("k", 5); break;
+            case "f": Preferences.SetFloat("k", 5f); break;
+            default: Preferences.SetString("k", "5"); break;
+        }
+
+        Assert.Equal(storedAs == "i" ? 5 : -1, Preferences.GetInt("k", -1));
+        Assert.Equal(storedAs == "f" ? 5f : -1f, Preferences.GetFloat("k", -1f));
+        Assert.Equal(storedAs == "s" ? "5" : "d", Preferences.GetString("k", "d"));
+    }
+
+    [Fact]
+    public void MissingKeysGiveTheDefaults()
+    {
+        Assert.Equal(0, Preferences.GetInt("none"));
+        Assert.Equal(0f, Preferences.GetFloat("none"));
+        Assert.Equal("", Preferences.GetString("none"));
+        Assert.Equal(9, Preferences.GetInt("none", 9));
+    }
+
+    [Fact]
+    public void SettingAnotherTypeReplacesTheValue()
+    {
+        Preferences.SetInt("k", 1);
+        Preferences.SetString("k", "one");
+
+        Assert.Equal(0, Preferences.GetInt("k"));
+        Assert.Equal("one", Preferences.GetString("k"));
+    }
+
+    [Fact]
+    public void DeleteKeyAndDeleteAllRemoveValuesAndPersist()
+    {
+        Preferences.SetInt("a", 1);
+        Preferences.SetInt("b", 2);
+        Preferences.SetInt("c", 3);
+        Preferences.Save();
+
+        Preferences.DeleteKey("a");
+        Preferences.DeleteKey("never-there");
+        Assert.False(Preferences.HasKey("a"));
+        Assert.True(Preferences.HasKey("b"));
+        Preferences.Save();
+        Preferences.Reload();
+        Assert.False(Preferences.HasKey("a"));
+        Assert.Equal(2, Preferences.GetInt("b"));
+
+        Preferences.DeleteAll();
+        Assert.False(Preferences.HasKey("b"));
+        Preferences.Save();
+        Preferences.Reload();
+        Assert.False(Preferences.HasKey("c"));
+    }
+
+    [Fact]
+    public void ReloadDropsUnsavedChanges()
+    {
+        Preferences.SetInt("kept", 1);
+        Preferences.Save();
+        Preferences.SetInt("kept", 2);
+        Preferences.SetInt("lost", 3);
+
+        Preferences.Reload();
+
+        Assert.Equal(1, Preferences.GetInt("kept"));
+        Assert.False(Preferences.HasKey("lost"));
+    }
+
+    [Fact]
+    public void MissingFileIsAnEmptyStoreWithoutErrorAndNothingIsWrittenUntilAChange()
+    {
+        Assert.False(Preferences.HasKey("x"));
+        Assert.True(Preferences.Save());
+
+        Assert.False(File.Exists(PrefsFile));
+        Assert.Empty(Log.Recent.Snapshot());
+    }
+
+    [Fact]
+    public void SaveWritesOnlyWhenSomethingChanged()
+    {
+        Preferences.SetInt("a", 1);
+        Preferences.Save();
+        File.Delete(PrefsFile);
+
+        Preferences.Save();
+        Assert.False(File.Exists(PrefsFile));
+
+        Preferences.SetInt("a", 1);
+        Assert.False(Preferences.HasUnsavedChanges);
+        Preferences.Save();
+        Assert.False(File.Exists(PrefsFile));
+
+        Preferences.SetInt("a", 2);
+        Assert.True(Preferences.HasUnsavedChanges);
+        Preferences.Save();
+        Assert.True(File.Exists(PrefsFile));
+    }
+
+    [Fact]
+    public void SaveIsAtomicAndLeavesOnlyThePreferenceFile()
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            Preferences.SetInt("n", i);
+            Assert.True(Preferences.Save());
+        }
+
+        Assert.Equal([Preferences.FileName], _temp.FileNames());
+    }
+
+    [Fact]
+    public void FailedSaveKeepsTheChangesForTheNextSave()
+    {
+        string blocker = _temp.Write("blocker", "a file where the folder should be");
+        Preferences.ResetForTests(blocker);
+        Preferences.SetInt("a", 1);
+
+        Assert.False(Preferences.Save());
+
+        Assert.True(Preferences.HasUnsavedChanges);
+        Assert.Equal(1, Preferences.GetInt("a"));
+        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ReadsTheDocumentedFileLayout()
+    {
+        _temp.Write(Preferences.FileName, """
+            {
+              "coins": { "t": "i", "v": 7 },
+              "volume": { "t": "f", "v": 0.25 },
+              "nan": { "t": "f", "v": "NaN" },
+              "name": { "t": "s", "v": "Анна" }
+            }
+            """);
+
+        Assert.Equal(7, Preferences.GetInt("coins"));
+        Assert.Equal(0.25f, Preferences.GetFloat("volume"));
+        Assert.True(float.IsNaN(Preferences.GetFloat("nan")));
+        Assert.Equal("Анна", Preferences.GetString("name"));
+        Assert.Empty(Log.Recent.Snapshot());
+    }
+
+    [Fact]
+    public void FileWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllText(PrefsFile, """{"coins":{"t":"i","v":3}}""", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal(3, Preferences.GetInt("coins"));
+        Assert.Empty(Log.Recent.Snapshot());
+    }
+
+    [Theory]
+    [InlineData("this is not json")]
+    [InlineData("{\"coins\": {\"t\": \"i\", \"v\": 5}")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\"text\"")]
+    [InlineData("")]
+    public void CorruptFileIsKeptAsideAndTheStoreStartsEmpty(string content)
+    {
+        _temp.Write(Preferences.FileName, content);
+
+        Assert.False(Preferences.HasKey("coins"));
+
+        LogEntry error = Assert.Single(Log.Recent.Snapshot());
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(PrefsFile, error.Message);
+        string aside = Assert.Single(Directory.GetFiles(_temp.Path, Preferences.FileName + ".corrupt-*"));
+        Assert.Matches(@"\.corrupt-\d{14}$", aside);
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void NextSaveReplacesACorruptFileAndTheCopyAsideStays()
+    {
+        _temp.Write(Preferences.FileName, "garbage");
+        Preferences.SetInt("coins", 1);
+        Preferences.Save();
+
+        Preferences.Reload();
+        Assert.Equal(1, Preferences.GetInt("coins"));
+        Assert.Equal("garbage", File.ReadAllText(Assert.Single(Directory.GetFiles(_temp.Path, "*.corrupt-*"))));
+        Assert.Single(Log.Recent.Snapshot());
+    }
+
+    [Fact]
+    public void UnreadableEntriesAreDroppedButTheRestIsKept()
+    {
+        string content = """
+            {
+              "good": { "t": "i", "v": 5 },
+              "fraction": { "t": "i", "v": 1.5 },
+              "huge": { "t": "i", "v": 99999999999 },
+              "untyped": 5,
+              "unknown": { "t": "x", "v": 1 },
+              "text": { "t": "s", "v": "fine" }
+            }
+            """;
+        _temp.Write(Preferences.FileName, content);
+
+        Assert.Equal(5, Preferences.GetInt("good"));
+        Assert.Equal("fine", Preferences.GetString("text"));
+        Assert.False(Preferences.HasKey("fraction"));
+        Assert.False(Preferences.HasKey("huge"));
+        Assert.False(Preferences.HasKey("untyped"));
+        Assert.False(Preferences.HasKey("unknown"));
+
+        LogEntry error = Assert.Single(Log.Recent.Snapshot());
+        Assert.Contains("\"fraction\"", error.Message);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_temp.Path, "*.corrupt-*"))));
+    }
+
+    [Fact]
+    public void ResetForTestsForgetsValuesAndUsesTheNewFolder()
+    {
+        Preferences.SetInt("a", 1);
+        Preferences.Save();
+        using var other = new TempFolder();
+
+        Preferences.ResetForTests(other.Path);
+
+        Assert.False(Preferences.HasKey("a"));
+        Assert.Equal(other.File(Preferences.FileName), Preferences.FilePath);
+    }
+
+    [Fact]
+    public void WithoutAnOverrideTheFileLivesInTheConfigFolder()
+    {
+        try
+        {
+            AppFolders.UseRoot(_temp.Path);
+            Preferences.ResetForTests(null);
+
+            Assert.Equal(Path.Combine(_temp.Path, "config", Preferences.FileName), Preferences.FilePath);
+        }
+        finally
+        {
+            AppFolders.Reset();
+        }
+    }
+}
