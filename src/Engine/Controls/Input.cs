@@ -1,0 +1,133 @@
+using Engine.Maths;
+
+namespace Engine.Controls;
+
+/// <summary>The input of the current frame as the game reads it; the host starts each frame with <see cref="BeginFrame"/>.</summary>
+/// <remarks>Positions are pixels from the bottom-left corner, y up. The pointer (left mouse button or one finger) also counts as key <see cref="Key.Mouse0"/> and as touch 0.</remarks>
+public static class Input
+{
+    private const int DefaultWidth = 1280;
+    private const int DefaultHeight = 720;
+
+    private static readonly HashSet<Key> Held = new();
+    private static readonly HashSet<Key> WasHeld = new();
+    private static bool _pointerHeld, _pointerWasHeld;
+    private static Vector2 _pointerPosition, _previousPointerPosition;
+    private static Vector2 _scroll;
+    private static string _typed = "";
+
+    /// <summary>Screen width in pixels, set by the host.</summary>
+    public static int ScreenWidth { get; set; } = DefaultWidth;
+
+    /// <summary>Screen height in pixels, set by the host.</summary>
+    public static int ScreenHeight { get; set; } = DefaultHeight;
+
+    /// <summary>True while the key is held.</summary>
+    public static bool GetKey(Key key) => Held.Contains(key);
+
+    /// <summary>True in the frame the key went down.</summary>
+    public static bool GetKeyDown(Key key) => Held.Contains(key) && !WasHeld.Contains(key);
+
+    /// <summary>True in the frame the key was released.</summary>
+    public static bool GetKeyUp(Key key) => !Held.Contains(key) && WasHeld.Contains(key);
+
+    /// <summary>True while mouse button 0, 1 or 2 is held.</summary>
+    public static bool GetMouseButton(int button) => MouseKey(button) is { } k && GetKey(k);
+
+    /// <summary>True in the frame mouse button 0, 1 or 2 went down.</summary>
+    public static bool GetMouseButtonDown(int button) => MouseKey(button) is { } k && GetKeyDown(k);
+
+    /// <summary>True in the frame mouse button 0, 1 or 2 was released.</summary>
+    public static bool GetMouseButtonUp(int button) => MouseKey(button) is { } k && GetKeyUp(k);
+
+    private static Key? MouseKey(int button) => button switch
+    {
+        0 => Key.Mouse0,
+        1 => Key.Mouse1,
+        2 => Key.Mouse2,
+        _ => null,
+    };
+
+    /// <summary>True while any key or mouse button is held.</summary>
+    public static bool AnyKey => Held.Count > 0;
+
+    /// <summary>True in a frame where some key or mouse button went down.</summary>
+    public static bool AnyKeyDown
+    {
+        get
+        {
+            foreach (Key k in Held)
+                if (!WasHeld.Contains(k)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Pointer position in pixels, origin bottom-left.</summary>
+    public static Vector2 PointerPosition => _pointerPosition;
+
+    /// <summary>True in the frame the pointer was pressed.</summary>
+    public static bool PointerDown => _pointerHeld && !_pointerWasHeld;
+
+    /// <summary>True while the pointer is pressed.</summary>
+    public static bool PointerHeld => _pointerHeld;
+
+    /// <summary>True in the frame the pointer was released.</summary>
+    public static bool PointerUp => !_pointerHeld && _pointerWasHeld;
+
+    /// <summary>1 while the pointer is held and in its release frame, else 0.</summary>
+    public static int TouchCount => _pointerHeld || _pointerWasHeld ? 1 : 0;
+
+    /// <summary>The touch at an index below <see cref="TouchCount"/>.</summary>
+    public static Touch GetTouch(int index)
+    {
+        if (index < 0 || index >= TouchCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches this frame.");
+        bool began = PointerDown;
+        Vector2 delta = began ? Vector2.Zero : _pointerPosition - _previousPointerPosition;
+        TouchPhase phase = began ? TouchPhase.Began
+            : PointerUp ? TouchPhase.Ended
+            : delta.X != 0f || delta.Y != 0f ? TouchPhase.Moved
+            : TouchPhase.Stationary;
+        return new Touch { FingerId = 0, Position = _pointerPosition, DeltaPosition = delta, Phase = phase, TapCount = 1 };
+    }
+
+    /// <summary>Scroll-wheel movement this frame.</summary>
+    public static Vector2 ScrollDelta => _scroll;
+
+    /// <summary>Characters typed this frame ('\b' for backspace, '\n' for enter).</summary>
+    public static string InputString => _typed;
+
+    /// <summary>Starts a frame with the host's raw input, so that presses and releases are seen against the previous frame.</summary>
+    public static void BeginFrame(InputFrame current)
+    {
+        ArgumentNullException.ThrowIfNull(current);
+        WasHeld.Clear();
+        WasHeld.UnionWith(Held);
+        Held.Clear();
+        Held.UnionWith(current.HeldKeys);
+        Held.Remove(Key.None);
+
+        _pointerWasHeld = _pointerHeld;
+        // The left mouse button and the pointer are one control, whichever way the host reports it.
+        _pointerHeld = current.PointerHeld || Held.Contains(Key.Mouse0);
+        if (_pointerHeld) Held.Add(Key.Mouse0);
+
+        _previousPointerPosition = _pointerPosition;
+        _pointerPosition = current.PointerPosition;
+        _scroll = current.Scroll;
+        _typed = current.TypedText ?? "";
+    }
+
+    /// <summary>Forgets all input and restores the default screen size.</summary>
+    public static void Reset()
+    {
+        Held.Clear();
+        WasHeld.Clear();
+        _pointerHeld = _pointerWasHeld = false;
+        _pointerPosition = _previousPointerPosition = Vector2.Zero;
+        _scroll = Vector2.Zero;
+        _typed = "";
+        ScreenWidth = DefaultWidth;
+        ScreenHeight = DefaultHeight;
+    }
+}

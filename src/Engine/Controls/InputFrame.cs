@@ -1,0 +1,45 @@
+using Engine.Maths;
+
+namespace Engine.Controls;
+
+/// <summary>The raw input of one frame as a host saw it: held keys, the pointer, scrolling and typed text.</summary>
+public sealed class InputFrame
+{
+    /// <summary>Keys and mouse buttons held down during the frame.</summary>
+    public HashSet<Key> HeldKeys { get; } = new();
+
+    /// <summary>Whether the pointer (left mouse button or one finger) is down.</summary>
+    public bool PointerHeld { get; set; }
+
+    /// <summary>Pointer position in pixels, origin bottom-left, y up.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Scroll-wheel movement this frame.</summary>
+    public Vector2 Scroll { get; set; }
+
+    /// <summary>Characters typed this frame ('\b' for backspace, '\n' for enter).</summary>
+    public string TypedText { get; set; } = "";
+
+    /// <summary>Empties the record (nothing held, pointer at the origin).</summary>
+    public void Clear()
+    {
+        HeldKeys.Clear();
+        PointerHeld = false;
+        PointerPosition = Vector2.Zero;
+        Scroll = Vector2.Zero;
+        TypedText = "";
+    }
+
+    /// <summary>Copies another record into this one.</summary>
+    public void CopyFrom(InputFrame other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (ReferenceEquals(other, this)) return;
+        HeldKeys.Clear();
+        HeldKeys.UnionWith(other.HeldKeys);
+        PointerHeld = other.PointerHeld;
+        PointerPosition = other.PointerPosition;
+        Scroll = other.Scroll;
+        TypedText = other.TypedText;
+    }
+}
