@@ -1,0 +1,16 @@
+namespace Engine.Core;
+
+/// <summary>Points of the frame at which engine systems run.</summary>
+public enum FramePhase
+{
+    /// <summary>After input is read, before physics steps and each-frame calls.</summary>
+    EarlyUpdate,
+    /// <summary>After each physics step's fixed calls and contacts.</summary>
+    PhysicsStep,
+    /// <summary>After the each-frame calls and task resumption, before late calls.</summary>
+    Update,
+    /// <summary>After the late calls and end-of-frame destruction, just before drawing.</summary>
+    PreRender,
+    /// <summary>After drawing and the end-of-frame tasks.</summary>
+    EndOfFrame,
+}

@@ -1,0 +1,255 @@
+using Engine.Platform;
+
+namespace Engine.Core;
+
+/// <summary>Scenes by name and build index: registration, asynchronous loads and unloads, the active scene and its events.</summary>
+public static class SceneDirector
+{
+    /// <summary>Name of the scene that keeps persistent entities.</summary>
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private sealed record Registration(string Name, int BuildIndex, Action<Scene> Build);
+
+    private static readonly Dictionary<string, Registration> ByName = new();
+    private static readonly SortedDictionary<int, Registration> ByIndex = new();
+    private static readonly List<Scene> Loaded = new();
+    private static readonly Queue<SceneLoadOperation> Operations = new();
+    private static Scene? _active;
+    private static Scene? _building;
+    private static Scene? _persistent;
+
+    /// <summary>How many frames an asynchronous load takes before it can activate.</summary>
+    public static int SimulatedLoadFrames { get; set; } = 3;
+
+    /// <summary>Raised after a scene has been built: the scene and the load mode.</summary>
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    /// <summary>Raised after a scene's entities have been destroyed.</summary>
+    public static event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Raised when the active scene changes: the old one (may be null) and the new one.</summary>
+    public static event Action<Scene?, Scene>? ActiveSceneChanged;
+
+    /// <summary>Registers a scene by name and build index with the code that builds its content.</summary>
+    public static void Register(string name, int buildIndex, Action<Scene> build)
+    {
+        if (ByName.TryGetValue(name, out var old)) ByIndex.Remove(old.BuildIndex);
+        if (ByIndex.TryGetValue(buildIndex, out var other) && other.Name != name)
+            throw new ArgumentException($"Build index {buildIndex} is already taken by scene '{other.Name}'");
+        var r = new Registration(name, buildIndex, build);
+        ByName[name] = r;
+        ByIndex[buildIndex] = r;
+    }
+
+    /// <summary>True when a scene of that name is registered.</summary>
+    public static bool IsRegistered(string name) => ByName.ContainsKey(name);
+
+    /// <summary>Number of registered scenes.</summary>
+    public static int SceneCountInBuildSettings => ByIndex.Count;
+
+    /// <summary>Name of the registered scene with a build index, or null.</summary>
+    public static string? GetSceneNameByBuildIndex(int index) => ByIndex.TryGetValue(index, out var r) ? r.Name : null;
+
+    /// <summary>Build index of a registered scene, or -1.</summary>
+    public static int GetBuildIndex(string name) => ByName.TryGetValue(name, out var r) ? r.BuildIndex : -1;
+
+    /// <summary>Names of the registered scenes in build order.</summary>
+    public static IEnumerable<string> RegisteredNames => ByIndex.Values.Select(r => r.Name);
+
+    /// <summary>The active scene: new entities go into it.</summary>
+    public static Scene ActiveScene => _active ??= CreateSceneInternal("Untitled", -1, makeActive: true);
+
+    internal static Scene ActiveSceneForCreation => _building ?? ActiveScene;
+
+    /// <summary>Number of loaded scenes (the persistent one not counted).</summary>
+    public static int SceneCount => Loaded.Count;
+
+    /// <summary>The loaded scene at an index.</summary>
+    public static Scene GetSceneAt(int index) => Loaded[index];
+
+    /// <summary>A loaded scene by name, or null.</summary>
+    public static Scene? GetSceneByName(string name) => Loaded.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>True while an asynchronous load or unload waits to complete.</summary>
+    public static bool IsBusy => Operations.Count > 0;
+
+    /// <summary>Makes a loaded scene the active one.</summary>
+    public static bool SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded || !Loaded.Contains(scene)) return false;
+        if (ReferenceEquals(scene, _active)) return true;
+        var old = _active;
+        _active = scene;
+        Raise(() => ActiveSceneChanged?.Invoke(old, scene));
+        return true;
+    }
+
+    /// <summary>Creates an empty scene at run time, loaded at once (not active).</summary>
+    public static Scene CreateScene(string name) => CreateSceneInternal(name, -1, makeActive: false);
+
+    private static Scene CreateSceneInternal(string name, int index, bool makeActive)
+    {
+        var s = new Scene(name, index) { IsLoaded = true };
+        Loaded.Add(s);
+        if (makeActive) _active = s;
+        return s;
+    }
+
+    /// <summary>Loads a registered scene at the start of the next frame.</summary>
+    public static SceneLoadOperation? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(name, mode, 0);
+
+    /// <summary>Loads a registered scene by build index at the start of the next frame.</summary>
+    public static SceneLoadOperation? LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
+        => ByIndex.TryGetValue(buildIndex, out var r) ? LoadScene(r.Name, mode) : Missing($"#{buildIndex}");
+
+    /// <summary>Starts an asynchronous load of a registered scene; progress grows over a few frames.</summary>
+    public static SceneLoadOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => Enqueue(name, mode, SimulatedLoadFrames);
+
+    /// <summary>Starts an asynchronous load by build index.</summary>
+    public static SceneLoadOperation? LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
+        => ByIndex.TryGetValue(buildIndex, out var r) ? LoadSceneAsync(r.Name, mode) : Missing($"#{buildIndex}");
+
+    private static SceneLoadOperation? Missing(string what)
+    {
+        Log.Error($"Scene '{what}' couldn't be loaded because it is not registered");
+        return null;
+    }
+
+    private static SceneLoadOperation? Enqueue(string name, LoadSceneMode mode, int frames)
+    {
+        if (!ByName.TryGetValue(name, out var reg)) return Missing(name);
+        SceneLoadOperation? op = null;
+        op = new SceneLoadOperation(frames, () => Activate(reg, mode), name);
+        Operations.Enqueue(op);
+        return op;
+    }
+
+    /// <summary>Unloads a loaded scene at the next frame, destroying its entities.</summary>
+    public static SceneLoadOperation? UnloadSceneAsync(Scene scene)
+    {
+        if (!scene.IsLoaded) return null;
+        var op = new SceneLoadOperation(0, () => Unload(scene), scene.Name);
+        Operations.Enqueue(op);
+        return op;
+    }
+
+    /// <summary>Unloads a loaded scene by name.</summary>
+    public static SceneLoadOperation? UnloadSceneAsync(string name)
+    {
+        var s = GetSceneByName(name);
+        return s is null ? null : UnloadSceneAsync(s);
+    }
+
+    /// <summary>Advances the head operation by one frame; called by the frame loop.</summary>
+    internal static void Step()
+    {
+        if (Operations.Count == 0) return;
+        var op = Operations.Peek();
+        if (op.FramesLeft > 0)
+        {
+            op.FramesLeft--;
+            int total = Math.Max(1, SimulatedLoadFrames);
+            op.Progress = Math.Min(0.9f, 0.9f * (1f - (float)op.FramesLeft / total));
+            return;
+        }
+        op.Progress = 0.9f;
+        if (!op.AllowSceneActivation) return;
+        Operations.Dequeue();
+        op.Activate?.Invoke();
+        op.IsDone = true;
+    }
+
+    private static void Activate(Registration reg, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var s in Loaded.ToArray()) Unload(s);
+            Time.ResetLevelTime();
+        }
+        var scene = new Scene(reg.Name, reg.BuildIndex) { IsLoaded = true };
+        Loaded.Add(scene);
+        var previousBuilding = _building;
+        _building = scene;
+        try { reg.Build(scene); }
+        catch (Exception e) { Log.Exception(e); }
+        finally { _building = previousBuilding; }
+        Log.Info($"Scene '{scene.Name}' loaded ({mode})");
+        if (mode == LoadSceneMode.Single || _active is null || !_active.IsLoaded)
+        {
+            var old = _active;
+            _active = scene;
+            Raise(() => ActiveSceneChanged?.Invoke(old, scene));
+        }
+        Raise(() => SceneLoaded?.Invoke(scene, mode));
+    }
+
+    private static void Unload(Scene scene)
+    {
+        if (!scene.IsLoaded) return;
+        foreach (var root in scene.Roots.ToArray()) Destruction.DestroyTree(root);
+        scene.TasksIfAny?.StopAll();
+        scene.IsLoaded = false;
+        Loaded.Remove(scene);
+        Raise(() => SceneUnloaded?.Invoke(scene));
+        if (ReferenceEquals(_active, scene))
+        {
+            _active = Loaded.Count > 0 ? Loaded[0] : null;
+            if (_active is not null) Raise(() => ActiveSceneChanged?.Invoke(scene, _active));
+        }
+    }
+
+    private static void Raise(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal static Scene PersistentScene => _persistent ??= new Scene(PersistentSceneName, -1) { IsLoaded = true };
+
+    internal static void MoveToPersistent(Entity root)
+    {
+        if (root.Transform.ParentInternal is not null) return;
+        if (ReferenceEquals(root.SceneInternal, PersistentScene)) return;
+        root.SceneInternal?.RemoveRoot(root);
+        root.SetSceneRecursive(PersistentScene);
+        PersistentScene.AddRoot(root);
+    }
+
+    /// <summary>Root entities of every loaded scene and the persistent scene.</summary>
+    internal static IEnumerable<Entity> RootEntities()
+    {
+        foreach (var s in Loaded.ToArray()) foreach (var e in s.Roots.ToArray()) yield return e;
+        if (_persistent is not null) foreach (var e in _persistent.Roots.ToArray()) yield return e;
+    }
+
+    /// <summary>Every entity of every loaded scene and the persistent scene, depth first.</summary>
+    internal static IEnumerable<Entity> AllEntities()
+    {
+        foreach (var s in Loaded.ToArray()) foreach (var e in s.AllEntities()) yield return e;
+        if (_persistent is not null) foreach (var e in _persistent.AllEntities()) yield return e;
+    }
+
+    /// <summary>Every scene whose entities take part in the frame, the persistent one last.</summary>
+    public static IEnumerable<Scene> ScenesWithPersistent()
+    {
+        foreach (var s in Loaded.ToArray()) yield return s;
+        if (_persistent is not null) yield return _persistent;
+    }
+
+    /// <summary>Destroys everything and forgets the loaded scenes (registrations are kept unless asked).</summary>
+    internal static void Reset(bool forgetRegistrations)
+    {
+        foreach (var s in Loaded.ToArray()) Unload(s);
+        if (_persistent is not null)
+            foreach (var e in _persistent.Roots.ToArray()) Destruction.DestroyTree(e);
+        _persistent = null;
+        Loaded.Clear();
+        Operations.Clear();
+        _active = null;
+        _building = null;
+        SceneLoaded = null;
+        SceneUnloaded = null;
+        ActiveSceneChanged = null;
+        if (forgetRegistrations) { ByName.Clear(); ByIndex.Clear(); }
+    }
+}

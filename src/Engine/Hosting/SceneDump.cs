@@ -1,0 +1,73 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Platform;
+
+namespace Engine.Hosting;
+
+/// <summary>Writes the live object tree as JSON: scenes, entities with active flags, world positions and component types.</summary>
+public static class SceneDump
+{
+    /// <summary>The dump as JSON text.</summary>
+    public static string ToJson()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frame", Time.FrameCount);
+            w.WriteNumber("gameTime", Math.Round(Time.GameTime, 3));
+            w.WriteString("activeScene", SceneDirector.ActiveScene.Name);
+            w.WriteStartArray("scenes");
+            foreach (var s in SceneDirector.ScenesWithPersistent())
+            {
+                w.WriteStartObject();
+                w.WriteString("name", s.Name);
+                w.WriteNumber("buildIndex", s.BuildIndex);
+                w.WriteStartArray("entities");
+                foreach (var e in s.GetRootEntities()) WriteEntity(w, e);
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static void WriteEntity(Utf8JsonWriter w, Entity e)
+    {
+        if (e.IsDestroyed) return;
+        w.WriteStartObject();
+        w.WriteString("name", e.Name);
+        if (e.Tag != "Untagged") w.WriteString("tag", e.Tag);
+        w.WriteBoolean("active", e.ActiveSelf);
+        w.WriteBoolean("activeInHierarchy", e.ActiveInHierarchy);
+        var p = e.Transform.Position;
+        w.WriteStartArray("position");
+        w.WriteNumberValue(Math.Round(p.X, 3));
+        w.WriteNumberValue(Math.Round(p.Y, 3));
+        w.WriteNumberValue(Math.Round(p.Z, 3));
+        w.WriteEndArray();
+        w.WriteStartArray("components");
+        foreach (var c in e.Components)
+        {
+            if (c.IsDestroyed) continue;
+            string name = c.GetType().Name;
+            if (c is Behaviour { Enabled: false }) name += " (disabled)";
+            w.WriteStringValue(name);
+        }
+        w.WriteEndArray();
+        if (e.Transform.ChildCount > 0)
+        {
+            w.WriteStartArray("children");
+            foreach (var child in e.Transform.Children) WriteEntity(w, child.Entity);
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
+    }
+
+    /// <summary>Writes the dump to a file atomically.</summary>
+    public static bool Write(string path) => AtomicFile.WriteAllText(path, ToJson());
+}

@@ -1,0 +1,4 @@
+namespace Engine.Physics;
+
+/// <summary>Whether ray casts and overlaps see trigger colliders.</summary>
+public enum QueryTriggers { Collide, Ignore }

@@ -1,0 +1,4 @@
+namespace Engine.Tasks;
+
+/// <summary>The points of a frame at which waiting tasks are resumed.</summary>
+internal enum TaskPhase { Frame, PhysicsStep, EndOfFrame }

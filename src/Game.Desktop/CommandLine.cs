@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>The program's options, parsed from its arguments.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public int? Seed { get; private set; }
+    public string? Scene { get; private set; }
+    public string? InputFile { get; private set; }
+    public string? DumpPath { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string Platform { get; private set; } = "android";
+    public bool Development { get; private set; }
+    public bool Stats { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Usage: Game.Desktop [options]
+          --headless            run without a window on a virtual clock (1/60 s frames)
+          --frames N            run N frames, then exit
+          --seed N              fix the shared random generator
+          --scene NAME          start in a registered scene instead of "InitScene"
+          --input FILE          replay scripted input from FILE
+          --dump PATH           at exit, write the live object tree as JSON to PATH
+          --screenshot PATH     save the last frame as a PNG (needs --frames)
+          --stats               print the median frame time at exit
+          --platform NAME       android (default), ios, linux, windows or osx
+          --dev                 development build: debug keys and panels
+          --help                this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"Option {a} needs a value");
+                return args[++i];
+            }
+            int IntValue(int min)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                    throw new ArgumentException($"Option {a} needs a whole number of at least {min}, not '{v}'");
+                return n;
+            }
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--frames": c.Frames = IntValue(1); break;
+                case "--seed": c.Seed = IntValue(int.MinValue); break;
+                case "--scene": c.Scene = Value(); break;
+                case "--input": c.InputFile = Value(); break;
+                case "--dump": c.DumpPath = Value(); break;
+                case "--screenshot": c.ScreenshotPath = Value(); break;
+                case "--platform": c.Platform = Value(); break;
+                case "--dev": c.Development = true; break;
+                case "--stats": c.Stats = true; break;
+                case "--help" or "-h": c.Help = true; break;
+                default: throw new ArgumentException($"Unknown option '{a}'");
+            }
+        }
+        if (c.ScreenshotPath is not null && c.Frames is null)
+            throw new ArgumentException("--screenshot needs --frames N");
+        return c;
+    }
+}

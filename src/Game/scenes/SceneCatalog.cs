@@ -1,0 +1,13 @@
+using Engine.Core;
+
+namespace Game.Scenes;
+
+/// <summary>The game's scenes with their build indices and builders.</summary>
+public static class SceneCatalog
+{
+    /// <summary>Registers every scene.</summary>
+    public static void RegisterAll()
+    {
+        SceneDirector.Register("InitScene", 0, InitSceneBuilder.Build);
+    }
+}
