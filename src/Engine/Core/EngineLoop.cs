@@ -47,6 +47,7 @@ public static class EngineLoop
         InputSource?.Poll(Time.FrameCount, frame);
         Input.BeginFrame(frame);
         SceneDirector.Step();
+        Assets.Resources.Poll();
         Lifecycle.RunPendingStarts();
         StepSystems(FramePhase.EarlyUpdate);
 
@@ -113,6 +114,8 @@ public static class EngineLoop
         Quitting = null;
         _fixedAccumulator = 0f;
         Time.Reset();
+        Rendering.Camera.ResetAll();
+        Rendering.RenderSettings.Reset();
         Input.Reset();
     }
 }

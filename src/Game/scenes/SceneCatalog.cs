@@ -9,5 +9,8 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneDirector.Register("InitScene", 0, InitSceneBuilder.Build);
+        SceneDirector.Register("MainMenu", 1, MainMenuSceneBuilder.Build);
+        SceneDirector.Register("Game", 6, GameSceneBuilder.Build);
+        SceneDirector.Register("Game_Test", 8, GameTestSceneBuilder.Build);
     }
 }

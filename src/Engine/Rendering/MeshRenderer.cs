@@ -1,0 +1,40 @@
+using Engine.Maths;
+
+namespace Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its entity's transform.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    /// <summary>The mesh to draw.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The material (shared unless cloned).</summary>
+    public Material Material { get; set; } = new(Color.White);
+
+    /// <summary>Gives this renderer its own copy of the material and returns it.</summary>
+    public Material OwnMaterial()
+    {
+        Material = Material.Clone();
+        return Material;
+    }
+
+    /// <inheritdoc />
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var lb = Mesh?.LocalBounds ?? new Bounds(Vector3.Zero, Vector3.Zero);
+            var m = Transform.LocalToWorldMatrix;
+            var c = m.MultiplyPoint3x4(lb.Center);
+            var e = lb.Extents;
+            var ax = m.MultiplyVector(new Vector3(e.X, 0, 0));
+            var ay = m.MultiplyVector(new Vector3(0, e.Y, 0));
+            var az = m.MultiplyVector(new Vector3(0, 0, e.Z));
+            var ext = new Vector3(
+                Math.Abs(ax.X) + Math.Abs(ay.X) + Math.Abs(az.X),
+                Math.Abs(ax.Y) + Math.Abs(ay.Y) + Math.Abs(az.Y),
+                Math.Abs(ax.Z) + Math.Abs(ay.Z) + Math.Abs(az.Z));
+            return new Bounds(c, ext * 2f);
+        }
+    }
+}

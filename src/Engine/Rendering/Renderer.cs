@@ -1,0 +1,89 @@
+using Engine.Core;
+using Engine.Maths;
+
+namespace Engine.Rendering;
+
+/// <summary>Base of everything drawn in the world. Tells its entity's behaviours when it comes into or leaves every camera's view.</summary>
+public abstract class Renderer : Component
+{
+    private static readonly List<Renderer> AllRenderers = new();
+    internal int Slot = -1;
+
+    /// <summary>Draws only while enabled (and the entity is active).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Static geometry never moves after the scene is built; the backend may merge it into few draw calls.</summary>
+    public bool IsStatic { get; set; }
+
+    /// <summary>Seen by at least one camera in the last drawn frame.</summary>
+    public bool IsVisible { get; private set; }
+
+    /// <summary>Higher draws later among transparent renderers.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Layer mask bit checked against a camera's culling mask (the entity's layer).</summary>
+    public int Layer => Entity.Layer;
+
+    /// <summary>Drawn this frame: enabled, on an entity that runs.</summary>
+    public bool ShouldDraw => Enabled && !IsDestroyed && Entity.Running;
+
+    /// <summary>World-space bounds used for the view test.</summary>
+    public abstract Bounds WorldBounds { get; }
+
+    /// <summary>Every live renderer (for the drawing backend).</summary>
+    public static IReadOnlyList<Renderer> All => AllRenderers;
+
+    internal override void Attach(Entity entity)
+    {
+        base.Attach(entity);
+        Slot = AllRenderers.Count;
+        AllRenderers.Add(this);
+    }
+
+    internal override void OnRemovedInternal()
+    {
+        if (Slot < 0 || Slot >= AllRenderers.Count || !ReferenceEquals(AllRenderers[Slot], this)) return;
+        var last = AllRenderers[^1];
+        AllRenderers[Slot] = last;
+        last.Slot = Slot;
+        AllRenderers.RemoveAt(AllRenderers.Count - 1);
+        Slot = -1;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component original)
+    {
+        Slot = AllRenderers.Count;
+        AllRenderers.Add(this);
+        IsVisible = false;
+    }
+
+    /// <summary>Sets the visibility seen by the cameras this frame and tells the entity's behaviours when it changes.</summary>
+    public void SetVisible(bool visible)
+    {
+        if (visible == IsVisible) return;
+        IsVisible = visible;
+        foreach (var c in Entity.Components)
+            if (c is Behaviour b && b.IsActiveAndEnabled)
+            {
+                if (visible) Lifecycle.Guard(b, static x => x.OnBecameVisible());
+                else Lifecycle.Guard(b, static x => x.OnBecameInvisible());
+            }
+    }
+
+    /// <summary>Runs the view test of every renderer against a set of camera frusta and raises the visibility calls.</summary>
+    public static void UpdateVisibility(IReadOnlyList<Plane[]> frusta)
+    {
+        for (int i = 0; i < AllRenderers.Count; i++)
+        {
+            var r = AllRenderers[i];
+            bool seen = false;
+            if (r.ShouldDraw)
+            {
+                var b = r.WorldBounds;
+                foreach (var f in frusta) if (Frustum.TestBounds(f, b)) { seen = true; break; }
+            }
+            r.SetVisible(seen);
+        }
+    }
+}

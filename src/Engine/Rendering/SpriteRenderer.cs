@@ -1,0 +1,36 @@
+using Engine.Maths;
+
+namespace Engine.Rendering;
+
+/// <summary>Draws a sprite (or a plain coloured quad) in the world, flat in its entity's XY plane or turned to face the camera.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    /// <summary>The sprite; null draws a plain quad of <see cref="Color"/>.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Tint and alpha.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Size in world units (before the entity's scale).</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>Always turned toward the camera (a billboard).</summary>
+    public bool FaceCamera { get; set; }
+
+    /// <summary>Mirrored left to right.</summary>
+    public bool FlipX { get; set; }
+
+    /// <summary>Mirrored top to bottom.</summary>
+    public bool FlipY { get; set; }
+
+    /// <inheritdoc />
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            float r = Math.Max(Math.Abs(Size.X * s.X), Math.Abs(Size.Y * s.Y));
+            return new Bounds(Transform.Position, new Vector3(r, r, r));
+        }
+    }
+}

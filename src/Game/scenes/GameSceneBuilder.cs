@@ -1,0 +1,11 @@
+using Engine.Core;
+
+namespace Game.Scenes;
+
+/// <summary>Builds the "Game" scene.</summary>
+public static class GameSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+    }
+}

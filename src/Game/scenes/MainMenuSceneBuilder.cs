@@ -1,0 +1,11 @@
+using Engine.Core;
+
+namespace Game.Scenes;
+
+/// <summary>Builds the "MainMenu" scene.</summary>
+public static class MainMenuSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+    }
+}
