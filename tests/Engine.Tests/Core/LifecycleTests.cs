@@ -138,20 +138,20 @@ public class LifecycleTests : EngineFixture
         var root = Entity.CreateTemplate("Coin");
         var child = new Entity("Glow");
         child.Transform.SetParent(root.Transform, false);
-        child.Transform.LocalPosition = new Maths.Vector3(0, 1, 0);
+        child.Transform.LocalPosition = new Engine.Maths.Vector3(0, 1, 0);
         var holder = root.AddComponent<Holder>();
         holder.Target = child.Transform;
         holder.List.Add(child.Transform);
         Assert.Empty(Calls);
 
-        var copy = EngineObject.Instantiate(root, new Maths.Vector3(5, 0, 0), Maths.Quaternion.Identity);
+        var copy = EngineObject.Instantiate(root, new Engine.Maths.Vector3(5, 0, 0), Engine.Maths.Quaternion.Identity);
         Assert.Equal("Coin(Clone)", copy.Name);
         var h = copy.GetComponent<Holder>()!;
         Assert.NotSame(holder, h);
         Assert.Same(copy.Transform.GetChild(0), h.Target);
         Assert.Same(h.Target, h.List[0]);
         Assert.NotSame(holder.List, h.List);
-        Assert.Equal(new Maths.Vector3(5, 1, 0), h.Target!.Position);
+        Assert.Equal(new Engine.Maths.Vector3(5, 1, 0), h.Target!.Position);
         Assert.True(h.CreatedCalled);
         Assert.False(holder.CreatedCalled);
         Assert.Null(Entity.Find("Coin"));
