@@ -81,16 +81,21 @@ public sealed class RandomGenerator
     }
 
     /// <summary>A float from min to max, both ends included.</summary>
-    public float Range(float min, float max)
+    public float Range(float min, float max) => Blend(min, max, Value);
+
+    /// <summary>A float from 0 to 1, both ends included.</summary>
+    public float Value => ToUnit(NextUInt());
+
+    // The top 24 bits over 2^24 - 1: an even grid on [0, 1] that reaches both ends exactly.
+    internal static float ToUnit(uint bits) => (bits >> 8) / 16777215f;
+
+    // Written so that t = 0 and t = 1 give min and max exactly, and never strays outside them.
+    internal static float Blend(float min, float max, float t)
     {
-        float t = Value;
         float r = min * (1f - t) + max * t;
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
         return r < lo ? lo : r > hi ? hi : r;
     }
-
-    /// <summary>A float from 0 to 1, both ends included.</summary>
-    public float Value => (NextUInt() >> 8) / 16777215f;
 
     /// <summary>True or false with equal chance.</summary>
     public bool Bool => (NextUInt() >> 31) != 0;

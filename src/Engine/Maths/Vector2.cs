@@ -113,9 +113,10 @@ public struct Vector2 : IEquatable<Vector2>, IFormattable
     /// <summary>Unsigned angle in degrees between two vectors (0 when either is zero).</summary>
     public static float Angle(Vector2 from, Vector2 to)
     {
-        float denom = MathF.Sqrt(from.SqrMagnitude * to.SqrMagnitude);
-        if (denom < 1e-15f) return 0f;
-        return MathF.Acos(Maths.Clamp(Dot(from, to) / denom, -1f, 1f)) * Maths.Rad2Deg;
+        if (from.SqrMagnitude * to.SqrMagnitude < 1e-30f) return 0f;
+        double cross = (double)from.X * to.Y - (double)from.Y * to.X;
+        double dot = (double)from.X * to.X + (double)from.Y * to.Y;
+        return (float)(Math.Atan2(Math.Abs(cross), dot) * (180.0 / Math.PI));
     }
 
     /// <summary>Angle in degrees from one vector to another, positive counter-clockwise.</summary>

@@ -211,9 +211,13 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     /// <summary>Unsigned angle in degrees between two vectors (0 when either is zero).</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {
-        float denom = MathF.Sqrt(from.SqrMagnitude * to.SqrMagnitude);
-        if (denom < 1e-15f) return 0f;
-        return MathF.Acos(Maths.Clamp(Dot(from, to) / denom, -1f, 1f)) * Maths.Rad2Deg;
+        if (from.SqrMagnitude * to.SqrMagnitude < 1e-30f) return 0f;
+        // atan2 of the cross and dot products stays exact for nearly parallel vectors, where acos of the dot loses digits.
+        double ax = from.X, ay = from.Y, az = from.Z, bx = to.X, by = to.Y, bz = to.Z;
+        double cx = ay * bz - az * by, cy = az * bx - ax * bz, cz = ax * by - ay * bx;
+        double cross = Math.Sqrt(cx * cx + cy * cy + cz * cz);
+        double dot = ax * bx + ay * by + az * bz;
+        return (float)(Math.Atan2(cross, dot) * (180.0 / Math.PI));
     }
 
     /// <summary>Angle in degrees from one vector to another, signed by the turn about the axis (positive yaw about Up turns Forward to Right).</summary>
