@@ -30,16 +30,22 @@ public sealed class InputFrame
         TypedText = "";
     }
 
+    /// <summary>Replaces the whole record.</summary>
+    public void Set(IEnumerable<Key> heldKeys, bool pointerHeld, Vector2 pointerPosition, Vector2 scroll, string typedText)
+    {
+        HeldKeys.Clear();
+        HeldKeys.UnionWith(heldKeys);
+        PointerHeld = pointerHeld;
+        PointerPosition = pointerPosition;
+        Scroll = scroll;
+        TypedText = typedText ?? "";
+    }
+
     /// <summary>Copies another record into this one.</summary>
     public void CopyFrom(InputFrame other)
     {
         ArgumentNullException.ThrowIfNull(other);
         if (ReferenceEquals(other, this)) return;
-        HeldKeys.Clear();
-        HeldKeys.UnionWith(other.HeldKeys);
-        PointerHeld = other.PointerHeld;
-        PointerPosition = other.PointerPosition;
-        Scroll = other.Scroll;
-        TypedText = other.TypedText;
+        Set(other.HeldKeys, other.PointerHeld, other.PointerPosition, other.Scroll, other.TypedText);
     }
 }

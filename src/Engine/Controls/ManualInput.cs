@@ -73,12 +73,7 @@ public sealed class ManualInput : IInputSource
     public void Poll(int frame, InputFrame into)
     {
         ArgumentNullException.ThrowIfNull(into);
-        into.Clear();
-        into.HeldKeys.UnionWith(_held);
-        into.PointerHeld = _pointerHeld;
-        into.PointerPosition = _position;
-        into.Scroll = _scroll;
-        into.TypedText = _typed.ToString();
+        into.Set(_held, _pointerHeld, _position, _scroll, _typed.ToString());
 
         _typed.Clear();
         _scroll = Vector2.Zero;

@@ -177,12 +177,7 @@ public sealed class ScriptedInput : IInputSource
             }
         }
 
-        into.Clear();
-        into.HeldKeys.UnionWith(_held);
-        into.PointerHeld = _pointerHeld;
-        into.PointerPosition = _position;
-        into.Scroll = scroll;
-        into.TypedText = typed.ToString();
+        into.Set(_held, _pointerHeld, _position, scroll, typed.ToString());
     }
 
     private void Rewind()

@@ -124,7 +124,9 @@ public struct Bounds : IEquatable<Bounds>
 
     public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);
     public override readonly int GetHashCode() => HashCode.Combine(Center, Size);
+    /// <summary>Approximate equality of centre and size (as vector ==).</summary>
     public static bool operator ==(Bounds a, Bounds b) => a.Center == b.Center && a.Size == b.Size;
+    /// <summary>Approximate inequality of centre and size.</summary>
     public static bool operator !=(Bounds a, Bounds b) => !(a == b);
 
     /// <summary>"Center: …, Extents: …".</summary>

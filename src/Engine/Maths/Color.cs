@@ -196,11 +196,17 @@ public struct Color : IEquatable<Color>
         return $"#{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}";
     }
 
+    /// <summary>Component-wise sum.</summary>
     public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+    /// <summary>Component-wise difference.</summary>
     public static Color operator -(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
+    /// <summary>Component-wise product.</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    /// <summary>Scaled by a number.</summary>
     public static Color operator *(Color a, float f) => new(a.R * f, a.G * f, a.B * f, a.A * f);
+    /// <summary>Scaled by a number.</summary>
     public static Color operator *(float f, Color a) => a * f;
+    /// <summary>Divided by a number.</summary>
     public static Color operator /(Color a, float f) => new(a.R / f, a.G / f, a.B / f, a.A / f);
 
     /// <summary>True when the channels differ by less than about 1e-5 in all.</summary>

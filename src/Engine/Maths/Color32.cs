@@ -42,7 +42,9 @@ public struct Color32 : IEquatable<Color32>
 
     public override readonly bool Equals(object? obj) => obj is Color32 c && Equals(c);
     public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
+    /// <summary>Exact equality.</summary>
     public static bool operator ==(Color32 a, Color32 b) => a.Equals(b);
+    /// <summary>Exact inequality.</summary>
     public static bool operator !=(Color32 a, Color32 b) => !a.Equals(b);
 
     /// <summary>"RGBA(r, g, b, a)".</summary>

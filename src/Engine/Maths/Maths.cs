@@ -82,25 +82,10 @@ public static class Maths
     /// <summary>Gradually moves current toward target like a critically damped spring, never overshooting it.</summary>
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        if (!(deltaTime > 0f)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float maxChange = maxSpeed * smoothTime;
-        float change = Clamp(current - target, -maxChange, maxChange);
-        float goal = target;
-        target = current - change;
-        float temp = (currentVelocity + omega * change) * deltaTime;
-        currentVelocity = (currentVelocity - omega * temp) * decay;
-        float output = target + (change + temp) * decay;
-        // The spring's approximation can step past the goal on long frames; stop at it instead.
-        if (goal - current > 0f == output > goal)
-        {
-            output = goal;
-            currentVelocity = 0f;
-        }
-        return output;
+        var velocity = new Vector3(currentVelocity, 0f, 0f);
+        float result = Vector3.SmoothDamp(new Vector3(current, 0f, 0f), new Vector3(target, 0f, 0f), ref velocity, smoothTime, maxSpeed, deltaTime).X;
+        currentVelocity = velocity.X;
+        return result;
     }
 
     /// <summary>Like <see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for angles in degrees.</summary>

@@ -6,9 +6,13 @@ namespace Engine.Maths;
 /// <remarks>Projection matrices map a view space that looks along +z (the engine's own handedness) to clip space with depth -1 at near and +1 at far.</remarks>
 public struct Matrix4x4 : IEquatable<Matrix4x4>
 {
+    /// <summary>Row 0, columns 0 to 3.</summary>
     public float M00, M01, M02, M03;
+    /// <summary>Row 1, columns 0 to 3.</summary>
     public float M10, M11, M12, M13;
+    /// <summary>Row 2, columns 0 to 3.</summary>
     public float M20, M21, M22, M23;
+    /// <summary>Row 3, columns 0 to 3.</summary>
     public float M30, M31, M32, M33;
 
     /// <summary>Makes a matrix from its four columns.</summary>
@@ -299,15 +303,26 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
     /// <summary>Matrix product: b applied first, then a.</summary>
     public static Matrix4x4 operator *(Matrix4x4 a, Matrix4x4 b)
     {
-        Matrix4x4 r = default;
-        for (int i = 0; i < 4; i++)
+        // Written out: this runs for every drawn object each frame.
+        return new Matrix4x4
         {
-            for (int j = 0; j < 4; j++)
-            {
-                r[i, j] = a[i, 0] * b[0, j] + a[i, 1] * b[1, j] + a[i, 2] * b[2, j] + a[i, 3] * b[3, j];
-            }
-        }
-        return r;
+            M00 = a.M00 * b.M00 + a.M01 * b.M10 + a.M02 * b.M20 + a.M03 * b.M30,
+            M01 = a.M00 * b.M01 + a.M01 * b.M11 + a.M02 * b.M21 + a.M03 * b.M31,
+            M02 = a.M00 * b.M02 + a.M01 * b.M12 + a.M02 * b.M22 + a.M03 * b.M32,
+            M03 = a.M00 * b.M03 + a.M01 * b.M13 + a.M02 * b.M23 + a.M03 * b.M33,
+            M10 = a.M10 * b.M00 + a.M11 * b.M10 + a.M12 * b.M20 + a.M13 * b.M30,
+            M11 = a.M10 * b.M01 + a.M11 * b.M11 + a.M12 * b.M21 + a.M13 * b.M31,
+            M12 = a.M10 * b.M02 + a.M11 * b.M12 + a.M12 * b.M22 + a.M13 * b.M32,
+            M13 = a.M10 * b.M03 + a.M11 * b.M13 + a.M12 * b.M23 + a.M13 * b.M33,
+            M20 = a.M20 * b.M00 + a.M21 * b.M10 + a.M22 * b.M20 + a.M23 * b.M30,
+            M21 = a.M20 * b.M01 + a.M21 * b.M11 + a.M22 * b.M21 + a.M23 * b.M31,
+            M22 = a.M20 * b.M02 + a.M21 * b.M12 + a.M22 * b.M22 + a.M23 * b.M32,
+            M23 = a.M20 * b.M03 + a.M21 * b.M13 + a.M22 * b.M23 + a.M23 * b.M33,
+            M30 = a.M30 * b.M00 + a.M31 * b.M10 + a.M32 * b.M20 + a.M33 * b.M30,
+            M31 = a.M30 * b.M01 + a.M31 * b.M11 + a.M32 * b.M21 + a.M33 * b.M31,
+            M32 = a.M30 * b.M02 + a.M31 * b.M12 + a.M32 * b.M22 + a.M33 * b.M32,
+            M33 = a.M30 * b.M03 + a.M31 * b.M13 + a.M32 * b.M23 + a.M33 * b.M33,
+        };
     }
 
     /// <summary>Transforms a homogeneous vector.</summary>
@@ -324,7 +339,9 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
 
     public override readonly bool Equals(object? obj) => obj is Matrix4x4 m && Equals(m);
     public override readonly int GetHashCode() => HashCode.Combine(GetColumn(0), GetColumn(1), GetColumn(2), GetColumn(3));
+    /// <summary>Exact equality.</summary>
     public static bool operator ==(Matrix4x4 a, Matrix4x4 b) => a.Equals(b);
+    /// <summary>Exact inequality.</summary>
     public static bool operator !=(Matrix4x4 a, Matrix4x4 b) => !a.Equals(b);
 
     /// <summary>Four rows of five-decimal numbers, invariant culture.</summary>

@@ -32,7 +32,9 @@ public struct RandomState : IEquatable<RandomState>
 
     public override readonly bool Equals(object? obj) => obj is RandomState s && Equals(s);
     public override readonly int GetHashCode() => HashCode.Combine(S0, S1, S2, S3);
+    /// <summary>Exact equality.</summary>
     public static bool operator ==(RandomState a, RandomState b) => a.Equals(b);
+    /// <summary>Exact inequality.</summary>
     public static bool operator !=(RandomState a, RandomState b) => !a.Equals(b);
 
     /// <summary>The four words in hex.</summary>

@@ -127,7 +127,9 @@ public struct Rect : IEquatable<Rect>
 
     public override readonly bool Equals(object? obj) => obj is Rect r && Equals(r);
     public override readonly int GetHashCode() => HashCode.Combine(X, Y, Width, Height);
+    /// <summary>Exact equality.</summary>
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
+    /// <summary>Exact inequality.</summary>
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
 
     /// <summary>"(x:…, y:…, width:…, height:…)" with two decimals.</summary>

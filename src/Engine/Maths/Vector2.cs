@@ -171,13 +171,21 @@ public struct Vector2 : IEquatable<Vector2>, IFormattable
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 currentVelocity, float smoothTime, float maxSpeed)
         => SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Core.Time.DeltaTime);
 
+    /// <summary>Component-wise sum.</summary>
     public static Vector2 operator +(Vector2 a, Vector2 b) => new(a.X + b.X, a.Y + b.Y);
+    /// <summary>Component-wise difference.</summary>
     public static Vector2 operator -(Vector2 a, Vector2 b) => new(a.X - b.X, a.Y - b.Y);
+    /// <summary>Negation.</summary>
     public static Vector2 operator -(Vector2 a) => new(-a.X, -a.Y);
+    /// <summary>Scaled by a number.</summary>
     public static Vector2 operator *(Vector2 a, float d) => new(a.X * d, a.Y * d);
+    /// <summary>Scaled by a number.</summary>
     public static Vector2 operator *(float d, Vector2 a) => new(a.X * d, a.Y * d);
+    /// <summary>Component-wise product.</summary>
     public static Vector2 operator *(Vector2 a, Vector2 b) => new(a.X * b.X, a.Y * b.Y);
+    /// <summary>Divided by a number.</summary>
     public static Vector2 operator /(Vector2 a, float d) => new(a.X / d, a.Y / d);
+    /// <summary>Component-wise quotient.</summary>
     public static Vector2 operator /(Vector2 a, Vector2 b) => new(a.X / b.X, a.Y / b.Y);
 
     /// <summary>True when the points are closer than 1e-5.</summary>

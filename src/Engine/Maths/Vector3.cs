@@ -267,11 +267,17 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
         return v / m * maxLength;
     }
 
+    /// <summary>Component-wise sum.</summary>
     public static Vector3 operator +(Vector3 a, Vector3 b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
+    /// <summary>Component-wise difference.</summary>
     public static Vector3 operator -(Vector3 a, Vector3 b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
+    /// <summary>Negation.</summary>
     public static Vector3 operator -(Vector3 a) => new(-a.X, -a.Y, -a.Z);
+    /// <summary>Scaled by a number.</summary>
     public static Vector3 operator *(Vector3 a, float d) => new(a.X * d, a.Y * d, a.Z * d);
+    /// <summary>Scaled by a number.</summary>
     public static Vector3 operator *(float d, Vector3 a) => new(a.X * d, a.Y * d, a.Z * d);
+    /// <summary>Divided by a number.</summary>
     public static Vector3 operator /(Vector3 a, float d) => new(a.X / d, a.Y / d, a.Z / d);
 
     /// <summary>True when the points are closer than 1e-5.</summary>

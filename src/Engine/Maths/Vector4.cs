@@ -87,11 +87,17 @@ public struct Vector4 : IEquatable<Vector4>
     /// <summary>Distance between two points.</summary>
     public static float Distance(Vector4 a, Vector4 b) => (a - b).Magnitude;
 
+    /// <summary>Component-wise sum.</summary>
     public static Vector4 operator +(Vector4 a, Vector4 b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z, a.W + b.W);
+    /// <summary>Component-wise difference.</summary>
     public static Vector4 operator -(Vector4 a, Vector4 b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z, a.W - b.W);
+    /// <summary>Negation.</summary>
     public static Vector4 operator -(Vector4 a) => new(-a.X, -a.Y, -a.Z, -a.W);
+    /// <summary>Scaled by a number.</summary>
     public static Vector4 operator *(Vector4 a, float d) => new(a.X * d, a.Y * d, a.Z * d, a.W * d);
+    /// <summary>Scaled by a number.</summary>
     public static Vector4 operator *(float d, Vector4 a) => a * d;
+    /// <summary>Divided by a number.</summary>
     public static Vector4 operator /(Vector4 a, float d) => new(a.X / d, a.Y / d, a.Z / d, a.W / d);
 
     /// <summary>True when the vectors are closer than 1e-5.</summary>
