@@ -30,6 +30,12 @@ public static class Preferences
     private static readonly Dictionary<string, Value> Store = new(StringComparer.Ordinal);
     private static bool _loaded;
     private static bool _dirty;
+    // Set when the file exists but could not be read or copied aside: saving over it would lose it.
+    private static bool _protectFile;
+
+    // File access, replaceable by tests that need a file which exists but cannot be read.
+    internal static Func<string, byte[]> ReadFileBytes = File.ReadAllBytes;
+    internal static Action<string, string> CopyFile = (from, to) => File.Copy(from, to, overwrite: false);
     private static string? _folderOverride;
     private static string? _filePath;
 
@@ -135,6 +141,11 @@ public static class Preferences
             EnsureLoaded();
             if (!_dirty)
                 return true;
+            if (_protectFile)
+            {
+                Log.Error($"Preferences: not saving over '{_filePath}', which could not be read; changes stay in memory");
+                return false;
+            }
             if (!AtomicFile.Write(_filePath!, WriteDocument))
                 return false;
             _dirty = false;
@@ -191,6 +202,7 @@ public static class Preferences
             return;
         _loaded = true;
         _dirty = false;
+        _protectFile = false;
         Store.Clear();
         _filePath = Path.Combine(_folderOverride ?? AppFolders.ConfigPath, FileName);
         Load(_filePath);
@@ -203,12 +215,12 @@ public static class Preferences
         {
             if (!File.Exists(path))
                 return;
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadFileBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences: could not read '{path}': {e.Message}; starting with no preferences");
-            KeepAside(path);
+            _protectFile = !KeepAside(path);
             return;
         }
 
@@ -249,12 +261,12 @@ public static class Preferences
     private static void Corrupt(string path, string reason)
     {
         Log.Error($"Preferences: corrupt file '{path}' ({reason}); kept a copy and starting from what could be read");
-        KeepAside(path);
+        _protectFile = !KeepAside(path);
         // The next save replaces the broken file with a clean one.
         _dirty = true;
     }
 
-    private static void KeepAside(string path)
+    private static bool KeepAside(string path)
     {
         string stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string aside = path + ".corrupt-" + stamp;
@@ -262,11 +274,13 @@ public static class Preferences
             aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Copy(path, aside, overwrite: false);
+            CopyFile(path, aside);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences: could not keep a copy of '{path}' as '{aside}': {e.Message}");
+            return false;
         }
     }
 

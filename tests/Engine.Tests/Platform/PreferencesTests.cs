@@ -18,6 +18,8 @@ public sealed class PreferencesTests : IDisposable
 
     public void Dispose()
     {
+        Preferences.ReadFileBytes = File.ReadAllBytes;
+        Preferences.CopyFile = (from, to) => File.Copy(from, to, overwrite: false);
         Preferences.ResetForTests(null);
         Log.Echo = true;
         _temp.Dispose();
@@ -193,6 +195,21 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(Preferences.HasUnsavedChanges);
         Assert.Equal(1, Preferences.GetInt("a"));
         Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void AFileThatCannotBeReadNorCopiedAsideIsNeverSavedOver()
+    {
+        File.WriteAllText(PrefsFile, "{\"CoinsAmount\":{\"t\":\"i\",\"v\":900}}");
+        Preferences.ReadFileBytes = _ => throw new IOException("device not ready");
+        Preferences.CopyFile = (_, _) => throw new IOException("device not ready");
+        Preferences.Reload();
+        Preferences.SetInt("CoinsAmount", 5);
+
+        Assert.False(Preferences.Save());
+
+        Assert.Contains("900", File.ReadAllText(PrefsFile));
+        Assert.Equal(5, Preferences.GetInt("CoinsAmount"));
     }
 
     [Fact]
