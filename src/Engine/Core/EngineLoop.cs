@@ -114,6 +114,7 @@ public static class EngineLoop
         Quitting = null;
         _fixedAccumulator = 0f;
         Time.Reset();
+        Audio.AudioMixer.Reset();
         Rendering.Camera.ResetAll();
         Rendering.RenderSettings.Reset();
         Input.Reset();

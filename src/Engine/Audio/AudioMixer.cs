@@ -1,0 +1,114 @@
+using Engine.Core;
+
+namespace Engine.Audio;
+
+/// <summary>The software mixer: advances every playing source by the frame's real time and mixes them for the output.</summary>
+public static class AudioMixer
+{
+    private static readonly List<AudioSource> Sources = new();
+    private static readonly MixerSystem System = new();
+    private static float[] _buffer = new float[4096];
+    private static double _pendingFrames;
+
+    /// <summary>Where mixed sound goes; null keeps time running with no sound.</summary>
+    public static IAudioOutput? Output { get; set; }
+
+    /// <summary>Number of sources currently tracked.</summary>
+    public static int ActiveSources => Sources.Count;
+
+    internal static void Track(AudioSource s)
+    {
+        if (!Sources.Contains(s)) Sources.Add(s);
+        EngineLoop.AddSystem(System);
+    }
+
+    private sealed class MixerSystem : IFrameSystem
+    {
+        public int Order => 1000;
+
+        public void Step(FramePhase phase)
+        {
+            if (phase == FramePhase.EndOfFrame) Advance(Time.UnscaledDeltaTime);
+        }
+    }
+
+    /// <summary>Advances the sources by real seconds, writing the mix to the output if there is one.</summary>
+    public static void Advance(float seconds)
+    {
+        int rate = Output?.SampleRate ?? 44100;
+        _pendingFrames += Math.Max(0f, seconds) * rate;
+        int frames = (int)_pendingFrames;
+        _pendingFrames -= frames;
+        if (frames <= 0) return;
+        if (_buffer.Length < frames * 2) _buffer = new float[frames * 2];
+        var mix = _buffer.AsSpan(0, frames * 2);
+        mix.Clear();
+        for (int i = Sources.Count - 1; i >= 0; i--)
+        {
+            var s = Sources[i];
+            if (s.IsDestroyed || (!s.Playing && s.OneShots.Count == 0)) { Sources.RemoveAt(i); continue; }
+            MixSource(s, mix, frames, rate);
+        }
+        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
+        Output?.Write(mix);
+    }
+
+    private static void MixSource(AudioSource s, Span<float> mix, int frames, int rate)
+    {
+        bool held = AudioListener.Pause && !s.IgnoreListenerPause;
+        if (held) return;
+        float listener = s.IgnoreListenerVolume ? 1f : AudioListener.Volume;
+        float gain = s.Mute ? 0f : s.Volume * listener;
+
+        if (s.Playing && !s.Paused && s.Clip is { } clip)
+        {
+            double step = (double)clip.Frequency / rate * s.Pitch;
+            double pos = s.Position;
+            for (int f = 0; f < frames; f++)
+            {
+                if (pos >= clip.Samples)
+                {
+                    if (s.Loop && clip.Samples > 0) pos %= clip.Samples;
+                    else { s.Playing = false; pos = 0; break; }
+                }
+                if (gain > 0f)
+                {
+                    var (l, r) = clip.Read(pos);
+                    mix[2 * f] += l * gain;
+                    mix[2 * f + 1] += r * gain;
+                }
+                pos += step;
+            }
+            if (s.Playing) s.Position = pos;
+            else s.Position = 0;
+        }
+
+        for (int k = s.OneShots.Count - 1; k >= 0; k--)
+        {
+            var (shot, pos, vol) = s.OneShots[k];
+            double step = (double)shot.Frequency / rate * s.Pitch;
+            float g = gain * vol;
+            int f = 0;
+            for (; f < frames && pos < shot.Samples; f++)
+            {
+                if (g > 0f)
+                {
+                    var (l, r) = shot.Read(pos);
+                    mix[2 * f] += l * g;
+                    mix[2 * f + 1] += r * g;
+                }
+                pos += step;
+            }
+            if (pos >= shot.Samples) s.OneShots.RemoveAt(k);
+            else s.OneShots[k] = (shot, pos, vol);
+        }
+    }
+
+    /// <summary>Forgets every source; for tests and restarts.</summary>
+    public static void Reset()
+    {
+        Sources.Clear();
+        _pendingFrames = 0;
+        AudioListener.Reset();
+    }
+}
