@@ -6,4 +6,12 @@ cd "$(dirname "$0")/.."
 if [ -f scripts/ensure-xvfb.sh ]; then bash scripts/ensure-xvfb.sh; fi
 export CITYDRIVE_HOME="${CITYDRIVE_HOME:-$(mktemp -d)}"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-dotnet test CityDrive.slnx --nologo -v q "$@"
+log=$(mktemp)
+status=0
+dotnet test CityDrive.slnx --nologo -v q "$@" 2>&1 | tee "$log" || status=$?
+# One plain summary line over every test project.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+echo "tests: $passed passed, $failed failed"
+rm -f "$log"
+exit "$status"
