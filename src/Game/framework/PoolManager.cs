@@ -1,0 +1,141 @@
+/// <summary>The scene's named pools: fills each with inactive copies when created and answers lookups by name.</summary>
+// Configure pools while the manager's entity is inactive: the copies are made as soon as the component comes to life.
+public class PoolManager : Behaviour
+{
+    /// <summary>Name of the container created when none is set.</summary>
+    public const string DefaultContainerName = "[PooledObjects]";
+
+    /// <summary>The scene's manager.</summary>
+    public static PoolManager? instance;
+
+    /// <summary>Counter appended to the names of the copies made at initialization; shared by all pools, never reset.</summary>
+    public static int instId;
+
+    /// <summary>Default parent of all copies.</summary>
+    public Entity? objectsContainer;
+
+    /// <summary>The configured pools.</summary>
+    public List<Pool> pools = new();
+
+    /// <summary>Pools by name, built at initialization; none before.</summary>
+    public Dictionary<string, Pool>? poolsDictionary;
+
+    /// <summary>The transform of the current manager's container, or none.</summary>
+    public static Transform? ObjectsContainerTransform
+    {
+        get
+        {
+            var container = instance ? instance!.objectsContainer : null;
+            return container ? container!.Transform : null;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        if (instance && !ReferenceEquals(instance, this))
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+        Init();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Creates the container when missing, then fills and registers every pool in order.</summary>
+    public void Init()
+    {
+        if (!instance) return;
+        if (!objectsContainer) objectsContainer = new Entity(DefaultContainerName);
+        var dictionary = new Dictionary<string, Pool>();
+        poolsDictionary = dictionary;
+        foreach (var pool in pools)
+        {
+            if (pool is null) continue;
+            string key = pool.name ?? "";
+            if (dictionary.ContainsKey(key))
+            {
+                // One bad scene entry must not leave the pools after it unregistered.
+                Log.Error($"PoolManager: a pool named \"{key}\" is already registered; the duplicate is ignored.");
+                continue;
+            }
+            InitializePool(pool);
+            dictionary.Add(key, pool);
+        }
+    }
+
+    /// <summary>Gives the pool a new list and makes its configured number of copies, numbered with the shared counter.</summary>
+    public void InitializePool(Pool pool)
+    {
+        pool.pooledObjects = new List<Entity>();
+        if (!pool.objectToPool)
+        {
+            Log.Error($"There's no attached prefab at pool: \"{pool.name}\"");
+            return;
+        }
+        var parent = ContainerFor(pool, this);
+        for (int i = 0; i < pool.poolSize; i++)
+        {
+            var copy = Instantiate(pool.objectToPool!);
+            copy.Name += instId;
+            instId++;
+            copy.SetActive(false);
+            pool.pooledObjects.Add(copy);
+            copy.Transform.SetParent(parent, true);
+        }
+    }
+
+    /// <summary>Makes one more inactive copy (plain copy name) at the end of the pool; none without a template.</summary>
+    public Entity? AddObjectToPool(Pool pool)
+    {
+        if (!pool.objectToPool)
+        {
+            Log.Error($"There's no attached prefab at pool: \"{pool.name}\"; it cannot grow.");
+            return null;
+        }
+        var copy = Instantiate(pool.objectToPool!);
+        copy.SetActive(false);
+        pool.pooledObjects.Add(copy);
+        copy.Transform.SetParent(ContainerFor(pool, instance ? instance! : this), true);
+        return copy;
+    }
+
+    /// <summary>Brings every registered pool to its configured size: missing copies are added, surplus ones destroyed from the end.</summary>
+    public void ReloadPools()
+    {
+        foreach (var pool in pools)
+        {
+            if (pool is null || poolsDictionary is null
+                || !poolsDictionary.TryGetValue(pool.name ?? "", out var registered) || !ReferenceEquals(registered, pool))
+                continue;
+            int size = Math.Max(0, pool.poolSize);
+            while (pool.pooledObjects.Count < size)
+                if (AddObjectToPool(pool) is null) break;
+            while (pool.pooledObjects.Count > size)
+            {
+                int last = pool.pooledObjects.Count - 1;
+                Destroy(pool.pooledObjects[last]);
+                pool.pooledObjects.RemoveAt(last);
+            }
+        }
+    }
+
+    /// <summary>The pool registered under the exact name, or none (also while no manager has initialized).</summary>
+    public static Pool? GetPoolByName(string poolName)
+    {
+        if (!instance) instance = FindObjectOfType<PoolManager>();
+        var table = instance ? instance!.poolsDictionary : null;
+        if (table is null || poolName is null) return null;
+        return table.TryGetValue(poolName, out var pool) ? pool : null;
+    }
+
+    private static Transform? ContainerFor(Pool pool, PoolManager manager)
+    {
+        if (pool.objectsContainer) return pool.objectsContainer;
+        return manager.objectsContainer ? manager.objectsContainer!.Transform : null;
+    }
+}
