@@ -1,9 +1,10 @@
 using Engine.Core;
 using Game.Scenes;
+using Mox;
 
 namespace Game;
 
-/// <summary>Registers the game's scenes and starts the first one.</summary>
+/// <summary>Registers the game's scenes and start-up hooks and starts the first scene.</summary>
 public static class GameApp
 {
     /// <summary>The build's first scene.</summary>
@@ -12,6 +13,31 @@ public static class GameApp
     /// <summary>Registers every scene of the game by name and build index.</summary>
     public static void RegisterScenes() => SceneCatalog.RegisterAll();
 
-    /// <summary>Loads the start scene at the next frame.</summary>
-    public static void Start(string sceneName) => SceneDirector.LoadScene(sceneName);
+    /// <summary>Runs the before-first-scene hooks, then loads the start scene at the next frame; the after-first-scene hooks run once it has loaded.</summary>
+    public static void Start(string sceneName)
+    {
+        RegisterStartupHooks();
+        StartupHooks.Run(StartupHooks.Group.BeforeFirstScene);
+        SceneDirector.SceneLoaded += OnFirstSceneLoaded;
+        SceneDirector.LoadScene(sceneName);
+    }
+
+    private static void OnFirstSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        SceneDirector.SceneLoaded -= OnFirstSceneLoaded;
+        StartupHooks.Run(StartupHooks.Group.AfterFirstScene);
+    }
+
+    /// <summary>Every start-up hook of the app, in running order; the settings asset is loaded before either group runs.</summary>
+    internal static void RegisterStartupHooks()
+    {
+        StartupHooks.Reset();
+
+        // Before the first scene: hooks that need no scene and must be ready for the first frame.
+        // (Later: GameSettings' state, WindManager's wind draw, the engine-analytics forwarder.)
+        StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "NextFrameCall", NextFrameCall.Boot);
+
+        // After the first scene ("InitScene") has loaded; each of these asks AwakeStatic.Done first.
+        // (Later: PauseManager, InitLocalization, TweenInit, CheckVersionModule, the ads, bundle and analytics services.)
+    }
 }

@@ -1,0 +1,46 @@
+namespace Mox;
+
+/// <summary>A process-wide table of values that live across scene changes, in memory only.</summary>
+public static class BufferManager
+{
+    private static Dictionary<object, object?>? buffer = new();
+
+    /// <summary>Stores a value under a key, replacing an earlier one.</summary>
+    public static void SetVar(object key, object? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        buffer ??= new Dictionary<object, object?>();
+        buffer[key] = value;
+    }
+
+    /// <summary>Removes a key; the table is dropped once empty.</summary>
+    public static void RemoveVar(object key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (buffer is null) return;
+        buffer.Remove(key);
+        if (buffer.Count == 0) buffer = null;
+    }
+
+    /// <summary>The value under the key when it is exactly of type <typeparamref name="T"/>; the default of T otherwise.</summary>
+    public static T? GetVar<T>(object key) => GetVar<T>(key, default!);
+
+    /// <summary>The value under the key when it is exactly of type <typeparamref name="T"/> (an enum reads as its optional type too); <paramref name="defVar"/> otherwise.</summary>
+    public static T GetVar<T>(object key, T defVar)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (buffer is null || !buffer.TryGetValue(key, out var stored) || stored is null) return defVar;
+        var wanted = typeof(T);
+        if (wanted.IsValueType)
+        {
+            // A boxed value keeps its exact type: an int is no enum and an enum no int,
+            // but a boxed enum is what an optional of that enum holds.
+            var exact = Nullable.GetUnderlyingType(wanted) ?? wanted;
+            return stored.GetType() == exact ? (T)stored : defVar;
+        }
+        return stored is T typed ? typed : defVar;
+    }
+
+    /// <summary>Empties the table (tests; a launch starts empty).</summary>
+    internal static void Reset() => buffer = new Dictionary<object, object?>();
+}

@@ -1,0 +1,47 @@
+using Mox.ADS.Core;
+
+namespace Mox;
+
+/// <summary>The static ads facade. Until the ads SDK is in, no ad is ever ready, so every show is refused and reported closed a frame later.</summary>
+public static class AdsManager
+{
+    /// <summary>The small-banner rule, or none.</summary>
+    public static BaseBannerLifecycle? smallBannerLifecycle;
+
+    /// <summary>Raised when an interstitial has closed (or could not show).</summary>
+    public static event Action? OnInterstitialClosed;
+
+    /// <summary>Shows an interstitial when one is ready; a refused show reports a closed ad at the next frame.</summary>
+    public static void ShowInterstitial()
+    {
+        if (AdsInterop.isFullscreenAdVisible)
+        {
+            Log.Warning("Show error: Fullscreen Ad already visible");
+            return;
+        }
+        if (!Show("Interstitial")) NextFrameCall.Add(CallInterstitialAdClosed);
+    }
+
+    /// <summary>Reports a closed interstitial: the closed event, then the full-screen flag back to false.</summary>
+    public static void CallInterstitialAdClosed()
+    {
+        Log.Info("Call Interstitial Ad Closed");
+        try { OnInterstitialClosed?.Invoke(); }
+        catch (Exception e) { Utils.LogException(e, "AdsManager"); }
+        AdsInterop.isFullscreenAdVisible = false;
+    }
+
+    private static bool Show(string type)
+    {
+        if (AdsInterop.isFullscreenAdVisible) return false;
+        Log.Info("Show " + type + " failed. Ad not ready.");
+        return false;
+    }
+
+    /// <summary>Forgets the banner rule and the subscribers (tests).</summary>
+    internal static void Reset()
+    {
+        smallBannerLifecycle = null;
+        OnInterstitialClosed = null;
+    }
+}
