@@ -46,6 +46,16 @@ public static class Utils
         return DateTime.Now > deadline;
     }
 
+    /// <summary>Length in seconds of the animator controller's first clip named exactly <paramref name="clipName"/>; 0 with an error when there is none.</summary>
+    public static float GetClipLength(Engine.Animation.Animator animator, string clipName)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        var clip = animator.RuntimeController?.Clips.FirstOrDefault(c => c.Name == clipName);
+        if (clip is not null) return clip.Length;
+        Log.Error("Animator [" + animator.Entity.Name + "] have no clip with name: " + clipName);
+        return 0f;
+    }
+
     /// <summary>The rate that covers the distance from current to target in the duration; 0 for a duration of 0.</summary>
     public static float CalcMultiplier(float current, float target, float duration) =>
         duration == 0f ? 0f : MathF.Abs(target - current) / duration;

@@ -88,6 +88,20 @@ public class UtilsTests : FrameworkFixture
         Assert.False(Preferences.HasUnsavedChanges);
     }
 
+    [Fact]
+    public void GetClipLength_finds_the_first_clip_of_that_exact_name_or_logs_and_answers_0()
+    {
+        var controller = new Engine.Animation.AnimatorController();
+        controller.BaseLayer.AddState("run", new Engine.Animation.AnimationClip("Run", 1.5f));
+        controller.BaseLayer.AddState("jump", new Engine.Animation.AnimationClip("Jump", 0.75f));
+        var animator = new Entity("Hero").AddComponent<Engine.Animation.Animator>();
+        animator.Controller = controller;
+
+        Assert.Equal(0.75f, Utils.GetClipLength(animator, "Jump"));
+        Assert.Equal(0f, Utils.GetClipLength(animator, "jump"));
+        Assert.Equal(["Animator [Hero] have no clip with name: jump"], Messages(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(0f, 10f, 2f, 5f)]
     [InlineData(10f, 0f, 2f, 5f)]
