@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using EMatrix = Engine.Maths.Matrix4x4;
+using EVector3 = Engine.Maths.Vector3;
 
 namespace Engine.Desktop;
 
@@ -58,6 +60,35 @@ public static class Handedness
         var eye = ToRaylib(position);
         return new Camera3D(eye, eye + ToRaylib(forward), ToRaylib(up), fovY, projection);
     }
+
+    /// <summary>Converts an engine-space position or direction (engine vector type) to Raylib space.</summary>
+    public static Vector3 ToRaylib(EVector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>
+    /// Converts an engine world transform (engine matrix, column vectors) into the matrix DrawMesh
+    /// expects for a mesh uploaded in Raylib space: S·M·S, in Raylib-cs's layout (M11..M14 is the first row).
+    /// </summary>
+    public static Matrix4x4 ToRaylibTransform(EMatrix m) => new(
+        m.M00, m.M01, -m.M02, m.M03,
+        m.M10, m.M11, -m.M12, m.M13,
+        -m.M20, -m.M21, m.M22, -m.M23,
+        m.M30, m.M31, -m.M32, m.M33);
+
+    /// <summary>
+    /// Converts an engine world-to-view matrix (the view looks along +z) into an OpenGL view matrix
+    /// for Raylib space (the view looks along -z): S·V·S.
+    /// </summary>
+    public static Matrix4x4 ToRaylibView(EMatrix worldToView) => ToRaylibTransform(worldToView);
+
+    /// <summary>
+    /// Converts an engine projection (view space looking along +z, depth -1 at near and +1 at far)
+    /// into the projection of an OpenGL view that looks along -z: P·S.
+    /// </summary>
+    public static Matrix4x4 ToRaylibProjection(EMatrix p) => new(
+        p.M00, p.M01, -p.M02, p.M03,
+        p.M10, p.M11, -p.M12, p.M13,
+        p.M20, p.M21, -p.M22, p.M23,
+        p.M30, p.M31, -p.M32, p.M33);
 
     /// <summary>Reverses the winding of a triangle list in place, as a z-mirrored mesh needs.</summary>
     public static void FlipWinding(Span<int> triangleIndices)

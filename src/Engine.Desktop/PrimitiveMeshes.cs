@@ -9,8 +9,8 @@ namespace Engine.Desktop;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int RoundSegments = 24;
-    private const int SphereRings = 16;
+    private const int RoundSegments = 16;
+    private const int SphereRings = 10;
     private const int CapsuleCapRings = 8;
     private const int PlaneCells = 10;
 

@@ -12,7 +12,7 @@ public sealed class SceneShader : IDisposable
     /// <summary>Fog start and end far beyond any scene, which leaves every fragment clear.</summary>
     public const float NoFogDistance = 1e9f;
 
-    private readonly int _lightDirection, _lightColor, _ambientColor;
+    private readonly int _lightDirection, _lightColor, _ambientColor, _emissionColor;
     private readonly int _fogColor, _fogStart, _fogEnd;
     private readonly int _bendEnabled, _bendCurvature, _bendPivot;
     private readonly int _alphaCutoff;
@@ -25,7 +25,7 @@ public sealed class SceneShader : IDisposable
         Version = version;
         if (IsFallback)
         {
-            _lightDirection = _lightColor = _ambientColor = _fogColor = _fogStart = _fogEnd = -1;
+            _lightDirection = _lightColor = _ambientColor = _emissionColor = _fogColor = _fogStart = _fogEnd = -1;
             _bendEnabled = _bendCurvature = _bendPivot = _alphaCutoff = -1;
             return;
         }
@@ -34,6 +34,7 @@ public sealed class SceneShader : IDisposable
         _lightDirection = lit ? Location(ShaderLibrary.Uniforms.LightDirection) : -1;
         _lightColor = lit ? Location(ShaderLibrary.Uniforms.LightColor) : -1;
         _ambientColor = lit ? Location(ShaderLibrary.Uniforms.AmbientColor) : -1;
+        _emissionColor = lit ? Location(ShaderLibrary.Uniforms.EmissionColor) : -1;
         _fogColor = Location(ShaderLibrary.Uniforms.FogColor);
         _fogStart = Location(ShaderLibrary.Uniforms.FogStart);
         _fogEnd = Location(ShaderLibrary.Uniforms.FogEnd);
@@ -55,6 +56,17 @@ public sealed class SceneShader : IDisposable
         DisableFog();
         SetBend(false, 0f, Vector3.Zero);
         SetAlphaCutoff(0.01f);
+        SetEmission(Vector3.Zero);
+        if (kind == ShaderKind.UnlitBatch)
+        {
+            // Raylib's batches never set the diffuse colour (vertex colours carry the tint), and GL starts it at zero.
+            unsafe
+            {
+                int diffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+                if (diffuse >= 0)
+                    Raylib.SetShaderValue(Shader, diffuse, Vector4.One, ShaderUniformDataType.Vec4);
+            }
+        }
     }
 
     /// <summary>Which shader this is.</summary>
@@ -77,6 +89,9 @@ public sealed class SceneShader : IDisposable
         SetVec3(_lightColor, color);
         SetVec3(_ambientColor, ambient);
     }
+
+    /// <summary>Sets the colour added to lit surfaces regardless of light (black for none); lit kinds only.</summary>
+    public void SetEmission(Vector3 color) => SetVec3(_emissionColor, color);
 
     /// <summary>Sets linear fog: clear up to start, fully fog-coloured from end on (distances from the eye).</summary>
     public void SetFog(Vector3 color, float start, float end)

@@ -18,6 +18,8 @@ public static class ShaderLibrary
         public const string LightColor = "lightColor";
         /// <summary>vec3: ambient colour added before the diffuse term.</summary>
         public const string AmbientColor = "ambientColor";
+        /// <summary>vec3: colour added to the lit result, unaffected by light (glowing surfaces).</summary>
+        public const string EmissionColor = "emissionColor";
         /// <summary>vec3: fog colour.</summary>
         public const string FogColor = "fogColor";
         /// <summary>float: distance from the eye where fog starts.</summary>
@@ -105,6 +107,7 @@ public static class ShaderLibrary
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 emissionColor;
         #else
         uniform float alphaCutoff;
         #endif
@@ -114,7 +117,7 @@ public static class ShaderLibrary
             vec4 base = TEXTURE(texture0, fragTexCoord) * colDiffuse * fragColor;
         #ifdef LIT
             float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 rgb = base.rgb * (ambientColor + lightColor * lambert);
+            vec3 rgb = base.rgb * (ambientColor + lightColor * lambert) + emissionColor;
         #else
             if (base.a < alphaCutoff) discard;
             vec3 rgb = base.rgb;

@@ -6,6 +6,9 @@ namespace Engine.Rendering;
 public sealed class Material
 {
     private Color _color = Color.White;
+    private Texture? _texture;
+    private bool _unlit, _transparent;
+    private Color _emission = Color.Black;
 
     /// <summary>Creates a material of a colour.</summary>
     public Material(Color color, string name = "Material")
@@ -21,18 +24,18 @@ public sealed class Material
     public Color Color { get => _color; set { _color = value; Version++; } }
 
     /// <summary>Optional texture multiplied with the colour.</summary>
-    public Texture? Texture { get; set; }
+    public Texture? Texture { get => _texture; set { _texture = value; Version++; } }
 
     /// <summary>Not shaded by the light (signs, lamps, effects).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit { get => _unlit; set { _unlit = value; Version++; } }
 
     /// <summary>Blended by alpha and drawn after opaque surfaces.</summary>
-    public bool Transparent { get; set; }
+    public bool Transparent { get => _transparent; set { _transparent = value; Version++; } }
 
     /// <summary>Colour added to the lit result (glowing lights).</summary>
-    public Color Emission { get; set; } = Color.Black;
+    public Color Emission { get => _emission; set { _emission = value; Version++; } }
 
-    /// <summary>Grows on every change of the colour.</summary>
+    /// <summary>Grows on every change of the look (colour, texture, flags, emission).</summary>
     public int Version { get; private set; }
 
     /// <summary>A copy, so one renderer can change its colour alone.</summary>

@@ -19,6 +19,9 @@ public sealed class MeshRenderer : Renderer
     }
 
     /// <inheritdoc />
+    protected internal override long ShapeStamp => Mesh is { } m ? ((long)m.Id << 32) | (uint)m.Version : 0L;
+
+    /// <inheritdoc />
     public override Bounds WorldBounds
     {
         get

@@ -8,6 +8,10 @@ public abstract class Renderer : Component
 {
     private static readonly List<Renderer> AllRenderers = new();
     internal int Slot = -1;
+    private Transform? _boundsTransform;
+    private int _boundsTransformVersion;
+    private long _boundsShape;
+    private Bounds _cachedBounds;
 
     /// <summary>Draws only while enabled (and the entity is active).</summary>
     public bool Enabled { get; set; } = true;
@@ -29,6 +33,34 @@ public abstract class Renderer : Component
 
     /// <summary>World-space bounds used for the view test.</summary>
     public abstract Bounds WorldBounds { get; }
+
+    /// <summary>
+    /// <see cref="WorldBounds"/>, recomputed only after the transform or the drawn shape changed; the
+    /// view tests read it for thousands of renderers each frame.
+    /// </summary>
+    public Bounds CachedWorldBounds
+    {
+        get
+        {
+            var t = Transform;
+            int version = t.Version;
+            long shape = ShapeStamp;
+            if (shape == UncachedShape || !ReferenceEquals(t, _boundsTransform) || version != _boundsTransformVersion || shape != _boundsShape)
+            {
+                _cachedBounds = WorldBounds;
+                _boundsTransform = t;
+                _boundsTransformVersion = version;
+                _boundsShape = shape;
+            }
+            return _cachedBounds;
+        }
+    }
+
+    /// <summary>A <see cref="ShapeStamp"/> that turns the bounds cache off (the bounds are recomputed at every read).</summary>
+    protected const long UncachedShape = long.MinValue;
+
+    /// <summary>Changes whenever the local shape behind <see cref="WorldBounds"/> changes (a mesh, a size); by default the bounds are never cached.</summary>
+    protected internal virtual long ShapeStamp => UncachedShape;
 
     /// <summary>Every live renderer (for the drawing backend).</summary>
     public static IReadOnlyList<Renderer> All => AllRenderers;
@@ -56,6 +88,7 @@ public abstract class Renderer : Component
         Slot = AllRenderers.Count;
         AllRenderers.Add(this);
         IsVisible = false;
+        _boundsTransform = null;
     }
 
     /// <summary>Sets the visibility seen by the cameras this frame and tells the entity's behaviours when it changes.</summary>
@@ -80,7 +113,7 @@ public abstract class Renderer : Component
             bool seen = false;
             if (r.ShouldDraw)
             {
-                var b = r.WorldBounds;
+                var b = r.CachedWorldBounds;
                 foreach (var f in frusta) if (Frustum.TestBounds(f, b)) { seen = true; break; }
             }
             r.SetVisible(seen);

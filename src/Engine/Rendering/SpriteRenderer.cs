@@ -14,7 +14,7 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Size in world units (before the entity's scale).</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 
-    /// <summary>Always turned toward the camera (a billboard).</summary>
+    /// <summary>Turned about the vertical axis toward the drawing camera (an upright billboard).</summary>
     public bool FaceCamera { get; set; }
 
     /// <summary>Mirrored left to right.</summary>
@@ -22,6 +22,9 @@ public sealed class SpriteRenderer : Renderer
 
     /// <summary>Mirrored top to bottom.</summary>
     public bool FlipY { get; set; }
+
+    /// <inheritdoc />
+    protected internal override long ShapeStamp => ((long)BitConverter.SingleToInt32Bits(Size.X) << 32) | (uint)BitConverter.SingleToInt32Bits(Size.Y);
 
     /// <inheritdoc />
     public override Bounds WorldBounds

@@ -1,0 +1,48 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine.Platform;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Sends Raylib's own messages to the engine log: warnings and errors always, the rest only when asked for.</summary>
+internal static class BackendLog
+{
+    /// <summary>Environment variable that, when set, also logs Raylib's information lines.</summary>
+    internal const string VerboseVariable = "CITYDRIVE_RAYLIB_LOG";
+
+    private static bool _verbose;
+
+    internal static unsafe void Install()
+    {
+        _verbose = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(VerboseVariable));
+        Raylib.SetTraceLogLevel(_verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = "Raylib: " + Logging.GetLogMessage((nint)text, (nint)args);
+            switch ((TraceLogLevel)level)
+            {
+                case TraceLogLevel.Error or TraceLogLevel.Fatal:
+                    Log.Error(message);
+                    break;
+                case TraceLogLevel.Warning:
+                    Log.Warning(message);
+                    break;
+                default:
+                    if (_verbose)
+                        Log.Info(message);
+                    break;
+            }
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into native code.
+        }
+    }
+}

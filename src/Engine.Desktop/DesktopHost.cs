@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs the engine in a desktop window: one EngineLoop frame per window frame on the real clock,
+/// drawing through <see cref="SceneRenderer"/>, the mouse and keyboard (or a script) as input, and
+/// the window's close, minimise and focus changes as the app's quit, pause and focus calls.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly DesktopHostOptions _options;
+    private readonly ScreenCaptureWriter _capture = new();
+    private readonly WindowPresence _presence = new();
+    private SceneRenderer? _scene;
+    private FontSet? _fonts;
+    private bool _drew;
+    private bool? _screenshotWritten;
+
+    /// <summary>Creates a host; nothing opens until <see cref="Run"/>.</summary>
+    public DesktopHost(DesktopHostOptions options)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        if (options.ScreenshotPath != null && options.Frames == null)
+            throw new ArgumentException("A screenshot needs a frame count to know which frame to save.", nameof(options));
+        Stats = new FrameStats(options.Frames is int n && n <= options.WarmUpFrames * 2 ? 0 : options.WarmUpFrames);
+    }
+
+    /// <summary>Frame timings of the run.</summary>
+    public FrameStats Stats { get; }
+
+    /// <summary>The fonts of the window, once it is open.</summary>
+    public FontSet? Fonts => _fonts;
+
+    /// <summary>
+    /// Opens the window and runs frames until it is closed or the frame count is reached, then quits
+    /// the app and closes the window. Returns 0, 1 when the screenshot could not be saved, 4 when no window opens.
+    /// </summary>
+    public int Run()
+    {
+        BackendLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no display or no OpenGL 3.3).");
+            return 4;
+        }
+        // Escape is the game's back key, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(0);
+        Action<string, bool> onCaptured = OnCaptured;
+        ScreenCapture.Completed += onCaptured;
+        try
+        {
+            _scene = new SceneRenderer();
+            _fonts = FontSet.LoadSystem();
+            EngineLoop.Render = DrawFrame;
+            EngineLoop.InputSource = _options.Input ?? new WindowInput();
+            ScreenCapture.Handler = _capture.Request;
+            RunLoop();
+        }
+        finally
+        {
+            ScreenCapture.Completed -= onCaptured;
+            ScreenCapture.Handler = null;
+            EngineLoop.Render = null;
+            EngineLoop.InputSource = null;
+            Time.Clock = null;
+            _scene?.Dispose();
+            _fonts?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return _screenshotWritten == false ? 1 : 0;
+    }
+
+    private void RunLoop()
+    {
+        var clock = Stopwatch.StartNew();
+        Time.Clock = () => clock.Elapsed.TotalSeconds;
+        double frameSeconds = _options.TargetFps > 0 ? 1.0 / _options.TargetFps : 0.0;
+        double previousStart = clock.Elapsed.TotalSeconds - (frameSeconds > 0 ? frameSeconds : 1.0 / 60.0);
+        int frame = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                EngineLoop.RaiseAppQuit();
+                return;
+            }
+            _presence.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), EngineLoop.RaiseAppFocus, EngineLoop.RaiseAppPause);
+            Input.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            Input.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+
+            double start = clock.Elapsed.TotalSeconds;
+            float delta = (float)(start - previousStart);
+            previousStart = start;
+            bool last = _options.Frames is int total && frame == total - 1;
+            if (last && _options.ScreenshotPath != null)
+            {
+                _screenshotWritten = false;
+                _capture.Request(_options.ScreenshotPath, 1);
+            }
+
+            _drew = false;
+            EngineLoop.RunFrame(delta);
+            if (!_drew)
+            {
+                // Nothing drew (the render hook was replaced): still present a frame so the window stays alive.
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                _capture.WritePending(static (_, _, _) => { });
+                Raylib.EndDrawing();
+            }
+            double workEnd = clock.Elapsed.TotalSeconds;
+            frame++;
+            Pace(clock, start, frameSeconds);
+            Stats.Add(clock.Elapsed.TotalSeconds - start, workEnd - start, _scene?.DrawCalls ?? 0);
+            if (last)
+            {
+                EngineLoop.RaiseAppQuit();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Waits out the rest of the frame: sleeps most of it, then yields for the last part to hit it closely.</summary>
+    private static void Pace(Stopwatch clock, double start, double frameSeconds)
+    {
+        if (frameSeconds <= 0)
+            return;
+        double end = start + frameSeconds;
+        while (true)
+        {
+            double left = end - clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+                return;
+            if (left > 0.002)
+                Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else
+                Thread.Yield();
+        }
+    }
+
+    private void DrawFrame()
+    {
+        _drew = true;
+        Raylib.BeginDrawing();
+        try
+        {
+            _scene!.Prepare();
+            DrawContent(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 1f);
+            _capture.WritePending(DrawContent);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+            _scene!.EndFrame();
+        }
+    }
+
+    /// <summary>Draws the world and the interface into the current target; scale enlarges the interface for big captures.</summary>
+    private void DrawContent(int width, int height, float scale)
+    {
+        _scene!.Draw(width, height);
+    }
+
+    private void OnCaptured(string path, bool success)
+    {
+        if (_options.ScreenshotPath != null && path == _options.ScreenshotPath && _screenshotWritten != null)
+            _screenshotWritten = success;
+    }
+}

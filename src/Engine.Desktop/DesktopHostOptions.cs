@@ -1,0 +1,31 @@
+using Engine.Controls;
+
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window is opened and how long it runs.</summary>
+public sealed class DesktopHostOptions
+{
+    /// <summary>Window width in pixels at start.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window height in pixels at start.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "City Drive";
+
+    /// <summary>Frame-rate cap; 0 runs as fast as it can.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Frames to run before quitting; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save the last frame as PNG (with <see cref="Frames"/>); null for none.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Input to use instead of the window's mouse and keyboard (a replayed script).</summary>
+    public IInputSource? Input { get; init; }
+
+    /// <summary>Frames left out of the timing medians at the start.</summary>
+    public int WarmUpFrames { get; init; } = 10;
+}
