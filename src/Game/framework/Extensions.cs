@@ -1,4 +1,6 @@
+using Engine.Animation;
 using Engine.Rendering;
+using Engine.Tweening;
 
 namespace Extensions;
 
@@ -26,6 +28,33 @@ public static class Extensions
 
     /// <summary>Number of member names of the value's enum type.</summary>
     public static int GetEnumSize(this Enum enumValue) => Enum.GetNames(enumValue.GetType()).Length;
+
+    /// <summary>Kills a tween that exists, is active and is not complete (completing it first when asked); otherwise nothing.</summary>
+    public static void KillIfPlaying(this Tween? tween, bool complete = false)
+    {
+        if (tween is null || !tween.IsActive || tween.IsComplete) return;
+        tween.Kill(complete);
+    }
+
+    /// <summary>The first clip of the animator's controller with exactly that name, or none.</summary>
+    public static AnimationClip? GetClip(this Animator animator, string clipName) => animator.RuntimeController?.FindClip(clipName);
+
+    /// <summary>Seconds between the first events calling the two functions; 0, with warnings, when the clip lacks either.</summary>
+    public static float GetTimeBetweenAnimationEvents(this AnimationClip clip, string eventAFuncName, string eventBFuncName)
+    {
+        var events = clip.Events;
+        if (events.Count <= 1)
+        {
+            Log.Warning("There are not enough events in " + clip.Name + " for determining the time interval.");
+            return 0f;
+        }
+        var a = events.FirstOrDefault(e => e.FunctionName == eventAFuncName);
+        var b = events.FirstOrDefault(e => e.FunctionName == eventBFuncName);
+        if (a is not null && b is not null) return MathF.Abs(a.Time - b.Time);
+        if (a is null) Log.Warning("There is no event with " + eventAFuncName + " functionName.");
+        if (b is null) Log.Warning("There is no event with " + eventBFuncName + " functionName.");
+        return 0f;
+    }
 
     /// <summary>True when the point lies at most 90 degrees off the object's forward direction.</summary>
     public static bool FrontTest(this Transform current, Vector3 other)

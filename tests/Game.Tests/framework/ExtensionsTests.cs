@@ -1,4 +1,6 @@
+using Engine.Animation;
 using Engine.Rendering;
+using Engine.Tweening;
 using Extensions;
 
 namespace Game.Tests.Framework;
@@ -177,6 +179,55 @@ public class ExtensionsTests : GameFixture
         Assert.Equal(0f, camera.WorldToViewportPoint(onEdge).X);
         Assert.False(At(onEdge).IsVisible());
         Assert.True(At(onEdge + new Vector3(0.01f, 0f, 0f)).IsVisible());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KillIfPlayingStopsARunningTweenWhereItStandsOrAtItsEnd(bool complete)
+    {
+        ((Tween?)null).KillIfPlaying(complete);
+        float value = 0f;
+        var tween = Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear);
+        Host.StepSeconds(0.5f);
+        float reached = value;
+        tween.KillIfPlaying(complete);
+        Host.StepSeconds(1f);
+
+        Assert.InRange(reached, 0.4f, 0.6f);
+        Assert.False(tween.IsActive);
+        Assert.Equal(complete ? 1f : reached, value);
+    }
+
+    [Fact]
+    public void ClipLookupIsExactAndEventIntervalIsUnsigned()
+    {
+        var clip = new AnimationClip("Jump", 2f).AddEvent("Lift", 1.5f).AddEvent("Land", 0.25f).AddEvent("Lift", 0.75f);
+        var controller = new AnimatorController();
+        controller.BaseLayer.AddState("Jump", clip);
+        var animator = new Entity("Figure").AddComponent<Animator>();
+        Assert.Null(animator.GetClip("Jump"));
+        animator.RuntimeController = controller;
+
+        Assert.Same(clip, animator.GetClip("Jump"));
+        Assert.Null(animator.GetClip("jump"));
+        Assert.Equal(0.5f, clip.GetTimeBetweenAnimationEvents("Land", "Lift"));
+        Assert.Equal(0.5f, clip.GetTimeBetweenAnimationEvents("Lift", "Land"));
+    }
+
+    [Fact]
+    public void EventIntervalWithoutBothEventsIsZeroWithWarnings()
+    {
+        var single = new AnimationClip("Wave", 1f).AddEvent("Up", 0.2f);
+        Assert.Equal(0f, single.GetTimeBetweenAnimationEvents("Up", "Up"));
+        Assert.Equal("There are not enough events in Wave for determining the time interval.",
+            Assert.Single(Log.Recent.Snapshot()).Message);
+
+        Log.Clear();
+        var two = new AnimationClip("Run", 1f).AddEvent("StepL", 0.2f).AddEvent("StepR", 0.7f);
+        Assert.Equal(0f, two.GetTimeBetweenAnimationEvents("Jump", "Fall"));
+        Assert.Equal(new[] { "There is no event with Jump functionName.", "There is no event with Fall functionName." },
+            Log.Recent.Snapshot().Where(l => l.Level == LogLevel.Warning).Select(l => l.Message));
     }
 
     [Fact]

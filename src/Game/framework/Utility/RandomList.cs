@@ -20,7 +20,7 @@ public class RandomList<T> : List<T>
         if (Count == 0) return default;
         if (Math.Abs(last_shuffled - Count) > 1)
         {
-            ShuffleInPlace();
+            Utils.ShuffleThis(this);
             last_shuffled = Count;
             index = 0;
         }
@@ -30,16 +30,4 @@ public class RandomList<T> : List<T>
 
     /// <summary>Makes the next take reshuffle.</summary>
     public void ForceShuffle() => last_shuffled = -3;
-
-    // The shared list shuffle: from the last position down to the first, each swapped with one at or before it.
-    private void ShuffleInPlace()
-    {
-        int n = Count;
-        if (n <= 1) return;
-        for (int k = n - 1; k >= 0; k--)
-        {
-            int j = Rng.Range(0, k + 1);
-            (this[k], this[j]) = (this[j], this[k]);
-        }
-    }
 }
