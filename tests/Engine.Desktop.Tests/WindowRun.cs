@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>Runs the built program in a window under Xvfb, for the visual smoke tests.</summary>
+internal static class WindowRun
+{
+    /// <summary>Why window tests cannot run here, or null when they can (they always run when CI is set).</summary>
+    public static string? SkipReason
+    {
+        get
+        {
+            if (XvfbRun != null || IsCi)
+                return null;
+            return "xvfb-run is not on PATH (install it with scripts/ensure-xvfb.sh); window smoke tests run only where it is, and always under CI=true.";
+        }
+    }
+
+    private static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    private static string? XvfbRun =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
+
+    /// <summary>The program's built main assembly, next to this test build (same configuration).</summary>
+    public static string ProgramPath
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            // .../tests/Engine.Desktop.Tests/bin/<Configuration>/<framework>/
+            string framework = dir.Name;
+            string configuration = dir.Parent!.Name;
+            var root = dir;
+            while (root != null && !File.Exists(Path.Combine(root.FullName, "CityDrive.slnx")))
+                root = root.Parent;
+            if (root == null)
+                throw new InvalidOperationException($"No CityDrive.slnx above {AppContext.BaseDirectory}");
+            return Path.Combine(root.FullName, "src", "Game.Desktop", "bin", configuration, framework, "Game.Desktop.dll");
+        }
+    }
+
+    /// <summary>Runs the program with arguments under xvfb-run at 1280x720; returns its exit code and output.</summary>
+    public static (int ExitCode, string Output) Run(string home, params string[] arguments)
+    {
+        string program = ProgramPath;
+        Assert.True(File.Exists(program), $"The program is not built at {program}");
+        string xvfb = XvfbRun ?? throw new InvalidOperationException("CI is set but xvfb-run is not on PATH: run scripts/ensure-xvfb.sh first.");
+        var start = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", program })
+            start.ArgumentList.Add(a);
+        foreach (var a in arguments)
+            start.ArgumentList.Add(a);
+        start.Environment["CITYDRIVE_HOME"] = home;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(180)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The program did not finish within 3 minutes: {string.Join(' ', arguments)}");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
+
+/// <summary>A fact that needs a window: skipped (saying why) only where Xvfb is missing and CI is not set.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (WindowRun.SkipReason is { } reason)
+            Skip = reason;
+    }
+}
