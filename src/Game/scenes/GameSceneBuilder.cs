@@ -7,5 +7,6 @@ public static class GameSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        CitySceneBuilder.Build(scene);
     }
 }

@@ -1,0 +1,274 @@
+using Engine.Rendering;
+using Game.City;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// Builds the city of the "Game" scene from the authored map: the road pieces with their side triggers and barriers,
+/// the navigation service with its arrows and parked-taxi ghost, the streets, blocks, highway ramps, light and a high camera.
+/// </summary>
+public static class CitySceneBuilder
+{
+    /// <summary>World x of the centre of grid column 0.</summary>
+    public const float OriginX = 288f;
+
+    /// <summary>World z of the centre of grid row 0 (rows grow southward, toward -z).</summary>
+    public const float OriginZ = 744f;
+
+    /// <summary>Name of the container of the road pieces.</summary>
+    public const string RoadsContainerName = "RoadsContainer";
+
+    private const int ChunkCells = 8;
+    private const float HighwayDeckX = 226f;
+
+    /// <summary>World position of the centre of a grid cell.</summary>
+    public static Vector3 CellCenter(int x, int y) => new(OriginX + NavigationController.CellSize * x, 0, OriginZ - NavigationController.CellSize * y);
+
+    /// <summary>Builds the city from the packaged map; a missing or broken map is logged and leaves the scene without a city.</summary>
+    public static void Build(Scene scene)
+    {
+        var map = CityMap.Load();
+        if (map is null) return;
+        Build(scene, map);
+    }
+
+    /// <summary>Builds the city of a map into the scene being built and returns its navigation service.</summary>
+    public static NavigationController? Build(Scene scene, CityMap map)
+    {
+        var palette = new CityPalette();
+        SetUpLook();
+        var root = new Entity("City");
+        var barrier = BarrierTemplate(palette);
+
+        var container = new Entity(RoadsContainerName);
+        container.Transform.SetParent(root.Transform, false);
+        var pieces = new List<(Road Road, int X, int Y)>();
+        for (int y = 0; y < map.Height; y++)
+            for (int x = 0; x < map.Width; x++)
+            {
+                var cell = map.Cells[x, y];
+                if (cell.HasRoad) pieces.Add((CreatePiece(container.Transform, map, x, y, barrier), x, y));
+            }
+        if (pieces.Count == 0)
+        {
+            Log.Error("CitySceneBuilder: the map has no road pieces");
+            return null;
+        }
+
+        BuildGeometry(root.Transform, map, palette);
+        var nav = CreateNavigation(root.Transform, container.Transform, pieces, palette);
+        CreateOverviewCamera(map);
+        return nav;
+    }
+
+    private static void SetUpLook()
+    {
+        RenderSettings.AmbientColor = new Color(0.52f, 0.55f, 0.62f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.74f, 0.85f, 0.95f);
+        RenderSettings.FogStart = 520f;
+        RenderSettings.FogEnd = 1500f;
+        var sun = new Entity("Sun");
+        sun.Transform.Rotation = Quaternion.Euler(52, -35, 0);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.97f, 0.9f);
+        light.Intensity = 1.05f;
+    }
+
+    private static readonly (Direction Side, string Name, Vector3 Position, float Yaw)[] TriggerLayout =
+    [
+        (Direction.N, "NorthCollider", new Vector3(0, 0, NavigationController.CellSize / 2f), 0),
+        (Direction.E, "EastCollider", new Vector3(NavigationController.CellSize / 2f, 0, 0), 90),
+        (Direction.S, "SouthCollider", new Vector3(0, 0, -NavigationController.CellSize / 2f), 0),
+        (Direction.W, "WestCollider", new Vector3(-NavigationController.CellSize / 2f, 0, 0), 90),
+    ];
+
+    private static Road CreatePiece(Transform container, CityMap map, int x, int y, Entity barrierTemplate)
+    {
+        var cell = map.Cells[x, y];
+        var piece = new Entity(cell.PieceName);
+        piece.Transform.SetParent(container, false);
+        piece.Transform.LocalPosition = CellCenter(x, y);
+
+        // The side triggers exist before the piece's own component, which collects them when it is created.
+        var holder = new Entity(Road.DirectionCollidersContainerName);
+        holder.Transform.SetParent(piece.Transform, false);
+        var colliders = new BoxCollider[4];
+        var triggers = new RoadTrigger[4];
+        for (int i = 0; i < TriggerLayout.Length; i++)
+        {
+            var (_, name, position, yaw) = TriggerLayout[i];
+            var side = new Entity(name) { Tag = "Road" };
+            side.Transform.SetParent(holder.Transform, false);
+            side.Transform.LocalPosition = position;
+            side.Transform.LocalRotation = Quaternion.Euler(0, yaw, 0);
+            var box = side.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(Lane * 2, 2f, 1f);
+            box.Center = new Vector3(0, 1f, 0);
+            colliders[i] = box;
+            triggers[i] = side.AddComponent<RoadTrigger>();
+        }
+
+        var road = piece.AddComponent<Road>();
+        foreach (var t in triggers) t.roadReference = road;
+        road.allowedDirections = cell.Directions;
+        road.roadDistricts = map.PieceDistricts(x, y);
+        road.barrierPrefab = barrierTemplate;
+        road.northColliderComponent = colliders[0];
+        road.eastColliderComponent = colliders[1];
+        road.southColliderComponent = colliders[2];
+        road.westColliderComponent = colliders[3];
+        foreach (var (side, _, _, _) in TriggerLayout)
+            if ((cell.Barriers & side) != 0) road.ToggleBarrier(side);
+        return road;
+    }
+
+    private const float Lane = 3.5f;
+
+    // The Part's barrier offsets put the model's pivot one unit to the side of the road's middle, so the bar is built off-centre.
+    private static Entity BarrierTemplate(CityPalette palette)
+    {
+        var template = Entity.CreateTemplate("Barrier");
+        var g = new CityGeometry();
+        var red = palette.Bright[0];
+        for (int i = 0; i < 8; i++)
+        {
+            float x = -1 - Lane + 0.5f + i * (Lane * 2 / 8f);
+            g.Box(i % 2 == 0 ? red : palette.White, new Vector3(x, 0.7f, 0), new Vector3(Lane * 2 / 8f, 0.45f, 0.25f), bottom: true);
+        }
+        foreach (float x in new[] { -1 - Lane - 0.2f, -1 + Lane + 0.2f })
+            g.Box(palette.Pole, new Vector3(x, 0, 0), new Vector3(0.3f, 1.4f, 0.3f));
+        g.Build(template.Transform, "BarrierModel", isStatic: false);
+        return template;
+    }
+
+    private static void BuildGeometry(Transform root, CityMap map, CityPalette palette)
+    {
+        var geometryRoot = new Entity("CityGeometry");
+        geometryRoot.Transform.SetParent(root, false);
+        var g = new CityGeometry();
+        var scenery = new CityScenery(g, palette);
+        int chunksAcross = (map.Width + ChunkCells - 1) / ChunkCells;
+        for (int y = 1; y < map.Height - 1; y++)
+            for (int x = 1; x < map.Width - 1; x++)
+            {
+                g.Chunk = x / ChunkCells + y / ChunkCells * chunksAcross;
+                var cell = map.Cells[x, y];
+                var rng = new RandomGenerator(x * 7919 + y * 104729 + 17);
+                if (cell.HasRoad)
+                {
+                    // The gate rows are drawn as the east-west roads they become when a mission opens them.
+                    var open = cell.Directions == Direction.None ? Direction.E | Direction.W : cell.Directions;
+                    scenery.Road(CellCenter(x, y), open, cell.Kind, rng);
+                }
+                else
+                {
+                    scenery.Block(CellCenter(x, y), cell.Scenery, cell.District, rng);
+                }
+            }
+
+        g.Chunk = -1;
+        var west = CellCenter(0, 0).X + NavigationController.CellSize / 2f;
+        var gateRamps = new List<(float, float)>();
+        foreach (int gateRow in new[] { 1, 36 })
+            if (gateRow < map.Height && map.HasRoad(1, gateRow)) gateRamps.Add((CellCenter(1, gateRow).Z, CellCenter(1, gateRow).X - NavigationController.CellSize / 2f));
+        var north = CellCenter(0, 0).Z;
+        var south = CellCenter(0, map.Height - 1).Z;
+        scenery.Highway(HighwayDeckX, south - 150, north + 150, gateRamps);
+        scenery.Surroundings(west - 400, CellCenter(map.Width - 1, 0).X + 400, south + NavigationController.CellSize / 2f - 0.01f, north + 400);
+        g.Build(geometryRoot.Transform, "City");
+    }
+
+    private static NavigationController CreateNavigation(Transform root, Transform container, List<(Road Road, int X, int Y)> pieces, CityPalette palette)
+    {
+        var (mostN, mostE, mostS, mostW) = Extremes(pieces);
+
+        var worldArrow = new Entity("WorldNavigationArrow");
+        worldArrow.Transform.SetParent(root, false);
+        var model = new Entity("ArrowModel");
+        model.Transform.SetParent(worldArrow.Transform, false);
+        model.Transform.LocalPosition = new Vector3(0, 4f, 0);
+        var arrowMaterial = new Material(new Color(0.2f, 0.9f, 0.35f), "GuidanceArrow") { Emission = new Color(0.1f, 0.45f, 0.15f) };
+        ArrowMesh(model.Transform, arrowMaterial, 1.4f);
+
+        var carArrow = new Entity("NavigationArrow");
+        carArrow.Transform.SetParent(root, false);
+        carArrow.Transform.Position = CellCenter(mostW.X, mostN.Y) + new Vector3(0, 3f, 0);
+        var carArrowModel = new Entity("ArrowModel");
+        carArrowModel.Transform.SetParent(carArrow.Transform, false);
+        var carArrowMaterial = new Material(new Color(1f, 0.85f, 0.15f), "CarArrow") { Emission = new Color(0.5f, 0.4f, 0.05f) };
+        ArrowMesh(carArrowModel.Transform, carArrowMaterial, 0.6f);
+
+        var ghost = new Entity("ParkingCarModel");
+        ghost.Transform.SetParent(root, false);
+        GhostMesh(ghost.Transform);
+
+        var navEntity = new Entity("NavigationController");
+        navEntity.Transform.SetParent(root, false);
+        // Inactive while its references are set, so that the grid is built once everything is in place.
+        navEntity.SetActive(false);
+        var nav = navEntity.AddComponent<NavigationController>();
+        nav.roadsContainer = container;
+        nav.mostNRoad = mostN.Road.Entity;
+        nav.mostERoad = mostE.Road.Entity;
+        nav.mostSRoad = mostS.Road.Entity;
+        nav.mostWRoad = mostW.Road.Entity;
+        nav.worldNavigationArrow = worldArrow.Transform;
+        nav.navigationArrow = carArrow.Transform;
+        nav.useArrowAboveCar = true;
+        nav.parkingCarModel = ghost;
+        ghost.SetActive(false);
+        navEntity.SetActive(true);
+        return nav;
+    }
+
+    private static ((Road Road, int X, int Y) N, (Road Road, int X, int Y) E, (Road Road, int X, int Y) S, (Road Road, int X, int Y) W) Extremes(List<(Road Road, int X, int Y)> pieces)
+    {
+        var n = pieces[0]; var e = pieces[0]; var s = pieces[0]; var w = pieces[0];
+        foreach (var p in pieces)
+        {
+            if (p.Y < n.Y) n = p;
+            if (p.X > e.X) e = p;
+            if (p.Y > s.Y) s = p;
+            if (p.X < w.X) w = p;
+        }
+        return (n, e, s, w);
+    }
+
+    // A flat arrow pointing along local +z, so the world arrow's tilt and roll read as the Part describes.
+    private static void ArrowMesh(Transform parent, Material material, float scale)
+    {
+        var g = new CityGeometry();
+        g.Box(material, new Vector3(0, -0.2f * scale, -1.2f * scale), new Vector3(1.3f * scale, 0.4f * scale, 3f * scale), bottom: true);
+        float y = -0.2f * scale;
+        g.FlatTriangle(material, new Vector3(-1.8f * scale, y, 0.3f * scale), new Vector3(1.8f * scale, y, 0.3f * scale), new Vector3(0, y, 2.8f * scale), 0.4f * scale);
+        g.Build(parent, "Arrow", isStatic: false);
+    }
+
+    // A see-through taxi where the child should stop.
+    private static void GhostMesh(Transform parent)
+    {
+        var body = new Material(new Color(1f, 0.85f, 0.2f, 0.45f), "TaxiGhost") { Transparent = true };
+        var glass = new Material(new Color(0.6f, 0.8f, 1f, 0.35f), "TaxiGhostGlass") { Transparent = true };
+        var g = new CityGeometry();
+        g.Box(body, new Vector3(0, 0.3f, 0), new Vector3(2.1f, 0.9f, 4.4f), bottom: true);
+        g.Box(glass, new Vector3(0, 1.2f, -0.2f), new Vector3(1.8f, 0.8f, 2.3f));
+        g.Box(body, new Vector3(0, 2.0f, -0.2f), new Vector3(0.8f, 0.35f, 0.4f));
+        g.Build(parent, "Ghost", isStatic: false);
+    }
+
+    // A camera high over the south edge that takes in the whole city and the highway to the west.
+    private static void CreateOverviewCamera(CityMap map)
+    {
+        var centre = (CellCenter(0, 0) + CellCenter(map.Width - 1, map.Height - 1)) / 2f;
+        var cameraEntity = new Entity("CityOverviewCamera") { Tag = "MainCamera" };
+        var camera = cameraEntity.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.FarClip = 2500f;
+        camera.NearClip = 1f;
+        camera.BackgroundColor = new Color(0.56f, 0.76f, 0.95f);
+        cameraEntity.Transform.Position = centre + new Vector3(-40, 430, -360);
+        cameraEntity.Transform.LookAt(centre + new Vector3(-40, 0, 10));
+    }
+}

@@ -1,0 +1,43 @@
+using Game.City;
+using Game.Scenes;
+
+namespace Game.Tests.City;
+
+/// <summary>Builds a city scene from a map (the real one unless given) and hands out its navigation service.</summary>
+internal static class CityTestScene
+{
+    public static NavigationController BuildReal(Engine.Hosting.HeadlessHost host) => Build(host, CityMap.Load() ?? throw new InvalidOperationException("no city map"));
+
+    public static NavigationController Build(Engine.Hosting.HeadlessHost host, CityMap map)
+    {
+        NavigationController? nav = null;
+        SceneDirector.Register("CityTest", 90, scene => nav = CitySceneBuilder.Build(scene, map));
+        host.Boot("CityTest");
+        return nav ?? throw new InvalidOperationException("the city was not built");
+    }
+
+    /// <summary>A map text from road lines alone: every road cell gets kind 1, 2 or 4 from its shape, district Park.</summary>
+    public static CityMap FromRoads(params string[] roads)
+    {
+        var kinds = new List<string>();
+        var districts = new List<string>();
+        var scenery = new List<string>();
+        foreach (var line in roads)
+        {
+            kinds.Add(new string(line.Select(KindOf).ToArray()));
+            districts.Add(new string('P', line.Length));
+            scenery.Add(new string('.', line.Length));
+        }
+        var text = "[roads]\n" + string.Join("\n", roads) + "\n[kinds]\n" + string.Join("\n", kinds) +
+                   "\n[districts]\n" + string.Join("\n", districts) + "\n[scenery]\n" + string.Join("\n", scenery) + "\n";
+        return CityMap.Parse(text) ?? throw new InvalidOperationException("bad test map");
+    }
+
+    private static char KindOf(char shape) => shape switch
+    {
+        '.' => '.',
+        '│' or '─' or 'o' or '╵' or '╶' or '╷' or '╴' => '1',
+        '└' or '┌' or '┘' or '┐' => '4',
+        _ => '2',
+    };
+}
