@@ -50,10 +50,10 @@ public sealed class RectTransform : Transform
         set { Absorb(); _pivot = value; Changed(); }
     }
 
-    /// <summary>Position of the pivot relative to the anchors' reference point, in parent units.</summary>
+    /// <summary>Position of the pivot relative to the anchors' reference point, in parent units (reading it also brings the transform up to date after a change of parent).</summary>
     public Vector2 AnchoredPosition
     {
-        get { Absorb(); return _anchoredPosition; }
+        get { SyncChain(); return _anchoredPosition; }
         set { Absorb(); _anchoredPosition = value; Changed(); }
     }
 
