@@ -3,6 +3,7 @@ using Engine.Controls;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -18,6 +19,7 @@ public sealed class DesktopHost
     private readonly ScreenCaptureWriter _capture = new();
     private readonly WindowPresence _presence = new();
     private SceneRenderer? _scene;
+    private UiRenderer? _ui;
     private FontSet? _fonts;
     private bool _drew;
     private bool? _screenshotWritten;
@@ -61,6 +63,8 @@ public sealed class DesktopHost
         {
             _scene = new SceneRenderer();
             _fonts = FontSet.LoadSystem();
+            _ui = new UiRenderer(_fonts, _scene.TextureOf);
+            TextMetrics.Measurer = new FontMeasurer(_fonts);
             EngineLoop.Render = DrawFrame;
             EngineLoop.InputSource = _options.Input ?? new WindowInput();
             ScreenCapture.Handler = _capture.Request;
@@ -73,6 +77,7 @@ public sealed class DesktopHost
             EngineLoop.Render = null;
             EngineLoop.InputSource = null;
             Time.Clock = null;
+            TextMetrics.Measurer = TextMetrics.Headless;
             _scene?.Dispose();
             _fonts?.Dispose();
             Raylib.CloseWindow();
@@ -121,7 +126,7 @@ public sealed class DesktopHost
             double workEnd = clock.Elapsed.TotalSeconds;
             frame++;
             Pace(clock, start, frameSeconds);
-            Stats.Add(clock.Elapsed.TotalSeconds - start, workEnd - start, _scene?.DrawCalls ?? 0);
+            Stats.Add(clock.Elapsed.TotalSeconds - start, workEnd - start, LastDrawCalls);
             if (last)
             {
                 EngineLoop.RaiseAppQuit();
@@ -169,7 +174,12 @@ public sealed class DesktopHost
     private void DrawContent(int width, int height, float scale)
     {
         _scene!.Draw(width, height);
+        _ui!.Draw(width, height);
+        LastDrawCalls = _scene.DrawCalls + _ui.DrawCalls;
     }
+
+    /// <summary>Draw calls of the last drawn frame: world and interface.</summary>
+    private int LastDrawCalls { get; set; }
 
     private void OnCaptured(string path, bool success)
     {

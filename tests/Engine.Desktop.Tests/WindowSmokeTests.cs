@@ -29,4 +29,28 @@ public sealed class WindowSmokeTests : IDisposable
         var road = image[640, 700];
         Assert.True(Math.Abs(road.R - road.B) < 40 && road.R < 150, $"the bottom of the view should be grey road, got {road}");
     }
+
+    [WindowFact]
+    public void AScriptedClickAndDragReachTheButtonAndTheSlider()
+    {
+        // At 1280x720 the test canvas is unscaled: the button spans x 980..1240, y 40..120 from the bottom,
+        // and the slider's handle rests at x 298 on its track at y 488 (0.5 of the way).
+        string script = Path.Combine(_folder, "press.txt");
+        File.WriteAllText(script, """
+            20 down 1110 80
+            23 up
+            40 down 298 488
+            41 move 360 488
+            42 move 442 488
+            44 up
+            """);
+        var before = Shoot("before.png");
+        var after = Shoot("after.png", "--input", script);
+        // Boxes are (left, top, right, bottom) in pixels from the top-left corner.
+        Assert.True(after.CountDifferent(before, 620, 330, 740, 410) > 2000, "the car should be repainted by the click");
+        Assert.True(after.CountDifferent(before, 1080, 550, 1240, 590) > 50, "the press counter should change");
+        Assert.True(after.CountDifferent(before, 40, 150, 200, 190) > 50, "the slider's value label should change");
+        Assert.True(after.CountDifferent(before, 280, 210, 480, 250) > 500, "the slider's fill and handle should move");
+        Assert.Equal(0, after.CountDifferent(before, 40, 40, 300, 140));
+    }
 }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Game.Scenes;
 
@@ -44,7 +45,8 @@ public static class GameTestSceneBuilder
         sun.Transform.Rotation = Quaternion.Euler(50f, -35f, 0f);
 
         BuildCity();
-        BuildStreetProps();
+        var carBody = BuildStreetProps();
+        BuildCanvas(carBody);
     }
 
     /// <summary>Road pieces on a square grid of streets, with a block of houses and trees in each square.</summary>
@@ -131,8 +133,8 @@ public static class GameTestSceneBuilder
         Static(Primitives.Create(PrimitiveType.Box, "Marking", marking, parent, at + new Vector3(0f, 0.01f, 0f), dash));
     }
 
-    /// <summary>What stands in the street in front of the camera: lamps, a toy car and the painted figure.</summary>
-    private static void BuildStreetProps()
+    /// <summary>What stands in the street in front of the camera: lamps, a toy car and the painted figure; returns the car's paint.</summary>
+    private static Material BuildStreetProps()
     {
         var props = new Entity("Street").Transform;
         var pole = new Material(new Color(0.25f, 0.27f, 0.3f), "Lamp Pole");
@@ -168,6 +170,147 @@ public static class GameTestSceneBuilder
         sprite.Sprite = new Sprite(PaintFigure(), new Rect(0, 0, 64, 128), new Vector2(0.5f, 0f), "Figure");
         sprite.Size = new Vector2(0.9f, 1.8f);
         sprite.FaceCamera = true;
+        return body;
+    }
+
+    /// <summary>Screen rectangle of the test button at the reference resolution (pixels, origin bottom left).</summary>
+    public static Rect ButtonScreenRect => new(1280f - 40f - 260f, 40f, 260f, 80f);
+
+    /// <summary>An overlay canvas scaled from 1280 x 720: a panel with English and Russian text and a slider, and a button that counts presses and repaints the car.</summary>
+    private static void BuildCanvas(Material carBody)
+    {
+        new Entity("EventSystem").AddComponent<EventSystem>();
+        var canvasEntity = new Entity("Canvas");
+        canvasEntity.AddComponent<RectTransform>();
+        canvasEntity.AddComponent<Canvas>();
+        var scaler = canvasEntity.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        canvasEntity.AddComponent<GraphicRaycaster>();
+        var canvas = canvasEntity.GetComponent<RectTransform>()!;
+
+        var panel = Place(canvas, "Panel", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(560f, 250f));
+        panel.Entity.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.82f);
+        var ink = new Color(0.1f, 0.15f, 0.35f);
+        Label(panel, "English", "Hello, driver!", 40, ink, new Vector2(24f, -18f), bold: true);
+        Label(panel, "Russian", "Привет, водитель!", 40, ink, new Vector2(24f, -72f), bold: false);
+        var sliderLabel = Label(panel, "Slider Value", "Slider: 0.50", 26, ink, new Vector2(24f, -132f), bold: false);
+        var slider = BuildSlider(panel, new Vector2(24f, -190f));
+
+        var buttonRect = ButtonScreenRect;
+        var buttonRt = Place(canvas, "Button", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(buttonRect.Width, buttonRect.Height));
+        var buttonImage = buttonRt.Entity.AddComponent<Image>();
+        buttonImage.Color = new Color(0.98f, 0.62f, 0.15f);
+        var button = buttonRt.Entity.AddComponent<Button>();
+        button.TargetGraphic = buttonImage;
+        var buttonText = Place(buttonRt, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<Text>();
+        buttonText.Content = "Press me";
+        buttonText.FontSize = 34;
+        buttonText.Bold = true;
+        buttonText.Alignment = TextAnchor.MiddleCenter;
+        buttonText.Color = Color.White;
+        buttonText.RaycastTarget = false;
+        var counter = Label(canvas, "Counter", "Presses: 0", 30, ink, Vector2.Zero, bold: true);
+        var counterRt = counter.RectTransform;
+        counterRt.AnchorMin = counterRt.AnchorMax = counterRt.Pivot = new Vector2(1f, 0f);
+        counterRt.AnchoredPosition = new Vector2(-40f, 130f);
+        counter.Alignment = TextAnchor.LowerRight;
+
+        var presses = canvasEntity.AddComponent<PressCounter>();
+        presses.Label = counter;
+        presses.SliderLabel = sliderLabel;
+        presses.Paint = carBody;
+        button.OnClick.AddListener(presses.Press);
+        slider.OnValueChanged.AddListener(presses.ShowSlider);
+    }
+
+    private static RectTransform Place(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var e = new Entity(name);
+        var rt = e.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    private static Text Label(RectTransform parent, string name, string content, int size, Color color, Vector2 topLeft, bool bold)
+    {
+        var rt = Place(parent, name, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), topLeft, new Vector2(520f, size * 1.4f));
+        var text = rt.Entity.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.Bold = bold;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static Slider BuildSlider(RectTransform parent, Vector2 topLeft)
+    {
+        var root = Place(parent, "Slider", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), topLeft, new Vector2(500f, 36f));
+        var background = Place(root, "Background", new Vector2(0f, 0.3f), new Vector2(1f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        background.Entity.AddComponent<Image>().Color = new Color(0.75f, 0.78f, 0.85f);
+        var fillArea = Place(root, "Fill Area", new Vector2(0f, 0.3f), new Vector2(1f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-20f, 0f));
+        var fill = Place(fillArea, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 0f));
+        fill.Entity.AddComponent<Image>().Color = new Color(0.2f, 0.55f, 0.95f);
+        var handleArea = Place(root, "Handle Slide Area", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-20f, 0f));
+        var handle = Place(handleArea, "Handle", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f, 0f));
+        var handleImage = handle.Entity.AddComponent<Image>();
+        handleImage.Color = new Color(0.15f, 0.3f, 0.7f);
+        var slider = root.Entity.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.TargetGraphic = handleImage;
+        slider.Value = 0.5f;
+        return slider;
+    }
+
+    /// <summary>Counts the test button's presses on screen and gives the toy car the next colour each time.</summary>
+    internal sealed class PressCounter : Behaviour
+    {
+        private static readonly Color[] Colours =
+        [
+            new(0.95f, 0.8f, 0.1f), new(0.85f, 0.15f, 0.15f), new(0.2f, 0.45f, 0.9f), new(0.2f, 0.7f, 0.3f),
+        ];
+
+        public Text? Label { get; set; }
+
+        public Text? SliderLabel { get; set; }
+
+        public Material? Paint { get; set; }
+
+        public int Presses { get; private set; }
+
+        public void Press()
+        {
+            Presses++;
+            if (Label != null)
+                Label.Content = $"Presses: {Presses}";
+            if (Paint != null)
+                Paint.Color = Colours[Presses % Colours.Length];
+        }
+
+        public void ShowSlider(float value)
+        {
+            if (SliderLabel != null)
+                SliderLabel.Content = FormattableString.Invariant($"Slider: {value:F2}");
+        }
+
+        /// <summary>Development builds also get the debug overlay: a box with the frame number and a second press button.</summary>
+        protected override void OnUpdate()
+        {
+            if (!PlatformProfile.IsDevelopmentBuild)
+                return;
+            DebugOverlay.Box(new Rect(Input.ScreenWidth - 250f, 20f, 230f, 96f), "Debug");
+            DebugOverlay.Label(new Rect(Input.ScreenWidth - 240f, 44f, 210f, 20f), $"Frame {Time.FrameCount}", 16, Color.Yellow);
+            if (DebugOverlay.Button(new Rect(Input.ScreenWidth - 240f, 70f, 210f, 36f), "Press (debug)", 16))
+                Press();
+        }
     }
 
     /// <summary>A child in a red jumper and blue trousers, painted pixel by pixel on a clear 64 x 128 card.</summary>
