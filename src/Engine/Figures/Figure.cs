@@ -1,0 +1,130 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Platform;
+
+namespace Engine.Figures;
+
+/// <summary>
+/// A 2D figure in the world: a <see cref="Skeleton"/> posed by an <see cref="AnimationState"/>, stepped after the
+/// each-frame calls. It is drawn flat in its entity's XY plane (figure units are world units before the entity's
+/// scale) by the <see cref="FigureRenderer"/> it adds to its entity. Disabling it freezes the animation; the figure stays drawn.
+/// </summary>
+public sealed class Figure : Behaviour
+{
+    private FigureData? _data;
+
+    /// <summary>The asset; setting it makes a new skeleton and animation state.</summary>
+    public FigureData? Data
+    {
+        get => _data;
+        set
+        {
+            _data = value;
+            Initialize(true);
+        }
+    }
+
+    /// <summary>Skin set when the figure is initialized (null: "default" when the data has it).</summary>
+    public string? InitialSkin { get; set; }
+
+    /// <summary>Animation set on track 0 when the figure is initialized (null: none).</summary>
+    public string? StartingAnimation { get; set; }
+
+    /// <summary>Whether the starting animation loops.</summary>
+    public bool StartingLoop { get; set; } = true;
+
+    /// <summary>Speed multiplier of the animation.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Steps on real time instead of game time.</summary>
+    public bool UnscaledTime { get; set; }
+
+    /// <summary>The posable instance (null until initialized with data).</summary>
+    public Skeleton? Skeleton { get; private set; }
+
+    /// <summary>The animation player (null until initialized with data).</summary>
+    public AnimationState? AnimationState { get; private set; }
+
+    /// <summary>Initialized with data.</summary>
+    public bool IsValid => Skeleton is not null && AnimationState is not null;
+
+    /// <summary>Mirrors the figure left to right.</summary>
+    public bool FlipX
+    {
+        get => Skeleton?.FlipX ?? false;
+        set { if (Skeleton is not null) Skeleton.FlipX = value; }
+    }
+
+    /// <summary>Tint of the whole figure.</summary>
+    public Color Color
+    {
+        get => Skeleton?.Color ?? Color.White;
+        set { if (Skeleton is not null) Skeleton.Color = value; }
+    }
+
+    /// <summary>Builds the skeleton and animation state; with <paramref name="overwrite"/> false an existing valid set-up stays as it is.</summary>
+    public void Initialize(bool overwrite)
+    {
+        if (IsValid && !overwrite) return;
+        if (_data is null)
+        {
+            Skeleton = null;
+            AnimationState = null;
+            return;
+        }
+        Skeleton = new Skeleton(_data);
+        AnimationState = new AnimationState(_data);
+        if (InitialSkin is { } skin) Skeleton.SetSkin(skin);
+        if (StartingAnimation is { } anim) AnimationState.SetAnimation(0, anim, StartingLoop);
+        Refresh();
+    }
+
+    /// <summary>Poses the skeleton now from the current tracks without advancing time.</summary>
+    public void Refresh()
+    {
+        if (Skeleton is null || AnimationState is null) return;
+        AnimationState.Apply(Skeleton);
+        Skeleton.UpdateWorldTransform();
+    }
+
+    /// <summary>Fills a list (cleared first) with each drawn part's polygon in figure units, back to front.</summary>
+    public void BuildPose(List<PaintedPart> into)
+    {
+        if (Skeleton is null) { into.Clear(); return; }
+        Skeleton.BuildPose(into);
+    }
+
+    /// <summary>Maps figure units to world space (the entity's transform, figure x and y in its XY plane).</summary>
+    public Matrix4x4 WorldMatrix => Transform.LocalToWorldMatrix;
+
+    /// <inheritdoc />
+    protected internal override void OnCreated()
+    {
+        if (GetComponent<FigureRenderer>() is null) Entity.AddComponent<FigureRenderer>();
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => FigureSystem.Instance.Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => FigureSystem.Instance.Remove(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroyed() => FigureSystem.Instance.Remove(this);
+
+    /// <summary>Advances the animation by a number of seconds and poses the skeleton.</summary>
+    public void Advance(float seconds)
+    {
+        if (Skeleton is null || AnimationState is null) return;
+        try
+        {
+            AnimationState.Update(seconds * TimeScale);
+            if (AnimationState is null || Skeleton is null) return;
+            AnimationState.Apply(Skeleton);
+            Skeleton.UpdateWorldTransform();
+        }
+        catch (Exception e) { Log.Exception(e, this); }
+    }
+
+    internal void Tick() => Advance(UnscaledTime ? Time.UnscaledDeltaTime : Time.FrameDeltaTime);
+}

@@ -1,0 +1,30 @@
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Engine.Figures;
+
+/// <summary>Draws the entity's <see cref="Figure"/> (added by it) and reports when it comes into and leaves view.</summary>
+public sealed class FigureRenderer : Renderer
+{
+    private Figure? _figure;
+
+    /// <summary>The figure drawn.</summary>
+    public Figure? Figure => _figure is { IsDestroyed: false } ? _figure : _figure = GetComponent<Figure>();
+
+    /// <inheritdoc />
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var f = Figure;
+            if (f?.Skeleton is not { } s) return new Bounds(Transform.Position, Vector3.Zero);
+            var r = s.PoseBounds();
+            var m = Transform.LocalToWorldMatrix;
+            var b = new Bounds(m.MultiplyPoint3x4(new Vector3(r.X, r.Y, 0f)), Vector3.Zero);
+            b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X + r.Width, r.Y, 0f)));
+            b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X, r.Y + r.Height, 0f)));
+            b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X + r.Width, r.Y + r.Height, 0f)));
+            return b;
+        }
+    }
+}

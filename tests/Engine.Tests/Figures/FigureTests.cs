@@ -1,0 +1,176 @@
+using Engine.Core;
+using Engine.Figures;
+using Engine.Maths;
+using Engine.Platform;
+
+namespace Engine.Tests.Figures;
+
+public class FigureTests : EngineFixture
+{
+    private static Figure NewFigure(FigureData data, string? skin = null, string? anim = null)
+    {
+        var f = new Entity("figure").AddComponent<Figure>();
+        f.InitialSkin = skin;
+        f.StartingAnimation = anim;
+        f.Data = data;
+        return f;
+    }
+
+    private static Dictionary<string, PaintedPart> Pose(Figure f)
+    {
+        var list = new List<PaintedPart>();
+        f.BuildPose(list);
+        return list.ToDictionary(p => p.Name);
+    }
+
+    [Fact]
+    public void AFigureRunsItsStartingAnimationEachFrameAndRaisesItsEvents()
+    {
+        var f = NewFigure(SampleFigures.Person(), anim: "walk");
+        var steps = new List<float>();
+        int completes = 0;
+        f.AnimationState!.Event += (e, ev) => steps.Add(e.TrackTime);
+        f.AnimationState.Complete += _ => completes++;
+        Host.Step(100);
+        Assert.Equal(5, steps.Count);
+        Assert.Equal(2, completes);
+        Assert.NotNull(f.GetComponent<FigureRenderer>());
+    }
+
+    [Fact]
+    public void ADisabledFigureFreezesAndGameTimeStopsIt()
+    {
+        var f = NewFigure(SampleFigures.Person(), anim: "walk");
+        Host.Step(10);
+        var entry = f.AnimationState!.GetCurrent(0)!;
+        float t = entry.TrackTime;
+        f.Enabled = false;
+        Host.Step(10);
+        Assert.Equal(t, entry.TrackTime);
+        f.Enabled = true;
+        Time.TimeScale = 0f;
+        Host.Step(10);
+        Assert.Equal(t, entry.TrackTime);
+        f.UnscaledTime = true;
+        Host.Step(10);
+        Assert.True(entry.TrackTime > t);
+    }
+
+    [Fact]
+    public void WalkingSwingsTheLegsAndArmsAgainstEachOther()
+    {
+        var f = NewFigure(SampleFigures.Person(), anim: "walk");
+        f.Advance(0f);
+        var sk = f.Skeleton!;
+        Assert.Equal(25f, sk.BoneLocalPose("legFront").Rotation, 2);
+        Assert.Equal(-25f, sk.BoneLocalPose("legBack").Rotation, 2);
+        Assert.True(sk.BoneLocalPose("armFront").Rotation < 0f);
+        f.Advance(0.4f);
+        Assert.Equal(-25f, sk.BoneLocalPose("legFront").Rotation, 2);
+        Assert.True(sk.BoneLocalPose("armFront").Rotation > 0f);
+    }
+
+    [Fact]
+    public void SkinsRecolourHideAndAddParts()
+    {
+        var f = NewFigure(SampleFigures.Person());
+        var plain = Pose(f);
+        Assert.DoesNotContain("cap", plain.Keys);
+        Assert.True(f.Skeleton!.SetSkin("Cap"));
+        var cap = Pose(f);
+        Assert.Contains("cap", cap.Keys);
+        Assert.NotEqual(plain["torso"].Color, cap["torso"].Color);
+        Assert.Equal(plain["eye"].Color, cap["eye"].Color);
+
+        var dog = NewFigure(SampleFigures.Dog(), skin: "Black");
+        Assert.DoesNotContain("collar", Pose(dog).Keys);
+        Assert.Contains("collar", Pose(NewFigure(SampleFigures.Dog())).Keys);
+    }
+
+    [Fact]
+    public void AnUnknownSkinIsLoggedAndKeepsTheCurrentOne()
+    {
+        Log.Clear();
+        var f = NewFigure(SampleFigures.Person(), skin: "Red");
+        Assert.False(f.Skeleton!.SetSkin("Purple"));
+        Assert.Equal("Red", f.Skeleton.Skin!.Name);
+        Assert.Single(Log.Recent.Snapshot(), e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void SkinListStartsWithDefaultLikeTheAuthoredFigures()
+    {
+        Assert.Equal(new[] { "default", "Red", "Green", "Cap", "Bag" }, new Skeleton(SampleFigures.Person()).SkinNames);
+        Assert.Equal("default", new Skeleton(SampleFigures.Dog()).Skin!.Name);
+    }
+
+    [Fact]
+    public void FlipMirrorsThePoseAndTintMultipliesTheColours()
+    {
+        var f = NewFigure(SampleFigures.Person());
+        var before = Pose(f)["eye"];
+        float eyeX = before.Points.Take(before.Count).Average(p => p.X);
+        var colour = before.Color;
+        f.FlipX = true;
+        f.Color = new Color(1f, 1f, 1f, 0.5f);
+        f.Refresh();
+        var after = Pose(f)["eye"];
+        Assert.Equal(-eyeX, after.Points.Take(after.Count).Average(p => p.X), 4);
+        Assert.Equal(colour.A * 0.5f, after.Color.A, 4);
+        Assert.True(f.FlipX);
+    }
+
+    [Fact]
+    public void EveryPartIsAClosedPolygonSortedBackToFront()
+    {
+        foreach (var data in new[] { SampleFigures.Person(), SampleFigures.Dog() })
+            foreach (var anim in data.Animations)
+            {
+                var f = NewFigure(data, anim: anim.Name);
+                f.Advance(anim.Duration * 0.3f);
+                var list = new List<PaintedPart>();
+                f.BuildPose(list);
+                Assert.NotEmpty(list);
+                for (int i = 1; i < list.Count; i++) Assert.True(list[i - 1].Order <= list[i].Order);
+                Assert.All(list, p => Assert.True(p.Count >= 3));
+                var box = f.Skeleton!.PoseBounds();
+                Assert.InRange(box.Height, 0.5f, 2f);
+                Assert.InRange(box.Y, -0.1f, 0.1f);
+            }
+    }
+
+    [Fact]
+    public void InitializeWithoutOverwriteKeepsTheRunningState()
+    {
+        var f = NewFigure(SampleFigures.Dog(), anim: "walk");
+        var state = f.AnimationState;
+        f.Initialize(false);
+        Assert.Same(state, f.AnimationState);
+        f.Initialize(true);
+        Assert.NotSame(state, f.AnimationState);
+    }
+
+    [Fact]
+    public void TheRendererReportsTheFigureComingIntoView()
+    {
+        var f = NewFigure(SampleFigures.Person(), anim: "idle");
+        var seen = f.Entity.AddComponent<Watcher>();
+        var renderer = f.GetComponent<FigureRenderer>()!;
+        var b = renderer.WorldBounds;
+        Assert.InRange(b.Size.Y, 1.5f, 2f);
+        var cam = new Entity("camera").AddComponent<Engine.Rendering.Camera>();
+        cam.Transform.Position = new Vector3(0f, 1f, -5f);
+        Engine.Rendering.Renderer.UpdateVisibility(new[] { cam.FrustumPlanes() });
+        Assert.True(seen.Visible);
+        f.Transform.Position = new Vector3(0f, 1f, -20f);
+        Engine.Rendering.Renderer.UpdateVisibility(new[] { cam.FrustumPlanes() });
+        Assert.False(seen.Visible);
+    }
+
+    private sealed class Watcher : Behaviour
+    {
+        public bool Visible;
+        protected internal override void OnBecameVisible() => Visible = true;
+        protected internal override void OnBecameInvisible() => Visible = false;
+    }
+}
