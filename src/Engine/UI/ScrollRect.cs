@@ -178,7 +178,8 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
     {
         if (eventData.Button != PointerButton.Left || !CanScroll) return;
         UpdateBounds();
-        _pointerStart = ViewRect.ScreenToLocalPoint(eventData.Position);
+        // From the press, not from where the drag threshold was crossed, so the content stays under the finger.
+        _pointerStart = ViewRect.ScreenToLocalPoint(eventData.PressPosition);
         _contentStart = _content!.AnchoredPosition;
         _dragging = true;
     }
