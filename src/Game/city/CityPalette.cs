@@ -10,8 +10,8 @@ internal sealed class CityPalette
     public readonly Material Asphalt = M("Asphalt", 0.27f, 0.28f, 0.31f);
     public readonly Material Marking = M("Marking", 0.95f, 0.95f, 0.92f);
     public readonly Material MarkingYellow = M("MarkingYellow", 0.98f, 0.8f, 0.2f);
-    public readonly Material Pavement = M("Pavement", 0.74f, 0.72f, 0.68f);
-    public readonly Material Kerb = M("Kerb", 0.88f, 0.87f, 0.84f);
+    public readonly Material Pavement = M("Pavement", 0.66f, 0.65f, 0.62f);
+    public readonly Material Kerb = M("Kerb", 0.84f, 0.83f, 0.8f);
     public readonly Material Grass = M("Grass", 0.42f, 0.68f, 0.32f);
     public readonly Material ParkGrass = M("ParkGrass", 0.34f, 0.66f, 0.3f);
     public readonly Material Soil = M("Soil", 0.58f, 0.44f, 0.27f);

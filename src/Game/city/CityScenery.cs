@@ -327,7 +327,7 @@ internal sealed class CityScenery
             foreach (float dz in new[] { -2f, 2f })
                 _g.Box(_p.CraneYellow, c + new Vector3(dx, 0, dz), new Vector3(0.8f, 16, 0.8f));
         _g.Box(_p.CraneYellow, c + new Vector3(0, 16, 0), new Vector3(8, 1.6f, 5));
-        _g.Box(_p.CraneYellow, c + new Vector3(0, 16.4f, -10), new Vector3(1.6f, 1.2f, 26));
+        _g.Box(_p.CraneYellow, c + new Vector3(0, 16.4f, -7), new Vector3(1.2f, 1f, 20));
         _g.Box(_p.Steel, c + new Vector3(0, 17.6f, 2), new Vector3(3, 2.4f, 3));
     }
 
@@ -383,16 +383,20 @@ internal sealed class CityScenery
     /// <summary>The highway west of the city: an elevated deck running north to south, with the ramps of the two gate rows.</summary>
     public void Highway(float deckX, float fromZ, float toZ, IEnumerable<(float RampZ, float CityEdgeX)> ramps)
     {
-        const float height = 5.5f, width = 14f;
-        _g.Box(_p.Deck, new Vector3(deckX, height - 0.7f, (fromZ + toZ) / 2), new Vector3(width, 0.7f, toZ - fromZ), bottom: true);
-        _g.Flat(_p.Asphalt, deckX - width / 2 + 0.8f, fromZ, deckX + width / 2 - 0.8f, toZ, height + 0.01f);
-        foreach (float side in new[] { -1f, 1f })
-            _g.Box(_p.Railing, new Vector3(deckX + side * (width / 2 - 0.3f), height, (fromZ + toZ) / 2), new Vector3(0.4f, 0.9f, toZ - fromZ));
-        for (float z = fromZ + 6; z < toZ; z += 8)
-            foreach (float lane in new[] { -2f, 2f })
-                _g.Flat(_p.Marking, deckX + lane - 0.1f, z - 1.6f, deckX + lane + 0.1f, z + 1.6f, height + 0.02f);
-        for (float z = fromZ + 10; z < toZ; z += 24)
-            _g.Cylinder(_p.Concrete, new Vector3(deckX, 0, z), 1.1f, height - 0.7f, 8);
+        const float height = 5.5f, width = 14f, segment = 48f;
+        // Built in short segments: fog is worked out per vertex, so one long deck would fade as a whole.
+        for (float z0 = fromZ; z0 < toZ; z0 += segment)
+        {
+            float z1 = Math.Min(toZ, z0 + segment), mid = (z0 + z1) / 2, len = z1 - z0;
+            _g.Box(_p.Deck, new Vector3(deckX, height - 0.7f, mid), new Vector3(width, 0.7f, len), bottom: true);
+            _g.Flat(_p.Asphalt, deckX - width / 2 + 0.8f, z0, deckX + width / 2 - 0.8f, z1, height + 0.01f);
+            foreach (float side in new[] { -1f, 1f })
+                _g.Box(_p.Railing, new Vector3(deckX + side * (width / 2 - 0.3f), height, mid), new Vector3(0.4f, 0.9f, len));
+            for (float z = z0 + 6; z < z1; z += 8)
+                foreach (float lane in new[] { -2f, 2f })
+                    _g.Flat(_p.Marking, deckX + lane - 0.1f, z - 1.6f, deckX + lane + 0.1f, z + 1.6f, height + 0.02f);
+            _g.Cylinder(_p.Concrete, new Vector3(deckX, 0, mid), 1.1f, height - 0.7f, 8);
+        }
         foreach (var (rampZ, edgeX) in ramps)
         {
             var low = new Vector3(edgeX, AsphaltTop, rampZ);
@@ -408,10 +412,16 @@ internal sealed class CityScenery
         }
     }
 
-    /// <summary>The land around the city and the sea to the south of it.</summary>
+    /// <summary>The land around the city and the sea to the south of it, in tiles so that fog reaches each part by its own distance.</summary>
     public void Surroundings(float minX, float maxX, float coastZ, float maxZ)
     {
-        _g.Flat(_p.Grass, minX, coastZ, maxX, maxZ, -0.02f);
-        _g.Flat(_p.Water, minX, coastZ - 260, maxX, coastZ, -0.05f);
+        const float tile = 100f;
+        for (float x = minX; x < maxX; x += tile)
+        {
+            for (float z = coastZ; z < maxZ; z += tile)
+                _g.Flat(_p.Grass, x, z, Math.Min(maxX, x + tile), Math.Min(maxZ, z + tile), -0.02f);
+            for (float z = coastZ; z > coastZ - (maxZ - coastZ); z -= tile)
+                _g.Flat(_p.Water, x, z - tile, Math.Min(maxX, x + tile), z, -0.05f);
+        }
     }
 }

@@ -160,9 +160,9 @@ public sealed partial class CarController : Behaviour
     public Direction GetOppositeToNextMoveDirection() => GetOppositeDirectionTo(nextDirection);
 
     /// <summary>The single direction from one cell to another in the same row or column; None for equal cells or a diagonal.</summary>
-    public static Direction GetDirectionForCoordinates(RoadCoordinates from, RoadCoordinates to)
+    public static Direction GetDirectionForCoordinates(RoadCoordinates? from, RoadCoordinates? to)
     {
-        if (from == to) return Direction.None;
+        if (from is null || to is null || from == to) return Direction.None;
         if (from.x == to.x) return to.y < from.y ? Direction.N : Direction.S;
         if (from.y == to.y) return to.x < from.x ? Direction.W : Direction.E;
         return Direction.None;

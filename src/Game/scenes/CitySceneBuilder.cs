@@ -19,6 +19,7 @@ public static class CitySceneBuilder
     public const string RoadsContainerName = "RoadsContainer";
 
     private const int ChunkCells = 8;
+    private static readonly Color SkyColor = new(0.7f, 0.83f, 0.95f);
     private const float HighwayDeckX = 226f;
 
     /// <summary>World position of the centre of a grid cell.</summary>
@@ -65,9 +66,9 @@ public static class CitySceneBuilder
     {
         RenderSettings.AmbientColor = new Color(0.52f, 0.55f, 0.62f);
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.74f, 0.85f, 0.95f);
-        RenderSettings.FogStart = 520f;
-        RenderSettings.FogEnd = 1500f;
+        RenderSettings.FogColor = SkyColor;
+        RenderSettings.FogStart = 450f;
+        RenderSettings.FogEnd = 1300f;
         var sun = new Entity("Sun");
         sun.Transform.Rotation = Quaternion.Euler(52, -35, 0);
         var light = sun.AddComponent<Light>();
@@ -175,8 +176,8 @@ public static class CitySceneBuilder
             if (gateRow < map.Height && map.HasRoad(1, gateRow)) gateRamps.Add((CellCenter(1, gateRow).Z, CellCenter(1, gateRow).X - NavigationController.CellSize / 2f));
         var north = CellCenter(0, 0).Z;
         var south = CellCenter(0, map.Height - 1).Z;
-        scenery.Highway(HighwayDeckX, south - 150, north + 150, gateRamps);
-        scenery.Surroundings(west - 400, CellCenter(map.Width - 1, 0).X + 400, south + NavigationController.CellSize / 2f - 0.01f, north + 400);
+        scenery.Highway(HighwayDeckX, south - 600, north + 900, gateRamps);
+        scenery.Surroundings(west - 1200, CellCenter(map.Width - 1, 0).X + 1200, south + NavigationController.CellSize / 2f - 0.01f, north + 1200);
         g.Build(geometryRoot.Transform, "City");
     }
 
@@ -267,8 +268,8 @@ public static class CitySceneBuilder
         camera.FieldOfView = 55f;
         camera.FarClip = 2500f;
         camera.NearClip = 1f;
-        camera.BackgroundColor = new Color(0.56f, 0.76f, 0.95f);
-        cameraEntity.Transform.Position = centre + new Vector3(-40, 430, -360);
+        camera.BackgroundColor = SkyColor;
+        cameraEntity.Transform.Position = centre + new Vector3(-40, 400, -330);
         cameraEntity.Transform.LookAt(centre + new Vector3(-40, 0, 10));
     }
 }
