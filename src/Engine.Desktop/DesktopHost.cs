@@ -64,6 +64,7 @@ public sealed class DesktopHost
             _scene = new SceneRenderer();
             _fonts = FontSet.LoadSystem();
             _ui = new UiRenderer(_fonts, _scene.TextureOf);
+            _scene.WorldCanvases = new WorldCanvasRenderer(_fonts, _scene.TextureOf);
             TextMetrics.Measurer = new FontMeasurer(_fonts);
             EngineLoop.Render = DrawFrame;
             EngineLoop.InputSource = _options.Input ?? new WindowInput();

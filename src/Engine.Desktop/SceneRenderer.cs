@@ -53,6 +53,9 @@ public sealed class SceneRenderer : IDisposable
         _batcher = new StaticBatcher<RlMesh>(PrimitiveMeshes.Upload, Raylib.UnloadMesh);
     }
 
+    /// <summary>Draws world-space canvases inside each camera's view, when set.</summary>
+    internal WorldCanvasRenderer? WorldCanvases { get; set; }
+
     /// <summary>Meshes drawn plus sprite runs in the last drawn frame (each is at least one GPU draw call).</summary>
     public int DrawCalls { get; private set; }
 
@@ -87,6 +90,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             _dynamic.Add(new Item { Renderer = r, Bounds = r.CachedWorldBounds });
         }
+        WorldCanvases?.Prepare();
         SetSceneUniforms();
     }
 
@@ -163,6 +167,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (var item in _opaque)
                 DrawMeshRenderer((MeshRenderer)item.Renderer);
             DrawTransparent(camera);
+            DrawWorldCanvases(camera.CullingMask);
         }
         finally
         {
@@ -343,6 +348,17 @@ public sealed class SceneRenderer : IDisposable
         if (inBatch)
             EndSpriteBatch();
         Rlgl.EnableDepthMask();
+    }
+
+    private void DrawWorldCanvases(int cullingMask)
+    {
+        if (WorldCanvases is not { HasItems: true } canvases)
+            return;
+        BeginSpriteBatch();
+        // Bars and labels float in front of what they belong to; they must not hide each other by depth.
+        Rlgl.DisableDepthMask();
+        DrawCalls += canvases.Draw(cullingMask);
+        EndSpriteBatch();
     }
 
     private void BeginSpriteBatch()

@@ -165,12 +165,36 @@ public static class GameTestSceneBuilder
 
         var figure = new Entity("Figure").Transform;
         figure.SetParent(props, false);
-        figure.LocalPosition = new Vector3(-3.6f, 0.16f, 3f);
+        figure.LocalPosition = new Vector3(-3.4f, 0.16f, -4f);
         var sprite = figure.Entity.AddComponent<SpriteRenderer>();
         sprite.Sprite = new Sprite(PaintFigure(), new Rect(0, 0, 64, 128), new Vector2(0.5f, 0f), "Figure");
         sprite.Size = new Vector2(0.9f, 1.8f);
         sprite.FaceCamera = true;
+        BuildSign(figure);
         return body;
+    }
+
+    /// <summary>A world-space canvas over the figure: a name tag and a filled bar, as the game hangs over things in the street.</summary>
+    private static void BuildSign(Transform figure)
+    {
+        var signEntity = new Entity("Sign");
+        var sign = signEntity.AddComponent<RectTransform>();
+        sign.SetParent(figure, false);
+        signEntity.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        sign.SizeDelta = new Vector2(150f, 60f);
+        sign.LocalPosition = new Vector3(0f, 2.05f, 0f);
+        sign.LocalScale = new Vector3(0.008f, 0.008f, 0.008f);
+        sign.Entity.AddComponent<Image>().Color = new Color(0.1f, 0.15f, 0.35f, 0.75f);
+        var name = Place(sign, "Name", new Vector2(0f, 0.45f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<Text>();
+        name.Content = "Маша";
+        name.FontSize = 24;
+        name.Alignment = TextAnchor.MiddleCenter;
+        name.Color = Color.White;
+        var bar = Place(sign, "Bar", new Vector2(0.08f, 0.14f), new Vector2(0.92f, 0.4f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<Image>();
+        bar.Color = new Color(0.35f, 0.85f, 0.35f);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.7f;
     }
 
     /// <summary>Screen rectangle of the test button at the reference resolution (pixels, origin bottom left).</summary>

@@ -1,0 +1,136 @@
+using System.Text;
+using Engine.UI;
+using Raylib_cs;
+using EVector2 = Engine.Maths.Vector2;
+using EVector3 = Engine.Maths.Vector3;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws world-space canvases (bars and labels over things in the world) inside each camera's view:
+/// their images and text become textured triangles in the world, shaded like sprites (fog and bend,
+/// no light), tested against depth but not writing it.
+/// </summary>
+internal sealed class WorldCanvasRenderer
+{
+    /// <summary>The atlas size world text is cut from: large, as world text is often seen close up.</summary>
+    private const float AtlasPixels = 56f;
+
+    private readonly FontSet _fonts;
+    private readonly Func<Engine.Rendering.Texture?, Texture2D> _textureOf;
+    private readonly List<UiDrawItem> _items = new();
+    private readonly List<UiVertex> _vertices = new();
+
+    internal WorldCanvasRenderer(FontSet fonts, Func<Engine.Rendering.Texture?, Texture2D> textureOf)
+    {
+        _fonts = fonts;
+        _textureOf = textureOf;
+    }
+
+    /// <summary>Whether any world-space canvas has something to draw this frame.</summary>
+    internal bool HasItems => _items.Count > 0;
+
+    /// <summary>Collects this frame's items; once per frame.</summary>
+    internal void Prepare() => UiRenderQueue.BuildWorldSpace(_items);
+
+    /// <summary>Adds the items a camera's culling mask lets through to the current batch; returns the texture switches.</summary>
+    internal int Draw(int cullingMask)
+    {
+        int runs = 0;
+        uint current = uint.MaxValue;
+        foreach (var item in _items)
+        {
+            if (item.Canvas == null || item.Canvas.IsDestroyed || (cullingMask & (1 << item.Canvas.Entity.Layer)) == 0)
+                continue;
+            if (item.Kind == UiDrawKind.Text)
+            {
+                runs += DrawText(item, ref current);
+                continue;
+            }
+            _vertices.Clear();
+            UiMesh.Build(item, _vertices);
+            if (_vertices.Count == 0)
+                continue;
+            var texture = _textureOf(item.Kind == UiDrawKind.RawImage ? item.Texture : item.Sprite?.Texture);
+            if (texture.Id != current)
+            {
+                current = texture.Id;
+                runs++;
+            }
+            Rlgl.CheckRenderBatchLimit(_vertices.Count);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Triangles);
+            foreach (var v in _vertices)
+            {
+                var c = RaylibConvert.ToRaylib(v.Color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Vertex(item, v.Position);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        return runs;
+    }
+
+    private static void Vertex(in UiDrawItem item, EVector2 p)
+    {
+        var world = item.CanvasToWorld.MultiplyPoint3x4(new EVector3(p.X, p.Y, 0f));
+        var r = Handedness.ToRaylib(world);
+        Rlgl.Vertex3f(r.X, r.Y, r.Z);
+    }
+
+    /// <summary>Lays each glyph of each line as a quad in the canvas plane, from the font atlas.</summary>
+    private unsafe int DrawText(in UiDrawItem item, ref uint current)
+    {
+        if (item.Lines == null || item.FontSize <= 0f)
+            return 0;
+        var font = _fonts.Get(AtlasPixels);
+        float scale = item.FontSize / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        var c = RaylibConvert.ToRaylib(item.Color);
+        int runs = 0;
+        if (font.Texture.Id != current)
+        {
+            current = font.Texture.Id;
+            runs++;
+        }
+        for (int i = 0; i < item.Lines.Count; i++)
+        {
+            var box = item.LineRect(i);
+            float top = box.Y + box.Height - (box.Height - item.FontSize) / 2f;
+            float pen = box.X;
+            foreach (var rune in item.Lines[i].Text.EnumerateRunes())
+            {
+                int index = Raylib.GetGlyphIndex(font, rune.Value);
+                var glyph = font.Glyphs[index];
+                var rec = font.Recs[index];
+                if (!Rune.IsWhiteSpace(rune))
+                {
+                    float x0 = pen + (glyph.OffsetX - pad) * scale;
+                    float y0 = top - (glyph.OffsetY - pad) * scale;
+                    float x1 = x0 + (rec.Width + 2 * pad) * scale;
+                    float y1 = y0 - (rec.Height + 2 * pad) * scale;
+                    float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
+                    float v0 = (rec.Y - pad) / th, v1 = (rec.Y + rec.Height + pad) / th;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.SetTexture(font.Texture.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Rlgl.TexCoord2f(u0, v1);
+                    Vertex(item, new EVector2(x0, y1));
+                    Rlgl.TexCoord2f(u1, v1);
+                    Vertex(item, new EVector2(x1, y1));
+                    Rlgl.TexCoord2f(u1, v0);
+                    Vertex(item, new EVector2(x1, y0));
+                    Rlgl.TexCoord2f(u0, v0);
+                    Vertex(item, new EVector2(x0, y0));
+                    Rlgl.End();
+                }
+                pen += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
+            }
+        }
+        return runs;
+    }
+}
