@@ -32,9 +32,7 @@ public sealed class AnimationClip
     /// <summary>Adds an event (kept in time order).</summary>
     public AnimationClip AddEvent(AnimationEvent e)
     {
-        int i = _events.Count;
-        while (i > 0 && _events[i - 1].Time > e.Time) i--;
-        _events.Insert(i, e);
+        Tweening.TimeOrder.Insert(_events, e, static x => x.Time);
         return this;
     }
 

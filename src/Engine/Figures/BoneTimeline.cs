@@ -26,9 +26,7 @@ public sealed class BoneTimeline
     /// <summary>Adds a key (kept in time order).</summary>
     public BoneTimeline Add(BoneKey key)
     {
-        int i = _keys.Count;
-        while (i > 0 && _keys[i - 1].Time > key.Time) i--;
-        _keys.Insert(i, key);
+        TimeOrder.Insert(_keys, key, static k => k.Time);
         return this;
     }
 

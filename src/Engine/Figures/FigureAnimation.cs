@@ -61,9 +61,7 @@ public sealed class FigureAnimation
     /// <summary>Adds an event (kept in time order).</summary>
     public FigureAnimation AddEvent(FigureEvent e)
     {
-        int i = _events.Count;
-        while (i > 0 && _events[i - 1].Time > e.Time) i--;
-        _events.Insert(i, e);
+        TimeOrder.Insert(_events, e, static x => x.Time);
         return this;
     }
 

@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Tweening;
 
 namespace Engine.Particles;
 
@@ -26,52 +27,34 @@ public sealed class ColorGradient
     /// <summary>Adds a colour key (its alpha is ignored; alpha comes from the alpha keys).</summary>
     public ColorGradient AddColorKey(float time, Color color)
     {
-        int i = _colors.Count;
-        while (i > 0 && _colors[i - 1].Time > time) i--;
-        _colors.Insert(i, (time, color));
+        TimeOrder.Insert(_colors, (Time: time, Color: color), static k => k.Time);
         return this;
     }
 
     /// <summary>Adds an alpha key.</summary>
     public ColorGradient AddAlphaKey(float time, float alpha)
     {
-        int i = _alphas.Count;
-        while (i > 0 && _alphas[i - 1].Time > time) i--;
-        _alphas.Insert(i, (time, alpha));
+        TimeOrder.Insert(_alphas, (Time: time, Alpha: alpha), static k => k.Time);
         return this;
     }
 
     /// <summary>The colour at a point of the range.</summary>
     public Color Evaluate(float t)
     {
-        Color c = Color.White;
-        if (_colors.Count > 0)
-        {
-            int hi = 0;
-            while (hi < _colors.Count && _colors[hi].Time < t) hi++;
-            if (hi == 0) c = _colors[0].Color;
-            else if (hi == _colors.Count) c = _colors[^1].Color;
-            else
-            {
-                var (t0, c0) = _colors[hi - 1];
-                var (t1, c1) = _colors[hi];
-                c = Color.Lerp(c0, c1, t1 > t0 ? (t - t0) / (t1 - t0) : 1f);
-            }
-        }
-        float a = 1f;
-        if (_alphas.Count > 0)
-        {
-            int hi = 0;
-            while (hi < _alphas.Count && _alphas[hi].Time < t) hi++;
-            if (hi == 0) a = _alphas[0].Alpha;
-            else if (hi == _alphas.Count) a = _alphas[^1].Alpha;
-            else
-            {
-                var (t0, a0) = _alphas[hi - 1];
-                var (t1, a1) = _alphas[hi];
-                a = Maths.Maths.Lerp(a0, a1, t1 > t0 ? (t - t0) / (t1 - t0) : 1f);
-            }
-        }
-        return c.WithAlpha(a);
+        var c = Blend<(float Time, Color Color)>(_colors, t, static k => k.Time, static (a, b, f) => (0f, Color.Lerp(a.Color, b.Color, f)), (0f, Color.White)).Color;
+        float alpha = Blend<(float Time, float Alpha)>(_alphas, t, static k => k.Time, static (a, b, f) => (0f, Maths.Maths.Lerp(a.Alpha, b.Alpha, f)), (0f, 1f)).Alpha;
+        return c.WithAlpha(alpha);
+    }
+
+    // Piecewise-linear between the keys around t, held beyond the end keys.
+    private static T Blend<T>(List<T> keys, float t, Func<T, float> time, Func<T, T, float, T> lerp, T none)
+    {
+        if (keys.Count == 0) return none;
+        int hi = 0;
+        while (hi < keys.Count && time(keys[hi]) < t) hi++;
+        if (hi == 0) return keys[0];
+        if (hi == keys.Count) return keys[^1];
+        float t0 = time(keys[hi - 1]), t1 = time(keys[hi]);
+        return lerp(keys[hi - 1], keys[hi], t1 > t0 ? (t - t0) / (t1 - t0) : 1f);
     }
 }

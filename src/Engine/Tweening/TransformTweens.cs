@@ -8,11 +8,9 @@ public static class TransformTweens
 {
     private static Tween Bind(Tween t, Transform target) => Tweens.Register(t.SetTarget(target));
 
-    private static Tween Vector(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration)
-        => Bind(new PropertyTween<Vector3>(get, set, end, duration, Vector3Math.Instance), t);
+    private static Tween Vector(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) => Tweens.Bound(t, get, set, end, duration);
 
-    private static Tween Axis(Transform t, Func<float> get, Action<float> set, float end, float duration)
-        => Bind(new PropertyTween<float>(get, set, end, duration, FloatMath.Instance), t);
+    private static Tween Axis(Transform t, Func<float> get, Action<float> set, float end, float duration) => Tweens.Bound(t, get, set, end, duration);
 
     /// <summary>Moves to a world position.</summary>
     public static Tween MoveTo(this Transform t, Vector3 end, float duration)

@@ -41,20 +41,32 @@ public static class Tweens
     public static int LiveSequences => Sys.LiveSequences;
 
     /// <summary>Tweens a float through a getter and a setter.</summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration)
-        => Register(new PropertyTween<float>(getter, setter, end, duration, FloatMath.Instance));
+    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) => Bound(null, getter, setter, end, duration);
 
     /// <summary>Tweens a 2D vector through a getter and a setter.</summary>
-    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
-        => Register(new PropertyTween<Vector2>(getter, setter, end, duration, Vector2Math.Instance));
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) => Bound(null, getter, setter, end, duration);
 
     /// <summary>Tweens a 3D vector through a getter and a setter.</summary>
-    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-        => Register(new PropertyTween<Vector3>(getter, setter, end, duration, Vector3Math.Instance));
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) => Bound(null, getter, setter, end, duration);
 
     /// <summary>Tweens a colour through a getter and a setter.</summary>
-    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
-        => Register(new PropertyTween<Color>(getter, setter, end, duration, ColorMath.Instance));
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration) => Bound(null, getter, setter, end, duration);
+
+    internal static Tween Bound(object? target, Func<float> get, Action<float> set, float end, float duration)
+        => Register(new PropertyTween<float>(get, set, end, duration, FloatMath.Instance) { Target = target });
+
+    internal static Tween Bound(object? target, Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration)
+        => Register(new PropertyTween<Vector2>(get, set, end, duration, Vector2Math.Instance) { Target = target });
+
+    internal static Tween Bound(object? target, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration)
+        => Register(new PropertyTween<Vector3>(get, set, end, duration, Vector3Math.Instance) { Target = target });
+
+    internal static Tween Bound(object? target, Func<Color> get, Action<Color> set, Color end, float duration)
+        => Register(new PropertyTween<Color>(get, set, end, duration, ColorMath.Instance) { Target = target });
+
+    /// <summary>Tweens only the alpha of a colour property.</summary>
+    internal static Tween BoundAlpha(object target, Func<Color> get, Action<Color> set, float end, float duration)
+        => Bound(target, () => get().A, a => set(get().WithAlpha(a)), end, duration);
 
     /// <summary>Tweens a float from one value to another, handing each new value to a setter.</summary>
     public static Tween To(float from, float end, float duration, Action<float> setter)
