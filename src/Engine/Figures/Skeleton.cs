@@ -41,6 +41,9 @@ public sealed class Skeleton
     private readonly List<(FigurePart Part, int Bone)> _drawList = new();
     private readonly Dictionary<string, Color> _partColors = new();
     private bool _drawListStale = true;
+    private readonly List<PaintedPart> _scratch = new();
+    private Rect _bounds;
+    private bool _boundsValid;
 
     /// <summary>Creates a skeleton in its rest pose with the "default" skin when the data has one.</summary>
     public Skeleton(FigureData data)
@@ -86,7 +89,7 @@ public sealed class Skeleton
     /// <summary>Changes the skin by name (null: none). An unknown name is logged and changes nothing; returns whether it took.</summary>
     public bool SetSkin(string? name)
     {
-        if (name is null) { Skin = null; _drawListStale = true; return true; }
+        if (name is null) { Skin = null; _drawListStale = true; _boundsValid = false; return true; }
         var skin = Data.FindSkin(name);
         if (skin is null)
         {
@@ -95,6 +98,7 @@ public sealed class Skeleton
         }
         Skin = skin;
         _drawListStale = true;
+        _boundsValid = false;
         return true;
     }
 
@@ -132,6 +136,7 @@ public sealed class Skeleton
     /// <summary>Works out every bone's placement in figure units from the poses.</summary>
     public void UpdateWorldTransform()
     {
+        _boundsValid = false;
         var root = Affine.Trs(Position.X, Position.Y, 0f, ScaleX, ScaleY);
         for (int i = 0; i < Bones.Length; i++)
         {
@@ -195,12 +200,14 @@ public sealed class Skeleton
         }
     }
 
-    /// <summary>The box around the posed parts in figure units (zero when nothing is drawn).</summary>
+    /// <summary>The box around the posed parts in figure units as of the last <see cref="UpdateWorldTransform"/> (zero when nothing is drawn).</summary>
     public Rect PoseBounds()
     {
-        var parts = new List<PaintedPart>();
+        if (_boundsValid) return _bounds;
+        var parts = _scratch;
         BuildPose(parts);
-        if (parts.Count == 0) return Rect.Zero;
+        _boundsValid = true;
+        if (parts.Count == 0) return _bounds = Rect.Zero;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var p in parts)
             for (int i = 0; i < p.Count; i++)
@@ -209,7 +216,7 @@ public sealed class Skeleton
                 x0 = MathF.Min(x0, v.X); y0 = MathF.Min(y0, v.Y);
                 x1 = MathF.Max(x1, v.X); y1 = MathF.Max(y1, v.Y);
             }
-        return Rect.MinMaxRect(x0, y0, x1, y1);
+        return _bounds = Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
     private int Tessellate(FigurePart part, out Vector2[] pts)

@@ -19,7 +19,7 @@ public sealed class Sequence : Tween
 
     private readonly List<Item> _items = new();
     private float _lastLocal = -1f;
-    private float _lastTweenStart;
+    private float _lastInsertTime;
 
     internal Sequence() : base(Ease.Linear) { }
 
@@ -31,8 +31,8 @@ public sealed class Sequence : Tween
     /// <summary>Adds a tween at the end of the timeline.</summary>
     public Sequence Append(Tween tween) => Add(Duration, tween);
 
-    /// <summary>Adds a tween starting together with the tween added last.</summary>
-    public Sequence Join(Tween tween) => Add(_lastTweenStart, tween);
+    /// <summary>Adds a tween starting together with the tween, interval or callback added last.</summary>
+    public Sequence Join(Tween tween) => Add(_lastInsertTime, tween);
 
     /// <summary>Adds a tween at a time of the timeline (seconds from its start).</summary>
     public Sequence Insert(float atPosition, Tween tween) => Add(Math.Max(0f, atPosition), tween);
@@ -50,6 +50,7 @@ public sealed class Sequence : Tween
     public Sequence AppendInterval(float seconds)
     {
         if (!CanChange()) return this;
+        _lastInsertTime = Duration;
         Duration += Math.Max(0f, seconds);
         return this;
     }
@@ -70,6 +71,7 @@ public sealed class Sequence : Tween
     {
         if (!CanChange() || callback is null) return this;
         AddItem(new Item { Start = Math.Max(0f, atPosition), Callback = callback });
+        _lastInsertTime = Math.Max(0f, atPosition);
         Duration = Math.Max(Duration, atPosition);
         return this;
     }
@@ -106,7 +108,7 @@ public sealed class Sequence : Tween
         tween.IsRealTime = IsRealTime;
         var item = new Item { Start = at, Tween = tween };
         AddItem(item);
-        _lastTweenStart = at;
+        _lastInsertTime = at;
         Duration = Math.Max(Duration, item.End);
         return this;
     }
@@ -123,7 +125,7 @@ public sealed class Sequence : Tween
         if (by <= 0f) return;
         foreach (var it in _items) it.Start += by;
         Duration += by;
-        _lastTweenStart = 0f;
+        _lastInsertTime = 0f;
     }
 
     private protected override void Startup() => _lastLocal = -1f;

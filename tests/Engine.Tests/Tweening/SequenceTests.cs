@@ -41,6 +41,24 @@ public class SequenceTests : TweenFixture
     }
 
     [Fact]
+    public void JoinStartsWithTheTweenIntervalOrCallbackAddedLast()
+    {
+        float b = 0f, d = 0f;
+        var s = Tweens.Sequence()
+            .Append(Tweens.To(() => 0f, _ => { }, 1f, 1f))
+            .AppendInterval(1f)
+            .Join(Tweens.To(() => b, x => b = x, 1f, 0.5f).SetEase(Ease.Linear))
+            .InsertCallback(0.25f, () => { })
+            .Join(Tweens.To(() => d, x => d = x, 1f, 0.5f).SetEase(Ease.Linear));
+        Assert.Equal(2f, s.Duration);
+        Run(0.5f);
+        Assert.Equal(0.5f, d, 2);
+        Assert.Equal(0f, b);
+        Run(0.75f);
+        Assert.Equal(0.5f, b, 2);
+    }
+
+    [Fact]
     public void NestedTweensStartFromWhereTheValueIsWhenTheyAreReached()
     {
         // Rise by 3, wait, drop back: the drop must start from the top, not from the original height.
