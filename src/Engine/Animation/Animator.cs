@@ -27,6 +27,9 @@ public sealed class Animator : Behaviour
 
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
+    // Animators run after the tweens and before the figures.
+    private static readonly BehaviourStepper<Animator> Stepper = new(200, FramePhase.Update, static a => a.Tick());
+
     private AnimatorController? _controller;
     private float[] _values = Array.Empty<float>();
     private LayerRun[] _layers = Array.Empty<LayerRun>();
@@ -94,18 +97,18 @@ public sealed class Animator : Behaviour
     protected internal override void OnEnabled()
     {
         if (_needsRebind) Bind();
-        AnimatorSystem.Instance.Add(this);
+        Stepper.Add(this);
     }
 
     /// <inheritdoc />
     protected internal override void OnDisabled()
     {
-        AnimatorSystem.Instance.Remove(this);
+        Stepper.Remove(this);
         if (!KeepStateOnDisable) _needsRebind = true;
     }
 
     /// <inheritdoc />
-    protected internal override void OnDestroyed() => AnimatorSystem.Instance.Remove(this);
+    protected internal override void OnDestroyed() => Stepper.Remove(this);
 
     /// <summary>Starts every layer in its default state with default parameters.</summary>
     public void Rebind() => Bind();

@@ -11,6 +11,9 @@ namespace Engine.Figures;
 /// </summary>
 public sealed class Figure : Behaviour
 {
+    // Figures run after the tweens and animators, so a pose follows this frame's changes.
+    private static readonly Animation.BehaviourStepper<Figure> Stepper = new(250, FramePhase.Update, static f => f.Tick());
+
     private FigureData? _data;
 
     /// <summary>The asset; setting it makes a new skeleton and animation state.</summary>
@@ -104,13 +107,13 @@ public sealed class Figure : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnabled() => FigureSystem.Instance.Add(this);
+    protected internal override void OnEnabled() => Stepper.Add(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisabled() => FigureSystem.Instance.Remove(this);
+    protected internal override void OnDisabled() => Stepper.Remove(this);
 
     /// <inheritdoc />
-    protected internal override void OnDestroyed() => FigureSystem.Instance.Remove(this);
+    protected internal override void OnDestroyed() => Stepper.Remove(this);
 
     /// <summary>Advances the animation by a number of seconds and poses the skeleton.</summary>
     public void Advance(float seconds)

@@ -20,6 +20,9 @@ public sealed class ParticleSystem : Behaviour
 
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
+    // Particles move after the late calls, from where their emitters ended the frame.
+    private static readonly Animation.BehaviourStepper<ParticleSystem> Stepper = new(300, FramePhase.PreRender, static p => p.Tick());
+
     private readonly List<Live> _live = new();
     private readonly List<Particle> _view = new();
     private State _state;
@@ -144,21 +147,21 @@ public sealed class ParticleSystem : Behaviour
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
-        ParticleSimulation.Instance.Add(this);
+        Stepper.Add(this);
         if (Main.PlayOnAwake) PlaySelf();
     }
 
     /// <inheritdoc />
     protected internal override void OnDisabled()
     {
-        ParticleSimulation.Instance.Remove(this);
+        Stepper.Remove(this);
         _state = State.Stopped;
         _emitting = false;
         ClearSelf();
     }
 
     /// <inheritdoc />
-    protected internal override void OnDestroyed() => ParticleSimulation.Instance.Remove(this);
+    protected internal override void OnDestroyed() => Stepper.Remove(this);
 
     internal void Tick()
     {
