@@ -20,6 +20,9 @@ internal static class BackendLog
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
+    /// <summary>Warnings that say nothing is wrong: a few tall Cyrillic glyphs overflow their atlas cell slightly.</summary>
+    internal static bool IsHarmless(string message) => message.Contains("size is bigger than expected font size", StringComparison.Ordinal);
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void OnMessage(int level, sbyte* text, sbyte* args)
     {
@@ -31,7 +34,7 @@ internal static class BackendLog
                 case TraceLogLevel.Error or TraceLogLevel.Fatal:
                     Log.Error(message);
                     break;
-                case TraceLogLevel.Warning:
+                case TraceLogLevel.Warning when !IsHarmless(message):
                     Log.Warning(message);
                     break;
                 default:

@@ -22,6 +22,7 @@ public sealed class DesktopHost
     private UiRenderer? _ui;
     private FontSet? _fonts;
     private bool _drew;
+    private double _prepare, _draw, _present;
     private bool? _screenshotWritten;
 
     /// <summary>Creates a host; nothing opens until <see cref="Run"/>.</summary>
@@ -115,6 +116,7 @@ public sealed class DesktopHost
             }
 
             _drew = false;
+            _prepare = _draw = _present = 0;
             EngineLoop.RunFrame(delta);
             if (!_drew)
             {
@@ -127,7 +129,9 @@ public sealed class DesktopHost
             double workEnd = clock.Elapsed.TotalSeconds;
             frame++;
             Pace(clock, start, frameSeconds);
-            Stats.Add(clock.Elapsed.TotalSeconds - start, workEnd - start, LastDrawCalls);
+            double work = workEnd - start;
+            Stats.Add(clock.Elapsed.TotalSeconds - start, work, LastDrawCalls,
+                new FrameParts(Math.Max(0, work - _prepare - _draw - _present), _prepare, _draw, _present));
             if (last)
             {
                 EngineLoop.RaiseAppQuit();
@@ -157,16 +161,24 @@ public sealed class DesktopHost
     private void DrawFrame()
     {
         _drew = true;
+        long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         try
         {
             _scene!.Prepare();
+            long t1 = Stopwatch.GetTimestamp();
             DrawContent(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 1f);
             _capture.WritePending(DrawContent);
+            // Hand the last batch over here, so its cost counts as drawing rather than presenting.
+            Rlgl.DrawRenderBatchActive();
+            _prepare = Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
+            _draw = Stopwatch.GetElapsedTime(t1).TotalSeconds;
         }
         finally
         {
+            long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            _present = Stopwatch.GetElapsedTime(t2).TotalSeconds;
             _scene!.EndFrame();
         }
     }

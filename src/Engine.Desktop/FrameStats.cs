@@ -12,6 +12,7 @@ public sealed class FrameStats
     private readonly List<double> _frames = new();
     private readonly List<double> _work = new();
     private readonly List<double> _drawCalls = new();
+    private readonly List<FrameParts> _parts = new();
     private int _skipped;
 
     /// <summary>Creates an empty record that ignores a number of first frames.</summary>
@@ -23,8 +24,8 @@ public sealed class FrameStats
     /// <summary>Frames counted so far (after the warm-up).</summary>
     public int Count => _frames.Count;
 
-    /// <summary>Records one frame: its whole length and its working part in seconds, and its draw calls.</summary>
-    public void Add(double frameSeconds, double workSeconds, int drawCalls)
+    /// <summary>Records one frame: its whole length and its working part in seconds, its draw calls and, when known, where the work went.</summary>
+    public void Add(double frameSeconds, double workSeconds, int drawCalls, FrameParts? parts = null)
     {
         if (_skipped < WarmUpFrames)
         {
@@ -34,7 +35,14 @@ public sealed class FrameStats
         _frames.Add(frameSeconds);
         _work.Add(workSeconds);
         _drawCalls.Add(drawCalls);
+        if (parts is { } p)
+            _parts.Add(p);
     }
+
+    /// <summary>Median of each part of the work in milliseconds, over the frames that recorded parts (zeros with none).</summary>
+    public FrameParts MedianPartsMilliseconds => new(
+        Median(_parts.ConvertAll(p => p.Update)) * 1000.0, Median(_parts.ConvertAll(p => p.Prepare)) * 1000.0,
+        Median(_parts.ConvertAll(p => p.Draw)) * 1000.0, Median(_parts.ConvertAll(p => p.Present)) * 1000.0);
 
     /// <summary>Median whole frame in milliseconds (0 with no frames).</summary>
     public double MedianFrameMilliseconds => Median(_frames) * 1000.0;
@@ -51,8 +59,12 @@ public sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         double work = MedianWorkMilliseconds;
         string uncapped = work > 0 ? (1000.0 / work).ToString("F0", c) : "-";
-        return string.Create(c, $"frames: {Count} (after {WarmUpFrames} warm-up), median frame {MedianFrameMilliseconds:F2} ms, " +
+        string line = string.Create(c, $"frames: {Count} (after {WarmUpFrames} warm-up), median frame {MedianFrameMilliseconds:F2} ms, " +
             $"median work {work:F2} ms (~{uncapped} fps uncapped), median draw calls {MedianDrawCalls:F0}");
+        if (_parts.Count == 0)
+            return line;
+        var m = MedianPartsMilliseconds;
+        return line + string.Create(c, $"; work medians: update {m.Update:F2} ms, prepare {m.Prepare:F2} ms, draw {m.Draw:F2} ms, present {m.Present:F2} ms");
     }
 
     /// <summary>The middle value (mean of the two middle ones for an even count); 0 for none.</summary>

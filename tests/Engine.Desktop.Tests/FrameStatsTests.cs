@@ -27,4 +27,17 @@ public class FrameStatsTests
         Assert.Contains("median frame 17.00 ms", stats.Summary());
         Assert.Contains("~200 fps uncapped", stats.Summary());
     }
+
+    [Fact]
+    public void PartsOfTheWorkGetTheirOwnMediansAndShowInTheSummary()
+    {
+        var stats = new FrameStats();
+        stats.Add(0.016, 0.010, 5, new FrameParts(0.001, 0.002, 0.003, 0.004));
+        stats.Add(0.016, 0.012, 5, new FrameParts(0.003, 0.002, 0.005, 0.002));
+        stats.Add(0.016, 0.011, 5, new FrameParts(0.002, 0.002, 0.004, 0.003));
+        var m = stats.MedianPartsMilliseconds;
+        Assert.Equal((2.0, 2.0, 4.0, 3.0), (Math.Round(m.Update, 6), Math.Round(m.Prepare, 6), Math.Round(m.Draw, 6), Math.Round(m.Present, 6)));
+        Assert.Contains("update 2.00 ms, prepare 2.00 ms, draw 4.00 ms, present 3.00 ms", stats.Summary());
+        Assert.DoesNotContain("update", new FrameStats().Summary());
+    }
 }
