@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Scenes;
 using Mox;
+using Mox.SceneManagement;
 
 namespace Game;
 
@@ -36,8 +37,10 @@ public static class GameApp
         // Before the first scene: hooks that need no scene and must be ready for the first frame.
         // (Later: GameSettings' state, WindManager's wind draw, the engine-analytics forwarder.)
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "NextFrameCall", NextFrameCall.Boot);
+        StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "ServiceTemplates", ServiceTemplates.Register);
 
         // After the first scene ("InitScene") has loaded; each of these asks AwakeStatic.Done first.
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SceneLoaderBase", SceneLoaderBase.StaticAwake);
         // (Later: PauseManager, InitLocalization, TweenInit, CheckVersionModule, the ads, bundle and analytics services.)
     }
 }

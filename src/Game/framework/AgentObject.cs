@@ -43,6 +43,16 @@ public abstract class AgentObject<T> : Behaviour where T : AgentObject<T>
         return true;
     }
 
+    /// <summary>Creates the agent from the UI template at a resource path under the service canvas, first or last among its widgets.</summary>
+    public static bool CheckUIAgent(string prefab_path, bool add_beginning)
+    {
+        if (agent is not null) return true;
+        var template = LoadTemplate(prefab_path);
+        if (template is null) return false;
+        ServiceContainer.InstantiateUI(template, add_beginning);
+        return true;
+    }
+
     /// <summary>Destroys an object at the end of the frame, but never the service object.</summary>
     public static void Destroy(EngineObject? obj) => Destroy(obj, 0f);
 

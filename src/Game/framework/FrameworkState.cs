@@ -16,5 +16,10 @@ internal static class FrameworkState
         ADS.Core.AdsInterop.Reset();
         AdsManager.Reset();
         AnalyticsManager.Reset();
+        SceneManagement.SceneLoaderBase.Reset();
+        SceneLoader.ResetFacade();
+        ServiceFade.Reset();
+        KeyListener.Reset();
+        SceneManagement.TransitionHandler.AdWaitLimit = SceneManagement.TransitionHandler.ad_wait_limit;
     }
 }

@@ -1,3 +1,5 @@
+using Engine.UI;
+
 namespace Mox;
 
 /// <summary>The persistent service object "ServiceContainer" that carries the framework's agents, its event system and the service canvas.</summary>
@@ -9,7 +11,14 @@ public static class ServiceContainer
     /// <summary>Name of the event-system child.</summary>
     public const string EventSystemName = "EventSystem";
 
+    /// <summary>Name of the overlay canvas of the service widgets.</summary>
+    public const string CanvasName = "ServiceCanvas";
+
+    /// <summary>Sort order of the service canvas: above every scene canvas.</summary>
+    public const int CanvasSortOrder = 32766;
+
     private static Entity? _container;
+    private static RectTransform? _canvas;
 
     // 0 until the app binds its main thread; the scene objects may only be made on that thread.
     private static int _mainThreadId;
@@ -35,6 +44,42 @@ public static class ServiceContainer
         _container = root;
         var events = new Entity(EventSystemName);
         events.Transform.SetParent(root.Transform, false);
+        events.AddComponent<EventSystem>();
+    }
+
+    /// <summary>The root of the service canvas, created when first asked for.</summary>
+    public static RectTransform canvas_container
+    {
+        get
+        {
+            CheckCanvas();
+            return _canvas!;
+        }
+    }
+
+    /// <summary>Creates the overlay canvas "ServiceCanvas" (sort order 32766) under the service object when it does not exist.</summary>
+    public static void CheckCanvas()
+    {
+        CheckContainer();
+        if (_canvas) return;
+        var canvas = CanvasConstructor.CreateCanvas(CanvasName, CanvasRenderMode.ScreenSpaceOverlay, out var rect);
+        canvas.SortingOrder = CanvasSortOrder;
+        rect.SetParent(_container!.Transform, false);
+        _canvas = rect;
+    }
+
+    /// <summary>Copies a UI template under the service canvas at the template's anchored position, first among the widgets or last.</summary>
+    public static T InstantiateUI<T>(T template, bool add_beginning) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var parent = canvas_container;
+        var clone = EngineObject.Instantiate(template, parent, false);
+        var cloneEntity = clone as Entity ?? (clone as Component)!.Entity;
+        var sourceEntity = template as Entity ?? (template as Component)!.Entity;
+        if (cloneEntity.Transform is RectTransform rect && sourceEntity.Transform is RectTransform source)
+            rect.AnchoredPosition = source.AnchoredPosition;
+        if (add_beginning) cloneEntity.Transform.SetAsFirstSibling();
+        return clone;
     }
 
     /// <summary>Adds a new component of a type to the service object.</summary>
@@ -50,6 +95,7 @@ public static class ServiceContainer
     internal static void Reset()
     {
         _container = null;
+        _canvas = null;
         _mainThreadId = 0;
     }
 }

@@ -8,5 +8,6 @@ public static class GameSceneBuilder
     public static void Build(Scene scene)
     {
         CitySceneBuilder.Build(scene);
+        PlainSceneContent.Build(scene, "City", "Menu", Mox.Scenes.MainMenu, null);
     }
 }
