@@ -115,6 +115,7 @@ public static class EngineLoop
         _fixedAccumulator = 0f;
         Time.Reset();
         Audio.AudioMixer.Reset();
+        Tweening.Tweens.Reset();
         Rendering.Camera.ResetAll();
         Rendering.RenderSettings.Reset();
         Input.Reset();
