@@ -163,6 +163,14 @@ public static class GameTestSceneBuilder
             wheel.Transform.LocalRotation = Quaternion.Euler(0f, 0f, 90f);
         }
 
+        // A guidance arrow made in code (not a primitive), unlit so it reads the same in sun and shade.
+        var arrow = new Entity("Arrow").Transform;
+        arrow.SetParent(props, false);
+        arrow.LocalPosition = new Vector3(-1.2f, 0.03f, -6f);
+        var arrowRenderer = arrow.Entity.AddComponent<MeshRenderer>();
+        arrowRenderer.Mesh = ArrowMesh();
+        arrowRenderer.Material = new Material(Color.White, "Arrow") { Unlit = true };
+
         var figure = new Entity("Figure").Transform;
         figure.SetParent(props, false);
         figure.LocalPosition = new Vector3(-3.4f, 0.16f, -4f);
@@ -335,6 +343,26 @@ public static class GameTestSceneBuilder
             if (DebugOverlay.Button(new Rect(Input.ScreenWidth - 240f, 70f, 210f, 36f), "Press (debug)", 16))
                 Press();
         }
+    }
+
+    /// <summary>A flat arrow pointing north, lying on the road, green at the tail and yellow at the tip.</summary>
+    private static Mesh ArrowMesh()
+    {
+        var tail = new Color(0.2f, 0.8f, 0.3f);
+        var tip = new Color(1f, 0.9f, 0.2f);
+        var mesh = new Mesh("Arrow")
+        {
+            Vertices =
+            [
+                new(-0.35f, 0f, -1.5f), new(0.35f, 0f, -1.5f), new(0.35f, 0f, 0.3f), new(-0.35f, 0f, 0.3f),
+                new(-0.9f, 0f, 0.3f), new(0.9f, 0f, 0.3f), new(0f, 0f, 1.5f),
+            ],
+            // Clockwise seen from above, so the faces look up.
+            Triangles = [0, 3, 2, 0, 2, 1, 4, 6, 5],
+            Colors = [tail, tail, tip, tip, tip, tip, tip],
+        };
+        mesh.RecalculateNormals();
+        return mesh;
     }
 
     /// <summary>A child in a red jumper and blue trousers, painted pixel by pixel on a clear 64 x 128 card.</summary>
