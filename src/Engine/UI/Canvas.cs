@@ -15,6 +15,12 @@ public sealed class Canvas : UiBehaviour
     private static readonly List<Canvas> EnabledCanvases = new();
     private float _scaleFactor = 1f;
 
+    internal override void Attach(Entity entity)
+    {
+        base.Attach(entity);
+        ((RectTransform)entity.Transform).OwnCanvas = this;
+    }
+
     /// <summary>Where the canvas is drawn.</summary>
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
@@ -79,8 +85,8 @@ public sealed class Canvas : UiBehaviour
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
-            var c = t.Entity.GetComponent<Canvas>();
-            if (c is not null) return c;
+            var c = t is RectTransform rt ? rt.OwnCanvas : null;
+            if (c is not null && !c.IsDestroyed) return c;
         }
         return null;
     }
@@ -102,7 +108,7 @@ public sealed class Canvas : UiBehaviour
     protected internal override void OnEnabled()
     {
         if (!EnabledCanvases.Contains(this)) EnabledCanvases.Add(this);
-        UiSystem.EnsureRegistered();
+        UiSystem.CanvasEnabled();
         RectTransform.SyncChain();
     }
 

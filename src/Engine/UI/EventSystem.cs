@@ -226,6 +226,15 @@ public sealed class EventSystem : Behaviour
         }
     }
 
+    /// <summary>A copy starts with no pointer state and no selection of its own.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        _pointer = null;
+        _selected = null;
+        _lastPress = null;
+        _hasPosition = false;
+    }
+
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {

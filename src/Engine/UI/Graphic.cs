@@ -22,8 +22,8 @@ public abstract class Graphic : UiBehaviour
         {
             for (Transform? t = Transform; t is not null; t = t.Parent)
             {
-                var c = t.Entity.GetComponent<Canvas>();
-                if (c is not null) return c;
+                var c = (t as RectTransform)?.OwnCanvas;
+                if (c is not null && !c.IsDestroyed) return c;
             }
             return null;
         }

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>Runs the layout pass: sizes are gathered children first and set parents first, widths before heights.</summary>
-/// <remarks>The frame loop runs it for every canvas before pointer events and again before drawing; call <see cref="ForceRebuild"/> to read final sizes at once.</remarks>
+/// <remarks>The frame loop runs it for every root canvas just before drawing (and before pointer events when a canvas appeared or the screen size changed); call <see cref="ForceRebuild"/> to read final sizes at once.</remarks>
 public static class LayoutRebuilder
 {
     /// <summary>Lays out a rectangle and everything below it now.</summary>

@@ -26,6 +26,9 @@ public sealed class RectTransform : Transform
     private Transform? _writtenParent;
     private bool _hasWritten;
 
+    /// <summary>The canvas on this entity, kept by the canvas itself so that size queries need not search the components.</summary>
+    internal Canvas? OwnCanvas;
+
     // While a layout pass runs, every child is placed several times; the pass syncs the tree once at its end.
     internal static int SuspendSync;
 
@@ -187,9 +190,9 @@ public sealed class RectTransform : Transform
 
     private Canvas? DrivingCanvas()
     {
-        if (IsDestroyed) return null;
-        var c = Entity.GetComponent<Canvas>();
-        return c is not null && c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && c.IsRootCanvas ? c : null;
+        var c = OwnCanvas;
+        if (c is null || c.IsDestroyed || IsDestroyed) return null;
+        return c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && c.IsRootCanvas ? c : null;
     }
 
     private Vector2 ComputeSize(out Vector2 pivot)

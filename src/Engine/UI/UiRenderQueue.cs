@@ -124,8 +124,8 @@ public static class UiRenderQueue
         var comps = e.Components;
         if (!ReferenceEquals(t, layer.Transform))
         {
-            var nested = e.GetComponent<Canvas>();
-            if (nested is not null && (!nested.Enabled || nested.OverrideSorting)) return;
+            var nested = (t as RectTransform)?.OwnCanvas;
+            if (nested is not null && !nested.IsDestroyed && (!nested.Enabled || nested.OverrideSorting)) return;
         }
         for (int i = 0; i < comps.Count; i++)
         {

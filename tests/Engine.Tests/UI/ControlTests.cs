@@ -131,6 +131,27 @@ public class ControlTests : UiFixture
         Assert.False(group.AnyTogglesOn());
     }
 
+    [Fact]
+    public void CopiedToggleGroupOwnsTheCopiedToggles()
+    {
+        Screen();
+        var panel = MakeRect("panel", _canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var group = panel.Entity.AddComponent<ToggleGroup>();
+        var a = MakeImage("a", panel, 100, 100, 40, 40).Entity.AddComponent<Toggle>();
+        var b = MakeImage("b", panel, 200, 100, 40, 40).Entity.AddComponent<Toggle>();
+        a.Group = group;
+        b.Group = group;
+        a.IsOn = true;
+        var copy = EngineObject.Instantiate(panel.Entity, _canvas.Transform);
+        var copyGroup = copy.GetComponent<ToggleGroup>()!;
+        Assert.Equal(2, copyGroup.Toggles.Count);
+        Assert.All(copyGroup.Toggles, t => Assert.Same(copy, t.Transform.Parent!.Entity));
+        var copyB = copy.Transform.Find("b")!.Entity.GetComponent<Toggle>()!;
+        copyB.IsOn = true;
+        Assert.True(a.IsOn);
+        Assert.False(copy.Transform.Find("a")!.Entity.GetComponent<Toggle>()!.IsOn);
+    }
+
     private Slider MakeSlider(SliderDirection direction = SliderDirection.LeftToRight)
     {
         // A 200-wide bar centred at (400, 300): x 300..500.
