@@ -8,6 +8,7 @@ public abstract class FrameworkFixture : GameFixture
     protected FrameworkFixture()
     {
         FrameworkState.ResetAll();
+        ForgetTemplates();
         AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
         Log.Echo = false;
         Log.Clear();
@@ -29,10 +30,17 @@ public abstract class FrameworkFixture : GameFixture
     protected static List<string> Messages(LogLevel? level = null) =>
         Logged.Where(e => level is null || e.Level == level).Select(e => e.Message).ToList();
 
+    private static void ForgetTemplates()
+    {
+        foreach (var path in new[] { ServiceFade.prefab_path, ServiceMessage.prefab_path, WarningPanel.prefab_path, WarningPanel.no_internet_sprite })
+            Resources.Unregister(path);
+    }
+
     public override void Dispose()
     {
         base.Dispose();
         Resources.Unregister(MoxSettings.ResourceName);
+        ForgetTemplates();
         FrameworkState.ResetAll();
         Log.Echo = true;
         GC.SuppressFinalize(this);
