@@ -153,7 +153,11 @@ public class Transform : Component
         }
         MarkDirty();
         entity.RefreshActive();
+        OnParentChanged();
     }
+
+    /// <summary>Lets a kind of transform whose placement depends on its parent (a UI rectangle) update at once.</summary>
+    internal virtual void OnParentChanged() { }
 
     private static float Div(float a, float b) => Math.Abs(b) < 1e-12f ? a : a / b;
 

@@ -230,6 +230,8 @@ public sealed class RectTransform : Transform
         _hasWritten = true;
     }
 
+    internal override void OnParentChanged() => Changed();
+
     private void Changed()
     {
         if (SuspendSync > 0 || IsDestroyed) return;

@@ -37,6 +37,18 @@ public class RectTransformTests : UiFixture
     }
 
     [Fact]
+    public void AReparentedElementIsPlacedUnderItsNewParentAtOnce()
+    {
+        var canvas = MakeCanvas();
+        var left = MakeBox("left", canvas.Transform, 100, 100, 50, 50);
+        var right = MakeBox("right", canvas.Transform, 900, 100, 50, 50);
+        var item = MakeBox("item", left, 10, 10, 20, 20);
+        var before = item.Position;
+        item.SetParent(right, worldPositionStays: false);
+        Assert.True((item.Position - before).Magnitude > 700f, $"still at {item.Position}");
+    }
+
+    [Fact]
     public void StretchedChildFollowsItsParentsSize()
     {
         var canvas = MakeCanvas();
