@@ -59,7 +59,7 @@ public sealed class CityMapTests : GameFixture
         {
             SceneDirector.Register("NoMap", 91, Game.Scenes.CitySceneBuilder.Build);
             Host.Boot("NoMap");
-            Assert.Null(NavigationController.instance);
+            Assert.True(NavigationController.instance == null);
             Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("map 'city-map' is missing"));
         }
         finally
