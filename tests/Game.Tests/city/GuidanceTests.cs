@@ -284,6 +284,46 @@ public sealed class GuidanceTests : GameFixture
     }
 
     [Fact]
+    public void TheGetawayLegRunsAlongStraightsToTheNextCrossroadAndTakesTheArrowsBranch()
+    {
+        var (nav, _) = Build(Avenues);
+        nav.SetNewDestinationPoint(C(13, 7));
+        var leg = nav.GetAutopilotNatInfo(new NavigationController.AutopilotNavInfo(nav[C(4, 4)], Direction.E, false))!;
+        Assert.Same(nav[C(9, 4)], leg.nextCrossroad);
+        Assert.Equal(Direction.E, nav.prevDirForWorldArrow);
+        Assert.False(leg.finalPoint);
+        Assert.Equal(CarController.GetDirectionForCoordinates(C(9, 4), nav.GetShortestWayOnCrossroadForArrow(C(9, 4))), leg.nextDirection);
+        var last = nav.GetAutopilotNatInfo(new NavigationController.AutopilotNavInfo(nav[C(9, 7)], Direction.E, false))!;
+        Assert.Same(nav[C(13, 7)], last.nextCrossroad);
+        Assert.True(last.finalPoint);
+    }
+
+    [Fact]
+    public void TheGetawayLegFromATurnAsksTheShiftedCellAndFromAnEdgeAnswersNone()
+    {
+        var (nav, _) = Build(Avenues);
+        nav.SetNewDestinationPoint(C(8, 4));
+        Log.Clear();
+        var leg = nav.GetAutopilotNatInfo(new NavigationController.AutopilotNavInfo(nav[C(1, 1)], Direction.E, false))!;
+        Assert.Same(nav[C(4, 1)], leg.nextCrossroad);
+        Assert.Contains(Log.Recent.Snapshot(), e => e.Message.StartsWith("$$$$$ ask: (1, 1)  dir: E"));
+        Assert.Null(nav.GetAutopilotNatInfo(new NavigationController.AutopilotNavInfo(nav[C(13, 4)], Direction.E, false)));
+        Assert.Null(nav.GetAutopilotNatInfo(new NavigationController.AutopilotNavInfo(null, Direction.E, false)));
+    }
+
+    [Fact]
+    public void AGasStationJumpPastTheGridsEdgeEndsTheGetawayLegWithAnError()
+    {
+        var map = CityTestScene.FromRoads(".......", ".┌─┬─┐.", ".│.│.│.", ".└─┴─┘.", ".......");
+        map.Cells[4, 1].Kind = 0;
+        var nav = CityTestScene.Build(Host, map);
+        nav.SetNewDestinationPoint(C(1, 3));
+        nav.prevDirForWorldArrow = Direction.E;
+        Assert.Null(nav.GetAutopilotNatInfo(new NavigationController.AutopilotNavInfo(nav[C(3, 1)], Direction.E, false)));
+        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message == "Next road is out of range");
+    }
+
+    [Fact]
     public void GuidanceDoesNothingWhileInactive()
     {
         var (nav, car) = Build(Avenues);
