@@ -66,20 +66,15 @@ public class CanvasConstructor
         AddObject(name, parent, out _, anchor, rect, pivotX, pivotY);
 
     /// <summary>A row: children 7 apart, 3 from each edge.</summary>
-    public static RectTransform AddHorizontal(Transform parent)
-    {
-        AddObject("Horizontal", parent, out var rect);
-        var group = rect.Entity.AddComponent<HorizontalLayoutGroup>();
-        group.Spacing = 7f;
-        group.Padding = RectPadding.All(3);
-        return rect;
-    }
+    public static RectTransform AddHorizontal(Transform parent) => AddGroup<HorizontalLayoutGroup>("Horizontal", parent);
 
     /// <summary>A column: children 7 apart, 3 from each edge.</summary>
-    public static RectTransform AddVertical(Transform parent)
+    public static RectTransform AddVertical(Transform parent) => AddGroup<VerticalLayoutGroup>("Vertical", parent);
+
+    private static RectTransform AddGroup<T>(string name, Transform parent) where T : HorizontalOrVerticalLayoutGroup, new()
     {
-        AddObject("Vertical", parent, out var rect);
-        var group = rect.Entity.AddComponent<VerticalLayoutGroup>();
+        AddObject(name, parent, out var rect);
+        var group = rect.Entity.AddComponent<T>();
         group.Spacing = 7f;
         group.Padding = RectPadding.All(3);
         return rect;

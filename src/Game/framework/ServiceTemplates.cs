@@ -32,6 +32,7 @@ public static class ServiceTemplates
         var spinner = Node("LoadingIndicator", root, out var spinnerRect);
         Place(spinnerRect, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(72f, 72f));
         var fill = spinner.AddComponent<Image>();
+        fill.Sprite = BuildDiscSprite();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0f;
@@ -110,6 +111,22 @@ public static class ServiceTemplates
         warning.accept_button = PanelButton("Accept", panel, new Vector2(-120f, -130f), "OK");
         warning.cancel_button = PanelButton("Cancel", panel, new Vector2(120f, -130f), "Cancel");
         return root;
+    }
+
+    /// <summary>A white disc with a soft edge, for the filled loading indicator.</summary>
+    public static Sprite BuildDiscSprite()
+    {
+        const int size = 64;
+        var texture = new Texture(size, size, "LoadingDisc");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
+                float edge = Math.Clamp(size / 2f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, edge));
+            }
+        texture.Apply();
+        return new Sprite(texture, "LoadingDisc");
     }
 
     /// <summary>A no-connection picture: a grey signal fan crossed out in red.</summary>

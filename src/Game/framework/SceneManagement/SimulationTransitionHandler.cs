@@ -18,15 +18,13 @@ public class SimulationTransitionHandler : TransitionHandler
     {
         this.screen_changed = screen_changed;
         this.show_ads = show_ads;
-        visible_loading_ui = false;
-        fade_color = Color.Black;
+        UseSimulationLook();
     }
 
     /// <inheritdoc />
     protected override void PrepareTransition()
     {
-        SceneLoaderBase.LogMessage("Prepare simulation transition without change scene", false);
-        ServiceFade.FadeScreen(1f, fade_in_duration, ScreenGotObscured, fade_color);
+        CoverForSimulation(ScreenGotObscured);
     }
 
     private void ScreenGotObscured()

@@ -17,15 +17,13 @@ public class SimulationTransitionOffersHandler : TransitionHandler
     {
         this.transition_name = transition_name;
         this.screen_changed = screen_changed;
-        visible_loading_ui = false;
-        fade_color = Color.Black;
+        UseSimulationLook();
     }
 
     /// <inheritdoc />
     protected override void PrepareTransition()
     {
-        SceneLoaderBase.LogMessage("Prepare simulation transition without change scene", false);
-        ServiceFade.FadeScreen(1f, fade_in_duration, ScreenGotObscured, fade_color);
+        CoverForSimulation(ScreenGotObscured);
     }
 
     private void ScreenGotObscured()

@@ -38,6 +38,9 @@ public abstract class TransitionHandler
     /// <summary>The running load task; none until the load starts.</summary>
     public SteppedTask? loadAction;
 
+    /// <summary>The engine's load of the target scene, once started.</summary>
+    protected SceneLoadOperation? operation;
+
     private SteppedTask? _adWatch;
 
     /// <summary>A transition to a scene; a negative duration takes the settings' transition duration for both fades.</summary>
@@ -67,9 +70,10 @@ public abstract class TransitionHandler
         SceneLoaderBase.CompleteTransition();
     }
 
-    /// <summary>Holds (false) or releases (true) the activation of the loaded scene and the completion.</summary>
+    /// <summary>Holds (false) or releases (true) the activation of the loaded scene and the completion; a started load follows at once.</summary>
     public virtual TransitionHandler AllowSceneActivation(bool allow)
     {
+        if (operation is not null) operation.AllowSceneActivation = allow;
         SceneLoaderBase.LogMessage("Allow scene activation state changed to " + (allow ? "True" : "False"), false);
         allow_done_transition = allow;
         return this;
@@ -227,8 +231,42 @@ public abstract class TransitionHandler
         CoroutineHandler.Stop(watch);
     }
 
+    /// <summary>Loads the target (or the first scene), announcing <paramref name="shown"/> of the load's progress each frame, then 1,
+    /// and completes once activation is allowed and <paramref name="arrived"/> holds; gives up when neither scene can load.</summary>
+    protected IEnumerator LoadTarget(Func<float, float> shown, Func<bool> arrived)
+    {
+        operation = StartTargetLoad();
+        if (operation is null)
+        {
+            GiveUpLoad();
+            yield break;
+        }
+        while (!operation.IsDone)
+        {
+            SceneLoaderBase.ChangeLoadProgress(shown(operation.Progress));
+            yield return null;
+        }
+        SceneLoaderBase.ChangeLoadProgress(1f);
+        while (!(allow_done_transition && arrived())) yield return null;
+        Complete();
+    }
+
+    /// <summary>The look of a fade-only transition: an opaque black cover without loading indicators.</summary>
+    protected void UseSimulationLook()
+    {
+        visible_loading_ui = false;
+        fade_color = Color.Black;
+    }
+
+    /// <summary>Covers the screen for a fade-only transition, then runs the continuation.</summary>
+    protected void CoverForSimulation(Action continuation)
+    {
+        SceneLoaderBase.LogMessage("Prepare simulation transition without change scene", false);
+        ServiceFade.FadeScreen(1f, fade_in_duration, continuation, fade_color);
+    }
+
     /// <summary>Starts loading the target (replacing every loaded scene), falling back to the settings' first scene; none when neither can load.</summary>
-    protected SceneLoadOperation? StartTargetLoad()
+    private SceneLoadOperation? StartTargetLoad()
     {
         SceneLoaderBase.LogMessage("Load target scene: " + target_scene, false);
         var operation = SceneDirector.LoadSceneAsync(target_scene, LoadSceneMode.Single);
@@ -247,7 +285,7 @@ public abstract class TransitionHandler
     }
 
     /// <summary>Neither the target nor the first scene can load: say so, then uncover and leave the loader idle so later requests are accepted.</summary>
-    protected void GiveUpLoad()
+    private void GiveUpLoad()
     {
         WarningPanel.ShowNoConnection(true, true).HideMessage(FailedLoadWarningSeconds);
         fade_out_duration = 0f;

@@ -5,9 +5,6 @@ namespace Mox.SceneManagement;
 /// <summary>The standard transition: cover, obscured event and offers, resources, the target scene's load with progress, uncover.</summary>
 public class TransitionHandlerMain : TransitionHandler
 {
-    /// <summary>The engine's load of the target.</summary>
-    protected SceneLoadOperation? operation;
-
     /// <summary>A transition to the scene; a negative duration takes the settings' duration.</summary>
     public TransitionHandlerMain(string scene, float duration) : base(scene, duration) { }
 
@@ -30,27 +27,8 @@ public class TransitionHandlerMain : TransitionHandler
         if (visible_loading_ui) ServiceFade.ShowLoadingUI();
         SceneLoaderBase.ChangeLoadProgress(0.01f);
         if (handle_loadables) yield return SceneLoaderBase.LoadResourcesAction();
-        operation = StartTargetLoad();
-        if (operation is null)
-        {
-            GiveUpLoad();
-            yield break;
-        }
-        while (!operation.IsDone)
-        {
-            SceneLoaderBase.ChangeLoadProgress(MathF.Min(operation.Progress + 0.05f, 1f));
-            yield return null;
-        }
-        SceneLoaderBase.ChangeLoadProgress(1f);
-        while (!(allow_done_transition && string.Equals(SceneLoaderBase.GetCurrentSceneName(), target_scene, StringComparison.OrdinalIgnoreCase)))
-            yield return null;
-        Complete();
-    }
-
-    /// <inheritdoc />
-    public override TransitionHandler AllowSceneActivation(bool allow)
-    {
-        if (operation is not null) operation.AllowSceneActivation = allow;
-        return base.AllowSceneActivation(allow);
+        yield return LoadTarget(
+            progress => MathF.Min(progress + 0.05f, 1f),
+            () => string.Equals(SceneLoaderBase.GetCurrentSceneName(), target_scene, StringComparison.OrdinalIgnoreCase));
     }
 }

@@ -8,9 +8,6 @@ public class TransitionViaEmpty : TransitionHandler
     /// <summary>The scene left.</summary>
     protected string current_scene = "";
 
-    /// <summary>The engine's load of the target.</summary>
-    protected SceneLoadOperation? operation;
-
     /// <summary>A transition to the scene with the settings' fade duration.</summary>
     public TransitionViaEmpty(string scene) : base(scene, -1f) { }
 
@@ -48,26 +45,6 @@ public class TransitionViaEmpty : TransitionHandler
     {
         ServiceFade.SetAlpha(1f);
         if (handle_loadables) yield return SceneLoaderBase.LoadResourcesAction();
-        operation = StartTargetLoad();
-        if (operation is null)
-        {
-            GiveUpLoad();
-            yield break;
-        }
-        while (!operation.IsDone)
-        {
-            SceneLoaderBase.ChangeLoadProgress(MathF.Min(operation.Progress * 0.5f + 0.6f, 1f));
-            yield return null;
-        }
-        SceneLoaderBase.ChangeLoadProgress(1f);
-        while (!(allow_done_transition && SceneLoaderBase.IsSceneActive(target_scene))) yield return null;
-        Complete();
-    }
-
-    /// <inheritdoc />
-    public override TransitionHandler AllowSceneActivation(bool allow)
-    {
-        if (operation is not null) operation.AllowSceneActivation = allow;
-        return base.AllowSceneActivation(allow);
+        yield return LoadTarget(progress => MathF.Min(progress * 0.5f + 0.6f, 1f), () => SceneLoaderBase.IsSceneActive(target_scene));
     }
 }
