@@ -12,8 +12,21 @@ public class CoinsManager : Behaviour
     /// <summary>The saved coin balance.</summary>
     public static int Balance => Preferences.GetInt(CoinsAmountPref, 0);
 
+    /// <summary>The heads-up display's coin counter, refreshed at every change of the balance.</summary>
+    public Engine.UI.Text? coinsText;
+
     /// <inheritdoc />
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        RefreshCounter();
+    }
+
+    /// <summary>Shows the balance on the coin counter.</summary>
+    public void RefreshCounter()
+    {
+        if (coinsText) coinsText!.Content = Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <inheritdoc />
     protected override void OnDestroyed()
@@ -49,8 +62,11 @@ public class CoinsManager : Behaviour
 
     private static void ChangeBalance(int delta)
     {
-        long next = Math.Max(0L, (long)Balance + delta);
+        int before = Balance;
+        long next = Math.Max(0L, (long)before + delta);
         Preferences.SetInt(CoinsAmountPref, (int)Math.Min(int.MaxValue, next));
         Preferences.Save();
+        Log.Info("Coins: " + before + " -> " + Balance);
+        if (instance) instance!.RefreshCounter();
     }
 }

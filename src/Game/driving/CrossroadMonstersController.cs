@@ -1,0 +1,19 @@
+/// <summary>The crossroad monsters of the highway; the player's car tells it when it runs into one.</summary>
+public class CrossroadMonstersController : Behaviour
+{
+    /// <summary>The monsters' controller of the game scene.</summary>
+    public static CrossroadMonstersController? instance;
+
+    /// <summary>Times the player's car has hit a monster.</summary>
+    public int HitCount { get; private set; }
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>The player's car ran into a monster.</summary>
+    public void OnMonsterHitted() => HitCount++;
+}
