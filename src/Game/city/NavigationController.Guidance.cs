@@ -93,37 +93,12 @@ public partial class NavigationController
     public void UpdateNavigation(RoadCoordinates currentPosition, Direction nextMovingDirection)
     {
         if (!isNavigationActive) return;
-        if (currentPosition == currentDestinationPoint)
-        {
-            StopNavigation();
-            ReportDestinationReached();
-        }
-        var here = RoadAt(currentPosition);
-        if (here == null)
-        {
-            Log.Error("UpdateNavigation: no road at " + currentPosition, this);
-            return;
-        }
-        if (here.isCrossRoad && !lastPassedRoadWasCrossroad)
-        {
-            lastPassedRoadWasCrossroad = true;
-            HideWorldArrow();
-            return;
-        }
-        if (shouldUpdateWorldNavArrow || lastPassedRoadWasCrossroad)
-        {
-            shouldUpdateWorldNavArrow = false;
-            UpdateWorldArrow(currentPosition, nextMovingDirection);
-        }
-        lastPassedRoadWasCrossroad = false;
-
+        var here = EnterCell(currentPosition, nextMovingDirection, hideArrowAtCrossroad: true);
+        if (here == null) return;
         var car = Car;
-        var ahead = CellAhead(here, currentPosition, nextMovingDirection);
-        var aheadRoad = RoadAt(ahead);
+        var aheadRoad = PieceAhead(here, currentPosition, nextMovingDirection, out var ahead);
         if (aheadRoad == null)
         {
-            if (!(currentPosition.x == 1 && currentPosition.y == 1))
-                Log.Error("no next road" + ahead + "  cur road: " + currentPosition + "  " + here.Name, this);
             arrowTarget = car ? car!.Transform.Position + car.Transform.Forward * 50f : arrowTarget;
             return;
         }
@@ -133,10 +108,55 @@ public partial class NavigationController
             SetTurnExpectation();
             return;
         }
-        var targetRoad = TargetRoadFor(aheadRoad, ahead) ?? aheadRoad;
-        var targetPosition = targetRoad.Transform.Position;
-        arrowTarget = new Vector3(targetPosition.X, navigationArrow ? navigationArrow!.Position.Y : targetPosition.Y, targetPosition.Z);
+        arrowTarget = ArrowPointOver(TargetRoadFor(aheadRoad, ahead) ?? aheadRoad);
         SetTurnExpectation();
+    }
+
+    // What a new cell does before the target is chosen: arrival, the first step into a crossroad, the world arrow.
+    // Answers the cell's piece, or none when the call ends here.
+    private Road? EnterCell(RoadCoordinates p, Direction d, bool hideArrowAtCrossroad)
+    {
+        if (p == currentDestinationPoint)
+        {
+            StopNavigation();
+            ReportDestinationReached();
+        }
+        var here = RoadAt(p);
+        if (here == null)
+        {
+            Log.Error("UpdateNavigation: no road at " + p, this);
+            return null;
+        }
+        if (here.isCrossRoad && !lastPassedRoadWasCrossroad)
+        {
+            lastPassedRoadWasCrossroad = true;
+            if (hideArrowAtCrossroad) HideWorldArrow();
+            return null;
+        }
+        if (shouldUpdateWorldNavArrow || lastPassedRoadWasCrossroad)
+        {
+            shouldUpdateWorldNavArrow = false;
+            UpdateWorldArrow(p, d);
+        }
+        lastPassedRoadWasCrossroad = false;
+        return here;
+    }
+
+    // The piece ahead of the car, or none with the error line (not at the entrance cell, where the highway begins).
+    private Road? PieceAhead(Road here, RoadCoordinates p, Direction d, out RoadCoordinates ahead)
+    {
+        ahead = CellAhead(here, p, d);
+        var road = RoadAt(ahead);
+        if (road == null && !(p.x == 1 && p.y == 1))
+            Log.Error("no next road" + ahead + "  cur road: " + p + "  " + here.Name, this);
+        return road;
+    }
+
+    // A piece's position at the height of the arrow above the car.
+    private Vector3 ArrowPointOver(Road road)
+    {
+        var p = road.Transform.Position;
+        return new Vector3(p.X, navigationArrow ? navigationArrow!.Position.Y : p.Y, p.Z);
     }
 
     /// <summary>The cell ahead of the car: across a crossroad in direction d, else the piece's exit for the car's entry side.</summary>
@@ -414,36 +434,12 @@ public partial class NavigationController
     public Vector3 GetNextPosition(RoadCoordinates currentPosition, Direction nextMovingDirection)
     {
         if (!isNavigationActive) return Vector3.Zero;
-        if (currentPosition == currentDestinationPoint)
-        {
-            StopNavigation();
-            ReportDestinationReached();
-        }
-        var here = RoadAt(currentPosition);
+        var here = EnterCell(currentPosition, nextMovingDirection, hideArrowAtCrossroad: false);
         if (here == null) return Vector3.Zero;
-        if (here.isCrossRoad && !lastPassedRoadWasCrossroad)
-        {
-            lastPassedRoadWasCrossroad = true;
-            return Vector3.Zero;
-        }
-        if (shouldUpdateWorldNavArrow || lastPassedRoadWasCrossroad)
-        {
-            shouldUpdateWorldNavArrow = false;
-            UpdateWorldArrow(currentPosition, nextMovingDirection);
-        }
-        lastPassedRoadWasCrossroad = false;
+        var aheadRoad = PieceAhead(here, currentPosition, nextMovingDirection, out var ahead);
+        if (aheadRoad == null) return Vector3.Zero;
         var car = Car;
-        var ahead = CellAhead(here, currentPosition, nextMovingDirection);
-        var aheadRoad = RoadAt(ahead);
-        if (aheadRoad == null)
-        {
-            if (!(currentPosition.x == 1 && currentPosition.y == 1))
-                Log.Error("no next road" + ahead + "  cur road: " + currentPosition + "  " + here.Name, this);
-            return Vector3.Zero;
-        }
         if (aheadRoad.isGasStation) return StepAlong(car ? car!.nextDirection : nextMovingDirection, 100f);
-        var targetRoad = TargetRoadFor(aheadRoad, ahead) ?? aheadRoad;
-        var p = targetRoad.Transform.Position;
-        return new Vector3(p.X, navigationArrow ? navigationArrow!.Position.Y : p.Y, p.Z);
+        return ArrowPointOver(TargetRoadFor(aheadRoad, ahead) ?? aheadRoad);
     }
 }

@@ -6,6 +6,20 @@ namespace Game.Tests.City;
 /// <summary>Builds a city scene from a map (the real one unless given) and hands out its navigation service.</summary>
 internal static class CityTestScene
 {
+    /// <summary>A long street crossed by two avenues inside a ring: T-junctions on the ring, crossroads inside.</summary>
+    public static readonly string[] Avenues =
+    [
+        "...............",
+        ".┌──┬────┬───┐.",
+        ".│..│....│...│.",
+        ".│..│....│...│.",
+        ".├──┼────┼───┤.",
+        ".│..│....│...│.",
+        ".│..│....│...│.",
+        ".└──┴────┴───┘.",
+        "...............",
+    ];
+
     public static NavigationController BuildReal(Engine.Hosting.HeadlessHost host) => Build(host, CityMap.Load() ?? throw new InvalidOperationException("no city map"));
 
     public static NavigationController Build(Engine.Hosting.HeadlessHost host, CityMap map)

@@ -18,20 +18,6 @@ public sealed class GuidanceTests : GameFixture
         ".........",
     ];
 
-    // A long street crossed by three avenues.
-    private static readonly string[] Avenues =
-    [
-        "...............",
-        ".┌──┬────┬───┐.",
-        ".│..│....│...│.",
-        ".│..│....│...│.",
-        ".├──┼────┼───┤.",
-        ".│..│....│...│.",
-        ".│..│....│...│.",
-        ".└──┴────┴───┘.",
-        "...............",
-    ];
-
     private static void AssertRotation(Vector3 euler, Quaternion actual) =>
         Assert.True(Quaternion.Angle(Quaternion.Euler(euler), actual) < 0.01f, $"rotation {actual.EulerAngles} is not {euler}");
 
@@ -108,7 +94,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void SettingTheSameDestinationAgainChangesNothing()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(2, 4), Direction.E);
         nav.SetNewDestinationPoint(C(13, 4));
         var filled = nav.currentMap;
@@ -126,7 +112,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void EnteringACrossroadHidesTheWorldArrowAndLeavingItPlacesItOnTheNext()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(2, 4), Direction.E);
         nav.SetNewDestinationPoint(C(13, 4));
         Enter(nav, car, C(3, 4), Direction.E);
@@ -145,7 +131,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void ATurnArrowIsRolledOnItsSideAndPointsIntoTheBranch()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(2, 4), Direction.E);
         nav.SetNewDestinationPoint(C(4, 2));
         Enter(nav, car, C(3, 4), Direction.E);
@@ -159,7 +145,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void WhenOnlyTheArrivalBranchLeadsOnTheWorldArrowIsTakenAway()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(4, 2), Direction.S);
         nav.SetNewDestinationPoint(C(4, 1));
         nav.worldNavigationArrow!.Position = new Vector3(1, 2, 3);
@@ -173,7 +159,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void ADestinationBeforeTheNextCrossroadStopsTheArrowWalk()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(5, 4), Direction.E);
         nav.worldNavigationArrow!.Position = new Vector3(1, 2, 3);
         nav.SetNewDestinationPoint(C(7, 4));
@@ -184,7 +170,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void ArrivingStopsGuidanceAndHidesBothArrows()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(5, 4), Direction.E);
         nav.SetNewDestinationPoint(C(7, 4));
         Assert.True(nav.navigationArrow!.Entity.ActiveSelf);
@@ -201,7 +187,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void TheArrowAboveTheCarAimsAtTheBranchPiecePastTheNextCrossroad()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(2, 4), Direction.E);
         nav.SetNewDestinationPoint(C(4, 2));
         Enter(nav, car, C(3, 4), Direction.E);
@@ -220,7 +206,7 @@ public sealed class GuidanceTests : GameFixture
     [InlineData(9, 6, true)]
     public void TheExpectationComesFromTheTargetBesideTheCarsPiece(int tx, int ty, bool? right)
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(7, 4), Direction.E);
         nav.SetNewDestinationPoint(C(tx, ty));
         Enter(nav, car, C(8, 4), Direction.E);
@@ -231,7 +217,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void ATurnMadeWhileUnsureIsNeitherRightNorWrong()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(5, 4), Direction.E);
         nav.SetNewDestinationPoint(C(13, 4));
         Enter(nav, car, C(6, 4), Direction.E);
@@ -244,7 +230,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void DrivingPastAnExpectedTurnCountsAsWrongAtTheNextDecisionPoint()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(2, 4), Direction.E);
         nav.SetNewDestinationPoint(C(4, 2));
         Enter(nav, car, C(3, 4), Direction.E);
@@ -257,7 +243,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void AWrongTurnAsksForTheArrowAgainAndARightTurnDoesNot()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(2, 4), Direction.E);
         nav.SetNewDestinationPoint(C(4, 2));
         Enter(nav, car, C(3, 4), Direction.E);
@@ -272,7 +258,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void NoPieceAheadIsLoggedExceptAtTheEntranceAndAimsFiftyUnitsAhead()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(2, 4), Direction.E);
         nav.SetNewDestinationPoint(C(13, 7));
         var dead = nav[C(2, 4)]!;
@@ -286,7 +272,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void TheGetawayLegRunsAlongStraightsToTheNextCrossroadAndTakesTheArrowsBranch()
     {
-        var (nav, _) = Build(Avenues);
+        var (nav, _) = Build(CityTestScene.Avenues);
         nav.SetNewDestinationPoint(C(13, 7));
         var leg = nav.GetAutopilotNatInfo(new NavigationController.AutopilotNavInfo(nav[C(4, 4)], Direction.E, false))!;
         Assert.Same(nav[C(9, 4)], leg.nextCrossroad);
@@ -301,7 +287,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void TheGetawayLegFromATurnAsksTheShiftedCellAndFromAnEdgeAnswersNone()
     {
-        var (nav, _) = Build(Avenues);
+        var (nav, _) = Build(CityTestScene.Avenues);
         nav.SetNewDestinationPoint(C(8, 4));
         Log.Clear();
         var leg = nav.GetAutopilotNatInfo(new NavigationController.AutopilotNavInfo(nav[C(1, 1)], Direction.E, false))!;
@@ -326,7 +312,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void GuidanceDoesNothingWhileInactive()
     {
-        var (nav, car) = Build(Avenues);
+        var (nav, car) = Build(CityTestScene.Avenues);
         Enter(nav, car, C(3, 4), Direction.E);
         Assert.False(nav.worldNavigationArrow!.Entity.ActiveSelf);
         Assert.Equal(Vector3.Zero, nav.GetNextPosition(C(3, 4), Direction.E));
