@@ -41,6 +41,8 @@ public abstract class FrameworkFixture : GameFixture
         base.Dispose();
         Resources.Unregister(MoxSettings.ResourceName);
         ForgetTemplates();
+        // Later tests of other folders read the packaged content from its usual place.
+        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
         FrameworkState.ResetAll();
         Log.Echo = true;
         GC.SuppressFinalize(this);
