@@ -281,7 +281,7 @@ public partial class NavigationController : Behaviour
     {
         var road = DrawFrom(roadsAllowedToStop, "GetRandomRoadToStop: no road allows a stop");
         if (road == null) return null;
-        // PENDING obstacle: road.DestroyObstacle();
+        road.DestroyObstacle();
         return Copy(road.coordinates);
     }
 

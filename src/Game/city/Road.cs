@@ -37,11 +37,13 @@ public class Road : Behaviour
     public Collider? eastColliderComponent;
     public Collider? southColliderComponent;
     public Collider? westColliderComponent;
+    public Obstacle? obstacleRef;
 
     public const string DirectionCollidersContainerName = "DirectionCollidersContainer";
     public const string BarriersContainerName = "BarriersContainer";
 
     public bool IsAllowedToStop => isAllowedToStop;
+    public bool hasObstacle => obstacleRef != null;
     public bool isPathable => allowedDirections != Direction.None;
     public bool isCrossRoad => type == RoadType.Crossroad;
     public bool isTurn => type == RoadType.Turn;
@@ -269,6 +271,12 @@ public class Road : Behaviour
             _ => Vector3.Zero,
         };
         return (basePosition + offset, rotation);
+    }
+
+    /// <summary>Switches the authored obstacle's object off; the obstacle stays assigned.</summary>
+    public void DestroyObstacle()
+    {
+        if (obstacleRef) obstacleRef!.Entity.SetActive(false);
     }
 
     public static bool operator ==(Road? a, Road? b)

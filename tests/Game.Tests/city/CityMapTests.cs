@@ -71,7 +71,7 @@ public sealed class CityMapTests : GameFixture
     [Fact]
     public void TheRealMapIsTheFullGridWithTheNineDistricts()
     {
-        var map = CityMap.Load()!;
+        var map = CityTestScene.LoadRealMap();
         Assert.Equal(39, map.Width);
         Assert.Equal(39, map.Height);
         var districts = new HashSet<CityDistricts>();

@@ -14,7 +14,7 @@ public sealed class CityMapValidatorTests : GameFixture
 
     private List<string> FaultsOfRealMapWith(Action<CityMap> change)
     {
-        var map = CityMap.Load()!;
+        var map = CityTestScene.LoadRealMap();
         change(map);
         return CityMapValidator.Check(CityTestScene.Build(Host, map));
     }

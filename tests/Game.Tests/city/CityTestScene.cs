@@ -20,7 +20,14 @@ internal static class CityTestScene
         "...............",
     ];
 
-    public static NavigationController BuildReal(Engine.Hosting.HeadlessHost host) => Build(host, CityMap.Load() ?? throw new InvalidOperationException("no city map"));
+    public static NavigationController BuildReal(Engine.Hosting.HeadlessHost host) => Build(host, LoadRealMap());
+
+    /// <summary>The packaged city map, read from this build's own content folder whatever an earlier test pointed the packaged path at.</summary>
+    public static CityMap LoadRealMap()
+    {
+        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        return CityMap.Load() ?? throw new InvalidOperationException("no city map");
+    }
 
     public static NavigationController Build(Engine.Hosting.HeadlessHost host, CityMap map)
     {
