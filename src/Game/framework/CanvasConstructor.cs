@@ -122,7 +122,7 @@ public class CanvasConstructor
         var text = AddText(rect, Vector2.Zero, Vector2.One, 0f);
         text.Content = label;
         var change = new ChangeToggle(flagImage, text, toggle);
-        toggle.Graphic = flagImage;
+        toggle.TargetGraphic = flagImage;
         toggle.SetIsOnWithoutNotify(isOn);
         toggle.OnValueChanged.AddListener(change.OnChange);
         change.OnChange(isOn);

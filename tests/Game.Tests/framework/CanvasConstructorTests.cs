@@ -30,7 +30,7 @@ public class CanvasConstructorTests : FrameworkFixture
     {
         var calls = new List<bool>();
         var toggle = CanvasConstructor.AddToggle(_canvas, "Sound", true, (_, on) => calls.Add(on));
-        var flag = (Image)toggle.Graphic!;
+        var flag = (Image)toggle.TargetGraphic!;
         Assert.Equal(new Vector2(0.5f, 1f), flag.RectTransform.AnchorMax);
         Assert.Equal((Color)new Color32(150, 220, 160, 255), flag.Color);
         Assert.Empty(calls);
@@ -39,6 +39,7 @@ public class CanvasConstructorTests : FrameworkFixture
         Assert.Equal([false], calls);
         Assert.Equal(new Vector2(0.5f, 0f), flag.RectTransform.AnchorMin);
         Assert.Equal((Color)new Color32(215, 160, 160, 255), flag.Color);
+        Assert.Equal(1f, flag.TransitionColor.A); // the red flag of "off" is seen, not hidden as a checkmark
     }
 
     [Fact]
