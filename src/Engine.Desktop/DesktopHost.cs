@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Audio;
 using Engine.Controls;
 using Engine.Core;
 using Engine.Platform;
@@ -11,7 +12,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Runs the engine in a desktop window: one EngineLoop frame per window frame on the real clock,
 /// drawing through <see cref="SceneRenderer"/>, the mouse and keyboard (or a script) as input, and
-/// the window's close, minimise and focus changes as the app's quit, pause and focus calls.
+/// the window's close, minimise and focus changes as the app's quit, pause and focus calls, and the
+/// engine mixer's sound to the sound card when there is one.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -21,6 +23,7 @@ public sealed class DesktopHost
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
     private FontSet? _fonts;
+    private RaylibAudioOutput? _audio;
     private bool _drew;
     private double _prepare, _draw, _present;
     private bool? _screenshotWritten;
@@ -67,6 +70,7 @@ public sealed class DesktopHost
             _ui = new UiRenderer(_fonts, _scene.TextureOf);
             _scene.WorldCanvases = new WorldCanvasRenderer(_fonts, _scene.TextureOf);
             TextMetrics.Measurer = new FontMeasurer(_fonts);
+            OpenSound();
             EngineLoop.Render = DrawFrame;
             EngineLoop.InputSource = _options.Input ?? new WindowInput();
             ScreenCapture.Handler = _capture.Request;
@@ -80,11 +84,31 @@ public sealed class DesktopHost
             EngineLoop.InputSource = null;
             Time.Clock = null;
             TextMetrics.Measurer = TextMetrics.Headless;
+            CloseSound();
             _scene?.Dispose();
             _fonts?.Dispose();
             Raylib.CloseWindow();
         }
         return _screenshotWritten == false ? 1 : 0;
+    }
+
+    private void OpenSound()
+    {
+        if (!_options.Sound)
+            return;
+        _audio = RaylibAudioOutput.TryOpen();
+        if (_audio != null)
+            AudioMixer.Output = _audio;
+    }
+
+    private void CloseSound()
+    {
+        if (_audio == null)
+            return;
+        if (ReferenceEquals(AudioMixer.Output, _audio))
+            AudioMixer.Output = null;
+        _audio.Dispose();
+        _audio = null;
     }
 
     private void RunLoop()

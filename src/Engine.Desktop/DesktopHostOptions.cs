@@ -28,4 +28,7 @@ public sealed class DesktopHostOptions
 
     /// <summary>Frames left out of the timing medians at the start.</summary>
     public int WarmUpFrames { get; init; } = 10;
+
+    /// <summary>Opens the sound device for the mixer's output; false runs silent without touching it.</summary>
+    public bool Sound { get; init; } = true;
 }

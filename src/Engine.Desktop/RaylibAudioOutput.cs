@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Audio;
 using Engine.Platform;
 using Raylib_cs;
@@ -6,60 +7,73 @@ namespace Engine.Desktop;
 
 /// <summary>Feeds the engine mixer's output to the sound card through a Raylib audio stream.</summary>
 /// <remarks>The mixer writes each frame's worth of samples on the main thread; this queues them and hands
-/// fixed-size chunks to the stream whenever it has played one, padding with silence when the queue runs dry.</remarks>
+/// fixed-size chunks to the stream whenever it has played one (see <see cref="AudioChunkQueue"/>).</remarks>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    private const int Rate = 44100;
     private const int ChunkFrames = 1024;
-    private const int MaxQueuedFrames = 44100 / 4;
-    private readonly Queue<float> _queue = new();
+    // Two chunks in reserve (about 46 ms) ride out an uneven frame; a quarter second at most stays queued.
+    private const int PrerollFrames = ChunkFrames * 2;
+    private const int MaxQueuedFrames = Rate / 4;
+    private readonly AudioChunkQueue _queue = new(MaxQueuedFrames * 2, PrerollFrames * 2);
     private readonly float[] _chunk = new float[ChunkFrames * 2];
     private AudioStream _stream;
     private bool _open;
 
-    /// <inheritdoc />
-    public int SampleRate => 44100;
+    private RaylibAudioOutput()
+    {
+    }
 
-    /// <summary>Opens the sound device; returns null (logged) when there is none.</summary>
+    /// <inheritdoc />
+    public int SampleRate => Rate;
+
+    /// <summary>Opens the sound device; returns null (with a logged warning) when there is none.</summary>
     public static RaylibAudioOutput? TryOpen()
     {
+        var watch = Stopwatch.StartNew();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("Audio ► no sound device; the game runs silent");
             return null;
         }
-        var o = new RaylibAudioOutput();
+        if (watch.Elapsed.TotalSeconds > 1.0)
+            Log.Warning($"Audio ► the sound device took {watch.Elapsed.TotalSeconds:F1} s to open");
+        // The buffer size applies to streams loaded after it is set.
         Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
-        o._stream = Raylib.LoadAudioStream(44100, 32, 2);
-        Raylib.PlayAudioStream(o._stream);
-        o._open = true;
-        return o;
+        var stream = Raylib.LoadAudioStream(Rate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Log.Warning("Audio ► the sound device gave no stream; the game runs silent");
+            Raylib.CloseAudioDevice();
+            return null;
+        }
+        var output = new RaylibAudioOutput { _stream = stream, _open = true };
+        Raylib.PlayAudioStream(stream);
+        return output;
     }
 
     /// <inheritdoc />
     public void Write(ReadOnlySpan<float> stereo)
     {
-        if (!_open) return;
-        foreach (var s in stereo) _queue.Enqueue(s);
-        // Keep latency bounded if the stream falls behind (a stalled frame, a hidden window).
-        while (_queue.Count > MaxQueuedFrames * 2) _queue.Dequeue();
-        Pump();
-    }
-
-    private void Pump()
-    {
+        if (!_open)
+            return;
+        _queue.Write(stereo);
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            for (int i = 0; i < _chunk.Length; i++) _chunk[i] = _queue.Count > 0 ? _queue.Dequeue() : 0f;
-            fixed (float* p = _chunk) Raylib.UpdateAudioStream(_stream, p, ChunkFrames);
+            _queue.Read(_chunk);
+            fixed (float* p = _chunk)
+                Raylib.UpdateAudioStream(_stream, p, ChunkFrames);
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>Stops the stream and closes the sound device.</summary>
     public void Dispose()
     {
-        if (!_open) return;
+        if (!_open)
+            return;
         _open = false;
+        Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
