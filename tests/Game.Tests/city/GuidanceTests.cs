@@ -28,6 +28,16 @@ public sealed class GuidanceTests : GameFixture
         return (nav, car);
     }
 
+    // On the avenues: the car on one cell, a destination set, then the next cell along its heading entered.
+    private (NavigationController Nav, CarController Car) Route(RoadCoordinates from, Direction heading, RoadCoordinates destination)
+    {
+        var (nav, car) = Build(CityTestScene.Avenues);
+        Enter(nav, car, from, heading);
+        nav.SetNewDestinationPoint(destination);
+        Enter(nav, car, NavigationController.GetNextRoad(from, heading), heading);
+        return (nav, car);
+    }
+
     // The car's part of a new cell: where it is, where it heads, then the guidance call.
     private static void Enter(NavigationController nav, CarController car, RoadCoordinates cell, Direction heading)
     {
@@ -112,10 +122,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void EnteringACrossroadHidesTheWorldArrowAndLeavingItPlacesItOnTheNext()
     {
-        var (nav, car) = Build(CityTestScene.Avenues);
-        Enter(nav, car, C(2, 4), Direction.E);
-        nav.SetNewDestinationPoint(C(13, 4));
-        Enter(nav, car, C(3, 4), Direction.E);
+        var (nav, car) = Route(C(2, 4), Direction.E, C(13, 4));
         var arrow = nav.worldNavigationArrow!;
         Assert.True(arrow.Entity.ActiveSelf);
         Assert.Equal(nav[C(4, 4)]!.Transform.Position, arrow.Position);
@@ -131,10 +138,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void ATurnArrowIsRolledOnItsSideAndPointsIntoTheBranch()
     {
-        var (nav, car) = Build(CityTestScene.Avenues);
-        Enter(nav, car, C(2, 4), Direction.E);
-        nav.SetNewDestinationPoint(C(4, 2));
-        Enter(nav, car, C(3, 4), Direction.E);
+        var (nav, car) = Route(C(2, 4), Direction.E, C(4, 2));
         var arrow = nav.worldNavigationArrow!;
         Assert.Equal(nav[C(4, 4)]!.Transform.Position, arrow.Position);
         Assert.Equal(Direction.N, nav.nextDirForWorldArrow);
@@ -187,10 +191,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void TheArrowAboveTheCarAimsAtTheBranchPiecePastTheNextCrossroad()
     {
-        var (nav, car) = Build(CityTestScene.Avenues);
-        Enter(nav, car, C(2, 4), Direction.E);
-        nav.SetNewDestinationPoint(C(4, 2));
-        Enter(nav, car, C(3, 4), Direction.E);
+        var (nav, car) = Route(C(2, 4), Direction.E, C(4, 2));
         var target = nav[C(4, 3)]!.Transform.Position;
         Assert.Equal(new Vector3(target.X, nav.navigationArrow!.Position.Y, target.Z), nav.arrowTarget);
         Assert.True(nav.shouldTurnRight.no);
@@ -217,10 +218,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void ATurnMadeWhileUnsureIsNeitherRightNorWrong()
     {
-        var (nav, car) = Build(CityTestScene.Avenues);
-        Enter(nav, car, C(5, 4), Direction.E);
-        nav.SetNewDestinationPoint(C(13, 4));
-        Enter(nav, car, C(6, 4), Direction.E);
+        var (nav, car) = Route(C(5, 4), Direction.E, C(13, 4));
         Assert.True(nav.shouldTurnRight.unsure);
         nav.OnMadeTurn(true);
         Assert.True(nav.lastTurnWasProcessed);
@@ -230,10 +228,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void DrivingPastAnExpectedTurnCountsAsWrongAtTheNextDecisionPoint()
     {
-        var (nav, car) = Build(CityTestScene.Avenues);
-        Enter(nav, car, C(2, 4), Direction.E);
-        nav.SetNewDestinationPoint(C(4, 2));
-        Enter(nav, car, C(3, 4), Direction.E);
+        var (nav, car) = Route(C(2, 4), Direction.E, C(4, 2));
         Assert.True(nav.shouldTurnRight.no);
         Enter(nav, car, C(4, 4), Direction.E);
         Enter(nav, car, C(5, 4), Direction.E);
@@ -243,10 +238,7 @@ public sealed class GuidanceTests : GameFixture
     [Fact]
     public void AWrongTurnAsksForTheArrowAgainAndARightTurnDoesNot()
     {
-        var (nav, car) = Build(CityTestScene.Avenues);
-        Enter(nav, car, C(2, 4), Direction.E);
-        nav.SetNewDestinationPoint(C(4, 2));
-        Enter(nav, car, C(3, 4), Direction.E);
+        var (nav, car) = Route(C(2, 4), Direction.E, C(4, 2));
         nav.OnMadeTurn(false);
         Assert.False(nav.shouldUpdateWorldNavArrow);
         Assert.True(nav.lastTurnWasProcessed);
