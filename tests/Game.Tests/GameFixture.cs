@@ -12,6 +12,7 @@ public abstract class GameFixture : IDisposable
     {
         EngineLoop.Reset(forgetSceneRegistrations: true);
         TempRoot = Path.Combine(Path.GetTempPath(), "citydrive-tests", Guid.NewGuid().ToString("N"));
+        AppFolders.Reset();
         AppFolders.UseRoot(TempRoot);
         Preferences.Reload();
         PlatformProfile.Reset();
@@ -21,6 +22,7 @@ public abstract class GameFixture : IDisposable
     public virtual void Dispose()
     {
         EngineLoop.Reset(forgetSceneRegistrations: true);
+        AppFolders.Reset();
         try { Directory.Delete(TempRoot, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
