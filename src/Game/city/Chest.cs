@@ -48,7 +48,7 @@ public class Chest : Behaviour, IPickable
         if (CoinsManager.instance) CoinsManager.instance!.AddSomeCoins(CoinsReward);
         if (SpawnController.instance) SpawnController.instance!.OnChestPickedUp(roadReference);
         AudioHandler.PlayCoinsSpendSound();
-        if (IsActiveAndEnabled) StartTask(FollowOpening());
+        if (this.CanRunTasks()) StartTask(FollowOpening());
     }
 
     // Without an animator that can reach the opening state the chest would ride on the car for ever: it opens at once.
@@ -84,7 +84,7 @@ public class Chest : Behaviour, IPickable
     /// <summary>Starts the flight of the chest's interface coins to the counter.</summary>
     public void LaunchCoins()
     {
-        if (IsActiveAndEnabled) StartTask(CoinsFlight(coinsAmount));
+        if (this.CanRunTasks()) StartTask(CoinsFlight(coinsAmount));
     }
 
     private IEnumerator CoinsFlight(int amount)

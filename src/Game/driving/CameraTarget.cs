@@ -66,7 +66,7 @@ public class CameraTarget : Behaviour
     /// <summary>Walks the offset to a new one over the time.</summary>
     public void LerpOffset(Vector3 newOffset, float transitionTime)
     {
-        if (IsActiveAndEnabled) StartTask(LerpOffsetCoroutine(newOffset, transitionTime));
+        if (this.CanRunTasks()) StartTask(LerpOffsetCoroutine(newOffset, transitionTime));
     }
 
     /// <summary>The offset walk; it uses nine tenths of the time given.</summary>

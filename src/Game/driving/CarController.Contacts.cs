@@ -92,7 +92,11 @@ public sealed partial class CarController
             // The model stands under its obstacle; one that was placed on its own has nothing to knock over.
             var parent = other.Transform.Parent;
             var obstacle = parent ? parent!.Entity.GetComponent<Obstacle>() : null;
-            if (obstacle) obstacle!.DestroyObstacle();
+            if (obstacle)
+            {
+                Log.Info("Car: knocked over " + obstacle!.Name + " just after a turn");
+                obstacle.DestroyObstacle();
+            }
             else Log.Warning("CarController: the obstacle " + other.Entity.Name + " has no obstacle above it to knock over", this);
             return;
         }
@@ -130,6 +134,7 @@ public sealed partial class CarController
     public IEnumerator FrontalBump()
     {
         if (_isStunned) yield break;
+        Log.Info("Car: frontal bump, stunned for " + _stunTime + " s");
         _forwardMoveCoefficient = 0f;
         _isStunned = true;
         SetTrigger(ForwardBumpId);
@@ -145,6 +150,7 @@ public sealed partial class CarController
     /// <summary>A bump from behind: the throttle drops to 0.2 and rises slowly for the stun time.</summary>
     public IEnumerator BackBump()
     {
+        Log.Info("Car: bumped from behind");
         _forwardMoveCoefficient = 0.2f;
         _currentForwardAccel = _forwardAccelCity * 0.2f;
         SetTrigger(BackBumpId);
@@ -258,7 +264,7 @@ public sealed partial class CarController
     /// <summary>Switches the body to the garage's car of a kind, dropping it in from above.</summary>
     public void InitCar(CarType carToEnable)
     {
-        if (IsActiveAndEnabled) StartTask(SwitchCarAnimation(carToEnable));
+        if (this.CanRunTasks()) StartTask(SwitchCarAnimation(carToEnable));
     }
 
     /// <summary>The body switch with the drop-in.</summary>
@@ -310,7 +316,7 @@ public sealed partial class CarController
             oldBody!.Transform.SetParent(null, true);
             oldBody.SetActive(false);
         }
-        if (IsActiveAndEnabled) StartTask(InitCarImmediate());
+        if (this.CanRunTasks()) StartTask(InitCarImmediate());
     }
 
     /// <summary>The follow-up of the immediate switch: a fresh animator with the city controller, the mode set up again.</summary>
@@ -363,7 +369,7 @@ public sealed partial class CarController
         TurnOnPoliceSirenLight();
         // A second call would start a second loop of the siren on top of the first.
         if (_policeSirenTask is { IsRunning: true }) return;
-        if (IsActiveAndEnabled) _policeSirenTask = StartTask(PoliceSirenCoroutine());
+        if (this.CanRunTasks()) _policeSirenTask = StartTask(PoliceSirenCoroutine());
     }
 
     // The siren clip loops by itself: asking again while it still sounds would stack one more looping copy every 7 s.

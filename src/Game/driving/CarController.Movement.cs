@@ -225,7 +225,6 @@ public sealed partial class CarController
         ForwardStep();
 
         bool alongZ = movingDirection is Direction.N or Direction.S;
-        bool flipped = movingDirection is Direction.S or Direction.E;
         float s = movingDirection is Direction.N or Direction.W ? 1f : -1f;
         _targetSidePosition = SideInput * _deltaDistanceRatio * s + _roadConstantValue;
 
@@ -241,7 +240,9 @@ public sealed partial class CarController
             if (HasAnimatorController) _animator!.SetFloat(SideVelosityId, Maths.Clamp(c, -1f, 1f) * _movingCoefficient);
             if (MathF.Abs(lateral - _targetSidePosition) > 0.01f)
                 SetLateral(alongZ, Maths.Lerp(lateral, _targetSidePosition, _currentSideSpeed * _movingCoefficient * _carSpeedCoefficient * Time.DeltaTime));
-            _offsetFromCentre = (_targetSidePosition - _roadConstantValue) * (flipped ? -1f : 1f);
+            // (target - centre), negated when driving S or E, is exactly this; taken directly it does not pick up the
+            // rounding of large world coordinates, which could push a deflection of exactly 0.82 over the turn threshold.
+            _offsetFromCentre = SideInput * _deltaDistanceRatio;
             if (_offsetFromCentre > _maxRightOffsetCity * 0.82f) Turn(true);
             else if (_offsetFromCentre < _maxLeftOffsetCity * 0.82f) Turn(false);
             _timeShowTutorial = _defaultTimeShowTutorial;
@@ -299,7 +300,7 @@ public sealed partial class CarController
             CheckCell();
             return;
         }
-        if (IsActiveAndEnabled) _cellTracking = StartTask(TrackCells());
+        if (this.CanRunTasks()) _cellTracking = StartTask(TrackCells());
     }
 
     private IEnumerator TrackCells()

@@ -9,7 +9,7 @@ using Game;
 /// </summary>
 public sealed partial class CarController
 {
-    internal float _lastTurnTime = float.NegativeInfinity;
+    internal float _lastTurnTime;
     internal int _lastCheckedRoadHash;
     internal SteppedTask? _currentTurnAnimation;
 
@@ -63,6 +63,7 @@ public sealed partial class CarController
     public IEnumerator ProcessTurn(bool turnRight, Direction newDirection, Vector3 overrideDestination)
     {
         BeginTurn(turnRight);
+        Log.Info("Car: turning " + (turnRight ? "right" : "left") + " from " + movingDirection + " to " + newDirection);
         nextDirection = newDirection;
         bool hasOverride = overrideDestination != Vector3.Zero;
         var target = hasOverride ? overrideDestination : SideTriggerPosition(newDirection);

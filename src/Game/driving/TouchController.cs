@@ -223,7 +223,7 @@ public class TouchController : Behaviour
     /// <summary>Lowers the car's throttle every frame until it is 0 or a new held touch stops it.</summary>
     public void StartDeceleration()
     {
-        if (IsActiveAndEnabled) StartTask(Deceleration());
+        if (this.CanRunTasks()) StartTask(Deceleration());
     }
 
     private IEnumerator Deceleration()

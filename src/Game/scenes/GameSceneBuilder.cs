@@ -8,6 +8,7 @@ public static class GameSceneBuilder
     public static void Build(Scene scene)
     {
         CitySceneBuilder.Build(scene);
+        DrivingSceneBuilder.Build(scene);
         PlainSceneContent.Build(scene, "City", "Menu", Mox.Scenes.MainMenu, null);
     }
 }

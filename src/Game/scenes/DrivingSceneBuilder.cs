@@ -1,0 +1,450 @@
+using Engine.Animation;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
+using Game.City;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// Adds the drive to the city of the "Game" scene: the gesture source, the pools of road pickups with their templates,
+/// the coin owner, display, mission runner and garage, the pickup spawner, the player's car on its start road, the game
+/// camera with its fog and field of view, the heads-up display with the joystick and the coin counter, and a few
+/// obstacles standing on the streets.
+/// </summary>
+public static class DrivingSceneBuilder
+{
+    /// <summary>The road piece the car starts on.</summary>
+    public static readonly RoadCoordinates StartCell = new(8, 13);
+
+    /// <summary>The direction the car starts in.</summary>
+    public const Direction StartDirection = Direction.E;
+
+    /// <summary>Cells with an obstacle standing at scene start.</summary>
+    public static readonly RoadCoordinates[] ObstacleCells = [new(11, 13), new(3, 20), new(21, 9), new(27, 22), new(33, 31), new(9, 25)];
+
+    /// <summary>Share of the free pieces that carry a coin.</summary>
+    public const float CoinsShare = 0.45f;
+
+    /// <summary>Chests on the roads.</summary>
+    public const int ChestsAmount = 6;
+
+    private static readonly Color SkyColor = new(0.7f, 0.83f, 0.95f);
+    private static readonly Color Gold = new(1f, 0.8f, 0.15f);
+
+    /// <summary>Builds the drive into the scene, on the city already built there, from the usual start road.</summary>
+    public static void Build(Scene scene) => Build(scene, StartCell, StartDirection);
+
+    /// <summary>Builds the drive into the scene with the car on a given cell and heading; returns the car, or none without a city.</summary>
+    public static CarController? Build(Scene scene, RoadCoordinates startCell, Direction heading)
+    {
+        var grid = NavigationController.instance;
+        if (!grid || !grid!.inited)
+        {
+            Log.Error("DrivingSceneBuilder: the scene has no city grid; there is nothing to drive on");
+            return null;
+        }
+        var startRoad = grid.RoadAt(startCell) ?? FirstStraight(grid);
+        if (startRoad == null)
+        {
+            Log.Error("DrivingSceneBuilder: the city has no road to start on");
+            return null;
+        }
+        var overview = Entity.Find("CityOverviewCamera");
+        if (overview) overview!.SetActive(false);
+
+        new Entity("TouchGestures").AddComponent<TouchGestures>();
+        BuildPools();
+
+        var services = new Entity("GameServices");
+        var coins = services.AddComponent<CoinsManager>();
+        var ui = services.AddComponent<UIManager>();
+        var missions = services.AddComponent<MissionsController>();
+        var garage = PlayerCarBuilder.BuildGarage();
+
+        var spawnerEntity = new Entity("SpawnController");
+        var spawner = spawnerEntity.AddComponent<SpawnController>();
+        spawner.roadsWithCoinsPersent = CoinsShare;
+        spawner.roadsWithBarrelsPersent = 0.3f;
+        spawner.chestsAmount = ChestsAmount;
+        spawner.navigationController = grid;
+        spawner.uiManager = ui;
+
+        var car = PlayerCarBuilder.Build(garage, startRoad, heading);
+        missions.carController = car;
+        grid.carController = car;
+        grid.missionsController = missions;
+
+        var camera = BuildCamera(car);
+        var (hud, coinsText) = BuildHud(car);
+        coins.coinsText = coinsText;
+
+        car._touchController = hud;
+        car._navigationController = grid;
+        car._missionsController = missions;
+        car._cameraController = camera;
+        car._coinsManager = coins;
+        car._navigationArrow = grid.navigationArrow;
+
+        PlaceObstacles(grid);
+
+        camera.Entity.SetActive(true);
+        car.Entity.SetActive(true);
+        hud.Entity.SetActive(true);
+        return car;
+    }
+
+    private static Road? FirstStraight(NavigationController grid)
+    {
+        foreach (var road in grid.GetRoadsForCoins())
+            if (road.isStraight) return road;
+        return null;
+    }
+
+    // The game camera: a rig the controller moves, the camera itself below it (so a shake is not undone by the follow),
+    // fog and clip plane at the city values, and a small trigger that lets scenery hide from it.
+    private static CameraController BuildCamera(CarController car)
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = SkyColor;
+        var rig = new Entity("GameCamera");
+        rig.SetActive(false);
+        var wanted = car.Transform.TransformPoint(PlayerCarBuilder.CameraOffsetCity);
+        rig.Transform.Position = wanted;
+        rig.Transform.LookAt(car.Transform.TransformPoint(new Vector3(0, 1, 5)));
+
+        var view = new Entity("MainCamera") { Tag = "MainCamera" };
+        view.Transform.SetParent(rig.Transform, false);
+        var camera = view.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.NearClip = 0.3f;
+        camera.BackgroundColor = SkyColor;
+        view.AddComponent<CameraFieldController>();
+        view.AddComponent<KinematicBody>();
+        var feeler = view.AddComponent<SphereCollider>();
+        feeler.IsTrigger = true;
+        feeler.Radius = 0.5f;
+
+        var controller = rig.AddComponent<CameraController>();
+        controller.carTransform = car.Transform;
+        controller.cameraRef = camera;
+        controller.cameraTarget = car._cameraTarget;
+        controller.cameraOffsetCity = PlayerCarBuilder.CameraOffsetCity;
+        controller.cameraLookOffset = new Vector3(0, 1f, 5f);
+        controller.cameraOffsetHighway = new Vector3(0, 7f, -12f);
+        controller._cutsceneRotationDuration = 1f;
+        controller._cutsceneAngleOffset = new Vector3(0, 35f, 0);
+        camera.FarClip = controller.farClipPlaneCity;
+        RenderSettings.FogStart = controller.fogStartCity;
+        RenderSettings.FogEnd = controller.fogEndCity;
+        return controller;
+    }
+
+    // The display: the joystick's base and knob (the knob under the base, so hiding the base hides both) and the coin counter.
+    private static (TouchController Joystick, Text CoinsText) BuildHud(CarController car)
+    {
+        var canvasEntity = new Entity("HUDCanvas");
+        canvasEntity.SetActive(false);
+        canvasEntity.AddComponent<RectTransform>();
+        var canvas = canvasEntity.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        var scaler = canvasEntity.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 1f;
+
+        var panel = UiImage("CoinsPanel", canvasEntity.Transform, null, new Color(0.1f, 0.15f, 0.25f, 0.55f), new Vector2(0, 1), new Vector2(24, -24), new Vector2(230, 76), new Vector2(0, 1));
+        UiImage("CoinIcon", panel.Transform, CircleSprite("CoinIcon", 64, 1f, Gold, new Color(0.85f, 0.55f, 0.05f)), Color.White, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(58, 58), new Vector2(0, 0.5f));
+        var textEntity = new Entity("CoinsText");
+        var textRect = textEntity.AddComponent<RectTransform>();
+        textRect.SetParent(panel.Transform, false);
+        textRect.AnchorMin = new Vector2(0, 0);
+        textRect.AnchorMax = new Vector2(1, 1);
+        textRect.OffsetMin = new Vector2(78, 4);
+        textRect.OffsetMax = new Vector2(-8, -4);
+        var text = textEntity.AddComponent<Text>();
+        text.FontSize = 44;
+        text.Bold = true;
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.Color = Color.White;
+        text.Content = CoinsManager.Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var joystickBase = UiImage("JoystickBase", canvasEntity.Transform, CircleSprite("JoystickBase", 128, 0.82f, new Color(1f, 1f, 1f, 0.22f), new Color(1f, 1f, 1f, 0.85f)),
+            Color.White, Vector2.Zero, new Vector2(300, 200), new Vector2(240, 240), new Vector2(0.5f, 0.5f));
+        var knob = UiImage("JoystickKnob", joystickBase.Transform, CircleSprite("JoystickKnob", 96, 0f, new Color(1f, 1f, 1f, 0.95f), new Color(0.85f, 0.9f, 1f, 1f)),
+            Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), new Vector2(0.5f, 0.5f));
+        joystickBase.RaycastTarget = false;
+        knob.RaycastTarget = false;
+
+        var joystick = canvasEntity.AddComponent<TouchController>();
+        joystick.carController = car;
+        joystick.joystickBorder = joystickBase;
+        joystick.joystickHandle = knob;
+        joystick.canvasRef = canvas;
+        joystick.uiManager = UIManager.instance;
+        return (joystick, text);
+    }
+
+    private static Image UiImage(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var e = new Entity(name);
+        var rect = e.AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        var image = e.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        return image;
+    }
+
+    // A disc, or a ring when hollow is above 0 (its inner radius as a share of the outer), with a darker rim.
+    private static Sprite CircleSprite(string name, int size, float hollow, Color fill, Color rim)
+    {
+        var texture = new Texture(size, size, name);
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                Color c;
+                if (d > 1f || d < hollow * 0.92f) c = Color.Clear;
+                else if (d > 0.88f) c = rim;
+                else c = fill;
+                texture.SetPixel(x, y, c);
+            }
+        texture.Apply();
+        return new Sprite(texture, name);
+    }
+
+    // Pools are filled the moment their manager comes to life, so the list is complete before the manager is switched on.
+    private static void BuildPools()
+    {
+        var managerEntity = new Entity("PoolManager");
+        managerEntity.SetActive(false);
+        var manager = managerEntity.AddComponent<PoolManager>();
+        manager.pools.Add(new Pool { name = "Coins", objectToPool = CoinTemplate(), poolSize = 260 });
+        manager.pools.Add(new Pool { name = "Chests", objectToPool = ChestTemplate(), poolSize = ChestsAmount + 2 });
+        manager.pools.Add(new Pool { name = "Obstacle", objectToPool = ObstacleTemplate(), poolSize = 4 });
+        manager.pools.Add(new Pool { name = "ObstacleCone", objectToPool = ConeTemplate(), poolSize = 4 });
+        manager.pools.Add(new Pool { name = "ObstacleBarrier", objectToPool = BarrierTemplate(), poolSize = 4 });
+        manager.pools.Add(new Pool { name = "WaterBarrel", objectToPool = BarrelTemplate(), poolSize = 20 });
+        manager.pools.Add(new Pool { name = "MoneyBag", objectToPool = MoneyBagTemplate(), poolSize = 8 });
+        manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(), poolSize = 20 });
+        managerEntity.SetActive(true);
+    }
+
+    private static Entity PickupRoot(string name, float radius, float centreHeight)
+    {
+        var root = Entity.CreateTemplate(name);
+        root.Tag = "Item";
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = radius;
+        sphere.Center = new Vector3(0, centreHeight, 0);
+        return root;
+    }
+
+    private static Entity Shape(Transform parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3? euler = null)
+    {
+        var e = Primitives.Create(type, name, material, parent, position, scale);
+        if (euler is { } angles) e.Transform.LocalRotation = Quaternion.Euler(angles);
+        return e;
+    }
+
+    private static Entity CoinTemplate()
+    {
+        var root = PickupRoot("Coin", 0.55f, 0.6f);
+        root.AddComponent<Coin>();
+        var spin = new Entity("CoinModel");
+        spin.Transform.SetParent(root.Transform, false);
+        spin.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        spin.AddComponent<Spinner>().degreesPerSecond = 150f;
+        var gold = new Material(Gold, "Coin") { Emission = new Color(0.35f, 0.25f, 0.02f) };
+        Shape(spin.Transform, "Disc", PrimitiveType.Cylinder, gold, Vector3.Zero, new Vector3(0.9f, 0.07f, 0.9f), new Vector3(90, 0, 0));
+        Shape(spin.Transform, "Face", PrimitiveType.Cylinder, new Material(new Color(1f, 0.92f, 0.45f), "CoinFace"), Vector3.Zero, new Vector3(0.55f, 0.085f, 0.55f), new Vector3(90, 0, 0));
+        return root;
+    }
+
+    // The chest is placed turned a quarter about x; its model turns back, so it stands upright at any heading.
+    private static Entity ChestTemplate()
+    {
+        var root = PickupRoot("Chest", 0.9f, 0f);
+        var chest = root.AddComponent<Chest>();
+        var model = new Entity("ChestModel");
+        model.Transform.SetParent(root.Transform, false);
+        model.Transform.LocalRotation = Quaternion.Euler(90, 0, 0);
+        var wood = new Material(new Color(0.55f, 0.32f, 0.12f), "ChestWood");
+        var band = new Material(Gold, "ChestBand") { Emission = new Color(0.3f, 0.22f, 0.02f) };
+        Shape(model.Transform, "Box", PrimitiveType.Box, wood, new Vector3(0, 0.35f, 0), new Vector3(1.3f, 0.7f, 0.9f));
+        Shape(model.Transform, "Band", PrimitiveType.Box, band, new Vector3(0, 0.35f, 0), new Vector3(1.34f, 0.14f, 0.94f));
+        var lid = new Entity("Lid");
+        lid.Transform.SetParent(model.Transform, false);
+        lid.Transform.LocalPosition = new Vector3(0, 0.7f, -0.45f);
+        Shape(lid.Transform, "LidTop", PrimitiveType.Box, wood, new Vector3(0, 0.15f, 0.45f), new Vector3(1.32f, 0.3f, 0.92f));
+        Shape(lid.Transform, "Lock", PrimitiveType.Box, band, new Vector3(0, 0.02f, 0.93f), new Vector3(0.2f, 0.26f, 0.06f));
+        Shape(model.Transform, "Treasure", PrimitiveType.Box, new Material(Gold, "Treasure") { Emission = new Color(0.6f, 0.45f, 0.05f) }, new Vector3(0, 0.68f, 0), new Vector3(1.1f, 0.1f, 0.7f));
+
+        var controller = new AnimatorController("Chest");
+        controller.AddParameter("pickUp", AnimatorParameterType.Trigger);
+        var layer = controller.BaseLayer;
+        var idle = layer.AddState("Idle", new AnimationClip("ChestIdle", 1f, loop: true));
+        layer.DefaultState = idle;
+        var open = new AnimationClip("PickUp", 1.2f);
+        open.AddTrack(new ClipTrack("ChestModel/Lid", ClipProperty.LocalEulerAngles)
+        {
+            X = new EaseCurve(new Keyframe(0f, 0f), new Keyframe(0.45f, -110f), new Keyframe(1.2f, -110f)),
+        });
+        open.AddTrack(new ClipTrack("ChestModel", ClipProperty.LocalScale)
+        {
+            X = new EaseCurve(new Keyframe(0f, 1f), new Keyframe(0.9f, 1.15f), new Keyframe(1.2f, 0.1f)),
+            Y = new EaseCurve(new Keyframe(0f, 1f), new Keyframe(0.9f, 1.15f), new Keyframe(1.2f, 0.1f)),
+            Z = new EaseCurve(new Keyframe(0f, 1f), new Keyframe(0.9f, 1.15f), new Keyframe(1.2f, 0.1f)),
+        });
+        var picking = layer.AddState("PickUp", open);
+        idle.AddTransition(picking).When("pickUp");
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        chest.animatorRef = animator;
+        chest.chestModelRef = model.Transform;
+        return root;
+    }
+
+    private static Entity ObstacleTemplate()
+    {
+        var root = Entity.CreateTemplate("Obstacle");
+        var obstacle = root.AddComponent<Obstacle>();
+        obstacle.obstaclesPoolsNames.Add("ObstacleCone");
+        obstacle.obstaclesPoolsNames.Add("ObstacleBarrier");
+        var left = new Entity("LeftPosition");
+        left.Transform.SetParent(root.Transform, false);
+        left.Transform.LocalPosition = new Vector3(-1.5f, 0, 0);
+        var right = new Entity("RightPosition");
+        right.Transform.SetParent(root.Transform, false);
+        right.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        obstacle.leftPositionTransform = left.Transform;
+        obstacle.rightPositionTransform = right.Transform;
+
+        var effect = new Entity("DestroyParticle");
+        effect.Transform.SetParent(root.Transform, false);
+        var puff = new Entity("Puff");
+        puff.Transform.SetParent(effect.Transform, false);
+        puff.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var particles = puff.AddComponent<ParticleSystem>();
+        particles.Main.Looping = false;
+        particles.Main.Duration = 0.5f;
+        particles.Main.StartLifetime = 0.8f;
+        particles.Main.StartSpeed = 4f;
+        particles.Main.StartSize = 0.4f;
+        particles.Main.StartColor = new Color(0.9f, 0.9f, 0.85f);
+        particles.Emission.RateOverTime = 0f;
+        particles.Emission.AddBurst(new ParticleBurst(0f, 20));
+        var debris = new Material(new Color(1f, 0.5f, 0.1f), "Debris");
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * 1.3f;
+            Shape(effect.Transform, "Debris", PrimitiveType.Box, debris, new Vector3(MathF.Cos(a) * 1.2f, 0.1f, MathF.Sin(a) * 1.2f), new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0, a * 50f, 20f));
+        }
+        effect.SetActive(false);
+        obstacle.destroyParticle = effect;
+        return root;
+    }
+
+    private static Entity ObstacleModelRoot(string name)
+    {
+        var root = Entity.CreateTemplate(name);
+        root.Tag = "Obstacle";
+        var box = root.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1.1f, 1.3f, 1.1f);
+        box.Center = new Vector3(0, 0.65f, 0);
+        return root;
+    }
+
+    private static Entity ConeTemplate()
+    {
+        var root = ObstacleModelRoot("ObstacleCone");
+        var orange = new Material(new Color(1f, 0.45f, 0.05f), "Cone");
+        var white = new Material(new Color(0.97f, 0.97f, 0.97f), "ConeBand");
+        Shape(root.Transform, "Foot", PrimitiveType.Box, orange, new Vector3(0, 0.05f, 0), new Vector3(0.95f, 0.1f, 0.95f));
+        Shape(root.Transform, "Cone", PrimitiveType.Cone, orange, new Vector3(0, 0.1f, 0), new Vector3(0.8f, 1.2f, 0.8f));
+        Shape(root.Transform, "Band", PrimitiveType.Cylinder, white, new Vector3(0, 0.6f, 0), new Vector3(0.44f, 0.08f, 0.44f));
+        return root;
+    }
+
+    private static Entity BarrierTemplate()
+    {
+        var root = ObstacleModelRoot("ObstacleBarrier");
+        var red = new Material(new Color(0.9f, 0.12f, 0.1f), "RoadWorks");
+        var white = new Material(new Color(0.97f, 0.97f, 0.97f), "RoadWorksWhite");
+        foreach (float x in new[] { -0.5f, 0.5f })
+            Shape(root.Transform, "Leg", PrimitiveType.Box, new Material(new Color(0.3f, 0.3f, 0.3f), "Leg"), new Vector3(x, 0.45f, 0), new Vector3(0.1f, 0.9f, 0.3f));
+        for (int i = 0; i < 4; i++)
+            Shape(root.Transform, "Stripe", PrimitiveType.Box, i % 2 == 0 ? red : white, new Vector3(-0.45f + i * 0.3f, 0.85f, 0), new Vector3(0.3f, 0.3f, 0.12f));
+        return root;
+    }
+
+    private static Entity BarrelTemplate()
+    {
+        var root = PickupRoot("WaterBarrel", 0.7f, 0.5f);
+        root.AddComponent<WaterBarrel>();
+        Shape(root.Transform, "Barrel", PrimitiveType.Cylinder, new Material(new Color(0.15f, 0.45f, 0.95f), "Barrel"), new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.5f, 0.8f));
+        Shape(root.Transform, "Ring", PrimitiveType.Cylinder, new Material(new Color(0.9f, 0.95f, 1f), "BarrelRing"), new Vector3(0, 0.7f, 0), new Vector3(0.84f, 0.05f, 0.84f));
+        return root;
+    }
+
+    private static Entity MoneyBagTemplate()
+    {
+        var root = PickupRoot("MoneyBag", 0.7f, 0.5f);
+        root.AddComponent<MoneyBag>();
+        var sack = new Material(new Color(0.55f, 0.7f, 0.3f), "MoneyBag");
+        Shape(root.Transform, "Sack", PrimitiveType.Sphere, sack, new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.85f, 0.9f));
+        Shape(root.Transform, "Knot", PrimitiveType.Cone, sack, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 0.35f, 0.35f));
+        return root;
+    }
+
+    private static Entity InterfaceCoinTemplate()
+    {
+        var root = Entity.CreateTemplate("CoinUI");
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(40, 40);
+        var image = root.AddComponent<Image>();
+        image.Sprite = CircleSprite("FlyingCoin", 32, 0f, Gold, new Color(0.85f, 0.55f, 0.05f));
+        image.RaycastTarget = false;
+        root.AddComponent<CoinUI>();
+        return root;
+    }
+
+    // Obstacles standing on the streets from the start, each with one of its models already out.
+    private static void PlaceObstacles(NavigationController grid)
+    {
+        var holder = new Entity("StreetObstacles");
+        var template = ObstacleTemplate();
+        var cone = ConeTemplate();
+        var barrier = BarrierTemplate();
+        int n = 0;
+        foreach (var cell in ObstacleCells)
+        {
+            var road = grid.RoadAt(cell);
+            if (road == null || road.isCrossRoad || !road.isPathable) continue;
+            var obstacleEntity = EngineObject.Instantiate(template, holder.Transform);
+            obstacleEntity.Name = "StreetObstacle" + n;
+            var p = road.Transform.Position;
+            obstacleEntity.Transform.Position = new Vector3(p.X, RoadPickups.PickupHeight, p.Z);
+            bool eastWest = road.IsDirectionAllowed(Direction.E) || road.IsDirectionAllowed(Direction.W);
+            obstacleEntity.Transform.Rotation = eastWest ? Quaternion.Euler(0, 90, 0) : Quaternion.Identity;
+            var obstacle = obstacleEntity.GetComponent<Obstacle>()!;
+            bool left = n % 2 == 0;
+            var model = EngineObject.Instantiate(left ? cone : barrier, obstacleEntity.Transform);
+            var place = left ? obstacle.leftPositionTransform! : obstacle.rightPositionTransform!;
+            model.Transform.LocalPosition = place.LocalPosition;
+            obstacle.obstacleRef = model;
+            road.obstacleRef = obstacle;
+            n++;
+        }
+    }
+}
