@@ -31,7 +31,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public static RaylibAudioOutput? TryOpen()
     {
         var watch = Stopwatch.StartNew();
-        Raylib.InitAudioDevice();
+        AlsaMessages.Quietly(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("Audio ► no sound device; the game runs silent");

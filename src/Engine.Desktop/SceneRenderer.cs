@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Figures;
+using Engine.Particles;
 using Engine.Rendering;
 using Raylib_cs;
 using EBounds = Engine.Maths.Bounds;
@@ -14,7 +16,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws the engine's world for every enabled camera in depth order: static geometry merged into
-/// batches, other mesh renderers one by one, then see-through meshes and sprites from far to near.
+/// batches, other mesh renderers one by one, then see-through meshes, sprites, figures and particles from far to near.
 /// Shading is one directional light plus ambient, with linear fog and the world bend in the shaders.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -30,6 +32,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Item> _dynamic = new();
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _transparent = new();
+    private readonly List<Item> _particleItems = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly ParticleSystemFinder _particleFinder = new();
+    private readonly List<ParticleQuad> _particleQuads = new();
+    private readonly List<PaintedPart> _pose = new();
+    private readonly List<FigureVertex> _figureVertices = new();
+    private readonly Texture _dot = ParticleDot.Create();
     private readonly List<(StaticBatcher<RlMesh>.Part Part, BatchLook Look, float Distance)> _visibleParts = new();
     private RlMaterial _material;
     private Vector3 _litEmission = new(-1f);
@@ -37,10 +46,24 @@ public sealed class SceneRenderer : IDisposable
 
     private struct Item
     {
-        internal Renderer Renderer;
+        internal Renderer? Renderer;
+        internal ParticleSystem? Particles;
         internal EBounds Bounds;
         internal float Distance;
         internal int SortKey;
+
+        internal readonly int SortingOrder => Renderer?.SortingOrder ?? 0;
+    }
+
+    /// <summary>What the see-through pass is in the middle of drawing: each needs its own batch state.</summary>
+    private enum TransparentRun
+    {
+        None,
+        // Cut-out cards that write depth.
+        Sprites,
+        // Figures and particles: blended, depth-tested but not writing depth, so parts painted in one plane and
+        // overlapping soft dots never hide each other.
+        Blended,
     }
 
     /// <summary>Compiles the scene shaders; needs an open window.</summary>
@@ -89,6 +112,13 @@ public sealed class SceneRenderer : IDisposable
             if (r is MeshRenderer { Mesh: null })
                 continue;
             _dynamic.Add(new Item { Renderer = r, Bounds = r.CachedWorldBounds });
+        }
+        _particleItems.Clear();
+        _particleFinder.Collect(_particleSystems);
+        foreach (var ps in _particleSystems)
+        {
+            if (ParticleQuads.TryGetBounds(ps.Particles, out var bounds))
+                _particleItems.Add(new Item { Particles = ps, Bounds = bounds });
         }
         WorldCanvases?.Prepare();
         SetSceneUniforms();
@@ -165,7 +195,7 @@ public sealed class SceneRenderer : IDisposable
             DrawBatches(camera.CullingMask, planes, cameraPosition);
             SortVisible(camera, planes, cameraPosition);
             foreach (var item in _opaque)
-                DrawMeshRenderer((MeshRenderer)item.Renderer);
+                DrawMeshRenderer((MeshRenderer)item.Renderer!);
             DrawTransparent(camera);
             DrawWorldCanvases(camera.CullingMask);
         }
@@ -261,7 +291,7 @@ public sealed class SceneRenderer : IDisposable
         int mask = camera.CullingMask;
         foreach (var item in _dynamic)
         {
-            var r = item.Renderer;
+            var r = item.Renderer!;
             if (r.IsDestroyed || (mask & (1 << r.Layer)) == 0 || !InView(planes, item.Bounds))
                 continue;
             var copy = item;
@@ -276,9 +306,18 @@ public sealed class SceneRenderer : IDisposable
                 _transparent.Add(copy);
             }
         }
+        foreach (var item in _particleItems)
+        {
+            var ps = item.Particles!;
+            if (ps.IsDestroyed || (mask & (1 << ps.Entity.Layer)) == 0 || !InView(planes, item.Bounds))
+                continue;
+            var copy = item;
+            copy.Distance = (item.Bounds.Center - eye).SqrMagnitude;
+            _transparent.Add(copy);
+        }
         _opaque.Sort(static (a, b) => a.SortKey != b.SortKey ? a.SortKey.CompareTo(b.SortKey) : a.Distance.CompareTo(b.Distance));
-        _transparent.Sort(static (a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder
-            ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
+        _transparent.Sort(static (a, b) => a.SortingOrder != b.SortingOrder
+            ? a.SortingOrder.CompareTo(b.SortingOrder)
             : b.Distance.CompareTo(a.Distance));
     }
 
@@ -314,40 +353,114 @@ public sealed class SceneRenderer : IDisposable
         if (_transparent.Count == 0)
             return;
         Rlgl.DisableDepthMask();
-        bool inBatch = false;
-        uint batchTexture = uint.MaxValue;
+        var run = TransparentRun.None;
+        uint texture = uint.MaxValue;
         foreach (var item in _transparent)
         {
+            if (item.Particles is { } ps)
+            {
+                Enter(ref run, TransparentRun.Blended, ref texture);
+                DrawParticles(ps, camera, ref texture);
+                continue;
+            }
             switch (item.Renderer)
             {
                 case MeshRenderer m:
-                    if (inBatch)
-                    {
-                        EndSpriteBatch();
-                        inBatch = false;
-                    }
+                    Enter(ref run, TransparentRun.None, ref texture);
                     DrawMeshRenderer(m);
                     break;
                 case SpriteRenderer s:
-                    if (!inBatch)
-                    {
-                        BeginSpriteBatch();
-                        inBatch = true;
-                        batchTexture = uint.MaxValue;
-                    }
-                    var texture = _textures.Get(s.Sprite?.Texture);
-                    if (texture.Id != batchTexture)
-                    {
-                        batchTexture = texture.Id;
-                        DrawCalls++;
-                    }
-                    DrawSprite(s, texture, camera);
+                    Enter(ref run, TransparentRun.Sprites, ref texture);
+                    var sprite = _textures.Get(s.Sprite?.Texture);
+                    CountTexture(sprite.Id, ref texture);
+                    DrawSprite(s, sprite, camera);
+                    break;
+                case FigureRenderer f:
+                    Enter(ref run, TransparentRun.Blended, ref texture);
+                    DrawFigure(f, ref texture);
                     break;
             }
         }
-        if (inBatch)
-            EndSpriteBatch();
+        Enter(ref run, TransparentRun.None, ref texture);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Ends the current run of batched drawing and starts another kind (or none, for meshes).</summary>
+    private void Enter(ref TransparentRun run, TransparentRun next, ref uint texture)
+    {
+        if (run == next)
+            return;
+        if (run != TransparentRun.None)
+            EndSpriteBatch();
+        if (next != TransparentRun.None)
+        {
+            BeginSpriteBatch();
+            if (next == TransparentRun.Blended)
+                Rlgl.DisableDepthMask();
+        }
+        run = next;
+        texture = uint.MaxValue;
+    }
+
+    /// <summary>Counts a draw call whenever the batch switches texture.</summary>
+    private void CountTexture(uint id, ref uint current)
+    {
+        if (id == current)
+            return;
+        current = id;
+        DrawCalls++;
+    }
+
+    private void DrawParticles(ParticleSystem ps, Camera camera, ref uint texture)
+    {
+        var t = camera.Transform;
+        ParticleQuads.Build(ps.Particles, t.Position, t.Right, t.Up, _particleQuads);
+        if (_particleQuads.Count == 0)
+            return;
+        var dot = _textures.Get(_dot);
+        CountTexture(dot.Id, ref texture);
+        foreach (var q in _particleQuads)
+        {
+            var c = RaylibConvert.ToRaylib(q.Color);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(dot.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(q.BottomLeft, 0f, 1f);
+            Vertex(q.BottomRight, 1f, 1f);
+            Vertex(q.TopRight, 1f, 0f);
+            Vertex(q.TopLeft, 0f, 0f);
+            Rlgl.End();
+        }
+    }
+
+    private void DrawFigure(FigureRenderer r, ref uint texture)
+    {
+        if (r.Figure is not { } figure)
+            return;
+        figure.BuildPose(_pose);
+        FigureQuads.Build(_pose, figure.WorldMatrix, _figureVertices);
+        if (_figureVertices.Count == 0)
+            return;
+        uint white = Rlgl.GetTextureIdDefault();
+        CountTexture(white, ref texture);
+        // Whole quads per call, so a batch flush never splits one.
+        const int QuadsPerCall = 64;
+        for (int start = 0; start < _figureVertices.Count; start += QuadsPerCall * 4)
+        {
+            int end = Math.Min(_figureVertices.Count, start + QuadsPerCall * 4);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.SetTexture(white);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = start; i < end; i++)
+            {
+                var v = _figureVertices[i];
+                var c = RaylibConvert.ToRaylib(v.Color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(v.Position, 0f, 0f);
+            }
+            Rlgl.End();
+        }
     }
 
     private void DrawWorldCanvases(int cullingMask)

@@ -53,4 +53,19 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(after.CountDifferent(before, 280, 210, 480, 250) > 500, "the slider's fill and handle should move");
         Assert.Equal(0, after.CountDifferent(before, 40, 40, 300, 140));
     }
+
+    [WindowFact]
+    public void AClickThrowsConfettiOverTheCar()
+    {
+        // Pressed a fifth of a second before the last frame: the confetti is still in the air above the car's roof.
+        string script = Path.Combine(_folder, "confetti.txt");
+        File.WriteAllText(script, """
+            106 down 1110 80
+            108 up
+            """);
+        var before = Shoot("calm.png");
+        var after = Shoot("confetti.png", "--input", script);
+        int changed = after.CountDifferent(before, 600, 200, 760, 320);
+        Assert.True(changed > 150, $"only {changed} pixels changed above the car: no confetti drawn");
+    }
 }

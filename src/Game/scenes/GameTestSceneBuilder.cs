@@ -1,13 +1,18 @@
+using Engine.Audio;
 using Engine.Core;
+using Engine.Figures;
+using Engine.Particles;
 using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Game.Scenes;
 
 /// <summary>
 /// Builds the "Game_Test" scene: a lit, fogged toy city (about 1,650 road pieces with blocks, houses
-/// and trees, all static) seen from a street, a toy car, street lamps, a painted billboard figure, and
-/// a canvas with a button, a slider and English and Russian text.
+/// and trees, all static) seen from a street, a toy car, street lamps, a painted billboard figure, a
+/// floating box on an endless tween, a square with a fountain and a walking figure, and a canvas with a
+/// button (it punches, clicks and throws confetti over the car), a slider and English and Russian text.
 /// </summary>
 public static class GameTestSceneBuilder
 {
@@ -45,8 +50,9 @@ public static class GameTestSceneBuilder
         sun.Transform.Rotation = Quaternion.Euler(50f, -35f, 0f);
 
         BuildCity();
-        var carBody = BuildStreetProps();
-        BuildCanvas(carBody);
+        var carBody = BuildStreetProps(out var confetti);
+        BuildSquare();
+        BuildCanvas(carBody, confetti);
     }
 
     /// <summary>Road pieces on a square grid of streets, with a block of houses and trees in each square.</summary>
@@ -108,6 +114,12 @@ public static class GameTestSceneBuilder
                     float width = random.Range(8f, 11f), depth = random.Range(8f, 11f), height = random.Range(5f, 16f);
                     var at = new Vector3(sx * inner / 4.2f, 0.16f + height / 2f, sz * inner / 4.2f);
                     var wall = walls[random.Range(0, walls.Length)];
+                    if (OnSquare(centre + at))
+                    {
+                        // The draw for a roof tank still happens, so every other house keeps its look.
+                        _ = random.Value;
+                        continue;
+                    }
                     Static(Primitives.Create(PrimitiveType.Box, "House", wall, block, at, new Vector3(width, height, depth)));
                     if (random.Value < 0.3f)
                     {
@@ -126,6 +138,9 @@ public static class GameTestSceneBuilder
         }
     }
 
+    /// <summary>Whether a house would stand on the open square right of the street, just ahead of the camera.</summary>
+    private static bool OnSquare(Vector3 at) => at.X > 0f && at.X < 16f && at.Z > -8f && at.Z < 0f;
+
     private static void AddRoadPiece(Transform parent, Material asphalt, Material marking, Vector3 at, bool northSouth)
     {
         Static(Primitives.Create(PrimitiveType.Box, "Road", asphalt, parent, at + new Vector3(0f, -0.05f, 0f), new Vector3(PieceSize, 0.1f, PieceSize)));
@@ -133,8 +148,8 @@ public static class GameTestSceneBuilder
         Static(Primitives.Create(PrimitiveType.Box, "Marking", marking, parent, at + new Vector3(0f, 0.01f, 0f), dash));
     }
 
-    /// <summary>What stands in the street in front of the camera: lamps, a toy car and the painted figure; returns the car's paint.</summary>
-    private static Material BuildStreetProps()
+    /// <summary>What stands in the street in front of the camera: lamps, a toy car with confetti ready over it, a floating box and the painted figure; returns the car's paint.</summary>
+    private static Material BuildStreetProps(out ParticleSystem confetti)
     {
         var props = new Entity("Street").Transform;
         var pole = new Material(new Color(0.25f, 0.27f, 0.3f), "Lamp Pole");
@@ -162,6 +177,7 @@ public static class GameTestSceneBuilder
             var wheel = Primitives.Create(PrimitiveType.Cylinder, "Wheel", tyre, car, at, new Vector3(0.8f, 0.15f, 0.8f));
             wheel.Transform.LocalRotation = Quaternion.Euler(0f, 0f, 90f);
         }
+        confetti = BuildConfetti(car);
 
         // A guidance arrow made in code (not a primitive), unlit so it reads the same in sun and shade.
         var arrow = new Entity("Arrow").Transform;
@@ -179,7 +195,89 @@ public static class GameTestSceneBuilder
         sprite.Size = new Vector2(0.9f, 1.8f);
         sprite.FaceCamera = true;
         BuildSign(figure);
+
+        // A present floating over the left pavement, moved only by tweens.
+        var present = new Entity("Floating Box").Transform;
+        present.SetParent(props, false);
+        present.LocalPosition = new Vector3(-2.8f, 1.2f, 5f);
+        present.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
+        var wrap = new Material(new Color(0.85f, 0.2f, 0.55f), "Present");
+        var ribbon = new Material(new Color(1f, 0.9f, 0.3f), "Ribbon");
+        Primitives.Create(PrimitiveType.Box, "Box", wrap, present, Vector3.Zero, new Vector3(1.1f, 1.1f, 1.1f));
+        Primitives.Create(PrimitiveType.Box, "Ribbon", ribbon, present, Vector3.Zero, new Vector3(1.14f, 1.14f, 0.22f));
+        Primitives.Create(PrimitiveType.Box, "Ribbon", ribbon, present, Vector3.Zero, new Vector3(0.22f, 1.14f, 1.14f));
+        present.Entity.AddComponent<GameTestBobber>();
         return body;
+    }
+
+    /// <summary>Confetti over the car's roof, thrown once each time the button is pressed.</summary>
+    private static ParticleSystem BuildConfetti(Transform car)
+    {
+        var e = new Entity("Confetti").Transform;
+        e.SetParent(car, false);
+        e.LocalPosition = new Vector3(0f, 1.9f, 0f);
+        e.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
+        var ps = e.Entity.AddComponent<ParticleSystem>();
+        ps.Main.PlayOnAwake = false;
+        ps.Main.Looping = false;
+        ps.Main.Duration = 0.5f;
+        ps.Main.StartLifetime = MinMaxFloat.Between(0.9f, 1.4f);
+        ps.Main.StartSpeed = MinMaxFloat.Between(4f, 7f);
+        ps.Main.StartSize = MinMaxFloat.Between(0.25f, 0.45f);
+        ps.Main.StartColor = new MinMaxColor(new Color(1f, 0.85f, 0.1f), new Color(0.9f, 0.2f, 0.9f));
+        ps.Main.GravityModifier = 0.9f;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.AddBurst(new ParticleBurst(0f, 60));
+        ps.Shape.Kind = ParticleShapeKind.Cone;
+        ps.Shape.Radius = 0.4f;
+        ps.Shape.Angle = 40f;
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Gradient = new ColorGradient().AddAlphaKey(0f, 1f).AddAlphaKey(0.7f, 1f).AddAlphaKey(1f, 0f);
+        return ps;
+    }
+
+    /// <summary>The open square right of the street: a fountain that never stops and a painted person walking to and fro in front of it.</summary>
+    private static void BuildSquare()
+    {
+        const float FountainX = 9f, FountainZ = -1f;
+        var square = new Entity("Square").Transform;
+        square.LocalPosition = new Vector3(0f, 0.16f, 0f);
+        var stone = new Material(new Color(0.78f, 0.76f, 0.72f), "Basin");
+        var water = new Material(new Color(0.35f, 0.6f, 0.9f), "Water");
+        Primitives.Create(PrimitiveType.Cylinder, "Basin", stone, square, new Vector3(FountainX, 0.25f, FountainZ), new Vector3(3f, 0.25f, 3f));
+        Primitives.Create(PrimitiveType.Cylinder, "Pool", water, square, new Vector3(FountainX, 0.3f, FountainZ), new Vector3(2.5f, 0.25f, 2.5f));
+        Primitives.Create(PrimitiveType.Cylinder, "Spout", stone, square, new Vector3(FountainX, 0.6f, FountainZ), new Vector3(0.35f, 0.6f, 0.35f));
+
+        var jet = new Entity("Fountain").Transform;
+        jet.SetParent(square, false);
+        jet.LocalPosition = new Vector3(FountainX, 1.2f, FountainZ);
+        jet.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
+        var ps = jet.Entity.AddComponent<ParticleSystem>();
+        ps.Main.Duration = 2f;
+        ps.Main.StartLifetime = MinMaxFloat.Between(1.1f, 1.4f);
+        ps.Main.StartSpeed = MinMaxFloat.Between(5.5f, 6.5f);
+        ps.Main.StartSize = MinMaxFloat.Between(0.25f, 0.4f);
+        ps.Main.StartColor = new MinMaxColor(new Color(0.75f, 0.9f, 1f, 0.9f), new Color(0.45f, 0.7f, 1f, 0.8f));
+        ps.Main.GravityModifier = 1f;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Emission.RateOverTime = 140f;
+        ps.Shape.Kind = ParticleShapeKind.Cone;
+        ps.Shape.Radius = 0.08f;
+        ps.Shape.Angle = 11f;
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Curve = EaseCurve.Linear(0f, 0.6f, 1f, 1.3f);
+
+        var walker = new Entity("Walker").Transform;
+        walker.SetParent(square, false);
+        walker.LocalPosition = new Vector3(7f, 0f, -3.8f);
+        var figure = walker.Entity.AddComponent<Figure>();
+        figure.InitialSkin = "Cap";
+        figure.Data = SampleFigures.Person();
+        var walk = walker.Entity.AddComponent<GameTestWalker>();
+        walk.MinX = 5.8f;
+        walk.MaxX = 11.5f;
+        walk.Speed = 1.6f;
     }
 
     /// <summary>A world-space canvas over the figure: a name tag and a filled bar, as the game hangs over things in the street.</summary>
@@ -209,7 +307,7 @@ public static class GameTestSceneBuilder
     public static Rect ButtonScreenRect => new(1280f - 40f - 260f, 40f, 260f, 80f);
 
     /// <summary>An overlay canvas scaled from 1280 x 720: a panel with English and Russian text and a slider, and a button that counts presses and repaints the car.</summary>
-    private static void BuildCanvas(Material carBody)
+    private static void BuildCanvas(Material carBody, ParticleSystem confetti)
     {
         new Entity("EventSystem").AddComponent<EventSystem>();
         var canvasEntity = new Entity("Canvas");
@@ -231,7 +329,9 @@ public static class GameTestSceneBuilder
         var slider = BuildSlider(panel, new Vector2(24f, -190f));
 
         var buttonRect = ButtonScreenRect;
-        var buttonRt = Place(canvas, "Button", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(buttonRect.Width, buttonRect.Height));
+        // Pivoted on its middle, so the punch swells it evenly on every side.
+        var buttonRt = Place(canvas, "Button", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0.5f),
+            new Vector2(-40f - buttonRect.Width / 2f, 40f + buttonRect.Height / 2f), new Vector2(buttonRect.Width, buttonRect.Height));
         var buttonImage = buttonRt.Entity.AddComponent<Image>();
         buttonImage.Color = new Color(0.98f, 0.62f, 0.15f);
         var button = buttonRt.Entity.AddComponent<Button>();
@@ -253,6 +353,12 @@ public static class GameTestSceneBuilder
         presses.Label = counter;
         presses.SliderLabel = sliderLabel;
         presses.Paint = carBody;
+        presses.Punch = buttonRt;
+        presses.Confetti = confetti;
+        presses.ClickSound = canvasEntity.AddComponent<AudioSource>();
+        presses.Click = Synth.Clip("Click", Synth.Mix(
+            Synth.Sweep(2400f, 900f, 0.06f, Waveform.Triangle, 0.5f, 0.001f, 0.04f),
+            Synth.Noise(0.025f, 0.25f, 0.5f, 7, 0.001f, 0.02f)));
         button.OnClick.AddListener(presses.Press);
         slider.OnValueChanged.AddListener(presses.ShowSlider);
     }
@@ -316,11 +422,28 @@ public static class GameTestSceneBuilder
 
         public Material? Paint { get; set; }
 
+        public RectTransform? Punch { get; set; }
+
+        public ParticleSystem? Confetti { get; set; }
+
+        public AudioSource? ClickSound { get; set; }
+
+        public AudioClip? Click { get; set; }
+
         public int Presses { get; private set; }
 
         public void Press()
         {
             Presses++;
+            if (Punch != null)
+            {
+                // A quick second press starts from the button's own size, not from the middle of the last punch.
+                Tweens.Kill(Punch, complete: true);
+                Punch.PunchScale(new Vector3(0.2f, 0.2f, 0f), 0.45f, vibrato: 8, elasticity: 0.6f);
+            }
+            if (ClickSound != null && Click != null)
+                ClickSound.PlayOneShot(Click);
+            Confetti?.Play();
             if (Label != null)
                 Label.Content = $"Presses: {Presses}";
             if (Paint != null)
