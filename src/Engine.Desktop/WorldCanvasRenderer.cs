@@ -57,15 +57,20 @@ internal sealed class WorldCanvasRenderer
                 current = texture.Id;
                 runs++;
             }
-            Rlgl.CheckRenderBatchLimit(_vertices.Count);
+            // Raylib's batch keeps a texture only for quads, so each triangle goes as a quad with its last corner twice.
+            Rlgl.CheckRenderBatchLimit(_vertices.Count / 3 * 4);
             Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Triangles);
-            foreach (var v in _vertices)
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = 0; i + 2 < _vertices.Count; i += 3)
             {
-                var c = RaylibConvert.ToRaylib(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Vertex(item, v.Position);
+                for (int k = 0; k < 4; k++)
+                {
+                    var v = _vertices[i + Math.Min(k, 2)];
+                    var c = RaylibConvert.ToRaylib(v.Color);
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                    Vertex(item, v.Position);
+                }
             }
             Rlgl.End();
         }

@@ -28,6 +28,9 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(sky.B > sky.R && sky.B > 150, $"the top of the view should be sky, got {sky}");
         var road = image[640, 700];
         Assert.True(Math.Abs(road.R - road.B) < 40 && road.R < 150, $"the bottom of the view should be grey road, got {road}");
+        // A textured interface image keeps its texture (Raylib's batch would quietly drop it for triangles).
+        var badge = image[518, 64];
+        Assert.True(badge.R > 200 && badge.G > 150 && badge.B < 100, $"the painted badge should show its yellow disc, got {badge}");
     }
 
     [WindowFact]

@@ -217,6 +217,8 @@ public static class GameTestSceneBuilder
         e.SetParent(car, false);
         e.LocalPosition = new Vector3(0f, 1.9f, 0f);
         e.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
+        // Set up while inactive: a system starts playing as soon as it is enabled, before these values could say otherwise.
+        e.Entity.SetActive(false);
         var ps = e.Entity.AddComponent<ParticleSystem>();
         ps.Main.PlayOnAwake = false;
         ps.Main.Looping = false;
@@ -234,6 +236,7 @@ public static class GameTestSceneBuilder
         ps.Shape.Angle = 40f;
         ps.ColorOverLifetime.Enabled = true;
         ps.ColorOverLifetime.Gradient = new ColorGradient().AddAlphaKey(0f, 1f).AddAlphaKey(0.7f, 1f).AddAlphaKey(1f, 0f);
+        e.Entity.SetActive(true);
         return ps;
     }
 
@@ -327,6 +330,9 @@ public static class GameTestSceneBuilder
         Label(panel, "Russian", "Привет, водитель!", 40, ink, new Vector2(24f, -72f), bold: false);
         var sliderLabel = Label(panel, "Slider Value", "Slider: 0.50", 26, ink, new Vector2(24f, -132f), bold: false);
         var slider = BuildSlider(panel, new Vector2(24f, -190f));
+        // A painted badge: the one textured image of the canvas.
+        var badge = Place(panel, "Badge", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(72f, 72f));
+        badge.Entity.AddComponent<RawImage>().Texture = PaintWheel();
 
         var buttonRect = ButtonScreenRect;
         // Pivoted on its middle, so the punch swells it evenly on every side.
@@ -526,6 +532,31 @@ public static class GameTestSceneBuilder
         }
         for (int mx = 27; mx <= 36; mx++)
             t.SetPixel(mx, mx is 27 or 36 ? 30 : 31, new Color(0.75f, 0.3f, 0.3f));
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A steering wheel on a yellow disc, 64 x 64 with clear corners.</summary>
+    private static Texture PaintWheel()
+    {
+        var t = new Texture(64, 64, "Wheel Badge");
+        var disc = new Color(1f, 0.8f, 0.15f);
+        var wheel = new Color(0.15f, 0.17f, 0.25f);
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                float dx = x - 31.5f, dy = y - 31.5f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                if (r >= 31.5f)
+                    continue;
+                bool rim = r > 19f && r < 25f;
+                bool hub = r < 6f;
+                // Three spokes: left, right and down (y grows downwards in the picture).
+                bool spoke = r < 20f && ((Math.Abs(dy) < 2.5f && Math.Abs(dx) > 0f) || (Math.Abs(dx) < 2.5f && dy > 0f));
+                t.SetPixel(x, y, rim || hub || spoke ? wheel : disc);
+            }
+        }
         t.Apply();
         return t;
     }
