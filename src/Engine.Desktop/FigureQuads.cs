@@ -1,4 +1,6 @@
 using Engine.Figures;
+using Raylib_cs;
+using EColor = Engine.Maths.Color;
 using EMatrix = Engine.Maths.Matrix4x4;
 using EVector3 = Engine.Maths.Vector3;
 
@@ -31,6 +33,43 @@ internal static class FigureQuads
                 into.Add(middle);
                 into.Add(i + 2 < n ? new FigureVertex(World(world, part, i + 2), color) : middle);
             }
+        }
+    }
+
+    /// <summary>Replaces every vertex position with its image under a conversion (to Raylib space, to target pixels).</summary>
+    internal static void Convert(List<FigureVertex> vertices, Func<EVector3, EVector3> convert)
+    {
+        for (int i = 0; i < vertices.Count; i++)
+            vertices[i] = vertices[i] with { Position = convert(vertices[i].Position) };
+    }
+
+    /// <summary>
+    /// Adds quads already in the target's space to Raylib's batch, untextured and tinted; flat ones (the interface)
+    /// go as 2D vertices at the batch's own depth.
+    /// </summary>
+    internal static void Emit(List<FigureVertex> vertices, EColor tint, bool flat)
+    {
+        uint white = Rlgl.GetTextureIdDefault();
+        // Whole quads per call, so a batch flush never splits one.
+        const int QuadsPerCall = 64;
+        for (int start = 0; start < vertices.Count; start += QuadsPerCall * 4)
+        {
+            int end = Math.Min(vertices.Count, start + QuadsPerCall * 4);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.SetTexture(white);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = start; i < end; i++)
+            {
+                var v = vertices[i];
+                var c = RaylibConvert.ToRaylib(v.Color * tint);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0f, 0f);
+                if (flat)
+                    Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                else
+                    Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+            Rlgl.End();
         }
     }
 

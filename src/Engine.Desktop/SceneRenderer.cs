@@ -442,25 +442,9 @@ public sealed class SceneRenderer : IDisposable
         FigureQuads.Build(_pose, figure.WorldMatrix, _figureVertices);
         if (_figureVertices.Count == 0)
             return;
-        uint white = Rlgl.GetTextureIdDefault();
-        CountTexture(white, ref texture);
-        // Whole quads per call, so a batch flush never splits one.
-        const int QuadsPerCall = 64;
-        for (int start = 0; start < _figureVertices.Count; start += QuadsPerCall * 4)
-        {
-            int end = Math.Min(_figureVertices.Count, start + QuadsPerCall * 4);
-            Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.SetTexture(white);
-            Rlgl.Begin(DrawMode.Quads);
-            for (int i = start; i < end; i++)
-            {
-                var v = _figureVertices[i];
-                var c = RaylibConvert.ToRaylib(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Vertex(v.Position, 0f, 0f);
-            }
-            Rlgl.End();
-        }
+        FigureQuads.Convert(_figureVertices, static p => RaylibConvert.ToEngine(Handedness.ToRaylib(p)));
+        CountTexture(Rlgl.GetTextureIdDefault(), ref texture);
+        FigureQuads.Emit(_figureVertices, EColor.White, flat: false);
     }
 
     private void DrawWorldCanvases(int cullingMask)

@@ -1,4 +1,5 @@
 using Engine.Controls;
+using Engine.Figures;
 using Engine.UI;
 using Raylib_cs;
 using ERect = Engine.Maths.Rect;
@@ -8,7 +9,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws the screen-overlay canvases from the UI model's flat draw list, over the 3D view: images
-/// (simple, sliced, filled, with sprites or flat colour), raw images and text, inside their clip rectangles;
+/// (simple, sliced, filled, with sprites or flat colour), raw images, figures and text, inside their clip rectangles;
 /// then the debug overlay's boxes, buttons and labels over everything.
 /// </summary>
 internal sealed class UiRenderer
@@ -17,6 +18,8 @@ internal sealed class UiRenderer
     private readonly Func<Engine.Rendering.Texture?, Texture2D> _textureOf;
     private readonly List<UiDrawItem> _items = new();
     private readonly List<UiVertex> _vertices = new();
+    private readonly List<PaintedPart> _pose = new();
+    private readonly List<FigureVertex> _figure = new();
     private uint _texture;
     private bool _clipped;
     private ERect _clip;
@@ -53,6 +56,8 @@ internal sealed class UiRenderer
                 SetClip(item, sx, sy, height);
                 if (item.Kind == UiDrawKind.Text)
                     DrawText(item, sx, sy, height);
+                else if (item.Kind == UiDrawKind.Figure)
+                    DrawFigure(item, sx, sy, height);
                 else
                     DrawImage(item, sx, sy, height);
             }
@@ -130,6 +135,24 @@ internal sealed class UiRenderer
             }
         }
         Rlgl.End();
+    }
+
+    private void DrawFigure(in UiDrawItem item, float sx, float sy, int height)
+    {
+        if (item.Graphic is not FigureImage figure)
+            return;
+        figure.BuildPose(_pose);
+        FigureQuads.Build(_pose, figure.FigureToItem(item), _figure);
+        if (_figure.Count == 0)
+            return;
+        FigureQuads.Convert(_figure, p => new Engine.Maths.Vector3(p.X * sx, height - p.Y * sy, 0f));
+        uint white = Rlgl.GetTextureIdDefault();
+        if (white != _texture)
+        {
+            _texture = white;
+            DrawCalls++;
+        }
+        FigureQuads.Emit(_figure, item.Color, flat: true);
     }
 
     private void DrawText(in UiDrawItem item, float sx, float sy, int height)

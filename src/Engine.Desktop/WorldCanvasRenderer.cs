@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Figures;
 using Engine.UI;
 using Raylib_cs;
 using EVector2 = Engine.Maths.Vector2;
@@ -20,6 +21,8 @@ internal sealed class WorldCanvasRenderer
     private readonly Func<Engine.Rendering.Texture?, Texture2D> _textureOf;
     private readonly List<UiDrawItem> _items = new();
     private readonly List<UiVertex> _vertices = new();
+    private readonly List<PaintedPart> _pose = new();
+    private readonly List<FigureVertex> _figure = new();
 
     internal WorldCanvasRenderer(FontSet fonts, Func<Engine.Rendering.Texture?, Texture2D> textureOf)
     {
@@ -45,6 +48,11 @@ internal sealed class WorldCanvasRenderer
             if (item.Kind == UiDrawKind.Text)
             {
                 runs += DrawText(item, ref current);
+                continue;
+            }
+            if (item.Kind == UiDrawKind.Figure)
+            {
+                runs += DrawFigure(item, ref current);
                 continue;
             }
             _vertices.Clear();
@@ -76,6 +84,23 @@ internal sealed class WorldCanvasRenderer
         }
         Rlgl.SetTexture(0);
         return runs;
+    }
+
+    private int DrawFigure(in UiDrawItem item, ref uint current)
+    {
+        if (item.Graphic is not FigureImage figure)
+            return 0;
+        figure.BuildPose(_pose);
+        FigureQuads.Build(_pose, item.CanvasToWorld * figure.FigureToItem(item), _figure);
+        if (_figure.Count == 0)
+            return 0;
+        FigureQuads.Convert(_figure, static p => RaylibConvert.ToEngine(Handedness.ToRaylib(p)));
+        FigureQuads.Emit(_figure, item.Color, flat: false);
+        uint white = Rlgl.GetTextureIdDefault();
+        if (white == current)
+            return 0;
+        current = white;
+        return 1;
     }
 
     private static void Vertex(in UiDrawItem item, EVector2 p)

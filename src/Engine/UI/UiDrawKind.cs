@@ -9,4 +9,6 @@ public enum UiDrawKind
     RawImage,
     /// <summary>A <see cref="UI.Text"/>: lines of text already broken and placed.</summary>
     Text,
+    /// <summary>A <see cref="UI.FigureImage"/>: a posed 2D figure, read from the graphic itself.</summary>
+    Figure,
 }

@@ -12,7 +12,8 @@ namespace Game.Scenes;
 /// Builds the "Game_Test" scene: a lit, fogged toy city (about 1,650 road pieces with blocks, houses
 /// and trees, all static) seen from a street, a toy car, street lamps, a painted billboard figure, a
 /// floating box on an endless tween, a square with a fountain and a walking figure, and a canvas with a
-/// button (it punches, clicks and throws confetti over the car), a slider and English and Russian text.
+/// button (it punches, clicks and throws confetti over the car), a slider, English and Russian text, a
+/// painted badge and a waving figure.
 /// </summary>
 public static class GameTestSceneBuilder
 {
@@ -354,6 +355,17 @@ public static class GameTestSceneBuilder
         counterRt.AnchorMin = counterRt.AnchorMax = counterRt.Pivot = new Vector2(1f, 0f);
         counterRt.AnchoredPosition = new Vector2(-40f, 130f);
         counter.Alignment = TextAnchor.LowerRight;
+
+        // A card in the lower-left corner with a person waving: a figure drawn by the interface.
+        var card = Place(canvas, "Wave Card", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(170f, 215f));
+        card.Entity.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.82f);
+        var waver = Place(card, "Waving Person", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<FigureImage>();
+        waver.InitialSkin = "Red";
+        waver.StartingAnimation = "wave";
+        waver.UnitsPerFigureUnit = 92f;
+        waver.Anchor = new Vector2(0.45f, 0.06f);
+        waver.RaycastTarget = false;
+        waver.Data = SampleFigures.Person();
 
         var presses = canvasEntity.AddComponent<PressCounter>();
         presses.Label = counter;
