@@ -155,7 +155,7 @@ public static class DrivingSceneBuilder
         scaler.MatchWidthOrHeight = 1f;
 
         var panel = UiImage("CoinsPanel", canvasEntity.Transform, null, new Color(0.1f, 0.15f, 0.25f, 0.55f), new Vector2(0, 1), new Vector2(24, -24), new Vector2(230, 76), new Vector2(0, 1));
-        UiImage("CoinIcon", panel.Transform, CircleSprite("CoinIcon", 64, 1f, Gold, new Color(0.85f, 0.55f, 0.05f)), Color.White, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(58, 58), new Vector2(0, 0.5f));
+        UiImage("CoinIcon", panel.Transform, CircleSprite("CoinIcon", 64, 0f, Gold, new Color(0.85f, 0.55f, 0.05f)), Color.White, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(58, 58), new Vector2(0, 0.5f));
         var textEntity = new Entity("CoinsText");
         var textRect = textEntity.AddComponent<RectTransform>();
         textRect.SetParent(panel.Transform, false);
