@@ -59,7 +59,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!_open)
             return;
         _queue.Write(stereo);
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        // The stream has two halves; a refused update (it would leave one marked played) cannot spin this loop.
+        for (int half = 0; half < 2 && Raylib.IsAudioStreamProcessed(_stream); half++)
         {
             _queue.Read(_chunk);
             fixed (float* p = _chunk)
