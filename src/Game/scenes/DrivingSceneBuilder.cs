@@ -249,13 +249,6 @@ public static class DrivingSceneBuilder
         return root;
     }
 
-    private static Entity Shape(Transform parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3? euler = null)
-    {
-        var e = Primitives.Create(type, name, material, parent, position, scale);
-        if (euler is { } angles) e.Transform.LocalRotation = Quaternion.Euler(angles);
-        return e;
-    }
-
     private static Entity CoinTemplate()
     {
         var root = PickupRoot("Coin", 0.55f, 0.6f);
@@ -265,8 +258,8 @@ public static class DrivingSceneBuilder
         spin.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         spin.AddComponent<Spinner>().degreesPerSecond = 150f;
         var gold = new Material(Gold, "Coin") { Emission = new Color(0.35f, 0.25f, 0.02f) };
-        Shape(spin.Transform, "Disc", PrimitiveType.Cylinder, gold, Vector3.Zero, new Vector3(0.9f, 0.07f, 0.9f), new Vector3(90, 0, 0));
-        Shape(spin.Transform, "Face", PrimitiveType.Cylinder, new Material(new Color(1f, 0.92f, 0.45f), "CoinFace"), Vector3.Zero, new Vector3(0.55f, 0.085f, 0.55f), new Vector3(90, 0, 0));
+        PlayerCarBuilder.Part(spin.Transform, "Disc", PrimitiveType.Cylinder, gold, Vector3.Zero, new Vector3(0.9f, 0.07f, 0.9f), new Vector3(90, 0, 0));
+        PlayerCarBuilder.Part(spin.Transform, "Face", PrimitiveType.Cylinder, new Material(new Color(1f, 0.92f, 0.45f), "CoinFace"), Vector3.Zero, new Vector3(0.55f, 0.085f, 0.55f), new Vector3(90, 0, 0));
         return root;
     }
 
@@ -280,14 +273,14 @@ public static class DrivingSceneBuilder
         model.Transform.LocalRotation = Quaternion.Euler(90, 0, 0);
         var wood = new Material(new Color(0.55f, 0.32f, 0.12f), "ChestWood");
         var band = new Material(Gold, "ChestBand") { Emission = new Color(0.3f, 0.22f, 0.02f) };
-        Shape(model.Transform, "Box", PrimitiveType.Box, wood, new Vector3(0, 0.35f, 0), new Vector3(1.3f, 0.7f, 0.9f));
-        Shape(model.Transform, "Band", PrimitiveType.Box, band, new Vector3(0, 0.35f, 0), new Vector3(1.34f, 0.14f, 0.94f));
+        PlayerCarBuilder.Part(model.Transform, "Box", PrimitiveType.Box, wood, new Vector3(0, 0.35f, 0), new Vector3(1.3f, 0.7f, 0.9f));
+        PlayerCarBuilder.Part(model.Transform, "Band", PrimitiveType.Box, band, new Vector3(0, 0.35f, 0), new Vector3(1.34f, 0.14f, 0.94f));
         var lid = new Entity("Lid");
         lid.Transform.SetParent(model.Transform, false);
         lid.Transform.LocalPosition = new Vector3(0, 0.7f, -0.45f);
-        Shape(lid.Transform, "LidTop", PrimitiveType.Box, wood, new Vector3(0, 0.15f, 0.45f), new Vector3(1.32f, 0.3f, 0.92f));
-        Shape(lid.Transform, "Lock", PrimitiveType.Box, band, new Vector3(0, 0.02f, 0.93f), new Vector3(0.2f, 0.26f, 0.06f));
-        Shape(model.Transform, "Treasure", PrimitiveType.Box, new Material(Gold, "Treasure") { Emission = new Color(0.6f, 0.45f, 0.05f) }, new Vector3(0, 0.68f, 0), new Vector3(1.1f, 0.1f, 0.7f));
+        PlayerCarBuilder.Part(lid.Transform, "LidTop", PrimitiveType.Box, wood, new Vector3(0, 0.15f, 0.45f), new Vector3(1.32f, 0.3f, 0.92f));
+        PlayerCarBuilder.Part(lid.Transform, "Lock", PrimitiveType.Box, band, new Vector3(0, 0.02f, 0.93f), new Vector3(0.2f, 0.26f, 0.06f));
+        PlayerCarBuilder.Part(model.Transform, "Treasure", PrimitiveType.Box, new Material(Gold, "Treasure") { Emission = new Color(0.6f, 0.45f, 0.05f) }, new Vector3(0, 0.68f, 0), new Vector3(1.1f, 0.1f, 0.7f));
 
         var controller = new AnimatorController("Chest");
         controller.AddParameter("pickUp", AnimatorParameterType.Trigger);
@@ -347,7 +340,7 @@ public static class DrivingSceneBuilder
         for (int i = 0; i < 5; i++)
         {
             float a = i * 1.3f;
-            Shape(effect.Transform, "Debris", PrimitiveType.Box, debris, new Vector3(MathF.Cos(a) * 1.2f, 0.1f, MathF.Sin(a) * 1.2f), new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0, a * 50f, 20f));
+            PlayerCarBuilder.Part(effect.Transform, "Debris", PrimitiveType.Box, debris, new Vector3(MathF.Cos(a) * 1.2f, 0.1f, MathF.Sin(a) * 1.2f), new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0, a * 50f, 20f));
         }
         effect.SetActive(false);
         obstacle.destroyParticle = effect;
@@ -370,9 +363,9 @@ public static class DrivingSceneBuilder
         var root = ObstacleModelRoot("ObstacleCone");
         var orange = new Material(new Color(1f, 0.45f, 0.05f), "Cone");
         var white = new Material(new Color(0.97f, 0.97f, 0.97f), "ConeBand");
-        Shape(root.Transform, "Foot", PrimitiveType.Box, orange, new Vector3(0, 0.05f, 0), new Vector3(0.95f, 0.1f, 0.95f));
-        Shape(root.Transform, "Cone", PrimitiveType.Cone, orange, new Vector3(0, 0.1f, 0), new Vector3(0.8f, 1.2f, 0.8f));
-        Shape(root.Transform, "Band", PrimitiveType.Cylinder, white, new Vector3(0, 0.6f, 0), new Vector3(0.44f, 0.08f, 0.44f));
+        PlayerCarBuilder.Part(root.Transform, "Foot", PrimitiveType.Box, orange, new Vector3(0, 0.05f, 0), new Vector3(0.95f, 0.1f, 0.95f));
+        PlayerCarBuilder.Part(root.Transform, "Cone", PrimitiveType.Cone, orange, new Vector3(0, 0.1f, 0), new Vector3(0.8f, 1.2f, 0.8f));
+        PlayerCarBuilder.Part(root.Transform, "Band", PrimitiveType.Cylinder, white, new Vector3(0, 0.6f, 0), new Vector3(0.44f, 0.08f, 0.44f));
         return root;
     }
 
@@ -382,9 +375,9 @@ public static class DrivingSceneBuilder
         var red = new Material(new Color(0.9f, 0.12f, 0.1f), "RoadWorks");
         var white = new Material(new Color(0.97f, 0.97f, 0.97f), "RoadWorksWhite");
         foreach (float x in new[] { -0.5f, 0.5f })
-            Shape(root.Transform, "Leg", PrimitiveType.Box, new Material(new Color(0.3f, 0.3f, 0.3f), "Leg"), new Vector3(x, 0.45f, 0), new Vector3(0.1f, 0.9f, 0.3f));
+            PlayerCarBuilder.Part(root.Transform, "Leg", PrimitiveType.Box, new Material(new Color(0.3f, 0.3f, 0.3f), "Leg"), new Vector3(x, 0.45f, 0), new Vector3(0.1f, 0.9f, 0.3f));
         for (int i = 0; i < 4; i++)
-            Shape(root.Transform, "Stripe", PrimitiveType.Box, i % 2 == 0 ? red : white, new Vector3(-0.45f + i * 0.3f, 0.85f, 0), new Vector3(0.3f, 0.3f, 0.12f));
+            PlayerCarBuilder.Part(root.Transform, "Stripe", PrimitiveType.Box, i % 2 == 0 ? red : white, new Vector3(-0.45f + i * 0.3f, 0.85f, 0), new Vector3(0.3f, 0.3f, 0.12f));
         return root;
     }
 
@@ -392,8 +385,8 @@ public static class DrivingSceneBuilder
     {
         var root = PickupRoot("WaterBarrel", 0.7f, 0.5f);
         root.AddComponent<WaterBarrel>();
-        Shape(root.Transform, "Barrel", PrimitiveType.Cylinder, new Material(new Color(0.15f, 0.45f, 0.95f), "Barrel"), new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.5f, 0.8f));
-        Shape(root.Transform, "Ring", PrimitiveType.Cylinder, new Material(new Color(0.9f, 0.95f, 1f), "BarrelRing"), new Vector3(0, 0.7f, 0), new Vector3(0.84f, 0.05f, 0.84f));
+        PlayerCarBuilder.Part(root.Transform, "Barrel", PrimitiveType.Cylinder, new Material(new Color(0.15f, 0.45f, 0.95f), "Barrel"), new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.5f, 0.8f));
+        PlayerCarBuilder.Part(root.Transform, "Ring", PrimitiveType.Cylinder, new Material(new Color(0.9f, 0.95f, 1f), "BarrelRing"), new Vector3(0, 0.7f, 0), new Vector3(0.84f, 0.05f, 0.84f));
         return root;
     }
 
@@ -402,8 +395,8 @@ public static class DrivingSceneBuilder
         var root = PickupRoot("MoneyBag", 0.7f, 0.5f);
         root.AddComponent<MoneyBag>();
         var sack = new Material(new Color(0.55f, 0.7f, 0.3f), "MoneyBag");
-        Shape(root.Transform, "Sack", PrimitiveType.Sphere, sack, new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.85f, 0.9f));
-        Shape(root.Transform, "Knot", PrimitiveType.Cone, sack, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 0.35f, 0.35f));
+        PlayerCarBuilder.Part(root.Transform, "Sack", PrimitiveType.Sphere, sack, new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.85f, 0.9f));
+        PlayerCarBuilder.Part(root.Transform, "Knot", PrimitiveType.Cone, sack, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 0.35f, 0.35f));
         return root;
     }
 

@@ -171,7 +171,8 @@ public static class PlayerCarBuilder
         return e.Transform;
     }
 
-    private static Entity Part(Transform parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3? euler = null)
+    /// <summary>A primitive under a parent at a local place, scale and turn, sharing a material.</summary>
+    internal static Entity Part(Transform parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3? euler = null)
     {
         var e = Primitives.Create(type, name, material, parent, position, scale);
         if (euler is { } angles) e.Transform.LocalRotation = Quaternion.Euler(angles);
