@@ -34,7 +34,7 @@ public sealed partial class CarController
     /// <summary>The car is briefly safe from traffic after a stun.</summary>
     public bool IsInvulnerableNow => _isInvulnerable;
 
-    /// <summary>The body model object.</summary>
+    /// <summary>The car's current animator (absent for a frame while the body changes).</summary>
     public Animator? Animator => _animator;
 
     /// <summary>The car is set to park at the next road piece.</summary>
