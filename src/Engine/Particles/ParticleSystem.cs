@@ -144,9 +144,15 @@ public sealed class ParticleSystem : Behaviour
         _view.Clear();
     }
 
+    private static readonly List<ParticleSystem> EnabledSystems = new();
+
+    /// <summary>Every enabled particle system on an active entity, for the drawing backend.</summary>
+    public static IReadOnlyList<ParticleSystem> AllEnabled => EnabledSystems;
+
     /// <inheritdoc />
     protected internal override void OnEnabled()
     {
+        EnabledSystems.Add(this);
         Stepper.Add(this);
         if (Main.PlayOnAwake) PlaySelf();
     }
@@ -154,6 +160,7 @@ public sealed class ParticleSystem : Behaviour
     /// <inheritdoc />
     protected internal override void OnDisabled()
     {
+        EnabledSystems.Remove(this);
         Stepper.Remove(this);
         _state = State.Stopped;
         _emitting = false;
