@@ -17,10 +17,21 @@ public class TouchGestures : Behaviour
     public static (int Start, int Down, int Up) SubscriberCounts =>
         (On_TouchStart?.GetInvocationList().Length ?? 0, On_TouchDown?.GetInvocationList().Length ?? 0, On_TouchUp?.GetInvocationList().Length ?? 0);
 
+    // A touch that starts on a button or panel belongs to the interface, not to the joystick, until it is lifted.
+    private bool _touchOnInterface;
+
     protected override void OnUpdate()
     {
         var gesture = new Gesture(Input.PointerPosition);
-        if (Input.PointerDown) On_TouchStart?.Invoke(gesture);
+        if (Input.PointerDown)
+        {
+            _touchOnInterface = Engine.UI.EventSystem.Current?.IsPointerOverUI() ?? false;
+            if (!_touchOnInterface) On_TouchStart?.Invoke(gesture);
+        }
+        else if (_touchOnInterface)
+        {
+            if (Input.PointerUp) _touchOnInterface = Engine.UI.EventSystem.Current?.IsPointerOverUI() ?? false;
+        }
         else if (Input.PointerHeld) On_TouchDown?.Invoke(gesture);
         else if (Input.PointerUp) On_TouchUp?.Invoke(gesture);
     }

@@ -207,4 +207,25 @@ public sealed class TouchControllerTests : DrivingFixture
         Host.Step();
         Assert.False(TouchController.Mute);
     }
+
+    [Fact]
+    public void A_touch_that_starts_on_the_menu_button_does_not_drive()
+    {
+        Start();
+        Game.Scenes.GameMenuButton.Build(SceneDirector.ActiveScene);
+        if (EventSystem.Current is null) new Entity("EventSystem").AddComponent<EventSystem>();
+        Host.Step();
+        var menu = (RectTransform)Entity.Find("MenuButton")!.Transform;
+        var onButton = menu.GetScreenRect().Center;
+
+        Finger.Press(onButton.X, onButton.Y);
+        Host.Step(10);
+        Assert.False(Joystick.IsTouchingNow);
+        Finger.Release();
+        Host.Step();
+
+        Touch(1000, 200);
+        Host.Step(2);
+        Assert.True(Joystick.IsTouchingNow);
+    }
 }

@@ -8,9 +8,9 @@ public class AppSwitchTests : FrameworkFixture
 {
     private readonly ManualInput _input = new();
 
-    private void TapSwitchButton()
+    private void TapButton(string name)
     {
-        var button = Entity.Find("SwitchButton")!;
+        var button = Entity.Find(name)!;
         var centre = ((RectTransform)button.Transform).GetScreenRect().Center;
         _input.Press(centre);
         Host.Step();
@@ -31,10 +31,10 @@ public class AppSwitchTests : FrameworkFixture
         Assert.Equal("InitScene", SceneDirector.ActiveScene.Name);
 
         RunUntilIdleIn("MainMenu");
-        TapSwitchButton();
+        TapButton("SwitchButton");
         Assert.True(SceneLoaderBase.IsLoadingLevel());
         RunUntilIdleIn("Game");
-        TapSwitchButton();
+        TapButton("MenuButton");
         RunUntilIdleIn("MainMenu");
 
         var transitions = Messages(LogLevel.Info)
