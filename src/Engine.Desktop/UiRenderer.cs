@@ -118,23 +118,7 @@ internal sealed class UiRenderer
             _texture = texture.Id;
             DrawCalls++;
         }
-        // Raylib's batch keeps a texture only for quads (starting triangles resets it to white), so each
-        // triangle goes as a quad with its last corner twice.
-        Rlgl.CheckRenderBatchLimit(_vertices.Count / 3 * 4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i + 2 < _vertices.Count; i += 3)
-        {
-            for (int k = 0; k < 4; k++)
-            {
-                var v = _vertices[i + Math.Min(k, 2)];
-                var c = RaylibConvert.ToRaylib(v.Color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X * sx, height - v.Position.Y * sy);
-            }
-        }
-        Rlgl.End();
+        UiTriangleQuads.Draw(_vertices, texture.Id, p => Rlgl.Vertex2f(p.X * sx, height - p.Y * sy));
     }
 
     private void DrawFigure(in UiDrawItem item, float sx, float sy, int height)

@@ -65,22 +65,8 @@ internal sealed class WorldCanvasRenderer
                 current = texture.Id;
                 runs++;
             }
-            // Raylib's batch keeps a texture only for quads, so each triangle goes as a quad with its last corner twice.
-            Rlgl.CheckRenderBatchLimit(_vertices.Count / 3 * 4);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            for (int i = 0; i + 2 < _vertices.Count; i += 3)
-            {
-                for (int k = 0; k < 4; k++)
-                {
-                    var v = _vertices[i + Math.Min(k, 2)];
-                    var c = RaylibConvert.ToRaylib(v.Color);
-                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                    Vertex(item, v.Position);
-                }
-            }
-            Rlgl.End();
+            var toWorld = item.CanvasToWorld;
+            UiTriangleQuads.Draw(_vertices, texture.Id, p => Vertex(toWorld, p));
         }
         Rlgl.SetTexture(0);
         return runs;
@@ -103,9 +89,11 @@ internal sealed class WorldCanvasRenderer
         return 1;
     }
 
-    private static void Vertex(in UiDrawItem item, EVector2 p)
+    private static void Vertex(in UiDrawItem item, EVector2 p) => Vertex(item.CanvasToWorld, p);
+
+    private static void Vertex(in Engine.Maths.Matrix4x4 canvasToWorld, EVector2 p)
     {
-        var world = item.CanvasToWorld.MultiplyPoint3x4(new EVector3(p.X, p.Y, 0f));
+        var world = canvasToWorld.MultiplyPoint3x4(new EVector3(p.X, p.Y, 0f));
         var r = Handedness.ToRaylib(world);
         Rlgl.Vertex3f(r.X, r.Y, r.Z);
     }
