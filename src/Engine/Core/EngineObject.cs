@@ -94,7 +94,8 @@ public abstract class EngineObject
     /// <summary>True when the object exists and is not destroyed.</summary>
     public static implicit operator bool(EngineObject? o) => !IsNullOrDestroyed(o);
 
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && IsDestroyed;
+    // Identity, so that collections never confuse two different destroyed objects; == is the null-aware test.
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj) || (obj is null && IsDestroyed);
     public override int GetHashCode() => InstanceId;
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -242,3 +242,21 @@ public class LifecycleTests : EngineFixture
         Assert.NotNull(a.GetComponentInChildren<Counter>(includeInactive: true));
     }
 }
+
+public class DestroyedEqualityTests : EngineFixture
+{
+    [Fact]
+    public void TwoDestroyedObjectsAreBothNullButNotEqualToEachOtherInCollections()
+    {
+        var a = new Entity("a");
+        var b = new Entity("b");
+        EngineObject.DestroyImmediate(a);
+        EngineObject.DestroyImmediate(b);
+        var set = new HashSet<EngineObject> { a, b };
+        Assert.False(a.Equals(b));
+        Assert.True(EngineObject.IsNullOrDestroyed(a) && EngineObject.IsNullOrDestroyed(b));
+        Assert.Equal(2, set.Count);
+        Assert.True(set.Remove(a));
+        Assert.Contains(b, set);
+    }
+}
