@@ -14,49 +14,37 @@ public sealed class Figure : Behaviour
     // Figures run after the tweens and animators, so a pose follows this frame's changes.
     private static readonly Animation.BehaviourStepper<Figure> Stepper = new(250, FramePhase.Update, static f => f.Tick());
 
-    private FigureData? _data;
+    private FigurePlayer _player = new();
 
     /// <summary>The asset; setting it makes a new skeleton and animation state.</summary>
-    public FigureData? Data
-    {
-        get => _data;
-        set
-        {
-            _data = value;
-            Initialize(true);
-        }
-    }
+    public FigureData? Data { get => _player.Data; set => _player.Data = value; }
 
     /// <summary>Skin set when the figure is initialized (null: "default" when the data has it).</summary>
-    public string? InitialSkin { get; set; }
+    public string? InitialSkin { get => _player.InitialSkin; set => _player.InitialSkin = value; }
 
     /// <summary>Animation set on track 0 when the figure is initialized (null: none).</summary>
-    public string? StartingAnimation { get; set; }
+    public string? StartingAnimation { get => _player.StartingAnimation; set => _player.StartingAnimation = value; }
 
     /// <summary>Whether the starting animation loops.</summary>
-    public bool StartingLoop { get; set; } = true;
+    public bool StartingLoop { get => _player.StartingLoop; set => _player.StartingLoop = value; }
 
     /// <summary>Speed multiplier of the animation.</summary>
-    public float TimeScale { get; set; } = 1f;
+    public float TimeScale { get => _player.TimeScale; set => _player.TimeScale = value; }
 
     /// <summary>Steps on real time instead of game time.</summary>
-    public bool UnscaledTime { get; set; }
+    public bool UnscaledTime { get => _player.UnscaledTime; set => _player.UnscaledTime = value; }
 
     /// <summary>The posable instance (null until initialized with data).</summary>
-    public Skeleton? Skeleton { get; private set; }
+    public Skeleton? Skeleton => _player.Skeleton;
 
     /// <summary>The animation player (null until initialized with data).</summary>
-    public AnimationState? AnimationState { get; private set; }
+    public AnimationState? AnimationState => _player.AnimationState;
 
     /// <summary>Initialized with data.</summary>
-    public bool IsValid => Skeleton is not null && AnimationState is not null;
+    public bool IsValid => _player.IsValid;
 
     /// <summary>Mirrors the figure left to right.</summary>
-    public bool FlipX
-    {
-        get => Skeleton?.FlipX ?? false;
-        set { if (Skeleton is not null) Skeleton.FlipX = value; }
-    }
+    public bool FlipX { get => _player.FlipX; set => _player.FlipX = value; }
 
     /// <summary>Tint of the whole figure.</summary>
     public Color Color
@@ -66,36 +54,13 @@ public sealed class Figure : Behaviour
     }
 
     /// <summary>Builds the skeleton and animation state; with <paramref name="overwrite"/> false an existing valid set-up stays as it is.</summary>
-    public void Initialize(bool overwrite)
-    {
-        if (IsValid && !overwrite) return;
-        if (_data is null)
-        {
-            Skeleton = null;
-            AnimationState = null;
-            return;
-        }
-        Skeleton = new Skeleton(_data);
-        AnimationState = new AnimationState(_data);
-        if (InitialSkin is { } skin) Skeleton.SetSkin(skin);
-        if (StartingAnimation is { } anim) AnimationState.SetAnimation(0, anim, StartingLoop);
-        Refresh();
-    }
+    public void Initialize(bool overwrite) => _player.Initialize(overwrite);
 
     /// <summary>Poses the skeleton now from the current tracks without advancing time.</summary>
-    public void Refresh()
-    {
-        if (Skeleton is null || AnimationState is null) return;
-        AnimationState.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
-    }
+    public void Refresh() => _player.Refresh();
 
     /// <summary>Fills a list (cleared first) with each drawn part's polygon in figure units, back to front.</summary>
-    public void BuildPose(List<PaintedPart> into)
-    {
-        if (Skeleton is null) { into.Clear(); return; }
-        Skeleton.BuildPose(into);
-    }
+    public void BuildPose(List<PaintedPart> into) => _player.BuildPose(into);
 
     /// <summary>Maps figure units to world space (the entity's transform, figure x and y in its XY plane).</summary>
     public Matrix4x4 WorldMatrix => Transform.LocalToWorldMatrix;
@@ -116,18 +81,10 @@ public sealed class Figure : Behaviour
     protected internal override void OnDestroyed() => Stepper.Remove(this);
 
     /// <summary>Advances the animation by a number of seconds and poses the skeleton.</summary>
-    public void Advance(float seconds)
-    {
-        if (Skeleton is null || AnimationState is null) return;
-        try
-        {
-            AnimationState.Update(seconds * TimeScale);
-            if (AnimationState is null || Skeleton is null) return;
-            AnimationState.Apply(Skeleton);
-            Skeleton.UpdateWorldTransform();
-        }
-        catch (Exception e) { Log.Exception(e, this); }
-    }
+    public void Advance(float seconds) => _player.Advance(seconds, this);
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component original) => _player = _player.CopyWithOwnSkeleton();
 
     internal void Tick() => Advance(UnscaledTime ? Time.UnscaledDeltaTime : Time.FrameDeltaTime);
 }

@@ -11,33 +11,25 @@ namespace Engine.UI;
 /// </summary>
 public sealed class FigureImage : Graphic
 {
-    private FigureData? _data;
+    private FigurePlayer _player = new();
 
     /// <summary>The asset; setting it makes a new skeleton and animation state.</summary>
-    public FigureData? Data
-    {
-        get => _data;
-        set
-        {
-            _data = value;
-            Initialize(true);
-        }
-    }
+    public FigureData? Data { get => _player.Data; set => _player.Data = value; }
 
     /// <summary>Skin set when initialized (null: "default" when the data has it).</summary>
-    public string? InitialSkin { get; set; }
+    public string? InitialSkin { get => _player.InitialSkin; set => _player.InitialSkin = value; }
 
     /// <summary>Animation set on track 0 when initialized (null: none).</summary>
-    public string? StartingAnimation { get; set; }
+    public string? StartingAnimation { get => _player.StartingAnimation; set => _player.StartingAnimation = value; }
 
     /// <summary>Whether the starting animation loops.</summary>
-    public bool StartingLoop { get; set; } = true;
+    public bool StartingLoop { get => _player.StartingLoop; set => _player.StartingLoop = value; }
 
     /// <summary>Speed multiplier of the animation.</summary>
-    public float TimeScale { get; set; } = 1f;
+    public float TimeScale { get => _player.TimeScale; set => _player.TimeScale = value; }
 
     /// <summary>Steps on real time, so the figure moves on while the game is paused.</summary>
-    public bool UnscaledTime { get; set; }
+    public bool UnscaledTime { get => _player.UnscaledTime; set => _player.UnscaledTime = value; }
 
     /// <summary>Rectangle units (pixels of the reference layout) per figure unit.</summary>
     public float UnitsPerFigureUnit { get; set; } = 100f;
@@ -46,56 +38,33 @@ public sealed class FigureImage : Graphic
     public Vector2 Anchor { get; set; } = new(0.5f, 0f);
 
     /// <summary>The posable instance (null until initialized with data).</summary>
-    public Skeleton? Skeleton { get; private set; }
+    public Skeleton? Skeleton => _player.Skeleton;
 
     /// <summary>The animation player (null until initialized with data).</summary>
-    public AnimationState? AnimationState { get; private set; }
+    public AnimationState? AnimationState => _player.AnimationState;
 
     /// <summary>Initialized with data.</summary>
-    public bool IsValid => Skeleton is not null && AnimationState is not null;
+    public bool IsValid => _player.IsValid;
 
     /// <summary>Mirrors the figure left to right.</summary>
-    public bool FlipX
-    {
-        get => Skeleton?.FlipX ?? false;
-        set { if (Skeleton is not null) Skeleton.FlipX = value; }
-    }
+    public bool FlipX { get => _player.FlipX; set => _player.FlipX = value; }
 
     internal override UiDrawKind Kind => UiDrawKind.Figure;
 
     /// <summary>Builds the skeleton and animation state; with <paramref name="overwrite"/> false an existing valid set-up stays.</summary>
-    public void Initialize(bool overwrite)
-    {
-        if (IsValid && !overwrite) return;
-        Skeleton = _data is null ? null : new Skeleton(_data);
-        AnimationState = _data is null ? null : new AnimationState(_data);
-        if (Skeleton is null || AnimationState is null) return;
-        if (InitialSkin is { } skin) Skeleton.SetSkin(skin);
-        if (StartingAnimation is { } anim) AnimationState.SetAnimation(0, anim, StartingLoop);
-        AnimationState.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
-    }
+    public void Initialize(bool overwrite) => _player.Initialize(overwrite);
 
     /// <summary>Advances the animation by a number of seconds and poses the skeleton.</summary>
-    public void Advance(float seconds)
-    {
-        if (Skeleton is null || AnimationState is null) return;
-        try
-        {
-            AnimationState.Update(seconds * TimeScale);
-            // An event handler may have swapped the data out.
-            if (AnimationState is null || Skeleton is null) return;
-            AnimationState.Apply(Skeleton);
-            Skeleton.UpdateWorldTransform();
-        }
-        catch (Exception e) { Log.Exception(e, this); }
-    }
+    public void Advance(float seconds) => _player.Advance(seconds, this);
 
     /// <summary>Fills a list (cleared first) with each drawn part's polygon in figure units, back to front.</summary>
-    public void BuildPose(List<PaintedPart> into)
+    public void BuildPose(List<PaintedPart> into) => _player.BuildPose(into);
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component original)
     {
-        if (Skeleton is null) { into.Clear(); return; }
-        Skeleton.BuildPose(into);
+        base.OnCloned(original);
+        _player = _player.CopyWithOwnSkeleton();
     }
 
     /// <summary>

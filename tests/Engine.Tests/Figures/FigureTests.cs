@@ -38,6 +38,22 @@ public class FigureTests : EngineFixture
     }
 
     [Fact]
+    public void ACopiedFigureAnimatesItsOwnSkeletonAtItsOwnPace()
+    {
+        var f = NewFigure(SampleFigures.Person(), anim: "walk");
+        f.FlipX = true;
+        Host.Step(10);
+        var copy = EngineObject.Instantiate(f.Entity).GetComponent<Figure>()!;
+        Assert.NotSame(f.Skeleton, copy.Skeleton);
+        Assert.NotSame(f.AnimationState, copy.AnimationState);
+        Assert.True(copy.FlipX);
+        float before = f.AnimationState!.GetCurrent(0)!.TrackTime;
+        Host.Step(6);
+        Assert.Equal(0.1f, f.AnimationState.GetCurrent(0)!.TrackTime - before, 2);
+        Assert.Equal(0.1f, copy.AnimationState!.GetCurrent(0)!.TrackTime, 2);
+    }
+
+    [Fact]
     public void ADisabledFigureFreezesAndGameTimeStopsIt()
     {
         var f = NewFigure(SampleFigures.Person(), anim: "walk");
