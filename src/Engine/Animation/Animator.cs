@@ -113,6 +113,16 @@ public sealed class Animator : Behaviour
     /// <summary>Starts every layer in its default state with default parameters.</summary>
     public void Rebind() => Bind();
 
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component original)
+    {
+        // A copy plays on its own: fresh layers and parameters, its own event subscribers, targets found in its own tree.
+        _handlers = null;
+        _trackTargets = null;
+        EventRaised = null;
+        Bind();
+    }
+
     private void Bind()
     {
         _needsRebind = false;

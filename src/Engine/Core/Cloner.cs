@@ -89,13 +89,21 @@ internal static class Cloner
         return e;
     }
 
-    private static void Remap(Component c, Dictionary<EngineObject, EngineObject> map)
+    private static readonly MethodInfo ShallowCopy = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static void Remap(object c, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in FieldsOf(c.GetType()))
         {
             var v = f.GetValue(c);
             if (v is null) continue;
-            if (v is EngineObject eo)
+            if (IsCopiedWithOwner(v.GetType()))
+            {
+                var own = ShallowCopy.Invoke(v, null)!;
+                Remap(own, map);
+                f.SetValue(c, own);
+            }
+            else if (v is EngineObject eo)
             {
                 if (map.TryGetValue(eo, out var m)) f.SetValue(c, m);
             }
@@ -117,10 +125,14 @@ internal static class Cloner
         }
     }
 
+    private static readonly ConcurrentDictionary<Type, bool> CopiedTypes = new();
+
+    private static bool IsCopiedWithOwner(Type t) => CopiedTypes.GetOrAdd(t, static x => x.IsDefined(typeof(CopiedWithOwnerAttribute), false));
+
     private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
     {
         var list = new List<FieldInfo>();
-        for (var cur = type; cur is not null && cur != typeof(Component) && cur != typeof(Behaviour) && cur != typeof(Transform); cur = cur.BaseType)
+        for (var cur = type; cur is not null && cur != typeof(object) && cur != typeof(Component) && cur != typeof(Behaviour) && cur != typeof(Transform); cur = cur.BaseType)
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (!f.IsInitOnly || !f.FieldType.IsValueType) list.Add(f);
         return list.ToArray();

@@ -4,6 +4,7 @@ using Engine.Tweening;
 namespace Engine.Particles;
 
 /// <summary>A colour over a 0..1 range: colour keys and alpha keys blended linearly, each held beyond its end keys.</summary>
+[Engine.Core.CopiedWithOwner]
 public sealed class ColorGradient
 {
     private readonly List<(float Time, Color Color)> _colors = new();

@@ -3,6 +3,7 @@ using Engine.Maths;
 namespace Engine.Particles;
 
 /// <summary>Tints particles over their life by a gradient multiplied with their start colour.</summary>
+[Engine.Core.CopiedWithOwner]
 public sealed class ParticleColorOverLifetimeModule
 {
     /// <summary>Applies the gradient.</summary>

@@ -1,6 +1,7 @@
 namespace Engine.Particles;
 
 /// <summary>How many particles a system emits: a steady rate and bursts at times of the cycle.</summary>
+[Engine.Core.CopiedWithOwner]
 public sealed class ParticleEmissionModule
 {
     private readonly List<ParticleBurst> _bursts = new();

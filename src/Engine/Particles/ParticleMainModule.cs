@@ -3,6 +3,7 @@ using Engine.Maths;
 namespace Engine.Particles;
 
 /// <summary>The main settings of a particle system: cycle, start values, gravity, limits and time.</summary>
+[Engine.Core.CopiedWithOwner]
 public sealed class ParticleMainModule
 {
     /// <summary>Length of one emission cycle in seconds.</summary>

@@ -3,6 +3,7 @@ using Engine.Maths;
 namespace Engine.Particles;
 
 /// <summary>Where new particles start and which way they go, in the emitter's local space.</summary>
+[Engine.Core.CopiedWithOwner]
 public sealed class ParticleShapeModule
 {
     /// <summary>Uses the shape; when off, particles start at the centre going forward.</summary>

@@ -3,6 +3,7 @@ using Engine.Tweening;
 namespace Engine.Particles;
 
 /// <summary>Scales particles over their life by a curve multiplied with their start size.</summary>
+[Engine.Core.CopiedWithOwner]
 public sealed class ParticleSizeOverLifetimeModule
 {
     /// <summary>Applies the curve.</summary>
