@@ -6,5 +6,6 @@ namespace Mox;
 public class AudioController : AudioControllerBase
 {
     /// <summary>Starts the named sound in the group (a second copy allowed).</summary>
-    public static PlayingSound PlaySound(string snd_name, StreamGroup group, float volume_override = 1f, bool loop = false) => PlayingSound.Empty;
+    public static PlayingSound PlaySound(string snd_name, StreamGroup group, float volume_override = 1f, bool loop = false)
+        => SoundVoices.Play(snd_name, volume_override, loop);
 }
