@@ -43,6 +43,14 @@ public sealed class DesktopHost
     /// <summary>The fonts of the window, once it is open.</summary>
     public FontSet? Fonts => _fonts;
 
+    /// <summary>False on Linux when there is no X or Wayland display to open a window on.</summary>
+    internal static bool DisplayAvailable(Func<string, string?>? environment = null)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        environment ??= Environment.GetEnvironmentVariable;
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    }
+
     /// <summary>
     /// Opens the window and runs frames until it is closed or the frame count is reached, then quits
     /// the app and closes the window. Returns 0, 1 when the screenshot could not be saved, 4 when no window opens.
@@ -50,6 +58,12 @@ public sealed class DesktopHost
     public int Run()
     {
         BackendLog.Install();
+        if (!DisplayAvailable())
+        {
+            // Raylib goes on after a failed start of its window layer and crashes in the first drawing call.
+            Log.Error("The window could not be opened: no display (DISPLAY or WAYLAND_DISPLAY is not set). Run with --headless, or under xvfb-run.");
+            return 4;
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
         if (!Raylib.IsWindowReady())
