@@ -8,6 +8,28 @@ public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>
+    /// Copies a file that could not be read beside itself as "&lt;name&gt;.corrupt-&lt;yyyyMMddHHmmss&gt;" (a number added when
+    /// taken), so a later save cannot destroy it; the copy's path, or null (logged) when it could not be made.
+    /// </summary>
+    public static string? KeepCopyAside(string path, Action<string, string>? copy = null)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = path + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(aside); n++)
+            aside = path + ".corrupt-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            (copy ?? ((from, to) => File.Copy(from, to, overwrite: false)))(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not keep a copy of '{path}' as '{aside}': {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Writes <paramref name="text"/> as UTF-8 (no byte-order mark); false and a logged error on failure.</summary>
     public static bool WriteAllText(string path, string text)
     {

@@ -266,23 +266,7 @@ public static class Preferences
         _dirty = true;
     }
 
-    private static bool KeepAside(string path)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string aside = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(aside); n++)
-            aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            CopyFile(path, aside);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences: could not keep a copy of '{path}' as '{aside}': {e.Message}");
-            return false;
-        }
-    }
+    private static bool KeepAside(string path) => AtomicFile.KeepCopyAside(path, CopyFile) is not null;
 
     private static bool TryReadValue(JsonElement element, out Value value)
     {

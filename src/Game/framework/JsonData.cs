@@ -133,19 +133,7 @@ public class JsonData
     // A later save would replace the unreadable file, so a copy of it is kept beside it first.
     private static void KeepAside(string full)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = full + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(aside); n++)
-            aside = full + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            File.Copy(full, aside);
-            Log.Error($"JsonData: kept a copy of the unreadable file as '{aside}'");
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            Log.Error($"JsonData: could not keep a copy of '{full}': {e.Message}");
-        }
+        if (AtomicFile.KeepCopyAside(full) is { } aside) Log.Error($"JsonData: kept a copy of the unreadable file as '{aside}'");
     }
 
     private static List<string> Sorted(string[] paths)
