@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
 
 namespace Engine.Platform;
 
@@ -50,6 +52,8 @@ public static class Log
 
     private static void Write(LogEntry entry)
     {
+        // Stamped here so that a log can be read against a frame-numbered input script.
+        entry = entry with { Frame = Time.FrameCount, GameTime = Time.GameTime };
         lock (SinkGate)
         {
             Recent.Add(entry);
@@ -59,25 +63,33 @@ public static class Log
         Dispatch(entry);
     }
 
+    /// <summary>The console line of an entry: level, frame and game time, then the message.</summary>
+    public static string FormatLine(LogEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        string level = entry.Level switch
+        {
+            LogLevel.Info => "[I] ",
+            LogLevel.Warning => "[W] ",
+            LogLevel.Error => "[E] ",
+            _ => "[X] ",
+        };
+        string stamp = string.Create(CultureInfo.InvariantCulture, $"[frame {entry.Frame}, {entry.GameTime:F3} s] ");
+        string message = entry.Level == LogLevel.Exception
+            ? entry.Exception?.GetType().Name + ": " + entry.Message
+            : entry.Message;
+        return level + stamp + message;
+    }
+
     private static void EchoLine(LogEntry entry)
     {
         try
         {
-            switch (entry.Level)
-            {
-                case LogLevel.Info:
-                    Console.Out.WriteLine("[I] " + entry.Message);
-                    break;
-                case LogLevel.Warning:
-                    Console.Error.WriteLine("[W] " + entry.Message);
-                    break;
-                case LogLevel.Error:
-                    Console.Error.WriteLine("[E] " + entry.Message);
-                    break;
-                default:
-                    Console.Error.WriteLine("[X] " + entry.Exception?.GetType().Name + ": " + entry.Message);
-                    break;
-            }
+            string line = FormatLine(entry);
+            if (entry.Level == LogLevel.Info)
+                Console.Out.WriteLine(line);
+            else
+                Console.Error.WriteLine(line);
         }
         catch (IOException)
         {

@@ -6,4 +6,11 @@ namespace Engine.Platform;
 /// <param name="StackTrace">Where the entry was logged from (the exception's own trace for exceptions; empty for info).</param>
 /// <param name="Context">Optional object the entry is about.</param>
 /// <param name="Exception">The logged exception, if any.</param>
-public sealed record LogEntry(LogLevel Level, string Message, string StackTrace, object? Context, Exception? Exception);
+public sealed record LogEntry(LogLevel Level, string Message, string StackTrace, object? Context, Exception? Exception)
+{
+    /// <summary>Engine frame during which the entry was logged (0 before the first frame).</summary>
+    public int Frame { get; init; }
+
+    /// <summary>Game time in seconds when the entry was logged.</summary>
+    public float GameTime { get; init; }
+}

@@ -137,12 +137,13 @@ public sealed class LogTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LogLevel.Info, "[I] m", false)]
-    [InlineData(LogLevel.Warning, "[W] m", true)]
-    [InlineData(LogLevel.Error, "[E] m", true)]
-    [InlineData(LogLevel.Exception, "[X] InvalidOperationException: m", true)]
+    [InlineData(LogLevel.Info, "[I] [frame 0, 0.000 s] m", false)]
+    [InlineData(LogLevel.Warning, "[W] [frame 0, 0.000 s] m", true)]
+    [InlineData(LogLevel.Error, "[E] [frame 0, 0.000 s] m", true)]
+    [InlineData(LogLevel.Exception, "[X] [frame 0, 0.000 s] InvalidOperationException: m", true)]
     public void EchoWritesOnePrefixedLineToTheRightStream(LogLevel level, string line, bool toError)
     {
+        Engine.Core.EngineLoop.Reset(forgetSceneRegistrations: false);
         TextWriter oldOut = Console.Out, oldError = Console.Error;
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -163,6 +164,27 @@ public sealed class LogTests : IDisposable
 
         Assert.Equal(toError ? "" : line + Environment.NewLine, stdout.ToString());
         Assert.Equal(toError ? line + Environment.NewLine : "", stderr.ToString());
+    }
+
+    [Fact]
+    public void EntriesCarryTheFrameAndGameTimeTheyWereLoggedIn()
+    {
+        Engine.Core.EngineLoop.Reset(forgetSceneRegistrations: false);
+        var host = new Engine.Hosting.HeadlessHost();
+        try
+        {
+            host.Step(120);
+            Log.Warning("late");
+        }
+        finally
+        {
+            Engine.Core.EngineLoop.Reset(forgetSceneRegistrations: false);
+        }
+
+        LogEntry entry = Log.Recent.Snapshot()[^1];
+        Assert.Equal(120, entry.Frame);
+        Assert.Equal(2f, entry.GameTime, 0.001f);
+        Assert.StartsWith("[W] [frame 120, 2.000 s] late", Log.FormatLine(entry));
     }
 
     [Fact]
