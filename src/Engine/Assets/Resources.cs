@@ -53,6 +53,29 @@ public static class Resources
     /// <remarks>Registered entries come first; a <see cref="TextAsset"/> may also come from a packaged file. A miss logs nothing.</remarks>
     public static T? Load<T>(string path) where T : class => Find(path, typeof(T)) as T;
 
+    /// <summary>Every registered resource of type <typeparamref name="T"/> directly inside <paramref name="folder"/> (paths "folder/name"), in path order.</summary>
+    /// <remarks>A folder is a path prefix: "Sounds/NonLanguage" and "Sounds/NonLanguage/" name the same folder; sub-folders are not included.</remarks>
+    public static List<T> LoadAll<T>(string folder) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        string prefix = folder.Length == 0 || folder.EndsWith('/') ? folder : folder + "/";
+        string[] paths;
+        lock (Gate)
+        {
+            paths = Entries.Keys
+                .Where(p => p.Length > prefix.Length && p.StartsWith(prefix, StringComparison.Ordinal) && p.IndexOf('/', prefix.Length) < 0)
+                .Order(StringComparer.Ordinal)
+                .ToArray();
+        }
+        var found = new List<T>(paths.Length);
+        foreach (string path in paths)
+        {
+            if (Find(path, typeof(T)) is T item)
+                found.Add(item);
+        }
+        return found;
+    }
+
     /// <summary>Whether anything is registered or packaged (as text) at <paramref name="path"/>.</summary>
     public static bool Exists(string path)
     {

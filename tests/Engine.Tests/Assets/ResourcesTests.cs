@@ -67,6 +67,23 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.Load<string>("Special"));
     }
 
+    [Theory]
+    [InlineData("Sounds/NonLanguage")]
+    [InlineData("Sounds/NonLanguage/")]
+    public void LoadAllTakesTheFolderItselfInPathOrderAndOnlyOfTheWantedType(string folder)
+    {
+        var b = new Template();
+        var a = new Template();
+        Resources.Register("Sounds/NonLanguage/b", b);
+        Resources.Register("Sounds/NonLanguage/a", a);
+        Resources.Register("Sounds/NonLanguage/Deeper/c", new Template());
+        Resources.Register("Sounds/NonLanguageX/d", new Template());
+        Resources.Register("Sounds/NonLanguage/text", "not a template");
+
+        Assert.Equal([a, b], Resources.LoadAll<Template>(folder));
+        Assert.Empty(Resources.LoadAll<Template>("Sounds/Missing"));
+    }
+
     [Fact]
     public void PathsAreCaseSensitiveAndAMissLogsNothing()
     {

@@ -1,0 +1,159 @@
+using System.Net.Http;
+
+namespace Engine.Web;
+
+/// <summary>A web GET that runs in the background and is polled from the main thread: done flag, response code, error and body.</summary>
+/// <remarks>Every request shares one client; <see cref="UseHandler"/> puts another message handler in place (tests answer without a network).</remarks>
+public sealed class WebGet : IDisposable
+{
+    private static readonly object Gate = new();
+    private static HttpClient? _client;
+    private static HttpMessageHandler? _handler;
+
+    private readonly CancellationTokenSource _cancel = new();
+    private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
+    private Task? _task;
+    private volatile bool _done;
+    private volatile bool _aborted;
+    private byte[] _data = [];
+    private string? _error;
+    private long _responseCode;
+    private long _received;
+    private long _length;
+
+    private WebGet(string url) => Url = url;
+
+    /// <summary>The address asked for.</summary>
+    public string Url { get; }
+
+    /// <summary>Seconds before the request gives up (0: no limit of its own).</summary>
+    public int Timeout { get; set; }
+
+    /// <summary>True once the request has ended (answered, failed, timed out or aborted).</summary>
+    public bool IsDone => _done;
+
+    /// <summary>The failure as text, or null when the server answered with a success code.</summary>
+    public string? Error => _done ? _error : null;
+
+    /// <summary>The server's status code (0 before an answer or without one).</summary>
+    public long ResponseCode => Interlocked.Read(ref _responseCode);
+
+    /// <summary>The body as bytes (empty until done).</summary>
+    public byte[] Data => _done ? _data : [];
+
+    /// <summary>The body as UTF-8 text (empty until done); a leading byte-order mark is dropped.</summary>
+    public string Text => _done ? new System.Text.UTF8Encoding(false).GetString(_data).TrimStart('\uFEFF') : "";
+
+    /// <summary>Bytes received so far.</summary>
+    public long DownloadedBytes => Interlocked.Read(ref _received);
+
+    /// <summary>Download progress 0..1 (0 while the length is unknown, 1 when done).</summary>
+    public float DownloadProgress
+    {
+        get
+        {
+            if (_done) return 1f;
+            long length = Interlocked.Read(ref _length);
+            return length <= 0 ? 0f : Math.Clamp((float)DownloadedBytes / length, 0f, 1f);
+        }
+    }
+
+    /// <summary>A GET request for <paramref name="url"/>; <see cref="Send"/> starts it.</summary>
+    public static WebGet Get(string url)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(url);
+        return new WebGet(url);
+    }
+
+    /// <summary>Adds a header to send (before <see cref="Send"/>).</summary>
+    public void SetRequestHeader(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _headers[name] = value ?? "";
+    }
+
+    /// <summary>Starts the request in the background; a second call does nothing.</summary>
+    public WebGet Send()
+    {
+        if (_task is not null) return this;
+        if (Timeout > 0) _cancel.CancelAfter(TimeSpan.FromSeconds(Timeout));
+        _task = Task.Run(RunAsync);
+        return this;
+    }
+
+    /// <summary>Ends the request: it reports done with the error "Request aborted".</summary>
+    public void Abort()
+    {
+        if (_done) return;
+        _aborted = true;
+        try { _cancel.Cancel(); }
+        catch (ObjectDisposedException) { }
+        if (_task is null) Finish(null, "Request aborted");
+    }
+
+    /// <summary>Aborts a running request and releases it.</summary>
+    public void Dispose()
+    {
+        Abort();
+        if (_task is null || _task.IsCompleted) _cancel.Dispose();
+    }
+
+    /// <summary>Puts a message handler in place for every later request (null: the default network handler).</summary>
+    public static void UseHandler(HttpMessageHandler? handler)
+    {
+        lock (Gate)
+        {
+            _handler = handler;
+            _client = null;
+        }
+    }
+
+    private static HttpClient Client()
+    {
+        lock (Gate)
+        {
+            // The client's own limit stays off: each request carries its own through its cancellation.
+            return _client ??= new HttpClient(_handler ?? new HttpClientHandler(), disposeHandler: _handler is null)
+            {
+                Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+            };
+        }
+    }
+
+    private async Task RunAsync()
+    {
+        try
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, Url);
+            foreach (var (name, value) in _headers) message.Headers.TryAddWithoutValidation(name, value);
+            using var response = await Client().SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+            Interlocked.Exchange(ref _responseCode, (long)response.StatusCode);
+            Interlocked.Exchange(ref _length, response.Content.Headers.ContentLength ?? 0);
+            using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+            using var buffer = new MemoryStream();
+            var chunk = new byte[16384];
+            int read;
+            while ((read = await body.ReadAsync(chunk, _cancel.Token).ConfigureAwait(false)) > 0)
+            {
+                buffer.Write(chunk, 0, read);
+                Interlocked.Add(ref _received, read);
+            }
+            Finish(buffer.ToArray(), response.IsSuccessStatusCode ? null : "HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase);
+        }
+        catch (OperationCanceledException)
+        {
+            Finish(null, _aborted ? "Request aborted" : "Request timeout");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or NotSupportedException)
+        {
+            Finish(null, e.Message);
+        }
+    }
+
+    private void Finish(byte[]? data, string? error)
+    {
+        _data = data ?? [];
+        _error = error;
+        _done = true;
+    }
+}
