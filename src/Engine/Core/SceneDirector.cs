@@ -3,6 +3,7 @@ using Engine.Platform;
 namespace Engine.Core;
 
 /// <summary>Scenes by name and build index: registration, asynchronous loads and unloads, the active scene and its events.</summary>
+/// <remarks>Scene names are looked up without regard to letter case; a loaded scene bears its registered name.</remarks>
 public static class SceneDirector
 {
     /// <summary>Name of the scene that keeps persistent entities.</summary>
@@ -10,7 +11,7 @@ public static class SceneDirector
 
     private sealed record Registration(string Name, int BuildIndex, Action<Scene> Build);
 
-    private static readonly Dictionary<string, Registration> ByName = new();
+    private static readonly Dictionary<string, Registration> ByName = new(StringComparer.OrdinalIgnoreCase);
     private static readonly SortedDictionary<int, Registration> ByIndex = new();
     private static readonly List<Scene> Loaded = new();
     private static readonly Queue<SceneLoadOperation> Operations = new();
@@ -33,8 +34,12 @@ public static class SceneDirector
     /// <summary>Registers a scene by name and build index with the code that builds its content.</summary>
     public static void Register(string name, int buildIndex, Action<Scene> build)
     {
-        if (ByName.TryGetValue(name, out var old)) ByIndex.Remove(old.BuildIndex);
-        if (ByIndex.TryGetValue(buildIndex, out var other) && other.Name != name)
+        if (ByName.TryGetValue(name, out var old))
+        {
+            ByIndex.Remove(old.BuildIndex);
+            ByName.Remove(name);
+        }
+        if (ByIndex.TryGetValue(buildIndex, out var other) && !string.Equals(other.Name, name, StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"Build index {buildIndex} is already taken by scene '{other.Name}'");
         var r = new Registration(name, buildIndex, build);
         ByName[name] = r;
@@ -68,7 +73,7 @@ public static class SceneDirector
     public static Scene GetSceneAt(int index) => Loaded[index];
 
     /// <summary>A loaded scene by name, or null.</summary>
-    public static Scene? GetSceneByName(string name) => Loaded.FirstOrDefault(s => s.Name == name);
+    public static Scene? GetSceneByName(string name) => Loaded.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>True while an asynchronous load or unload waits to complete.</summary>
     public static bool IsBusy => Operations.Count > 0;

@@ -70,4 +70,28 @@ public class SceneLoadTests : EngineFixture
         var e = new Entity("inside");
         Assert.Same(s, e.Scene);
     }
+
+    [Fact]
+    public void SceneNamesAreLookedUpWithoutRegardToLetterCaseAndALoadedSceneBearsItsRegisteredName()
+    {
+        SceneDirector.Register("Game", 6, _ => new Entity("g"));
+        Assert.True(SceneDirector.IsRegistered("gAME"));
+        Assert.Equal(6, SceneDirector.GetBuildIndex("game"));
+        var op = SceneDirector.LoadSceneAsync("game");
+        Assert.NotNull(op);
+        Assert.True(Host.RunUntil(() => op!.IsDone));
+        Assert.Equal("Game", SceneDirector.ActiveScene.Name);
+        Assert.Same(SceneDirector.ActiveScene, SceneDirector.GetSceneByName("GAME"));
+    }
+
+    [Fact]
+    public void RegisteringANameAgainInOtherLetterCaseReplacesTheScene()
+    {
+        SceneDirector.Register("Game", 6, _ => new Entity("old"));
+        SceneDirector.Register("game", 7, _ => new Entity("new"));
+        Assert.Equal(["game"], SceneDirector.RegisteredNames);
+        Host.Boot("GAME");
+        Assert.NotNull(Entity.Find("new"));
+        Assert.Equal("game", SceneDirector.ActiveScene.Name);
+    }
 }

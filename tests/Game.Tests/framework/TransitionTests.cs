@@ -114,6 +114,17 @@ public class TransitionTests : SceneFixture
         Assert.False(SceneLoaderBase.IsLoadingLevel());
     }
 
+    [Theory]
+    [InlineData("target")]
+    [InlineData("TARGET")]
+    public void A_target_named_in_other_letter_case_completes_in_that_scene(string asked)
+    {
+        SceneLoaderBase.SwitchToScene(asked, 0f);
+        Assert.True(RunTransition(120) > 0);
+        Assert.Equal("Target", SceneDirector.ActiveScene.Name);
+        Assert.DoesNotContain(Logged, e => e.Level >= LogLevel.Error);
+    }
+
     [Fact]
     public void A_scene_that_does_not_exist_ends_in_the_first_scene()
     {
