@@ -86,6 +86,7 @@ public sealed class DesktopHost
             TextMetrics.Measurer = new FontMeasurer(_fonts);
             OpenSound();
             EngineLoop.Render = DrawFrame;
+            EngineLoop.ClearScreen = ClearColorBuffer;
             EngineLoop.InputSource = _options.Input ?? new WindowInput();
             ScreenCapture.Handler = _capture.Request;
             RunLoop();
@@ -95,6 +96,7 @@ public sealed class DesktopHost
             ScreenCapture.Completed -= onCaptured;
             ScreenCapture.Handler = null;
             EngineLoop.Render = null;
+            EngineLoop.ClearScreen = null;
             EngineLoop.InputSource = null;
             Time.Clock = null;
             TextMetrics.Measurer = TextMetrics.Headless;
@@ -219,6 +221,16 @@ public sealed class DesktopHost
             _present = Stopwatch.GetElapsedTime(t2).TotalSeconds;
             _scene!.EndFrame();
         }
+    }
+
+    /// <summary>Clears the colour buffer of the window at once; with depth writes off the clear leaves the depth buffer as it is.</summary>
+    private static void ClearColorBuffer(Engine.Maths.Color color)
+    {
+        Rlgl.DisableDepthMask();
+        var c = RaylibConvert.ToRaylib(color);
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Draws the world and the interface into the current target; scale enlarges the interface for big captures.</summary>

@@ -13,6 +13,9 @@ public static class EngineLoop
     /// <summary>Drawing of the frame, set by a host with a window.</summary>
     public static Action? Render { get; set; }
 
+    /// <summary>Clears the screen's colour buffer to a colour at once, depth untouched; set by a host with a window.</summary>
+    public static Action<Maths.Color>? ClearScreen { get; set; }
+
     /// <summary>Where input comes from each frame.</summary>
     public static IInputSource? InputSource { get; set; }
 
@@ -110,6 +113,7 @@ public static class EngineLoop
         Systems.Clear();
         Physics.PhysicsWorld.Reset();
         Render = null;
+        ClearScreen = null;
         InputSource = null;
         Quitting = null;
         _fixedAccumulator = 0f;

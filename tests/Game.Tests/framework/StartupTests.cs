@@ -1,4 +1,5 @@
 using Mox;
+using Mox.SceneManagement;
 
 namespace Game.Tests.Framework;
 
@@ -70,5 +71,25 @@ public class StartupTests : FrameworkFixture
         int before = startup.FindIndex(m => m.Contains("BeforeFirstScene"));
         int after = startup.FindIndex(m => m.Contains("AfterFirstScene"));
         Assert.InRange(before, 0, after - 1);
+    }
+
+    [Theory]
+    [InlineData("InitScene", 1)]
+    [InlineData("Other", 0)]
+    public void The_first_switch_clears_the_hosts_screen_to_black_only_in_the_start_scene(string scene, int clears)
+    {
+        UseSettings();
+        SceneDirector.Register("InitScene", 0, _ => { });
+        SceneDirector.Register("Other", 3, _ => { });
+        SceneDirector.Register("MainMenu", 1, _ => { });
+        Host.Boot(scene);
+        var cleared = new List<Color>();
+        EngineLoop.ClearScreen = cleared.Add;
+
+        SceneLoaderBase.StaticAwake();
+
+        Assert.Equal(Enumerable.Repeat(Color.Black, clears), cleared);
+        Host.Step();
+        Assert.Equal(clears == 1, SceneLoaderBase.IsLoadingLevel());
     }
 }

@@ -253,12 +253,9 @@ public class SceneLoaderBase
     {
         AwakeStatic.Done(typeof(SceneLoaderBase));
         if (GetCurrentSceneName() != zero_scene) return;
-        ClearScreen?.Invoke();
+        EngineLoop.ClearScreen?.Invoke(Color.Black);
         CoroutineHandler.Start(WaitEndOfFrame.Instance, () => SwithToFirstScene(), false, false);
     }
-
-    /// <summary>Clears the screen's colour buffer to black; set by a host that draws.</summary>
-    public static Action? ClearScreen;
 
     // ---- offers ----
 
@@ -428,7 +425,6 @@ public class SceneLoaderBase
         loadProgressChange = null;
         suspended_scene = null;
         previous_scene = none_scene;
-        ClearScreen = null;
         ResourceTimeLimit = resource_time_limit;
     }
 
