@@ -7,7 +7,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// Serves the engine's screen captures: requests wait until the frame is drawn, then the screen is read
 /// back (or, for an enlargement, the frame is drawn again into a larger off-screen target) and saved
-/// as PNG through a temporary file.
+/// as PNG, written atomically like every other file.
 /// </summary>
 internal sealed class ScreenCaptureWriter
 {
@@ -95,21 +95,26 @@ internal sealed class ScreenCaptureWriter
         }
     }
 
-    private static bool Export(Image image, string path)
+    // Encoded in memory and written like every other file, so a link is followed, a device is never
+    // replaced and a killed run leaves a temporary the next start recognises.
+    private static unsafe bool Export(Image image, string path)
     {
-        string full = System.IO.Path.GetFullPath(path);
-        string? folder = System.IO.Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        // Raylib picks the format by extension, so the temporary name keeps ".png".
-        string temp = System.IO.Path.Combine(folder ?? ".", $".{System.IO.Path.GetFileName(full)}.{Environment.ProcessId}.tmp.png");
-        if (!Raylib.ExportImage(image, temp))
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png == null || size <= 0)
         {
-            Log.Error($"Screen capture '{path}' could not be written.");
-            File.Delete(temp);
+            Log.Error($"Screen capture '{path}' could not be encoded as PNG.");
             return false;
         }
-        File.Move(temp, full, overwrite: true);
-        return true;
+        try
+        {
+            return AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
     }
 }

@@ -53,12 +53,17 @@ public static class AtomicFile
         string? temp = null;
         try
         {
-            string target = Path.GetFullPath(path);
+            string target = ResolveTarget(path);
+            if (WhyNotWritable(target) is { } reason)
+            {
+                Log.Error($"AtomicFile: not writing '{path}': {reason}");
+                return false;
+            }
             string folder = Path.GetDirectoryName(target) ?? throw new IOException("the path has no folder");
             Directory.CreateDirectory(folder);
 
             // Same folder as the target, so the final rename never crosses a file system.
-            temp = target + ".tmp-" + Convert.ToHexStringLower(Guid.NewGuid().ToByteArray(), 0, 6);
+            temp = target + TempMarker + Convert.ToHexStringLower(Guid.NewGuid().ToByteArray(), 0, TempHexLength / 2);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 write(stream);
@@ -78,6 +83,97 @@ public static class AtomicFile
             if (temp is not null)
                 TryDelete(temp);
         }
+    }
+
+    /// <summary>
+    /// Why a file cannot be written at <paramref name="path"/> (links followed), or null when it can: the path names
+    /// a folder, a device, a pipe or a socket, or, when <paramref name="folderMustExist"/> is set, its folder is missing.
+    /// </summary>
+    public static string? WhyNotWritable(string path, bool folderMustExist = false)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string target;
+        try
+        {
+            target = ResolveTarget(path);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            return e.Message;
+        }
+        switch (FileKinds.Of(target))
+        {
+            case FileKind.Folder:
+                return "it is a folder, not a file";
+            case FileKind.Other:
+                return "it is not a regular file (a device, pipe or socket)";
+        }
+        string? folder = Path.GetDirectoryName(target);
+        if (folderMustExist && !string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            return $"the folder '{folder}' does not exist";
+        return null;
+    }
+
+    /// <summary>
+    /// Removes the temporary files that interrupted writes left in <paramref name="folder"/> (only those of
+    /// <paramref name="fileName"/> when given); returns how many were removed.
+    /// </summary>
+    public static int RemoveLeftovers(string folder, string? fileName = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(folder))
+                return 0;
+            foreach (string file in Directory.EnumerateFiles(folder, "*" + TempMarker + "*"))
+            {
+                if (!IsLeftover(Path.GetFileName(file), fileName) || FileKinds.Of(file) != FileKind.Regular)
+                    continue;
+                File.Delete(file);
+                removed++;
+            }
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            Log.Warning($"AtomicFile: could not clear temporary files in '{folder}': {e.Message}");
+        }
+        if (removed > 0)
+            Log.Info($"AtomicFile: removed {removed} temporary file(s) an interrupted save left in '{folder}'");
+        return removed;
+    }
+
+    private const string TempMarker = ".tmp-";
+    private const int TempHexLength = 12;
+
+    private static bool IsLeftover(string name, string? fileName)
+    {
+        int marker = name.LastIndexOf(TempMarker, StringComparison.Ordinal);
+        if (marker <= 0 || name.Length != marker + TempMarker.Length + TempHexLength)
+            return false;
+        if (fileName is not null && (marker != fileName.Length || !name.StartsWith(fileName, StringComparison.Ordinal)))
+            return false;
+        foreach (char c in name.AsSpan(marker + TempMarker.Length))
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+                return false;
+        }
+        return true;
+    }
+
+    // A save through a symbolic link replaces the file it points at, never the link itself.
+    private static string ResolveTarget(string path)
+    {
+        string current = Path.GetFullPath(path);
+        // The same bound as the operating system's own, so a loop of links fails instead of spinning.
+        for (int hops = 0; hops < 40; hops++)
+        {
+            string? next = new FileInfo(current).LinkTarget;
+            if (next is null)
+                return current;
+            current = Path.GetFullPath(next, Path.GetDirectoryName(current) ?? "/");
+        }
+        throw new IOException("too many levels of symbolic links");
     }
 
     private static bool IsIoFailure(Exception e) =>
