@@ -38,7 +38,10 @@ public static class CityMapValidator
 
         CheckGates(nav, faults);
         CheckLinks(nav, dirs, faults, "");
-        CheckOpenedGates(nav, dirs, faults);
+        var open = OpenedGates(dirs);
+        CheckLinks(nav, open, faults, " with the gates open", (x, y) => x <= 3 && GateRows.Contains(y));
+        CheckTurnsIntoTurns(dirs, faults, "");
+        CheckTurnsIntoTurns(open, faults, " with the gates open");
         CheckAdjacency(nav, faults);
         CheckShapes(nav, faults);
         CheckWalkerRoom(nav, faults);
@@ -106,8 +109,8 @@ public static class CityMapValidator
                 }
     }
 
-    // The gates are checked as the missions open them: both gate cells gain W and E, the city-side cell gains W.
-    private static void CheckOpenedGates(NavigationController nav, Direction[,] closed, List<string> faults)
+    // The gates as the missions open them: both gate cells gain W and E, the city-side cell gains W.
+    private static Direction[,] OpenedGates(Direction[,] closed)
     {
         var open = (Direction[,])closed.Clone();
         foreach (int row in GateRows)
@@ -117,7 +120,29 @@ public static class CityMapValidator
             open[2, row] |= Direction.W | Direction.E;
             open[3, row] |= Direction.W;
         }
-        CheckLinks(nav, open, faults, " with the gates open", (x, y) => x <= 3 && GateRows.Contains(y));
+        return open;
+    }
+
+    // A turn ends well inside the next piece, so the car enters that piece still turning (the highway exit's turn south
+    // at (3, 36) ends in the corner (3, 37)). Where that piece does not go on in the new direction, the car turns again
+    // as the first turn ends, and for that the piece must offer a side to turn to.
+    private static void CheckTurnsIntoTurns(Direction[,] dirs, List<string> faults, string state)
+    {
+        int w = dirs.GetLength(0), h = dirs.GetLength(1);
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+                foreach (var turnTo in Sides)
+                {
+                    if ((dirs[x, y] & turnTo) == 0) continue;
+                    // A turn onto turnTo needs an entry from a side across it.
+                    var across = CarController.GetRightDirection(turnTo) | CarController.GetLeftDirection(turnTo);
+                    if ((dirs[x, y] & across) == 0) continue;
+                    var (nx, ny) = Step(x, y, turnTo);
+                    if (nx < 0 || ny < 0 || nx >= w || ny >= h) continue;
+                    var next = dirs[nx, ny];
+                    if (next == Direction.None || (next & turnTo) != 0 || (next & across) != 0) continue;
+                    faults.Add($"turning {turnTo} off ({x}, {y}){state} ends inside ({nx}, {ny}), which neither goes on {turnTo} nor turns to a side");
+                }
     }
 
     private static void CheckAdjacency(NavigationController nav, List<string> faults)

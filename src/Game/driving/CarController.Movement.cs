@@ -327,7 +327,10 @@ public sealed partial class CarController
         if (currentRoad != null && (currentRoad!.isCrossRoad || currentRoad.isTurn)) RaiseTurnOrCrossroadExit();
         RaiseNewRoadEntered(currentRoad, newRoad);
         currentRoad = newRoad;
-        if (!newRoad.IsDirectionAllowed(nextDirection)) AutoTurn();
+        // The police refusal is this piece's one turn: an automatic turn as well would be a second turn on top of it,
+        // judged a second time. A piece entered while a turn still carries the car gets its turn when that turn ends.
+        bool refusesHighway = PoliceRefusesHighway(newRoad);
+        if (!refusesHighway && state != State.Turning && !newRoad.IsDirectionAllowed(nextDirection)) AutoTurn();
         var grid = _navigationController ? _navigationController : NavigationController.instance;
         if (grid) grid!.UpdateNavigation(newRoad.coordinates, nextDirection);
 
@@ -337,36 +340,43 @@ public sealed partial class CarController
                 TrySeatAPassenger();
                 return;
             case MissionType.Police:
-                PoliceNewRoadRules(newRoad, grid);
+                if (MissionsController.CurrentState == MissionsController.State.PoliceCatchACriminalSearching)
+                {
+                    if (grid) grid!.CheckForPoliceStart(newRoad.coordinates, nextDirection);
+                }
+                else if (refusesHighway)
+                {
+                    TurnAwayFromTheHighway(newRoad);
+                }
                 return;
         }
     }
 
-    private void PoliceNewRoadRules(Road newRoad, NavigationController? grid)
+    // In a chase the car may take the highway entrance only behind the getaway car.
+    private bool PoliceRefusesHighway(Road newRoad)
     {
-        var missionState = MissionsController.CurrentState;
-        if (missionState == MissionsController.State.PoliceCatchACriminalSearching)
-        {
-            if (grid) grid!.CheckForPoliceStart(newRoad.coordinates, nextDirection);
-            return;
-        }
-        if (missionState != MissionsController.State.PoliceCatchACriminalChasing || newRoad.coordinates != new RoadCoordinates(3, 1)) return;
+        if (MissionsController.CurrentMission != MissionType.Police) return false;
+        if (MissionsController.CurrentState != MissionsController.State.PoliceCatchACriminalChasing || newRoad.coordinates != new RoadCoordinates(3, 1)) return false;
         var criminals = CriminalsAutopilot.instance;
-        if (!criminals) return;
+        if (!criminals) return false;
         var them = criminals!.Transform.Position;
         var us = _transform.Position;
-        if (them.X - us.X > 2f || us.Z - them.Z > 2f)
+        return them.X - us.X > 2f || us.Z - them.Z > 2f;
+    }
+
+    private void TurnAwayFromTheHighway(Road newRoad)
+    {
+        Log.Info("Not allowed to enter highway. Criminals car should be first");
+        var (right, direction) = movingDirection switch
         {
-            Log.Info("Not allowed to enter highway. Criminals car should be first");
-            var (right, direction) = movingDirection switch
-            {
-                Direction.N => (true, Direction.E),
-                Direction.E => (false, Direction.N),
-                Direction.S => (true, Direction.W),
-                _ => (false, Direction.S),
-            };
-            StartTask(ProcessTurn(right, direction, Vector3.Zero));
-        }
+            Direction.N => (true, Direction.E),
+            Direction.E => (false, Direction.N),
+            Direction.S => (true, Direction.W),
+            _ => (false, Direction.S),
+        };
+        // The forced turn is the piece's request: a push of the stick on this piece asks for no other.
+        _lastCheckedRoadHash = newRoad.InstanceId;
+        StartTask(ProcessTurn(right, direction, Vector3.Zero));
     }
 
     /// <summary>The speed lines follow the speed while driving, and stop at once otherwise or with the joystick off.</summary>

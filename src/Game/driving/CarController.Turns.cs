@@ -13,6 +13,9 @@ public sealed partial class CarController
     internal int _lastCheckedRoadHash;
     internal SteppedTask? _currentTurnAnimation;
 
+    // The running turn's movement; a turn that takes over from it stops it first.
+    private Tween? _turnMoveX, _turnMoveZ, _turnRotation;
+
     /// <summary>Time since the scene loaded at the end of the last turn.</summary>
     public float LastTurnTime => _lastTurnTime;
 
@@ -62,6 +65,7 @@ public sealed partial class CarController
     /// <summary>The turn task: tweens toward a point past the exit (or the given target), then squares the heading.</summary>
     public IEnumerator ProcessTurn(bool turnRight, Direction newDirection, Vector3 overrideDestination)
     {
+        StopTurnMovement();
         BeginTurn(turnRight);
         Log.Info("Car: turning " + (turnRight ? "right" : "left") + " from " + movingDirection + " to " + newDirection);
         nextDirection = newDirection;
@@ -74,14 +78,37 @@ public sealed partial class CarController
         var (endX, endZ) = TurnEndPoint(target, newDirection, turnRight);
         bool northSouth = newDirection is Direction.N or Direction.S;
         float xTime = MathF.Abs(dx) / speed, zTime = MathF.Abs(dz) / speed;
-        _transform.MoveX(endX, xTime).SetEase(northSouth ? Ease.OutQuad : Ease.InSine);
-        _transform.MoveZ(endZ, zTime).SetEase(northSouth ? Ease.InSine : Ease.OutQuad);
-        _transform.RotateTo(new Vector3(0, turnRight ? 90 : -90, 0), MathF.Max(MathF.Abs(dx), MathF.Abs(dz)) / speed * 0.75f, RotateMode.WorldAxisAdd);
+        _turnMoveX = _transform.MoveX(endX, xTime).SetEase(northSouth ? Ease.OutQuad : Ease.InSine);
+        _turnMoveZ = _transform.MoveZ(endZ, zTime).SetEase(northSouth ? Ease.InSine : Ease.OutQuad);
+        _turnRotation = _transform.RotateTo(new Vector3(0, turnRight ? 90 : -90, 0), MathF.Max(MathF.Abs(dx), MathF.Abs(dz)) / speed * 0.75f, RotateMode.WorldAxisAdd);
         yield return new WaitSeconds(MathF.Max(xTime, zTime) * 0.75f);
 
         if (!EndTurn(newDirection, hasOverride)) yield break;
+        // The turn that takes over squares the heading at its own end.
+        if (TurnWhereTheRoadDoesNotGoOn()) yield break;
         yield return new WaitSeconds(0.3f);
         SquareHeading();
+    }
+
+    // A turn ends 5.1 past the side it leaves by, well inside the next piece: when that piece does not go on in the new
+    // direction (a bend or a junction right behind the turn), its own turn starts now, from where the car is. Asked
+    // while the car was still turning, the request would have been refused and the car would have run off the road.
+    private bool TurnWhereTheRoadDoesNotGoOn()
+    {
+        if (state != State.MovingCity || _driveMode != DriveMode.City || currentRoad == null) return false;
+        if (currentRoad!.IsDirectionAllowed(nextDirection)) return false;
+        AutoTurn();
+        return state == State.Turning;
+    }
+
+    // The last quarter of a turn's slide still runs when the next turn begins; the heading is taken to the quarter it was
+    // turning to, so the next turn adds its own quarter to a square heading.
+    private void StopTurnMovement()
+    {
+        _turnMoveX?.Kill();
+        _turnMoveZ?.Kill();
+        _turnRotation?.Kill(complete: true);
+        _turnMoveX = _turnMoveZ = _turnRotation = null;
     }
 
     /// <summary>Where a turn ends: 5.1 beyond the target along the new direction and 1.7 across it, away from the turn side.</summary>
@@ -165,7 +192,7 @@ public sealed partial class CarController
         var path = pool?.GetPooledObject(true);
         float duration = TurnPathMove(path, previous, turnRight, end, CurrentMovingSpeed / MaxAllowedSpeedCity);
         yield return new WaitSeconds(duration);
-        EndTurn(newDirection, hasOverride);
+        if (EndTurn(newDirection, hasOverride)) TurnWhereTheRoadDoesNotGoOn();
     }
 
     // The scripted turn paths are not part of this scene yet: without one the car is set on the end point at once.

@@ -106,4 +106,19 @@ public sealed class CityMapValidatorTests : GameFixture
         var faults = CityMapValidator.Check(CityTestScene.Build(Host, map));
         AssertFault(faults, "gas station at (2, 1): three cells W (-1, 1) holds no road");
     }
+
+    [Fact]
+    public void ATurnThatEndsInADeadEndIsFound()
+    {
+        // Turning south off the junction (3, 1) ends inside (3, 2), which only leads back north.
+        var map = CityTestScene.FromRoads(
+            ".......",
+            ".┌─┬─┐.",
+            ".│.╵.│.",
+            ".└───┘.",
+            ".......");
+        var faults = CityMapValidator.Check(CityTestScene.Build(Host, map));
+        AssertFault(faults, "turning S off (3, 1) ends inside (3, 2), which neither goes on S nor turns to a side");
+        Assert.DoesNotContain(faults, f => f.Contains("ends inside (1, 2)"));
+    }
 }

@@ -37,6 +37,32 @@ internal static class CityTestScene
         return nav ?? throw new InvalidOperationException("the city was not built");
     }
 
+    /// <summary>Opens a gate row as the missions do: both gate cells run west-east, the city-side cell gains west, its barrier goes.</summary>
+    public static void OpenGate(NavigationController nav, int row)
+    {
+        nav[new RoadCoordinates(1, row)]!.SetDirection(Direction.W | Direction.E);
+        nav.UpdateRoad(new RoadCoordinates(1, row));
+        nav[new RoadCoordinates(2, row)]!.SetDirection(Direction.W | Direction.E);
+        nav.UpdateRoad(new RoadCoordinates(2, row));
+        var city = nav[new RoadCoordinates(3, row)]!;
+        city.SetDirection(Direction.W);
+        if (city.HasBarrier(Direction.W)) city.ToggleBarrier(Direction.W);
+        nav.UpdateRoad(new RoadCoordinates(3, row));
+    }
+
+    /// <summary>Closes a gate row again behind its barrier.</summary>
+    public static void CloseGate(NavigationController nav, int row)
+    {
+        nav[new RoadCoordinates(1, row)]!.allowedDirections = Direction.None;
+        nav.UpdateRoad(new RoadCoordinates(1, row));
+        nav[new RoadCoordinates(2, row)]!.allowedDirections = Direction.None;
+        nav.UpdateRoad(new RoadCoordinates(2, row));
+        var city = nav[new RoadCoordinates(3, row)]!;
+        city.UnsetDirection(Direction.W);
+        if (!city.HasBarrier(Direction.W)) city.ToggleBarrier(Direction.W);
+        nav.UpdateRoad(new RoadCoordinates(3, row));
+    }
+
     /// <summary>A map text from road lines alone: every road cell gets kind 1, 2 or 4 from its shape, district Park.</summary>
     public static CityMap FromRoads(params string[] roads)
     {

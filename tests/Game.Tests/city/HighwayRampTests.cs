@@ -5,30 +5,6 @@ public sealed class HighwayRampTests : GameFixture
 {
     private static RoadCoordinates C(int x, int y) => new(x, y);
 
-    private static void Open(NavigationController nav, int row)
-    {
-        nav[C(1, row)]!.SetDirection(Direction.W | Direction.E);
-        nav.UpdateRoad(C(1, row));
-        nav[C(2, row)]!.SetDirection(Direction.W | Direction.E);
-        nav.UpdateRoad(C(2, row));
-        var city = nav[C(3, row)]!;
-        city.SetDirection(Direction.W);
-        if (city.HasBarrier(Direction.W)) city.ToggleBarrier(Direction.W);
-        nav.UpdateRoad(C(3, row));
-    }
-
-    private static void Close(NavigationController nav, int row)
-    {
-        nav[C(1, row)]!.allowedDirections = Direction.None;
-        nav.UpdateRoad(C(1, row));
-        nav[C(2, row)]!.allowedDirections = Direction.None;
-        nav.UpdateRoad(C(2, row));
-        var city = nav[C(3, row)]!;
-        city.UnsetDirection(Direction.W);
-        if (!city.HasBarrier(Direction.W)) city.ToggleBarrier(Direction.W);
-        nav.UpdateRoad(C(3, row));
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(36)]
@@ -40,7 +16,7 @@ public sealed class HighwayRampTests : GameFixture
         nav.InitializeCurrentMap(C(1, row));
         Assert.Equal(-1, nav.currentMap![3, row]);
 
-        Open(nav, row);
+        CityTestScene.OpenGate(nav, row);
         Assert.Equal(-1, nav.map[1, row]);
         Assert.Null(city.Transform.Find("BarriersContainer/BarrierW"));
         Assert.True(nav[C(2, row)]!.isStraight);
@@ -49,7 +25,7 @@ public sealed class HighwayRampTests : GameFixture
         Assert.Equal(2, nav.currentMap![3, row]);
         Assert.True(nav.currentMap[37, 37] > 0);
 
-        Close(nav, row);
+        CityTestScene.CloseGate(nav, row);
         Assert.Equal(-2, nav.map[1, row]);
         Assert.Equal(-2, nav.map[2, row]);
         Assert.NotNull(city.Transform.Find("BarriersContainer/BarrierW"));
@@ -65,7 +41,7 @@ public sealed class HighwayRampTests : GameFixture
         var missions = new Entity("MissionsController").AddComponent<MissionsController>();
         missions.SetMission(MissionType.Taxi, MissionsController.State.TaxiMovingToStartHighway);
         var car = new Entity("PlayerCar") { Tag = "Player" }.AddComponent<CarController>();
-        Open(nav, 1);
+        CityTestScene.OpenGate(nav, 1);
         Log.Clear();
         foreach (int x in new[] { 6, 5, 4, 3, 2, 1 })
         {

@@ -1,3 +1,5 @@
+using Game.Tests.City;
+
 namespace Game.Tests.Driving;
 
 // Turns at junctions: the geometry of a turn's end, the rules that refuse a request, and whole turns on the real city.
@@ -155,6 +157,73 @@ public sealed class CarTurnTests : DrivingFixture
         Assert.Equal(Direction.E, Car.movingDirection);
         Assert.Equal(C(18, 4), Car.currentRoad!.coordinates);
         Assert.Equal(NavigationController.instance![C(18, 4)]!.Transform.Position.Z, Car.RoadConstantValue);
+    }
+
+    // Every frame the car stands on a road piece of the grid, within the piece's square.
+    private void AssertOnTheRoad(string where)
+    {
+        var p = Car.Transform.Position;
+        var cell = NavigationController.GetCoordinatesForPosition(p);
+        var road = NavigationController.instance![cell];
+        Assert.True(road != null, "the car left the roads at " + p + " (cell " + cell + ") " + where);
+    }
+
+    [Fact]
+    public void Leaving_the_highway_with_the_stick_slightly_right_turns_at_the_gate_and_again_at_the_corner_staying_on_the_road()
+    {
+        // The exit row 36 opens onto the crossroad (3, 36); south of it lies the ring's corner (3, 37), which bends east.
+        Build(C(1, 36), Direction.E);
+        ClearRoads();
+        CityTestScene.OpenGate(NavigationController.instance!, 36);
+        int turns = 0;
+        Car.OnTurnStart += (_, _) => turns++;
+        Hold(1);
+        Hold(1, Joystick.joystickRadius * 0.15f);
+        Assert.InRange(Joystick.SideDelta, 0.05f, 0.5f);
+        bool arrived = Host.RunUntil(() =>
+        {
+            AssertOnTheRoad("after " + turns + " turns");
+            return Car.currentRoad!.coordinates == C(6, 37) && Car.state == CarController.State.MovingCity;
+        }, 900);
+        Assert.True(arrived, "the car did not come round the corner: it is on " + Car.currentRoad!.coordinates + " heading " + Car.nextDirection);
+        Assert.Equal(2, turns);
+        Assert.Equal(Direction.E, Car.movingDirection);
+        Assert.Equal(Direction.E, Car.nextDirection);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(90f, Car.Transform.EulerAngles.Y, 1);
+        var road = NavigationController.instance![Car.currentRoad.coordinates]!;
+        Assert.InRange(Car.Transform.Position.Z, road.Transform.Position.Z - 2.01f, road.Transform.Position.Z + 2.01f);
+    }
+
+    // Up column 3 toward the entrance crossroad (3, 1) in a chase, guided east along row 1: the refusal turns the car east
+    // once, judged once (one coin), also where the open entrance would have drawn the automatic turn west.
+    [Theory]
+    [InlineData(false, true, Direction.E, 1)]
+    [InlineData(true, true, Direction.E, 1)]
+    [InlineData(true, false, Direction.W, 0)]
+    public void The_chase_refusal_at_the_entrance_is_the_one_turn_of_that_piece(bool gateOpen, bool getawayBehind, Direction leaves, int coins)
+    {
+        Build(C(3, 5), Direction.N);
+        ClearRoads();
+        var nav = NavigationController.instance!;
+        if (gateOpen) CityTestScene.OpenGate(nav, 1);
+        MissionsController.instance!.SetMission(MissionType.Police, MissionsController.State.PoliceCatchACriminalChasing);
+        var getaway = new Entity("GetawayCar").AddComponent<CriminalsAutopilot>();
+        var p = Car.Transform.Position;
+        // Behind: well east of the car. First: west of it and further north, already on the ramp.
+        getaway.Transform.Position = getawayBehind ? new Vector3(p.X + 30f, 0, p.Z + 60f) : new Vector3(p.X - 30f, 0, p.Z + 100f);
+        nav.SetNewDestinationPoint(C(10, 1));
+        int turns = 0;
+        Car.OnTurnStart += (_, _) => turns++;
+        Hold(1);
+        Assert.True(Host.RunUntil(() => Car.currentRoad!.coordinates == C(3, 1), 600));
+        Assert.True(Host.RunUntil(() => Car.state == CarController.State.MovingCity, 600));
+        Host.StepSeconds(0.6f);
+        Assert.Equal(1, turns);
+        Assert.Equal(leaves, Car.movingDirection);
+        Assert.Equal(coins, Balance);
+        Assert.Equal(getawayBehind, Log.Recent.Snapshot().Any(e => e.Message.Contains("Not allowed to enter highway. Criminals car should be first")));
+        Assert.Equal(0f, Maths.DeltaAngle(CarController.GetRotationForDirection(leaves).Y, Car.Transform.EulerAngles.Y), 1);
     }
 
     [Theory]
