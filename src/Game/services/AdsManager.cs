@@ -31,6 +31,15 @@ public static class AdsManager
         AdsInterop.isFullscreenAdVisible = false;
     }
 
+    /// <summary>Ends a full-screen ad that did not close by itself: logs it, reports the close and writes false to the full-screen flag.</summary>
+    /// <remarks>No ad is ever shown yet, so there is no ad card to take down.</remarks>
+    public static void CloseFullscreenAd()
+    {
+        if (!AdsInterop.isFullscreenAdVisible) return;
+        Log.Warning("Fullscreen Ad closed by the app");
+        CallInterstitialAdClosed();
+    }
+
     private static bool Show(string type)
     {
         if (AdsInterop.isFullscreenAdVisible) return false;

@@ -207,6 +207,33 @@ public class TransitionTests : SceneFixture
         Assert.Equal("Target", SceneDirector.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void When_the_ad_wait_runs_out_the_ad_is_closed_before_anything_is_uncovered(bool fadeOnly)
+    {
+        TransitionHandler.AdWaitLimit = 1f;
+        AdsManager.OnInterstitialClosed += () => Events.Add("ad closed under alpha " + ServiceFade.Alpha);
+        SceneDirector.SceneLoaded += (_, _) => Events.Add("ad visible " + AdsInterop.isFullscreenAdVisible);
+        if (fadeOnly)
+            SceneLoaderBase.SimulateTransition(() => Events.Add("action, ad visible " + AdsInterop.isFullscreenAdVisible),
+                () => AdsInterop.isFullscreenAdVisible = true, 0f);
+        else
+        {
+            SceneLoaderBase.AddOffer(new StuckAdOffer());
+            SceneLoaderBase.SwitchToScene("Target", 0f);
+        }
+        Host.StepSeconds(0.5f);
+        Assert.True(AdsInterop.isFullscreenAdVisible);
+        Assert.DoesNotContain(Events, e => e.StartsWith("ad closed", StringComparison.Ordinal));
+
+        Assert.True(RunTransition(200) > 0);
+        Assert.False(AdsInterop.isFullscreenAdVisible);
+        var after = Events.SkipWhile(e => !e.StartsWith("ad closed", StringComparison.Ordinal))
+            .Where(e => e != "frame" && !e.StartsWith("progress", StringComparison.Ordinal));
+        Assert.Equal(fadeOnly ? ["ad closed under alpha 1", "action, ad visible False"] : ["ad closed under alpha 1", "loaded Target", "ad visible False"], after);
+    }
+
     [Fact]
     public void A_transition_waits_for_a_shown_ad_to_close_and_offers_below_it_are_not_asked()
     {

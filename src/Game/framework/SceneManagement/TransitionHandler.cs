@@ -218,8 +218,12 @@ public abstract class TransitionHandler
     {
         _adWatch = null;
         if (loadAction is not null) return;
-        AdsInterop.OnFullscreenAdVisibilityChanged -= ContinueLoadAfterAdsOfferDone;
         SceneLoaderBase.LogMessage("The full-screen ad did not report closed within " + AdWaitLimit + " s; the transition goes on.", true);
+        // The next scene must never load under an ad that still shows: the ad goes first, and its
+        // close report is what lets the transition go on.
+        AdsManager.CloseFullscreenAd();
+        if (loadAction is not null) return;
+        AdsInterop.OnFullscreenAdVisibilityChanged -= ContinueLoadAfterAdsOfferDone;
         ContinueLoad();
     }
 
