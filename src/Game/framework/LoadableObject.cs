@@ -46,6 +46,9 @@ public abstract class LoadableObject : ILoadable, ISceneOffer
     /// <summary>The subclass's progress 0..1.</summary>
     public abstract float progress { get; }
 
+    /// <summary>False when <see cref="progress"/> is no measure of the load, so a transition cannot tell a slow load from a stuck one by it.</summary>
+    internal virtual bool progressIsMeasured => true;
+
     /// <summary>The subclass's load steps.</summary>
     protected abstract IEnumerator GetInstruction();
 
@@ -180,6 +183,13 @@ public abstract class LoadableObject : ILoadable, ISceneOffer
         if (loadPrepared) isDone = true;
     }
 
+    /// <summary>Ends a load that cannot finish: the resource counts as done and failed.</summary>
+    internal void GiveUp(Exception why)
+    {
+        Fail(why);
+        isDone = true;
+    }
+
     private void Fail(Exception e)
     {
         if (failed) return;
@@ -248,6 +258,9 @@ public abstract class LoadableObject : ILoadable, ISceneOffer
 
         /// <inheritdoc />
         public override float progress => Time.GameTime * 0.3f % 1f;
+
+        /// <inheritdoc />
+        internal override bool progressIsMeasured => false;
 
         /// <inheritdoc />
         protected override IEnumerator GetInstruction() => instruction;

@@ -189,8 +189,54 @@ public class TransitionTests : SceneFixture
         stuck.LoadForNextScene();
         SceneLoaderBase.SwitchToScene("Target", 0f);
         Assert.True(RunTransition(200) > 0);
-        Assert.Contains("SceneLoader ► Load resources for scene timed out after 1 s: stuck", Messages(LogLevel.Error));
+        Assert.Contains("SceneLoader ► Load resources for scene gave up on stuck: made no progress for 1 s", Messages(LogLevel.Error));
         Assert.True(stuck.isDone);
+        Assert.True(stuck.failed);
+        Assert.Equal("Target", SceneDirector.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resource_without_progress_for_the_limit_ends_failed_while_a_slow_one_that_moves_is_not_cut_off(bool moving)
+    {
+        SceneLoaderBase.ResourceTimeLimit = 1f;
+        // Three seconds of work: the moving one reports each step, the other stays at a fifth and then waits for ever.
+        var resource = new SlowResource(moving, 180);
+        resource.LoadForNextScene();
+        SceneLoaderBase.SwitchToScene("Target", 0f);
+        Assert.True(RunTransition(600) > 0);
+        Assert.True(resource.isDone);
+        Assert.Equal(!moving, resource.failed);
+        Assert.Equal(moving ? 180 : 0, resource.Steps);
+        var errors = Messages(LogLevel.Error);
+        if (moving) Assert.Empty(errors);
+        else Assert.Equal(["SceneLoader ► Load resources for scene gave up on slow: made no progress for 1 s"], errors);
+        Assert.Equal("Target", SceneDirector.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_resource_that_keeps_asking_to_be_loaded_again_is_given_up_after_a_few_loads()
+    {
+        var restarting = new RestartingResource();
+        restarting.LoadForNextScene();
+        SceneLoaderBase.SwitchToScene("Target", 0f);
+        Assert.True(RunTransition(300) > 0);
+        Assert.Equal(SceneLoaderBase.resource_load_attempts, restarting.Runs);
+        Assert.True(restarting.isDone);
+        Assert.True(restarting.failed);
+        Assert.Contains("SceneLoader ► Load resources for scene gave up on again: its load ended unfinished 3 times", Messages(LogLevel.Error));
+        Assert.Equal("Target", SceneDirector.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_plain_loadable_that_is_never_done_and_has_no_steps_is_given_up_after_a_few_loads()
+    {
+        var never = new NeverDone();
+        SceneLoaderBase.AddLoadable(never);
+        SceneLoaderBase.SwitchToScene("Target", 0f);
+        Assert.True(RunTransition(300) > 0);
+        Assert.True(never.Disposed);
         Assert.Equal("Target", SceneDirector.ActiveScene.Name);
     }
 
@@ -350,6 +396,42 @@ public class TransitionTests : SceneFixture
             yield return null;
             throw new InvalidOperationException("bad data");
         }
+    }
+
+    private sealed class SlowResource(bool moving, int frames) : LoadableObject("slow")
+    {
+        public int Steps;
+        public override float progress => moving ? (float)Steps / frames : 0.2f;
+
+        protected override System.Collections.IEnumerator GetInstruction()
+        {
+            if (!moving) yield return new WaitUntil(() => false);
+            for (Steps = 0; Steps < frames; Steps++) yield return null;
+        }
+    }
+
+    private sealed class RestartingResource() : LoadableObject("again")
+    {
+        public int Runs;
+        public override float progress => 0f;
+
+        protected override System.Collections.IEnumerator GetInstruction()
+        {
+            Runs++;
+            yield return null;
+            loadPrepared = false;
+        }
+    }
+
+    private sealed class NeverDone : ILoadable
+    {
+        public bool Disposed;
+        public string identifier => "never";
+        public bool isDone => Disposed;
+        public float progress => 0f;
+        public string? GetProgressBytesString() => null;
+        public System.Collections.IEnumerator GetEnumerator() => null!;
+        public void Dispose() => Disposed = true;
     }
 
     private static System.Collections.IEnumerator Forever()

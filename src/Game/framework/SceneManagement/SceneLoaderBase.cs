@@ -17,8 +17,11 @@ public class SceneLoaderBase
     /// <summary>Tag of the loader's log lines.</summary>
     public const string logTag = "SceneLoader ► ";
 
-    /// <summary>Longest real time one queued resource may take before a transition goes on without it.</summary>
+    /// <summary>Longest real time a queued resource may go without progress before a transition gives up on it.</summary>
     public const float resource_time_limit = 60f;
+
+    /// <summary>How many loads of one resource a transition runs when each ends with the resource still not done.</summary>
+    public const int resource_load_attempts = 3;
 
     private static TransitionHandler? transition_handler;
     private static readonly List<ILoadable> loaddable_list = new();
@@ -428,7 +431,7 @@ public class SceneLoaderBase
         ResourceTimeLimit = resource_time_limit;
     }
 
-    /// <summary>The time limit of one queued resource in real seconds (tests shorten it).</summary>
+    /// <summary>The time limit of a queued resource without progress, in real seconds (tests shorten it).</summary>
     internal static float ResourceTimeLimit = resource_time_limit;
 
     /// <summary>Loads the queue resource by resource behind the cover, announcing the combined progress.</summary>
@@ -497,19 +500,17 @@ public class SceneLoaderBase
             if (steps is null)
             {
                 yield return WaitEndOfFrame.Instance;
+                EndedUnfinished(loadable);
                 yield break;
             }
-            double deadline = Time.RealtimeSinceStartup + ResourceTimeLimit;
             var stack = new Stack<IEnumerator>(5);
             stack.Push(steps);
             while (stack.Count > 0)
             {
-                if (Time.RealtimeSinceStartup > deadline)
+                if (Stalled(loadable))
                 {
-                    // A resource that never finishes must not hold the cover up for ever.
-                    LogMessage("Load resources for scene timed out after " + ResourceTimeLimit + " s: " + loadable.identifier, true);
-                    try { loadable.Dispose(); }
-                    catch (Exception e) { Utils.LogException(e, logTag + "Loadable"); }
+                    // A resource that never gets anywhere must not hold the cover up for ever.
+                    GiveUp(loadable, new TimeoutException("made no progress for " + ResourceTimeLimit + " s"));
                     break;
                 }
                 var top = stack.Peek();
@@ -533,19 +534,83 @@ public class SceneLoaderBase
                     stack.Push(nested);
                     continue;
                 }
-                // Open-ended waits also end at the deadline, so the check above is reached again.
-                bool Late() => Time.RealtimeSinceStartup > deadline;
+                // Open-ended waits also end once the resource stalls, so the check above is reached again.
                 yield return wait switch
                 {
-                    SceneLoadOperation op => new WaitUntil(() => op.IsDone || Late()),
-                    ResourceRequest request => new WaitUntil(() => request.IsDone || Late()),
-                    SteppedTask task => new WaitUntil(() => !task.IsRunning || Late()),
-                    WaitInstruction instruction => new WaitUntil(() => !instruction.KeepWaiting || Late()),
+                    SceneLoadOperation op => new WaitUntil(() => op.IsDone || Stalled(loadable)),
+                    ResourceRequest request => new WaitUntil(() => request.IsDone || Stalled(loadable)),
+                    SteppedTask task => new WaitUntil(() => !task.IsRunning || Stalled(loadable)),
+                    WaitInstruction instruction => new WaitUntil(() => !instruction.KeepWaiting || Stalled(loadable)),
                     _ => wait,
                 };
                 UpdateMessage(loadable.GetProgressBytesString());
             }
             yield return WaitEndOfFrame.Instance;
+            EndedUnfinished(loadable);
+        }
+
+        /// <summary>Progress seen of each resource of this task: the highest measure and its bytes text, and since when neither moved.</summary>
+        private sealed class Watch
+        {
+            public float best = float.NegativeInfinity;
+            public string? bytes;
+            public double since;
+        }
+
+        private readonly Dictionary<ILoadable, Watch> _watches = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<ILoadable, int> _unfinished = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>True once the resource has gone the time limit without its progress rising or its bytes text changing.</summary>
+        /// <remarks>Only a rise counts, so a load that starts over and over never looks like progress; a resource whose
+        /// progress is no measure (a repeating ramp) has nothing but the time limit.</remarks>
+        private bool Stalled(ILoadable loadable)
+        {
+            double now = Time.RealtimeSinceStartup;
+            if (!_watches.TryGetValue(loadable, out var watch))
+            {
+                watch = new Watch { since = now };
+                _watches[loadable] = watch;
+            }
+            if (loadable is not LoadableObject { progressIsMeasured: false })
+            {
+                float measured = float.NegativeInfinity;
+                string? bytes = null;
+                try
+                {
+                    measured = loadable.progress;
+                    bytes = loadable.GetProgressBytesString();
+                }
+                catch (Exception e) { Utils.LogException(e, logTag + "Loadable"); }
+                if (measured > watch.best || !string.Equals(bytes ?? "", watch.bytes ?? "", StringComparison.Ordinal))
+                {
+                    watch.best = Math.Max(watch.best, measured);
+                    watch.bytes = bytes;
+                    watch.since = now;
+                    return false;
+                }
+            }
+            return now - watch.since > ResourceTimeLimit;
+        }
+
+        // A load that ends with its resource still not done is taken again at the next step; only a few times.
+        private void EndedUnfinished(ILoadable loadable)
+        {
+            if (loadable.isDone) return;
+            int ends = _unfinished.GetValueOrDefault(loadable) + 1;
+            _unfinished[loadable] = ends;
+            if (ends >= resource_load_attempts) GiveUp(loadable, new InvalidOperationException("its load ended unfinished " + ends + " times"));
+        }
+
+        /// <summary>Ends a resource that cannot load as failed, so the transition goes on without it.</summary>
+        private static void GiveUp(ILoadable loadable, Exception why)
+        {
+            LogMessage("Load resources for scene gave up on " + loadable.identifier + ": " + why.Message, true);
+            try
+            {
+                if (loadable is LoadableObject resource) resource.GiveUp(why);
+                else loadable.Dispose();
+            }
+            catch (Exception e) { Utils.LogException(e, logTag + "Loadable"); }
         }
 
         private void UpdateProgress(float progress, int count)
