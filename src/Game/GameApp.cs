@@ -32,8 +32,6 @@ public static class GameApp
     /// <summary>Every start-up hook of the app, in running order; the settings asset is loaded before either group runs.</summary>
     internal static void RegisterStartupHooks()
     {
-        StartupHooks.Reset();
-
         // Before the first scene: hooks that need no scene and must be ready for the first frame.
         // (Later: GameSettings' state, WindManager's wind draw, the engine-analytics forwarder.)
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "NextFrameCall", NextFrameCall.Boot);

@@ -1,8 +1,9 @@
 using Engine.Hosting;
+using Mox;
 
 namespace Game.Tests;
 
-/// <summary>Gives each test a clean engine with its saved files in a temporary folder and a headless host.</summary>
+/// <summary>Gives each test a clean engine and framework world with its saved files in a temporary folder and a headless host.</summary>
 public abstract class GameFixture : IDisposable
 {
     protected readonly HeadlessHost Host;
@@ -10,7 +11,7 @@ public abstract class GameFixture : IDisposable
 
     protected GameFixture()
     {
-        EngineLoop.Reset(forgetSceneRegistrations: true);
+        ResetWorld();
         TempRoot = Path.Combine(Path.GetTempPath(), "citydrive-tests", Guid.NewGuid().ToString("N"));
         AppFolders.Reset();
         AppFolders.UseRoot(TempRoot);
@@ -21,8 +22,14 @@ public abstract class GameFixture : IDisposable
 
     public virtual void Dispose()
     {
-        EngineLoop.Reset(forgetSceneRegistrations: true);
+        ResetWorld();
         AppFolders.Reset();
         try { Directory.Delete(TempRoot, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static void ResetWorld()
+    {
+        EngineLoop.Reset(forgetSceneRegistrations: true);
+        FrameworkWorld.Renew();
     }
 }

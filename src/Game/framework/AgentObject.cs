@@ -3,8 +3,20 @@ namespace Mox;
 /// <summary>Base of the framework's single agents: created on first use on the service object; a second copy removes itself.</summary>
 public abstract class AgentObject<T> : Behaviour where T : AgentObject<T>
 {
+    // The slot belongs to the framework world it was filled in: a new world finds it empty.
+    private static T? _agent;
+    private static FrameworkWorld? _agentWorld;
+
     /// <summary>The live agent of this type, or null.</summary>
-    protected static T? agent;
+    protected static T? agent
+    {
+        get => ReferenceEquals(_agentWorld, FrameworkWorld.Current) ? _agent : null;
+        set
+        {
+            _agentWorld = FrameworkWorld.Current;
+            _agent = value;
+        }
+    }
 
     /// <summary>The live agent of this type, or null.</summary>
     public static T? Agent => agent;

@@ -3,7 +3,11 @@ namespace Mox;
 /// <summary>A process-wide table of values that live across scene changes, in memory only.</summary>
 public static class BufferManager
 {
-    private static Dictionary<object, object?>? buffer = new();
+    private static Dictionary<object, object?>? buffer
+    {
+        get => FrameworkWorld.Current.Buffer;
+        set => FrameworkWorld.Current.Buffer = value;
+    }
 
     /// <summary>Stores a value under a key, replacing an earlier one.</summary>
     public static void SetVar(object key, object? value)
@@ -40,7 +44,4 @@ public static class BufferManager
         }
         return stored is T typed ? typed : defVar;
     }
-
-    /// <summary>Empties the table (tests; a launch starts empty).</summary>
-    internal static void Reset() => buffer = new Dictionary<object, object?>();
 }

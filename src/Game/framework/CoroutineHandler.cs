@@ -8,12 +8,16 @@ public sealed class CoroutineHandler : AgentObject<CoroutineHandler>
     /// <summary>Name of the scene-bound host object.</summary>
     public const string SceneHostName = "CoroutineOnScene";
 
-    private static ForThisScene? coroutinesOnScene;
+    private static ForThisScene? coroutinesOnScene
+    {
+        get => FrameworkWorld.Current.SceneTaskHost;
+        set => FrameworkWorld.Current.SceneTaskHost = value;
+    }
 
     // Tasks by their enumerator, so a caller holding only the enumerator can stop its task,
     // and the host of each running task, so a host is only asked about its own tasks.
-    private static readonly Dictionary<IEnumerator, SteppedTask> ByRoutine = new(ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<SteppedTask, Behaviour> Hosts = new(ReferenceEqualityComparer.Instance);
+    private static Dictionary<IEnumerator, SteppedTask> ByRoutine => FrameworkWorld.Current.TasksByRoutine;
+    private static Dictionary<SteppedTask, Behaviour> Hosts => FrameworkWorld.Current.TaskHosts;
 
     /// <summary>The scene-bound host, or null.</summary>
     public static ForThisScene? SceneHost => coroutinesOnScene;
@@ -80,14 +84,6 @@ public sealed class CoroutineHandler : AgentObject<CoroutineHandler>
     public static void StopAllOnScene()
     {
         if (coroutinesOnScene) coroutinesOnScene!.StopAllTasks();
-    }
-
-    /// <summary>Forgets the scene host and the task index (tests).</summary>
-    internal static void Reset()
-    {
-        coroutinesOnScene = null;
-        ByRoutine.Clear();
-        Hosts.Clear();
     }
 
     /// <summary>The scene-bound host; destroyed with its scene, taking its tasks with it.</summary>

@@ -3,8 +3,12 @@ namespace Mox;
 /// <summary>Reports presses of a small set of watched keys once per frame, except while a scene transition runs; Escape (the back button) is watched from the start.</summary>
 public sealed class KeyListener : AgentObject<KeyListener>
 {
-    private static readonly LinkedList<Key> keys_to_check = new([Key.Escape]);
-    private static SafeEvent<Action<Key>>? on_key_pressed;
+    private static LinkedList<Key> keys_to_check => FrameworkWorld.Current.WatchedKeys;
+    private static SafeEvent<Action<Key>>? on_key_pressed
+    {
+        get => FrameworkWorld.Current.KeyPressed;
+        set => FrameworkWorld.Current.KeyPressed = value;
+    }
 
     /// <summary>A watched key went down; subscribing creates the agent and switches it on.</summary>
     public static event Action<Key> OnKeyPressed
@@ -57,13 +61,5 @@ public sealed class KeyListener : AgentObject<KeyListener>
             if (Input.GetKeyDown(node.Value)) on_key_pressed?.Invoke(node.Value);
             node = next;
         }
-    }
-
-    /// <summary>Back to Escape alone and no subscriber (tests).</summary>
-    internal static void Reset()
-    {
-        keys_to_check.Clear();
-        keys_to_check.AddLast(Key.Escape);
-        on_key_pressed = null;
     }
 }

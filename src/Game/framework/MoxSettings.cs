@@ -8,10 +8,18 @@ public static class MoxSettings
     /// <summary>Resource name of the settings asset (a JSON file in the packaged content).</summary>
     public const string ResourceName = "ProjectSettings";
 
-    private static MoxSettingsData? container;
+    private static MoxSettingsData? container
+    {
+        get => FrameworkWorld.Current.Settings;
+        set => FrameworkWorld.Current.Settings = value;
+    }
 
     /// <summary>A developer flag shown and switched by the hidden developer screen.</summary>
-    public static bool isUnlockedProgress;
+    public static bool isUnlockedProgress
+    {
+        get => FrameworkWorld.Current.UnlockedProgress;
+        set => FrameworkWorld.Current.UnlockedProgress = value;
+    }
 
     /// <summary>The settings asset; its first use loads it.</summary>
     public static MoxSettingsData settings
@@ -39,18 +47,4 @@ public static class MoxSettings
 
     /// <summary>Whether content bundles are in use.</summary>
     public static bool AllowedAssetBundles() => settings.asset_bundle_storage_enabled;
-
-    /// <summary>Forgets the loaded asset and the start-up switch, or puts a given asset in place (tests).</summary>
-    internal static void Reset(MoxSettingsData? data = null)
-    {
-        container = null;
-        AwakeStatic.enabled = true;
-        isUnlockedProgress = false;
-        if (data is not null)
-        {
-            data.FillMissing();
-            container = data;
-            AwakeStatic.enabled = data.static_awake_initialization;
-        }
-    }
 }

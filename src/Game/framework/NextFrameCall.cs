@@ -5,9 +5,13 @@ namespace Mox;
 public class NextFrameCall : AgentObject<NextFrameCall>
 {
     // The queue list is the lock of the whole service; the lock is re-entrant (Monitor).
-    private static readonly List<Action> queue = new(8);
-    private static readonly List<Action> buffer = new(8);
-    private static volatile bool pending;
+    private static List<Action> queue => FrameworkWorld.Current.NextFrameQueue;
+    private static List<Action> buffer => FrameworkWorld.Current.NextFrameRunning;
+    private static bool pending
+    {
+        get => FrameworkWorld.Current.NextFramePending;
+        set => FrameworkWorld.Current.NextFramePending = value;
+    }
     private static readonly Action SavePrefsAction = SavePreferencesNow;
 
     /// <summary>Queues an action for the next frame; callable from any thread.</summary>
@@ -93,16 +97,5 @@ public class NextFrameCall : AgentObject<NextFrameCall>
     internal static int QueuedCount
     {
         get { lock (queue) return queue.Count; }
-    }
-
-    /// <summary>Forgets every queued action (tests).</summary>
-    internal static void Reset()
-    {
-        lock (queue)
-        {
-            queue.Clear();
-            pending = false;
-        }
-        buffer.Clear();
     }
 }

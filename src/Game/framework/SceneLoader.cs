@@ -9,8 +9,17 @@ public class SceneLoader : SceneLoaderBase
     /// <summary>A handler of a scene change, from one scene to the next.</summary>
     public delegate void OnSceneLoadedDelegate(Scenes from, Scenes to);
 
-    private static OnSceneLoadedDelegate? onSceneLoaded;
-    private static bool _hooked;
+    private static OnSceneLoadedDelegate? onSceneLoaded
+    {
+        get => FrameworkWorld.Current.SceneLoaded;
+        set => FrameworkWorld.Current.SceneLoaded = value;
+    }
+
+    private static bool _hooked
+    {
+        get => FrameworkWorld.Current.SceneLoadedHooked;
+        set => FrameworkWorld.Current.SceneLoadedHooked = value;
+    }
 
     private SceneLoader() { }
 
@@ -63,11 +72,4 @@ public class SceneLoader : SceneLoaderBase
     public static void SceneLoadedReady(Scene? last, Scene next) => onSceneLoaded?.Invoke(Parse(last?.Name), Parse(next.Name));
 
     private static Scenes Parse(string? name) => Utils.ToEnum(name, Scenes.None);
-
-    /// <summary>Forgets the subscribers (tests; the engine's reset drops its own events).</summary>
-    internal static void ResetFacade()
-    {
-        onSceneLoaded = null;
-        _hooked = false;
-    }
 }

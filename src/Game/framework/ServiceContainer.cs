@@ -17,11 +17,24 @@ public static class ServiceContainer
     /// <summary>Sort order of the service canvas: above every scene canvas.</summary>
     public const int CanvasSortOrder = 32766;
 
-    private static Entity? _container;
-    private static RectTransform? _canvas;
+    private static Entity? _container
+    {
+        get => FrameworkWorld.Current.ServiceObject;
+        set => FrameworkWorld.Current.ServiceObject = value;
+    }
+
+    private static RectTransform? _canvas
+    {
+        get => FrameworkWorld.Current.ServiceCanvas;
+        set => FrameworkWorld.Current.ServiceCanvas = value;
+    }
 
     // 0 until the app binds its main thread; the scene objects may only be made on that thread.
-    private static int _mainThreadId;
+    private static int _mainThreadId
+    {
+        get => FrameworkWorld.Current.MainThreadId;
+        set => FrameworkWorld.Current.MainThreadId = value;
+    }
 
     /// <summary>The persistent service object, created when first asked for.</summary>
     public static Entity container
@@ -90,12 +103,4 @@ public static class ServiceContainer
 
     /// <summary>Binds the main thread: objects of the service container are only made on it from now on.</summary>
     internal static void BindMainThread() => _mainThreadId = Environment.CurrentManagedThreadId;
-
-    /// <summary>Forgets the container and the main thread (tests).</summary>
-    internal static void Reset()
-    {
-        _container = null;
-        _canvas = null;
-        _mainThreadId = 0;
-    }
 }

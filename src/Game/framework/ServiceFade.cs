@@ -12,8 +12,12 @@ public sealed class ServiceFade : AgentObject<ServiceFade>
 
     private const string logTag = "ServieFade ► ";
 
-    private static readonly LinkedList<IFadeCallbackReceiver> fade_receivers = new();
-    private static FadeJob? fadeJob;
+    private static LinkedList<IFadeCallbackReceiver> fade_receivers => FrameworkWorld.Current.FadeReceivers;
+    private static FadeJob? fadeJob
+    {
+        get => FrameworkWorld.Current.FadeJob;
+        set => FrameworkWorld.Current.FadeJob = value;
+    }
 
     private readonly List<Entity> children = new();
     private CanvasGroup? fade_group;
@@ -185,13 +189,6 @@ public sealed class ServiceFade : AgentObject<ServiceFade>
             catch (Exception e) { Utils.LogException(e, "ServiceFade"); }
             node = next;
         }
-    }
-
-    /// <summary>Forgets the receivers and the fade in progress (tests).</summary>
-    internal static void Reset()
-    {
-        fade_receivers.Clear();
-        fadeJob = null;
     }
 
     /// <summary>One fade: moves the opacity toward its target each frame in real time, then ends and runs its continuation once.</summary>

@@ -17,11 +17,11 @@ public static class StartupHooks
     /// <summary>Tag of the start-up log lines.</summary>
     public const string logTag = "Startup ► ";
 
-    private sealed record Hook(string Name, Action Run);
+    internal sealed record Hook(string Name, Action Run);
 
-    private static readonly List<Hook> Before = new();
-    private static readonly List<Hook> After = new();
-    private static readonly HashSet<Group> Ran = new();
+    private static List<Hook> Before => FrameworkWorld.Current.HooksBefore;
+    private static List<Hook> After => FrameworkWorld.Current.HooksAfter;
+    private static HashSet<Group> Ran => FrameworkWorld.Current.HooksRan;
 
     /// <summary>Adds a hook at the end of its group.</summary>
     public static void Add(Group group, string name, Action hook)
@@ -66,13 +66,5 @@ public static class StartupHooks
     private static void Debug(string message)
     {
         if (MoxSettings.IsLoaded && MoxSettings.settings.scene_loader_debug) Log.Info(logTag + message);
-    }
-
-    /// <summary>Forgets every hook and which groups ran (tests).</summary>
-    internal static void Reset()
-    {
-        Before.Clear();
-        After.Clear();
-        Ran.Clear();
     }
 }

@@ -6,10 +6,18 @@ namespace Mox;
 public static class AdsManager
 {
     /// <summary>The small-banner rule, or none.</summary>
-    public static BaseBannerLifecycle? smallBannerLifecycle;
+    public static BaseBannerLifecycle? smallBannerLifecycle
+    {
+        get => FrameworkWorld.Current.SmallBanner;
+        set => FrameworkWorld.Current.SmallBanner = value;
+    }
 
     /// <summary>Raised when an interstitial has closed (or could not show).</summary>
-    public static event Action? OnInterstitialClosed;
+    public static event Action? OnInterstitialClosed
+    {
+        add => FrameworkWorld.Current.InterstitialClosed += value;
+        remove => FrameworkWorld.Current.InterstitialClosed -= value;
+    }
 
     /// <summary>Shows an interstitial when one is ready; a refused show reports a closed ad at the next frame.</summary>
     public static void ShowInterstitial()
@@ -26,7 +34,7 @@ public static class AdsManager
     public static void CallInterstitialAdClosed()
     {
         Log.Info("Call Interstitial Ad Closed");
-        try { OnInterstitialClosed?.Invoke(); }
+        try { FrameworkWorld.Current.InterstitialClosed?.Invoke(); }
         catch (Exception e) { Utils.LogException(e, "AdsManager"); }
         AdsInterop.isFullscreenAdVisible = false;
     }
@@ -45,12 +53,5 @@ public static class AdsManager
         if (AdsInterop.isFullscreenAdVisible) return false;
         Log.Info("Show " + type + " failed. Ad not ready.");
         return false;
-    }
-
-    /// <summary>Forgets the banner rule and the subscribers (tests).</summary>
-    internal static void Reset()
-    {
-        smallBannerLifecycle = null;
-        OnInterstitialClosed = null;
     }
 }

@@ -7,7 +7,6 @@ public abstract class FrameworkFixture : GameFixture
 {
     protected FrameworkFixture()
     {
-        FrameworkState.ResetAll();
         ForgetTemplates();
         AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
         Log.Echo = false;
@@ -43,7 +42,6 @@ public abstract class FrameworkFixture : GameFixture
         ForgetTemplates();
         // Later tests of other folders read the packaged content from its usual place.
         AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
-        FrameworkState.ResetAll();
         Log.Echo = true;
         GC.SuppressFinalize(this);
     }

@@ -6,7 +6,7 @@ namespace Mox.SceneManagement;
 [InitializeSceneOffer]
 public sealed class InterstitialAdsOffer : InterstitialAdsBaseOffer
 {
-    private static readonly HashSet<string> not_allowed_interstitial = ["None", "MainMenu", "RateMeScene"];
+    private static HashSet<string> not_allowed_interstitial => FrameworkWorld.Current.NoInterstitialScenes;
 
     /// <inheritdoc />
     public override ICollection<string>? ScenesList() => not_allowed_interstitial;

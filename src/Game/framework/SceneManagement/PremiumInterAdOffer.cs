@@ -6,7 +6,7 @@ namespace Mox.SceneManagement;
 [InitializeSceneOffer]
 public sealed class PremiumInterAdOffer : PremiumInterAdBaseOffer
 {
-    private static readonly HashSet<string> showInterAfterScenes = [];
+    private static HashSet<string> showInterAfterScenes => FrameworkWorld.Current.PremiumInterScenes;
 
     /// <inheritdoc />
     public override ICollection<string>? ScenesList() => showInterAfterScenes;

@@ -23,13 +23,37 @@ public class SceneLoaderBase
     /// <summary>How many loads of one resource a transition runs when each ends with the resource still not done.</summary>
     public const int resource_load_attempts = 3;
 
-    private static TransitionHandler? transition_handler;
-    private static readonly List<ILoadable> loaddable_list = new();
-    private static List<ISceneOffer>? offers_list;
-    private static SafeEvent<Action>? screenObscured;
-    private static Action<float>? loadProgressChange;
-    private static string? suspended_scene;
-    private static string previous_scene = none_scene;
+    private static TransitionHandler? transition_handler
+    {
+        get => FrameworkWorld.Current.Transition;
+        set => FrameworkWorld.Current.Transition = value;
+    }
+
+    private static List<ILoadable> loaddable_list => FrameworkWorld.Current.LoadQueue;
+
+    private static List<ISceneOffer>? offers_list
+    {
+        get => FrameworkWorld.Current.Offers;
+        set => FrameworkWorld.Current.Offers = value;
+    }
+
+    private static SafeEvent<Action>? screenObscured
+    {
+        get => FrameworkWorld.Current.ScreenObscured;
+        set => FrameworkWorld.Current.ScreenObscured = value;
+    }
+
+    private static string? suspended_scene
+    {
+        get => FrameworkWorld.Current.SuspendedScene;
+        set => FrameworkWorld.Current.SuspendedScene = value;
+    }
+
+    private static string previous_scene
+    {
+        get => FrameworkWorld.Current.PreviousScene;
+        set => FrameworkWorld.Current.PreviousScene = value;
+    }
 
     /// <summary>Only the game's facade derives from the loader; everything here is static.</summary>
     protected SceneLoaderBase() { }
@@ -148,20 +172,20 @@ public class SceneLoaderBase
             Action<float>? seen, next;
             do
             {
-                seen = Volatile.Read(ref loadProgressChange);
+                seen = Volatile.Read(ref FrameworkWorld.Current.LoadProgressChange);
                 next = (Action<float>?)Delegate.Combine(seen, value);
             }
-            while (!ReferenceEquals(Interlocked.CompareExchange(ref loadProgressChange, next, seen), seen));
+            while (!ReferenceEquals(Interlocked.CompareExchange(ref FrameworkWorld.Current.LoadProgressChange, next, seen), seen));
         }
         remove
         {
             Action<float>? seen, next;
             do
             {
-                seen = Volatile.Read(ref loadProgressChange);
+                seen = Volatile.Read(ref FrameworkWorld.Current.LoadProgressChange);
                 next = (Action<float>?)Delegate.Remove(seen, value);
             }
-            while (!ReferenceEquals(Interlocked.CompareExchange(ref loadProgressChange, next, seen), seen));
+            while (!ReferenceEquals(Interlocked.CompareExchange(ref FrameworkWorld.Current.LoadProgressChange, next, seen), seen));
         }
     }
 
@@ -175,7 +199,7 @@ public class SceneLoaderBase
     /// <summary>Announces load progress to the subscribers.</summary>
     public static void ChangeLoadProgress(float percent)
     {
-        var handlers = Volatile.Read(ref loadProgressChange);
+        var handlers = Volatile.Read(ref FrameworkWorld.Current.LoadProgressChange);
         if (handlers is null) return;
         try { handlers(percent); }
         catch (Exception e) { Utils.LogException(e, logTag + "OnLoadProgressChange Error:"); }
@@ -418,21 +442,12 @@ public class SceneLoaderBase
         return OfferReply.Skipped;
     }
 
-    /// <summary>Forgets the running transition, the queue, the offers and the notifications (tests).</summary>
-    internal static void Reset()
-    {
-        transition_handler = null;
-        loaddable_list.Clear();
-        offers_list = null;
-        screenObscured = null;
-        loadProgressChange = null;
-        suspended_scene = null;
-        previous_scene = none_scene;
-        ResourceTimeLimit = resource_time_limit;
-    }
-
     /// <summary>The time limit of a queued resource without progress, in real seconds (tests shorten it).</summary>
-    internal static float ResourceTimeLimit = resource_time_limit;
+    internal static float ResourceTimeLimit
+    {
+        get => FrameworkWorld.Current.ResourceTimeLimit;
+        set => FrameworkWorld.Current.ResourceTimeLimit = value;
+    }
 
     /// <summary>Loads the queue resource by resource behind the cover, announcing the combined progress.</summary>
     private sealed class LoadResources : IEnumerator

@@ -4,7 +4,7 @@ namespace Mox.SceneManagement;
 [InitializeSceneOffer]
 public sealed class SleeplessSceneOffer : SleeplessSceneBaseOffer
 {
-    private static readonly HashSet<string> slepless_scenes = [];
+    private static HashSet<string> slepless_scenes => FrameworkWorld.Current.SleeplessScenes;
 
     /// <inheritdoc />
     public override bool IsNeverSleepScreen() => true;

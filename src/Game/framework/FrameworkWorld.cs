@@ -1,0 +1,86 @@
+using System.Collections;
+using Engine.UI;
+using Mox.ADS.Core;
+using Mox.SceneManagement;
+
+namespace Mox;
+
+/// <summary>Everything the framework's static services remember between calls, in one object: a fresh world is a fresh launch.</summary>
+/// <remarks>The services keep their static API (<c>NextFrameCall.Add</c>, <c>SceneLoaderBase.SwitchToScene</c> ...) and read
+/// their state from <see cref="Current"/>. A reset replaces the whole world, so no service can be left out of it; a service
+/// that needs to remember something adds a field here rather than a static of its own.</remarks>
+public sealed class FrameworkWorld
+{
+    /// <summary>The world the static services read.</summary>
+    public static FrameworkWorld Current { get; private set; } = new();
+
+    /// <summary>Replaces the world with a fresh one (a restart, or a test's clean start); the objects themselves go with the engine's reset.</summary>
+    public static void Renew() => Current = new FrameworkWorld();
+
+    // ---- start-up ----
+    internal readonly List<StartupHooks.Hook> HooksBefore = new();
+    internal readonly List<StartupHooks.Hook> HooksAfter = new();
+    internal readonly HashSet<StartupHooks.Group> HooksRan = new();
+    internal bool StaticAwakeEnabled = true;
+
+    // ---- settings ----
+    internal MoxSettingsData? Settings;
+    internal bool UnlockedProgress;
+
+    // ---- service object ----
+    internal Entity? ServiceObject;
+    internal RectTransform? ServiceCanvas;
+    // 0 until the app binds its main thread.
+    internal int MainThreadId;
+
+    // ---- next-frame queue (the queue list is the service's lock) ----
+    internal readonly List<Action> NextFrameQueue = new(8);
+    internal readonly List<Action> NextFrameRunning = new(8);
+    internal volatile bool NextFramePending;
+
+    // ---- stepped tasks ----
+    internal CoroutineHandler.ForThisScene? SceneTaskHost;
+    internal readonly Dictionary<IEnumerator, SteppedTask> TasksByRoutine = new(ReferenceEqualityComparer.Instance);
+    internal readonly Dictionary<SteppedTask, Behaviour> TaskHosts = new(ReferenceEqualityComparer.Instance);
+
+    // ---- app events and keys ----
+    internal SafeEvent<Action<bool>>? AppPause;
+    internal SafeEvent<Action<bool>>? AppFocus;
+    internal SafeEvent<Action>? AppQuit;
+    internal readonly LinkedList<Key> WatchedKeys = new([Key.Escape]);
+    internal SafeEvent<Action<Key>>? KeyPressed;
+
+    // ---- values kept across scenes ----
+    internal Dictionary<object, object?>? Buffer = new();
+
+    // ---- screen cover ----
+    internal readonly LinkedList<IFadeCallbackReceiver> FadeReceivers = new();
+    internal ServiceFade.FadeJob? FadeJob;
+
+    // ---- scene changes ----
+    internal TransitionHandler? Transition;
+    internal readonly List<ILoadable> LoadQueue = new();
+    internal List<ISceneOffer>? Offers;
+    internal SafeEvent<Action>? ScreenObscured;
+    internal Action<float>? LoadProgressChange;
+    internal string? SuspendedScene;
+    internal string PreviousScene = SceneLoaderBase.none_scene;
+    internal float ResourceTimeLimit = SceneLoaderBase.resource_time_limit;
+    internal float AdWaitLimit = TransitionHandler.ad_wait_limit;
+    internal SceneLoader.OnSceneLoadedDelegate? SceneLoaded;
+    internal bool SceneLoadedHooked;
+    internal readonly HashSet<string> SleeplessScenes = [];
+    internal readonly HashSet<string> PremiumInterScenes = [];
+    internal readonly HashSet<string> NoInterstitialScenes = ["None", "MainMenu", "RateMeScene"];
+
+    // ---- ads and analytics ----
+    internal bool FullscreenAdVisible;
+    internal SafeEvent<Action<bool>>? FullscreenAdVisibilityChanged;
+    internal BaseBannerLifecycle? SmallBanner;
+    internal Action? InterstitialClosed;
+    internal int GameMode;
+    internal SafeEvent<Action<string, Dictionary<string, object>>>? AnalyticsBackEnds;
+
+    // ---- pools ----
+    internal int PoolCopyNumber;
+}
