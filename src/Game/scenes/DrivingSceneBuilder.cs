@@ -86,6 +86,13 @@ public static class DrivingSceneBuilder
         car._cameraController = camera;
         car._coinsManager = coins;
         car._navigationArrow = grid.navigationArrow;
+        // The city leaves the arrow above the car at its corner; it rides on the car, turned by the guidance.
+        if (grid.navigationArrow)
+        {
+            grid.navigationArrow!.SetParent(car.Transform, false);
+            grid.navigationArrow.LocalPosition = new Vector3(0, PlayerCarBuilder.NavigationArrowHeight, 0);
+            grid.navigationArrow.LocalRotation = Quaternion.Identity;
+        }
 
         PlaceObstacles(grid);
 

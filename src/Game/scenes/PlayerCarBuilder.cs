@@ -23,6 +23,9 @@ public static class PlayerCarBuilder
     /// <summary>The camera target's place behind and above the car, in the car's frame.</summary>
     public static readonly Vector3 CameraOffsetCity = new(0, 6.5f, -11.5f);
 
+    /// <summary>Height of the guidance arrow above the car object, as the body switch sets it.</summary>
+    public const float NavigationArrowHeight = 4.3f;
+
     /// <summary>Size of the car's trigger box.</summary>
     public static readonly Vector3 BodySize = new(2.0f, 1.4f, 4.2f);
 
