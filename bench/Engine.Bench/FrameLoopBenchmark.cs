@@ -34,7 +34,7 @@ public class FrameLoopBenchmark
     public void Setup()
     {
         Engine.Platform.Log.Echo = false;
-        EngineLoop.Reset(true);
+        EngineWorld.Reset();
         SceneDirector.Register("Bench", 0, _ =>
         {
             var rng = new RandomGenerator(7);
@@ -62,5 +62,5 @@ public class FrameLoopBenchmark
     public void OneFrame() => _host.Step();
 
     [GlobalCleanup]
-    public void Cleanup() => EngineLoop.Reset(true);
+    public void Cleanup() => EngineWorld.Reset();
 }

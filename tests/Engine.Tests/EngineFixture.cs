@@ -10,9 +10,9 @@ public abstract class EngineFixture : IDisposable
 
     protected EngineFixture()
     {
-        EngineLoop.Reset(forgetSceneRegistrations: true);
+        EngineWorld.Reset();
         Host = new HeadlessHost();
     }
 
-    public virtual void Dispose() => EngineLoop.Reset(forgetSceneRegistrations: true);
+    public virtual void Dispose() => EngineWorld.Reset();
 }

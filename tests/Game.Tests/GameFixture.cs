@@ -11,25 +11,15 @@ public abstract class GameFixture : IDisposable
 
     protected GameFixture()
     {
-        ResetWorld();
+        EngineWorld.Reset();
         TempRoot = Path.Combine(Path.GetTempPath(), "citydrive-tests", Guid.NewGuid().ToString("N"));
-        AppFolders.Reset();
         AppFolders.UseRoot(TempRoot);
-        Preferences.Reload();
-        PlatformProfile.Reset();
         Host = new HeadlessHost();
     }
 
     public virtual void Dispose()
     {
-        ResetWorld();
-        AppFolders.Reset();
+        EngineWorld.Reset();
         try { Directory.Delete(TempRoot, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    private static void ResetWorld()
-    {
-        EngineLoop.Reset(forgetSceneRegistrations: true);
-        FrameworkWorld.Renew();
     }
 }

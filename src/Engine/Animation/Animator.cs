@@ -28,7 +28,7 @@ public sealed class Animator : Behaviour
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     // Animators run after the tweens and before the figures.
-    private static readonly BehaviourStepper<Animator> Stepper = new(200, FramePhase.Update, static a => a.Tick());
+    private static BehaviourStepper<Animator> Stepper => EngineWorld.Current.Animators;
 
     private AnimatorController? _controller;
     private float[] _values = Array.Empty<float>();

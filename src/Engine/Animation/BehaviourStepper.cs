@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Engine.Animation;
 
-/// <summary>Steps a set of behaviours (animators, figures, particle systems) once per frame at one phase; joins the frame loop on first use and again after an engine reset.</summary>
+/// <summary>Steps a set of behaviours (animators, figures, particle systems) once per frame at one phase; joins its world's frame loop on first use.</summary>
 internal sealed class BehaviourStepper<T> : IFrameSystem where T : Behaviour
 {
     private readonly List<T> _items = new();

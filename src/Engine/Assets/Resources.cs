@@ -12,8 +12,15 @@ public static class Resources
     public static readonly IReadOnlyList<string> TextExtensions = [".txt", ".json", ".xml", ".bytes"];
 
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
-    private static readonly List<ResourceRequest> Pending = [];
+    /// <summary>The registrations and pending requests of one engine world.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
+        public readonly List<ResourceRequest> Pending = [];
+    }
+
+    private static Dictionary<string, Entry> Entries => Core.EngineWorld.Current.Resources.Entries;
+    private static List<ResourceRequest> Pending => Core.EngineWorld.Current.Resources.Pending;
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -24,7 +31,7 @@ public static class Resources
         Converters = { new JsonStringEnumConverter() },
     };
 
-    private sealed record Entry(Type Type, object? Instance, Func<object?>? Factory);
+    internal sealed record Entry(Type Type, object? Instance, Func<object?>? Factory);
 
     /// <summary>Registers a factory that makes the resource anew at every load of <paramref name="path"/>.</summary>
     public static void RegisterFactory<T>(string path, Func<T> factory) where T : class

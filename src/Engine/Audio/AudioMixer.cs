@@ -5,13 +5,23 @@ namespace Engine.Audio;
 /// <summary>The software mixer: advances every playing source by the frame's real time and mixes them for the output.</summary>
 public static class AudioMixer
 {
-    private static readonly List<AudioSource> Sources = new();
+    /// <summary>The mixer's part of one engine world: its sources, its output and the listener.</summary>
+    internal sealed class State
+    {
+        public readonly List<AudioSource> Sources = new();
+        public double PendingFrames;
+        public IAudioOutput? Output;
+        public float ListenerVolume = 1f;
+        public bool ListenerPause;
+    }
+
+    private static State S => EngineWorld.Current.Mixer;
+    private static List<AudioSource> Sources => S.Sources;
     private static readonly MixerSystem System = new();
     private static float[] _buffer = new float[4096];
-    private static double _pendingFrames;
 
     /// <summary>Where mixed sound goes; null keeps time running with no sound.</summary>
-    public static IAudioOutput? Output { get; set; }
+    public static IAudioOutput? Output { get => S.Output; set => S.Output = value; }
 
     /// <summary>Number of sources currently tracked.</summary>
     public static int ActiveSources => Sources.Count;
@@ -24,7 +34,7 @@ public static class AudioMixer
 
     private sealed class MixerSystem : IFrameSystem
     {
-        public int Order => 1000;
+        public int Order => FrameOrder.AudioMix;
 
         public void Step(FramePhase phase)
         {
@@ -36,9 +46,9 @@ public static class AudioMixer
     public static void Advance(float seconds)
     {
         int rate = Output?.SampleRate ?? 44100;
-        _pendingFrames += Math.Max(0f, seconds) * rate;
-        int frames = (int)_pendingFrames;
-        _pendingFrames -= frames;
+        S.PendingFrames += Math.Max(0f, seconds) * rate;
+        int frames = (int)S.PendingFrames;
+        S.PendingFrames -= frames;
         if (frames <= 0) return;
         if (_buffer.Length < frames * 2) _buffer = new float[frames * 2];
         var mix = _buffer.AsSpan(0, frames * 2);
@@ -102,13 +112,5 @@ public static class AudioMixer
             if (pos >= shot.Samples) s.OneShots.RemoveAt(k);
             else s.OneShots[k] = (shot, pos, vol);
         }
-    }
-
-    /// <summary>Forgets every source; for tests and restarts.</summary>
-    public static void Reset()
-    {
-        Sources.Clear();
-        _pendingFrames = 0;
-        AudioListener.Reset();
     }
 }

@@ -9,18 +9,26 @@ public static class Input
     private const int DefaultWidth = 1280;
     private const int DefaultHeight = 720;
 
-    private static readonly HashSet<Key> Held = new();
-    private static readonly HashSet<Key> WasHeld = new();
-    private static bool _pointerHeld, _pointerWasHeld;
-    private static Vector2 _pointerPosition, _previousPointerPosition;
-    private static Vector2 _scroll;
-    private static string _typed = "";
+    /// <summary>The input of one engine world.</summary>
+    internal sealed class State
+    {
+        public readonly HashSet<Key> Held = new();
+        public readonly HashSet<Key> WasHeld = new();
+        public bool PointerHeld, PointerWasHeld;
+        public Vector2 PointerPosition, PreviousPointerPosition, Scroll;
+        public string Typed = "";
+        public int ScreenWidth = DefaultWidth, ScreenHeight = DefaultHeight;
+    }
+
+    private static State S => Core.EngineWorld.Current.Input;
+    private static HashSet<Key> Held => S.Held;
+    private static HashSet<Key> WasHeld => S.WasHeld;
 
     /// <summary>Screen width in pixels, set by the host.</summary>
-    public static int ScreenWidth { get; set; } = DefaultWidth;
+    public static int ScreenWidth { get => S.ScreenWidth; set => S.ScreenWidth = value; }
 
     /// <summary>Screen height in pixels, set by the host.</summary>
-    public static int ScreenHeight { get; set; } = DefaultHeight;
+    public static int ScreenHeight { get => S.ScreenHeight; set => S.ScreenHeight = value; }
 
     /// <summary>True while the key is held.</summary>
     public static bool GetKey(Key key) => Held.Contains(key);
@@ -63,19 +71,19 @@ public static class Input
     }
 
     /// <summary>Pointer position in pixels, origin bottom-left.</summary>
-    public static Vector2 PointerPosition => _pointerPosition;
+    public static Vector2 PointerPosition => S.PointerPosition;
 
     /// <summary>True in the frame the pointer was pressed.</summary>
-    public static bool PointerDown => _pointerHeld && !_pointerWasHeld;
+    public static bool PointerDown => S.PointerHeld && !S.PointerWasHeld;
 
     /// <summary>True while the pointer is pressed.</summary>
-    public static bool PointerHeld => _pointerHeld;
+    public static bool PointerHeld => S.PointerHeld;
 
     /// <summary>True in the frame the pointer was released.</summary>
-    public static bool PointerUp => !_pointerHeld && _pointerWasHeld;
+    public static bool PointerUp => !S.PointerHeld && S.PointerWasHeld;
 
     /// <summary>1 while the pointer is held and in its release frame, else 0.</summary>
-    public static int TouchCount => _pointerHeld || _pointerWasHeld ? 1 : 0;
+    public static int TouchCount => S.PointerHeld || S.PointerWasHeld ? 1 : 0;
 
     /// <summary>The touch at an index below <see cref="TouchCount"/>.</summary>
     public static Touch GetTouch(int index)
@@ -83,19 +91,19 @@ public static class Input
         if (index < 0 || index >= TouchCount)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches this frame.");
         bool began = PointerDown;
-        Vector2 delta = began ? Vector2.Zero : _pointerPosition - _previousPointerPosition;
+        Vector2 delta = began ? Vector2.Zero : S.PointerPosition - S.PreviousPointerPosition;
         TouchPhase phase = began ? TouchPhase.Began
             : PointerUp ? TouchPhase.Ended
             : delta.X != 0f || delta.Y != 0f ? TouchPhase.Moved
             : TouchPhase.Stationary;
-        return new Touch { FingerId = 0, Position = _pointerPosition, DeltaPosition = delta, Phase = phase, TapCount = 1 };
+        return new Touch { FingerId = 0, Position = S.PointerPosition, DeltaPosition = delta, Phase = phase, TapCount = 1 };
     }
 
     /// <summary>Scroll-wheel movement this frame.</summary>
-    public static Vector2 ScrollDelta => _scroll;
+    public static Vector2 ScrollDelta => S.Scroll;
 
     /// <summary>Characters typed this frame ('\b' for backspace, '\n' for enter).</summary>
-    public static string InputString => _typed;
+    public static string InputString => S.Typed;
 
     /// <summary>Starts a frame with the host's raw input, so that presses and releases are seen against the previous frame.</summary>
     public static void BeginFrame(InputFrame current)
@@ -107,27 +115,17 @@ public static class Input
         Held.UnionWith(current.HeldKeys);
         Held.Remove(Key.None);
 
-        _pointerWasHeld = _pointerHeld;
+        S.PointerWasHeld = S.PointerHeld;
         // The left mouse button and the pointer are one control, whichever way the host reports it.
-        _pointerHeld = current.PointerHeld || Held.Contains(Key.Mouse0);
-        if (_pointerHeld) Held.Add(Key.Mouse0);
+        S.PointerHeld = current.PointerHeld || Held.Contains(Key.Mouse0);
+        if (S.PointerHeld) Held.Add(Key.Mouse0);
 
-        _previousPointerPosition = _pointerPosition;
-        _pointerPosition = current.PointerPosition;
-        _scroll = current.Scroll;
-        _typed = current.TypedText ?? "";
+        S.PreviousPointerPosition = S.PointerPosition;
+        S.PointerPosition = current.PointerPosition;
+        S.Scroll = current.Scroll;
+        S.Typed = current.TypedText ?? "";
     }
 
     /// <summary>Forgets all input and restores the default screen size.</summary>
-    public static void Reset()
-    {
-        Held.Clear();
-        WasHeld.Clear();
-        _pointerHeld = _pointerWasHeld = false;
-        _pointerPosition = _previousPointerPosition = Vector2.Zero;
-        _scroll = Vector2.Zero;
-        _typed = "";
-        ScreenWidth = DefaultWidth;
-        ScreenHeight = DefaultHeight;
-    }
+    public static void Reset() => Core.EngineWorld.Current.Input = new State();
 }

@@ -3,8 +3,15 @@ namespace Engine.Core;
 /// <summary>Destroys objects now, at the end of the frame, or after a delay in game time.</summary>
 internal static class Destruction
 {
-    private static readonly List<EngineObject> EndOfFrame = new();
-    private static readonly List<(EngineObject Obj, float At)> Delayed = new();
+    /// <summary>What one engine world destroys later.</summary>
+    internal sealed class State
+    {
+        public readonly List<EngineObject> EndOfFrame = new();
+        public readonly List<(EngineObject Obj, float At)> Delayed = new();
+    }
+
+    private static List<EngineObject> EndOfFrame => EngineWorld.Current.Destruction.EndOfFrame;
+    private static List<(EngineObject Obj, float At)> Delayed => EngineWorld.Current.Destruction.Delayed;
 
     public static void Schedule(EngineObject obj, float delay)
     {
@@ -65,11 +72,5 @@ internal static class Destruction
         if (t.ParentInternal is not null) t.ParentInternal.ChildList.Remove(t);
         else root.SceneInternal?.RemoveRoot(root);
         root.IsDestroyed = true;
-    }
-
-    public static void Reset()
-    {
-        EndOfFrame.Clear();
-        Delayed.Clear();
     }
 }

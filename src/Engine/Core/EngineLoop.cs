@@ -7,20 +7,31 @@ namespace Engine.Core;
 /// <summary>The frame loop: input, physics steps, each-frame calls, tasks, late calls, destruction and drawing, in that order.</summary>
 public static class EngineLoop
 {
-    private static readonly List<IFrameSystem> Systems = new();
-    private static float _fixedAccumulator;
+    /// <summary>The frame loop's part of one engine world.</summary>
+    internal sealed class State
+    {
+        public readonly List<IFrameSystem> Systems = new();
+        public float FixedAccumulator;
+        public Action? Render;
+        public Action<Maths.Color>? ClearScreen;
+        public IInputSource? InputSource;
+        public Action? Quitting;
+    }
+
+    private static State S => EngineWorld.Current.Loop;
+    private static List<IFrameSystem> Systems => S.Systems;
 
     /// <summary>Drawing of the frame, set by a host with a window.</summary>
-    public static Action? Render { get; set; }
+    public static Action? Render { get => S.Render; set => S.Render = value; }
 
     /// <summary>Clears the screen's colour buffer to a colour at once, depth untouched; set by a host with a window.</summary>
-    public static Action<Maths.Color>? ClearScreen { get; set; }
+    public static Action<Maths.Color>? ClearScreen { get => S.ClearScreen; set => S.ClearScreen = value; }
 
     /// <summary>Where input comes from each frame.</summary>
-    public static IInputSource? InputSource { get; set; }
+    public static IInputSource? InputSource { get => S.InputSource; set => S.InputSource = value; }
 
     /// <summary>Raised once the app is asked to quit, after the quit calls.</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting { add => S.Quitting += value; remove => S.Quitting -= value; }
 
     /// <summary>Adds an engine system to the loop (once).</summary>
     public static void AddSystem(IFrameSystem system)
@@ -56,10 +67,10 @@ public static class EngineLoop
 
         if (Time.TimeScale > 0f)
         {
-            _fixedAccumulator += Time.FrameDeltaTime;
-            while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-6f)
+            S.FixedAccumulator += Time.FrameDeltaTime;
+            while (S.FixedAccumulator >= Time.FixedDeltaTime - 1e-6f)
             {
-                _fixedAccumulator -= Time.FixedDeltaTime;
+                S.FixedAccumulator -= Time.FixedDeltaTime;
                 Time.FixedTime += Time.FixedDeltaTime;
                 Time.InFixedStep = true;
                 try
@@ -98,30 +109,8 @@ public static class EngineLoop
     public static void RaiseAppQuit()
     {
         Lifecycle.RaiseAppEvent(static b => b.OnAppQuit());
-        try { Quitting?.Invoke(); }
+        try { S.Quitting?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
         Preferences.Save();
-    }
-
-    /// <summary>Destroys every object, forgets every scene and system and resets time; for tests and restarts.</summary>
-    public static void Reset(bool forgetSceneRegistrations = false)
-    {
-        SceneDirector.Reset(forgetSceneRegistrations);
-        Destruction.Reset();
-        Lifecycle.Reset();
-        TaskRunner.Reset();
-        Systems.Clear();
-        Physics.PhysicsWorld.Reset();
-        Render = null;
-        ClearScreen = null;
-        InputSource = null;
-        Quitting = null;
-        _fixedAccumulator = 0f;
-        Time.Reset();
-        Audio.AudioMixer.Reset();
-        Tweening.Tweens.Reset();
-        Rendering.Camera.ResetAll();
-        Rendering.RenderSettings.Reset();
-        Input.Reset();
     }
 }

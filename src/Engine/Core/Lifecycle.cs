@@ -5,14 +5,26 @@ namespace Engine.Core;
 /// <summary>Runs the created, enabled, disabled, started and destroyed calls and keeps the frame-loop lists.</summary>
 internal static class Lifecycle
 {
-    public static readonly BehaviourList Updates = new(b => b.UpdateSlot, (b, s) => b.UpdateSlot = s);
-    public static readonly BehaviourList LateUpdates = new(b => b.LateSlot, (b, s) => b.LateSlot = s);
-    public static readonly BehaviourList FixedUpdates = new(b => b.FixedSlot, (b, s) => b.FixedSlot = s);
-    private static readonly List<Behaviour> PendingStarts = new();
+    /// <summary>The frame lists of one engine world.</summary>
+    internal sealed class State
+    {
+        public readonly BehaviourList Updates = new(b => b.UpdateSlot, (b, s) => b.UpdateSlot = s);
+        public readonly BehaviourList LateUpdates = new(b => b.LateSlot, (b, s) => b.LateSlot = s);
+        public readonly BehaviourList FixedUpdates = new(b => b.FixedSlot, (b, s) => b.FixedSlot = s);
+        public readonly List<Behaviour> PendingStarts = new();
+        public readonly HashSet<Behaviour> AppListeners = new();
+    }
+
+    private static State S => EngineWorld.Current.Lifecycle;
     private static readonly List<Behaviour> StartBatch = new();
 
+    public static BehaviourList Updates => S.Updates;
+    public static BehaviourList LateUpdates => S.LateUpdates;
+    public static BehaviourList FixedUpdates => S.FixedUpdates;
+    private static List<Behaviour> PendingStarts => S.PendingStarts;
+
     /// <summary>Every behaviour that overrides an app event, for pause, focus and quit.</summary>
-    public static readonly HashSet<Behaviour> AppListeners = new();
+    public static HashSet<Behaviour> AppListeners => S.AppListeners;
 
     public static void EntityStartedRunning(Entity e)
     {
@@ -125,14 +137,5 @@ internal static class Lifecycle
     {
         foreach (var b in AppListeners.ToArray())
             if (!b.IsDestroyed && b.EnabledState) Guard(b, call);
-    }
-
-    public static void Reset()
-    {
-        Updates.Clear();
-        LateUpdates.Clear();
-        FixedUpdates.Clear();
-        PendingStarts.Clear();
-        AppListeners.Clear();
     }
 }

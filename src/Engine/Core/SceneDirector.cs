@@ -9,27 +9,39 @@ public static class SceneDirector
     /// <summary>Name of the scene that keeps persistent entities.</summary>
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
-    private sealed record Registration(string Name, int BuildIndex, Action<Scene> Build);
+    internal sealed record Registration(string Name, int BuildIndex, Action<Scene> Build);
 
-    private static readonly Dictionary<string, Registration> ByName = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly SortedDictionary<int, Registration> ByIndex = new();
-    private static readonly List<Scene> Loaded = new();
-    private static readonly Queue<SceneLoadOperation> Operations = new();
-    private static Scene? _active;
-    private static Scene? _building;
-    private static Scene? _persistent;
+    /// <summary>The scenes of one engine world.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Registration> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public readonly SortedDictionary<int, Registration> ByIndex = new();
+        public readonly List<Scene> Loaded = new();
+        public readonly Queue<SceneLoadOperation> Operations = new();
+        public Scene? Active, Building, Persistent;
+        public int SimulatedLoadFrames = 3;
+        public Action<Scene, LoadSceneMode>? SceneLoaded;
+        public Action<Scene>? SceneUnloaded;
+        public Action<Scene?, Scene>? ActiveSceneChanged;
+    }
+
+    private static State S => EngineWorld.Current.Scenes;
+    private static Dictionary<string, Registration> ByName => S.ByName;
+    private static SortedDictionary<int, Registration> ByIndex => S.ByIndex;
+    private static List<Scene> Loaded => S.Loaded;
+    private static Queue<SceneLoadOperation> Operations => S.Operations;
 
     /// <summary>How many frames an asynchronous load takes before it can activate.</summary>
-    public static int SimulatedLoadFrames { get; set; } = 3;
+    public static int SimulatedLoadFrames { get => S.SimulatedLoadFrames; set => S.SimulatedLoadFrames = value; }
 
     /// <summary>Raised after a scene has been built: the scene and the load mode.</summary>
-    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded { add => S.SceneLoaded += value; remove => S.SceneLoaded -= value; }
 
     /// <summary>Raised after a scene's entities have been destroyed.</summary>
-    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene>? SceneUnloaded { add => S.SceneUnloaded += value; remove => S.SceneUnloaded -= value; }
 
     /// <summary>Raised when the active scene changes: the old one (may be null) and the new one.</summary>
-    public static event Action<Scene?, Scene>? ActiveSceneChanged;
+    public static event Action<Scene?, Scene>? ActiveSceneChanged { add => S.ActiveSceneChanged += value; remove => S.ActiveSceneChanged -= value; }
 
     /// <summary>Registers a scene by name and build index with the code that builds its content.</summary>
     public static void Register(string name, int buildIndex, Action<Scene> build)
@@ -62,9 +74,9 @@ public static class SceneDirector
     public static IEnumerable<string> RegisteredNames => ByIndex.Values.Select(r => r.Name);
 
     /// <summary>The active scene: new entities go into it.</summary>
-    public static Scene ActiveScene => _active ??= CreateSceneInternal("Untitled", -1, makeActive: true);
+    public static Scene ActiveScene => S.Active ??= CreateSceneInternal("Untitled", -1, makeActive: true);
 
-    internal static Scene ActiveSceneForCreation => _building ?? ActiveScene;
+    internal static Scene ActiveSceneForCreation => S.Building ?? ActiveScene;
 
     /// <summary>Number of loaded scenes (the persistent one not counted).</summary>
     public static int SceneCount => Loaded.Count;
@@ -82,10 +94,10 @@ public static class SceneDirector
     public static bool SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded || !Loaded.Contains(scene)) return false;
-        if (ReferenceEquals(scene, _active)) return true;
-        var old = _active;
-        _active = scene;
-        Raise(() => ActiveSceneChanged?.Invoke(old, scene));
+        if (ReferenceEquals(scene, S.Active)) return true;
+        var old = S.Active;
+        S.Active = scene;
+        Raise(() => S.ActiveSceneChanged?.Invoke(old, scene));
         return true;
     }
 
@@ -96,7 +108,7 @@ public static class SceneDirector
     {
         var s = new Scene(name, index) { IsLoaded = true };
         Loaded.Add(s);
-        if (makeActive) _active = s;
+        if (makeActive) S.Active = s;
         return s;
     }
 
@@ -173,19 +185,19 @@ public static class SceneDirector
         }
         var scene = new Scene(reg.Name, reg.BuildIndex) { IsLoaded = true };
         Loaded.Add(scene);
-        var previousBuilding = _building;
-        _building = scene;
+        var previousBuilding = S.Building;
+        S.Building = scene;
         try { reg.Build(scene); }
         catch (Exception e) { Log.Exception(e); }
-        finally { _building = previousBuilding; }
+        finally { S.Building = previousBuilding; }
         Log.Info($"Scene '{scene.Name}' loaded ({mode})");
-        if (mode == LoadSceneMode.Single || _active is null || !_active.IsLoaded)
+        if (mode == LoadSceneMode.Single || S.Active is null || !S.Active.IsLoaded)
         {
-            var old = _active;
-            _active = scene;
-            Raise(() => ActiveSceneChanged?.Invoke(old, scene));
+            var old = S.Active;
+            S.Active = scene;
+            Raise(() => S.ActiveSceneChanged?.Invoke(old, scene));
         }
-        Raise(() => SceneLoaded?.Invoke(scene, mode));
+        Raise(() => S.SceneLoaded?.Invoke(scene, mode));
     }
 
     private static void Unload(Scene scene)
@@ -195,11 +207,11 @@ public static class SceneDirector
         scene.TasksIfAny?.StopAll();
         scene.IsLoaded = false;
         Loaded.Remove(scene);
-        Raise(() => SceneUnloaded?.Invoke(scene));
-        if (ReferenceEquals(_active, scene))
+        Raise(() => S.SceneUnloaded?.Invoke(scene));
+        if (ReferenceEquals(S.Active, scene))
         {
-            _active = Loaded.Count > 0 ? Loaded[0] : null;
-            if (_active is not null) Raise(() => ActiveSceneChanged?.Invoke(scene, _active));
+            S.Active = Loaded.Count > 0 ? Loaded[0] : null;
+            if (S.Active is not null) Raise(() => S.ActiveSceneChanged?.Invoke(scene, S.Active));
         }
     }
 
@@ -209,7 +221,7 @@ public static class SceneDirector
         catch (Exception e) { Log.Exception(e); }
     }
 
-    internal static Scene PersistentScene => _persistent ??= new Scene(PersistentSceneName, -1) { IsLoaded = true };
+    internal static Scene PersistentScene => S.Persistent ??= new Scene(PersistentSceneName, -1) { IsLoaded = true };
 
     internal static void MoveToPersistent(Entity root)
     {
@@ -224,37 +236,28 @@ public static class SceneDirector
     internal static IEnumerable<Entity> RootEntities()
     {
         foreach (var s in Loaded.ToArray()) foreach (var e in s.Roots.ToArray()) yield return e;
-        if (_persistent is not null) foreach (var e in _persistent.Roots.ToArray()) yield return e;
+        if (S.Persistent is not null) foreach (var e in S.Persistent.Roots.ToArray()) yield return e;
     }
 
     /// <summary>Every entity of every loaded scene and the persistent scene, depth first.</summary>
     internal static IEnumerable<Entity> AllEntities()
     {
         foreach (var s in Loaded.ToArray()) foreach (var e in s.AllEntities()) yield return e;
-        if (_persistent is not null) foreach (var e in _persistent.AllEntities()) yield return e;
+        if (S.Persistent is not null) foreach (var e in S.Persistent.AllEntities()) yield return e;
     }
 
     /// <summary>Every scene whose entities take part in the frame, the persistent one last.</summary>
     public static IEnumerable<Scene> ScenesWithPersistent()
     {
         foreach (var s in Loaded.ToArray()) yield return s;
-        if (_persistent is not null) yield return _persistent;
+        if (S.Persistent is not null) yield return S.Persistent;
     }
 
-    /// <summary>Destroys everything and forgets the loaded scenes (registrations are kept unless asked).</summary>
-    internal static void Reset(bool forgetRegistrations)
+    /// <summary>Destroys every object of every scene, the persistent ones too; the world is reset next.</summary>
+    internal static void UnloadEverything()
     {
         foreach (var s in Loaded.ToArray()) Unload(s);
-        if (_persistent is not null)
-            foreach (var e in _persistent.Roots.ToArray()) Destruction.DestroyTree(e);
-        _persistent = null;
-        Loaded.Clear();
-        Operations.Clear();
-        _active = null;
-        _building = null;
-        SceneLoaded = null;
-        SceneUnloaded = null;
-        ActiveSceneChanged = null;
-        if (forgetRegistrations) { ByName.Clear(); ByIndex.Clear(); }
+        if (S.Persistent is not null)
+            foreach (var e in S.Persistent.Roots.ToArray()) Destruction.DestroyTree(e);
     }
 }

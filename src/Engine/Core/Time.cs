@@ -3,83 +3,79 @@ namespace Engine.Core;
 /// <summary>Frame time on a clock the host supplies: scaled and unscaled delta, time scale, level time, frame count, physics step.</summary>
 public static class Time
 {
-    private static float _timeScale = 1f;
+    /// <summary>The clocks of one engine world.</summary>
+    internal sealed class State
+    {
+        public float TimeScale = 1f;
+        public float MaximumDeltaTime = 1f / 3f;
+        public float FrameDeltaTime, UnscaledDeltaTime, FrameGameTime, RealTime, FixedTime, LevelLoadTime;
+        public int FrameCount;
+        public bool InFixedStep;
+        public Func<double>? Clock;
+    }
+
+    private static State S => EngineWorld.Current.Time;
 
     /// <summary>Seconds of game time per physics step.</summary>
     public const float FixedDeltaTime = 0.02f;
 
     /// <summary>The longest game-time step a frame may take (longer frames are clamped).</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public static float MaximumDeltaTime { get => S.MaximumDeltaTime; set => S.MaximumDeltaTime = value; }
 
     /// <summary>Game-time seconds of this frame (the physics step inside a physics step).</summary>
     public static float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
     /// <summary>Game-time seconds of this frame, also inside a physics step.</summary>
-    public static float FrameDeltaTime { get; private set; }
+    public static float FrameDeltaTime => S.FrameDeltaTime;
 
     /// <summary>Real seconds of this frame.</summary>
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
 
     /// <summary>Multiplier from real to game time; 0 stops game time and physics steps.</summary>
     public static float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        get => S.TimeScale;
+        set => S.TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
     /// <summary>Game seconds since start (the physics clock inside a physics step).</summary>
     public static float GameTime => InFixedStep ? FixedTime : FrameGameTime;
 
     /// <summary>Game seconds since start at the beginning of this frame.</summary>
-    public static float FrameGameTime { get; private set; }
+    public static float FrameGameTime => S.FrameGameTime;
 
     /// <summary>Real seconds since start, as of this frame.</summary>
-    public static float RealTime { get; private set; }
+    public static float RealTime => S.RealTime;
 
     /// <summary>Real seconds since start, read now (the host's clock).</summary>
-    public static double RealtimeSinceStartup => Clock?.Invoke() ?? RealTime;
+    public static double RealtimeSinceStartup => S.Clock?.Invoke() ?? S.RealTime;
 
     /// <summary>Game seconds since the last single scene load.</summary>
-    public static float TimeSinceLevelLoad => FrameGameTime - _levelLoadTime;
+    public static float TimeSinceLevelLoad => S.FrameGameTime - S.LevelLoadTime;
 
     /// <summary>Game time of the physics clock.</summary>
-    public static float FixedTime { get; internal set; }
+    public static float FixedTime { get => S.FixedTime; internal set => S.FixedTime = value; }
 
     /// <summary>Frames run since start.</summary>
-    public static int FrameCount { get; private set; }
+    public static int FrameCount => S.FrameCount;
 
     /// <summary>True while physics-step calls run.</summary>
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep { get => S.InFixedStep; internal set => S.InFixedStep = value; }
 
     /// <summary>The host's real clock in seconds, for <see cref="RealtimeSinceStartup"/>.</summary>
-    public static Func<double>? Clock { get; set; }
+    public static Func<double>? Clock { get => S.Clock; set => S.Clock = value; }
 
-    private static float _levelLoadTime;
-
-    internal static void ResetLevelTime() => _levelLoadTime = FrameGameTime;
+    internal static void ResetLevelTime() => S.LevelLoadTime = S.FrameGameTime;
 
     /// <summary>Advances to a new frame by a real-time step.</summary>
     internal static void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
-        FrameCount++;
-        UnscaledDeltaTime = realDelta;
-        RealTime += realDelta;
-        FrameDeltaTime = Math.Min(realDelta * _timeScale, MaximumDeltaTime);
-        FrameGameTime += FrameDeltaTime;
-    }
-
-    internal static void Reset()
-    {
-        _timeScale = 1f;
-        FrameDeltaTime = 0f;
-        UnscaledDeltaTime = 0f;
-        FrameGameTime = 0f;
-        RealTime = 0f;
-        FixedTime = 0f;
-        FrameCount = 0;
-        InFixedStep = false;
-        _levelLoadTime = 0f;
-        MaximumDeltaTime = 1f / 3f;
+        var s = S;
+        s.FrameCount++;
+        s.UnscaledDeltaTime = realDelta;
+        s.RealTime += realDelta;
+        s.FrameDeltaTime = Math.Min(realDelta * s.TimeScale, s.MaximumDeltaTime);
+        s.FrameGameTime += s.FrameDeltaTime;
     }
 }

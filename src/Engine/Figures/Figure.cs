@@ -12,7 +12,7 @@ namespace Engine.Figures;
 public sealed class Figure : Behaviour
 {
     // Figures run after the tweens and animators, so a pose follows this frame's changes.
-    private static readonly Animation.BehaviourStepper<Figure> Stepper = new(250, FramePhase.Update, static f => f.Tick());
+    private static Animation.BehaviourStepper<Figure> Stepper => EngineWorld.Current.Figures;
 
     private FigurePlayer _player = new();
 

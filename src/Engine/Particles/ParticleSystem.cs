@@ -21,7 +21,7 @@ public sealed class ParticleSystem : Behaviour
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     // Particles move after the late calls, from where their emitters ended the frame.
-    private static readonly Animation.BehaviourStepper<ParticleSystem> Stepper = new(300, FramePhase.PreRender, static p => p.Tick());
+    private static Animation.BehaviourStepper<ParticleSystem> Stepper => EngineWorld.Current.ParticleSteps;
 
     private readonly List<Live> _live = new();
     private readonly List<Particle> _view = new();
@@ -144,7 +144,7 @@ public sealed class ParticleSystem : Behaviour
         _view.Clear();
     }
 
-    private static readonly List<ParticleSystem> EnabledSystems = new();
+    private static List<ParticleSystem> EnabledSystems => EngineWorld.Current.EnabledParticles;
 
     /// <summary>Every enabled particle system on an active entity, for the drawing backend.</summary>
     public static IReadOnlyList<ParticleSystem> AllEnabled => EnabledSystems;

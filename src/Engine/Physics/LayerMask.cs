@@ -3,9 +3,7 @@ namespace Engine.Physics;
 /// <summary>Layer names and bit masks of layers.</summary>
 public static class LayerMask
 {
-    private static readonly string[] Names = new string[32];
-
-    static LayerMask() => ResetNames();
+    private static string?[] Names => Core.EngineWorld.Current.LayerNames;
 
     /// <summary>Every layer.</summary>
     public const int All = ~0;
@@ -32,13 +30,16 @@ public static class LayerMask
     }
 
     /// <summary>Restores the default names.</summary>
-    public static void ResetNames()
+    public static void ResetNames() => DefaultNames().CopyTo(Names, 0);
+
+    internal static string?[] DefaultNames()
     {
-        Array.Clear(Names);
-        Names[0] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
+        var names = new string?[32];
+        names[0] = "Default";
+        names[1] = "TransparentFX";
+        names[2] = "Ignore Raycast";
+        names[4] = "Water";
+        names[5] = "UI";
+        return names;
     }
 }

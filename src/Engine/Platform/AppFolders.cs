@@ -7,19 +7,25 @@ public static class AppFolders
     public const string HomeVariable = "CITYDRIVE_HOME";
 
     private static readonly object Gate = new();
-    private static readonly HashSet<string> Created = new(StringComparer.Ordinal);
-    private static string _appName = "CityDrive";
-    private static string? _root;
-    private static string? _packagedDataPath;
+    /// <summary>The folders of one engine world.</summary>
+    internal sealed class State
+    {
+        public readonly HashSet<string> Created = new(StringComparer.Ordinal);
+        public string AppName = "CityDrive";
+        public string? Root, PackagedDataPath;
+    }
+
+    private static State S => Core.EngineWorld.Current.Folders;
+    private static HashSet<string> Created => S.Created;
 
     /// <summary>Name of the per-user application folder (default "CityDrive").</summary>
     public static string AppName
     {
-        get { lock (Gate) return _appName; }
+        get { lock (Gate) return S.AppName; }
         set
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
-            lock (Gate) _appName = value;
+            lock (Gate) S.AppName = value;
         }
     }
 
@@ -35,11 +41,11 @@ public static class AppFolders
     /// <summary>Read-only content shipped with the program (default: "content" beside the program).</summary>
     public static string PackagedDataPath
     {
-        get { lock (Gate) return _packagedDataPath ?? Path.Combine(AppContext.BaseDirectory, "content"); }
+        get { lock (Gate) return S.PackagedDataPath ?? Path.Combine(AppContext.BaseDirectory, "content"); }
         set
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
-            lock (Gate) _packagedDataPath = Path.GetFullPath(value);
+            lock (Gate) S.PackagedDataPath = Path.GetFullPath(value);
         }
     }
 
@@ -47,19 +53,13 @@ public static class AppFolders
     public static void UseRoot(string root)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
-        lock (Gate) _root = Path.GetFullPath(root);
+        lock (Gate) S.Root = Path.GetFullPath(root);
     }
 
     /// <summary>Returns every folder to its default (environment and operating-system rules).</summary>
     public static void Reset()
     {
-        lock (Gate)
-        {
-            _root = null;
-            _packagedDataPath = null;
-            _appName = "CityDrive";
-            Created.Clear();
-        }
+        lock (Gate) Core.EngineWorld.Current.Folders = new State();
     }
 
     private enum Kind { Config, Data, Cache }
@@ -70,8 +70,8 @@ public static class AppFolders
         string? root;
         lock (Gate)
         {
-            appName = _appName;
-            root = _root;
+            appName = S.AppName;
+            root = S.Root;
         }
 
         root ??= NonEmpty(Environment.GetEnvironmentVariable(HomeVariable)) is { } home ? Path.GetFullPath(home) : null;

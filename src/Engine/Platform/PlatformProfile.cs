@@ -37,16 +37,33 @@ public static class PlatformProfile
         ["ms"] = "Malay", ["sw"] = "Swahili", ["mk"] = "Macedonian", ["mn"] = "Mongolian",
     };
 
-    private static string? _systemLanguage;
+    /// <summary>The platform facts of one engine world.</summary>
+    internal sealed class State
+    {
+        public string? SystemLanguage;
+        public Action<string>? UrlOpened;
+        public Action? QuitRequested;
+        public RuntimePlatform Platform = RuntimePlatform.Android;
+        public bool IsDevelopmentBuild;
+        public string AppVersion = "1.0.0";
+        public string AppIdentifier = "com.citydrive.kids";
+        public string ProductName = "City Drive";
+        public int SystemMemoryMB = 4096;
+        public NetworkReachability InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        public int TargetFrameRate = 60;
+        public int SleepTimeout = SystemSetting;
+    }
+
+    private static State S => Core.EngineWorld.Current.Platform;
 
     /// <summary>Raised by <see cref="OpenUrl"/> with the address; nothing ever leaves the machine.</summary>
-    public static event Action<string>? UrlOpened;
+    public static event Action<string>? UrlOpened { add => S.UrlOpened += value; remove => S.UrlOpened -= value; }
 
     /// <summary>Raised by <see cref="Quit"/>; the host ends its loop.</summary>
-    public static event Action? QuitRequested;
+    public static event Action? QuitRequested { add => S.QuitRequested += value; remove => S.QuitRequested -= value; }
 
     /// <summary>The platform the program runs as (default Android).</summary>
-    public static RuntimePlatform Platform { get; private set; } = RuntimePlatform.Android;
+    public static RuntimePlatform Platform => S.Platform;
 
     /// <summary>Whether the platform is a phone (Android or iPhone).</summary>
     public static bool IsMobile => Platform is RuntimePlatform.Android or RuntimePlatform.IPhone;
@@ -55,35 +72,35 @@ public static class PlatformProfile
     public static bool IsEditor => false;
 
     /// <summary>Whether development-only controls are active.</summary>
-    public static bool IsDevelopmentBuild { get; private set; }
+    public static bool IsDevelopmentBuild => S.IsDevelopmentBuild;
 
     /// <summary>Version text of the application.</summary>
-    public static string AppVersion { get; set; } = "1.0.0";
+    public static string AppVersion { get => S.AppVersion; set => S.AppVersion = value; }
 
     /// <summary>Reverse-domain identifier of the application.</summary>
-    public static string AppIdentifier { get; set; } = "com.citydrive.kids";
+    public static string AppIdentifier { get => S.AppIdentifier; set => S.AppIdentifier = value; }
 
     /// <summary>Name of the product shown to people.</summary>
-    public static string ProductName { get; set; } = "City Drive";
+    public static string ProductName { get => S.ProductName; set => S.ProductName = value; }
 
     /// <summary>English name of the device language ("English", "Russian", ... or "Unknown"); settable to simulate a device.</summary>
     public static string SystemLanguage
     {
-        get => _systemLanguage ?? LanguageNameOf(CultureInfo.CurrentUICulture);
-        set => _systemLanguage = value;
+        get => S.SystemLanguage ?? LanguageNameOf(CultureInfo.CurrentUICulture);
+        set => S.SystemLanguage = value;
     }
 
     /// <summary>Memory of the device in megabytes (default 4096).</summary>
-    public static int SystemMemoryMB { get; set; } = 4096;
+    public static int SystemMemoryMB { get => S.SystemMemoryMB; set => S.SystemMemoryMB = value; }
 
     /// <summary>Current internet reachability (default: a local area network).</summary>
-    public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public static NetworkReachability InternetReachability { get => S.InternetReachability; set => S.InternetReachability = value; }
 
     /// <summary>Frame rate the program asks of the host (default 60).</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
     /// <summary>Seconds before the screen dims; <see cref="NeverSleep"/> or <see cref="SystemSetting"/> for the special values.</summary>
-    public static int SleepTimeout { get; set; } = SystemSetting;
+    public static int SleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }
 
     /// <summary>Whether the screen is kept from dimming (the sleep timeout is <see cref="NeverSleep"/>).</summary>
     public static bool SleepTimeoutNeverSleep
@@ -97,8 +114,8 @@ public static class PlatformProfile
     {
         if (!Enum.IsDefined(platform))
             throw new ArgumentOutOfRangeException(nameof(platform), platform, "unknown platform");
-        Platform = platform;
-        IsDevelopmentBuild = development;
+        S.Platform = platform;
+        S.IsDevelopmentBuild = development;
     }
 
     /// <summary>Parses "android", "ios", "linux", "windows" or "osx" (any case); anything else throws <see cref="ArgumentException"/>.</summary>
@@ -126,28 +143,14 @@ public static class PlatformProfile
     {
         url ??= "";
         Log.Info("OpenURL: " + url);
-        Raise(UrlOpened, handler => handler(url));
+        Raise(S.UrlOpened, handler => handler(url));
     }
 
     /// <summary>Asks the host to end the program by raising <see cref="QuitRequested"/>.</summary>
-    public static void Quit() => Raise(QuitRequested, handler => handler());
+    public static void Quit() => Raise(S.QuitRequested, handler => handler());
 
     /// <summary>Restores every fact to its default and drops all subscribers.</summary>
-    public static void Reset()
-    {
-        Platform = RuntimePlatform.Android;
-        IsDevelopmentBuild = false;
-        AppVersion = "1.0.0";
-        AppIdentifier = "com.citydrive.kids";
-        ProductName = "City Drive";
-        _systemLanguage = null;
-        SystemMemoryMB = 4096;
-        InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        TargetFrameRate = 60;
-        SleepTimeout = SystemSetting;
-        UrlOpened = null;
-        QuitRequested = null;
-    }
+    public static void Reset() => Core.EngineWorld.Current.Platform = new State();
 
     // One failing subscriber must not keep the others from hearing about it.
     private static void Raise<T>(T? handlers, Action<T> invoke) where T : Delegate

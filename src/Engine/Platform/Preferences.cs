@@ -27,21 +27,26 @@ public static class Preferences
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly Dictionary<string, Value> Store = new(StringComparer.Ordinal);
-    private static bool _loaded;
-    private static bool _dirty;
-    // Set when the file exists but could not be read or copied aside: saving over it would lose it.
-    private static bool _protectFile;
+    /// <summary>The preferences of one engine world, read from the file at first use.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Value> Store = new(StringComparer.Ordinal);
+        public bool Loaded, Dirty;
+        // Set when the file exists but could not be read or copied aside: saving over it would lose it.
+        public bool ProtectFile;
+        public string? FolderOverride, FilePath;
+    }
+
+    private static State S => Core.EngineWorld.Current.Prefs;
+    private static Dictionary<string, Value> Store => S.Store;
 
     // File access, replaceable by tests that need a file which exists but cannot be read.
     internal static Func<string, byte[]> ReadFileBytes = File.ReadAllBytes;
     internal static Action<string, string> CopyFile = (from, to) => File.Copy(from, to, overwrite: false);
-    private static string? _folderOverride;
-    private static string? _filePath;
 
-    private enum Kind : byte { Int, Float, String }
+    internal enum Kind : byte { Int, Float, String }
 
-    private readonly record struct Value(Kind Kind, int Int, float Float, string? Text)
+    internal readonly record struct Value(Kind Kind, int Int, float Float, string? Text)
     {
         public bool SameAs(Value other) =>
             Kind == other.Kind && Int == other.Int && Text == other.Text
@@ -56,7 +61,7 @@ public static class Preferences
             lock (Gate)
             {
                 EnsureLoaded();
-                return _filePath!;
+                return S.FilePath!;
             }
         }
     }
@@ -64,7 +69,7 @@ public static class Preferences
     /// <summary>Whether there are changes that <see cref="Save"/> has not written yet.</summary>
     public static bool HasUnsavedChanges
     {
-        get { lock (Gate) return _dirty; }
+        get { lock (Gate) return S.Dirty; }
     }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
@@ -116,7 +121,7 @@ public static class Preferences
         {
             EnsureLoaded();
             if (Store.Remove(key))
-                _dirty = true;
+                S.Dirty = true;
         }
     }
 
@@ -129,7 +134,7 @@ public static class Preferences
             if (Store.Count == 0)
                 return;
             Store.Clear();
-            _dirty = true;
+            S.Dirty = true;
         }
     }
 
@@ -139,16 +144,16 @@ public static class Preferences
         lock (Gate)
         {
             EnsureLoaded();
-            if (!_dirty)
+            if (!S.Dirty)
                 return true;
-            if (_protectFile)
+            if (S.ProtectFile)
             {
-                Log.Error($"Preferences: not saving over '{_filePath}', which could not be read; changes stay in memory");
+                Log.Error($"Preferences: not saving over '{S.FilePath}', which could not be read; changes stay in memory");
                 return false;
             }
-            if (!AtomicFile.Write(_filePath!, WriteDocument))
+            if (!AtomicFile.Write(S.FilePath!, WriteDocument))
                 return false;
-            _dirty = false;
+            S.Dirty = false;
             return true;
         }
     }
@@ -158,7 +163,7 @@ public static class Preferences
     {
         lock (Gate)
         {
-            _loaded = false;
+            S.Loaded = false;
             EnsureLoaded();
         }
     }
@@ -168,10 +173,10 @@ public static class Preferences
     {
         lock (Gate)
         {
-            _folderOverride = folder is null ? null : Path.GetFullPath(folder);
-            _loaded = false;
-            _dirty = false;
-            _filePath = null;
+            S.FolderOverride = folder is null ? null : Path.GetFullPath(folder);
+            S.Loaded = false;
+            S.Dirty = false;
+            S.FilePath = null;
             Store.Clear();
         }
     }
@@ -192,20 +197,20 @@ public static class Preferences
             if (Store.TryGetValue(key, out Value old) && old.SameAs(value))
                 return;
             Store[key] = value;
-            _dirty = true;
+            S.Dirty = true;
         }
     }
 
     private static void EnsureLoaded()
     {
-        if (_loaded)
+        if (S.Loaded)
             return;
-        _loaded = true;
-        _dirty = false;
-        _protectFile = false;
+        S.Loaded = true;
+        S.Dirty = false;
+        S.ProtectFile = false;
         Store.Clear();
-        _filePath = Path.Combine(_folderOverride ?? AppFolders.ConfigPath, FileName);
-        Load(_filePath);
+        S.FilePath = Path.Combine(S.FolderOverride ?? AppFolders.ConfigPath, FileName);
+        Load(S.FilePath);
     }
 
     private static void Load(string path)
@@ -220,7 +225,7 @@ public static class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences: could not read '{path}': {e.Message}; starting with no preferences");
-            _protectFile = !KeepAside(path);
+            S.ProtectFile = !KeepAside(path);
             return;
         }
 
@@ -261,9 +266,9 @@ public static class Preferences
     private static void Corrupt(string path, string reason)
     {
         Log.Error($"Preferences: corrupt file '{path}' ({reason}); kept a copy and starting from what could be read");
-        _protectFile = !KeepAside(path);
+        S.ProtectFile = !KeepAside(path);
         // The next save replaces the broken file with a clean one.
-        _dirty = true;
+        S.Dirty = true;
     }
 
     private static bool KeepAside(string path) => AtomicFile.KeepCopyAside(path, CopyFile) is not null;

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>A perspective view of the world, drawn in order of <see cref="Depth"/>.</summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> Cameras = new();
+    private static List<Camera> Cameras => EngineWorld.Current.Cameras;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -116,6 +116,4 @@ public sealed class Camera : Behaviour
         var dir = Transform.Rotation * local;
         return new Ray(Transform.Position, dir);
     }
-
-    internal static void ResetAll() => Cameras.Clear();
 }

@@ -3,7 +3,7 @@ namespace Engine.Tasks;
 /// <summary>Resumes waiting tasks at the points of the frame they wait for.</summary>
 internal static class TaskRunner
 {
-    private static readonly List<SteppedTask> Tasks = new();
+    private static List<SteppedTask> Tasks => Core.EngineWorld.Current.Tasks;
     private static SteppedTask[] _snapshot = new SteppedTask[64];
 
     public static int Count => Tasks.Count;
@@ -26,6 +26,4 @@ internal static class TaskRunner
         }
         if (anyEnded) Tasks.RemoveAll(static t => !t.IsRunning);
     }
-
-    public static void Reset() => Tasks.Clear();
 }

@@ -102,7 +102,7 @@ public sealed class Sequence : Tween
     private Sequence Add(float at, Tween tween)
     {
         if (!CanAdd(tween)) return this;
-        TweenSystem.Instance.Detach(tween);
+        Core.EngineWorld.Current.Tweens.Detach(tween);
         tween.Nested = true;
         tween.Parent = this;
         tween.IsRealTime = IsRealTime;

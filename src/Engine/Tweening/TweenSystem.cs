@@ -3,19 +3,16 @@ using Engine.Platform;
 
 namespace Engine.Tweening;
 
-/// <summary>Steps every free-standing tween once per frame, after the each-frame calls and tasks.</summary>
+/// <summary>Steps every free-standing tween of one engine world once per frame, after the each-frame calls and tasks.</summary>
 internal sealed class TweenSystem : IFrameSystem
 {
-    public static readonly TweenSystem Instance = new();
-
     private readonly List<Tween> _tweens = new(256);
     // Nested tweens are counted toward the capacity until their sequence dies.
     private readonly List<Tween> _nestedAlive = new();
-    private int _lastFrame = -1;
     private int _tweeners, _sequences;
     private bool _stepping;
 
-    public int Order => 100;
+    public int Order => FrameOrder.Tweens;
 
     public int TweenerCapacity { get; private set; } = Tweens.DefaultTweenerCapacity;
     public int SequenceCapacity { get; private set; } = Tweens.DefaultSequenceCapacity;
@@ -31,7 +28,6 @@ internal sealed class TweenSystem : IFrameSystem
 
     public void Register(Tween t)
     {
-        ForgetAfterEngineReset();
         EngineLoop.AddSystem(this);
         Compact();
         if (t.IsSequence)
@@ -64,7 +60,6 @@ internal sealed class TweenSystem : IFrameSystem
     public void Step(FramePhase phase)
     {
         if (phase != FramePhase.Update) return;
-        _lastFrame = Time.FrameCount;
         _stepping = true;
         try
         {
@@ -129,13 +124,6 @@ internal sealed class TweenSystem : IFrameSystem
     /// <summary>Live sequences.</summary>
     public int LiveSequences { get { Compact(); return _sequences; } }
 
-    // The engine's reset clears the systems and starts the frame count again; tweens of the old run must not leak into the new one.
-    private void ForgetAfterEngineReset()
-    {
-        if (Time.FrameCount < _lastFrame) Clear();
-        _lastFrame = Time.FrameCount;
-    }
-
     public void Clear()
     {
         foreach (var t in _tweens) { t.KillNow(false); t.InSystem = false; }
@@ -143,12 +131,5 @@ internal sealed class TweenSystem : IFrameSystem
         _tweens.Clear();
         _nestedAlive.Clear();
         _tweeners = _sequences = 0;
-        _lastFrame = Time.FrameCount;
-    }
-
-    public void ResetSettings()
-    {
-        TweenerCapacity = Tweens.DefaultTweenerCapacity;
-        SequenceCapacity = Tweens.DefaultSequenceCapacity;
     }
 }

@@ -11,19 +11,29 @@ public static class Tweens
     /// <summary>Sequence capacity before any setting.</summary>
     public const int DefaultSequenceCapacity = 50;
 
-    private static TweenSystem Sys => TweenSystem.Instance;
+    /// <summary>The tween defaults of one engine world.</summary>
+    internal sealed class Settings
+    {
+        public Ease DefaultEase = Ease.OutQuad;
+        public bool DefaultRealTime;
+        public bool SafeMode = true;
+        public bool Verbose;
+    }
+
+    private static TweenSystem Sys => Core.EngineWorld.Current.Tweens;
+    private static Settings S => Core.EngineWorld.Current.TweenSettings;
 
     /// <summary>Ease of tweeners that set none (sequences default to linear).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase { get => S.DefaultEase; set => S.DefaultEase = value; }
 
     /// <summary>New tweens run on real time instead of game time.</summary>
-    public static bool DefaultRealTime { get; set; }
+    public static bool DefaultRealTime { get => S.DefaultRealTime; set => S.DefaultRealTime = value; }
 
     /// <summary>A tween whose setter or target fails is stopped with a warning instead of an error report.</summary>
-    public static bool SafeMode { get; set; } = true;
+    public static bool SafeMode { get => S.SafeMode; set => S.SafeMode = value; }
 
     /// <summary>Also logs tweens stopped because their target was destroyed.</summary>
-    public static bool Verbose { get; set; }
+    public static bool Verbose { get => S.Verbose; set => S.Verbose = value; }
 
     /// <summary>Number of tweeners (free-standing or nested) that may live before the capacity grows with a warning.</summary>
     public static int TweenerCapacity => Sys.TweenerCapacity;
@@ -198,15 +208,4 @@ public static class Tweens
 
     /// <summary>Number of free-standing active tweens.</summary>
     public static int TotalActive => Select(static _ => true).Count;
-
-    /// <summary>Kills every tween silently and restores the default settings; for tests and restarts.</summary>
-    public static void Reset()
-    {
-        Sys.Clear();
-        Sys.ResetSettings();
-        DefaultEase = Ease.OutQuad;
-        DefaultRealTime = false;
-        SafeMode = true;
-        Verbose = false;
-    }
 }

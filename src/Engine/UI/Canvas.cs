@@ -12,7 +12,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : UiBehaviour
 {
-    private static readonly List<Canvas> EnabledCanvases = new();
+    private static List<Canvas> EnabledCanvases => EngineWorld.Current.Canvases;
     private float _scaleFactor = 1f;
 
     internal override void Attach(Entity entity)

@@ -10,10 +10,16 @@ namespace Engine.UI;
 /// </summary>
 public static class DebugOverlay
 {
-    private static readonly List<DebugCommand> List = new();
-    private static int _frame = -1;
-    private static int _pressFrame = -1;
-    private static Vector2 _pressPosition;
+    /// <summary>The overlay of one engine world.</summary>
+    internal sealed class State
+    {
+        public readonly List<DebugCommand> Commands = new();
+        public int Frame = -1, PressFrame = -1;
+        public Vector2 PressPosition;
+    }
+
+    private static State S => EngineWorld.Current.Overlay;
+    private static List<DebugCommand> List => S.Commands;
 
     /// <summary>Default font size of labels, boxes and buttons.</summary>
     public const int DefaultFontSize = 14;
@@ -27,13 +33,13 @@ public static class DebugOverlay
     private static void Begin()
     {
         int frame = Time.FrameCount;
-        if (frame == _frame) return;
-        _frame = frame;
+        if (frame == S.Frame) return;
+        S.Frame = frame;
         List.Clear();
         if (Input.PointerDown)
         {
-            _pressFrame = frame;
-            _pressPosition = TopDown(Input.PointerPosition);
+            S.PressFrame = frame;
+            S.PressPosition = TopDown(Input.PointerPosition);
         }
     }
 
@@ -60,6 +66,6 @@ public static class DebugOverlay
         var pointer = TopDown(Input.PointerPosition);
         bool hovered = rect.Contains(pointer);
         List.Add(new DebugCommand(DebugCommandKind.Button, rect, text ?? "", fontSize, Color.White, TextAnchor.MiddleCenter, hovered));
-        return Input.PointerUp && hovered && _pressFrame >= 0 && rect.Contains(_pressPosition);
+        return Input.PointerUp && hovered && S.PressFrame >= 0 && rect.Contains(S.PressPosition);
     }
 }

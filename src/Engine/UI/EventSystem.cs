@@ -19,7 +19,7 @@ namespace Engine.UI;
 public sealed class EventSystem : Behaviour
 {
     private const float DoubleClickSeconds = 0.3f;
-    private static readonly List<EventSystem> Systems = new();
+    private static List<EventSystem> Systems => EngineWorld.Current.EventSystems;
     private readonly List<RaycastResult> _hits = new();
     private PointerEventData? _pointer;
     private Entity? _selected;

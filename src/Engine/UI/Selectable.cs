@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// <summary>Base of the controls the pointer works: an interactable switch and colour tints of a target graphic for each state.</summary>
 public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
 {
-    private static readonly List<Selectable> EnabledSelectables = new();
+    private static List<Selectable> EnabledSelectables => EngineWorld.Current.Selectables;
     private bool _interactable = true;
     private Graphic? _targetGraphic;
     private bool _hovered, _pressed;

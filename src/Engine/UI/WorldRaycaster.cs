@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// <summary>On a camera entity: lets pointer events reach colliders in the world (taps on 3D objects reach their click receivers), below every UI canvas.</summary>
 public sealed class WorldRaycaster : Behaviour
 {
-    private static readonly List<WorldRaycaster> EnabledRaycasters = new();
+    private static List<WorldRaycaster> EnabledRaycasters => EngineWorld.Current.WorldRaycasters;
 
     /// <summary>Layers the ray hits.</summary>
     public int EventMask { get; set; } = LayerMask.All;

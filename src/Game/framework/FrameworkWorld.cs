@@ -11,11 +11,8 @@ namespace Mox;
 /// that needs to remember something adds a field here rather than a static of its own.</remarks>
 public sealed class FrameworkWorld
 {
-    /// <summary>The world the static services read.</summary>
-    public static FrameworkWorld Current { get; private set; } = new();
-
-    /// <summary>Replaces the world with a fresh one (a restart, or a test's clean start); the objects themselves go with the engine's reset.</summary>
-    public static void Renew() => Current = new FrameworkWorld();
+    /// <summary>The world the static services read: it goes with the engine's world, so the engine's reset (a restart, or a test's clean start) renews it too.</summary>
+    public static FrameworkWorld Current => EngineWorld.Current.Companion<FrameworkWorld>();
 
     // ---- start-up ----
     internal readonly List<StartupHooks.Hook> HooksBefore = new();

@@ -143,7 +143,7 @@ public sealed class LogTests : IDisposable
     [InlineData(LogLevel.Exception, "[X] [frame 0, 0.000 s] InvalidOperationException: m", true)]
     public void EchoWritesOnePrefixedLineToTheRightStream(LogLevel level, string line, bool toError)
     {
-        Engine.Core.EngineLoop.Reset(forgetSceneRegistrations: false);
+        Engine.Core.EngineWorld.Reset();
         TextWriter oldOut = Console.Out, oldError = Console.Error;
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -169,7 +169,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void EntriesCarryTheFrameAndGameTimeTheyWereLoggedIn()
     {
-        Engine.Core.EngineLoop.Reset(forgetSceneRegistrations: false);
+        Engine.Core.EngineWorld.Reset();
         var host = new Engine.Hosting.HeadlessHost();
         try
         {
@@ -178,7 +178,7 @@ public sealed class LogTests : IDisposable
         }
         finally
         {
-            Engine.Core.EngineLoop.Reset(forgetSceneRegistrations: false);
+            Engine.Core.EngineWorld.Reset();
         }
 
         LogEntry entry = Log.Recent.Snapshot()[^1];

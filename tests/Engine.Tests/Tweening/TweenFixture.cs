@@ -6,17 +6,7 @@ namespace Engine.Tests.Tweening;
 /// <summary>A clean engine with the tween defaults restored and an empty log.</summary>
 public abstract class TweenFixture : EngineFixture
 {
-    protected TweenFixture()
-    {
-        Tweens.Reset();
-        Log.Clear();
-    }
-
-    public override void Dispose()
-    {
-        Tweens.Reset();
-        base.Dispose();
-    }
+    protected TweenFixture() => Log.Clear();
 
     /// <summary>Runs whole 1/60 s frames for a number of seconds (rounded to the nearest frame).</summary>
     protected void Run(float seconds) => Host.Step((int)MathF.Round(seconds * 60f));

@@ -232,7 +232,7 @@ public class TweenTimingTests : TweenFixture
         float v = 0f;
         Run(0.5f);
         Tweens.To(() => 0f, _ => oldCalls++, 1f, 5f);
-        EngineLoop.Reset(forgetSceneRegistrations: true);
+        EngineWorld.Reset();
         _ = new Engine.Hosting.HeadlessHost();
         Tweens.To(() => v, x => v = x, 1f, 1f);
         Run(0.5f);

@@ -31,8 +31,7 @@ public class FrameworkWorldTests : FrameworkFixture
         leave();
         Assert.False(isFresh(), service + ": the probe left nothing behind");
 
-        EngineLoop.Reset(forgetSceneRegistrations: true);
-        FrameworkWorld.Renew();
+        EngineWorld.Reset();
 
         Assert.True(isFresh(), service);
     }

@@ -1,0 +1,102 @@
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Controls;
+using Engine.Figures;
+using Engine.Particles;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Tasks;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Everything the engine's static facades keep for one run: scenes, the frame lists, tasks, time, input,
+/// sound, tweens, cameras, the look, the UI's lists, settings, folders, preferences and registries.
+/// A reset replaces the whole world, so no piece of state needs its own way back to the start.
+/// </summary>
+public sealed class EngineWorld
+{
+    /// <summary>The world behind the static facades.</summary>
+    public static EngineWorld Current { get; private set; } = new();
+
+    /// <summary>Raised after <see cref="Reset"/> made a new world current; layers above the engine renew their own state here.</summary>
+    public static event Action<EngineWorld>? Renewed;
+
+    // Core: scenes, the frame lists, destruction and tasks.
+    internal readonly SceneDirector.State Scenes = new();
+    internal readonly Lifecycle.State Lifecycle = new();
+    internal readonly Destruction.State Destruction = new();
+    internal readonly List<SteppedTask> Tasks = new();
+    internal readonly EngineLoop.State Loop = new();
+    internal readonly Time.State Time = new();
+    internal Input.State Input = new();
+
+    // Engine systems that keep their own lists.
+    internal readonly TweenSystem Tweens = new();
+    internal readonly Tweens.Settings TweenSettings = new();
+    internal readonly BehaviourStepper<Animator> Animators = new(FrameOrder.Animators, FramePhase.Update, static a => a.Tick());
+    internal readonly BehaviourStepper<Figure> Figures = new(FrameOrder.Figures, FramePhase.Update, static f => f.Tick());
+    internal readonly BehaviourStepper<ParticleSystem> ParticleSteps = new(FrameOrder.Particles, FramePhase.PreRender, static p => p.Tick());
+    internal readonly List<ParticleSystem> EnabledParticles = new();
+    internal readonly AudioMixer.State Mixer = new();
+
+    // Rendering and UI.
+    internal readonly List<Camera> Cameras = new();
+    internal readonly RenderSettings.State Look = new();
+    internal readonly List<Canvas> Canvases = new();
+    internal readonly List<WorldRaycaster> WorldRaycasters = new();
+    internal readonly List<Selectable> Selectables = new();
+    internal readonly List<EventSystem> EventSystems = new();
+    internal readonly UiSystem Ui = new();
+    internal readonly DebugOverlay.State Overlay = new();
+
+    // Platform, files and registries.
+    internal PlatformProfile.State Platform = new();
+    internal AppFolders.State Folders = new();
+    internal readonly Preferences.State Prefs = new();
+    internal readonly Assets.Resources.State Resources = new();
+    internal readonly string?[] LayerNames = Physics.LayerMask.DefaultNames();
+
+    private readonly Dictionary<Type, object> _companions = new();
+
+    /// <summary>State of a layer above the engine (the game framework's world) that lives and ends with this world: made at first use, disposed with the world.</summary>
+    public T Companion<T>() where T : class, new()
+    {
+        if (_companions.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = new T();
+        _companions[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>
+    /// Destroys every object of the current world (their disabled and destroyed calls run), then makes a
+    /// fresh world current: no scenes, registrations, systems, host, tweens or settings; time at zero.
+    /// For tests and restarts.
+    /// </summary>
+    public static EngineWorld Reset()
+    {
+        var old = Current;
+        old.TearDown();
+        // Physics keeps its own state until it lives in the world too.
+        Physics.PhysicsWorld.Reset();
+        Current = new EngineWorld();
+        foreach (var companion in old._companions.Values)
+        {
+            if (companion is not IDisposable disposable) continue;
+            try { disposable.Dispose(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        try { Renewed?.Invoke(Current); }
+        catch (Exception e) { Log.Exception(e); }
+        return Current;
+    }
+
+    private void TearDown()
+    {
+        if (!ReferenceEquals(this, Current)) return;
+        SceneDirector.UnloadEverything();
+        Tweens.Clear();
+    }
+}
