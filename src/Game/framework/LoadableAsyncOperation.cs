@@ -45,12 +45,13 @@ public class LoadableAsyncOperation : ILoadable, IEnumerator
     /// <inheritdoc />
     public virtual string? GetProgressBytesString() => null;
 
-    /// <summary>Calls back when the operation is done (at once for a disposed wrapper).</summary>
+    /// <summary>Calls back when the operation is done (at once for a disposed wrapper or a finished operation).</summary>
     /// <exception cref="ArgumentNullException">No callback.</exception>
     public LoadableAsyncOperation OnComplete(Action<object?> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
-        if (disposed)
+        // A finished operation raises its completion no more, so waiting for it would never call back.
+        if (disposed || _operationDone())
         {
             onComplete(operation);
             return this;

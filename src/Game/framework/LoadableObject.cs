@@ -125,8 +125,10 @@ public abstract class LoadableObject : ILoadable, ISceneOffer
             SceneLoaderBase.AddLoadable(this);
             if (dependent_scenes is not null) SceneLoaderBase.RemoveOffer(this);
         }
-        else if (dependent_scenes is null)
+        else
         {
+            // Registered by what the registry holds, not by dependent_scenes: one queued during a
+            // transition has its scenes set but is no offer, and must become one now.
             SceneLoaderBase.AddOffer(this);
         }
         dependent_scenes = necessary_for_scenes;

@@ -94,6 +94,22 @@ public class LoadableTests : SceneFixture
     }
 
     [Fact]
+    public void A_resource_first_queued_during_a_transition_that_did_not_load_it_registers_for_its_scenes_later()
+    {
+        SceneLoaderBase.SwitchToScene("Target", 0.1f)!.HandleILoadable(false);
+        var resource = new FramesResource("r", 2);
+        resource.SetNecessaryFor(["Target"]);
+        RunTransition();
+        Assert.False(resource.isDone);
+
+        resource.SetNecessaryFor(["Start"]);
+        Assert.Contains(resource, SceneLoaderBase.Offers);
+        SceneLoaderBase.SwitchToScene("Start", 0f);
+        RunTransition();
+        Assert.True(resource.isDone);
+    }
+
+    [Fact]
     public void ClearNecessaryAll_disposes_every_queued_entry_of_its_name()
     {
         var first = new FramesResource("same", 2);
@@ -133,6 +149,19 @@ public class LoadableTests : SceneFixture
         Assert.True(wrapper.isDone);
         Assert.Equal("", wrapper.identifier);
         Assert.Throws<ArgumentNullException>(() => load.OnComplete(null!));
+    }
+
+    [Fact]
+    public void Completion_on_a_wrapper_over_a_finished_operation_calls_back_at_once()
+    {
+        var load = SceneDirector.LoadSceneAsync("Target")!;
+        var wrapper = new LoadableAsyncOperation(load);
+        Host.RunUntil(() => load.IsDone);
+        var seen = new List<object?>();
+        Assert.Same(wrapper, wrapper.OnComplete(seen.Add));
+        Assert.Equal([load], seen);
+        Host.Step(2);
+        Assert.Single(seen);
     }
 
     [Theory]
