@@ -1,4 +1,5 @@
 using Mox;
+using Mox.ADS.Core;
 using Mox.SceneManagement;
 
 namespace Game.Tests.Framework;
@@ -139,6 +140,102 @@ public class OfferTests : SceneFixture
     {
         new RedirectOffer().OnComplete();
         Assert.Contains("SceneLoader ► Switch to Null scene is impossible!", Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_fade_only_transition_with_offers_asks_them_as_if_the_named_scene_were_left_and_changes_no_scene()
+    {
+        var asked = new List<(string, string)>();
+        SceneLoaderBase.AddOffer(new WatchingOffer(asked));
+        var screens = new List<string>();
+        AnalyticsManager.OnLogEvent += (name, fields) => screens.Add(name + ":" + fields["message"]);
+        int actionRuns = 0;
+        bool loadingAtAction = true;
+
+        var handler = SceneLoaderBase.SimulateTransition("Level", () =>
+        {
+            actionRuns++;
+            loadingAtAction = SceneLoaderBase.IsLoadingLevel();
+        }, 0.1f);
+
+        Assert.IsType<SimulationTransitionOffersHandler>(handler);
+        Assert.Equal("Level", handler!.target_scene);
+        Assert.False(handler.visible_loading_ui);
+        Assert.Equal(Color.Black, handler.fade_color);
+        Assert.True(RunTransition() > 0);
+        Assert.Equal([("Level", "Simulation-Scene")], asked);
+        Assert.Equal(1, actionRuns);
+        Assert.False(loadingAtAction);
+        Assert.Equal(["LogScreen:Level"], screens);
+        Assert.Contains("obscured", Events);
+        Assert.Empty(ProgressValues());
+        Assert.Equal("Start", SceneDirector.ActiveScene.Name);
+        Assert.DoesNotContain(Events, e => e.StartsWith("loaded", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_redirecting_offer_shows_its_scene_over_the_kept_one_and_completing_it_ends_the_fade_only_transition()
+    {
+        var offer = new RedirectOffer();
+        SceneLoaderBase.AddOffer(offer);
+        int actionRuns = 0;
+        SceneLoaderBase.SimulateTransition("Start", () => actionRuns++, 0.1f);
+
+        Assert.True(Host.RunUntil(() => SceneDirector.ActiveScene.Name == "Offer" && !ServiceFade.IsCoverActive, 300));
+        Assert.NotNull(SceneDirector.GetSceneByName("Start"));
+        Assert.NotNull(Entity.Find("start content"));
+        Assert.True(SceneLoaderBase.IsLoadingLevel());
+        Assert.Equal("Offer", SceneLoaderBase.GetTargetSceneName());
+        Assert.Equal(0, actionRuns);
+
+        offer.OnComplete();
+        Assert.True(RunTransition() > 0);
+        Assert.Equal(1, actionRuns);
+        Assert.Null(SceneDirector.GetSceneByName("Offer"));
+        Assert.Equal("Start", SceneDirector.ActiveScene.Name);
+        Assert.DoesNotContain(Logged, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_fade_only_transition_with_offers_waits_for_an_offers_ad_to_close()
+    {
+        SceneLoaderBase.AddOffer(new AdShowingOffer());
+        bool ran = false;
+        SceneLoaderBase.SimulateTransition("Start", () => ran = true, 0f);
+        Host.Step(30);
+        Assert.False(ran);
+        Assert.True(SceneLoaderBase.IsLoadingLevel());
+        AdsInterop.isFullscreenAdVisible = false;
+        Assert.True(RunTransition() > 0);
+        Assert.True(ran);
+    }
+
+    private sealed class WatchingOffer(List<(string, string)> asked) : ISceneOffer
+    {
+        public int priority => 0;
+        public bool IsEmpty() => false;
+        public bool IsValid() => true;
+        public OfferReply TryShow(string current_scene, string target_scene)
+        {
+            asked.Add((current_scene, target_scene));
+            return OfferReply.Skipped;
+        }
+        public ICollection<string>? ScenesList() => null;
+        public string? OfferScene() => null;
+    }
+
+    private sealed class AdShowingOffer : ISceneOffer
+    {
+        public int priority => 0;
+        public bool IsEmpty() => false;
+        public bool IsValid() => true;
+        public OfferReply TryShow(string current_scene, string target_scene)
+        {
+            AdsInterop.isFullscreenAdVisible = true;
+            return OfferReply.ShowWithAds;
+        }
+        public ICollection<string>? ScenesList() => null;
+        public string? OfferScene() => null;
     }
 
     private sealed class MissingSceneOffer : SceneOfferBase
