@@ -7,6 +7,9 @@ public abstract class Component : EngineObject
 
     internal virtual void Attach(Entity entity) => _entity = entity;
 
+    /// <summary>The entity, or null before the component is attached.</summary>
+    internal Entity? AttachedEntity => _entity;
+
     /// <summary>The entity this component belongs to.</summary>
     public Entity Entity => _entity ?? throw new InvalidOperationException("Component is not attached");
 

@@ -78,6 +78,9 @@ public sealed class Entity : EngineObject
     /// <summary>Active and every ancestor active.</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
+    /// <summary>Colliders on this entity that a physics space holds; moves are reported to it only when there are some.</summary>
+    internal int ColliderCount;
+
     /// <summary>True when the entity takes part in the frame loop (active in a loaded scene).</summary>
     internal bool Running => _activeInHierarchy && SceneInternal is not null && !IsDestroyed;
 

@@ -180,6 +180,7 @@ public class Transform : Component
         _worldDirty = true;
         _version++;
         HasChanged = true;
+        if (AttachedEntity is { ColliderCount: > 0 } entity) Physics.PhysicsWorld.EntityMoved(entity);
         var list = ChildList;
         for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
     }

@@ -6,12 +6,23 @@ namespace Engine.Physics;
 /// <summary>A shape on an entity that takes part in contacts, ray casts and overlaps.</summary>
 public abstract class Collider : Component
 {
+    internal const byte NotFiled = 0, InCells = 1, InWide = 2;
+
     private bool _enabled = true;
-    internal int WorldIndex = -1;
     internal Bounds CachedBounds;
     internal long CachedKey = -1;
-    internal long GridKey = -1;
     private int _shapeVersion;
+
+    // Kept by the physics space that holds the collider.
+    internal PhysicsSpace? World;
+    internal int WorldIndex = -1;
+    internal bool Dirty;
+    internal byte GridState;
+    internal CollisionGrid.CellRange Cells;
+    internal int BodyIndex = -1;
+    internal KinematicBody? Body;
+    internal Entity? Owner;
+    internal int Mark;
     private Vector3 _center;
 
     /// <summary>A trigger reports enter and exit contacts but is not solid.</summary>
@@ -32,7 +43,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Marks the shape as changed, so bounds and grid cells are worked out again.</summary>
-    protected void ShapeChanged() => _shapeVersion++;
+    protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        World?.MarkDirty(this);
+    }
 
     /// <summary>Identifies the current placement and shape: changes whenever either does.</summary>
     internal long PlacementKey => ((long)_shapeVersion << 32) | (uint)Transform.Version;
@@ -60,6 +75,14 @@ public abstract class Collider : Component
 
     internal abstract Bounds ComputeBounds();
 
+    /// <summary>Works the bounds out again whatever the cache says (a replaced transform starts its versions anew).</summary>
+    internal Bounds RefreshBounds()
+    {
+        CachedBounds = ComputeBounds();
+        CachedKey = PlacementKey;
+        return CachedBounds;
+    }
+
     internal abstract Shape GetShape();
 
     /// <summary>Closest point on the shape to a world point (the point itself when inside).</summary>
@@ -68,16 +91,17 @@ public abstract class Collider : Component
     internal override void Attach(Entity entity)
     {
         base.Attach(entity);
+        // A copy arrives with the original's bookkeeping: it starts unfiled in the current space.
+        World = null;
+        WorldIndex = -1;
+        Dirty = false;
+        GridState = NotFiled;
+        BodyIndex = -1;
+        Body = null;
+        Owner = null;
+        CachedKey = -1;
         PhysicsWorld.Register(this);
     }
 
-    internal override void OnRemovedInternal() => PhysicsWorld.Unregister(this);
-
-    /// <inheritdoc />
-    protected internal override void OnCloned(Component original)
-    {
-        CachedKey = -1;
-        GridKey = -1;
-        WorldIndex = -1;
-    }
+    internal override void OnRemovedInternal() => World?.Unregister(this);
 }

@@ -8,8 +8,8 @@ public sealed class KinematicBody : Component
     internal override void Attach(Entity entity)
     {
         base.Attach(entity);
-        PhysicsWorld.HierarchyChanged();
+        PhysicsWorld.BodyChanged(entity);
     }
 
-    internal override void OnRemovedInternal() => PhysicsWorld.HierarchyChanged();
+    internal override void OnRemovedInternal() => PhysicsWorld.BodyChanged(Entity);
 }

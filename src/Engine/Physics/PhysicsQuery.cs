@@ -5,11 +5,6 @@ namespace Engine.Physics;
 /// <summary>Ray casts and overlap tests against the live colliders, filtered by layer mask.</summary>
 public static class PhysicsQuery
 {
-    private static readonly List<Collider> Scratch = new();
-
-    private static bool Accept(Collider c, int mask, QueryTriggers triggers)
-        => c.IsLive && (mask & (1 << c.Entity.Layer)) != 0 && (triggers == QueryTriggers.Collide || !c.IsTrigger);
-
     /// <summary>Nearest hit along a ray within a distance.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Collide)
@@ -17,20 +12,7 @@ public static class PhysicsQuery
         hit = default;
         var dir = direction.Normalized;
         if (dir.SqrMagnitude < 0.5f) return false;
-        var ray = new Ray(origin, dir);
-        bool found = false;
-        float best = maxDistance;
-        foreach (var c in PhysicsWorld.Colliders)
-        {
-            if (!Accept(c, layerMask, triggers)) continue;
-            var b = c.Bounds;
-            if (!b.Contains(origin) && (!b.IntersectRay(ray, out float bd) || bd > best)) continue;
-            if (!c.GetShape().Raycast(origin, dir, out float d, out var n) || d > best) continue;
-            best = d;
-            hit = new RaycastHit { Collider = c, Distance = d, Point = origin + dir * d, Normal = n };
-            found = true;
-        }
-        return found;
+        return PhysicsWorld.Current.Raycast(origin, dir, maxDistance, layerMask, triggers, out hit);
     }
 
     /// <summary>Nearest hit along a ray.</summary>
@@ -46,19 +28,8 @@ public static class PhysicsQuery
         int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Collide)
     {
         var dir = direction.Normalized;
-        var list = new List<RaycastHit>();
-        if (dir.SqrMagnitude < 0.5f) return list.ToArray();
-        var ray = new Ray(origin, dir);
-        foreach (var c in PhysicsWorld.Colliders)
-        {
-            if (!Accept(c, layerMask, triggers)) continue;
-            var b = c.Bounds;
-            if (!b.Contains(origin) && (!b.IntersectRay(ray, out float bd) || bd > maxDistance)) continue;
-            if (c.GetShape().Raycast(origin, dir, out float d, out var n) && d <= maxDistance)
-                list.Add(new RaycastHit { Collider = c, Distance = d, Point = origin + dir * d, Normal = n });
-        }
-        list.Sort((x, y) => x.Distance.CompareTo(y.Distance));
-        return list.ToArray();
+        if (dir.SqrMagnitude < 0.5f) return [];
+        return PhysicsWorld.Current.RaycastAll(origin, dir, maxDistance, layerMask, triggers);
     }
 
     /// <summary>Colliders that touch a box given by centre, half extents and rotation.</summary>
@@ -79,15 +50,5 @@ public static class PhysicsQuery
     public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = LayerMask.All,
         QueryTriggers triggers = QueryTriggers.Collide) => OverlapBox(center, halfExtents, rotation, layerMask, triggers).Length > 0;
 
-    private static Collider[] Overlap(Shape shape, int mask, QueryTriggers triggers)
-    {
-        PhysicsWorld.RefreshAll();
-        Scratch.Clear();
-        var bounds = shape.Bounds;
-        PhysicsWorld.Query(bounds, Scratch);
-        var result = new List<Collider>();
-        foreach (var c in Scratch)
-            if (Accept(c, mask, triggers) && bounds.Intersects(c.Bounds) && Shape.Overlaps(shape, c.GetShape())) result.Add(c);
-        return result.ToArray();
-    }
+    private static Collider[] Overlap(Shape shape, int mask, QueryTriggers triggers) => PhysicsWorld.Current.Overlap(shape, mask, triggers);
 }

@@ -1,0 +1,36 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
+
+namespace Game.Bench;
+
+/// <summary>Boots the real "Game" scene headless, with its saved files in a temporary folder.</summary>
+internal static class GameScene
+{
+    private static string? _root;
+
+    public static HeadlessHost Boot(int warmFrames = 120)
+    {
+        Log.Echo = false;
+        EngineLoop.Reset(forgetSceneRegistrations: true);
+        _root = Path.Combine(Path.GetTempPath(), "citydrive-bench", Guid.NewGuid().ToString("N"));
+        AppFolders.Reset();
+        AppFolders.UseRoot(_root);
+        Preferences.Reload();
+        PlatformProfile.Reset();
+        Engine.Maths.Rng.Seed(3);
+        var host = new HeadlessHost();
+        GameApp.RegisterScenes();
+        GameApp.Start("Game");
+        host.Step(warmFrames);
+        return host;
+    }
+
+    public static void Shutdown()
+    {
+        EngineLoop.Reset(forgetSceneRegistrations: true);
+        AppFolders.Reset();
+        if (_root is not null)
+            try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

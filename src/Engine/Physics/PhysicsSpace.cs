@@ -1,0 +1,392 @@
+using Engine.Core;
+using Engine.Maths;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics state of one engine world: its colliders filed in a grid once and filed again only when
+/// they move or change, the colliders that belong to a body, and the contacts of the last step.
+/// </summary>
+internal sealed class PhysicsSpace
+{
+    private readonly List<Collider> _all = new();
+    private readonly CollisionGrid _grid = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly List<Collider> _bodies = new();
+    private bool _bodiesUnsorted;
+    private int _mark;
+    private HashSet<long> _contacts = new();
+    private HashSet<long> _next = new();
+    private readonly Dictionary<long, Contact> _pairs = new();
+    private readonly List<Contact> _enters = new();
+    private readonly List<Contact> _exits = new();
+    private readonly List<(Contact Contact, bool Enter)> _events = new();
+    private readonly List<(Contact Contact, bool Enter)> _dispatching = new();
+    private readonly List<RaycastHit> _hits = new();
+    private readonly List<Collider> _found = new();
+
+    /// <summary>A touching pair: A is the body's collider that found it.</summary>
+    private readonly record struct Contact(Collider A, Collider B, bool Trigger);
+
+    /// <summary>Every registered collider (live or not).</summary>
+    public IReadOnlyList<Collider> Colliders => _all;
+
+    public void Register(Collider c)
+    {
+        c.World = this;
+        c.WorldIndex = _all.Count;
+        _all.Add(c);
+        c.Entity.ColliderCount++;
+        MarkDirty(c);
+    }
+
+    public void Unregister(Collider c)
+    {
+        if (!ReferenceEquals(c.World, this)) return;
+        int i = c.WorldIndex;
+        if (i >= 0 && i < _all.Count && ReferenceEquals(_all[i], c))
+        {
+            var last = _all[^1];
+            _all[i] = last;
+            last.WorldIndex = i;
+            _all.RemoveAt(_all.Count - 1);
+        }
+        _grid.Remove(c);
+        LeaveBodies(c);
+        c.Entity.ColliderCount--;
+        c.WorldIndex = -1;
+        c.World = null;
+    }
+
+    /// <summary>The collider's placement, shape or place in the hierarchy changed: file it again before the next step or query.</summary>
+    public void MarkDirty(Collider c)
+    {
+        if (c.Dirty) return;
+        c.Dirty = true;
+        _dirty.Add(c);
+    }
+
+    /// <summary>A body was added to or removed from an entity: the colliders at and below it may belong elsewhere now.</summary>
+    public void BodyChanged(Entity e)
+    {
+        foreach (var comp in e.ComponentList)
+            if (comp is Collider c && ReferenceEquals(c.World, this)) MarkDirty(c);
+        foreach (var child in e.Transform.ChildList) BodyChanged(child.Entity);
+    }
+
+    /// <summary>Files every changed collider again.</summary>
+    public void Flush()
+    {
+        // Filing reads placements only, so nothing is added while this runs.
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c.Dirty = false;
+            if (!ReferenceEquals(c.World, this)) continue;
+            _grid.Place(c, c.RefreshBounds());
+            var body = c.Entity.GetComponentInParent<KinematicBody>(true);
+            c.Body = body;
+            c.Owner = body is null ? c.Entity : body.Entity;
+            if (body is null) LeaveBodies(c);
+            else if (c.BodyIndex < 0)
+            {
+                c.BodyIndex = _bodies.Count;
+                _bodies.Add(c);
+                _bodiesUnsorted = true;
+            }
+        }
+        _dirty.Clear();
+        if (_bodiesUnsorted)
+        {
+            _bodies.Sort(ById.Instance);
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].BodyIndex = i;
+            _bodiesUnsorted = false;
+        }
+    }
+
+    private void LeaveBodies(Collider c)
+    {
+        int i = c.BodyIndex;
+        if (i < 0) return;
+        var last = _bodies[^1];
+        _bodies[i] = last;
+        last.BodyIndex = i;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        c.BodyIndex = -1;
+        _bodiesUnsorted = true;
+    }
+
+    /// <summary>The body the collider belongs to and the entity that stands for it.</summary>
+    public (KinematicBody? Body, Entity Owner) BodyOf(Collider c)
+    {
+        if (c.Dirty || c.Owner is null) Flush();
+        return (c.Body, c.Owner ?? c.Entity);
+    }
+
+    /// <summary>One physics step: find the touching pairs that include a body and report what started and stopped.</summary>
+    public void Step()
+    {
+        Flush();
+        _next.Clear();
+        _enters.Clear();
+        _exits.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var m = _bodies[i];
+            if (!m.IsLive) continue;
+            var mb = m.CachedBounds;
+            var ms = m.GetShape();
+            int mark = ++_mark;
+            var wide = _grid.Wide;
+            for (int w = 0; w < wide.Count; w++) Touch(m, mb, ms, wide[w], mark);
+            if (m.GridState == Collider.InWide)
+            {
+                for (int k = 0; k < _all.Count; k++) Touch(m, mb, ms, _all[k], mark);
+                continue;
+            }
+            var r = m.Cells;
+            for (int x = r.X0; x <= r.X1; x++)
+                for (int z = r.Z0; z <= r.Z1; z++)
+                {
+                    var cell = _grid.Cell(x, z);
+                    if (cell is null) continue;
+                    for (int k = 0; k < cell.Count; k++) Touch(m, mb, ms, cell[k], mark);
+                }
+        }
+        foreach (var key in _contacts)
+        {
+            if (_next.Contains(key)) continue;
+            if (_pairs.Remove(key, out var p) && p.A.IsLive && p.B.IsLive) _exits.Add(p);
+        }
+        (_contacts, _next) = (_next, _contacts);
+        // Cells hand pairs over in no useful order: report them by the colliders' ids, the same every run.
+        _enters.Sort(ByPair.Instance);
+        _exits.Sort(ByPair.Instance);
+        foreach (var e in _enters) _events.Add((e, true));
+        foreach (var e in _exits) _events.Add((e, false));
+        Dispatch();
+    }
+
+    private void Touch(Collider m, in Bounds mb, in Shape ms, Collider o, int mark)
+    {
+        if (o.Mark == mark) return;
+        o.Mark = mark;
+        if (ReferenceEquals(o, m) || !o.IsLive) return;
+        if (ReferenceEquals(o.Owner, m.Owner)) return;
+        if (o.Body is not null && o.InstanceId < m.InstanceId) return; // the other body's collider handles this pair
+        if (!mb.Intersects(o.CachedBounds)) return;
+        if (!Shape.Overlaps(ms, o.GetShape())) return;
+        long key = PairKey(m, o);
+        if (!_next.Add(key)) return;
+        if (_contacts.Contains(key)) return;
+        var contact = new Contact(m, o, m.IsTrigger || o.IsTrigger);
+        _pairs[key] = contact;
+        _enters.Add(contact);
+    }
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int x = a.InstanceId, y = b.InstanceId;
+        if (x > y) (x, y) = (y, x);
+        return ((long)x << 32) | (uint)y;
+    }
+
+    private static bool Accept(Collider c, int mask, QueryTriggers triggers)
+        => c.IsLive && (mask & (1 << c.Entity.Layer)) != 0 && (triggers == QueryTriggers.Collide || !c.IsTrigger);
+
+    /// <summary>Nearest accepted hit along a ray (normalised direction) within a distance; on equal distances the older collider.</summary>
+    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggers triggers, out RaycastHit hit)
+    {
+        Flush();
+        hit = default;
+        var ray = new Ray(origin, dir);
+        float best = maxDistance;
+        Collider? bestCollider = null;
+        Vector3 bestNormal = default;
+        int mark = ++_mark;
+        var wide = _grid.Wide;
+        for (int i = 0; i < wide.Count; i++) TryRay(wide[i], ray, dir, mask, triggers, mark, ref best, ref bestCollider, ref bestNormal);
+        var walk = _grid.Walk(origin, dir);
+        while (walk.Next(out var cell, out float exit))
+        {
+            if (cell is not null)
+                for (int i = 0; i < cell.Count; i++) TryRay(cell[i], ray, dir, mask, triggers, mark, ref best, ref bestCollider, ref bestNormal);
+            // Whatever lies in cells further on is hit no nearer than where the ray leaves this one.
+            if (exit > best + 1e-3f) break;
+        }
+        if (bestCollider is null) return false;
+        hit = new RaycastHit { Collider = bestCollider, Distance = best, Point = origin + dir * best, Normal = bestNormal };
+        return true;
+    }
+
+    private static void TryRay(Collider c, Ray ray, Vector3 dir, int mask, QueryTriggers triggers, int mark,
+        ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
+    {
+        if (c.Mark == mark) return;
+        c.Mark = mark;
+        if (!Accept(c, mask, triggers)) return;
+        var b = c.CachedBounds;
+        if (!b.Contains(ray.Origin) && (!b.IntersectRay(ray, out float bd) || bd > best)) return;
+        if (!c.GetShape().Raycast(ray.Origin, dir, out float d, out var n) || d > best) return;
+        if (d == best && bestCollider is not null && bestCollider.InstanceId < c.InstanceId) return;
+        best = d;
+        bestCollider = c;
+        bestNormal = n;
+    }
+
+    /// <summary>Every accepted hit along a ray (normalised direction) within a distance, nearest first, older first on equal distances.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggers triggers)
+    {
+        Flush();
+        var ray = new Ray(origin, dir);
+        _hits.Clear();
+        int mark = ++_mark;
+        var wide = _grid.Wide;
+        for (int i = 0; i < wide.Count; i++) CollectRay(wide[i], ray, dir, maxDistance, mask, triggers, mark);
+        var walk = _grid.Walk(origin, dir);
+        while (walk.Next(out var cell, out float exit))
+        {
+            if (cell is not null)
+                for (int i = 0; i < cell.Count; i++) CollectRay(cell[i], ray, dir, maxDistance, mask, triggers, mark);
+            if (exit > maxDistance + 1e-3f) break;
+        }
+        _hits.Sort(HitOrder.Instance);
+        return _hits.ToArray();
+    }
+
+    private void CollectRay(Collider c, Ray ray, Vector3 dir, float maxDistance, int mask, QueryTriggers triggers, int mark)
+    {
+        if (c.Mark == mark) return;
+        c.Mark = mark;
+        if (!Accept(c, mask, triggers)) return;
+        var b = c.CachedBounds;
+        if (!b.Contains(ray.Origin) && (!b.IntersectRay(ray, out float bd) || bd > maxDistance)) return;
+        if (c.GetShape().Raycast(ray.Origin, dir, out float d, out var n) && d <= maxDistance)
+            _hits.Add(new RaycastHit { Collider = c, Distance = d, Point = ray.Origin + dir * d, Normal = n });
+    }
+
+    /// <summary>Accepted colliders that touch a shape, oldest first.</summary>
+    public Collider[] Overlap(in Shape shape, int mask, QueryTriggers triggers)
+    {
+        Flush();
+        _found.Clear();
+        var bounds = shape.Bounds;
+        int mark = ++_mark;
+        var wide = _grid.Wide;
+        for (int i = 0; i < wide.Count; i++) TryOverlap(wide[i], shape, bounds, mask, triggers, mark);
+        var r = CollisionGrid.RangeOf(bounds);
+        if (_grid.Clip(ref r))
+            for (int x = r.X0; x <= r.X1; x++)
+                for (int z = r.Z0; z <= r.Z1; z++)
+                {
+                    var cell = _grid.Cell(x, z);
+                    if (cell is null) continue;
+                    for (int i = 0; i < cell.Count; i++) TryOverlap(cell[i], shape, bounds, mask, triggers, mark);
+                }
+        if (_found.Count == 0) return [];
+        _found.Sort(ById.Instance);
+        return _found.ToArray();
+    }
+
+    private void TryOverlap(Collider c, in Shape shape, in Bounds bounds, int mask, QueryTriggers triggers, int mark)
+    {
+        if (c.Mark == mark) return;
+        c.Mark = mark;
+        if (Accept(c, mask, triggers) && bounds.Intersects(c.CachedBounds) && Shape.Overlaps(shape, c.GetShape())) _found.Add(c);
+    }
+
+    private void Dispatch()
+    {
+        if (_events.Count == 0) return;
+        _dispatching.Clear();
+        _dispatching.AddRange(_events);
+        _events.Clear();
+        foreach (var ((a, b, trigger), enter) in _dispatching)
+        {
+            if (a.IsDestroyed || b.IsDestroyed) continue;
+            if (trigger)
+            {
+                Send(a, b, enter ? static (x, o) => x.OnTriggerEnter(o) : static (x, o) => x.OnTriggerExit(o));
+                Send(b, a, enter ? static (x, o) => x.OnTriggerEnter(o) : static (x, o) => x.OnTriggerExit(o));
+            }
+            else
+            {
+                var point = a.ClosestPoint(b.Bounds.Center);
+                SendCollision(a, new Collision(a, b, point), enter);
+                SendCollision(b, new Collision(b, a, point), enter);
+            }
+        }
+        _dispatching.Clear();
+    }
+
+    private void Send(Collider self, Collider other, Action<Behaviour, Collider> call)
+    {
+        foreach (var target in Receivers(self))
+            Lifecycle.Guard(target, b => call(b, other));
+    }
+
+    private void SendCollision(Collider self, Collision c, bool enter)
+    {
+        foreach (var target in Receivers(self))
+            Lifecycle.Guard(target, b => { if (enter) b.OnCollisionEnter(c); else b.OnCollisionExit(c); });
+    }
+
+    private IEnumerable<Behaviour> Receivers(Collider c)
+    {
+        if (c.IsDestroyed) yield break;
+        var own = c.Entity;
+        var (_, owner) = BodyOf(c);
+        foreach (var comp in own.ComponentList.ToArray())
+            if (comp is Behaviour b && b.Created && !b.IsDestroyed) yield return b;
+        if (!ReferenceEquals(owner, own) && !owner.IsDestroyed)
+            foreach (var comp in owner.ComponentList.ToArray())
+                if (comp is Behaviour b && b.Created && !b.IsDestroyed) yield return b;
+    }
+
+    /// <summary>Forgets every collider and contact.</summary>
+    public void Reset()
+    {
+        foreach (var c in _all)
+        {
+            c.World = null;
+            c.WorldIndex = -1;
+            c.BodyIndex = -1;
+            c.GridState = Collider.NotFiled;
+        }
+        _all.Clear();
+        _grid.Clear();
+        _dirty.Clear();
+        _bodies.Clear();
+        _bodiesUnsorted = false;
+        _contacts.Clear();
+        _next.Clear();
+        _pairs.Clear();
+        _events.Clear();
+    }
+
+    private sealed class ById : IComparer<Collider>
+    {
+        public static readonly ById Instance = new();
+        public int Compare(Collider? x, Collider? y) => x!.InstanceId.CompareTo(y!.InstanceId);
+    }
+
+    private sealed class ByPair : IComparer<Contact>
+    {
+        public static readonly ByPair Instance = new();
+        public int Compare(Contact x, Contact y)
+        {
+            int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
+            return c != 0 ? c : x.B.InstanceId.CompareTo(y.B.InstanceId);
+        }
+    }
+
+    private sealed class HitOrder : IComparer<RaycastHit>
+    {
+        public static readonly HitOrder Instance = new();
+        public int Compare(RaycastHit x, RaycastHit y)
+        {
+            int c = x.Distance.CompareTo(y.Distance);
+            return c != 0 ? c : x.Collider.InstanceId.CompareTo(y.Collider.InstanceId);
+        }
+    }
+}
