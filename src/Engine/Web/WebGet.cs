@@ -1,14 +1,19 @@
 using System.Net.Http;
+using Engine.Core;
 
 namespace Engine.Web;
 
 /// <summary>A web GET that runs in the background and is polled from the main thread: done flag, response code, error and body.</summary>
-/// <remarks>Every request shares one client; <see cref="UseHandler"/> puts another message handler in place (tests answer without a network).</remarks>
+/// <remarks>The requests of one engine world share one client; <see cref="UseHandler"/> puts another message handler in place (tests answer without a network).</remarks>
 public sealed class WebGet : IDisposable
 {
-    private static readonly object Gate = new();
-    private static HttpClient? _client;
-    private static HttpMessageHandler? _handler;
+    private sealed class Clients : IDisposable
+    {
+        public HttpMessageHandler? Handler;
+        public HttpClient? Client;
+
+        public void Dispose() => Client?.Dispose();
+    }
 
     private readonly CancellationTokenSource _cancel = new();
     private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
@@ -77,7 +82,8 @@ public sealed class WebGet : IDisposable
     {
         if (_task is not null) return this;
         if (Timeout > 0) _cancel.CancelAfter(TimeSpan.FromSeconds(Timeout));
-        _task = Task.Run(RunAsync);
+        var client = Client();
+        _task = Task.Run(() => RunAsync(client));
         return this;
     }
 
@@ -98,35 +104,32 @@ public sealed class WebGet : IDisposable
         if (_task is null || _task.IsCompleted) _cancel.Dispose();
     }
 
-    /// <summary>Puts a message handler in place for every later request (null: the default network handler).</summary>
+    /// <summary>Puts a message handler in place for every later request of this engine world (null: the default network handler).</summary>
     public static void UseHandler(HttpMessageHandler? handler)
     {
-        lock (Gate)
-        {
-            _handler = handler;
-            _client = null;
-        }
+        var clients = EngineWorld.Current.Companion<Clients>();
+        clients.Client?.Dispose();
+        clients.Client = null;
+        clients.Handler = handler;
     }
 
     private static HttpClient Client()
     {
-        lock (Gate)
+        var clients = EngineWorld.Current.Companion<Clients>();
+        // The client's own limit stays off: each request carries its own through its cancellation.
+        return clients.Client ??= new HttpClient(clients.Handler ?? new HttpClientHandler(), disposeHandler: clients.Handler is null)
         {
-            // The client's own limit stays off: each request carries its own through its cancellation.
-            return _client ??= new HttpClient(_handler ?? new HttpClientHandler(), disposeHandler: _handler is null)
-            {
-                Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-            };
-        }
+            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        };
     }
 
-    private async Task RunAsync()
+    private async Task RunAsync(HttpClient client)
     {
         try
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, Url);
             foreach (var (name, value) in _headers) message.Headers.TryAddWithoutValidation(name, value);
-            using var response = await Client().SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
             Interlocked.Exchange(ref _responseCode, (long)response.StatusCode);
             Interlocked.Exchange(ref _length, response.Content.Headers.ContentLength ?? 0);
             using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);

@@ -78,6 +78,15 @@ public sealed class FrameworkWorld
     internal int GameMode;
     internal SafeEvent<Action<string, Dictionary<string, object>>>? AnalyticsBackEnds;
 
+    // ---- localization ----
+    internal Localization.LocalizationStorage? LocalizationStorage;
+    internal Localization.LocalizationText? LocalizationText;
+    // A table load ended without leaving any table: texts then fall back quietly instead of calling it early.
+    internal bool LocalizationTextMissing;
+    internal SafeEvent<Action<Languages.Language>>? LanguageLoaded;
+    internal SafeEvent<Action<Languages.Language>>? TextLoaded;
+    internal Func<Localization.LocalizationStorage>? BundleStorageFactory;
+
     // ---- pools ----
     internal int PoolCopyNumber;
 }

@@ -24,5 +24,6 @@ public static class GameMenuButton
         rect.SizeDelta = new Vector2(170f, 76f);
         button.GetComponent<Image>()!.Color = new Color(1f, 0.85f, 0.25f, 1f);
         button.Entity.AddComponent<GoToSceneButton>().target = Mox.Scenes.MainMenu;
+        TextKeys.Key(button.Entity.GetComponentInChildren<Text>()!, "menu_btn");
     }
 }

@@ -8,5 +8,5 @@ namespace Game.Scenes;
 public static class MainMenuSceneBuilder
 {
     public static void Build(Scene scene) =>
-        PlainSceneContent.Build(scene, "City Drive", "Play", Mox.Scenes.Game, new Color(0.2f, 0.45f, 0.8f, 1f));
+        PlainSceneContent.Build(scene, "City Drive", "game_title", "Play", "play_btn", Mox.Scenes.Game, new Color(0.2f, 0.45f, 0.8f, 1f));
 }

@@ -11,8 +11,8 @@ namespace Game.Scenes;
 public static class PlainSceneContent
 {
     /// <summary>Adds a canvas with a title and a button that switches to <paramref name="target"/>; with a background colour also a camera and a backdrop of that colour,
-    /// without one the canvas lies over the scene's own view.</summary>
-    public static void Build(Scene scene, string title, string buttonLabel, Mox.Scenes target, Color? background)
+    /// without one the canvas lies over the scene's own view. The texts show the string-table entries of their keys, the given texts when a key is missing.</summary>
+    public static void Build(Scene scene, string title, string titleKey, string buttonLabel, string buttonKey, Mox.Scenes target, Color? background)
     {
         if (background is { } colour)
         {
@@ -40,6 +40,7 @@ public static class PlainSceneContent
         heading.Color = Color.White;
         heading.MaxSize = 96;
         heading.RaycastTarget = false;
+        TextKeys.Key(heading, titleKey);
 
         var button = CanvasConstructor.AddButton(canvasRect, buttonLabel, null);
         button.Entity.Name = "SwitchButton";
@@ -49,5 +50,6 @@ public static class PlainSceneContent
         buttonRect.SizeDelta = new Vector2(320f, 100f);
         button.GetComponent<Image>()!.Color = new Color(1f, 0.85f, 0.25f, 1f);
         button.Entity.AddComponent<GoToSceneButton>().target = target;
+        TextKeys.Key(button.Entity.GetComponentInChildren<Text>()!, buttonKey);
     }
 }

@@ -1,0 +1,28 @@
+namespace Mox.Localization;
+
+/// <summary>The start-up hook that picks the localization storage and starts localization.</summary>
+public static class InitLocalization
+{
+    /// <summary>Makes the storage fed by content bundles when bundles are enabled in the settings.</summary>
+    /// <remarks>Not built yet: content bundles come with the app services; until they set this, sounds come from the packaged resources.</remarks>
+    public static Func<LocalizationStorage>? bundleStorageFactory
+    {
+        get => FrameworkWorld.Current.BundleStorageFactory;
+        set => FrameworkWorld.Current.BundleStorageFactory = value;
+    }
+
+    /// <summary>Creates the storage (bundle-fed when bundles are enabled, else the resources one) and lets it choose the language.</summary>
+    public static void Init()
+    {
+        AwakeStatic.Done(typeof(InitLocalization));
+        LocalizationStorage storage;
+        if (MoxSettings.AllowedAssetBundles() && bundleStorageFactory is { } make) storage = make();
+        else
+        {
+            if (MoxSettings.AllowedAssetBundles())
+                Log.Error(LocalizationStorage.log_prefix + "Content bundles are enabled, but their storage is not available; sounds come from the packaged resources.");
+            storage = new LocalizationResources();
+        }
+        LocalizationManager.Initialize(storage, Languages.Language.None);
+    }
+}
