@@ -143,9 +143,10 @@ public class StringTableTests : LocalizationFixture
         Assert.Equal(["https://tables.example/text/Textrussian.json"], server.Asked);
         Assert.True(File.Exists(CacheFile(L.Russian)));
 
-        LocalizationManager.Reset();
-        StartResources();
-        Assert.Equal("Играть", LocalizationManager.GetString("play_btn"));
+        // The next run of the same version: a new loader finds the cache and asks nothing.
+        LocalizationText? again = null;
+        new LoadableLangText(MoxSettings.settings.localized_text_path, TextFormat.JsonSingleRoot, (table, ok, _) => again = ok ? table : null, L.Russian).LoadAsync();
+        Assert.Equal("Играть", again!["play_btn", ""]);
         Assert.Single(server.Asked);
     }
 
