@@ -177,9 +177,10 @@ public static class DrivingSceneBuilder
         text.Color = Color.White;
         text.Content = CoinsManager.Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var joystickBase = UiImage("JoystickBase", canvasEntity.Transform, CircleSprite("JoystickBase", 128, 0.82f, new Color(1f, 1f, 1f, 0.22f), new Color(1f, 1f, 1f, 0.85f)),
+        // Both are see-through rings: the stick sits where the finger is, often right over the car.
+        var joystickBase = UiImage("JoystickBase", canvasEntity.Transform, CircleSprite("JoystickBase", 128, 0.8f, new Color(1f, 1f, 1f, 0.12f), new Color(1f, 1f, 1f, 0.5f)),
             Color.White, Vector2.Zero, new Vector2(300, 200), new Vector2(240, 240), new Vector2(0.5f, 0.5f));
-        var knob = UiImage("JoystickKnob", joystickBase.Transform, CircleSprite("JoystickKnob", 96, 0f, new Color(1f, 1f, 1f, 0.95f), new Color(0.85f, 0.9f, 1f, 1f)),
+        var knob = UiImage("JoystickKnob", joystickBase.Transform, CircleSprite("JoystickKnob", 96, 0.55f, new Color(0.85f, 0.92f, 1f, 0.25f), new Color(1f, 1f, 1f, 0.55f)),
             Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), new Vector2(0.5f, 0.5f));
         joystickBase.RaycastTarget = false;
         knob.RaycastTarget = false;

@@ -26,6 +26,30 @@ public sealed class TouchControllerTests : DrivingFixture
         Assert.Equal(240f / 2.2f, R, 2);
     }
 
+    // The stick often sits right over the car: both images are rings, clear in the middle and nowhere more than half opaque.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_joystick_base_and_knob_are_see_through_rings(bool knob)
+    {
+        Start();
+        Touch(640, 360);
+        Host.StepSeconds(0.5f);
+        var image = knob ? Joystick.joystickHandle! : Joystick.joystickBorder!;
+        Assert.Equal(1f, image.Color.A, 2);
+        var texture = image.Sprite!.Texture;
+        float r = texture.Width / 2f, most = 0f;
+        for (int y = 0; y < texture.Height; y++)
+            for (int x = 0; x < texture.Width; x++)
+            {
+                float a = texture.GetPixel(x, y).A * image.Color.A;
+                most = MathF.Max(most, a);
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                if (d < 0.45f) Assert.True(a == 0f, "the middle of the " + (knob ? "knob" : "base") + " is not clear at (" + x + ", " + y + ")");
+            }
+        Assert.InRange(most, 0.3f, 0.6f);
+    }
+
     [Theory]
     [InlineData(1280f, 200f, 1280f - 240f / 2.2f - 0.08f * 1280f, 200f)]
     [InlineData(0f, 200f, 240f / 2.2f + 0.08f * 1280f, 200f)]
