@@ -43,12 +43,27 @@ public sealed class DesktopHost
     /// <summary>The fonts of the window, once it is open.</summary>
     public FontSet? Fonts => _fonts;
 
-    /// <summary>False on Linux when there is no X or Wayland display to open a window on.</summary>
-    internal static bool DisplayAvailable(Func<string, string?>? environment = null)
+    /// <summary>
+    /// Why no window can open here, or null when one can: on Linux the window needs an X display
+    /// (X11 or XWayland) that accepts a connection; a Wayland compositor alone is not enough.
+    /// </summary>
+    internal static string? WhyNoDisplay(Func<string, string?>? environment = null, Func<XDisplayProbe.Answer>? probe = null)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         environment ??= Environment.GetEnvironmentVariable;
-        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+        string? display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? "no display (DISPLAY is not set)"
+                : "no X display (only WAYLAND_DISPLAY is set, and the window needs X11 or XWayland)";
+        }
+        return (probe ?? XDisplayProbe.TryOpen)() switch
+        {
+            XDisplayProbe.Answer.Opened => null,
+            XDisplayProbe.Answer.NoLibrary => "libX11 is not installed",
+            _ => $"the X display '{Printable.Of(display)}' does not answer or refuses the connection",
+        };
     }
 
     /// <summary>
@@ -58,14 +73,15 @@ public sealed class DesktopHost
     public int Run()
     {
         BackendLog.Install();
-        if (!DisplayAvailable())
+        if (WhyNoDisplay() is { } reason)
         {
-            // Raylib goes on after a failed start of its window layer and crashes in the first drawing call.
-            Log.Error("The window could not be opened: no display (DISPLAY or WAYLAND_DISPLAY is not set). Run with --headless, or under xvfb-run.");
+            // Raylib goes on after a failed start of its window layer and crashes the process.
+            Log.Error($"The window could not be opened: {reason}. Run with --headless, or under xvfb-run.");
             return 4;
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
+        XDisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display or no OpenGL 3.3).");

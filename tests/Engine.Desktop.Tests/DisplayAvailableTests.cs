@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Desktop;
 
 namespace Engine.Desktop.Tests;
@@ -5,14 +6,118 @@ namespace Engine.Desktop.Tests;
 public class DisplayAvailableTests
 {
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "", false)]
-    [InlineData(":99", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void AWindowIsOnlyTriedWithADisplay(string? display, string? wayland, bool expected)
+    [InlineData(null, null, "Opened", "DISPLAY is not set")]
+    [InlineData("", "", "Opened", "DISPLAY is not set")]
+    [InlineData(":99", null, "Opened", null)]
+    [InlineData(":99", "wayland-0", "Opened", null)]
+    [InlineData(":99", null, "Refused", "':99' does not answer or refuses")]
+    [InlineData(":99", null, "NoLibrary", "libX11 is not installed")]
+    [InlineData(null, "wayland-0", "Opened", "only WAYLAND_DISPLAY is set")]
+    [InlineData("\u001B]0;x\a", null, "Refused", "'\\x1B]0;x\\x07'")]
+    public void AWindowIsOnlyTriedWithAnXDisplayThatAnswers(string? display, string? wayland, string answer, string? reason)
     {
         if (!OperatingSystem.IsLinux()) return;
         string? Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
-        Assert.Equal(expected, DesktopHost.DisplayAvailable(Env));
+        string? why = DesktopHost.WhyNoDisplay(Env, () => Enum.Parse<XDisplayProbe.Answer>(answer));
+        if (reason is null)
+            Assert.Null(why);
+        else
+            Assert.Contains(reason, why);
+    }
+
+    [Fact]
+    public void TheProbeSaysNoToADisplayWithNoServerBehindIt()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? old = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", UnusedDisplay());
+        try
+        {
+            Assert.True(XDisplayProbe.TryOpen() != XDisplayProbe.Answer.Opened);
+            XDisplayProbe.Release();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", old);
+        }
+    }
+
+    /// <summary>An unusable display: each one the program must leave with the no-window message and code 4, never a crash.</summary>
+    public static TheoryData<string, string?, string?> UnusableDisplays => new()
+    {
+        { "no server behind DISPLAY", UnusedDisplay(), null },
+        { "only a Wayland variable, no compositor", null, "wayland-citydrive-none" },
+        { "nothing set", null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDisplays))]
+    public void AnUnusableDisplayGivesTheNoWindowMessageNotACrash(string what, string? display, string? wayland)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, output) = RunProgram(start =>
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display is not null) start.Environment["DISPLAY"] = display;
+            if (wayland is not null) start.Environment["WAYLAND_DISPLAY"] = wayland;
+        });
+        Assert.True(code == 4, $"{what}: exit code {code}:\n{output}");
+        Assert.Contains("No window could be opened", output);
+        Assert.Contains("The window could not be opened", output);
+    }
+
+    [WindowFact]
+    public void ADisplayThatRefusesUsGivesTheNoWindowMessageNotACrash()
+    {
+        // xvfb-run guards its server with a cookie; a client without it is refused.
+        var (code, output) = RunProgram(start =>
+        {
+            string program = start.FileName;
+            start.FileName = "xvfb-run";
+            string[] wrapper = [.. WindowRun.AutoServerNumber, "sh", "-c", "XAUTHORITY=/nonexistent exec \"$0\" \"$@\"", program];
+            for (int i = 0; i < wrapper.Length; i++)
+                start.ArgumentList.Insert(i, wrapper[i]);
+        });
+        Assert.True(code == 4, $"exit code {code}:\n{output}");
+        Assert.Contains("does not answer or refuses the connection", output);
+    }
+
+    private static string UnusedDisplay()
+    {
+        int n = 317;
+        while (File.Exists($"/tmp/.X11-unix/X{n}")) n++;
+        return ":" + n;
+    }
+
+    private static (int Code, string Output) RunProgram(Action<ProcessStartInfo> adjust)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { WindowRun.ProgramPath, "--scene", "Game_Test", "--frames", "5" })
+            start.ArgumentList.Add(a);
+        string home = Directory.CreateTempSubdirectory("citydrive-display-").FullName;
+        start.Environment["CITYDRIVE_HOME"] = home;
+        adjust(start);
+        try
+        {
+            using var process = Process.Start(start)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("The program did not finish within 2 minutes");
+            }
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
     }
 }

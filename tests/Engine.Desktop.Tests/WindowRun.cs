@@ -40,6 +40,12 @@ internal static class WindowRun
         }
     }
 
+    /// <summary>
+    /// xvfb-run's options for a free display number, searched from a random start: runs that start at
+    /// the same moment (other test runs on this machine) then rarely race for the same display.
+    /// </summary>
+    public static string[] AutoServerNumber => ["-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture)];
+
     /// <summary>Runs the program with arguments under xvfb-run at 1280x720; returns its exit code and output.</summary>
     public static (int ExitCode, string Output) Run(string home, params string[] arguments)
     {
@@ -52,7 +58,7 @@ internal static class WindowRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", program })
+        foreach (var a in (string[])[.. AutoServerNumber, "-s", "-screen 0 1280x720x24", "dotnet", program])
             start.ArgumentList.Add(a);
         foreach (var a in arguments)
             start.ArgumentList.Add(a);
