@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine.Audio;
 using Engine.Controls;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
@@ -15,7 +16,7 @@ namespace Engine.Desktop;
 /// the window's close, minimise and focus changes as the app's quit, pause and focus calls, and the
 /// engine mixer's sound to the sound card when there is one.
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : IEngineHost
 {
     private readonly DesktopHostOptions _options;
     private readonly ScreenCaptureWriter _capture = new();
@@ -27,6 +28,9 @@ public sealed class DesktopHost
     private bool _drew;
     private double _prepare, _draw, _present;
     private bool? _screenshotWritten;
+    private readonly Stopwatch _clock = new();
+    private ITextMeasurer? _measurer;
+    private IInputSource? _input;
 
     /// <summary>Creates a host; nothing opens until <see cref="Run"/>.</summary>
     public DesktopHost(DesktopHostOptions options)
@@ -93,29 +97,23 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0);
         Action<string, bool> onCaptured = OnCaptured;
         ScreenCapture.Completed += onCaptured;
+        IDisposable? attached = null;
         try
         {
             _scene = new SceneRenderer();
             _fonts = FontSet.LoadSystem();
             _ui = new UiRenderer(_fonts, _scene.TextureOf);
             _scene.WorldCanvases = new WorldCanvasRenderer(_fonts, _scene.TextureOf);
-            TextMetrics.Measurer = new FontMeasurer(_fonts);
+            _measurer = new FontMeasurer(_fonts);
             OpenSound();
-            EngineLoop.Render = DrawFrame;
-            EngineLoop.ClearScreen = ClearColorBuffer;
-            EngineLoop.InputSource = _options.Input ?? new WindowInput();
-            ScreenCapture.Handler = _capture.Request;
+            _input = _options.Input ?? new WindowInput();
+            attached = EngineLoop.Attach(this);
             RunLoop();
         }
         finally
         {
             ScreenCapture.Completed -= onCaptured;
-            ScreenCapture.Handler = null;
-            EngineLoop.Render = null;
-            EngineLoop.ClearScreen = null;
-            EngineLoop.InputSource = null;
-            Time.Clock = null;
-            TextMetrics.Measurer = TextMetrics.Headless;
+            attached?.Dispose();
             CloseSound();
             _scene?.Dispose();
             _fonts?.Dispose();
@@ -129,24 +127,20 @@ public sealed class DesktopHost
         if (!_options.Sound)
             return;
         _audio = RaylibAudioOutput.TryOpen();
-        if (_audio != null)
-            AudioMixer.Output = _audio;
     }
 
     private void CloseSound()
     {
         if (_audio == null)
             return;
-        if (ReferenceEquals(AudioMixer.Output, _audio))
-            AudioMixer.Output = null;
         _audio.Dispose();
         _audio = null;
     }
 
     private void RunLoop()
     {
-        var clock = Stopwatch.StartNew();
-        Time.Clock = () => clock.Elapsed.TotalSeconds;
+        var clock = _clock;
+        clock.Restart();
         double frameSeconds = _options.TargetFps > 0 ? 1.0 / _options.TargetFps : 0.0;
         double previousStart = clock.Elapsed.TotalSeconds - (frameSeconds > 0 ? frameSeconds : 1.0 / 60.0);
         int frame = 0;
@@ -158,8 +152,6 @@ public sealed class DesktopHost
                 return;
             }
             _presence.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), EngineLoop.RaiseAppFocus, EngineLoop.RaiseAppPause);
-            Input.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
-            Input.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
             double start = clock.Elapsed.TotalSeconds;
             float delta = (float)(start - previousStart);
@@ -176,7 +168,7 @@ public sealed class DesktopHost
             EngineLoop.RunFrame(delta);
             if (!_drew)
             {
-                // Nothing drew (the render hook was replaced): still present a frame so the window stays alive.
+                // Nothing drew (another host was attached in its place): still present a frame so the window stays alive.
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 _capture.WritePending(static (_, _, _) => { });
@@ -240,13 +232,31 @@ public sealed class DesktopHost
     }
 
     /// <summary>Clears the colour buffer of the window at once; with depth writes off the clear leaves the depth buffer as it is.</summary>
-    private static void ClearColorBuffer(Engine.Maths.Color color)
+    void IEngineHost.ClearScreen(Engine.Maths.Color color)
     {
         Rlgl.DisableDepthMask();
         var c = RaylibConvert.ToRaylib(color);
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthMask();
+    }
+
+    double IEngineHost.Clock => _clock.Elapsed.TotalSeconds;
+
+    void IEngineHost.PollInput(int frame, InputFrame into) => _input?.Poll(frame, into);
+
+    (int Width, int Height)? IEngineHost.ScreenSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    void IEngineHost.Render() => DrawFrame();
+
+    IAudioOutput? IEngineHost.AudioOutput => _audio;
+
+    ITextMeasurer IEngineHost.TextMeasurer => _measurer ?? TextMetrics.Headless;
+
+    bool IEngineHost.Capture(string path, int superSize)
+    {
+        _capture.Request(path, superSize);
+        return true;
     }
 
     /// <summary>Draws the world and the interface into the current target; scale enlarges the interface for big captures.</summary>

@@ -1,16 +1,25 @@
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 
 namespace Engine.Desktop.Tests;
 
-public class ScreenCaptureTests : IDisposable
+public class ScreenCaptureTests : DesktopFixture
 {
-    public void Dispose() => ScreenCapture.Handler = null;
+    private sealed class CapturingHost : HeadlessHost
+    {
+        public readonly List<(string Path, int SuperSize)> Requests = new();
+
+        public override bool Capture(string path, int superSize)
+        {
+            Requests.Add((path, superSize));
+            return true;
+        }
+    }
 
     [Fact]
     public void WithoutAWindowACaptureFailsAtOnceAndSaysSo()
     {
-        ScreenCapture.Handler = null;
         var ended = new List<(string, bool)>();
         Action<string, bool> onEnd = (p, ok) => ended.Add((p, ok));
         ScreenCapture.Completed += onEnd;
@@ -35,10 +44,9 @@ public class ScreenCaptureTests : IDisposable
     [InlineData(100, 8)]
     public void TheBackendGetsTheRequestWithASaneEnlargement(int asked, int given)
     {
-        var requests = new List<(string, int)>();
-        ScreenCapture.Handler = (p, s) => requests.Add((p, s));
+        var host = new CapturingHost();
         Assert.True(ScreenCapture.Capture("a/b.png", asked));
-        Assert.Equal([("a/b.png", given)], requests);
+        Assert.Equal([("a/b.png", given)], host.Requests);
     }
 
     [Theory]
@@ -46,9 +54,10 @@ public class ScreenCaptureTests : IDisposable
     [InlineData("   ")]
     public void APathIsRequired(string path)
     {
-        ScreenCapture.Handler = (_, _) => Assert.Fail("no request without a path");
+        var host = new CapturingHost();
         using var log = new LogCapture();
         Assert.False(ScreenCapture.Capture(path));
+        Assert.Empty(host.Requests);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -10,7 +10,6 @@ public static class AudioMixer
     {
         public readonly List<AudioSource> Sources = new();
         public double PendingFrames;
-        public IAudioOutput? Output;
         public float ListenerVolume = 1f;
         public bool ListenerPause;
     }
@@ -20,8 +19,8 @@ public static class AudioMixer
     private static readonly MixerSystem System = new();
     private static float[] _buffer = new float[4096];
 
-    /// <summary>Where mixed sound goes; null keeps time running with no sound.</summary>
-    public static IAudioOutput? Output { get => S.Output; set => S.Output = value; }
+    /// <summary>Where mixed sound goes: the host's output; null keeps time running with no sound.</summary>
+    public static IAudioOutput? Output => EngineLoop.Host?.AudioOutput;
 
     /// <summary>Number of sources currently tracked.</summary>
     public static int ActiveSources => Sources.Count;

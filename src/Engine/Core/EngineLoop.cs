@@ -1,4 +1,5 @@
 using Engine.Controls;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Tasks;
 
@@ -12,23 +13,36 @@ public static class EngineLoop
     {
         public readonly List<IFrameSystem> Systems = new();
         public float FixedAccumulator;
-        public Action? Render;
-        public Action<Maths.Color>? ClearScreen;
-        public IInputSource? InputSource;
+        public IEngineHost? Host;
         public Action? Quitting;
+        public Action<string, bool>? CaptureCompleted;
     }
 
     private static State S => EngineWorld.Current.Loop;
     private static List<IFrameSystem> Systems => S.Systems;
 
-    /// <summary>Drawing of the frame, set by a host with a window.</summary>
-    public static Action? Render { get => S.Render; set => S.Render = value; }
+    /// <summary>The host attached to the engine, or null.</summary>
+    public static IEngineHost? Host => S.Host;
 
-    /// <summary>Clears the screen's colour buffer to a colour at once, depth untouched; set by a host with a window.</summary>
-    public static Action<Maths.Color>? ClearScreen { get => S.ClearScreen; set => S.ClearScreen = value; }
+    /// <summary>Attaches a host in place of any other; disposing the result detaches it again (if it is still the one attached).</summary>
+    public static IDisposable Attach(IEngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var state = S;
+        state.Host = host;
+        return new Detacher(state, host);
+    }
 
-    /// <summary>Where input comes from each frame.</summary>
-    public static IInputSource? InputSource { get => S.InputSource; set => S.InputSource = value; }
+    private sealed class Detacher(State state, IEngineHost host) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (ReferenceEquals(state.Host, host)) state.Host = null;
+        }
+    }
+
+    /// <summary>Clears the screen's colour buffer to a colour at once, depth untouched; nothing without a screen.</summary>
+    public static void ClearScreen(Maths.Color color) => S.Host?.ClearScreen(color);
 
     /// <summary>Raised once the app is asked to quit, after the quit calls.</summary>
     public static event Action? Quitting { add => S.Quitting += value; remove => S.Quitting -= value; }
@@ -58,7 +72,13 @@ public static class EngineLoop
     {
         Time.BeginFrame(realDelta);
         var frame = new InputFrame();
-        InputSource?.Poll(Time.FrameCount, frame);
+        var host = S.Host;
+        if (host?.ScreenSize is var (width, height))
+        {
+            Input.ScreenWidth = Math.Max(1, width);
+            Input.ScreenHeight = Math.Max(1, height);
+        }
+        host?.PollInput(Time.FrameCount, frame);
         Input.BeginFrame(frame);
         SceneDirector.Step();
         Assets.Resources.Poll();
@@ -92,7 +112,7 @@ public static class EngineLoop
         Lifecycle.LateUpdates.ForEach(static b => b.OnLateUpdate());
         Destruction.Flush();
         StepSystems(FramePhase.PreRender);
-        try { Render?.Invoke(); }
+        try { S.Host?.Render(); }
         catch (Exception e) { Log.Exception(e); }
         TaskRunner.Step(TaskPhase.EndOfFrame);
         StepSystems(FramePhase.EndOfFrame);

@@ -11,7 +11,6 @@ public static class Time
         public float FrameDeltaTime, UnscaledDeltaTime, FrameGameTime, RealTime, FixedTime, LevelLoadTime;
         public int FrameCount;
         public bool InFixedStep;
-        public Func<double>? Clock;
     }
 
     private static State S => EngineWorld.Current.Time;
@@ -48,7 +47,7 @@ public static class Time
     public static float RealTime => S.RealTime;
 
     /// <summary>Real seconds since start, read now (the host's clock).</summary>
-    public static double RealtimeSinceStartup => S.Clock?.Invoke() ?? S.RealTime;
+    public static double RealtimeSinceStartup => EngineLoop.Host?.Clock ?? S.RealTime;
 
     /// <summary>Game seconds since the last single scene load.</summary>
     public static float TimeSinceLevelLoad => S.FrameGameTime - S.LevelLoadTime;
@@ -61,9 +60,6 @@ public static class Time
 
     /// <summary>True while physics-step calls run.</summary>
     public static bool InFixedStep { get => S.InFixedStep; internal set => S.InFixedStep = value; }
-
-    /// <summary>The host's real clock in seconds, for <see cref="RealtimeSinceStartup"/>.</summary>
-    public static Func<double>? Clock { get => S.Clock; set => S.Clock = value; }
 
     internal static void ResetLevelTime() => S.LevelLoadTime = S.FrameGameTime;
 

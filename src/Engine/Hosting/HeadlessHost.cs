@@ -1,20 +1,50 @@
+using Engine.Audio;
 using Engine.Controls;
 using Engine.Core;
+using Engine.Maths;
+using Engine.UI;
 
 namespace Engine.Hosting;
 
-/// <summary>Runs the frame loop without a window on a virtual clock of fixed 1/60 s frames.</summary>
-public sealed class HeadlessHost
+/// <summary>Runs the frame loop without a window on a virtual clock of fixed 1/60 s frames; a test host overrides the members it wants to watch.</summary>
+public class HeadlessHost : IEngineHost
 {
     /// <summary>Real seconds of one headless frame.</summary>
     public const float FrameSeconds = 1f / 60f;
 
-    /// <summary>Creates the host; input comes from the given source (or none).</summary>
+    /// <summary>Creates the host and attaches it to the engine; input comes from the given source (or none).</summary>
     public HeadlessHost(IInputSource? input = null)
     {
-        EngineLoop.InputSource = input;
-        Time.Clock = () => Time.RealTime;
+        Input = input;
+        EngineLoop.Attach(this);
     }
+
+    /// <summary>Where input comes from each frame, or null for none.</summary>
+    public IInputSource? Input { get; set; }
+
+    /// <summary>The virtual clock: real time advances by whole frames.</summary>
+    public virtual double Clock => Time.RealTime;
+
+    /// <summary>Reads the input source, if there is one.</summary>
+    public virtual void PollInput(int frame, InputFrame into) => Input?.Poll(frame, into);
+
+    /// <summary>No screen of its own: the screen size stays as set (1280x720 at first).</summary>
+    public virtual (int Width, int Height)? ScreenSize => null;
+
+    /// <summary>Draws nothing.</summary>
+    public virtual void Render() { }
+
+    /// <summary>Clears nothing: there is no screen.</summary>
+    public virtual void ClearScreen(Color color) { }
+
+    /// <summary>No sound output; sources still advance.</summary>
+    public virtual IAudioOutput? AudioOutput => null;
+
+    /// <summary>The metrics that need no font.</summary>
+    public virtual ITextMeasurer TextMeasurer => TextMetrics.Headless;
+
+    /// <summary>No screen to capture: always false.</summary>
+    public virtual bool Capture(string path, int superSize) => false;
 
     /// <summary>Runs a number of frames.</summary>
     public void Step(int frames = 1)

@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// and within a layer its graphics in hierarchy order (parents before children, earlier siblings first), so later items go on top.
 /// </summary>
 /// <remarks>
-/// Call after the frame's layout pass (the engine runs it just before <c>EngineLoop.Render</c>). Items carry their final
+/// Call after the frame's layout pass (the engine runs it just before the host draws). Items carry their final
 /// screen placement, colour (canvas-group alpha applied), clip rectangle, sprite or texture with fill settings, and
 /// laid-out text lines; fully transparent graphics and empty texts are left out. See <see cref="UiDrawItem"/>.
 /// </remarks>

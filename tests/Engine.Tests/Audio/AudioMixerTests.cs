@@ -5,6 +5,11 @@ namespace Engine.Tests.Audio;
 
 public class AudioMixerTests : EngineFixture
 {
+    private sealed class OutputHost(IAudioOutput output) : Engine.Hosting.HeadlessHost
+    {
+        public override IAudioOutput? AudioOutput => output;
+    }
+
     private sealed class Capture : IAudioOutput
     {
         public int SampleRate => 48000;
@@ -22,11 +27,6 @@ public class AudioMixerTests : EngineFixture
         return s;
     }
 
-    public override void Dispose()
-    {
-        AudioMixer.Output = null;
-        base.Dispose();
-    }
 
     [Theory]
     [InlineData(1f, 0.9f, 1.1f)]
@@ -79,7 +79,8 @@ public class AudioMixerTests : EngineFixture
     public void MixIsScaledByVolumeAndListenerAndClamped()
     {
         var cap = new Capture();
-        AudioMixer.Output = cap;
+        _ = new OutputHost(cap);
+        Assert.Same(cap, AudioMixer.Output);
         var a = Source(Tone(1f, 0.8f));
         var b = Source(Tone(1f, 0.8f));
         a.Play(); b.Play();

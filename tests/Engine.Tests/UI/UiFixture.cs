@@ -17,7 +17,6 @@ public abstract class UiFixture : EngineFixture
         UiHost = new HeadlessHost(Pointer);
         Input.ScreenWidth = 1280;
         Input.ScreenHeight = 720;
-        TextMetrics.Measurer = null!;
     }
 
     /// <summary>A root overlay canvas (with a ray caster) covering the screen at scale 1.</summary>
@@ -91,9 +90,4 @@ public abstract class UiFixture : EngineFixture
         UiHost.Step();
     }
 
-    public override void Dispose()
-    {
-        TextMetrics.Measurer = null!;
-        base.Dispose();
-    }
 }

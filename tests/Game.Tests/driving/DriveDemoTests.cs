@@ -18,7 +18,7 @@ public sealed class DriveDemoTests : GameFixture
     public void The_scripted_drive_speeds_up_bumps_the_cones_collects_coins_and_turns_south_at_the_crossroad()
     {
         Assert.True(File.Exists(ScriptPath), ScriptPath);
-        EngineLoop.InputSource = ScriptedInput.Load(ScriptPath);
+        Host.Input = ScriptedInput.Load(ScriptPath);
         Preferences.SetInt(CoinsManager.CoinsAmountPref, 0);
         Rng.Seed(3);
         SceneCatalog.RegisterAll();

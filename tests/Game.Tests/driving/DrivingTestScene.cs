@@ -12,7 +12,7 @@ public abstract class DrivingFixture : GameFixture
 
     protected DrivingFixture()
     {
-        EngineLoop.InputSource = Finger;
+        Host.Input = Finger;
     }
 
     /// <summary>Builds the real city and the drive with the car on a cell, then lets the body set-up finish.</summary>

@@ -24,7 +24,7 @@ public class AppSwitchTests : FrameworkFixture
     [Fact]
     public void The_app_leaves_the_start_scene_for_the_menu_and_taps_switch_to_the_game_and_back_one_transition_at_a_time()
     {
-        EngineLoop.InputSource = _input;
+        Host.Input = _input;
         GameApp.RegisterScenes();
         GameApp.Start(GameApp.FirstSceneName);
         Host.Step();

@@ -8,7 +8,7 @@ public class SceneButtonTests : SceneFixture
 {
     private readonly ManualInput _input = new();
 
-    public SceneButtonTests() => EngineLoop.InputSource = _input;
+    public SceneButtonTests() => Host.Input = _input;
 
     private void Press(Key key)
     {

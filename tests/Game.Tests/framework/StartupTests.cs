@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Mox;
 using Mox.SceneManagement;
 
@@ -83,13 +84,18 @@ public class StartupTests : FrameworkFixture
         SceneDirector.Register("Other", 3, _ => { });
         SceneDirector.Register("MainMenu", 1, _ => { });
         Host.Boot(scene);
-        var cleared = new List<Color>();
-        EngineLoop.ClearScreen = cleared.Add;
+        var cleared = new ClearWatchingHost();
 
         SceneLoaderBase.StaticAwake();
 
-        Assert.Equal(Enumerable.Repeat(Color.Black, clears), cleared);
+        Assert.Equal(Enumerable.Repeat(Color.Black, clears), cleared.Clears);
         Host.Step();
         Assert.Equal(clears == 1, SceneLoaderBase.IsLoadingLevel());
+    }
+
+    private sealed class ClearWatchingHost : HeadlessHost
+    {
+        public readonly List<Color> Clears = new();
+        public override void ClearScreen(Color color) => Clears.Add(color);
     }
 }

@@ -280,7 +280,7 @@ public class SceneLoaderBase
     {
         AwakeStatic.Done(typeof(SceneLoaderBase));
         if (GetCurrentSceneName() != zero_scene) return;
-        EngineLoop.ClearScreen?.Invoke(Color.Black);
+        EngineLoop.ClearScreen(Color.Black);
         CoroutineHandler.Start(WaitEndOfFrame.Instance, () => SwithToFirstScene(), false, false);
     }
 
