@@ -40,9 +40,13 @@ public abstract class AgentObject<T> : Behaviour where T : AgentObject<T>
     }
 
     /// <summary>Creates the agent on the service object when there is none.</summary>
+    /// <exception cref="InvalidOperationException">No agent yet and not on the main thread.</exception>
     public static void CheckAgent()
     {
-        if (agent is null) ServiceContainer.container.AddComponent(typeof(T));
+        if (agent is not null) return;
+        // An existing service object is no licence to add components to it from a worker thread.
+        ServiceContainer.RequireMainThread("The agent " + typeof(T).Name);
+        ServiceContainer.container.AddComponent(typeof(T));
     }
 
     /// <summary>Creates the agent from the template at a resource path under the service object; false (with a warning) when the template is missing.</summary>

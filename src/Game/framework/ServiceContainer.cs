@@ -50,14 +50,20 @@ public static class ServiceContainer
     public static void CheckContainer()
     {
         if (_container) return;
-        if (_mainThreadId != 0 && Environment.CurrentManagedThreadId != _mainThreadId)
-            throw new InvalidOperationException("The service container can be created only on the main thread");
+        RequireMainThread("The service container");
         var root = new Entity(ContainerName);
         EngineObject.DontDestroyOnLoad(root);
         _container = root;
         var events = new Entity(EventSystemName);
         events.Transform.SetParent(root.Transform, false);
         events.AddComponent<EventSystem>();
+    }
+
+    /// <summary>Throws when called on another thread than the bound main thread: the service object and its parts are made only there.</summary>
+    internal static void RequireMainThread(string what)
+    {
+        if (_mainThreadId != 0 && Environment.CurrentManagedThreadId != _mainThreadId)
+            throw new InvalidOperationException(what + " can be created only on the main thread");
     }
 
     /// <summary>The root of the service canvas, created when first asked for.</summary>

@@ -133,4 +133,24 @@ public class NextFrameCallTests : FrameworkFixture
         Host.Step();
         Assert.True(ran);
     }
+
+    [Fact]
+    public void A_worker_thread_never_adds_the_agent_to_an_existing_service_object_and_its_action_waits_for_the_agent()
+    {
+        StartupHooks.Run(StartupHooks.Group.BeforeFirstScene);
+        ServiceContainer.CheckContainer();
+        bool ran = false;
+        var worker = new Thread(() => NextFrameCall.Add(() => ran = true));
+        worker.Start();
+        worker.Join();
+        Host.Step(2);
+        Assert.Null(NextFrameCall.Agent);
+        Assert.Null(ServiceContainer.container.GetComponent<NextFrameCall>());
+        Assert.False(ran);
+        Assert.Contains("NextFrameCall InvalidOperationException - The agent NextFrameCall can be created only on the main thread", Messages(LogLevel.Exception));
+
+        NextFrameCall.Add(() => { });
+        Host.Step();
+        Assert.True(ran);
+    }
 }
