@@ -111,4 +111,46 @@ public class SafeEventTests : FrameworkFixture
         Assert.Equal(0, e.Count);
         Assert.Empty(Logged);
     }
+
+    public static TheoryData<object?[]?> ArgumentsThatDoNotFit => new()
+    {
+        Array.Empty<object?>(),
+        new object?[] { "a", "b" },
+        new object?[] { 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArgumentsThatDoNotFit))]
+    public void Arguments_that_do_not_fit_are_the_callers_error_and_no_subscriber_is_called_or_dropped(object?[]? args)
+    {
+        int calls = 0;
+        SafeEvent<Action<string?>>? e = null;
+        e += _ => calls++;
+        e += _ => calls++;
+
+        e!.Invoke(args);
+        e.InvokeAndClear(args);
+
+        Assert.Equal(0, calls);
+        Assert.Equal(2, e.Count);
+        Assert.Equal(2, Messages(LogLevel.Error).Count(m => m.StartsWith("SafeEvent<Action<String>>", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Logged, l => l.Level == LogLevel.Exception);
+        e.Invoke("fits");
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void A_single_null_argument_reaches_every_subscriber()
+    {
+        var seen = new List<string?>();
+        SafeEvent<Action<string?>>? e = null;
+        e += v => seen.Add("a:" + (v ?? "null"));
+        e += v => seen.Add("b:" + (v ?? "null"));
+
+        e!.Invoke(null);
+        e.InvokeAndClear(null);
+
+        Assert.Equal(["a:null", "b:null", "a:null", "b:null"], seen);
+        Assert.DoesNotContain(Logged, l => l.Level >= LogLevel.Error);
+    }
 }
