@@ -9,31 +9,34 @@ public static class BufferManager
         set => FrameworkWorld.Current.Buffer = value;
     }
 
-    /// <summary>Stores a value under a key, replacing an earlier one.</summary>
-    public static void SetVar(object key, object? value)
+    /// <summary>Stores a value under a key, replacing an earlier one; a missing key stores nothing (logged).</summary>
+    public static void SetVar(object? key, object? value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        if (key is null)
+        {
+            Log.Error("BufferManager: a value cannot be stored without a key.");
+            return;
+        }
         buffer ??= new Dictionary<object, object?>();
         buffer[key] = value;
     }
 
-    /// <summary>Removes a key; the table is dropped once empty.</summary>
-    public static void RemoveVar(object key)
+    /// <summary>Removes a key (nothing for a missing one); the table is dropped once empty.</summary>
+    public static void RemoveVar(object? key)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        if (buffer is null) return;
+        if (key is null || buffer is null) return;
         buffer.Remove(key);
         if (buffer.Count == 0) buffer = null;
     }
 
     /// <summary>The value under the key when it is exactly of type <typeparamref name="T"/>; the default of T otherwise.</summary>
-    public static T? GetVar<T>(object key) => GetVar<T>(key, default!);
+    public static T? GetVar<T>(object? key) => GetVar<T>(key, default!);
 
     /// <summary>The value under the key when it is exactly of type <typeparamref name="T"/> (an enum reads as its optional type too); <paramref name="defVar"/> otherwise.</summary>
-    public static T GetVar<T>(object key, T defVar)
+    public static T GetVar<T>(object? key, T defVar)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        if (buffer is null || !buffer.TryGetValue(key, out var stored) || stored is null) return defVar;
+        // Reads never fail: a missing key is just another miss.
+        if (key is null || buffer is null || !buffer.TryGetValue(key, out var stored) || stored is null) return defVar;
         var wanted = typeof(T);
         if (wanted.IsValueType)
         {

@@ -75,8 +75,15 @@ public static class CoreExtensions
     /// <summary>A member of the enum drawn uniformly, in declaration order.</summary>
     public static T GetRandomEnum<T>() where T : struct, Enum
     {
-        var values = Enum.GetValues<T>();
+        var values = DeclaredMembers<T>.Values;
         return values[Rng.Range(0, values.Length)];
+    }
+
+    // Enum.GetValues sorts by value, so the same draw would pick another member than the one declared at that place.
+    private static class DeclaredMembers<T> where T : struct, Enum
+    {
+        public static readonly T[] Values = typeof(T).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .OrderBy(f => f.MetadataToken).Select(f => (T)f.GetValue(null)!).ToArray();
     }
 
     /// <summary>A uniformly drawn element; an empty or missing list gives the default with a logged error.</summary>

@@ -75,9 +75,12 @@ public static class Utils
     public static T ToEnum<T>(string? value, T defaultValue) where T : struct, Enum
     {
         if (string.IsNullOrWhiteSpace(value)) return defaultValue;
-        // Numbers parse as enum values in .NET; only member names count here.
-        if (char.IsDigit(value.Trim()[0]) || value.TrimStart().StartsWith('-') || value.TrimStart().StartsWith('+')) return defaultValue;
-        return Enum.TryParse(value, true, out T parsed) && Enum.IsDefined(parsed) ? parsed : defaultValue;
+        // Only a member's own name counts: the runtime's parser also takes numbers and comma lists of members.
+        string name = value.Trim();
+        string[] names = Enum.GetNames<T>();
+        string? match = Array.Find(names, n => string.Equals(n, name, StringComparison.Ordinal))
+            ?? Array.Find(names, n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+        return match is null ? defaultValue : Enum.Parse<T>(match);
     }
 
     /// <summary>A new settings object with its defaults, used when a settings asset is missing (the path matters only in an editor).</summary>

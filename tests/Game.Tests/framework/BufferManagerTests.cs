@@ -67,4 +67,19 @@ public class BufferManagerTests : FrameworkFixture
         BufferManager.SetVar(new string(['a', 'b']), 9);
         Assert.Equal(9, BufferManager.GetVar<int>("ab"));
     }
+
+    [Fact]
+    public void A_missing_key_reads_the_default_stores_nothing_with_an_error_and_removes_nothing()
+    {
+        BufferManager.SetVar("k", 5);
+        Assert.Equal(0, BufferManager.GetVar<int>(null));
+        Assert.Equal(9, BufferManager.GetVar(null, 9));
+        Assert.Null(BufferManager.GetVar<string>(null));
+
+        BufferManager.SetVar(null, 1);
+        BufferManager.RemoveVar(null);
+
+        Assert.Equal(["BufferManager: a value cannot be stored without a key."], Messages(LogLevel.Error));
+        Assert.Equal(5, BufferManager.GetVar<int>("k"));
+    }
 }

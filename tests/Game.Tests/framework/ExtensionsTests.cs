@@ -254,6 +254,19 @@ public class ExtensionsTests : GameFixture
         Assert.Equal(2, coin.Count);
     }
 
+    private enum Declared { Second = 2, First = 1, Minus = -1 }
+
+    [Fact]
+    public void ARandomEnumIsTheMemberDeclaredAtTheDrawnPlace()
+    {
+        Rng.Seed(11);
+        var drawn = Enumerable.Range(0, 40).Select(_ => CoreExtensions.GetRandomEnum<Declared>()).ToList();
+        Rng.Seed(11);
+        var declared = new[] { Declared.Second, Declared.First, Declared.Minus };
+        var expected = Enumerable.Range(0, 40).Select(_ => declared[Rng.Range(0, 3)]).ToList();
+        Assert.Equal(expected, drawn);
+    }
+
     [Fact]
     public void RandomItemOfAnEmptyCollectionIsTheDefaultWithAnError()
     {

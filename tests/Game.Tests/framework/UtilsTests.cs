@@ -120,6 +120,9 @@ public class UtilsTests : FrameworkFixture
     [InlineData("Blue", Colour.Red)]
     [InlineData("", Colour.Red)]
     [InlineData(null, Colour.Red)]
+    [InlineData("Green, Red", Colour.Red)]
+    [InlineData("Red,Green", Colour.Red)]
+    [InlineData(" green ", Colour.Green)]
     public void ToEnum_parses_member_names_only(string? text, Colour expected) =>
         Assert.Equal(expected, Utils.ToEnum(text, Colour.Red));
 
