@@ -5,7 +5,7 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Builds the city of the "Game" scene from the authored map: the road pieces with their side triggers and barriers,
-/// the navigation service with its arrows and parked-taxi ghost, the streets, blocks, highway ramps, light and a high camera.
+/// the navigation service with its arrows and parked-taxi ghost, the streets, blocks, highway ramps, the scene's light and fog, and a high camera.
 /// </summary>
 public static class CitySceneBuilder
 {
@@ -19,30 +19,30 @@ public static class CitySceneBuilder
     public const string RoadsContainerName = "RoadsContainer";
 
     private const int ChunkCells = 8;
-    private static readonly Color SkyColor = new(0.7f, 0.83f, 0.95f);
     private const float HighwayDeckX = 226f;
 
     /// <summary>World position of the centre of a grid cell.</summary>
     public static Vector3 CellCenter(int x, int y) => new(OriginX + NavigationController.CellSize * x, 0, OriginZ - NavigationController.CellSize * y);
 
     /// <summary>Builds the city from the packaged map; a missing or broken map is logged and leaves the scene without a city.</summary>
-    public static void Build(Scene scene)
+    public static BuiltCity? Build(Scene scene)
     {
         var map = CityMap.Load();
-        if (map is null) return;
-        Build(scene, map);
+        return map is null ? null : Build(scene, map);
     }
 
-    /// <summary>Builds the city of a map into the scene being built and returns its navigation service.</summary>
-    public static NavigationController? Build(Scene scene, CityMap map)
+    /// <summary>Builds the city of a map into the scene being built, in the city's look; none (logged) when the map has no road.</summary>
+    public static BuiltCity? Build(Scene scene, CityMap map) => Build(scene, map, SceneLook.City);
+
+    /// <summary>Builds the city of a map into the scene being built, setting the scene's light and fog from the look once.</summary>
+    public static BuiltCity? Build(Scene scene, CityMap map, SceneLook look)
     {
         var palette = new CityPalette();
-        SetUpLook();
+        look.Apply();
         var root = new Entity("City");
         var barrier = BarrierTemplate(palette);
 
-        var container = new Entity(RoadsContainerName);
-        container.Transform.SetParent(root.Transform, false);
+        var container = SceneKit.Child(RoadsContainerName, root.Transform, Vector3.Zero);
         var pieces = new List<(Road Road, int X, int Y)>();
         for (int y = 0; y < map.Height; y++)
             for (int x = 0; x < map.Width; x++)
@@ -58,22 +58,7 @@ public static class CitySceneBuilder
 
         BuildGeometry(root.Transform, map, palette);
         var nav = CreateNavigation(root.Transform, container.Transform, pieces, palette);
-        CreateOverviewCamera(map);
-        return nav;
-    }
-
-    private static void SetUpLook()
-    {
-        RenderSettings.AmbientColor = new Color(0.52f, 0.55f, 0.62f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = SkyColor;
-        RenderSettings.FogStart = 450f;
-        RenderSettings.FogEnd = 1300f;
-        var sun = new Entity("Sun");
-        sun.Transform.Rotation = Quaternion.Euler(52, -35, 0);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.97f, 0.9f);
-        light.Intensity = 1.05f;
+        return new BuiltCity(nav, CreateOverviewCamera(map, look), look);
     }
 
     private static readonly (Direction Side, string Name, Vector3 Position, float Yaw)[] TriggerLayout =
@@ -87,22 +72,17 @@ public static class CitySceneBuilder
     private static Road CreatePiece(Transform container, CityMap map, int x, int y, Entity barrierTemplate)
     {
         var cell = map.Cells[x, y];
-        var piece = new Entity(cell.PieceName);
-        piece.Transform.SetParent(container, false);
-        piece.Transform.LocalPosition = CellCenter(x, y);
+        var piece = SceneKit.Child(cell.PieceName, container, CellCenter(x, y));
 
         // The side triggers exist before the piece's own component, which collects them when it is created.
-        var holder = new Entity(Road.DirectionCollidersContainerName);
-        holder.Transform.SetParent(piece.Transform, false);
+        var holder = SceneKit.Child(Road.DirectionCollidersContainerName, piece.Transform, Vector3.Zero);
         var colliders = new BoxCollider[4];
         var triggers = new RoadTrigger[4];
         for (int i = 0; i < TriggerLayout.Length; i++)
         {
             var (_, name, position, yaw) = TriggerLayout[i];
-            var side = new Entity(name) { Tag = "Road" };
-            side.Transform.SetParent(holder.Transform, false);
-            side.Transform.LocalPosition = position;
-            side.Transform.LocalRotation = Quaternion.Euler(0, yaw, 0);
+            var side = SceneKit.Child(name, holder.Transform, position, new Vector3(0, yaw, 0));
+            side.Tag = "Road";
             var box = side.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(Lane * 2, 2f, 1f);
@@ -146,8 +126,7 @@ public static class CitySceneBuilder
 
     private static void BuildGeometry(Transform root, CityMap map, CityPalette palette)
     {
-        var geometryRoot = new Entity("CityGeometry");
-        geometryRoot.Transform.SetParent(root, false);
+        var geometryRoot = SceneKit.Child("CityGeometry", root, Vector3.Zero);
         var g = new CityGeometry();
         var scenery = new CityScenery(g, palette);
         int chunksAcross = (map.Width + ChunkCells - 1) / ChunkCells;
@@ -185,28 +164,21 @@ public static class CitySceneBuilder
     {
         var (mostN, mostE, mostS, mostW) = Extremes(pieces);
 
-        var worldArrow = new Entity("WorldNavigationArrow");
-        worldArrow.Transform.SetParent(root, false);
-        var model = new Entity("ArrowModel");
-        model.Transform.SetParent(worldArrow.Transform, false);
-        model.Transform.LocalPosition = new Vector3(0, 4f, 0);
+        var worldArrow = SceneKit.Child("WorldNavigationArrow", root, Vector3.Zero);
+        var model = SceneKit.Child("ArrowModel", worldArrow.Transform, new Vector3(0, 4f, 0));
         var arrowMaterial = new Material(new Color(0.2f, 0.9f, 0.35f), "GuidanceArrow") { Emission = new Color(0.1f, 0.45f, 0.15f) };
         ArrowMesh(model.Transform, arrowMaterial, 1.4f);
 
-        var carArrow = new Entity("NavigationArrow");
-        carArrow.Transform.SetParent(root, false);
+        var carArrow = SceneKit.Child("NavigationArrow", root, Vector3.Zero);
         carArrow.Transform.Position = CellCenter(mostW.X, mostN.Y) + new Vector3(0, 3f, 0);
-        var carArrowModel = new Entity("ArrowModel");
-        carArrowModel.Transform.SetParent(carArrow.Transform, false);
+        var carArrowModel = SceneKit.Child("ArrowModel", carArrow.Transform, Vector3.Zero);
         var carArrowMaterial = new Material(new Color(1f, 0.85f, 0.15f), "CarArrow") { Emission = new Color(0.5f, 0.4f, 0.05f) };
         ArrowMesh(carArrowModel.Transform, carArrowMaterial, 0.6f);
 
-        var ghost = new Entity("ParkingCarModel");
-        ghost.Transform.SetParent(root, false);
+        var ghost = SceneKit.Child("ParkingCarModel", root, Vector3.Zero);
         GhostMesh(ghost.Transform);
 
-        var navEntity = new Entity("NavigationController");
-        navEntity.Transform.SetParent(root, false);
+        var navEntity = SceneKit.Child("NavigationController", root, Vector3.Zero);
         // Inactive while its references are set, so that the grid is built once everything is in place.
         navEntity.SetActive(false);
         var nav = navEntity.AddComponent<NavigationController>();
@@ -260,16 +232,15 @@ public static class CitySceneBuilder
     }
 
     // A camera high over the south edge that takes in the whole city and the highway to the west.
-    private static void CreateOverviewCamera(CityMap map)
+    private static Entity CreateOverviewCamera(CityMap map, SceneLook look)
     {
         var centre = (CellCenter(0, 0) + CellCenter(map.Width - 1, map.Height - 1)) / 2f;
-        var cameraEntity = new Entity("CityOverviewCamera") { Tag = "MainCamera" };
-        var camera = cameraEntity.AddComponent<Camera>();
+        var camera = look.MainCamera("CityOverviewCamera");
         camera.FieldOfView = 55f;
         camera.FarClip = 2500f;
         camera.NearClip = 1f;
-        camera.BackgroundColor = SkyColor;
-        cameraEntity.Transform.Position = centre + new Vector3(-40, 400, -330);
-        cameraEntity.Transform.LookAt(centre + new Vector3(-40, 0, 10));
+        camera.Transform.Position = centre + new Vector3(-40, 400, -330);
+        camera.Transform.LookAt(centre + new Vector3(-40, 0, 10));
+        return camera.Entity;
     }
 }

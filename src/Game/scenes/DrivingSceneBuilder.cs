@@ -10,7 +10,7 @@ namespace Game.Scenes;
 /// <summary>
 /// Adds the drive to the city of the "Game" scene: the gesture source, the pools of road pickups with their templates,
 /// the coin owner, display, mission runner and garage, the pickup spawner, the player's car on its start road, the game
-/// camera with its fog and field of view, the heads-up display with the joystick and the coin counter, and a few
+/// camera with its clip planes and field of view, the heads-up display with the joystick and the coin counter, and a few
 /// obstacles standing on the streets.
 /// </summary>
 public static class DrivingSceneBuilder
@@ -30,17 +30,14 @@ public static class DrivingSceneBuilder
     /// <summary>Chests on the roads.</summary>
     public const int ChestsAmount = 6;
 
-    private static readonly Color SkyColor = new(0.7f, 0.83f, 0.95f);
-    private static readonly Color Gold = new(1f, 0.8f, 0.15f);
+    /// <summary>Builds the drive onto the city the scene was given, from the usual start road.</summary>
+    public static CarController? Build(Scene scene, BuiltCity city) => Build(scene, city, StartCell, StartDirection);
 
-    /// <summary>Builds the drive into the scene, on the city already built there, from the usual start road.</summary>
-    public static void Build(Scene scene) => Build(scene, StartCell, StartDirection);
-
-    /// <summary>Builds the drive into the scene with the car on a given cell and heading; returns the car, or none without a city.</summary>
-    public static CarController? Build(Scene scene, RoadCoordinates startCell, Direction heading)
+    /// <summary>Builds the drive onto the city with the car on a given cell and heading; returns the car, or none when the city has no road to start on.</summary>
+    public static CarController? Build(Scene scene, BuiltCity city, RoadCoordinates startCell, Direction heading)
     {
-        var grid = NavigationController.instance;
-        if (!grid || !grid!.inited)
+        var grid = city.Navigation;
+        if (!grid.inited)
         {
             Log.Error("DrivingSceneBuilder: the scene has no city grid; there is nothing to drive on");
             return null;
@@ -51,11 +48,11 @@ public static class DrivingSceneBuilder
             Log.Error("DrivingSceneBuilder: the city has no road to start on");
             return null;
         }
-        var overview = Entity.Find("CityOverviewCamera");
-        if (overview) overview!.SetActive(false);
+        city.OverviewCamera.SetActive(false);
+        var look = city.Look;
 
         new Entity("TouchGestures").AddComponent<TouchGestures>();
-        BuildPools();
+        BuildPools(look);
 
         var services = new Entity("GameServices");
         var coins = services.AddComponent<CoinsManager>();
@@ -76,8 +73,8 @@ public static class DrivingSceneBuilder
         grid.carController = car;
         grid.missionsController = missions;
 
-        var camera = BuildCamera(car);
-        var (hud, coinsText) = BuildHud(car);
+        var camera = BuildCamera(car, look);
+        var (hud, coinsText) = BuildHud(car, ui, look);
         coins.coinsText = coinsText;
 
         car._touchController = hud;
@@ -110,23 +107,19 @@ public static class DrivingSceneBuilder
     }
 
     // The game camera: a rig the controller moves, the camera itself below it (so a shake is not undone by the follow),
-    // fog and clip plane at the city values, and a small trigger that lets scenery hide from it.
-    private static CameraController BuildCamera(CarController car)
+    // the far clip plane at the city value, and a small trigger that lets scenery hide from it. The scene's fog is the city's.
+    private static CameraController BuildCamera(CarController car, SceneLook look)
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = SkyColor;
         var rig = new Entity("GameCamera");
         rig.SetActive(false);
         var wanted = car.Transform.TransformPoint(PlayerCarBuilder.CameraOffsetCity);
         rig.Transform.Position = wanted;
         rig.Transform.LookAt(car.Transform.TransformPoint(new Vector3(0, 1, 5)));
 
-        var view = new Entity("MainCamera") { Tag = "MainCamera" };
-        view.Transform.SetParent(rig.Transform, false);
-        var camera = view.AddComponent<Camera>();
+        var camera = look.MainCamera("MainCamera", rig.Transform);
+        var view = camera.Entity;
         camera.FieldOfView = 40f;
         camera.NearClip = 0.3f;
-        camera.BackgroundColor = SkyColor;
         view.AddComponent<CameraFieldController>();
         view.AddComponent<KinematicBody>();
         var feeler = view.AddComponent<SphereCollider>();
@@ -143,39 +136,29 @@ public static class DrivingSceneBuilder
         controller._cutsceneRotationDuration = 1f;
         controller._cutsceneAngleOffset = new Vector3(0, 35f, 0);
         camera.FarClip = controller.farClipPlaneCity;
-        RenderSettings.FogStart = controller.fogStartCity;
-        RenderSettings.FogEnd = controller.fogEndCity;
         return controller;
     }
 
     // The display: the joystick's base and knob (the knob under the base, so hiding the base hides both) and the coin counter.
-    private static (TouchController Joystick, Text CoinsText) BuildHud(CarController car)
+    private static (TouchController Joystick, Text CoinsText) BuildHud(CarController car, UIManager ui, SceneLook look)
     {
-        var canvasEntity = new Entity("HUDCanvas");
+        // Height-matched, so the joystick keeps its size on a wide screen; nothing on it takes the pointer but the buttons
+        // of other canvases, so a touch anywhere on the display still drives.
+        var canvasRect = SceneKit.Canvas("HUDCanvas", look, sortOrder: 10, matchWidthOrHeight: 1f);
+        var canvasEntity = canvasRect.Entity;
         canvasEntity.SetActive(false);
-        canvasEntity.AddComponent<RectTransform>();
-        var canvas = canvasEntity.AddComponent<Canvas>();
-        canvas.SortingOrder = 10;
-        var scaler = canvasEntity.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 1f;
+        var canvas = canvasEntity.GetComponent<Canvas>()!;
 
         var panel = UiImage("CoinsPanel", canvasEntity.Transform, null, new Color(0.1f, 0.15f, 0.25f, 0.55f), new Vector2(0, 1), new Vector2(24, -24), new Vector2(230, 76), new Vector2(0, 1));
-        UiImage("CoinIcon", panel.Transform, CircleSprite("CoinIcon", 64, 0f, Gold, new Color(0.85f, 0.55f, 0.05f)), Color.White, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(58, 58), new Vector2(0, 0.5f));
-        var textEntity = new Entity("CoinsText");
-        var textRect = textEntity.AddComponent<RectTransform>();
-        textRect.SetParent(panel.Transform, false);
-        textRect.AnchorMin = new Vector2(0, 0);
-        textRect.AnchorMax = new Vector2(1, 1);
-        textRect.OffsetMin = new Vector2(78, 4);
-        textRect.OffsetMax = new Vector2(-8, -4);
-        var text = textEntity.AddComponent<Text>();
+        UiImage("CoinIcon", panel.Transform, CircleSprite("CoinIcon", 64, 0f, look.Gold, new Color(0.85f, 0.55f, 0.05f)), Color.White, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(58, 58), new Vector2(0, 0.5f));
+        var textRect = SceneKit.Fill("CoinsText", panel.Transform, new Vector2(78, 4), new Vector2(8, 4));
+        var text = textRect.Entity.AddComponent<Text>();
         text.FontSize = 44;
         text.Bold = true;
         text.Alignment = TextAnchor.MiddleLeft;
         text.Color = Color.White;
         text.Content = CoinsManager.Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.RaycastTarget = false;
 
         // Both are see-through rings: the stick sits where the finger is, often right over the car.
         var joystickBase = UiImage("JoystickBase", canvasEntity.Transform, CircleSprite("JoystickBase", 128, 0.8f, new Color(1f, 1f, 1f, 0.12f), new Color(1f, 1f, 1f, 0.5f)),
@@ -190,23 +173,16 @@ public static class DrivingSceneBuilder
         joystick.joystickBorder = joystickBase;
         joystick.joystickHandle = knob;
         joystick.canvasRef = canvas;
-        joystick.uiManager = UIManager.instance;
+        joystick.uiManager = ui;
         return (joystick, text);
     }
 
     private static Image UiImage(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {
-        var e = new Entity(name);
-        var rect = e.AddComponent<RectTransform>();
-        rect.SetParent(parent, false);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var image = e.AddComponent<Image>();
+        var image = SceneKit.Rect(name, parent, anchor, pivot, position, size).Entity.AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = color;
+        image.RaycastTarget = false;
         return image;
     }
 
@@ -230,19 +206,19 @@ public static class DrivingSceneBuilder
     }
 
     // Pools are filled the moment their manager comes to life, so the list is complete before the manager is switched on.
-    private static void BuildPools()
+    private static void BuildPools(SceneLook look)
     {
         var managerEntity = new Entity("PoolManager");
         managerEntity.SetActive(false);
         var manager = managerEntity.AddComponent<PoolManager>();
-        manager.pools.Add(new Pool { name = "Coins", objectToPool = CoinTemplate(), poolSize = 260 });
-        manager.pools.Add(new Pool { name = "Chests", objectToPool = ChestTemplate(), poolSize = ChestsAmount + 2 });
+        manager.pools.Add(new Pool { name = "Coins", objectToPool = CoinTemplate(look), poolSize = 260 });
+        manager.pools.Add(new Pool { name = "Chests", objectToPool = ChestTemplate(look), poolSize = ChestsAmount + 2 });
         manager.pools.Add(new Pool { name = "Obstacle", objectToPool = ObstacleTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "ObstacleCone", objectToPool = ConeTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "ObstacleBarrier", objectToPool = BarrierTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "WaterBarrel", objectToPool = BarrelTemplate(), poolSize = 20 });
         manager.pools.Add(new Pool { name = "MoneyBag", objectToPool = MoneyBagTemplate(), poolSize = 8 });
-        manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(), poolSize = 20 });
+        manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(look), poolSize = 20 });
         managerEntity.SetActive(true);
     }
 
@@ -257,38 +233,32 @@ public static class DrivingSceneBuilder
         return root;
     }
 
-    private static Entity CoinTemplate()
+    private static Entity CoinTemplate(SceneLook look)
     {
         var root = PickupRoot("Coin", 0.55f, 0.6f);
         root.AddComponent<Coin>();
-        var spin = new Entity("CoinModel");
-        spin.Transform.SetParent(root.Transform, false);
-        spin.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var spin = SceneKit.Child("CoinModel", root.Transform, new Vector3(0, 0.6f, 0));
         spin.AddComponent<Spinner>().degreesPerSecond = 150f;
-        var gold = new Material(Gold, "Coin") { Emission = new Color(0.35f, 0.25f, 0.02f) };
-        PlayerCarBuilder.Part(spin.Transform, "Disc", PrimitiveType.Cylinder, gold, Vector3.Zero, new Vector3(0.9f, 0.07f, 0.9f), new Vector3(90, 0, 0));
-        PlayerCarBuilder.Part(spin.Transform, "Face", PrimitiveType.Cylinder, new Material(new Color(1f, 0.92f, 0.45f), "CoinFace"), Vector3.Zero, new Vector3(0.55f, 0.085f, 0.55f), new Vector3(90, 0, 0));
+        var gold = new Material(look.Gold, "Coin") { Emission = new Color(0.35f, 0.25f, 0.02f) };
+        SceneKit.Part(spin.Transform, "Disc", PrimitiveType.Cylinder, gold, Vector3.Zero, new Vector3(0.9f, 0.07f, 0.9f), new Vector3(90, 0, 0));
+        SceneKit.Part(spin.Transform, "Face", PrimitiveType.Cylinder, new Material(new Color(1f, 0.92f, 0.45f), "CoinFace"), Vector3.Zero, new Vector3(0.55f, 0.085f, 0.55f), new Vector3(90, 0, 0));
         return root;
     }
 
     // The chest is placed turned a quarter about x; its model turns back, so it stands upright at any heading.
-    private static Entity ChestTemplate()
+    private static Entity ChestTemplate(SceneLook look)
     {
         var root = PickupRoot("Chest", 0.9f, 0f);
         var chest = root.AddComponent<Chest>();
-        var model = new Entity("ChestModel");
-        model.Transform.SetParent(root.Transform, false);
-        model.Transform.LocalRotation = Quaternion.Euler(90, 0, 0);
+        var model = SceneKit.Child("ChestModel", root.Transform, Vector3.Zero, new Vector3(90, 0, 0));
         var wood = new Material(new Color(0.55f, 0.32f, 0.12f), "ChestWood");
-        var band = new Material(Gold, "ChestBand") { Emission = new Color(0.3f, 0.22f, 0.02f) };
-        PlayerCarBuilder.Part(model.Transform, "Box", PrimitiveType.Box, wood, new Vector3(0, 0.35f, 0), new Vector3(1.3f, 0.7f, 0.9f));
-        PlayerCarBuilder.Part(model.Transform, "Band", PrimitiveType.Box, band, new Vector3(0, 0.35f, 0), new Vector3(1.34f, 0.14f, 0.94f));
-        var lid = new Entity("Lid");
-        lid.Transform.SetParent(model.Transform, false);
-        lid.Transform.LocalPosition = new Vector3(0, 0.7f, -0.45f);
-        PlayerCarBuilder.Part(lid.Transform, "LidTop", PrimitiveType.Box, wood, new Vector3(0, 0.15f, 0.45f), new Vector3(1.32f, 0.3f, 0.92f));
-        PlayerCarBuilder.Part(lid.Transform, "Lock", PrimitiveType.Box, band, new Vector3(0, 0.02f, 0.93f), new Vector3(0.2f, 0.26f, 0.06f));
-        PlayerCarBuilder.Part(model.Transform, "Treasure", PrimitiveType.Box, new Material(Gold, "Treasure") { Emission = new Color(0.6f, 0.45f, 0.05f) }, new Vector3(0, 0.68f, 0), new Vector3(1.1f, 0.1f, 0.7f));
+        var band = new Material(look.Gold, "ChestBand") { Emission = new Color(0.3f, 0.22f, 0.02f) };
+        SceneKit.Part(model.Transform, "Box", PrimitiveType.Box, wood, new Vector3(0, 0.35f, 0), new Vector3(1.3f, 0.7f, 0.9f));
+        SceneKit.Part(model.Transform, "Band", PrimitiveType.Box, band, new Vector3(0, 0.35f, 0), new Vector3(1.34f, 0.14f, 0.94f));
+        var lid = SceneKit.Child("Lid", model.Transform, new Vector3(0, 0.7f, -0.45f));
+        SceneKit.Part(lid.Transform, "LidTop", PrimitiveType.Box, wood, new Vector3(0, 0.15f, 0.45f), new Vector3(1.32f, 0.3f, 0.92f));
+        SceneKit.Part(lid.Transform, "Lock", PrimitiveType.Box, band, new Vector3(0, 0.02f, 0.93f), new Vector3(0.2f, 0.26f, 0.06f));
+        SceneKit.Part(model.Transform, "Treasure", PrimitiveType.Box, new Material(look.Gold, "Treasure") { Emission = new Color(0.6f, 0.45f, 0.05f) }, new Vector3(0, 0.68f, 0), new Vector3(1.1f, 0.1f, 0.7f));
 
         var controller = new AnimatorController("Chest");
         controller.AddParameter("pickUp", AnimatorParameterType.Trigger);
@@ -321,20 +291,13 @@ public static class DrivingSceneBuilder
         var obstacle = root.AddComponent<Obstacle>();
         obstacle.obstaclesPoolsNames.Add("ObstacleCone");
         obstacle.obstaclesPoolsNames.Add("ObstacleBarrier");
-        var left = new Entity("LeftPosition");
-        left.Transform.SetParent(root.Transform, false);
-        left.Transform.LocalPosition = new Vector3(-1.5f, 0, 0);
-        var right = new Entity("RightPosition");
-        right.Transform.SetParent(root.Transform, false);
-        right.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        var left = SceneKit.Child("LeftPosition", root.Transform, new Vector3(-1.5f, 0, 0));
+        var right = SceneKit.Child("RightPosition", root.Transform, new Vector3(1.5f, 0, 0));
         obstacle.leftPositionTransform = left.Transform;
         obstacle.rightPositionTransform = right.Transform;
 
-        var effect = new Entity("DestroyParticle");
-        effect.Transform.SetParent(root.Transform, false);
-        var puff = new Entity("Puff");
-        puff.Transform.SetParent(effect.Transform, false);
-        puff.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var effect = SceneKit.Child("DestroyParticle", root.Transform, Vector3.Zero);
+        var puff = SceneKit.Child("Puff", effect.Transform, new Vector3(0, 0.6f, 0));
         var particles = puff.AddComponent<ParticleSystem>();
         particles.Main.Looping = false;
         particles.Main.Duration = 0.5f;
@@ -348,7 +311,7 @@ public static class DrivingSceneBuilder
         for (int i = 0; i < 5; i++)
         {
             float a = i * 1.3f;
-            PlayerCarBuilder.Part(effect.Transform, "Debris", PrimitiveType.Box, debris, new Vector3(MathF.Cos(a) * 1.2f, 0.1f, MathF.Sin(a) * 1.2f), new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0, a * 50f, 20f));
+            SceneKit.Part(effect.Transform, "Debris", PrimitiveType.Box, debris, new Vector3(MathF.Cos(a) * 1.2f, 0.1f, MathF.Sin(a) * 1.2f), new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0, a * 50f, 20f));
         }
         effect.SetActive(false);
         obstacle.destroyParticle = effect;
@@ -371,9 +334,9 @@ public static class DrivingSceneBuilder
         var root = ObstacleModelRoot("ObstacleCone");
         var orange = new Material(new Color(1f, 0.45f, 0.05f), "Cone");
         var white = new Material(new Color(0.97f, 0.97f, 0.97f), "ConeBand");
-        PlayerCarBuilder.Part(root.Transform, "Foot", PrimitiveType.Box, orange, new Vector3(0, 0.05f, 0), new Vector3(0.95f, 0.1f, 0.95f));
-        PlayerCarBuilder.Part(root.Transform, "Cone", PrimitiveType.Cone, orange, new Vector3(0, 0.1f, 0), new Vector3(0.8f, 1.2f, 0.8f));
-        PlayerCarBuilder.Part(root.Transform, "Band", PrimitiveType.Cylinder, white, new Vector3(0, 0.6f, 0), new Vector3(0.44f, 0.08f, 0.44f));
+        SceneKit.Part(root.Transform, "Foot", PrimitiveType.Box, orange, new Vector3(0, 0.05f, 0), new Vector3(0.95f, 0.1f, 0.95f));
+        SceneKit.Part(root.Transform, "Cone", PrimitiveType.Cone, orange, new Vector3(0, 0.1f, 0), new Vector3(0.8f, 1.2f, 0.8f));
+        SceneKit.Part(root.Transform, "Band", PrimitiveType.Cylinder, white, new Vector3(0, 0.6f, 0), new Vector3(0.44f, 0.08f, 0.44f));
         return root;
     }
 
@@ -383,9 +346,9 @@ public static class DrivingSceneBuilder
         var red = new Material(new Color(0.9f, 0.12f, 0.1f), "RoadWorks");
         var white = new Material(new Color(0.97f, 0.97f, 0.97f), "RoadWorksWhite");
         foreach (float x in new[] { -0.5f, 0.5f })
-            PlayerCarBuilder.Part(root.Transform, "Leg", PrimitiveType.Box, new Material(new Color(0.3f, 0.3f, 0.3f), "Leg"), new Vector3(x, 0.45f, 0), new Vector3(0.1f, 0.9f, 0.3f));
+            SceneKit.Part(root.Transform, "Leg", PrimitiveType.Box, new Material(new Color(0.3f, 0.3f, 0.3f), "Leg"), new Vector3(x, 0.45f, 0), new Vector3(0.1f, 0.9f, 0.3f));
         for (int i = 0; i < 4; i++)
-            PlayerCarBuilder.Part(root.Transform, "Stripe", PrimitiveType.Box, i % 2 == 0 ? red : white, new Vector3(-0.45f + i * 0.3f, 0.85f, 0), new Vector3(0.3f, 0.3f, 0.12f));
+            SceneKit.Part(root.Transform, "Stripe", PrimitiveType.Box, i % 2 == 0 ? red : white, new Vector3(-0.45f + i * 0.3f, 0.85f, 0), new Vector3(0.3f, 0.3f, 0.12f));
         return root;
     }
 
@@ -393,8 +356,8 @@ public static class DrivingSceneBuilder
     {
         var root = PickupRoot("WaterBarrel", 0.7f, 0.5f);
         root.AddComponent<WaterBarrel>();
-        PlayerCarBuilder.Part(root.Transform, "Barrel", PrimitiveType.Cylinder, new Material(new Color(0.15f, 0.45f, 0.95f), "Barrel"), new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.5f, 0.8f));
-        PlayerCarBuilder.Part(root.Transform, "Ring", PrimitiveType.Cylinder, new Material(new Color(0.9f, 0.95f, 1f), "BarrelRing"), new Vector3(0, 0.7f, 0), new Vector3(0.84f, 0.05f, 0.84f));
+        SceneKit.Part(root.Transform, "Barrel", PrimitiveType.Cylinder, new Material(new Color(0.15f, 0.45f, 0.95f), "Barrel"), new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.5f, 0.8f));
+        SceneKit.Part(root.Transform, "Ring", PrimitiveType.Cylinder, new Material(new Color(0.9f, 0.95f, 1f), "BarrelRing"), new Vector3(0, 0.7f, 0), new Vector3(0.84f, 0.05f, 0.84f));
         return root;
     }
 
@@ -403,18 +366,18 @@ public static class DrivingSceneBuilder
         var root = PickupRoot("MoneyBag", 0.7f, 0.5f);
         root.AddComponent<MoneyBag>();
         var sack = new Material(new Color(0.55f, 0.7f, 0.3f), "MoneyBag");
-        PlayerCarBuilder.Part(root.Transform, "Sack", PrimitiveType.Sphere, sack, new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.85f, 0.9f));
-        PlayerCarBuilder.Part(root.Transform, "Knot", PrimitiveType.Cone, sack, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 0.35f, 0.35f));
+        SceneKit.Part(root.Transform, "Sack", PrimitiveType.Sphere, sack, new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.85f, 0.9f));
+        SceneKit.Part(root.Transform, "Knot", PrimitiveType.Cone, sack, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 0.35f, 0.35f));
         return root;
     }
 
-    private static Entity InterfaceCoinTemplate()
+    private static Entity InterfaceCoinTemplate(SceneLook look)
     {
         var root = Entity.CreateTemplate("CoinUI");
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(40, 40);
         var image = root.AddComponent<Image>();
-        image.Sprite = CircleSprite("FlyingCoin", 32, 0f, Gold, new Color(0.85f, 0.55f, 0.05f));
+        image.Sprite = CircleSprite("FlyingCoin", 32, 0f, look.Gold, new Color(0.85f, 0.55f, 0.05f));
         image.RaycastTarget = false;
         root.AddComponent<CoinUI>();
         return root;

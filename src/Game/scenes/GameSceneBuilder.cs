@@ -2,13 +2,14 @@ using Engine.Core;
 
 namespace Game.Scenes;
 
-/// <summary>Builds the "Game" scene: the city, the drive, and the way back to the menu.</summary>
+/// <summary>Builds the "Game" scene: the city, the drive on it, and the way back to the menu.</summary>
 public static class GameSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        CitySceneBuilder.Build(scene);
-        DrivingSceneBuilder.Build(scene);
-        GameMenuButton.Build(scene);
+        // Without a city (its map missing or broken, which is logged) the scene keeps only the way back.
+        var city = CitySceneBuilder.Build(scene);
+        if (city is not null) DrivingSceneBuilder.Build(scene, city);
+        GameMenuButton.Build(scene, city?.Look ?? SceneLook.City);
     }
 }

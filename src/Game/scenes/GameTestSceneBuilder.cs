@@ -5,6 +5,7 @@ using Engine.Particles;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using Mox;
 
 namespace Game.Scenes;
 
@@ -26,34 +27,21 @@ public static class GameTestSceneBuilder
     /// <summary>Streets in each direction.</summary>
     public const int StreetCount = 16;
 
-    private static readonly Color Sky = new(0.62f, 0.78f, 0.93f);
-
     public static void Build(Scene scene)
     {
-        RenderSettings.AmbientColor = new Color(0.45f, 0.47f, 0.55f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Sky;
-        RenderSettings.FogStart = 45f;
-        RenderSettings.FogEnd = 200f;
-
-        var cameraEntity = new Entity("Main Camera") { Tag = "MainCamera" };
-        var camera = cameraEntity.AddComponent<Camera>();
+        var look = SceneLook.TestStreet;
+        var camera = look.MainCamera("Main Camera");
         camera.FieldOfView = 55f;
         camera.NearClip = 0.3f;
         camera.FarClip = 220f;
-        camera.BackgroundColor = Sky;
-        cameraEntity.Transform.Position = new Vector3(1.5f, 5.5f, -16f);
-        cameraEntity.Transform.Rotation = Quaternion.Euler(14f, 0f, 0f);
-
-        var sun = new Entity("Sun").AddComponent<Light>();
-        sun.Color = new Color(1f, 0.96f, 0.88f);
-        sun.Intensity = 0.85f;
-        sun.Transform.Rotation = Quaternion.Euler(50f, -35f, 0f);
+        camera.Transform.Position = new Vector3(1.5f, 5.5f, -16f);
+        camera.Transform.Rotation = Quaternion.Euler(14f, 0f, 0f);
+        look.Apply();
 
         BuildCity();
         var carBody = BuildStreetProps(out var confetti);
         BuildSquare();
-        BuildCanvas(carBody, confetti);
+        BuildCanvas(carBody, confetti, look);
     }
 
     /// <summary>Road pieces on a square grid of streets, with a block of houses and trees in each square.</summary>
@@ -84,8 +72,7 @@ public static class GameTestSceneBuilder
         Static(Primitives.Create(PrimitiveType.Plane, "Ground", grass, city,
             new Vector3(startX + span / 2f, -0.12f, startZ + span / 2f), new Vector3(span / 10f + 4f, 1f, span / 10f + 4f)));
 
-        var roads = new Entity("Roads").Transform;
-        roads.SetParent(city, false);
+        var roads = SceneKit.Child("Roads", city, Vector3.Zero).Transform;
         for (int street = 0; street < StreetCount; street++)
         {
             for (int i = 0; i < pieces; i++)
@@ -97,17 +84,14 @@ public static class GameTestSceneBuilder
             }
         }
 
-        var blocks = new Entity("Blocks").Transform;
-        blocks.SetParent(city, false);
+        var blocks = SceneKit.Child("Blocks", city, Vector3.Zero).Transform;
         float inner = spacing - PieceSize;
         for (int bx = 0; bx < StreetCount; bx++)
         {
             for (int bz = 0; bz < StreetCount; bz++)
             {
                 var centre = new Vector3(startX + (bx + 0.5f) * spacing, 0f, startZ + (bz + 0.5f) * spacing);
-                var block = new Entity($"Block {bx}-{bz}").Transform;
-                block.SetParent(blocks, false);
-                block.LocalPosition = centre;
+                var block = SceneKit.Child($"Block {bx}-{bz}", blocks, centre).Transform;
                 Static(Primitives.Create(PrimitiveType.Box, "Pavement", pavement, block, new Vector3(0f, 0.08f, 0f), new Vector3(inner, 0.16f, inner)));
                 for (int h = 0; h < 4; h++)
                 {
@@ -163,10 +147,7 @@ public static class GameTestSceneBuilder
             Static(Primitives.Create(PrimitiveType.Sphere, "Lamp Bulb", bulb, props, new Vector3(x, 4.6f, z), new Vector3(0.6f, 0.6f, 0.6f)));
         }
 
-        var car = new Entity("Toy Car").Transform;
-        car.SetParent(props, false);
-        car.LocalPosition = new Vector3(2.4f, 0f, 2f);
-        car.LocalRotation = Quaternion.Euler(0f, -12f, 0f);
+        var car = SceneKit.Child("Toy Car", props, new Vector3(2.4f, 0f, 2f), new Vector3(0f, -12f, 0f)).Transform;
         var body = new Material(new Color(0.95f, 0.8f, 0.1f), "Car Body");
         var glass = new Material(new Color(0.55f, 0.8f, 0.95f, 0.55f), "Car Glass") { Transparent = true };
         var tyre = new Material(new Color(0.12f, 0.12f, 0.12f), "Tyre");
@@ -181,16 +162,12 @@ public static class GameTestSceneBuilder
         confetti = BuildConfetti(car);
 
         // A guidance arrow made in code (not a primitive), unlit so it reads the same in sun and shade.
-        var arrow = new Entity("Arrow").Transform;
-        arrow.SetParent(props, false);
-        arrow.LocalPosition = new Vector3(-1.2f, 0.03f, -6f);
+        var arrow = SceneKit.Child("Arrow", props, new Vector3(-1.2f, 0.03f, -6f)).Transform;
         var arrowRenderer = arrow.Entity.AddComponent<MeshRenderer>();
         arrowRenderer.Mesh = ArrowMesh();
         arrowRenderer.Material = new Material(Color.White, "Arrow") { Unlit = true };
 
-        var figure = new Entity("Figure").Transform;
-        figure.SetParent(props, false);
-        figure.LocalPosition = new Vector3(-3.4f, 0.16f, -4f);
+        var figure = SceneKit.Child("Figure", props, new Vector3(-3.4f, 0.16f, -4f)).Transform;
         var sprite = figure.Entity.AddComponent<SpriteRenderer>();
         sprite.Sprite = new Sprite(PaintFigure(), new Rect(0, 0, 64, 128), new Vector2(0.5f, 0f), "Figure");
         sprite.Size = new Vector2(0.9f, 1.8f);
@@ -198,9 +175,7 @@ public static class GameTestSceneBuilder
         BuildSign(figure);
 
         // A present floating over the left pavement, moved only by tweens.
-        var present = new Entity("Floating Box").Transform;
-        present.SetParent(props, false);
-        present.LocalPosition = new Vector3(-2.8f, 1.2f, 5f);
+        var present = SceneKit.Child("Floating Box", props, new Vector3(-2.8f, 1.2f, 5f)).Transform;
         present.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
         var wrap = new Material(new Color(0.85f, 0.2f, 0.55f), "Present");
         var ribbon = new Material(new Color(1f, 0.9f, 0.3f), "Ribbon");
@@ -214,10 +189,7 @@ public static class GameTestSceneBuilder
     /// <summary>Confetti over the car's roof, thrown once each time the button is pressed.</summary>
     private static ParticleSystem BuildConfetti(Transform car)
     {
-        var e = new Entity("Confetti").Transform;
-        e.SetParent(car, false);
-        e.LocalPosition = new Vector3(0f, 1.9f, 0f);
-        e.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
+        var e = SceneKit.Child("Confetti", car, new Vector3(0f, 1.9f, 0f), new Vector3(-90f, 0f, 0f)).Transform;
         // Set up while inactive: a system starts playing as soon as it is enabled, before these values could say otherwise.
         e.Entity.SetActive(false);
         var ps = e.Entity.AddComponent<ParticleSystem>();
@@ -253,10 +225,7 @@ public static class GameTestSceneBuilder
         Primitives.Create(PrimitiveType.Cylinder, "Pool", water, square, new Vector3(FountainX, 0.3f, FountainZ), new Vector3(2.5f, 0.25f, 2.5f));
         Primitives.Create(PrimitiveType.Cylinder, "Spout", stone, square, new Vector3(FountainX, 0.6f, FountainZ), new Vector3(0.35f, 0.6f, 0.35f));
 
-        var jet = new Entity("Fountain").Transform;
-        jet.SetParent(square, false);
-        jet.LocalPosition = new Vector3(FountainX, 1.2f, FountainZ);
-        jet.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
+        var jet = SceneKit.Child("Fountain", square, new Vector3(FountainX, 1.2f, FountainZ), new Vector3(-90f, 0f, 0f)).Transform;
         var ps = jet.Entity.AddComponent<ParticleSystem>();
         ps.Main.Duration = 2f;
         ps.Main.StartLifetime = MinMaxFloat.Between(1.1f, 1.4f);
@@ -272,9 +241,7 @@ public static class GameTestSceneBuilder
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Curve = EaseCurve.Linear(0f, 0.6f, 1f, 1.3f);
 
-        var walker = new Entity("Walker").Transform;
-        walker.SetParent(square, false);
-        walker.LocalPosition = new Vector3(7f, 0f, -3.8f);
+        var walker = SceneKit.Child("Walker", square, new Vector3(7f, 0f, -3.8f)).Transform;
         var figure = walker.Entity.AddComponent<Figure>();
         figure.InitialSkin = "Cap";
         figure.Data = SampleFigures.Person();
@@ -287,20 +254,23 @@ public static class GameTestSceneBuilder
     /// <summary>A world-space canvas over the figure: a name tag and a filled bar, as the game hangs over things in the street.</summary>
     private static void BuildSign(Transform figure)
     {
-        var signEntity = new Entity("Sign");
-        var sign = signEntity.AddComponent<RectTransform>();
+        // Nothing on the sign takes the pointer: it is a label, not a control.
+        CanvasConstructor.CreateCanvas("Sign", CanvasRenderMode.WorldSpace, out var sign);
         sign.SetParent(figure, false);
-        signEntity.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         sign.SizeDelta = new Vector2(150f, 60f);
         sign.LocalPosition = new Vector3(0f, 2.05f, 0f);
         sign.LocalScale = new Vector3(0.008f, 0.008f, 0.008f);
-        sign.Entity.AddComponent<Image>().Color = new Color(0.1f, 0.15f, 0.35f, 0.75f);
-        var name = Place(sign, "Name", new Vector2(0f, 0.45f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<Text>();
+        var plate = sign.Entity.AddComponent<Image>();
+        plate.Color = new Color(0.1f, 0.15f, 0.35f, 0.75f);
+        plate.RaycastTarget = false;
+        var name = SceneKit.Rect("Name", sign, new Vector2(0f, 0.45f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<Text>();
+        name.RaycastTarget = false;
         name.Content = "Маша";
         name.FontSize = 24;
         name.Alignment = TextAnchor.MiddleCenter;
         name.Color = Color.White;
-        var bar = Place(sign, "Bar", new Vector2(0.08f, 0.14f), new Vector2(0.92f, 0.4f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<Image>();
+        var bar = SceneKit.Rect("Bar", sign, new Vector2(0.08f, 0.14f), new Vector2(0.92f, 0.4f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<Image>();
+        bar.RaycastTarget = false;
         bar.Color = new Color(0.35f, 0.85f, 0.35f);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
@@ -311,20 +281,13 @@ public static class GameTestSceneBuilder
     public static Rect ButtonScreenRect => new(1280f - 40f - 260f, 40f, 260f, 80f);
 
     /// <summary>An overlay canvas scaled from 1280 x 720: a panel with English and Russian text and a slider, and a button that counts presses and repaints the car.</summary>
-    private static void BuildCanvas(Material carBody, ParticleSystem confetti)
+    private static void BuildCanvas(Material carBody, ParticleSystem confetti, SceneLook look)
     {
         new Entity("EventSystem").AddComponent<EventSystem>();
-        var canvasEntity = new Entity("Canvas");
-        canvasEntity.AddComponent<RectTransform>();
-        canvasEntity.AddComponent<Canvas>();
-        var scaler = canvasEntity.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        canvasEntity.AddComponent<GraphicRaycaster>();
-        var canvas = canvasEntity.GetComponent<RectTransform>()!;
+        var canvas = SceneKit.Canvas("Canvas", look, matchWidthOrHeight: 0.5f);
+        var canvasEntity = canvas.Entity;
 
-        var panel = Place(canvas, "Panel", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(560f, 250f));
+        var panel = SceneKit.Rect("Panel", canvas, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(560f, 250f));
         panel.Entity.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.82f);
         var ink = new Color(0.1f, 0.15f, 0.35f);
         Label(panel, "English", "Hello, driver!", 40, ink, new Vector2(24f, -18f), bold: true);
@@ -332,18 +295,18 @@ public static class GameTestSceneBuilder
         var sliderLabel = Label(panel, "Slider Value", "Slider: 0.50", 26, ink, new Vector2(24f, -132f), bold: false);
         var slider = BuildSlider(panel, new Vector2(24f, -190f));
         // A painted badge: the one textured image of the canvas.
-        var badge = Place(panel, "Badge", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(72f, 72f));
+        var badge = SceneKit.Rect("Badge", panel, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(72f, 72f));
         badge.Entity.AddComponent<RawImage>().Texture = PaintWheel();
 
         var buttonRect = ButtonScreenRect;
         // Pivoted on its middle, so the punch swells it evenly on every side.
-        var buttonRt = Place(canvas, "Button", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0.5f),
+        var buttonRt = SceneKit.Rect("Button", canvas, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0.5f),
             new Vector2(-40f - buttonRect.Width / 2f, 40f + buttonRect.Height / 2f), new Vector2(buttonRect.Width, buttonRect.Height));
         var buttonImage = buttonRt.Entity.AddComponent<Image>();
-        buttonImage.Color = new Color(0.98f, 0.62f, 0.15f);
+        buttonImage.Color = look.Button;
         var button = buttonRt.Entity.AddComponent<Button>();
         button.TargetGraphic = buttonImage;
-        var buttonText = Place(buttonRt, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<Text>();
+        var buttonText = SceneKit.Rect("Text", buttonRt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<Text>();
         buttonText.Content = "Press me";
         buttonText.FontSize = 34;
         buttonText.Bold = true;
@@ -357,9 +320,9 @@ public static class GameTestSceneBuilder
         counter.Alignment = TextAnchor.LowerRight;
 
         // A card in the lower-left corner with a person waving: a figure drawn by the interface.
-        var card = Place(canvas, "Wave Card", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(170f, 215f));
+        var card = SceneKit.Rect("Wave Card", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(170f, 215f));
         card.Entity.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.82f);
-        var waver = Place(card, "Waving Person", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<FigureImage>();
+        var waver = SceneKit.Rect("Waving Person", card, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<FigureImage>();
         waver.InitialSkin = "Red";
         waver.StartingAnimation = "wave";
         waver.UnitsPerFigureUnit = 92f;
@@ -381,22 +344,9 @@ public static class GameTestSceneBuilder
         slider.OnValueChanged.AddListener(presses.ShowSlider);
     }
 
-    private static RectTransform Place(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var e = new Entity(name);
-        var rt = e.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
-
     private static Text Label(RectTransform parent, string name, string content, int size, Color color, Vector2 topLeft, bool bold)
     {
-        var rt = Place(parent, name, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), topLeft, new Vector2(520f, size * 1.4f));
+        var rt = SceneKit.Rect(name, parent, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), topLeft, new Vector2(520f, size * 1.4f));
         var text = rt.Entity.AddComponent<Text>();
         text.Content = content;
         text.FontSize = size;
@@ -408,14 +358,14 @@ public static class GameTestSceneBuilder
 
     private static Slider BuildSlider(RectTransform parent, Vector2 topLeft)
     {
-        var root = Place(parent, "Slider", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), topLeft, new Vector2(500f, 36f));
-        var background = Place(root, "Background", new Vector2(0f, 0.3f), new Vector2(1f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var root = SceneKit.Rect("Slider", parent, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), topLeft, new Vector2(500f, 36f));
+        var background = SceneKit.Rect("Background", root, new Vector2(0f, 0.3f), new Vector2(1f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         background.Entity.AddComponent<Image>().Color = new Color(0.75f, 0.78f, 0.85f);
-        var fillArea = Place(root, "Fill Area", new Vector2(0f, 0.3f), new Vector2(1f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-20f, 0f));
-        var fill = Place(fillArea, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 0f));
+        var fillArea = SceneKit.Rect("Fill Area", root, new Vector2(0f, 0.3f), new Vector2(1f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-20f, 0f));
+        var fill = SceneKit.Rect("Fill", fillArea, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 0f));
         fill.Entity.AddComponent<Image>().Color = new Color(0.2f, 0.55f, 0.95f);
-        var handleArea = Place(root, "Handle Slide Area", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-20f, 0f));
-        var handle = Place(handleArea, "Handle", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f, 0f));
+        var handleArea = SceneKit.Rect("Handle Slide Area", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-20f, 0f));
+        var handle = SceneKit.Rect("Handle", handleArea, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(24f, 0f));
         var handleImage = handle.Entity.AddComponent<Image>();
         handleImage.Color = new Color(0.15f, 0.3f, 0.7f);
         var slider = root.Entity.AddComponent<Slider>();

@@ -72,8 +72,8 @@ public static class PlayerCarBuilder
         taxi.Transform.LocalRotation = Quaternion.Identity;
         taxi.Entity.SetActive(true);
 
-        var destination = Point(car.Transform, "Destination", new Vector3(0, 0, DestinationDistance));
-        var criminalsTarget = Point(car.Transform, "CriminalsTarget", new Vector3(0, 0.6f, -3f));
+        var destination = SceneKit.Child("Destination", car.Transform, new Vector3(0, 0, DestinationDistance)).Transform;
+        var criminalsTarget = SceneKit.Child("CriminalsTarget", car.Transform, new Vector3(0, 0.6f, -3f)).Transform;
 
         var controller = car.AddComponent<CarController>();
         controller.currentRoad = startRoad;
@@ -92,9 +92,7 @@ public static class PlayerCarBuilder
         controller._taxiDriverAnimation = TaxiDriver(car.Transform);
         controller._criminalsCaptureZone = CaptureZone(car.Transform);
 
-        var targetEntity = new Entity("CameraTarget");
-        targetEntity.Transform.SetParent(car.Transform, false);
-        targetEntity.Transform.LocalPosition = CameraOffsetCity;
+        var targetEntity = SceneKit.Child("CameraTarget", car.Transform, CameraOffsetCity);
         var target = targetEntity.AddComponent<CameraTarget>();
         target.carTransform = car.Transform;
         target.carController = controller;
@@ -166,22 +164,6 @@ public static class PlayerCarBuilder
         return clip;
     }
 
-    private static Transform Point(Transform parent, string name, Vector3 local)
-    {
-        var e = new Entity(name);
-        e.Transform.SetParent(parent, false);
-        e.Transform.LocalPosition = local;
-        return e.Transform;
-    }
-
-    /// <summary>A primitive under a parent at a local place, scale and turn, sharing a material.</summary>
-    internal static Entity Part(Transform parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3? euler = null)
-    {
-        var e = Primitives.Create(type, name, material, parent, position, scale);
-        if (euler is { } angles) e.Transform.LocalRotation = Quaternion.Euler(angles);
-        return e;
-    }
-
     private static Material Lit(Color color, string name) => new(color, name);
 
     private static Material Glow(Color color, string name) => new(color, name) { Emission = color * 0.8f };
@@ -189,11 +171,10 @@ public static class PlayerCarBuilder
     /// <summary>One body of a kind, facing +z and sitting on its wheels at local height 0; its first child is the passenger door point.</summary>
     public static CarModel Body(Transform parent, CarController.CarType type)
     {
-        var root = new Entity(type + "Body");
-        root.Transform.SetParent(parent, false);
+        var root = SceneKit.Child(type + "Body", parent, Vector3.Zero);
         var model = root.AddComponent<CarModel>();
         model.carType = type;
-        Point(root.Transform, "PassengerDoor", new Vector3(1.1f, 0.5f, 0.2f));
+        SceneKit.Child("PassengerDoor", root.Transform, new Vector3(1.1f, 0.5f, 0.2f));
         switch (type)
         {
             case CarController.CarType.Police: PoliceBody(root.Transform); break;
@@ -210,32 +191,32 @@ public static class PlayerCarBuilder
         foreach (float z in axles)
             foreach (float x in new[] { -0.93f, 0.93f })
             {
-                Part(parent, "Wheel", PrimitiveType.Cylinder, tyre, new Vector3(x, 0.36f, z), new Vector3(0.72f, 0.14f, 0.72f), new Vector3(0, 0, 90));
-                Part(parent, "Hub", PrimitiveType.Cylinder, hub, new Vector3(x * 1.08f, 0.36f, z), new Vector3(0.34f, 0.03f, 0.34f), new Vector3(0, 0, 90));
+                SceneKit.Part(parent, "Wheel", PrimitiveType.Cylinder, tyre, new Vector3(x, 0.36f, z), new Vector3(0.72f, 0.14f, 0.72f), new Vector3(0, 0, 90));
+                SceneKit.Part(parent, "Hub", PrimitiveType.Cylinder, hub, new Vector3(x * 1.08f, 0.36f, z), new Vector3(0.34f, 0.03f, 0.34f), new Vector3(0, 0, 90));
             }
     }
 
     private static void Cabin(Transform parent, Material paint, float z, float length)
     {
-        Part(parent, "Windows", PrimitiveType.Box, Lit(Glass, "Glass"), new Vector3(0, 1.12f, z), new Vector3(1.66f, 0.52f, length));
-        Part(parent, "Roof", PrimitiveType.Box, paint, new Vector3(0, 1.41f, z), new Vector3(1.72f, 0.08f, length + 0.06f));
+        SceneKit.Part(parent, "Windows", PrimitiveType.Box, Lit(Glass, "Glass"), new Vector3(0, 1.12f, z), new Vector3(1.66f, 0.52f, length));
+        SceneKit.Part(parent, "Roof", PrimitiveType.Box, paint, new Vector3(0, 1.41f, z), new Vector3(1.72f, 0.08f, length + 0.06f));
     }
 
     private static void TaxiBody(Transform root)
     {
         var yellow = Lit(new Color(1f, 0.78f, 0.1f), "TaxiYellow");
         var black = Lit(new Color(0.08f, 0.08f, 0.08f), "TaxiBlack");
-        Part(root, "Body", PrimitiveType.Box, yellow, new Vector3(0, 0.6f, 0), new Vector3(1.9f, 0.62f, 4.0f));
+        SceneKit.Part(root, "Body", PrimitiveType.Box, yellow, new Vector3(0, 0.6f, 0), new Vector3(1.9f, 0.62f, 4.0f));
         Cabin(root, yellow, -0.25f, 2.1f);
         // The checker band along both sides tells the taxi apart at a glance.
         for (int i = 0; i < 10; i++)
             foreach (float x in new[] { -0.96f, 0.96f })
-                Part(root, "Checker", PrimitiveType.Box, i % 2 == 0 ? black : yellow, new Vector3(x, 0.68f, -1.62f + i * 0.36f), new Vector3(0.03f, 0.16f, 0.36f));
+                SceneKit.Part(root, "Checker", PrimitiveType.Box, i % 2 == 0 ? black : yellow, new Vector3(x, 0.68f, -1.62f + i * 0.36f), new Vector3(0.03f, 0.16f, 0.36f));
         var sign = Glow(new Color(1f, 0.95f, 0.7f), "TaxiSign");
-        Part(root, "RoofSign", PrimitiveType.Box, sign, new Vector3(0, 1.62f, -0.2f), new Vector3(0.95f, 0.34f, 0.42f));
-        Part(root, "RoofSignBand", PrimitiveType.Box, black, new Vector3(0, 1.62f, -0.2f), new Vector3(0.97f, 0.1f, 0.44f));
-        Part(root, "BumperFront", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 0.38f, 2.02f), new Vector3(1.95f, 0.24f, 0.14f));
-        Part(root, "BumperBack", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 0.38f, -2.02f), new Vector3(1.95f, 0.24f, 0.14f));
+        SceneKit.Part(root, "RoofSign", PrimitiveType.Box, sign, new Vector3(0, 1.62f, -0.2f), new Vector3(0.95f, 0.34f, 0.42f));
+        SceneKit.Part(root, "RoofSignBand", PrimitiveType.Box, black, new Vector3(0, 1.62f, -0.2f), new Vector3(0.97f, 0.1f, 0.44f));
+        SceneKit.Part(root, "BumperFront", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 0.38f, 2.02f), new Vector3(1.95f, 0.24f, 0.14f));
+        SceneKit.Part(root, "BumperBack", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 0.38f, -2.02f), new Vector3(1.95f, 0.24f, 0.14f));
         Wheels(root, 1.3f, -1.3f);
     }
 
@@ -243,16 +224,16 @@ public static class PlayerCarBuilder
     {
         var white = Lit(new Color(0.95f, 0.96f, 0.98f), "PoliceWhite");
         var blue = Lit(new Color(0.1f, 0.25f, 0.75f), "PoliceBlue");
-        Part(root, "Body", PrimitiveType.Box, white, new Vector3(0, 0.6f, 0), new Vector3(1.9f, 0.62f, 4.0f));
-        Part(root, "Hood", PrimitiveType.Box, blue, new Vector3(0, 0.92f, 1.45f), new Vector3(1.86f, 0.04f, 1.0f));
+        SceneKit.Part(root, "Body", PrimitiveType.Box, white, new Vector3(0, 0.6f, 0), new Vector3(1.9f, 0.62f, 4.0f));
+        SceneKit.Part(root, "Hood", PrimitiveType.Box, blue, new Vector3(0, 0.92f, 1.45f), new Vector3(1.86f, 0.04f, 1.0f));
         Cabin(root, white, -0.25f, 2.1f);
         foreach (float x in new[] { -0.96f, 0.96f })
-            Part(root, "DoorStripe", PrimitiveType.Box, blue, new Vector3(x, 0.62f, -0.1f), new Vector3(0.04f, 0.36f, 2.2f));
-        Part(root, "LightBarBase", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 1.5f, -0.2f), new Vector3(1.3f, 0.08f, 0.34f));
-        Part(root, "LightBarRed", PrimitiveType.Box, Glow(new Color(1f, 0.1f, 0.1f), "LightRed"), new Vector3(-0.35f, 1.62f, -0.2f), new Vector3(0.6f, 0.18f, 0.3f));
-        Part(root, "LightBarBlue", PrimitiveType.Box, Glow(new Color(0.15f, 0.35f, 1f), "LightBlue"), new Vector3(0.35f, 1.62f, -0.2f), new Vector3(0.6f, 0.18f, 0.3f));
-        Part(root, "PushBar", PrimitiveType.Box, Lit(Tyre, "PushBar"), new Vector3(0, 0.5f, 2.1f), new Vector3(1.3f, 0.4f, 0.1f));
-        Part(root, "BumperBack", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 0.38f, -2.02f), new Vector3(1.95f, 0.24f, 0.14f));
+            SceneKit.Part(root, "DoorStripe", PrimitiveType.Box, blue, new Vector3(x, 0.62f, -0.1f), new Vector3(0.04f, 0.36f, 2.2f));
+        SceneKit.Part(root, "LightBarBase", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 1.5f, -0.2f), new Vector3(1.3f, 0.08f, 0.34f));
+        SceneKit.Part(root, "LightBarRed", PrimitiveType.Box, Glow(new Color(1f, 0.1f, 0.1f), "LightRed"), new Vector3(-0.35f, 1.62f, -0.2f), new Vector3(0.6f, 0.18f, 0.3f));
+        SceneKit.Part(root, "LightBarBlue", PrimitiveType.Box, Glow(new Color(0.15f, 0.35f, 1f), "LightBlue"), new Vector3(0.35f, 1.62f, -0.2f), new Vector3(0.6f, 0.18f, 0.3f));
+        SceneKit.Part(root, "PushBar", PrimitiveType.Box, Lit(Tyre, "PushBar"), new Vector3(0, 0.5f, 2.1f), new Vector3(1.3f, 0.4f, 0.1f));
+        SceneKit.Part(root, "BumperBack", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 0.38f, -2.02f), new Vector3(1.95f, 0.24f, 0.14f));
         Wheels(root, 1.3f, -1.3f);
     }
 
@@ -261,33 +242,31 @@ public static class PlayerCarBuilder
         var red = Lit(new Color(0.85f, 0.1f, 0.08f), "FireRed");
         var white = Lit(new Color(0.96f, 0.96f, 0.96f), "FireWhite");
         var steel = Lit(new Color(0.72f, 0.74f, 0.78f), "Steel");
-        Part(root, "Body", PrimitiveType.Box, red, new Vector3(0, 0.85f, -0.4f), new Vector3(2.1f, 1.0f, 5.2f));
-        Part(root, "Cab", PrimitiveType.Box, red, new Vector3(0, 1.7f, 1.45f), new Vector3(2.0f, 0.75f, 1.5f));
-        Part(root, "Windscreen", PrimitiveType.Box, Lit(Glass, "Glass"), new Vector3(0, 1.75f, 2.21f), new Vector3(1.8f, 0.5f, 0.04f));
+        SceneKit.Part(root, "Body", PrimitiveType.Box, red, new Vector3(0, 0.85f, -0.4f), new Vector3(2.1f, 1.0f, 5.2f));
+        SceneKit.Part(root, "Cab", PrimitiveType.Box, red, new Vector3(0, 1.7f, 1.45f), new Vector3(2.0f, 0.75f, 1.5f));
+        SceneKit.Part(root, "Windscreen", PrimitiveType.Box, Lit(Glass, "Glass"), new Vector3(0, 1.75f, 2.21f), new Vector3(1.8f, 0.5f, 0.04f));
         foreach (float x in new[] { -1.06f, 1.06f })
-            Part(root, "Stripe", PrimitiveType.Box, white, new Vector3(x, 0.95f, -0.4f), new Vector3(0.03f, 0.14f, 5.1f));
+            SceneKit.Part(root, "Stripe", PrimitiveType.Box, white, new Vector3(x, 0.95f, -0.4f), new Vector3(0.03f, 0.14f, 5.1f));
         // The ladder lies along the roof of the back, the fire engine's unmistakable mark.
         foreach (float x in new[] { -0.45f, 0.45f })
-            Part(root, "LadderRail", PrimitiveType.Box, steel, new Vector3(x, 1.5f, -0.9f), new Vector3(0.1f, 0.1f, 4.4f));
+            SceneKit.Part(root, "LadderRail", PrimitiveType.Box, steel, new Vector3(x, 1.5f, -0.9f), new Vector3(0.1f, 0.1f, 4.4f));
         for (int i = 0; i < 10; i++)
-            Part(root, "LadderRung", PrimitiveType.Box, steel, new Vector3(0, 1.5f, -2.9f + i * 0.44f), new Vector3(0.9f, 0.06f, 0.08f));
-        Part(root, "HoseReel", PrimitiveType.Cylinder, white, new Vector3(0, 0.9f, -3.05f), new Vector3(0.9f, 0.12f, 0.9f), new Vector3(90, 0, 0));
-        Part(root, "Beacon", PrimitiveType.Box, Glow(new Color(0.2f, 0.45f, 1f), "Beacon"), new Vector3(0, 2.15f, 1.6f), new Vector3(1.2f, 0.14f, 0.26f));
+            SceneKit.Part(root, "LadderRung", PrimitiveType.Box, steel, new Vector3(0, 1.5f, -2.9f + i * 0.44f), new Vector3(0.9f, 0.06f, 0.08f));
+        SceneKit.Part(root, "HoseReel", PrimitiveType.Cylinder, white, new Vector3(0, 0.9f, -3.05f), new Vector3(0.9f, 0.12f, 0.9f), new Vector3(90, 0, 0));
+        SceneKit.Part(root, "Beacon", PrimitiveType.Box, Glow(new Color(0.2f, 0.45f, 1f), "Beacon"), new Vector3(0, 2.15f, 1.6f), new Vector3(1.2f, 0.14f, 0.26f));
         Wheels(root, 1.35f, -1.2f, -2.3f);
     }
 
     private static Entity StunStars(Transform car)
     {
-        var stars = new Entity("StunStars");
-        stars.Transform.SetParent(car, false);
-        stars.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        var stars = SceneKit.Child("StunStars", car, new Vector3(0, 2.5f, 0));
         var gold = Glow(new Color(1f, 0.9f, 0.15f), "Star");
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.PI * 2f / 5f;
             var at = new Vector3(MathF.Cos(a) * 0.9f, 0, MathF.Sin(a) * 0.9f);
-            Part(stars.Transform, "Star", PrimitiveType.Box, gold, at, new Vector3(0.32f, 0.32f, 0.08f), new Vector3(0, 0, 45));
-            Part(stars.Transform, "Star", PrimitiveType.Box, gold, at, new Vector3(0.32f, 0.32f, 0.08f));
+            SceneKit.Part(stars.Transform, "Star", PrimitiveType.Box, gold, at, new Vector3(0.32f, 0.32f, 0.08f), new Vector3(0, 0, 45));
+            SceneKit.Part(stars.Transform, "Star", PrimitiveType.Box, gold, at, new Vector3(0.32f, 0.32f, 0.08f));
         }
         stars.AddComponent<Spinner>().degreesPerSecond = 300f;
         stars.SetActive(false);
@@ -296,10 +275,7 @@ public static class PlayerCarBuilder
 
     private static ParticleSystem SpeedLines(Transform car)
     {
-        var e = new Entity("SpeedLines");
-        e.Transform.SetParent(car, false);
-        e.Transform.LocalPosition = new Vector3(0, 1f, 6f);
-        e.Transform.LocalRotation = Quaternion.Euler(0, 180, 0);
+        var e = SceneKit.Child("SpeedLines", car, new Vector3(0, 1f, 6f), new Vector3(0, 180, 0));
         var lines = e.AddComponent<ParticleSystem>();
         lines.Main.StartLifetime = 0.35f;
         lines.Main.StartSpeed = 30f;
@@ -314,11 +290,9 @@ public static class PlayerCarBuilder
 
     private static Entity SirenLights(Transform car)
     {
-        var siren = new Entity("SirenLights");
-        siren.Transform.SetParent(car, false);
-        siren.Transform.LocalPosition = new Vector3(0, 1.85f, -0.2f);
-        Part(siren.Transform, "SirenRed", PrimitiveType.Sphere, Glow(new Color(1f, 0.1f, 0.1f), "SirenRed"), new Vector3(-0.35f, 0, 0), new Vector3(0.3f, 0.3f, 0.3f));
-        Part(siren.Transform, "SirenBlue", PrimitiveType.Sphere, Glow(new Color(0.2f, 0.4f, 1f), "SirenBlue"), new Vector3(0.35f, 0, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        var siren = SceneKit.Child("SirenLights", car, new Vector3(0, 1.85f, -0.2f));
+        SceneKit.Part(siren.Transform, "SirenRed", PrimitiveType.Sphere, Glow(new Color(1f, 0.1f, 0.1f), "SirenRed"), new Vector3(-0.35f, 0, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        SceneKit.Part(siren.Transform, "SirenBlue", PrimitiveType.Sphere, Glow(new Color(0.2f, 0.4f, 1f), "SirenBlue"), new Vector3(0.35f, 0, 0), new Vector3(0.3f, 0.3f, 0.3f));
         siren.SetActive(false);
         return siren;
     }
@@ -329,18 +303,16 @@ public static class PlayerCarBuilder
         var rear = Glow(new Color(0.9f, 0.1f, 0.1f), "Taillight");
         foreach (float x in new[] { -0.62f, 0.62f })
         {
-            yield return Part(car, "Headlight", PrimitiveType.Box, light, new Vector3(x, 0.62f, 2.24f), new Vector3(0.36f, 0.18f, 0.05f));
-            yield return Part(car, "Taillight", PrimitiveType.Box, rear, new Vector3(x, 0.62f, -2.1f), new Vector3(0.3f, 0.14f, 0.05f));
+            yield return SceneKit.Part(car, "Headlight", PrimitiveType.Box, light, new Vector3(x, 0.62f, 2.24f), new Vector3(0.36f, 0.18f, 0.05f));
+            yield return SceneKit.Part(car, "Taillight", PrimitiveType.Box, rear, new Vector3(x, 0.62f, -2.1f), new Vector3(0.3f, 0.14f, 0.05f));
         }
     }
 
     private static Animator TaxiDriver(Transform car)
     {
-        var driver = new Entity("TaxiDriver");
-        driver.Transform.SetParent(car, false);
-        driver.Transform.LocalPosition = new Vector3(0.45f, 1.2f, 0.05f);
-        Part(driver.Transform, "Head", PrimitiveType.Sphere, Lit(new Color(0.96f, 0.78f, 0.62f), "Skin"), Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f));
-        Part(driver.Transform, "Cap", PrimitiveType.Cylinder, Lit(new Color(0.1f, 0.1f, 0.1f), "Cap"), new Vector3(0, 0.24f, 0), new Vector3(0.44f, 0.06f, 0.44f));
+        var driver = SceneKit.Child("TaxiDriver", car, new Vector3(0.45f, 1.2f, 0.05f));
+        SceneKit.Part(driver.Transform, "Head", PrimitiveType.Sphere, Lit(new Color(0.96f, 0.78f, 0.62f), "Skin"), Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f));
+        SceneKit.Part(driver.Transform, "Cap", PrimitiveType.Cylinder, Lit(new Color(0.1f, 0.1f, 0.1f), "Cap"), new Vector3(0, 0.24f, 0), new Vector3(0.44f, 0.06f, 0.44f));
         var controller = new AnimatorController("TaxiDriver");
         controller.AddParameter("OpenWindow", AnimatorParameterType.Trigger);
         var layer = controller.BaseLayer;
@@ -362,11 +334,9 @@ public static class PlayerCarBuilder
 
     private static CriminalsCaptureZone CaptureZone(Transform car)
     {
-        var zone = new Entity("CriminalsCaptureZone");
-        zone.Transform.SetParent(car, false);
-        zone.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
+        var zone = SceneKit.Child("CriminalsCaptureZone", car, new Vector3(0, 0.05f, 0));
         var ring = new Material(new Color(0.2f, 0.5f, 1f, 0.35f), "CaptureZone") { Transparent = true };
-        Part(zone.Transform, "Radar", PrimitiveType.Cylinder, ring, Vector3.Zero, new Vector3(9f, 0.02f, 9f));
+        SceneKit.Part(zone.Transform, "Radar", PrimitiveType.Cylinder, ring, Vector3.Zero, new Vector3(9f, 0.02f, 9f));
         var component = zone.AddComponent<CriminalsCaptureZone>();
         zone.SetActive(false);
         return component;

@@ -57,7 +57,7 @@ public sealed class CityMapTests : GameFixture
         AppFolders.PackagedDataPath = Path.Combine(TempRoot, "nothing-packaged");
         try
         {
-            SceneDirector.Register("NoMap", 91, Game.Scenes.CitySceneBuilder.Build);
+            SceneDirector.Register("NoMap", 91, scene => Game.Scenes.CitySceneBuilder.Build(scene));
             Host.Boot("NoMap");
             Assert.True(NavigationController.instance == null);
             Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("map 'city-map' is missing"));

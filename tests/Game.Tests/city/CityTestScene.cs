@@ -32,7 +32,7 @@ internal static class CityTestScene
     public static NavigationController Build(Engine.Hosting.HeadlessHost host, CityMap map)
     {
         NavigationController? nav = null;
-        SceneDirector.Register("CityTest", 90, scene => nav = CitySceneBuilder.Build(scene, map));
+        SceneDirector.Register("CityTest", 90, scene => nav = CitySceneBuilder.Build(scene, map)?.Navigation);
         host.Boot("CityTest");
         return nav ?? throw new InvalidOperationException("the city was not built");
     }

@@ -23,8 +23,9 @@ public abstract class DrivingFixture : GameFixture
         CarController? car = null;
         SceneDirector.Register("DriveTest", 91, scene =>
         {
-            CitySceneBuilder.Build(scene, CityMap.Load() ?? throw new InvalidOperationException("no city map"));
-            car = DrivingSceneBuilder.Build(scene, start ?? DrivingSceneBuilder.StartCell, heading);
+            var city = CitySceneBuilder.Build(scene, CityMap.Load() ?? throw new InvalidOperationException("no city map"))
+                ?? throw new InvalidOperationException("the city was not built");
+            car = DrivingSceneBuilder.Build(scene, city, start ?? DrivingSceneBuilder.StartCell, heading);
         });
         Host.Boot("DriveTest");
         Car = car ?? throw new InvalidOperationException("the drive was not built");

@@ -1,0 +1,9 @@
+using Game.City;
+
+namespace Game.Scenes;
+
+/// <summary>What the city builder hands to the builders that add to its scene.</summary>
+/// <param name="Navigation">The road grid and guidance service.</param>
+/// <param name="OverviewCamera">The high camera that shows the city alone; a builder that brings its own camera switches it off.</param>
+/// <param name="Look">The scene's sky, fog and shared colours.</param>
+public sealed record BuiltCity(NavigationController Navigation, Entity OverviewCamera, SceneLook Look);

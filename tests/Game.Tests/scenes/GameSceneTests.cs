@@ -1,0 +1,60 @@
+using Engine.Rendering;
+using Engine.UI;
+using Game.Scenes;
+
+namespace Game.Tests.Scenes;
+
+public sealed class GameSceneTests : GameFixture
+{
+    private void BootGame()
+    {
+        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        SceneCatalog.RegisterAll();
+        Host.Boot("Game");
+        Host.Step();
+    }
+
+    [Fact]
+    public void The_game_scene_has_the_fog_the_camera_keeps_for_the_city_and_sees_through_the_game_camera()
+    {
+        BootGame();
+        var camera = CameraController.instance!;
+        Assert.True(RenderSettings.Fog);
+        Assert.Equal(camera.fogStartCity, RenderSettings.FogStart);
+        Assert.Equal(camera.fogEndCity, RenderSettings.FogEnd);
+        Assert.Equal(SceneLook.City.Sky, RenderSettings.FogColor);
+        Assert.Same(camera.cameraRef, Camera.Main);
+        var overview = EngineObject.FindObjectsOfType<Camera>(includeInactive: true).Single(c => c.Entity.Name == "CityOverviewCamera");
+        Assert.False(overview.Entity.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Every_canvas_of_the_game_scene_is_laid_out_for_the_looks_resolution()
+    {
+        BootGame();
+        var roots = EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Entity.Name is "HUDCanvas" or "MenuCanvas").ToList();
+        Assert.Equal(2, roots.Count);
+        Assert.All(roots, c =>
+        {
+            Assert.Equal(SceneLook.City.ReferenceResolution, c.GetComponent<CanvasScaler>()!.ReferenceResolution);
+            Assert.NotNull(c.GetComponent<GraphicRaycaster>());
+        });
+    }
+
+    [Fact]
+    public void Without_its_map_the_game_scene_keeps_only_the_way_back_to_the_menu()
+    {
+        SceneCatalog.RegisterAll();
+        AppFolders.PackagedDataPath = Path.Combine(TempRoot, "nothing-packaged");
+        try
+        {
+            Host.Boot("Game");
+            Assert.True(CarController.Instance == null);
+            Assert.NotNull(Entity.Find("MenuButton"));
+        }
+        finally
+        {
+            AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+}
