@@ -138,6 +138,148 @@ public sealed class CameraTests : DrivingFixture
         Assert.Equal(reference.Position, Camera.Transform.Position);
     }
 
+    // The angle between where the camera looks and the way to a point.
+    private static float LookError(Transform from, Vector3 point) => Vector3.Angle(from.Forward, point - from.Position);
+
+    [Fact]
+    public void Follow_model_chases_the_target_on_the_body_at_half_the_smoothing_and_looks_at_the_body()
+    {
+        Start();
+        Camera.CameraMode = CameraMode.FollowModel;
+        var body = Car.CarModel!.Transform;
+        Assert.Same(body, Camera._carModelTransform);
+        Assert.Same(body, Target.target);
+        Assert.Equal(CameraMode.City, Camera.PreviousCameraMode);
+        // The target snaps onto its place before it takes the body as what it follows.
+        Assert.True((Target.Transform.Position - Car.Transform.TransformPoint(Target.offset)).Magnitude < 0.01f);
+        // Put the camera off to the side: it closes in faster than the city follow would and keeps the body in sight.
+        var reference = Camera.GetTransformRef()!;
+        reference.Position = Target.Transform.Position + new Vector3(8f, 0, 0);
+        Host.StepSeconds(0.3f);
+        float followModelGap = (reference.Position - Target.Transform.Position).Magnitude;
+        Assert.True(LookError(reference, body.TransformPoint(Camera.cameraLookOffset)) < 0.5f);
+        Assert.Equal(reference.Position, Camera.Transform.Position);
+
+        Camera.CameraMode = CameraMode.City;
+        Assert.Same(Car.Transform, Target.target);
+        reference.Position = Target.Transform.Position + new Vector3(8f, 0, 0);
+        Camera._velocity = Vector3.Zero;
+        Host.StepSeconds(0.3f);
+        Assert.True(followModelGap < (reference.Position - Target.Transform.Position).Magnitude * 0.7f);
+    }
+
+    [Fact]
+    public void With_the_rotation_frozen_the_city_camera_looks_at_the_car_itself_not_at_the_road_centre_ahead_of_it()
+    {
+        Start();
+        // Steer to the side: the car leaves the centre line, the target point stays on it.
+        Hold(1);
+        Hold(80, Joystick.joystickRadius * 0.6f);
+        var reference = Camera.GetTransformRef()!;
+        var carPoint = Car.Transform.TransformPoint(Camera.cameraLookOffset);
+        var centrePoint = Target.Transform.TransformPoint(-Camera.cameraOffsetCity + Camera.cameraLookOffset);
+        Assert.True((carPoint - centrePoint).Magnitude > 1f);
+        Assert.True(LookError(reference, centrePoint) < 0.5f);
+        Camera.FreezeRotation(true);
+        Hold(1);
+        Assert.True(LookError(reference, Car.Transform.TransformPoint(Camera.cameraLookOffset)) < 0.5f);
+        Camera.FreezeRotation(false);
+        Hold(1);
+        Assert.True(LookError(reference, Target.Transform.TransformPoint(-Camera.cameraOffsetCity + Camera.cameraLookOffset)) < 0.5f);
+    }
+
+    [Fact]
+    public void On_the_highway_looking_at_the_car_keeps_the_pitch_and_switching_it_off_turns_the_camera_back_over_two_seconds()
+    {
+        Start();
+        Camera.CameraMode = CameraMode.Highway;
+        Camera._lookAtCar = true;
+        Host.Step(3);
+        var reference = Camera.GetTransformRef()!;
+        Assert.Equal(Camera.xRotationOffset, reference.LocalEulerAngles.X, 1);
+        var toCar = Car.Transform.Position - reference.Position;
+        float yawToCar = MathF.Atan2(toCar.X, toCar.Z) * 180f / MathF.PI;
+        Assert.Equal(0f, Maths.DeltaAngle(yawToCar, reference.EulerAngles.Y), 1);
+
+        reference.Rotation = Quaternion.Euler(10, 40, 0);
+        Camera.LookAtCar(false);
+        Assert.False(Camera._lookAtCar);
+        Host.StepSeconds(1f);
+        Assert.InRange(Quaternion.Angle(reference.Rotation, Quaternion.Euler(Camera.xRotationOffset, 0, 0)), 1f, 40f);
+        Host.StepSeconds(1.1f);
+        Assert.True(Quaternion.Angle(reference.Rotation, Quaternion.Euler(Camera.xRotationOffset, 0, 0)) < 0.5f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_city_and_highway_transitions_walk_the_offset_the_clip_plane_and_the_fog_over_their_time(bool toHighway)
+    {
+        Start();
+        // The scene's highway fog is the city's; other distances show the walk.
+        Camera.fogStartHighway = 70f;
+        Camera.fogEndHighway = 140f;
+        if (!toHighway)
+        {
+            Target.offset = Camera.cameraOffsetHighway;
+            Camera.cameraRef!.FarClip = Camera.farClipPlaneHighway;
+            RenderSettings.FogStart = Camera.fogStartHighway;
+            RenderSettings.FogEnd = Camera.fogEndHighway;
+        }
+        var fromOffset = Target.offset;
+        float fromClip = Camera.cameraRef!.FarClip, fromFogEnd = RenderSettings.FogEnd, fromFogStart = RenderSettings.FogStart;
+        var toOffset = toHighway ? Camera.cameraOffsetHighway : Camera.cameraOffsetCity;
+        float toClip = toHighway ? Camera.farClipPlaneHighway : Camera.farClipPlaneCity;
+        float toFogStart = toHighway ? Camera.fogStartHighway : Camera.fogStartCity;
+        float toFogEnd = toHighway ? Camera.fogEndHighway : Camera.fogEndCity;
+        if (toHighway) Camera.CityToHighwayTransition(1f);
+        else Camera.HighwayToCityTransition(1f);
+        Host.StepSeconds(0.45f);
+        // Halfway the offset (walked over nine tenths of the time) and the clip plane are between their ends.
+        float offsetShare = (Target.offset - fromOffset).Magnitude / (toOffset - fromOffset).Magnitude;
+        Assert.InRange(offsetShare, 0.4f, 0.6f);
+        Assert.InRange((Camera.cameraRef.FarClip - fromClip) / (toClip - fromClip), 0.35f, 0.55f);
+        Assert.InRange((RenderSettings.FogEnd - fromFogEnd) / (toFogEnd - fromFogEnd), 0.35f, 0.55f);
+        Assert.InRange((RenderSettings.FogStart - fromFogStart) / (toFogStart - fromFogStart), 0.35f, 0.55f);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(toOffset, Target.offset);
+        Assert.Equal(toClip, Camera.cameraRef.FarClip);
+        Assert.Equal(toFogStart, RenderSettings.FogStart);
+        Assert.Equal(toFogEnd, RenderSettings.FogEnd);
+    }
+
+    [Fact]
+    public void A_rotation_blend_eases_the_camera_onto_the_reference_within_a_second()
+    {
+        Start();
+        Host.Step(5);
+        var reference = Camera.GetTransformRef()!;
+        Camera.Transform.Rotation = reference.Rotation * Quaternion.Euler(0, 60, 0);
+        Camera.SmoothRotateToWanted();
+        Host.StepSeconds(0.5f);
+        Assert.True(Camera._inTransition);
+        Assert.InRange(Quaternion.Angle(Camera.Transform.Rotation, reference.Rotation), 20f, 40f);
+        Host.StepSeconds(0.6f);
+        Assert.False(Camera._inTransition);
+        Assert.True(Quaternion.Angle(Camera.Transform.Rotation, reference.Rotation) < 0.5f);
+        Assert.Equal(reference.Position, Camera.Transform.Position);
+    }
+
+    [Fact]
+    public void Back_to_the_previous_mode_after_the_highway_returns_to_the_city_and_its_set_up()
+    {
+        Start();
+        Camera.CameraMode = CameraMode.Highway;
+        Assert.False(Target.isEnabled);
+        Target.offset = Camera.cameraOffsetHighway;
+        Camera.ResetToPreviousCameraMode();
+        Assert.Equal(CameraMode.City, Camera.CameraMode);
+        Assert.Equal(CameraMode.Highway, Camera.PreviousCameraMode);
+        Assert.True(Target.isEnabled);
+        Assert.Equal(Camera.cameraOffsetCity, Target.offset);
+        Assert.Same(Car.Transform, Target.target);
+    }
+
     [Fact]
     public void A_shake_lasts_half_a_second()
     {

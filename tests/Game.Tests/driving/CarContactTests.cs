@@ -218,6 +218,32 @@ public sealed class CarContactTests : DrivingFixture
     }
 
     [Fact]
+    public void Rammed_by_the_getaway_car_the_car_jolts_and_slows_even_while_invulnerable_and_loses_no_coin()
+    {
+        Start();
+        Hold(1);
+        Hold(40);
+        Car.IsInvulnerable = true;
+        var animator = Car.GetComponent<Engine.Animation.Animator>()!;
+        Car.OnCriminalsHit();
+        Assert.Equal(0.2f, Car.ForwardMoveCoefficient, 3);
+        Assert.True(CameraController.instance!._shakingCamera);
+        Host.Step(2);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("CriminalsHit") || animator.GetNextStateInfo(0).IsName("CriminalsHit"));
+        Assert.False(Car.IsStunned);
+        Assert.True(Car.IsInvulnerableNow);
+        Assert.Equal(100, Balance);
+        // The throttle climbs back at a fifth of its step until the jolt has passed.
+        float before = Car.ForwardMoveCoefficient;
+        Host.Step();
+        Assert.Equal(before + Car._forwardAccelCity * 0.2f, Car.ForwardMoveCoefficient, 4);
+        Host.StepSeconds(Car._stunTime);
+        before = Car.ForwardMoveCoefficient;
+        Host.Step();
+        Assert.Equal(Math.Min(1f, before + Car._forwardAccelCity), Car.ForwardMoveCoefficient, 4);
+    }
+
+    [Fact]
     public void Other_tags_do_nothing()
     {
         Start();

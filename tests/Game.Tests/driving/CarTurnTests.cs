@@ -227,6 +227,89 @@ public sealed class CarTurnTests : DrivingFixture
     }
 
     [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, -1f)]
+    public void The_turn_lean_rises_to_the_turn_side_and_back_then_the_side_speed_ramps_up_again_over_a_second(bool right, float sign)
+    {
+        Build(C(4, 13));
+        ClearRoads();
+        var animator = Car.GetComponent<Engine.Animation.Animator>()!;
+        float sideSpeed = Car._currentSideSpeed;
+        Car.RunTurnAnimation(0.5f, right);
+        var first = Car._currentTurnAnimation;
+        Car.RunTurnAnimation(0.5f, right);
+        Assert.False(first!.IsRunning);
+        Host.Step();
+        Assert.True(animator.GetBool("isTurning"));
+        Host.StepSeconds(0.45f);
+        Assert.InRange(animator.GetFloat("turnVelosity") * sign, 0.85f, 1f);
+        Host.StepSeconds(0.3f);
+        Assert.InRange(animator.GetFloat("turnVelosity") * sign, 0.3f, 0.6f);
+        Host.StepSeconds(0.3f);
+        Assert.False(animator.GetBool("isTurning"));
+        Assert.Null(Car._currentTurnAnimation);
+        Assert.InRange(Car._currentSideSpeed, 0f, sideSpeed * 0.3f);
+        Host.StepSeconds(0.5f);
+        Assert.InRange(Car._currentSideSpeed, sideSpeed * 0.4f, sideSpeed * 0.8f);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(sideSpeed, Car._currentSideSpeed);
+    }
+
+    [Fact]
+    public void The_rotation_follower_turns_the_car_east_in_step_with_the_x_distance_covered()
+    {
+        Build(C(4, 13));
+        ClearRoads();
+        Car.state = CarController.State.Parking;
+        var start = Car.Transform.Position;
+        Car.Transform.Rotation = Quaternion.Identity;
+        Car.StartTask(Car.UpdateRotation(start + new Vector3(10f, 0, 0), 1f));
+        Host.Step();
+        Assert.Equal(0f, Car.Transform.EulerAngles.Y, 1);
+        Car.Transform.Position = start + new Vector3(5f, 0, 0);
+        Host.Step();
+        Assert.Equal(45f, Car.Transform.EulerAngles.Y, 1);
+        Car.Transform.Position = start + new Vector3(12f, 0, 0);
+        Host.Step();
+        Assert.Equal(90f, Car.Transform.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void The_highway_turn_ends_at_once_and_changes_nothing()
+    {
+        Build(C(4, 13));
+        ClearRoads();
+        var before = (Car.Transform.Position, Car.state, Car.nextDirection);
+        var task = Car.TurnToHighway(null!);
+        Host.Step();
+        Assert.False(task.IsRunning);
+        Assert.Equal(before, (Car.Transform.Position, Car.state, Car.nextDirection));
+    }
+
+    [Fact]
+    public void The_older_path_turn_without_a_turn_path_puts_the_car_on_the_turn_end_and_completes_the_turn()
+    {
+        Build(C(4, 13));
+        ClearRoads();
+        StandOn(C(15, 13), Direction.E, -4f);
+        Car._offsetFromCentre = 1f;
+        bool completed = false;
+        Car.OnTurnCompleted += () => completed = true;
+        var side = Car.currentRoad!.GetColliderOnDirection(Direction.S)!.Transform.Position;
+        Car.StartTask(Car.ProcessTurnOld(true, Direction.S, Vector3.Zero));
+        Assert.Equal(Direction.S, Car.nextDirection);
+        Host.Step(2);
+        Assert.True(completed);
+        Assert.Equal(CarController.State.MovingCity, Car.state);
+        Assert.Equal(Direction.S, Car.movingDirection);
+        // Moved across by 0.8 of the offset: to the right of a southbound car is west.
+        Assert.Equal(side.X - 0.8f, Car.Transform.Position.X, 3);
+        Assert.Equal(side.Z, Car.Transform.Position.Z, 3);
+        Assert.Equal(180f, Car.Transform.EulerAngles.Y, 1);
+        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("no turn path"));
+    }
+
+    [Theory]
     [InlineData(0f, 5f)]
     [InlineData(1f, 6f)]
     [InlineData(1.5f, 9f)]
