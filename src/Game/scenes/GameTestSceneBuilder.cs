@@ -14,7 +14,7 @@ namespace Game.Scenes;
 /// and trees, all static) seen from a street, a toy car, street lamps, a painted billboard figure, a
 /// floating box on an endless tween, a square with a fountain and a walking figure, and a canvas with a
 /// button (it punches, clicks and throws confetti over the car), a slider, English and Russian text, a
-/// painted badge and a waving figure.
+/// painted badge, a waving figure and a language chooser.
 /// </summary>
 public static class GameTestSceneBuilder
 {
@@ -313,6 +313,7 @@ public static class GameTestSceneBuilder
         buttonText.Alignment = TextAnchor.MiddleCenter;
         buttonText.Color = Color.White;
         buttonText.RaycastTarget = false;
+        TextKeys.Key(buttonText, "test_press_btn");
         var counter = Label(canvas, "Counter", "Presses: 0", 30, ink, Vector2.Zero, bold: true);
         var counterRt = counter.RectTransform;
         counterRt.AnchorMin = counterRt.AnchorMax = counterRt.Pivot = new Vector2(1f, 0f);
@@ -329,6 +330,9 @@ public static class GameTestSceneBuilder
         waver.Anchor = new Vector2(0.45f, 0.06f);
         waver.RaycastTarget = false;
         waver.Data = SampleFigures.Person();
+
+        // The language chooser the player reaches until the main menu's settings carry it.
+        LanguagePanelBuilder.Build(canvas);
 
         var presses = canvasEntity.AddComponent<PressCounter>();
         presses.Label = counter;
