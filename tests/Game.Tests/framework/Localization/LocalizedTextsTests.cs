@@ -275,7 +275,7 @@ public class LocalizedTextsTests : LocalizationFixture
     public void The_chooser_switches_every_keyed_text_on_screen_and_the_choice_is_saved()
     {
         StartOn("Russian");
-        EngineLoop.InputSource = _input;
+        Host.Input = _input;
         new Entity("EventSystem").AddComponent<EventSystem>();
         CanvasConstructor.CreateCanvas("Canvas", CanvasRenderMode.ScreenSpaceOverlay, out var canvas);
         canvas.Entity.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vector2(1280f, 720f);
