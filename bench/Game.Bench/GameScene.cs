@@ -12,7 +12,7 @@ internal static class GameScene
     public static HeadlessHost Boot(int warmFrames = 120)
     {
         Log.Echo = false;
-        EngineLoop.Reset(forgetSceneRegistrations: true);
+        EngineWorld.Reset();
         _root = Path.Combine(Path.GetTempPath(), "citydrive-bench", Guid.NewGuid().ToString("N"));
         AppFolders.Reset();
         AppFolders.UseRoot(_root);
@@ -28,7 +28,7 @@ internal static class GameScene
 
     public static void Shutdown()
     {
-        EngineLoop.Reset(forgetSceneRegistrations: true);
+        EngineWorld.Reset();
         AppFolders.Reset();
         if (_root is not null)
             try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

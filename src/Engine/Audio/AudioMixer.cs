@@ -41,7 +41,7 @@ public static class AudioMixer
         }
     }
 
-    /// <summary>Advances the sources by real seconds, writing the mix to the output if there is one.</summary>
+    /// <summary>Advances the sources by real seconds, mixing and writing their sound only when there is an output.</summary>
     public static void Advance(float seconds)
     {
         int rate = Output?.SampleRate ?? 44100;
@@ -49,6 +49,18 @@ public static class AudioMixer
         int frames = (int)S.PendingFrames;
         S.PendingFrames -= frames;
         if (frames <= 0) return;
+        var output = Output;
+        if (output is null)
+        {
+            // Nobody listens: move every source on by the same frames without reading or mixing a sample.
+            for (int i = Sources.Count - 1; i >= 0; i--)
+            {
+                var s = Sources[i];
+                if (s.IsDestroyed || (!s.Playing && s.OneShots.Count == 0)) { Sources.RemoveAt(i); continue; }
+                SkipSource(s, frames, rate);
+            }
+            return;
+        }
         if (_buffer.Length < frames * 2) _buffer = new float[frames * 2];
         var mix = _buffer.AsSpan(0, frames * 2);
         mix.Clear();
@@ -59,7 +71,44 @@ public static class AudioMixer
             MixSource(s, mix, frames, rate);
         }
         for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
-        Output?.Write(mix);
+        output.Write(mix);
+    }
+
+    /// <summary>What <see cref="MixSource"/> does to positions, ends and one-shots, in whole runs instead of sample by sample.</summary>
+    private static void SkipSource(AudioSource s, int frames, int rate)
+    {
+        if (AudioListener.Pause && !s.IgnoreListenerPause) return;
+        if (s.Playing && !s.Paused && s.Clip is { } clip)
+        {
+            double step = (double)clip.Frequency / rate * s.Pitch;
+            double pos = s.Position;
+            int left = frames;
+            while (left > 0)
+            {
+                if (pos >= clip.Samples)
+                {
+                    if (s.Loop && clip.Samples > 0) pos %= clip.Samples;
+                    else { s.Playing = false; pos = 0; break; }
+                }
+                // Frames until the position reaches the end (the mixer looks before each frame).
+                int run = step > 0 ? (int)Math.Min(left, Math.Max(1.0, Math.Ceiling((clip.Samples - pos) / step))) : left;
+                pos += run * step;
+                left -= run;
+            }
+            s.Position = s.Playing ? pos : 0;
+        }
+        for (int k = s.OneShots.Count - 1; k >= 0; k--)
+        {
+            var (shot, pos, vol) = s.OneShots[k];
+            double step = (double)shot.Frequency / rate * s.Pitch;
+            if (pos < shot.Samples)
+            {
+                int run = step > 0 ? (int)Math.Min(frames, Math.Max(1.0, Math.Ceiling((shot.Samples - pos) / step))) : frames;
+                pos += run * step;
+            }
+            if (pos >= shot.Samples) s.OneShots.RemoveAt(k);
+            else s.OneShots[k] = (shot, pos, vol);
+        }
     }
 
     private static void MixSource(AudioSource s, Span<float> mix, int frames, int rate)
