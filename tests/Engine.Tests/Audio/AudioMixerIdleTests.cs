@@ -6,17 +6,16 @@ namespace Engine.Tests.Audio;
 // With no output the mixer skips the sample work; what a game can see of its sources must not change.
 public class AudioMixerIdleTests : EngineFixture
 {
+    private sealed class OutputHost(IAudioOutput output) : Engine.Hosting.HeadlessHost
+    {
+        public override IAudioOutput? AudioOutput => output;
+    }
+
     private sealed class Capture : IAudioOutput
     {
         public int SampleRate => 44100;
         public int Written;
         public void Write(ReadOnlySpan<float> stereo) => Written += stereo.Length;
-    }
-
-    public override void Dispose()
-    {
-        AudioMixer.Output = null;
-        base.Dispose();
     }
 
     private static AudioClip Tone(float seconds, int rate = 22050)
@@ -25,9 +24,8 @@ public class AudioMixerIdleTests : EngineFixture
     private List<(bool Playing, float Time, int Shots)> Run(bool withOutput, float pitch, bool loop)
     {
         EngineWorld.Reset();
-        var host = new Engine.Hosting.HeadlessHost();
         var capture = new Capture();
-        AudioMixer.Output = withOutput ? capture : null;
+        var host = withOutput ? new OutputHost(capture) : new Engine.Hosting.HeadlessHost();
         var s = new Entity("src").AddComponent<AudioSource>();
         s.Clip = Tone(0.3f);
         s.Pitch = pitch;
