@@ -14,10 +14,7 @@ internal static class GameScene
         Log.Echo = false;
         EngineWorld.Reset();
         _root = Path.Combine(Path.GetTempPath(), "citydrive-bench", Guid.NewGuid().ToString("N"));
-        AppFolders.Reset();
         AppFolders.UseRoot(_root);
-        Preferences.Reload();
-        PlatformProfile.Reset();
         Engine.Maths.Rng.Seed(3);
         var host = new HeadlessHost();
         GameApp.RegisterScenes();
@@ -29,7 +26,6 @@ internal static class GameScene
     public static void Shutdown()
     {
         EngineWorld.Reset();
-        AppFolders.Reset();
         if (_root is not null)
             try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

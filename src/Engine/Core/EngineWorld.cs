@@ -13,7 +13,7 @@ namespace Engine.Core;
 
 /// <summary>
 /// Everything the engine's static facades keep for one run: scenes, the frame lists, tasks, time, input,
-/// sound, tweens, cameras, the look, the UI's lists, settings, folders, preferences and registries.
+/// physics, sound, tweens, cameras, the look, the UI's lists, settings, folders, preferences and registries.
 /// A reset replaces the whole world, so no piece of state needs its own way back to the start.
 /// </summary>
 public sealed class EngineWorld
@@ -32,6 +32,7 @@ public sealed class EngineWorld
     internal readonly EngineLoop.State Loop = new();
     internal readonly Time.State Time = new();
     internal Input.State Input = new();
+    internal readonly Engine.Physics.PhysicsSpace Physics = new();
 
     // Engine systems that keep their own lists.
     internal readonly TweenSystem Tweens = new();
@@ -57,7 +58,7 @@ public sealed class EngineWorld
     internal AppFolders.State Folders = new();
     internal readonly Preferences.State Prefs = new();
     internal readonly Assets.Resources.State Resources = new();
-    internal readonly string?[] LayerNames = Physics.LayerMask.DefaultNames();
+    internal readonly string?[] LayerNames = Engine.Physics.LayerMask.DefaultNames();
 
     private readonly Dictionary<Type, object> _companions = new();
 
@@ -79,8 +80,6 @@ public sealed class EngineWorld
     {
         var old = Current;
         old.TearDown();
-        // Physics keeps its own state until it lives in the world too.
-        Physics.PhysicsWorld.Reset();
         Current = new EngineWorld();
         foreach (var companion in old._companions.Values)
         {
@@ -98,5 +97,7 @@ public sealed class EngineWorld
         if (!ReferenceEquals(this, Current)) return;
         SceneDirector.UnloadEverything();
         Tweens.Clear();
+        // Colliders that outlive their world (held by a test, say) must not think they are still filed.
+        Physics.Reset();
     }
 }

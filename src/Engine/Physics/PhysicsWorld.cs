@@ -6,8 +6,8 @@ namespace Engine.Physics;
 /// <summary>The engine's physics calls, made on the current <see cref="PhysicsSpace"/>.</summary>
 internal static class PhysicsWorld
 {
-    /// <summary>The space that new colliders join and that steps and queries use.</summary>
-    public static PhysicsSpace Current { get; set; } = new();
+    /// <summary>The space of the current engine world: new colliders join it, steps and queries use it.</summary>
+    public static PhysicsSpace Current => EngineWorld.Current.Physics;
 
     public static int ColliderCount => Current.Colliders.Count;
 
@@ -37,6 +37,4 @@ internal static class PhysicsWorld
 
     /// <summary>Every registered collider (live or not).</summary>
     public static IReadOnlyList<Collider> Colliders => Current.Colliders;
-
-    public static void Reset() => Current.Reset();
 }
