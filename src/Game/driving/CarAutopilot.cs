@@ -1,4 +1,4 @@
-/// <summary>A highway traffic car: the player's car bumps it and passes it.</summary>
+/// <summary>A highway traffic car. Not built yet: its drive; it counts the player's bumps and leaves the road when wrecked.</summary>
 public class CarAutopilot : Behaviour
 {
     /// <summary>The car drives against the player's direction.</summary>
@@ -10,6 +10,6 @@ public class CarAutopilot : Behaviour
     /// <summary>The car was bumped by the player's car.</summary>
     public void BumpCar() => BumpCount++;
 
-    /// <summary>The car is wrecked and leaves the road.</summary>
+    /// <summary>The car is wrecked: it is switched off at once.</summary>
     public void DestroyCar() => Entity.SetActive(false);
 }

@@ -1,4 +1,4 @@
-/// <summary>The crossroad monsters of the highway; the player's car tells it when it runs into one.</summary>
+/// <summary>The crossroad monsters of the highway. Not built yet: the monsters; it counts the times the player's car runs into one.</summary>
 public class CrossroadMonstersController : Behaviour
 {
     /// <summary>The monsters' controller of the game scene.</summary>

@@ -1,4 +1,4 @@
-/// <summary>The getaway car of police missions; its position is what the player's car compares itself with.</summary>
+/// <summary>The getaway car of police missions. Not built yet: its drive; it holds the state and body the player's car compares itself with.</summary>
 public class CriminalsAutopilot : Behaviour
 {
     public enum State

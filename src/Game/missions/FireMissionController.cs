@@ -1,4 +1,4 @@
-/// <summary>The fire rescue at the burning house.</summary>
+/// <summary>The fire rescue at the burning house. Not built yet: the rescue; only its events and its scene slot exist, and nothing raises the events.</summary>
 public class FireMissionController : Behaviour
 {
     /// <summary>The rescue of the game scene; none without one.</summary>

@@ -85,7 +85,7 @@ public class MissionsController : Behaviour
         _destinationReached = true;
     }
 
-    /// <summary>The car is back in the city after the highway.</summary>
+    /// <summary>Not built yet: what the missions do when the car is back in the city after the highway; does nothing.</summary>
     public void OnHighwayLeaved() { }
 
     /// <summary>A turn that follows the guidance: one coin while a mission runs.</summary>
@@ -100,12 +100,12 @@ public class MissionsController : Behaviour
         if (CurrentMission == MissionType.Taxi && CoinsManager.instance) CoinsManager.instance!.LoseSomeCoins(1, true, false);
     }
 
-    /// <summary>Switches the getaway car on at the piece of a cell; the second cell is not read.</summary>
+    /// <summary>Not built yet: switching the getaway car on at the piece of a cell; does nothing.</summary>
     public void LaunchACriminal(RoadCoordinates startPosition, RoadCoordinates nextMovingRoad) { }
 
-    /// <summary>A water barrel was gathered.</summary>
+    /// <summary>Not built yet: the fire mission's count of gathered water barrels; does nothing.</summary>
     public void OnWaterBarrelPicked() { }
 
-    /// <summary>A money bag was gathered.</summary>
+    /// <summary>Not built yet: the police mission's count of gathered money bags; does nothing.</summary>
     public void OnMoneyBagPicked(Road roadWithBag) { }
 }

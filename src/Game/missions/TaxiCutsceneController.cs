@@ -1,4 +1,4 @@
-/// <summary>The passenger scenes at a taxi stop.</summary>
+/// <summary>The passenger scenes at a taxi stop. Not built yet: the scenes themselves; each one is announced as started and ended at once.</summary>
 public class TaxiCutsceneController : Behaviour
 {
     /// <summary>The controller of the game scene.</summary>
@@ -22,7 +22,7 @@ public class TaxiCutsceneController : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Plays the get-in (true) or get-out (false) scene.</summary>
+    /// <summary>Not built yet: the get-in (true) and get-out (false) scenes; raises the start and the end at once.</summary>
     public void StartCutscene(bool takeAPassenger)
     {
         _started?.Invoke();

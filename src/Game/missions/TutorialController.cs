@@ -1,4 +1,4 @@
-/// <summary>The first-run driving tutorial.</summary>
+/// <summary>The first-run driving tutorial. Not built yet: the tutorial itself; only its scene slot exists.</summary>
 public class TutorialController : Behaviour
 {
     /// <summary>The tutorial of the game scene (the latest one created).</summary>
@@ -13,6 +13,6 @@ public class TutorialController : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Hides the tutorial panel and stops the finger hint, unless the start tutorial runs.</summary>
+    /// <summary>Not built yet: hiding the tutorial panel and stopping the finger hint; does nothing.</summary>
     public void StopTutorial() { }
 }

@@ -1,6 +1,6 @@
 namespace Mox.ADS.Core;
 
-/// <summary>The rule that shows, hides and places the small banner per scene.</summary>
+/// <summary>The rule of the small banner per scene. Not built yet: showing, hiding and placing it; it keeps the override for the next show.</summary>
 public class BaseBannerLifecycle
 {
     /// <summary>The visibility override for the banner's next show: none, true or false.</summary>

@@ -51,7 +51,7 @@ public class CoinsManager : Behaviour
     /// <summary>One coin for a near miss, flown from the object's screen position.</summary>
     public void AddCoinForOvertake(Transform carTransform) => ChangeBalance(1);
 
-    /// <summary>Flies an interface coin from a world position to the counter; changes no balance.</summary>
+    /// <summary>Not built yet: an interface coin's flight from a world position to the counter; does nothing.</summary>
     public void GeneratePickedCoin(Vector3 worldPosition) { }
 
     /// <summary>A task that flies up to 20 interface coins to the counter; changes no balance.</summary>

@@ -1,4 +1,4 @@
-/// <summary>The in-game heads-up display: speedometer, mission buttons and flying water drops.</summary>
+/// <summary>The in-game heads-up display. Not built yet: the speedometer, the mission buttons and the flying water drops; it keeps what they would show.</summary>
 public class UIManager : Behaviour
 {
     /// <summary>The heads-up display of the game scene (the latest one created).</summary>
@@ -17,19 +17,19 @@ public class UIManager : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Gives the speedometer the face of a car kind.</summary>
+    /// <summary>Keeps the car kind whose face the speedometer shows.</summary>
     public void UpdateSpeedometer(CarController.CarType carType) => SpeedometerCarType = carType;
 
-    /// <summary>Shows the mission panels, then runs the action when one is given.</summary>
+    /// <summary>Marks the mission panels shown, then runs the action when one is given.</summary>
     public void ShowMissionsButtons(Action? onButtonsShown)
     {
         MissionsButtonsShown = true;
         onButtonsShown?.Invoke();
     }
 
-    /// <summary>Hides the mission panels.</summary>
+    /// <summary>Marks the mission panels hidden.</summary>
     public void HideMissionsButtons() => MissionsButtonsShown = false;
 
-    /// <summary>A water drop flies from the car to the water panel.</summary>
+    /// <summary>Not built yet: a water drop's flight from the car to the water panel; does nothing.</summary>
     public void GeneratePickedByCarWaterDrop() { }
 }

@@ -1,4 +1,4 @@
-/// <summary>The near-miss progress bar of the heads-up display.</summary>
+/// <summary>The near-miss progress bar of the heads-up display. Not built yet: drawing it; it keeps its target fill.</summary>
 public class UIProgressBarAvoidCar : Behaviour
 {
     /// <summary>The bar of the game scene.</summary>
@@ -27,6 +27,6 @@ public class UIProgressBarAvoidCar : Behaviour
         return true;
     }
 
-    /// <summary>The bar's coin flies to the coin target.</summary>
+    /// <summary>Not built yet: the bar's coin flight to the coin target; does nothing.</summary>
     public void AnimateCoin() { }
 }
