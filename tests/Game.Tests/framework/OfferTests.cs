@@ -199,7 +199,7 @@ public class OfferTests : SceneFixture
     [Fact]
     public void A_fade_only_transition_with_offers_waits_for_an_offers_ad_to_close()
     {
-        SceneLoaderBase.AddOffer(new AdShowingOffer());
+        SceneLoaderBase.AddOffer(new StuckAdOffer());
         bool ran = false;
         SceneLoaderBase.SimulateTransition("Start", () => ran = true, 0f);
         Host.Step(30);
@@ -219,20 +219,6 @@ public class OfferTests : SceneFixture
         {
             asked.Add((current_scene, target_scene));
             return OfferReply.Skipped;
-        }
-        public ICollection<string>? ScenesList() => null;
-        public string? OfferScene() => null;
-    }
-
-    private sealed class AdShowingOffer : ISceneOffer
-    {
-        public int priority => 0;
-        public bool IsEmpty() => false;
-        public bool IsValid() => true;
-        public OfferReply TryShow(string current_scene, string target_scene)
-        {
-            AdsInterop.isFullscreenAdVisible = true;
-            return OfferReply.ShowWithAds;
         }
         public ICollection<string>? ScenesList() => null;
         public string? OfferScene() => null;

@@ -86,4 +86,19 @@ public abstract class SceneFixture : FrameworkFixture
         public ICollection<string>? ScenesList() => null;
         public string? OfferScene() => null;
     }
+
+    /// <summary>An offer that puts a full-screen ad up and answers that it shows one; nothing ever closes that ad by itself.</summary>
+    protected sealed class StuckAdOffer : ISceneOffer
+    {
+        public int priority => 100;
+        public bool IsEmpty() => false;
+        public bool IsValid() => true;
+        public OfferReply TryShow(string current_scene, string target_scene)
+        {
+            Mox.ADS.Core.AdsInterop.isFullscreenAdVisible = true;
+            return OfferReply.ShowWithAds;
+        }
+        public ICollection<string>? ScenesList() => null;
+        public string? OfferScene() => null;
+    }
 }

@@ -439,20 +439,6 @@ public class TransitionTests : SceneFixture
         while (true) yield return null;
     }
 
-    private sealed class StuckAdOffer : ISceneOffer
-    {
-        public int priority => 100;
-        public bool IsEmpty() => false;
-        public bool IsValid() => true;
-        public OfferReply TryShow(string current_scene, string target_scene)
-        {
-            AdsInterop.isFullscreenAdVisible = true;
-            return OfferReply.ShowWithAds;
-        }
-        public ICollection<string>? ScenesList() => null;
-        public string? OfferScene() => null;
-    }
-
     private sealed class AdOffer(List<string> log) : ISceneOffer
     {
         public int priority => 0;
