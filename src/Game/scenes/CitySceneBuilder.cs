@@ -172,6 +172,8 @@ public static class CitySceneBuilder
         var carArrow = SceneKit.Child("NavigationArrow", root, Vector3.Zero);
         carArrow.Transform.Position = CellCenter(mostW.X, mostN.Y) + new Vector3(0, 3f, 0);
         var carArrowModel = SceneKit.Child("ArrowModel", carArrow.Transform, Vector3.Zero);
+        // Nose up, so the camera behind and a little above the car sees the arrow's face rather than its edge.
+        carArrowModel.Transform.LocalRotation = Quaternion.Euler(-35f, 0, 0);
         var carArrowMaterial = new Material(new Color(1f, 0.85f, 0.15f), "CarArrow") { Emission = new Color(0.5f, 0.4f, 0.05f) };
         ArrowMesh(carArrowModel.Transform, carArrowMaterial, 0.6f);
 
