@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Engine.Maths;
+using Engine.Platform;
 
 namespace Engine.Controls;
 
@@ -40,18 +41,70 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The frame of the last command (-1 for an empty script).</summary>
     public int LastFrame => _commands.Count == 0 ? -1 : _commands[^1].Frame;
 
-    /// <summary>Reads a script file; a bad line throws <see cref="FormatException"/> naming the file and line.</summary>
+    /// <summary>Largest script file read, in bytes; a bigger one (or a device that never ends) is refused.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The script's commands, one line each, for a help text.</summary>
+    public const string FormatHelp = """
+        One command per line: <frame> <command>; frames count from 0 and never decrease; '#' starts a comment.
+          <frame> down <x> <y>          the finger goes down at pixel x, y (origin bottom-left, y up)
+          <frame> move <x> <y>          the finger moves
+          <frame> up                    the finger is lifted
+          <frame> key <Key> down|up     a key (Escape, Space, F1, A, ...) is pressed or released
+          <frame> text <chars>          characters typed (\n enter, \b backspace, \t tab, \\ backslash)
+          <frame> scroll <dx> <dy>      the scroll wheel turns
+        """;
+
+    /// <summary>
+    /// Reads a script file; a bad line throws <see cref="FormatException"/> naming the file and line, a folder,
+    /// a missing file or one larger than <see cref="MaxFileBytes"/> an <see cref="IOException"/>.
+    /// </summary>
     public static ScriptedInput Load(string path)
     {
-        string text = File.ReadAllText(path, Encoding.UTF8);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Directory.Exists(path))
+            throw new IOException($"'{Printable.Of(path)}' is a folder, not an input script");
+        string text = ReadCapped(path);
         try
         {
             return Parse(text);
         }
         catch (FormatException e)
         {
-            throw new FormatException($"{path}: {e.Message}", e);
+            throw new FormatException($"{Printable.Of(path)}: {e.Message}", e);
         }
+    }
+
+    private static IOException TooLarge(string path) =>
+        new($"'{Printable.Of(path)}' is larger than {MaxFileBytes / (1024 * 1024)} MB; an input script is a short text file");
+
+    // Reads at most one byte past the cap, so a huge file or an endless device costs no more than that.
+    private static string ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        // Devices and pipes report no length; a file that does can be refused before reading.
+        long known = stream.CanSeek ? stream.Length : 0;
+        if (known > MaxFileBytes)
+            throw TooLarge(path);
+        var buffer = new byte[Math.Max(known + 1, 4096)];
+        int filled = 0;
+        while (true)
+        {
+            if (filled == buffer.Length)
+            {
+                if (buffer.Length > MaxFileBytes)
+                    throw TooLarge(path);
+                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxFileBytes + 1L));
+            }
+            int read = stream.Read(buffer, filled, buffer.Length - filled);
+            if (read == 0)
+                break;
+            filled += read;
+        }
+        var span = new ReadOnlySpan<byte>(buffer, 0, filled);
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            span = span[3..];
+        return Encoding.UTF8.GetString(span);
     }
 
     /// <summary>Reads a script from text; a bad line throws <see cref="FormatException"/> naming its line number.</summary>
@@ -72,7 +125,7 @@ public sealed class ScriptedInput : IInputSource
 
             string[] parts = trimmed.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
-                throw Bad(lineNo, $"'{parts[0]}' is not a frame number (0 or more)");
+                throw Bad(lineNo, $"'{Printable.Of(parts[0])}' is not a frame number (0 or more)");
             if (frame < lastFrame)
                 throw Bad(lineNo, $"frame {frame} comes after frame {lastFrame}; frames must not decrease");
             lastFrame = frame;
@@ -114,7 +167,7 @@ public sealed class ScriptedInput : IInputSource
                     }
                     else
                     {
-                        throw Bad(lineNo, $"'{parts[3]}' should be 'down' or 'up'");
+                        throw Bad(lineNo, $"'{Printable.Of(parts[3])}' should be 'down' or 'up'");
                     }
                     break;
                 }
@@ -130,7 +183,7 @@ public sealed class ScriptedInput : IInputSource
                     commands.Add(new Command(frame, Kind.Scroll, ReadPoint(parts, lineNo), Key.None, "", lineNo));
                     break;
                 default:
-                    throw Bad(lineNo, $"unknown command '{parts[1]}' (expected down, move, up, key, text or scroll)");
+                    throw Bad(lineNo, $"unknown command '{Printable.Of(parts[1])}' (expected down, move, up, key, text or scroll)");
             }
         }
         // Deferred releases can land after later commands of the next frame; keep file order within a frame otherwise.
@@ -197,8 +250,8 @@ public sealed class ScriptedInput : IInputSource
 
     private static Vector2 ReadPoint(string[] parts, int line)
     {
-        if (!TryFloat(parts[2], out float x)) throw Bad(line, $"'{parts[2]}' is not a number");
-        if (!TryFloat(parts[3], out float y)) throw Bad(line, $"'{parts[3]}' is not a number");
+        if (!TryFloat(parts[2], out float x)) throw Bad(line, $"'{Printable.Of(parts[2])}' is not a number");
+        if (!TryFloat(parts[3], out float y)) throw Bad(line, $"'{Printable.Of(parts[3])}' is not a number");
         return new Vector2(x, y);
     }
 
@@ -209,7 +262,7 @@ public sealed class ScriptedInput : IInputSource
     {
         bool named = name.Length > 0 && char.IsLetter(name[0]);
         if (!named || !Enum.TryParse(name, ignoreCase: true, out Key key) || key == Key.None || !Enum.IsDefined(key))
-            throw Bad(line, $"unknown key '{name}'");
+            throw Bad(line, $"unknown key '{Printable.Of(name)}'");
         return key;
     }
 
@@ -244,7 +297,7 @@ public sealed class ScriptedInput : IInputSource
                 'b' => '\b',
                 't' => '\t',
                 '\\' => '\\',
-                _ => throw Bad(line, $"unknown escape '\\{s[i]}' in text"),
+                _ => throw Bad(line, $"unknown escape '\\{Printable.Of(s[i].ToString())}' in text"),
             });
         }
         return sb.ToString();

@@ -18,6 +18,19 @@ public static class AppFolders
     private static State S => Core.EngineWorld.Current.Folders;
     private static HashSet<string> Created => S.Created;
 
+    // Process-wide, not per world: the lock that decides it belongs to the process.
+    private static string? s_readOnlyReason;
+
+    /// <summary>
+    /// Why this process must not write its saved data (another copy of the program holds the folders), or
+    /// null when it may; savers leave their files alone while it is set and keep their changes in memory.
+    /// </summary>
+    public static string? ReadOnlyReason
+    {
+        get => Volatile.Read(ref s_readOnlyReason);
+        set => Volatile.Write(ref s_readOnlyReason, value);
+    }
+
     /// <summary>Name of the per-user application folder (default "CityDrive").</summary>
     public static string AppName
     {

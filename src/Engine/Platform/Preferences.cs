@@ -34,6 +34,7 @@ public static class Preferences
         public bool Loaded, Dirty;
         // Set when the file exists but could not be read or copied aside: saving over it would lose it.
         public bool ProtectFile;
+        public bool ReadOnlyLogged;
         public string? FolderOverride, FilePath;
     }
 
@@ -146,6 +147,14 @@ public static class Preferences
             EnsureLoaded();
             if (!S.Dirty)
                 return true;
+            if (AppFolders.ReadOnlyReason is { } readOnly)
+            {
+                // One line in the log, not one per coin.
+                if (!S.ReadOnlyLogged)
+                    Log.Error($"Preferences: not saving: {readOnly}; changes stay in memory");
+                S.ReadOnlyLogged = true;
+                return false;
+            }
             if (S.ProtectFile)
             {
                 Log.Error($"Preferences: not saving over '{S.FilePath}', which could not be read; changes stay in memory");

@@ -44,6 +44,11 @@ public class JsonData
             Log.Error($"JsonData: could not turn {objectToSave.GetType().Name} into JSON for '{fullpath}': {e.Message}");
             return false;
         }
+        if (AppFolders.ReadOnlyReason is { } readOnly)
+        {
+            Log.Error($"JsonData: not saving '{fullpath}': {readOnly}");
+            return false;
+        }
         if (!AtomicFile.WriteAllText(fullpath, text)) return false;
         Log.Info("<color=red>Saved! </color>" + fullpath);
         return true;

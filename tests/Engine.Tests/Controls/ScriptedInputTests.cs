@@ -137,6 +137,44 @@ public class ScriptedInputTests
     }
 
     [Fact]
+    public void Load_refuses_a_folder_an_oversized_file_and_an_endless_device()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "scripted-input-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Assert.Contains("is a folder", Assert.Throws<IOException>(() => ScriptedInput.Load(dir)).Message);
+
+            string huge = Path.Combine(dir, "huge.txt");
+            using (var f = File.Create(huge)) f.SetLength(ScriptedInput.MaxFileBytes + 1L);
+            Assert.Contains("larger than", Assert.Throws<IOException>(() => ScriptedInput.Load(huge)).Message);
+
+            if (OperatingSystem.IsLinux())
+                Assert.Contains("larger than", Assert.Throws<IOException>(() => ScriptedInput.Load("/dev/zero")).Message);
+
+            // Exactly at the cap is still a script (blank lines).
+            string full = Path.Combine(dir, "full.txt");
+            File.WriteAllText(full, "0 down 1 1" + new string('\n', ScriptedInput.MaxFileBytes - 10));
+            Assert.Equal(1, ScriptedInput.Load(full).CommandCount);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("\u001B[31m down 1 1\n", "'\\x1B[31m' is not a frame number")]
+    [InlineData("0 \u0007beep\n", "unknown command '\\x07beep'")]
+    [InlineData("0 key Esc\u001B]0; down\n", "unknown key 'Esc\\x1B]0;'")]
+    public void Errors_never_echo_unprintable_characters(string text, string shown)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text));
+        Assert.Contains(shown, e.Message);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+    }
+
+    [Fact]
     public void Drives_the_input_state_as_a_host_would()
     {
         Input.Reset();
