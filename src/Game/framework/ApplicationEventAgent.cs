@@ -3,23 +3,11 @@ namespace Mox;
 /// <summary>Republishes the app's pause, focus and quit notifications as safe events; saves the preferences when the app quits.</summary>
 public sealed class ApplicationEventAgent : AgentObject<ApplicationEventAgent>
 {
-    private static SafeEvent<Action<bool>>? applicationPause
-    {
-        get => FrameworkWorld.Current.AppPause;
-        set => FrameworkWorld.Current.AppPause = value;
-    }
+    private static SafeEvent<Action<bool>>? applicationPause { get => FrameworkWorld.Current.AppPause; set => FrameworkWorld.Current.AppPause = value; }
 
-    private static SafeEvent<Action<bool>>? applicationFocus
-    {
-        get => FrameworkWorld.Current.AppFocus;
-        set => FrameworkWorld.Current.AppFocus = value;
-    }
+    private static SafeEvent<Action<bool>>? applicationFocus { get => FrameworkWorld.Current.AppFocus; set => FrameworkWorld.Current.AppFocus = value; }
 
-    private static SafeEvent<Action>? applicationQuit
-    {
-        get => FrameworkWorld.Current.AppQuit;
-        set => FrameworkWorld.Current.AppQuit = value;
-    }
+    private static SafeEvent<Action>? applicationQuit { get => FrameworkWorld.Current.AppQuit; set => FrameworkWorld.Current.AppQuit = value; }
 
     /// <summary>The app went to the background (true) or came back (false); subscribing creates the agent.</summary>
     public static event Action<bool> OnPause

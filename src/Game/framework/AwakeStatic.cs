@@ -4,11 +4,7 @@ namespace Mox;
 public static class AwakeStatic
 {
     /// <summary>The start-up switch; on until the settings asset is first loaded, then its <c>static_awake_initialization</c>.</summary>
-    public static bool enabled
-    {
-        get => FrameworkWorld.Current.StaticAwakeEnabled;
-        internal set => FrameworkWorld.Current.StaticAwakeEnabled = value;
-    }
+    public static bool enabled { get => FrameworkWorld.Current.StaticAwakeEnabled; internal set => FrameworkWorld.Current.StaticAwakeEnabled = value; }
 
     /// <summary>Returns when start-up is on; otherwise throws <see cref="SkipAwakeStatic"/> so the calling hook stops.</summary>
     /// <param name="target">The calling hook's class (for the reader of a trace; it does not take part).</param>

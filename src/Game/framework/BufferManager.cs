@@ -3,11 +3,7 @@ namespace Mox;
 /// <summary>A process-wide table of values that live across scene changes, in memory only.</summary>
 public static class BufferManager
 {
-    private static Dictionary<object, object?>? buffer
-    {
-        get => FrameworkWorld.Current.Buffer;
-        set => FrameworkWorld.Current.Buffer = value;
-    }
+    private static Dictionary<object, object?>? buffer { get => FrameworkWorld.Current.Buffer; set => FrameworkWorld.Current.Buffer = value; }
 
     /// <summary>Stores a value under a key, replacing an earlier one; a missing key stores nothing (logged).</summary>
     public static void SetVar(object? key, object? value)

@@ -8,11 +8,7 @@ public sealed class CoroutineHandler : AgentObject<CoroutineHandler>
     /// <summary>Name of the scene-bound host object.</summary>
     public const string SceneHostName = "CoroutineOnScene";
 
-    private static ForThisScene? coroutinesOnScene
-    {
-        get => FrameworkWorld.Current.SceneTaskHost;
-        set => FrameworkWorld.Current.SceneTaskHost = value;
-    }
+    private static ForThisScene? coroutinesOnScene { get => FrameworkWorld.Current.SceneTaskHost; set => FrameworkWorld.Current.SceneTaskHost = value; }
 
     // Tasks by their enumerator, so a caller holding only the enumerator can stop its task,
     // and the host of each running task, so a host is only asked about its own tasks.

@@ -4,11 +4,7 @@ namespace Mox;
 public sealed class KeyListener : AgentObject<KeyListener>
 {
     private static LinkedList<Key> keys_to_check => FrameworkWorld.Current.WatchedKeys;
-    private static SafeEvent<Action<Key>>? on_key_pressed
-    {
-        get => FrameworkWorld.Current.KeyPressed;
-        set => FrameworkWorld.Current.KeyPressed = value;
-    }
+    private static SafeEvent<Action<Key>>? on_key_pressed { get => FrameworkWorld.Current.KeyPressed; set => FrameworkWorld.Current.KeyPressed = value; }
 
     /// <summary>A watched key went down; subscribing creates the agent and switches it on.</summary>
     public static event Action<Key> OnKeyPressed

@@ -8,18 +8,10 @@ public static class MoxSettings
     /// <summary>Resource name of the settings asset (a JSON file in the packaged content).</summary>
     public const string ResourceName = "ProjectSettings";
 
-    private static MoxSettingsData? container
-    {
-        get => FrameworkWorld.Current.Settings;
-        set => FrameworkWorld.Current.Settings = value;
-    }
+    private static MoxSettingsData? container { get => FrameworkWorld.Current.Settings; set => FrameworkWorld.Current.Settings = value; }
 
     /// <summary>A developer flag shown and switched by the hidden developer screen.</summary>
-    public static bool isUnlockedProgress
-    {
-        get => FrameworkWorld.Current.UnlockedProgress;
-        set => FrameworkWorld.Current.UnlockedProgress = value;
-    }
+    public static bool isUnlockedProgress { get => FrameworkWorld.Current.UnlockedProgress; set => FrameworkWorld.Current.UnlockedProgress = value; }
 
     /// <summary>The settings asset; its first use loads it.</summary>
     public static MoxSettingsData settings

@@ -7,11 +7,7 @@ public class NextFrameCall : AgentObject<NextFrameCall>
     // The queue list is the lock of the whole service; the lock is re-entrant (Monitor).
     private static List<Action> queue => FrameworkWorld.Current.NextFrameQueue;
     private static List<Action> buffer => FrameworkWorld.Current.NextFrameRunning;
-    private static bool pending
-    {
-        get => FrameworkWorld.Current.NextFramePending;
-        set => FrameworkWorld.Current.NextFramePending = value;
-    }
+    private static bool pending { get => FrameworkWorld.Current.NextFramePending; set => FrameworkWorld.Current.NextFramePending = value; }
     private static readonly Action SavePrefsAction = SavePreferencesNow;
 
     /// <summary>Queues an action for the next frame; callable from any thread.</summary>

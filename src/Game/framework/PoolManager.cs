@@ -9,11 +9,7 @@ public class PoolManager : Behaviour
     public static PoolManager? instance;
 
     /// <summary>Counter appended to the names of the copies made at initialization; shared by all pools, counted from 0 at launch.</summary>
-    public static int instId
-    {
-        get => Mox.FrameworkWorld.Current.PoolCopyNumber;
-        set => Mox.FrameworkWorld.Current.PoolCopyNumber = value;
-    }
+    public static int instId { get => Mox.FrameworkWorld.Current.PoolCopyNumber; set => Mox.FrameworkWorld.Current.PoolCopyNumber = value; }
 
     /// <summary>Default parent of all copies.</summary>
     public Entity? objectsContainer;

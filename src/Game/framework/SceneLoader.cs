@@ -9,17 +9,9 @@ public class SceneLoader : SceneLoaderBase
     /// <summary>A handler of a scene change, from one scene to the next.</summary>
     public delegate void OnSceneLoadedDelegate(Scenes from, Scenes to);
 
-    private static OnSceneLoadedDelegate? onSceneLoaded
-    {
-        get => FrameworkWorld.Current.SceneLoaded;
-        set => FrameworkWorld.Current.SceneLoaded = value;
-    }
+    private static OnSceneLoadedDelegate? onSceneLoaded { get => FrameworkWorld.Current.SceneLoaded; set => FrameworkWorld.Current.SceneLoaded = value; }
 
-    private static bool _hooked
-    {
-        get => FrameworkWorld.Current.SceneLoadedHooked;
-        set => FrameworkWorld.Current.SceneLoadedHooked = value;
-    }
+    private static bool _hooked { get => FrameworkWorld.Current.SceneLoadedHooked; set => FrameworkWorld.Current.SceneLoadedHooked = value; }
 
     private SceneLoader() { }
 

@@ -17,24 +17,12 @@ public static class ServiceContainer
     /// <summary>Sort order of the service canvas: above every scene canvas.</summary>
     public const int CanvasSortOrder = 32766;
 
-    private static Entity? _container
-    {
-        get => FrameworkWorld.Current.ServiceObject;
-        set => FrameworkWorld.Current.ServiceObject = value;
-    }
+    private static Entity? _container { get => FrameworkWorld.Current.ServiceObject; set => FrameworkWorld.Current.ServiceObject = value; }
 
-    private static RectTransform? _canvas
-    {
-        get => FrameworkWorld.Current.ServiceCanvas;
-        set => FrameworkWorld.Current.ServiceCanvas = value;
-    }
+    private static RectTransform? _canvas { get => FrameworkWorld.Current.ServiceCanvas; set => FrameworkWorld.Current.ServiceCanvas = value; }
 
     // 0 until the app binds its main thread; the scene objects may only be made on that thread.
-    private static int _mainThreadId
-    {
-        get => FrameworkWorld.Current.MainThreadId;
-        set => FrameworkWorld.Current.MainThreadId = value;
-    }
+    private static int _mainThreadId { get => FrameworkWorld.Current.MainThreadId; set => FrameworkWorld.Current.MainThreadId = value; }
 
     /// <summary>The persistent service object, created when first asked for.</summary>
     public static Entity container

@@ -13,11 +13,7 @@ public sealed class ServiceFade : AgentObject<ServiceFade>
     private const string logTag = "ServieFade ► ";
 
     private static LinkedList<IFadeCallbackReceiver> fade_receivers => FrameworkWorld.Current.FadeReceivers;
-    private static FadeJob? fadeJob
-    {
-        get => FrameworkWorld.Current.FadeJob;
-        set => FrameworkWorld.Current.FadeJob = value;
-    }
+    private static FadeJob? fadeJob { get => FrameworkWorld.Current.FadeJob; set => FrameworkWorld.Current.FadeJob = value; }
 
     private readonly List<Entity> children = new();
     private CanvasGroup? fade_group;

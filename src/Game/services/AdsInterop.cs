@@ -3,18 +3,10 @@ namespace Mox.ADS.Core;
 /// <summary>Process-wide ad state below the ads facade: whether a full-screen ad covers the screen, with its change event.</summary>
 public static class AdsInterop
 {
-    private static bool _fullscreenVisible
-    {
-        get => FrameworkWorld.Current.FullscreenAdVisible;
-        set => FrameworkWorld.Current.FullscreenAdVisible = value;
-    }
+    private static bool _fullscreenVisible { get => FrameworkWorld.Current.FullscreenAdVisible; set => FrameworkWorld.Current.FullscreenAdVisible = value; }
 
     /// <summary>Raised at every write of <see cref="isFullscreenAdVisible"/> (also when the value stays), with the new value.</summary>
-    public static SafeEvent<Action<bool>>? OnFullscreenAdVisibilityChanged
-    {
-        get => FrameworkWorld.Current.FullscreenAdVisibilityChanged;
-        set => FrameworkWorld.Current.FullscreenAdVisibilityChanged = value;
-    }
+    public static SafeEvent<Action<bool>>? OnFullscreenAdVisibilityChanged { get => FrameworkWorld.Current.FullscreenAdVisibilityChanged; set => FrameworkWorld.Current.FullscreenAdVisibilityChanged = value; }
 
     /// <summary>True while an interstitial or rewarded ad covers the screen; written by the ads service.</summary>
     public static bool isFullscreenAdVisible

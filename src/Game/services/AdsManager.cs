@@ -6,11 +6,7 @@ namespace Mox;
 public static class AdsManager
 {
     /// <summary>The small-banner rule, or none.</summary>
-    public static BaseBannerLifecycle? smallBannerLifecycle
-    {
-        get => FrameworkWorld.Current.SmallBanner;
-        set => FrameworkWorld.Current.SmallBanner = value;
-    }
+    public static BaseBannerLifecycle? smallBannerLifecycle { get => FrameworkWorld.Current.SmallBanner; set => FrameworkWorld.Current.SmallBanner = value; }
 
     /// <summary>Raised when an interstitial has closed (or could not show).</summary>
     public static event Action? OnInterstitialClosed

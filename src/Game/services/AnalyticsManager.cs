@@ -7,18 +7,10 @@ public static class AnalyticsManager
     public const string logTag = "Analytics ► ";
 
     /// <summary>When above 0, screen names logged at scene changes get "_" and this number appended.</summary>
-    public static int game_mode
-    {
-        get => FrameworkWorld.Current.GameMode;
-        set => FrameworkWorld.Current.GameMode = value;
-    }
+    public static int game_mode { get => FrameworkWorld.Current.GameMode; set => FrameworkWorld.Current.GameMode = value; }
 
     /// <summary>The back-ends: each logged event with its fields.</summary>
-    public static SafeEvent<Action<string, Dictionary<string, object>>>? OnLogEvent
-    {
-        get => FrameworkWorld.Current.AnalyticsBackEnds;
-        set => FrameworkWorld.Current.AnalyticsBackEnds = value;
-    }
+    public static SafeEvent<Action<string, Dictionary<string, object>>>? OnLogEvent { get => FrameworkWorld.Current.AnalyticsBackEnds; set => FrameworkWorld.Current.AnalyticsBackEnds = value; }
 
     /// <summary>Logs an event (a name of 1 to 40 characters) with its fields.</summary>
     public static void Log(string event_name, Dictionary<string, object>? fields = null)

@@ -23,37 +23,17 @@ public class SceneLoaderBase
     /// <summary>How many loads of one resource a transition runs when each ends with the resource still not done.</summary>
     public const int resource_load_attempts = 3;
 
-    private static TransitionHandler? transition_handler
-    {
-        get => FrameworkWorld.Current.Transition;
-        set => FrameworkWorld.Current.Transition = value;
-    }
+    private static TransitionHandler? transition_handler { get => FrameworkWorld.Current.Transition; set => FrameworkWorld.Current.Transition = value; }
 
     private static List<ILoadable> loaddable_list => FrameworkWorld.Current.LoadQueue;
 
-    private static List<ISceneOffer>? offers_list
-    {
-        get => FrameworkWorld.Current.Offers;
-        set => FrameworkWorld.Current.Offers = value;
-    }
+    private static List<ISceneOffer>? offers_list { get => FrameworkWorld.Current.Offers; set => FrameworkWorld.Current.Offers = value; }
 
-    private static SafeEvent<Action>? screenObscured
-    {
-        get => FrameworkWorld.Current.ScreenObscured;
-        set => FrameworkWorld.Current.ScreenObscured = value;
-    }
+    private static SafeEvent<Action>? screenObscured { get => FrameworkWorld.Current.ScreenObscured; set => FrameworkWorld.Current.ScreenObscured = value; }
 
-    private static string? suspended_scene
-    {
-        get => FrameworkWorld.Current.SuspendedScene;
-        set => FrameworkWorld.Current.SuspendedScene = value;
-    }
+    private static string? suspended_scene { get => FrameworkWorld.Current.SuspendedScene; set => FrameworkWorld.Current.SuspendedScene = value; }
 
-    private static string previous_scene
-    {
-        get => FrameworkWorld.Current.PreviousScene;
-        set => FrameworkWorld.Current.PreviousScene = value;
-    }
+    private static string previous_scene { get => FrameworkWorld.Current.PreviousScene; set => FrameworkWorld.Current.PreviousScene = value; }
 
     /// <summary>Only the game's facade derives from the loader; everything here is static.</summary>
     protected SceneLoaderBase() { }
@@ -443,11 +423,7 @@ public class SceneLoaderBase
     }
 
     /// <summary>The time limit of a queued resource without progress, in real seconds (tests shorten it).</summary>
-    internal static float ResourceTimeLimit
-    {
-        get => FrameworkWorld.Current.ResourceTimeLimit;
-        set => FrameworkWorld.Current.ResourceTimeLimit = value;
-    }
+    internal static float ResourceTimeLimit { get => FrameworkWorld.Current.ResourceTimeLimit; set => FrameworkWorld.Current.ResourceTimeLimit = value; }
 
     /// <summary>Loads the queue resource by resource behind the cover, announcing the combined progress.</summary>
     private sealed class LoadResources : IEnumerator

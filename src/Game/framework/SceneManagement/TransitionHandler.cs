@@ -308,9 +308,5 @@ public abstract class TransitionHandler
     public const float FailedLoadWarningSeconds = 3f;
 
     /// <summary>The ad wait limit in real seconds (tests shorten it).</summary>
-    internal static float AdWaitLimit
-    {
-        get => FrameworkWorld.Current.AdWaitLimit;
-        set => FrameworkWorld.Current.AdWaitLimit = value;
-    }
+    internal static float AdWaitLimit { get => FrameworkWorld.Current.AdWaitLimit; set => FrameworkWorld.Current.AdWaitLimit = value; }
 }
