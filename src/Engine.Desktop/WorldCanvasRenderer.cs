@@ -1,9 +1,10 @@
 using System.Text;
+using EVector2 = Engine.Maths.Vector2;
+using EVector3 = Engine.Maths.Vector3;
+using Engine.Core;
 using Engine.Figures;
 using Engine.UI;
 using Raylib_cs;
-using EVector2 = Engine.Maths.Vector2;
-using EVector3 = Engine.Maths.Vector3;
 
 namespace Engine.Desktop;
 
@@ -43,7 +44,7 @@ internal sealed class WorldCanvasRenderer
         uint current = uint.MaxValue;
         foreach (var item in _items)
         {
-            if (item.Canvas == null || item.Canvas.IsDestroyed || (cullingMask & (1 << item.Canvas.Entity.Layer)) == 0)
+            if (!item.Canvas.IsAlive() || (cullingMask & (1 << item.Canvas.Entity.Layer)) == 0)
                 continue;
             if (item.Kind == UiDrawKind.Text)
             {

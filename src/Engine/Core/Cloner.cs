@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Collections.Concurrent;
+using System.Collections;
 using System.Reflection;
 using Engine.Maths;
 
@@ -32,7 +32,7 @@ internal static class Cloner
 
         // Placement happens while the copy still cannot run, so created calls see the final pose.
         var t = copyRoot.Transform;
-        if (parent is not null && !parent.IsDestroyed)
+        if (parent.IsAlive())
         {
             var pe = parent.Entity;
             t.ParentInternal = parent;

@@ -22,7 +22,7 @@ public abstract class EngineObject
     }
 
     /// <summary>True when the reference is null or destroyed.</summary>
-    public static bool IsNullOrDestroyed(EngineObject? o) => o is null || o.IsDestroyed;
+    public static bool IsNullOrDestroyed(EngineObject? o) => !o.IsAlive();
 
     /// <summary>Destroys the object at the end of the frame, or after a delay in game seconds.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
@@ -53,7 +53,7 @@ public abstract class EngineObject
     public static void DontDestroyOnLoad(EngineObject obj)
     {
         var e = obj as Entity ?? (obj as Component)?.Entity;
-        if (e is null || e.IsDestroyed) return;
+        if (!e.IsAlive()) return;
         SceneDirector.MoveToPersistent(e.Transform.Root.Entity);
     }
 

@@ -86,7 +86,7 @@ public sealed class Canvas : UiBehaviour
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
             var c = t is RectTransform rt ? rt.OwnCanvas : null;
-            if (c is not null && !c.IsDestroyed) return c;
+            if (c.IsAlive()) return c;
         }
         return null;
     }

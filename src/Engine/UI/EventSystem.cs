@@ -43,7 +43,7 @@ public sealed class EventSystem : Behaviour
     public int PixelDragThreshold { get; set; } = 10;
 
     /// <summary>The selected entity (a focused input field, the last pressed control), or null.</summary>
-    public Entity? CurrentSelectedEntity => _selected is not null && !_selected.IsDestroyed ? _selected : null;
+    public Entity? CurrentSelectedEntity => _selected.IsAlive() ? _selected : null;
 
     /// <summary>The pointer state as of this frame.</summary>
     public PointerEventData PointerData => _pointer ??= new PointerEventData(this);
@@ -151,7 +151,7 @@ public sealed class EventSystem : Behaviour
     private void Drag(PointerEventData data)
     {
         var drag = data.PointerDrag;
-        if (drag is null || drag.IsDestroyed || !data.IsPointerMoving) return;
+        if (!drag.IsAlive() || !data.IsPointerMoving) return;
         if (!data.Dragging)
         {
             float threshold = PixelDragThreshold;
@@ -190,7 +190,7 @@ public sealed class EventSystem : Behaviour
     {
         var hovered = data.Hovered;
         hovered.RemoveAll(static e => e.IsDestroyed);
-        if (target is null || data.PointerEnter is null || data.PointerEnter.IsDestroyed)
+        if (target is null || !data.PointerEnter.IsAlive())
         {
             for (int i = 0; i < hovered.Count; i++)
             {

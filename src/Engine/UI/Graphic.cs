@@ -23,7 +23,7 @@ public abstract class Graphic : UiBehaviour
             for (Transform? t = Transform; t is not null; t = t.Parent)
             {
                 var c = (t as RectTransform)?.OwnCanvas;
-                if (c is not null && !c.IsDestroyed) return c;
+                if (c.IsAlive()) return c;
             }
             return null;
         }

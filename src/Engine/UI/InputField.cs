@@ -112,9 +112,9 @@ public sealed class InputField : Selectable
 
     private void UpdateDisplay()
     {
-        if (_textComponent is not null && !_textComponent.IsDestroyed)
+        if (_textComponent.IsAlive())
             _textComponent.Content = _contentType is InputContentType.Pin or InputContentType.Password ? new string('*', _text.Length) : _text;
-        if (_placeholder is not null && !_placeholder.IsDestroyed) _placeholder.Enabled = _text.Length == 0;
+        if (_placeholder.IsAlive()) _placeholder.Enabled = _text.Length == 0;
     }
 
     /// <summary>Takes this frame's typed characters while focused.</summary>

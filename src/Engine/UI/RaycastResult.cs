@@ -27,5 +27,5 @@ public struct RaycastResult
     public int Depth;
 
     /// <summary>True when something was hit.</summary>
-    public readonly bool IsValid => Entity is not null && !Entity.IsDestroyed;
+    public readonly bool IsValid => Entity.IsAlive();
 }

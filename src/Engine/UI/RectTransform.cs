@@ -191,7 +191,7 @@ public sealed class RectTransform : Transform
     private Canvas? DrivingCanvas()
     {
         var c = OwnCanvas;
-        if (c is null || c.IsDestroyed || IsDestroyed) return null;
+        if (!c.IsAlive() || IsDestroyed) return null;
         return c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && c.IsRootCanvas ? c : null;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Maths;
 
@@ -54,7 +55,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
     /// <summary>Raised with the normalized position whenever the content or the view moved.</summary>
     public UiEvent<Vector2> OnValueChanged { get; private set; } = new();
 
-    private RectTransform ViewRect => _viewport is not null && !_viewport.IsDestroyed ? _viewport : RectTransform;
+    private RectTransform ViewRect => _viewport.IsAlive() ? _viewport : RectTransform;
 
     /// <summary>Scroll position per axis: 0 shows the left/bottom end of the content, 1 the right/top end.</summary>
     public Vector2 NormalizedPosition
@@ -82,7 +83,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
 
     private void SetNormalized(float value, int axis)
     {
-        if (_content is null || _content.IsDestroyed) return;
+        if (!_content.IsAlive()) return;
         UpdateBounds();
         float hidden = _contentBounds.Size[axis] - _viewBounds.Size[axis];
         float wantMin = _viewBounds.Min[axis] - value * hidden;
@@ -99,7 +100,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
     {
         var view = ViewRect;
         _viewBounds = view.Rect;
-        if (_content is null || _content.IsDestroyed)
+        if (!_content.IsAlive())
         {
             _contentBounds = default;
             return;
@@ -165,7 +166,8 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         UpdateBounds();
     }
 
-    private bool CanScroll => IsActiveAndEnabled && _content is not null && !_content.IsDestroyed;
+    [MemberNotNullWhen(true, nameof(_content))]
+    private bool CanScroll => IsActiveAndEnabled && _content.IsAlive();
 
     /// <inheritdoc />
     public void OnInitializePotentialDrag(PointerEventData eventData)
@@ -180,7 +182,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         UpdateBounds();
         // From the press, not from where the drag threshold was crossed, so the content stays under the finger.
         _pointerStart = ViewRect.ScreenToLocalPoint(eventData.PressPosition);
-        _contentStart = _content!.AnchoredPosition;
+        _contentStart = _content.AnchoredPosition;
         _dragging = true;
     }
 
@@ -191,7 +193,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         UpdateBounds();
         var local = ViewRect.ScreenToLocalPoint(eventData.Position);
         var position = _contentStart + (local - _pointerStart);
-        var offset = CalculateOffset(position - _content!.AnchoredPosition);
+        var offset = CalculateOffset(position - _content.AnchoredPosition);
         position += offset;
         if (MovementType == ScrollMovementType.Elastic)
         {
@@ -225,7 +227,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
             if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
             delta.Y = 0f;
         }
-        var position = _content!.AnchoredPosition + delta * ScrollSensitivity;
+        var position = _content.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == ScrollMovementType.Clamped) position += CalculateOffset(position - _content.AnchoredPosition);
         SetContentAnchoredPosition(position);
         eventData.Use();
@@ -234,7 +236,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
     /// <inheritdoc />
     protected internal override void OnLateUpdate()
     {
-        if (_content is null || _content.IsDestroyed) return;
+        if (!_content.IsAlive()) return;
         UpdateBounds();
         float dt = Time.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);

@@ -27,7 +27,7 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
     /// <summary>The graphic tinted by the state; the graphic on the same entity when not set.</summary>
     public Graphic? TargetGraphic
     {
-        get => _targetGraphic is not null && !_targetGraphic.IsDestroyed ? _targetGraphic : GetComponent<Graphic>();
+        get => _targetGraphic.IsAlive() ? _targetGraphic : GetComponent<Graphic>();
         set { _targetGraphic = value; RefreshState(); }
     }
 

@@ -69,7 +69,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     {
         float n = NormalizedValue;
         int axis = Axis;
-        if (_fillRect is not null && !_fillRect.IsDestroyed)
+        if (_fillRect.IsAlive())
         {
             var image = _fillRect.Entity.GetComponent<Image>();
             Vector2 min = Vector2.Zero, max = Vector2.One;
@@ -79,7 +79,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
             _fillRect.AnchorMin = min;
             _fillRect.AnchorMax = max;
         }
-        if (_handleRect is not null && !_handleRect.IsDestroyed)
+        if (_handleRect.IsAlive())
         {
             Vector2 min = Vector2.Zero, max = Vector2.One;
             min[axis] = max[axis] = Reverse ? 1f - n : n;
@@ -110,7 +110,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         base.OnPointerDown(eventData);
         if (!MayDrag(eventData)) return;
         _grabOffset = Vector2.Zero;
-        if (_handleRect is not null && !_handleRect.IsDestroyed && _handleRect.ContainsScreenPoint(eventData.Position))
+        if (_handleRect.IsAlive() && _handleRect.ContainsScreenPoint(eventData.Position))
             _grabOffset = _handleRect.ScreenToLocalPoint(eventData.Position);
         else UpdateDrag(eventData);
     }

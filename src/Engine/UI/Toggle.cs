@@ -69,7 +69,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void PlayEffect()
     {
-        if (_graphic is null || _graphic.IsDestroyed) return;
+        if (!_graphic.IsAlive()) return;
         var c = _graphic.TransitionColor;
         _graphic.TransitionColor = new Color(c.R, c.G, c.B, _isOn ? 1f : 0f);
     }

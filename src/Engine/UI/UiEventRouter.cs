@@ -24,7 +24,7 @@ internal static class UiEventRouter
     /// <summary>Calls every enabled receiver of the kind on the entity; true when there was one.</summary>
     public static bool Execute<T>(Entity? e, Action<T> call) where T : class, IUiEventHandler
     {
-        if (e is null || e.IsDestroyed || !e.ActiveInHierarchy) return false;
+        if (!e.IsAlive() || !e.ActiveInHierarchy) return false;
         bool any = false;
         foreach (var c in e.Components.ToArray())
         {
@@ -39,7 +39,7 @@ internal static class UiEventRouter
     /// <summary>The first entity from this one upwards with an enabled receiver of the kind.</summary>
     public static Entity? GetHandler<T>(Entity? start) where T : class, IUiEventHandler
     {
-        if (start is null || start.IsDestroyed) return null;
+        if (!start.IsAlive()) return null;
         for (Transform? t = start.Transform; t is not null; t = t.Parent)
             if (t.Entity.ActiveInHierarchy && CanHandle<T>(t.Entity)) return t.Entity;
         return null;

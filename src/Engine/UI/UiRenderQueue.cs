@@ -125,7 +125,7 @@ public static class UiRenderQueue
         if (!ReferenceEquals(t, layer.Transform))
         {
             var nested = (t as RectTransform)?.OwnCanvas;
-            if (nested is not null && !nested.IsDestroyed && (!nested.Enabled || nested.OverrideSorting)) return;
+            if (nested.IsAlive() && (!nested.Enabled || nested.OverrideSorting)) return;
         }
         for (int i = 0; i < comps.Count; i++)
         {
