@@ -36,6 +36,7 @@ public static class GameApp
         // (Later: GameSettings' state, WindManager's wind draw, the engine-analytics forwarder.)
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "NextFrameCall", NextFrameCall.Boot);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "ServiceTemplates", ServiceTemplates.Register);
+        StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "SoundLibrary", Mox.Audio.SoundLibrary.Register);
 
         // After the first scene ("InitScene") has loaded; each of these asks AwakeStatic.Done first.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SceneLoaderBase", SceneLoaderBase.StaticAwake);

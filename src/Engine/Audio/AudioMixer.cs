@@ -22,6 +22,9 @@ public static class AudioMixer
     /// <summary>Where mixed sound goes: the host's output; null keeps time running with no sound.</summary>
     public static IAudioOutput? Output => EngineLoop.Host?.AudioOutput;
 
+    /// <summary>Makes the mixer run every frame from now on, silent frames too, so an output hears time pass.</summary>
+    internal static void Run() => EngineLoop.AddSystem(System);
+
     /// <summary>Number of sources currently tracked.</summary>
     public static int ActiveSources => Sources.Count;
 

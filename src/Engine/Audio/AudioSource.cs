@@ -30,6 +30,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts playing when the component is first enabled.</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Output group the source's sound is sent through, or none.</summary>
+    public AudioMixerGroup? OutputAudioMixerGroup { get; set; }
+
+    /// <summary>Whether the source holds a clip position while paused (started, then paused).</summary>
+    public bool IsPaused => Playing && Paused;
+
     /// <summary>Plays on while the listener is paused.</summary>
     public bool IgnoreListenerPause { get; set; }
 
@@ -46,10 +52,10 @@ public sealed class AudioSource : Behaviour
         set { if (Clip is not null) Position = Math.Clamp(value, 0f, Clip.Length) * Clip.Frequency; }
     }
 
-    /// <summary>Play position in sample frames.</summary>
+    /// <summary>Play position in sample frames; a started or paused source reports at least 1, an ended or stopped one 0.</summary>
     public int TimeSamples
     {
-        get => (int)Position;
+        get => Playing ? Math.Max(1, (int)Position) : (int)Position;
         set => Position = Clip is null ? 0 : Math.Clamp(value, 0, Clip.Samples);
     }
 

@@ -58,6 +58,7 @@ public sealed class EngineWorld
     internal AppFolders.State Folders = new();
     internal readonly Preferences.State Prefs = new();
     internal readonly Assets.Resources.State Resources = new();
+    internal readonly AndroidBridge.State Android = new();
     internal readonly string?[] LayerNames = Engine.Physics.LayerMask.DefaultNames();
 
     private readonly Dictionary<Type, object> _companions = new();

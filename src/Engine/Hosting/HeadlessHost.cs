@@ -37,8 +37,18 @@ public class HeadlessHost : IEngineHost
     /// <summary>Clears nothing: there is no screen.</summary>
     public virtual void ClearScreen(Color color) { }
 
-    /// <summary>No sound output; sources still advance.</summary>
-    public virtual IAudioOutput? AudioOutput => null;
+    /// <summary>No sound output unless one is set (a recording); sources advance either way.</summary>
+    public virtual IAudioOutput? AudioOutput
+    {
+        get => _audioOutput;
+        set
+        {
+            _audioOutput = value;
+            if (value is not null) AudioMixer.Run();
+        }
+    }
+
+    private IAudioOutput? _audioOutput;
 
     /// <summary>The metrics that need no font.</summary>
     public virtual ITextMeasurer TextMeasurer => TextMetrics.Headless;

@@ -1,9 +1,18 @@
+using System.Globalization;
+
 namespace Mox.Audio;
 
 /// <summary>One sound group of the settings asset: music-like groups play on across scenes; a solo group plays one sound at a time.</summary>
 [Serializable]
 public class AudioGroupSettings
 {
+    /// <summary>Index of the effects group.</summary>
+    public const int FX = 0;
+    /// <summary>Index of the speech group.</summary>
+    public const int VOICE = 1;
+    /// <summary>Index of the music group.</summary>
+    public const int MUSIC = 2;
+
     /// <summary>Plays on across scene changes.</summary>
     public bool isMusicLike;
 
@@ -23,4 +32,13 @@ public class AudioGroupSettings
         this.isSoloGroup = isSoloGroup;
         this.volume_multiplier = volume_multiplier;
     }
+
+    /// <summary>The name of a group by its index; it keys the group's saved volume and mute.</summary>
+    public static string GetDefaultNameGroup(int index) => index switch
+    {
+        FX => "FX",
+        VOICE => "VOICE",
+        MUSIC => "MUSIC",
+        _ => "Id " + index.ToString(CultureInfo.InvariantCulture),
+    };
 }

@@ -388,8 +388,6 @@ public sealed partial class CarController
         StopTask(_policeSirenTask);
         _policeSirenTask = null;
         AudioHandler.StopPoliceSiren();
-        // The facade stops a clip of another name than the one it plays; the looping copy must not outlive the siren.
-        Mox.Audio.AudioControllerBase.StopSound(PoliceSirenClip);
         if (_policeSirenObject) _policeSirenObject!.SetActive(false);
     }
 

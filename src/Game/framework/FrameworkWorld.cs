@@ -72,6 +72,7 @@ public sealed class FrameworkWorld
 
     // ---- ads and analytics ----
     internal bool FullscreenAdVisible;
+    internal bool AdSoundMuted;
     internal SafeEvent<Action<bool>>? FullscreenAdVisibilityChanged;
     internal BaseBannerLifecycle? SmallBanner;
     internal Action? InterstitialClosed;

@@ -18,4 +18,11 @@ public static class AdsInterop
             OnFullscreenAdVisibilityChanged?.Invoke(value);
         }
     }
+
+    /// <summary>Ad sounds are muted; the sound service sets it when the master volume is saved near 0.</summary>
+    public static bool isAdSoundMuted
+    {
+        get => FrameworkWorld.Current.AdSoundMuted;
+        set => FrameworkWorld.Current.AdSoundMuted = value;
+    }
 }

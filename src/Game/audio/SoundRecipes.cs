@@ -1,0 +1,290 @@
+using Engine.Audio;
+
+namespace Mox.Audio;
+
+/// <summary>The recipes behind the game's synthesized clips: motors, chimes, sirens, crackle, tunes and a radio-voice babble.</summary>
+/// <remarks>Every recipe is deterministic for its name, so a clip sounds the same on every run.</remarks>
+internal static class SoundRecipes
+{
+    private const int Rate = Synth.Rate;
+    private const float TwoPi = MathF.PI * 2f;
+
+    private static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
+
+    // A frequency rounded so that a whole number of cycles fits the clip: loops then join without a click.
+    private static float LoopHz(float hz, float seconds) => MathF.Max(1f, MathF.Round(hz * seconds)) / seconds;
+
+    private static float Osc(Waveform wave, double phase)
+    {
+        float p = (float)(phase - Math.Floor(phase));
+        return wave switch
+        {
+            Waveform.Sine => MathF.Sin(p * TwoPi),
+            Waveform.Square => p < 0.5f ? 1f : -1f,
+            Waveform.Triangle => 4f * MathF.Abs(p - 0.5f) - 1f,
+            Waveform.Saw => 2f * p - 1f,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>A struck note that dies away (bells, chimes, plucks).</summary>
+    public static float[] Note(float hz, float seconds, Waveform wave, float volume, float decay = 6f, float vibrato = 0f)
+    {
+        var d = Buffer(seconds);
+        double phase = 0;
+        for (int i = 0; i < d.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float f = hz * (1f + vibrato * MathF.Sin(t * TwoPi * 6f));
+            phase += f / Rate;
+            float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-decay * t) * MathF.Min(1f, (seconds - t) / 0.02f);
+            d[i] = Osc(wave, phase) * volume * env;
+        }
+        return d;
+    }
+
+    /// <summary>Notes one after the other, each ringing for its own length.</summary>
+    public static float[] Arpeggio(float[] hz, float step, float ring, Waveform wave, float volume, float decay = 5f)
+    {
+        var parts = new float[hz.Length][];
+        var r = Buffer(step * (hz.Length - 1) + ring);
+        for (int n = 0; n < hz.Length; n++)
+        {
+            var note = Note(hz[n], ring, wave, volume, decay);
+            int at = (int)(n * step * Rate);
+            for (int i = 0; i < note.Length && at + i < r.Length; i++) r[at + i] += note[i];
+        }
+        return Clamp(r);
+    }
+
+    /// <summary>A toy motor: a buzzing low tone with a putt-putt throb and a little hiss, built to loop seamlessly.</summary>
+    public static float[] Motor(float hz, float throbHz, float seconds, float volume, float roughness, int seed)
+    {
+        hz = LoopHz(hz, seconds);
+        throbHz = LoopHz(throbHz, seconds);
+        var d = Buffer(seconds);
+        var rng = new RandomGenerator(seed);
+        float noise = 0f;
+        for (int i = 0; i < d.Length; i++)
+        {
+            double t = (double)i / Rate;
+            float throb = 0.65f + 0.35f * MathF.Sin((float)(t * throbHz) * TwoPi);
+            float body = 0.55f * Osc(Waveform.Saw, t * hz) + 0.35f * Osc(Waveform.Square, t * hz * 0.5) + 0.2f * Osc(Waveform.Sine, t * hz * 2);
+            noise += (rng.Range(-1f, 1f) - noise) * 0.15f;
+            d[i] = (body * throb + noise * roughness) * volume;
+        }
+        return d;
+    }
+
+    /// <summary>A motor whose pitch glides (starting off, slowing down), with a fade at the end.</summary>
+    public static float[] MotorGlide(float fromHz, float toHz, float seconds, float volume, int seed, float fadeOut = 0.15f)
+    {
+        var d = Buffer(seconds);
+        var rng = new RandomGenerator(seed);
+        double phase = 0, throbPhase = 0;
+        float noise = 0f;
+        for (int i = 0; i < d.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float k = t / seconds;
+            float f = fromHz + (toHz - fromHz) * (k * (2f - k));
+            phase += f / Rate;
+            throbPhase += f / 6f / Rate;
+            float throb = 0.65f + 0.35f * MathF.Sin((float)throbPhase * TwoPi);
+            float body = 0.55f * Osc(Waveform.Saw, phase) + 0.35f * Osc(Waveform.Square, phase * 0.5);
+            noise += (rng.Range(-1f, 1f) - noise) * 0.15f;
+            float env = MathF.Min(1f, t / 0.03f) * MathF.Min(1f, (seconds - t) / fadeOut);
+            d[i] = (body * throb + noise * 0.25f) * volume * env;
+        }
+        return d;
+    }
+
+    /// <summary>A siren that wails up and down (or switches between two tones), looping seamlessly.</summary>
+    public static float[] Siren(float lowHz, float highHz, float cycle, int cycles, bool twoTone, float volume, Waveform wave)
+    {
+        float seconds = cycle * cycles;
+        var d = Buffer(seconds);
+        double phase = 0;
+        for (int i = 0; i < d.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float c = (t % cycle) / cycle;
+            float f = twoTone ? (c < 0.5f ? highHz : lowHz) : lowHz + (highHz - lowHz) * (0.5f - 0.5f * MathF.Cos(c * TwoPi));
+            phase += f / Rate;
+            d[i] = Osc(wave, phase) * volume;
+        }
+        return FadeEnds(d, 0.005f);
+    }
+
+    /// <summary>Noise shaped by smoothing (lower = duller) with an attack and a decay.</summary>
+    public static float[] Burst(float seconds, float volume, float smoothing, float decay, int seed)
+    {
+        var d = Buffer(seconds);
+        var rng = new RandomGenerator(seed);
+        float y = 0f, a = Math.Clamp(1f - smoothing, 0.01f, 1f);
+        for (int i = 0; i < d.Length; i++)
+        {
+            float t = (float)i / Rate;
+            y += (rng.Range(-1f, 1f) - y) * a;
+            d[i] = y * volume * MathF.Min(1f, t / 0.003f) * MathF.Exp(-decay * t) * MathF.Min(1f, (seconds - t) / 0.02f);
+        }
+        return d;
+    }
+
+    /// <summary>A steady noise bed (water, wind, crowd hum) whose ends are cross-faded so it loops.</summary>
+    public static float[] NoiseLoop(float seconds, float volume, float smoothing, float swellHz, int seed)
+    {
+        var d = Buffer(seconds + 0.25f);
+        var rng = new RandomGenerator(seed);
+        float y = 0f, a = Math.Clamp(1f - smoothing, 0.01f, 1f);
+        swellHz = LoopHz(swellHz, seconds);
+        for (int i = 0; i < d.Length; i++)
+        {
+            float t = (float)i / Rate;
+            y += (rng.Range(-1f, 1f) - y) * a;
+            d[i] = y * volume * (0.75f + 0.25f * MathF.Sin(t * swellHz * TwoPi));
+        }
+        return CrossfadeLoop(d, Buffer(seconds).Length);
+    }
+
+    /// <summary>Random pops and crackles over a low roar (fire), looping.</summary>
+    public static float[] Crackle(float seconds, float volume, int seed)
+    {
+        var bed = NoiseLoop(seconds, volume * 0.35f, 0.93f, 0.7f, seed);
+        var rng = new RandomGenerator(seed + 7);
+        int pops = (int)(seconds * 14);
+        for (int p = 0; p < pops; p++)
+        {
+            int at = rng.Range(0, bed.Length - Rate / 20);
+            var pop = Burst(rng.Range(0.01f, 0.04f), volume * rng.Range(0.4f, 1f), 0.2f, 120f, seed + p);
+            for (int i = 0; i < pop.Length && at + i < bed.Length; i++) bed[at + i] += pop[i];
+        }
+        return Clamp(bed);
+    }
+
+    /// <summary>A radio-voice babble: syllables of a formant-like buzz with the pitch of a speaker, band-limited and lightly crackling.</summary>
+    public static float[] Babble(int seed, float seconds, float pitchHz, float brightness, float volume)
+    {
+        var rng = new RandomGenerator(seed);
+        var d = Buffer(seconds);
+        int i = 0;
+        float hiss = 0f;
+        while (i < d.Length)
+        {
+            float syllable = rng.Range(0.08f, 0.2f);
+            int n = Math.Min(d.Length - i, (int)(syllable * Rate));
+            float p0 = pitchHz * rng.Range(0.85f, 1.2f), p1 = p0 * rng.Range(0.85f, 1.15f);
+            float formant = rng.Range(500f, 1400f) * brightness;
+            double phase = 0, fphase = 0;
+            for (int k = 0; k < n; k++)
+            {
+                float t = (float)k / n;
+                float f = p0 + (p1 - p0) * t;
+                phase += f / Rate;
+                fphase += formant / Rate;
+                // A pulse train shaped by a second, higher tone reads as a vowel through a small speaker.
+                float pulse = Osc(Waveform.Saw, phase) * (0.6f + 0.4f * Osc(Waveform.Sine, fphase));
+                hiss += (rng.Range(-1f, 1f) - hiss) * 0.5f;
+                float env = MathF.Sin(MathF.PI * t);
+                d[i + k] = (pulse * 0.8f + hiss * 0.12f) * env * volume;
+            }
+            i += n;
+            float gap = rng.Value < 0.18f ? rng.Range(0.12f, 0.25f) : rng.Range(0.015f, 0.05f);
+            int g = Math.Min(d.Length - i, (int)(gap * Rate));
+            for (int k = 0; k < g; k++) d[i + k] = (rng.Range(-1f, 1f)) * 0.01f * volume;
+            i += g;
+        }
+        return FadeEnds(d, 0.01f);
+    }
+
+    /// <summary>A short looping tune: a melody over a bass line and a soft beat, in a scale, tempo and timbre of its own.</summary>
+    public static float[] Tune(int seed, float bpm, float[] scale, Waveform lead, Waveform bass, int bars, float volume, bool drums)
+    {
+        var rng = new RandomGenerator(seed);
+        float beat = 60f / bpm;
+        int steps = bars * 8;
+        float step = beat / 2f;
+        var d = Buffer(steps * step);
+        int[] chords = [0, 3, 4, 0, 5, 3, 4, 4];
+        int degree = 0;
+        for (int s = 0; s < steps; s++)
+        {
+            int at = (int)(s * step * Rate);
+            int chord = chords[(s / 8) % chords.Length];
+            if (s % 8 == 0 || s % 8 == 4)
+                Add(d, at, Note(scale[chord % scale.Length] / 2f, step * 3.5f, bass, volume * 0.5f, 3f));
+            if (rng.Value < 0.8f)
+            {
+                degree = Math.Clamp(degree + rng.Range(-2, 3), 0, scale.Length + 2);
+                float hz = degree >= scale.Length ? scale[degree - scale.Length] * 2f : scale[degree];
+                Add(d, at, Note(hz, step * (rng.Value < 0.3f ? 2f : 1f), lead, volume * 0.4f, 4f, 0.004f));
+            }
+            if (drums)
+            {
+                if (s % 4 == 0) Add(d, at, KickDrum(volume * 0.6f));
+                if (s % 4 == 2) Add(d, at, Burst(0.06f, volume * 0.25f, 0.1f, 60f, seed + s));
+            }
+        }
+        return Clamp(d);
+    }
+
+    private static float[] KickDrum(float volume)
+    {
+        var d = Buffer(0.18f);
+        double phase = 0;
+        for (int i = 0; i < d.Length; i++)
+        {
+            float t = (float)i / Rate;
+            phase += (45f + 90f * MathF.Exp(-t * 30f)) / Rate;
+            d[i] = MathF.Sin((float)phase * TwoPi) * volume * MathF.Exp(-t * 14f);
+        }
+        return d;
+    }
+
+    /// <summary>Adds a part into a buffer at a sample position (what falls past the end wraps, so tunes loop with their tails).</summary>
+    public static void Add(float[] into, int at, float[] part)
+    {
+        for (int i = 0; i < part.Length; i++) into[(at + i) % into.Length] += part[i];
+    }
+
+    /// <summary>Parts played one after the other.</summary>
+    public static float[] Then(params float[][] parts) => Synth.Sequence(parts);
+
+    /// <summary>Parts played together.</summary>
+    public static float[] Together(params float[][] parts) => Synth.Mix(parts);
+
+    /// <summary>Silence.</summary>
+    public static float[] Gap(float seconds) => Synth.Silence(seconds);
+
+    private static float[] Clamp(float[] d)
+    {
+        for (int i = 0; i < d.Length; i++) d[i] = Math.Clamp(d[i], -1f, 1f);
+        return d;
+    }
+
+    private static float[] FadeEnds(float[] d, float seconds)
+    {
+        int n = Math.Min(d.Length / 2, (int)(seconds * Rate));
+        for (int i = 0; i < n; i++)
+        {
+            float k = (float)i / n;
+            d[i] *= k;
+            d[d.Length - 1 - i] *= k;
+        }
+        return d;
+    }
+
+    // The tail beyond the loop length is blended into the start, so the join is inaudible.
+    private static float[] CrossfadeLoop(float[] d, int length)
+    {
+        int tail = d.Length - length;
+        var r = new float[length];
+        Array.Copy(d, r, length);
+        for (int i = 0; i < tail; i++)
+        {
+            float k = (float)i / tail;
+            r[i] = r[i] * k + d[length + i] * (1f - k);
+        }
+        return r;
+    }
+}
