@@ -9,8 +9,7 @@ public abstract class AudioFixture : GameFixture
 {
     protected AudioFixture()
     {
-        SoundLibrary.Register();
-        LocalizationManager.Initialize(new Mox.Localization.LocalizationResources(), Languages.Language.English);
+        TestSounds.Start();
         Log.Clear();
     }
 
@@ -24,4 +23,14 @@ public abstract class AudioFixture : GameFixture
 
     protected static IEnumerable<string> Errors() =>
         Log.Recent.Snapshot().Where(l => l.Level is LogLevel.Error or LogLevel.Exception).Select(l => l.Message);
+}
+
+/// <summary>The clips and the localization storage as the app's start-up leaves them, for tests that build a scene directly.</summary>
+public static class TestSounds
+{
+    public static void Start(Languages.Language language = Languages.Language.English)
+    {
+        SoundLibrary.Register();
+        LocalizationManager.Initialize(new Mox.Localization.LocalizationResources(), language);
+    }
 }

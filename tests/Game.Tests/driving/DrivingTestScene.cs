@@ -13,6 +13,7 @@ public abstract class DrivingFixture : GameFixture
     protected DrivingFixture()
     {
         Host.Input = Finger;
+        Audio.TestSounds.Start();
     }
 
     /// <summary>Builds the real city and the drive with the car on a cell, then lets the body set-up finish.</summary>
