@@ -11,8 +11,32 @@ namespace Mox;
 /// that needs to remember something adds a field here rather than a static of its own.</remarks>
 public sealed class FrameworkWorld
 {
+    // The world last handed out and the engine world it belongs to, read and replaced as one reference. Workers queue
+    // next-frame calls, so the first look-up may race the main thread's: the gate lets only one of them make the world.
+    private sealed record Binding(EngineWorld Engine, FrameworkWorld World);
+    private static Binding? _binding;
+    private static readonly object Gate = new();
+
     /// <summary>The world the static services read: it goes with the engine's world, so the engine's reset (a restart, or a test's clean start) renews it too.</summary>
-    public static FrameworkWorld Current => EngineWorld.Current.Companion<FrameworkWorld>();
+    public static FrameworkWorld Current
+    {
+        get
+        {
+            var engine = EngineWorld.Current;
+            var binding = Volatile.Read(ref _binding);
+            if (binding is not null && ReferenceEquals(binding.Engine, engine)) return binding.World;
+            lock (Gate)
+            {
+                binding = _binding;
+                if (binding is null || !ReferenceEquals(binding.Engine, engine))
+                {
+                    binding = new Binding(engine, engine.Companion<FrameworkWorld>());
+                    Volatile.Write(ref _binding, binding);
+                }
+                return binding.World;
+            }
+        }
+    }
 
     // ---- start-up ----
     internal readonly List<StartupHooks.Hook> HooksBefore = new();

@@ -35,4 +35,23 @@ public class FrameworkWorldTests : FrameworkFixture
 
         Assert.True(isFresh(), service);
     }
+
+    [Fact]
+    public void Threads_that_first_ask_for_a_new_world_at_once_all_get_the_same_one()
+    {
+        for (int round = 0; round < 20; round++)
+        {
+            EngineWorld.Reset();
+            var seen = new FrameworkWorld[8];
+            using var start = new Barrier(seen.Length);
+            var threads = Enumerable.Range(0, seen.Length).Select(i => new Thread(() =>
+            {
+                start.SignalAndWait();
+                seen[i] = FrameworkWorld.Current;
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+            Assert.All(seen, w => Assert.Same(FrameworkWorld.Current, w));
+        }
+    }
 }
