@@ -108,6 +108,8 @@ public sealed class FrameworkWorld
     internal Localization.LocalizationText? LocalizationText;
     // A table load ended without leaving any table: texts then fall back quietly instead of calling it early.
     internal bool LocalizationTextMissing;
+    // The language whose table was asked for last: a slower table of an earlier language is not taken after it.
+    internal Languages.Language LocalizationTextWanted;
     internal SafeEvent<Action<Languages.Language>>? LanguageLoaded;
     internal SafeEvent<Action<Languages.Language>>? TextLoaded;
     internal Func<Localization.LocalizationStorage>? BundleStorageFactory;

@@ -139,7 +139,12 @@ public static class LocalizationManager
     {
         var settings = MoxSettings.settings;
         if (settings.locale_text_format == TextFormat.none) return;
-        if (localization_text is not null && localization_text.loaded_lang == lang) return;
+        if (localization_text is not null && localization_text.loaded_lang == lang)
+        {
+            FrameworkWorld.Current.LocalizationTextWanted = lang;
+            return;
+        }
+        FrameworkWorld.Current.LocalizationTextWanted = lang;
         LoadableLangText? loader = null;
         loader = new LoadableLangText(settings.localized_text_path, settings.locale_text_format,
             (table, ok, l) => TextResult(table, ok, l, loader?.IsRemote ?? false), lang, packagedOnly);
@@ -149,6 +154,12 @@ public static class LocalizationManager
 
     private static void TextResult(LocalizationText? result, bool successfully, Languages.Language lang, bool remote)
     {
+        if (lang != FrameworkWorld.Current.LocalizationTextWanted)
+        {
+            // Another language was chosen while this table was on its way: neither it nor its failure replaces that one's.
+            Log.Warning(log_prefix + "Text file for " + lang + " came after " + FrameworkWorld.Current.LocalizationTextWanted + " was chosen; it is not used.");
+            return;
+        }
         if (successfully && result is not null)
         {
             result.loaded_lang = lang;

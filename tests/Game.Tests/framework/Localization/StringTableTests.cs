@@ -209,4 +209,25 @@ public class StringTableTests : LocalizationFixture
         release.Set();
         StepUntil(() => text.Content == "Играть");
     }
+
+    [Fact]
+    public void A_slow_table_of_a_language_left_meanwhile_does_not_replace_the_chosen_ones()
+    {
+        UseRemoteTables();
+        var release = new ManualResetEventSlim(false);
+        WebGet.UseHandler(new Server(url =>
+        {
+            if (url.Contains("russian", StringComparison.Ordinal)) release.Wait(TimeSpan.FromSeconds(10));
+            return (HttpStatusCode.OK, Json(("play_btn", url.Contains("russian", StringComparison.Ordinal) ? "Играть" : "Play")));
+        }));
+        Boot();
+        StartResources();
+        Languages.SetLanguage(L.English);
+        StepUntil(() => LocalizationManager.loaded_text_lang == L.English);
+
+        release.Set();
+        StepUntil(() => Messages(LogLevel.Warning).Contains("LocalizationManager: Text file for Russian came after English was chosen; it is not used."));
+        Assert.Equal("Play", LocalizationManager.GetString("play_btn"));
+        Assert.Equal(L.English, LocalizationManager.loaded_text_lang);
+    }
 }
