@@ -5,7 +5,7 @@ using Engine.Maths;
 namespace Engine.Desktop.Tests;
 
 /// <summary>How a posed figure's painted parts become quads in the world.</summary>
-public class FigureDrawingTests : DesktopFixture
+public class FigureDrawingTests : EngineFixture
 {
     private static Figure MakePerson(Vector3 at, Quaternion rotation, float scale = 1f)
     {

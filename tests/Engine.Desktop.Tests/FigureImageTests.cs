@@ -7,7 +7,7 @@ using Engine.UI;
 namespace Engine.Desktop.Tests;
 
 /// <summary>The interface figure: where its figure units land in the draw item, and how it steps.</summary>
-public class FigureImageTests : DesktopFixture
+public class FigureImageTests : EngineFixture
 {
     public FigureImageTests()
     {

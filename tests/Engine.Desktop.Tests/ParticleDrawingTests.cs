@@ -5,7 +5,7 @@ using Engine.Particles;
 namespace Engine.Desktop.Tests;
 
 /// <summary>How live particles become camera-facing squares, the box they fill, the dot they are painted with, and which systems are drawn.</summary>
-public class ParticleDrawingTests : DesktopFixture
+public class ParticleDrawingTests : EngineFixture
 {
     private static readonly EngineVectorComparer Close = new(1e-4f);
 

@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Engine.Desktop.Tests;
 
-public class ScreenCaptureTests : DesktopFixture
+public class ScreenCaptureTests : EngineFixture
 {
     private sealed class CapturingHost : HeadlessHost
     {

@@ -4,7 +4,7 @@ using Engine.Rendering;
 
 namespace Engine.Desktop.Tests;
 
-public class SpriteAndViewportTests : DesktopFixture
+public class SpriteAndViewportTests : EngineFixture
 {
     private static SpriteRenderer MakeSprite(Vector2 pivot, Vector2 size)
     {

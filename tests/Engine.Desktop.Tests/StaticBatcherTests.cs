@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Engine.Desktop.Tests;
 
 /// <summary>Static batching without a window: the GPU side is a list of "uploaded" meshes.</summary>
-public class StaticBatcherTests : DesktopFixture
+public class StaticBatcherTests : EngineFixture
 {
     private readonly List<MeshData> _live = new();
     private readonly StaticBatcher<MeshData> _batcher;

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Engine.Desktop.Tests;
 
 /// <summary>The view test that decides which renderers each camera sees and raises the visibility calls.</summary>
-public class VisibilityTests : DesktopFixture
+public class VisibilityTests : EngineFixture
 {
     private sealed class VisibilityLog : Behaviour
     {

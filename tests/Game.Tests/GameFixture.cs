@@ -1,25 +1,19 @@
-using Engine.Hosting;
-using Mox;
-
 namespace Game.Tests;
 
-/// <summary>Gives each test a clean engine and framework world with its saved files in a temporary folder and a headless host.</summary>
-public abstract class GameFixture : IDisposable
+/// <summary>The clean engine fixture (the framework's world goes with the engine's), with the saved files in a temporary folder.</summary>
+public abstract class GameFixture : EngineFixture
 {
-    protected readonly HeadlessHost Host;
     protected readonly string TempRoot;
 
     protected GameFixture()
     {
-        EngineWorld.Reset();
         TempRoot = Path.Combine(Path.GetTempPath(), "citydrive-tests", Guid.NewGuid().ToString("N"));
         AppFolders.UseRoot(TempRoot);
-        Host = new HeadlessHost();
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        EngineWorld.Reset();
+        base.Dispose();
         try { Directory.Delete(TempRoot, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -60,7 +60,7 @@ public sealed class CityMapTests : GameFixture
             SceneDirector.Register("NoMap", 91, scene => Game.Scenes.CitySceneBuilder.Build(scene));
             Host.Boot("NoMap");
             Assert.True(NavigationController.instance == null);
-            Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("map 'city-map' is missing"));
+            LogAssert.Contains(LogLevel.Error, "map 'city-map' is missing");
         }
         finally
         {

@@ -55,6 +55,6 @@ public sealed class HighwayRampTests : GameFixture
         Assert.True(missions.IsDestinationReached);
         Assert.False(nav.isNavigationActive);
         Assert.False(nav.parkingCarModel!.ActiveSelf);
-        Assert.DoesNotContain(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error);
+        LogAssert.NoErrors();
     }
 }

@@ -132,7 +132,7 @@ public sealed class NavigationGridTests : GameFixture
         nav.roadsAllowedToStop.RemoveAll(r => r != only);
         PlaceCar(only.Transform.Position);
         Assert.Null(nav.GetRandomDistantRoadToStop());
-        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("GetRandomDistantRoadToStop"));
+        LogAssert.Contains(LogLevel.Error, "GetRandomDistantRoadToStop");
     }
 
     [Fact]
@@ -259,7 +259,7 @@ public sealed class NavigationGridTests : GameFixture
         var nav = BuildStreet();
         nav.InitializeCurrentMap(C(40, 2));
         Assert.Equal(nav.map, nav.currentMap);
-        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("outside the grid"));
+        LogAssert.Contains(LogLevel.Error, "outside the grid");
     }
 
     [Fact]

@@ -227,6 +227,6 @@ public sealed class RoadPieceTests : GameFixture
         piece.barrierPrefab = null;
         piece.ToggleBarrier(Direction.S);
         Assert.True(piece.HasBarrier(Direction.S));
-        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("No barrier template"));
+        LogAssert.Contains(LogLevel.Error, "No barrier template");
     }
 }

@@ -112,7 +112,7 @@ public sealed class RouteDriveTests : GameFixture
         var spot = NavigationController.GetParkingPosition(_nav[destination]!, _car.nextDirection);
         Assert.Equal(new Vector3(spot.X, 0, spot.Z), ghost.Transform.Position);
         Assert.True(Vector3.Dot(ghost.Transform.Forward, NavigationController.DirectionToVector3(_car.nextDirection)) > 0.99f);
-        Assert.DoesNotContain(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error);
+        LogAssert.NoErrors();
         _nav.HideParkingCarModel();
         Assert.False(ghost.ActiveSelf);
     }

@@ -92,8 +92,8 @@ public sealed class CarContactTests : DrivingFixture
         Car._lastTurnTime = Time.TimeSinceLevelLoad;
         PhysicsStep();
         Assert.False(Car.IsStunned);
-        Assert.DoesNotContain(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error || e.Exception is not null);
-        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains("LooseCone"));
+        LogAssert.NoErrors();
+        LogAssert.Contains(LogLevel.Warning, "LooseCone");
         Assert.True(loose.ActiveSelf);
     }
 

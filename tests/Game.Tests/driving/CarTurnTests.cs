@@ -306,7 +306,7 @@ public sealed class CarTurnTests : DrivingFixture
         Assert.Equal(side.X - 0.8f, Car.Transform.Position.X, 3);
         Assert.Equal(side.Z, Car.Transform.Position.Z, 3);
         Assert.Equal(180f, Car.Transform.EulerAngles.Y, 1);
-        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("no turn path"));
+        LogAssert.Contains(LogLevel.Error, "no turn path");
     }
 
     [Theory]

@@ -95,6 +95,6 @@ public sealed class GuidedDriveTests : DrivingFixture
         Assert.Equal(balance, lowest);
         Assert.True(Balance > balance, "no turn along the guidance earned a coin");
         Assert.True(Nav.parkingCarModel!.ActiveSelf);
-        Assert.DoesNotContain(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error);
+        LogAssert.NoErrors();
     }
 }

@@ -219,7 +219,7 @@ public class RandomBagsTests : GameFixture
     {
         Assert.Empty(WeightedRandom.CalcLookups(weights));
         Assert.Equal(-1, WeightedRandom.RandomW(weights));
-        Assert.Contains(Log.Recent.Snapshot(), l => l.Level == LogLevel.Error && l.Message.Contains("WeightedRandom"));
+        LogAssert.Contains(LogLevel.Error, "WeightedRandom");
     }
 
     [Fact]
