@@ -3,8 +3,7 @@ namespace Mox.Localization;
 /// <summary>The start-up hook that picks the localization storage and starts localization.</summary>
 public static class InitLocalization
 {
-    /// <summary>Makes the storage fed by content bundles when bundles are enabled in the settings.</summary>
-    /// <remarks>Not built yet: content bundles come with the app services; until they set this, sounds come from the packaged resources.</remarks>
+    /// <summary>Not built yet: the maker of the storage fed by content bundles, which the content-bundle service sets; until then it is none and sounds come from the packaged resources.</summary>
     public static Func<LocalizationStorage>? bundleStorageFactory
     {
         get => FrameworkWorld.Current.BundleStorageFactory;

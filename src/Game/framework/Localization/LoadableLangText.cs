@@ -92,7 +92,7 @@ public class LoadableLangText : LoadableObject
         else if (web.Error is not null) Log.Error("LoadableLangText: download of " + identifier + " failed: " + web.Error);
         Complete(success ? result : null, success);
         yield return null;
-        if (success && cachedPath is not null && !AtomicFile.WriteAllText(cachedPath, text))
+        if (success && cachedPath is not null && !AtomicFile.WriteAllBytes(cachedPath, web.Data))
             Log.Error("LoadableLangText: Write cache error: " + cachedPath);
     }
 
