@@ -182,11 +182,15 @@ public class LocalizedTextsTests : LocalizationFixture
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(300f, 200f);
         var scrollEntity = new Entity("Scroll");
-        scrollEntity.AddComponent<RectTransform>().SetParent(rect, false);
+        var view = scrollEntity.AddComponent<RectTransform>();
+        view.SetParent(rect, false);
+        view.SizeDelta = new Vector2(300f, 100f);
         var scroll = scrollEntity.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
+        scroll.Viewport = view;
         var content = new Entity("Content").AddComponent<RectTransform>();
         content.SetParent(scrollEntity.Transform, false);
+        content.SizeDelta = new Vector2(300f, 500f);
         scroll.Content = content;
         for (int i = 0; i < toggles; i++)
         {
@@ -228,8 +232,9 @@ public class LocalizedTextsTests : LocalizationFixture
 
         panel.ShowMenu();
         Assert.True(panel.isMoving);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
         Host.Step();
-        Assert.Equal(0.5f, panel.GetScrollPos(2), 4);
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 3);
         Host.StepSeconds(0.6f);
 
         Assert.False(panel.isMoving);
