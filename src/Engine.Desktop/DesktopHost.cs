@@ -264,7 +264,20 @@ public sealed class DesktopHost : IEngineHost
     {
         _scene!.Draw(width, height);
         _ui!.Draw(width, height);
+        if (_options.Notice is { Length: > 0 } notice)
+            DrawNotice(notice, width, scale);
         LastDrawCalls = _scene.DrawCalls + _ui.DrawCalls;
+    }
+
+    /// <summary>The host's own message, on a yellow card at the top middle above everything the game draws.</summary>
+    private void DrawNotice(string notice, int width, float scale)
+    {
+        float size = 24f * scale;
+        var text = _fonts!.MeasureText(notice, size);
+        float padX = 20f * scale, padY = 10f * scale;
+        var card = new Rectangle((width - text.X) / 2f - padX, 120f * scale, text.X + 2f * padX, text.Y + 2f * padY);
+        Raylib.DrawRectangleRounded(card, 0.5f, 8, new Color(255, 214, 64, 240));
+        _fonts.DrawText(notice, new System.Numerics.Vector2(card.X + padX, card.Y + padY), size, new Color(40, 40, 60, 255));
     }
 
     /// <summary>Draw calls of the last drawn frame: world and interface.</summary>

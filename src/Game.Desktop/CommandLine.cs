@@ -23,14 +23,24 @@ public sealed class CommandLine
           --frames N            run N frames, then exit
           --seed N              fix the shared random generator
           --scene NAME          start in a registered scene instead of "InitScene"
-          --input FILE          replay scripted input from FILE
-          --dump PATH           at exit, write the live object tree as JSON to PATH
-          --screenshot PATH     save the last frame as a PNG (needs --frames)
+          --input FILE          replay scripted input from FILE (format below)
+          --dump PATH           at exit, write the live object tree and its texts as JSON to PATH
+          --screenshot PATH     save the last frame as a PNG (needs --frames; the folder must exist)
           --stats               print the median frame time at exit
           --platform NAME       android (default), ios, linux, windows or osx
           --dev                 development build: debug keys and panels
           --help                this text
         """;
+
+    /// <summary>The full help: the options, the scenes a run can start in, and the input-script format.</summary>
+    public static string HelpText(IEnumerable<string> sceneNames)
+    {
+        ArgumentNullException.ThrowIfNull(sceneNames);
+        return Usage + Environment.NewLine
+            + "Scenes for --scene: " + string.Join(", ", sceneNames) + Environment.NewLine + Environment.NewLine
+            + "Input scripts for --input:" + Environment.NewLine
+            + Engine.Controls.ScriptedInput.FormatHelp;
+    }
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)

@@ -9,19 +9,23 @@ namespace Game.Desktop;
 
 public static class Program
 {
+    /// <summary>What the window shows, all run long, when another copy holds the saved data.</summary>
+    public const string ReadOnlyNotice = "Another copy of the game is open: this one does not save.";
+
     public static int Main(string[] args)
     {
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Fail(e.Message);
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            GameApp.RegisterScenes();
+            Console.WriteLine(CommandLine.HelpText(SceneDirector.RegisteredNames));
             return 0;
         }
 
@@ -29,7 +33,7 @@ public static class Program
         try { platform = PlatformProfile.ParsePlatform(options.Platform); }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Fail(e.Message);
             return 2;
         }
         PlatformProfile.Configure(platform, options.Development);
@@ -41,7 +45,16 @@ public static class Program
             try { input = ScriptedInput.Load(options.InputFile); }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Cannot read input script '{options.InputFile}': {e.Message}");
+                Fail($"Cannot read input script '{options.InputFile}': {e.Message}");
+                return 2;
+            }
+        }
+        // Checked before the run, so that a long run does not end in a write that cannot happen.
+        foreach ((string option, string? path) in new[] { ("--dump", options.DumpPath), ("--screenshot", options.ScreenshotPath) })
+        {
+            if (path is not null && AtomicFile.WhyNotWritable(path, folderMustExist: true) is { } reason)
+            {
+                Fail($"{option}: cannot write '{path}': {reason}.");
                 return 2;
             }
         }
@@ -50,22 +63,52 @@ public static class Program
         string startScene = options.Scene ?? GameApp.FirstSceneName;
         if (!SceneDirector.IsRegistered(startScene))
         {
-            Console.Error.WriteLine($"Unknown scene '{startScene}'. Registered scenes: {string.Join(", ", SceneDirector.RegisteredNames)}");
+            Fail($"Unknown scene '{startScene}'. Registered scenes: {string.Join(", ", SceneDirector.RegisteredNames)}");
             return 2;
         }
 
+        // Held until the process ends, so a second copy started meanwhile finds it taken.
+        using InstanceLock? folderLock = TakeSavedData(options);
+
         if (!options.Headless)
-            return RunWindow(options, input, startScene);
+            return RunWindow(options, input, startScene, folderLock is null ? ReadOnlyNotice : null);
         return RunHeadless(options, input, startScene);
     }
 
-    private static int RunWindow(CommandLine options, IInputSource? input, string startScene)
+    /// <summary>Writes an error line, with anything unprintable that came from outside escaped.</summary>
+    private static void Fail(string message) => Console.Error.WriteLine(Printable.Of(message, 2000));
+
+    /// <summary>
+    /// Takes the config folder for this process and clears what interrupted saves left there; when another
+    /// copy holds it, this one runs without saving so the first copy's coins are never overwritten.
+    /// </summary>
+    private static InstanceLock? TakeSavedData(CommandLine options)
+    {
+        InstanceLock? taken = InstanceLock.TryAcquire(AppFolders.ConfigPath, out string? reason);
+        if (taken is null)
+        {
+            AppFolders.ReadOnlyReason = reason;
+            Log.Error($"This copy of the game runs without saving: {reason}.");
+            return null;
+        }
+        AtomicFile.RemoveLeftovers(AppFolders.ConfigPath);
+        AtomicFile.RemoveLeftovers(AppFolders.PersistentDataPath);
+        foreach (string? path in new[] { options.DumpPath, options.ScreenshotPath })
+        {
+            if (path is not null && Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
+                AtomicFile.RemoveLeftovers(folder, Path.GetFileName(path));
+        }
+        return taken;
+    }
+
+    private static int RunWindow(CommandLine options, IInputSource? input, string startScene, string? notice)
     {
         var host = new DesktopHost(new DesktopHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Input = input,
+            Notice = notice,
         });
         GameApp.Start(startScene);
         int code = host.Run();

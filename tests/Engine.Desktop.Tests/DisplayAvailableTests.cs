@@ -71,14 +71,7 @@ public class DisplayAvailableTests
     public void ADisplayThatRefusesUsGivesTheNoWindowMessageNotACrash()
     {
         // xvfb-run guards its server with a cookie; a client without it is refused.
-        var (code, output) = RunProgram(start =>
-        {
-            string program = start.FileName;
-            start.FileName = "xvfb-run";
-            string[] wrapper = [.. WindowRun.AutoServerNumber, "sh", "-c", "XAUTHORITY=/nonexistent exec \"$0\" \"$@\"", program];
-            for (int i = 0; i < wrapper.Length; i++)
-                start.ArgumentList.Insert(i, wrapper[i]);
-        });
+        var (code, output) = RunProgram(start => WindowRun.UnderXvfb(start, null, "sh", "-c", "XAUTHORITY=/nonexistent exec \"$0\" \"$@\""));
         Assert.True(code == 4, $"exit code {code}:\n{output}");
         Assert.Contains("does not answer or refuses the connection", output);
     }
@@ -92,28 +85,10 @@ public class DisplayAvailableTests
 
     private static (int Code, string Output) RunProgram(Action<ProcessStartInfo> adjust)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { WindowRun.ProgramPath, "--scene", "Game_Test", "--frames", "5" })
-            start.ArgumentList.Add(a);
         string home = Directory.CreateTempSubdirectory("citydrive-display-").FullName;
-        start.Environment["CITYDRIVE_HOME"] = home;
-        adjust(start);
         try
         {
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("The program did not finish within 2 minutes");
-            }
-            return (process.ExitCode, stdout.Result + stderr.Result);
+            return ProgramRun.Run(home, ["--scene", "Game_Test", "--frames", "5"], adjust);
         }
         finally
         {

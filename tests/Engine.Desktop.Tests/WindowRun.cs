@@ -49,29 +49,17 @@ internal static class WindowRun
     /// <summary>Runs the program with arguments under xvfb-run at 1280x720; returns its exit code and output.</summary>
     public static (int ExitCode, string Output) Run(string home, params string[] arguments)
     {
-        string program = ProgramPath;
-        Assert.True(File.Exists(program), $"The program is not built at {program}");
         string xvfb = XvfbRun ?? throw new InvalidOperationException("CI is set but xvfb-run is not on PATH: run scripts/ensure-xvfb.sh first.");
-        var start = new ProcessStartInfo(xvfb)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in (string[])[.. AutoServerNumber, "-s", "-screen 0 1280x720x24", "dotnet", program])
-            start.ArgumentList.Add(a);
-        foreach (var a in arguments)
-            start.ArgumentList.Add(a);
-        start.Environment["CITYDRIVE_HOME"] = home;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(180)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The program did not finish within 3 minutes: {string.Join(' ', arguments)}");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return ProgramRun.Run(home, arguments, start => UnderXvfb(start, xvfb, "-s", "-screen 0 1280x720x24"));
+    }
+
+    /// <summary>Makes a program start go through xvfb-run with a free display; <paramref name="prefix"/> (xvfb-run's options, or a wrapping command) comes before the program.</summary>
+    public static void UnderXvfb(ProcessStartInfo start, string? xvfb = null, params string[] prefix)
+    {
+        string[] wrapper = [.. AutoServerNumber, .. prefix, start.FileName];
+        for (int i = 0; i < wrapper.Length; i++)
+            start.ArgumentList.Insert(i, wrapper[i]);
+        start.FileName = xvfb ?? XvfbRun ?? "xvfb-run";
     }
 }
 

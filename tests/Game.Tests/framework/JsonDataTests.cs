@@ -56,6 +56,26 @@ public class JsonDataTests : GameFixture
     }
 
     [Fact]
+    public void WhileAnotherCopyHoldsTheSavedDataARecordIsNotSavedOverIt()
+    {
+        Assert.True(JsonData.Save(JsonData.path, "CarModelContainer", Sample()));
+        string file = Path.Combine(AppFolders.PersistentDataPath, "CarModelContainer.json");
+        string before = File.ReadAllText(file);
+        AppFolders.ReadOnlyReason = "another copy of the program is using the folder";
+        try
+        {
+            Assert.False(JsonData.Save(JsonData.path, "CarModelContainer", new CarModelContainer()));
+        }
+        finally
+        {
+            AppFolders.ReadOnlyReason = null;
+        }
+
+        Assert.Equal(before, File.ReadAllText(file));
+        Assert.True(Logged(LogLevel.Error, "another copy"));
+    }
+
+    [Fact]
     public void FileIsIndentedWithNonAsciiKeysAndTextsWrittenAsTheyAre()
     {
         JsonData.Save(JsonData.path, "CarModelContainer", Sample());

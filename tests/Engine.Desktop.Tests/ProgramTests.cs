@@ -1,0 +1,175 @@
+using Engine.Platform;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>The program as a user starts it: saved data shared by two copies, the paths it is given, its help.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    // Holds the finger down and pushes up a little: the taxi speeds up and picks two coins by frame 330.
+    private const string CoinDrive = "30 down 1000 200\n40 move 1000 250\n";
+    private const string SavedCoins = """{"CoinsAmount": {"t": "i", "v": 500}}""";
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("citydrive-program-").FullName;
+
+    private string Home => Path.Combine(_folder, "home");
+    private string Config => Path.Combine(Home, "config");
+    private string PrefsFile => Path.Combine(Config, "prefs.json");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private (int Code, string Output) Run(params string[] arguments) => ProgramRun.Run(Home, arguments);
+
+    private string Write(string name, string text)
+    {
+        string path = Path.Combine(_folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private string[] CoinRun() => ["--headless", "--scene", "Game", "--frames", "330", "--seed", "3", "--input", Write("coins.txt", CoinDrive)];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASecondCopyRunsWithoutSavingOverTheFirstCopysCoins(bool firstCopyRunning)
+    {
+        Directory.CreateDirectory(Config);
+        File.WriteAllText(PrefsFile, SavedCoins);
+        // The test holds the lock exactly as a running first copy does.
+        using InstanceLock? first = firstCopyRunning ? InstanceLock.TryAcquire(Config, out _) : null;
+
+        var (code, output) = Run(CoinRun());
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Coins: 500 -> 501", output);
+        if (firstCopyRunning)
+        {
+            Assert.Contains("This copy of the game runs without saving: another copy of the program is using", output);
+            Assert.Equal(SavedCoins, File.ReadAllText(PrefsFile));
+        }
+        else
+        {
+            Assert.DoesNotContain("without saving", output);
+            Assert.Contains("\"v\": 502", File.ReadAllText(PrefsFile));
+        }
+    }
+
+    [WindowFact]
+    public void TheWindowOfASecondCopySaysItDoesNotSave()
+    {
+        string free = Path.Combine(_folder, "free.png"), taken = Path.Combine(_folder, "taken.png");
+        Assert.Equal(0, WindowRun.Run(Home, "--scene", "Game", "--frames", "30", "--screenshot", free).ExitCode);
+        using (InstanceLock.TryAcquire(Config, out _))
+            Assert.Equal(0, WindowRun.Run(Home, "--scene", "Game", "--frames", "30", "--screenshot", taken).ExitCode);
+
+        var image = PngImage.Load(taken);
+        var (r, g, b) = image[640, 124];
+        Assert.True(r > 200 && g > 170 && b < 120, $"a yellow notice card should sit under the top of the window, got {(r, g, b)}");
+        Assert.True(image.CountDifferent(PngImage.Load(free), 300, 115, 980, 165) > 3000, "the notice should be missing from the first copy's window");
+    }
+
+    [Fact]
+    public void WhatInterruptedSavesLeftIsRemovedAtTheNextStartButNotByASecondCopy()
+    {
+        Directory.CreateDirectory(Config);
+        string prefsLeftover = Path.Combine(Config, "prefs.json.tmp-0123456789ab");
+        string dumpLeftover = Path.Combine(_folder, "dump.json.tmp-abcdef012345");
+        string unrelated = Path.Combine(_folder, "notes.json.tmp-abcdef012345");
+        foreach (string f in new[] { prefsLeftover, dumpLeftover, unrelated })
+            File.WriteAllText(f, "half a save");
+        string[] run = ["--headless", "--scene", "Game_Test", "--frames", "3", "--dump", Path.Combine(_folder, "dump.json")];
+
+        using (InstanceLock.TryAcquire(Config, out _))
+            Assert.Equal(0, Run(run).Code);
+        Assert.True(File.Exists(prefsLeftover) && File.Exists(dumpLeftover), "a second copy must not touch the first copy's files");
+
+        Assert.Equal(0, Run(run).Code);
+        Assert.False(File.Exists(prefsLeftover));
+        Assert.False(File.Exists(dumpLeftover));
+        Assert.True(File.Exists(unrelated));
+    }
+
+    public static TheoryData<string, string, string> RefusedTargets => new()
+    {
+        { "--dump", "missing/dump.json", "the folder" },
+        { "--screenshot", "missing/shot.png", "does not exist" },
+        { "--dump", "/dev/full", "not a regular file" },
+        { "--screenshot", "/dev/null", "not a regular file" },
+        { "--dump", ".", "is a folder" },
+        { "--dump", "link-to-device.json", "not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedTargets))]
+    public void DumpAndScreenshotRefuseWhatIsNoFileInAFolderThatExists(string option, string path, string reason)
+    {
+        if (!OperatingSystem.IsLinux() && path.StartsWith("/dev", StringComparison.Ordinal)) return;
+        File.CreateSymbolicLink(Path.Combine(_folder, "link-to-device.json"), "/dev/full");
+        string target = Path.IsPathRooted(path) ? path : Path.Combine(_folder, path);
+        string[] arguments = option == "--dump" ? ["--headless", "--frames", "2", option, target] : ["--frames", "2", option, target];
+
+        var (code, output) = Run(arguments);
+
+        Assert.True(code == 2, $"exit code {code}:\n{output}");
+        Assert.Contains($"{option}: cannot write", output);
+        Assert.Contains(reason, output);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "missing")));
+        Assert.NotNull(new FileInfo(Path.Combine(_folder, "link-to-device.json")).LinkTarget);
+    }
+
+    [Fact]
+    public void ADumpThroughALinkReplacesTheLinkedFileAndKeepsTheLink()
+    {
+        string real = Write("real.json", "old");
+        string link = Path.Combine(_folder, "dump.json");
+        File.CreateSymbolicLink(link, real);
+
+        Assert.Equal(0, Run("--headless", "--scene", "Game_Test", "--frames", "3", "--dump", link).Code);
+
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Contains("\"activeScene\": \"Game_Test\"", File.ReadAllText(real));
+    }
+
+    [Fact]
+    public void InputScriptsThatAreFoldersDevicesOrHugeAreRefused()
+    {
+        string huge = Path.Combine(_folder, "huge.txt");
+        using (var f = File.Create(huge)) f.SetLength(64L * 1024 * 1024);
+
+        foreach ((string path, string reason) in new[] { (_folder, "is a folder"), (huge, "larger than"), ("/dev/zero", "larger than") })
+        {
+            if (path.StartsWith("/dev", StringComparison.Ordinal) && !OperatingSystem.IsLinux()) continue;
+            var (code, output) = Run("--headless", "--frames", "2", "--input", path);
+            Assert.True(code == 2, $"{path}: exit code {code}:\n{output}");
+            Assert.Contains("Cannot read input script", output);
+            Assert.Contains(reason, output);
+        }
+    }
+
+    [Theory]
+    [InlineData("--input", "bad\u001B[2Jname", "Cannot read input script 'bad\\x1B[2Jname'")]
+    [InlineData("--scene", "Ga\u001B]0;owned\u0007me", "Unknown scene 'Ga\\x1B]0;owned\\x07me'")]
+    [InlineData("--platform", "and\u009Broid", "Unknown platform 'and\\x9Broid'")]
+    [InlineData("--\u001B[31mred", null, "Unknown option '--\\x1B[31mred'")]
+    public void MessagesNeverEchoUnprintableCharacters(string option, string? value, string shown)
+    {
+        var (code, output) = value is null ? Run(option) : Run("--headless", "--frames", "2", option, value);
+
+        Assert.Equal(2, code);
+        Assert.Contains(shown, output);
+        Assert.DoesNotContain(output, c => char.IsControl(c) && c != '\n' && c != '\r');
+    }
+
+    [Fact]
+    public void HelpListsTheScenesAndTheInputScriptFormat()
+    {
+        var (code, output) = Run("--help");
+
+        Assert.Equal(0, code);
+        Assert.Contains("--input FILE", output);
+        foreach (string scene in new[] { "InitScene", "MainMenu", "Game", "Game_Test" })
+            Assert.Matches($@"Scenes for --scene:.*\b{scene}\b", output);
+        Assert.Contains("<frame> down <x> <y>", output);
+        Assert.Contains("<frame> key <Key> down|up", output);
+    }
+}
