@@ -30,23 +30,23 @@ public class Chest : Behaviour, IPickable
     protected override void OnEnabled()
     {
         _collider = GetComponent<Collider>();
-        if (_collider) _collider!.Enabled = true;
+        if (_collider.IsAlive()) _collider.Enabled = true;
     }
 
     /// <summary>Opens the chest when the player's car collects it; anything else leaves it in place.</summary>
     public void PickUp(bool pickedByPlayer)
     {
         if (!pickedByPlayer) return;
-        if (_collider) _collider!.Enabled = false;
+        if (_collider.IsAlive()) _collider.Enabled = false;
         var car = CarController.Instance;
         if (car)
         {
             if (car!.movingDirection is Direction.S or Direction.E) Transform.Rotation = Quaternion.Euler(0, 180, 0) * Transform.Rotation;
             Transform.SetParent(car.Transform, true);
         }
-        if (animatorRef) animatorRef!.SetTrigger(pickUpParameter);
-        if (CoinsManager.instance) CoinsManager.instance!.AddSomeCoins(CoinsReward);
-        if (SpawnController.instance) SpawnController.instance!.OnChestPickedUp(roadReference);
+        if (animatorRef.IsAlive()) animatorRef.SetTrigger(pickUpParameter);
+        if (CoinsManager.instance.IsAlive()) CoinsManager.instance.AddSomeCoins(CoinsReward);
+        if (SpawnController.instance.IsAlive()) SpawnController.instance.OnChestPickedUp(roadReference);
         AudioHandler.PlayCoinsSpendSound();
         if (this.CanRunTasks()) StartTask(FollowOpening());
     }
@@ -55,7 +55,7 @@ public class Chest : Behaviour, IPickable
     private IEnumerator FollowOpening()
     {
         bool launched = false;
-        if (!animatorRef || animatorRef!.Controller is null || !animatorRef.HasState(0, Animator.StringToHash("PickUp")))
+        if (!animatorRef.IsAlive() || animatorRef.Controller is null || !animatorRef.HasState(0, Animator.StringToHash("PickUp")))
         {
             LaunchCoins();
             DisableChest();
@@ -102,12 +102,12 @@ public class Chest : Behaviour, IPickable
     {
         var camera = Camera.Main;
         if (coinsUIPool is null || !camera) return;
-        var from = chestModelRef ? chestModelRef!.Position : Transform.Position;
+        var from = chestModelRef.IsAlive() ? chestModelRef.Position : Transform.Position;
         var screen = camera!.WorldToScreenPoint(from);
         var at = new Vector3(screen.X + Rng.Range(-50, 50), screen.Y + Rng.Range(-50, 50), 0);
         var coin = coinsUIPool.GetPooledObject(at, true);
-        var ui = coin ? coin!.GetComponent<CoinUI>() : null;
-        if (ui) ui!.MoveToCoinsUI(() => coin!.SetActive(false));
+        var ui = coin.IsAlive() ? coin.GetComponent<CoinUI>() : null;
+        if (ui.IsAlive()) ui.MoveToCoinsUI(() => coin!.SetActive(false));
     }
 
     /// <summary>Switches the chest off and gives it back to the pool's container.</summary>

@@ -44,7 +44,7 @@ public partial class NavigationController
         if (isNavigationActive && destination == currentDestinationPoint) return;
         InitializeCurrentMap(destination);
         currentDestinationPoint = new RoadCoordinates(destination.x, destination.y);
-        if (worldNavigationArrow) worldNavigationArrow!.Entity.SetActive(true);
+        if (worldNavigationArrow.IsAlive()) worldNavigationArrow.Entity.SetActive(true);
         isNavigationActive = true;
         shouldUpdateWorldNavArrow = true;
         lastTurnWasProcessed = true;
@@ -52,7 +52,7 @@ public partial class NavigationController
         {
             navigationArrow!.Entity.SetActive(true);
             var car = Car;
-            var forward = car ? car!.Transform.Forward : navigationArrow.Forward;
+            var forward = car.IsAlive() ? car.Transform.Forward : navigationArrow.Forward;
             arrowTarget = navigationArrow.Position + forward * 100f;
             navigationArrow.LookAt(arrowTarget);
         }
@@ -61,25 +61,25 @@ public partial class NavigationController
     public void StopNavigation()
     {
         isNavigationActive = false;
-        if (navigationArrow) navigationArrow!.Entity.SetActive(false);
-        if (worldNavigationArrow) worldNavigationArrow!.Entity.SetActive(false);
+        if (navigationArrow.IsAlive()) navigationArrow.Entity.SetActive(false);
+        if (worldNavigationArrow.IsAlive()) worldNavigationArrow.Entity.SetActive(false);
     }
 
     public void HideParkingCarModel()
     {
-        if (parkingCarModel) parkingCarModel!.SetActive(false);
+        if (parkingCarModel.IsAlive()) parkingCarModel.SetActive(false);
     }
 
     // At the grid build no route runs yet: both targets wait 50 units north of the car and the arrows are put away.
     private void ResetGuidanceTargets()
     {
         var car = Car;
-        var origin = car ? car!.Transform.Position : Vector3.Zero;
+        var origin = car.IsAlive() ? car.Transform.Position : Vector3.Zero;
         arrowTarget = origin + new Vector3(0, 0, 50);
         currentArrowTarger = arrowTarget;
         if (isNavigationActive) return;
-        if (navigationArrow) navigationArrow!.Entity.SetActive(false);
-        if (worldNavigationArrow) worldNavigationArrow!.Entity.SetActive(false);
+        if (navigationArrow.IsAlive()) navigationArrow.Entity.SetActive(false);
+        if (worldNavigationArrow.IsAlive()) worldNavigationArrow.Entity.SetActive(false);
     }
 
     private void UpdateArrowAboveCar()
@@ -99,12 +99,12 @@ public partial class NavigationController
         var aheadRoad = PieceAhead(here, currentPosition, nextMovingDirection, out var ahead);
         if (aheadRoad == null)
         {
-            arrowTarget = car ? car!.Transform.Position + car.Transform.Forward * 50f : arrowTarget;
+            arrowTarget = car.IsAlive() ? car.Transform.Position + car.Transform.Forward * 50f : arrowTarget;
             return;
         }
         if (aheadRoad.isGasStation)
         {
-            arrowTarget += StepAlong(car ? car!.nextDirection : nextMovingDirection, 100f);
+            arrowTarget += StepAlong(car.IsAlive() ? car.nextDirection : nextMovingDirection, 100f);
             SetTurnExpectation();
             return;
         }
@@ -156,7 +156,7 @@ public partial class NavigationController
     private Vector3 ArrowPointOver(Road road)
     {
         var p = road.Transform.Position;
-        return new Vector3(p.X, navigationArrow ? navigationArrow!.Position.Y : p.Y, p.Z);
+        return new Vector3(p.X, navigationArrow.IsAlive() ? navigationArrow.Position.Y : p.Y, p.Z);
     }
 
     /// <summary>The cell ahead of the car: across a crossroad in direction d, else the piece's exit for the car's entry side.</summary>
@@ -164,8 +164,8 @@ public partial class NavigationController
     {
         if (here.isCrossRoad) return GetNextRoad(position, d);
         var car = Car;
-        var next = car ? car!.nextDirection : d;
-        var moving = car ? car!.movingDirection : d;
+        var next = car.IsAlive() ? car.nextDirection : d;
+        var moving = car.IsAlive() ? car.movingDirection : d;
         return here.GetNextOnlyDirection(CarController.GetOppositeDirectionTo(next), CarController.GetOppositeDirectionTo(moving));
     }
 
@@ -187,7 +187,7 @@ public partial class NavigationController
 
     private void HideWorldArrow()
     {
-        if (worldNavigationArrow) worldNavigationArrow!.Position = Vector3.Zero;
+        if (worldNavigationArrow.IsAlive()) worldNavigationArrow.Position = Vector3.Zero;
     }
 
     // The world arrow stands on the next decision point ahead and points into the branch toward the destination.
@@ -249,7 +249,7 @@ public partial class NavigationController
 
     private void ShowParkingGhost(RoadCoordinates c, Direction d)
     {
-        if (!IsTaxiMission() || !parkingCarModel || parkingCarModel!.ActiveSelf) return;
+        if (!IsTaxiMission() || !parkingCarModel.IsAlive() || parkingCarModel.ActiveSelf) return;
         var road = RoadAt(c);
         if (road == null) return;
         parkingCarModel.SetActive(true);
@@ -263,7 +263,7 @@ public partial class NavigationController
     {
         if (!lastTurnWasProcessed && !shouldTurnRight.unsure) ReportWrongTurn();
         var car = Car;
-        var road = car ? car!.currentRoad : null;
+        var road = car.IsAlive() ? car.currentRoad : null;
         if (road != null)
         {
             var from = road.Transform.Position;
@@ -393,7 +393,7 @@ public partial class NavigationController
         var pick = GetNextRoad(crossroadCoord, Direction.N);
         int best = 10000;
         var car = Car;
-        var behind = CarController.GetOppositeDirectionTo(car ? car!.nextDirection : Direction.N);
+        var behind = CarController.GetOppositeDirectionTo(car.IsAlive() ? car.nextDirection : Direction.N);
         foreach (var side in SidesInOrder)
         {
             var neighbour = GetNextRoad(crossroadCoord, side);
@@ -439,7 +439,7 @@ public partial class NavigationController
         var aheadRoad = PieceAhead(here, currentPosition, nextMovingDirection, out var ahead);
         if (aheadRoad == null) return Vector3.Zero;
         var car = Car;
-        if (aheadRoad.isGasStation) return StepAlong(car ? car!.nextDirection : nextMovingDirection, 100f);
+        if (aheadRoad.isGasStation) return StepAlong(car.IsAlive() ? car.nextDirection : nextMovingDirection, 100f);
         return ArrowPointOver(TargetRoadFor(aheadRoad, ahead) ?? aheadRoad);
     }
 }

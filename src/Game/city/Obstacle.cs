@@ -38,9 +38,9 @@ public class Obstacle : Behaviour
     {
         Init();
         if (CoreExtensions.Prob50())
-            SpawnObcstacle(leftPositionTransform ? leftPositionTransform!.Position : Transform.Position, Vector3.Zero);
+            SpawnObcstacle(leftPositionTransform.IsAlive() ? leftPositionTransform.Position : Transform.Position, Vector3.Zero);
         else
-            SpawnObcstacle(rightPositionTransform ? rightPositionTransform!.Position : Transform.Position, new Vector3(0, 180, 0));
+            SpawnObcstacle(rightPositionTransform.IsAlive() ? rightPositionTransform.Position : Transform.Position, new Vector3(0, 180, 0));
     }
 
     /// <summary>Takes a model from a randomly drawn model pool and stands it at a place; the destroy effect is made ready.</summary>
@@ -69,8 +69,8 @@ public class Obstacle : Behaviour
     /// <summary>Knocks the obstacle over: the effect shows, the model goes, and the whole obstacle switches off two seconds later.</summary>
     public void DestroyObstacle()
     {
-        if (destroyParticle) destroyParticle!.SetActive(true);
-        if (obstacleRef) obstacleRef!.SetActive(false);
+        if (destroyParticle.IsAlive()) destroyParticle.SetActive(true);
+        if (obstacleRef.IsAlive()) obstacleRef.SetActive(false);
         Tweens.DelayedCall(DestroyedLifetime, () =>
         {
             if (this) Entity.SetActive(false);
@@ -79,6 +79,6 @@ public class Obstacle : Behaviour
 
     protected override void OnDisabled()
     {
-        if (obstacleRef) obstacleRef!.SetActive(false);
+        if (obstacleRef.IsAlive()) obstacleRef.SetActive(false);
     }
 }

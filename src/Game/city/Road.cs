@@ -186,10 +186,10 @@ public class Road : Behaviour
 
     private void SetSideColliders(bool on)
     {
-        if (northColliderComponent) northColliderComponent!.Enabled = on;
-        if (eastColliderComponent) eastColliderComponent!.Enabled = on;
-        if (southColliderComponent) southColliderComponent!.Enabled = on;
-        if (westColliderComponent) westColliderComponent!.Enabled = on;
+        if (northColliderComponent.IsAlive()) northColliderComponent.Enabled = on;
+        if (eastColliderComponent.IsAlive()) eastColliderComponent.Enabled = on;
+        if (southColliderComponent.IsAlive()) southColliderComponent.Enabled = on;
+        if (westColliderComponent.IsAlive()) westColliderComponent.Enabled = on;
     }
 
     /// <summary>The exit for an entry through one side; when that slot is empty, the slot of the second side, whatever it holds.</summary>
@@ -234,7 +234,7 @@ public class Road : Behaviour
         else
         {
             if (!barriersContainer) barriersContainer = Transform.Find(BarriersContainerName);
-            var model = barriersContainer ? barriersContainer!.Find(modelName) : null;
+            var model = barriersContainer.IsAlive() ? barriersContainer.Find(modelName) : null;
             // Gone at once, so a barrier put back in the same frame is never mistaken for this one.
             if (model) DestroyImmediate(model!.Entity);
         }
@@ -260,8 +260,8 @@ public class Road : Behaviour
             Direction.N or Direction.E or Direction.S or Direction.W => GetColliderOnDirection(side),
             _ => northColliderObj,
         };
-        var basePosition = trigger ? trigger!.Transform.Position : Transform.Position;
-        var rotation = trigger ? trigger!.Transform.Rotation : Transform.Rotation;
+        var basePosition = trigger.IsAlive() ? trigger.Transform.Position : Transform.Position;
+        var rotation = trigger.IsAlive() ? trigger.Transform.Rotation : Transform.Rotation;
         var offset = side switch
         {
             Direction.N => new Vector3(1, 0.2f, -2),
@@ -276,7 +276,7 @@ public class Road : Behaviour
     /// <summary>Switches the authored obstacle's object off; the obstacle stays assigned.</summary>
     public void DestroyObstacle()
     {
-        if (obstacleRef) obstacleRef!.Entity.SetActive(false);
+        if (obstacleRef.IsAlive()) obstacleRef.Entity.SetActive(false);
     }
 
     public static bool operator ==(Road? a, Road? b)

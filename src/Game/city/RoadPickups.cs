@@ -15,7 +15,7 @@ public static class RoadPickups
         var coin = Take(road.coinsPool, "Coins", road, LateralOffset(road));
         if (coin is null) return false;
         var component = coin.GetComponent<Coin>();
-        if (component) component!.Road = road;
+        if (component.IsAlive()) component.Road = road;
         return true;
     }
 
@@ -27,7 +27,7 @@ public static class RoadPickups
         var chest = Take(road.chestPool, "Chests", road, LateralOffset(road));
         if (chest is null) return false;
         var component = chest.GetComponent<Chest>();
-        if (component) component!.roadReference = road;
+        if (component.IsAlive()) component.roadReference = road;
         var rotation = Vector3.Zero;
         if (road.IsDirectionAllowed(Direction.N) || road.IsDirectionAllowed(Direction.S)) rotation = new Vector3(270, 90, 0);
         if (road.IsDirectionAllowed(Direction.E) || road.IsDirectionAllowed(Direction.W)) rotation = new Vector3(270, 0, 0);
@@ -43,7 +43,7 @@ public static class RoadPickups
         var barrel = Take(road.waterBarrelPool, "WaterBarrel", road, LateralOffset(road));
         if (barrel is null) return false;
         var component = barrel.GetComponent<WaterBarrel>();
-        if (component) component!.roadReference = road;
+        if (component.IsAlive()) component.roadReference = road;
         return true;
     }
 
@@ -55,7 +55,7 @@ public static class RoadPickups
         var obstacle = Take(road.obstaclePool, "Obstacle", road, Vector3.Zero);
         if (obstacle is null) return false;
         var component = obstacle.GetComponent<Obstacle>();
-        if (component) component!.Initialize();
+        if (component.IsAlive()) component.Initialize();
         bool eastWest = road.IsDirectionAllowed(Direction.E) || road.IsDirectionAllowed(Direction.W);
         obstacle.Transform.Rotation = eastWest ? Quaternion.Euler(0, 90, 0) : Quaternion.Identity;
         return true;
@@ -65,7 +65,7 @@ public static class RoadPickups
     public static bool IsPlayerCarOn(Road road)
     {
         var car = CarController.Instance;
-        return car && car!.currentRoad == road;
+        return car.IsAlive() && car.currentRoad == road;
     }
 
     /// <summary>1.5 units to a random side across each axis the piece connects along (both on a crossroad).</summary>

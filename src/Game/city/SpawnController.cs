@@ -167,7 +167,7 @@ public class SpawnController : Behaviour
         var bag = moneyBagPool.GetPooledObject(new Vector3(p.X, RoadPickups.PickupHeight, p.Z) + RoadPickups.LateralOffset(placeToGenerate), true);
         if (bag is null) return false;
         var component = bag.GetComponent<MoneyBag>();
-        if (component) component!.roadReference = placeToGenerate;
+        if (component.IsAlive()) component.roadReference = placeToGenerate;
         return true;
     }
 
@@ -212,8 +212,8 @@ public class SpawnController : Behaviour
     {
         if (roadWithBarrel != null) emptyRoads.Add(roadWithBarrel);
         if (!pickedByPlayer) return;
-        if (uiManager) uiManager!.GeneratePickedByCarWaterDrop();
-        if (MissionsController.instance) MissionsController.instance!.OnWaterBarrelPicked();
+        if (uiManager.IsAlive()) uiManager.GeneratePickedByCarWaterDrop();
+        if (MissionsController.instance.IsAlive()) MissionsController.instance.OnWaterBarrelPicked();
     }
 
     /// <summary>A bag was gathered: its piece is free again and the mission is told.</summary>
@@ -221,6 +221,6 @@ public class SpawnController : Behaviour
     {
         if (roadWithBag == null) return;
         emptyRoads.Add(roadWithBag);
-        if (MissionsController.instance) MissionsController.instance!.OnMoneyBagPicked(roadWithBag);
+        if (MissionsController.instance.IsAlive()) MissionsController.instance.OnMoneyBagPicked(roadWithBag);
     }
 }

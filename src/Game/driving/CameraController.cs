@@ -60,7 +60,7 @@ public class CameraController : Behaviour
             if (value == CameraMode.FollowModel)
             {
                 var car = CarController.Instance;
-                _carModelTransform = car && car!.CarModel ? car.CarModel!.Transform : null;
+                _carModelTransform = car.IsAlive() && car.CarModel ? car.CarModel!.Transform : null;
             }
             SetCameraMode(value);
         }
@@ -72,12 +72,12 @@ public class CameraController : Behaviour
         var reference = new Entity(ReferenceObjectName);
         reference.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         _transformRef = reference.Transform;
-        _target = cameraTarget ? cameraTarget!.Transform : null;
+        _target = cameraTarget.IsAlive() ? cameraTarget.Transform : null;
     }
 
     protected override void OnStarted()
     {
-        if (cameraTarget) cameraTarget!.offset = cameraOffsetCity;
+        if (cameraTarget.IsAlive()) cameraTarget.offset = cameraOffsetCity;
     }
 
     protected override void OnEnabled()
@@ -151,14 +151,14 @@ public class CameraController : Behaviour
     public void ShakeCamera(float strength)
     {
         _shakingCamera = true;
-        var shaken = cameraRef ? cameraRef!.Transform : Transform;
+        var shaken = cameraRef.IsAlive() ? cameraRef.Transform : Transform;
         shaken.ShakePosition(0.5f, strength, 10, 90f).OnComplete(() => _shakingCamera = false);
     }
 
     /// <summary>Walks the target offset, far clip plane and fog to the highway values.</summary>
     public void CityToHighwayTransition(float transitionTime)
     {
-        if (cameraTarget) cameraTarget!.LerpOffset(cameraOffsetHighway, transitionTime);
+        if (cameraTarget.IsAlive()) cameraTarget.LerpOffset(cameraOffsetHighway, transitionTime);
         StartTask(SetFarClipPlane(farClipPlaneHighway, transitionTime));
         StartTask(SetFogSettings(fogStartHighway, fogEndHighway, transitionTime));
     }
@@ -166,7 +166,7 @@ public class CameraController : Behaviour
     /// <summary>Walks the target offset, far clip plane and fog to the city values.</summary>
     public void HighwayToCityTransition(float transitionTime)
     {
-        if (cameraTarget) cameraTarget!.LerpOffset(cameraOffsetCity, transitionTime);
+        if (cameraTarget.IsAlive()) cameraTarget.LerpOffset(cameraOffsetCity, transitionTime);
         StartTask(SetFarClipPlane(farClipPlaneCity, transitionTime));
         StartTask(SetFogSettings(fogStartCity, fogEndCity, transitionTime));
     }

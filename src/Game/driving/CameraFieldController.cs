@@ -18,7 +18,7 @@ public class CameraFieldController : Behaviour
     {
         if (!cam) return;
         var runner = MissionsController.instance;
-        var car = runner && runner!.carController ? runner.carController : CarController.Instance;
+        var car = runner.IsAlive() && runner.carController ? runner.carController : CarController.Instance;
         if (!car || !(car!.MaxAllowedSpeedCity > 0f)) return;
         float wanted = defCamField + (maxCamField - defCamField) * (car.CurrentMovingSpeed / car.MaxAllowedSpeedCity);
         cam!.FieldOfView = Maths.Lerp(cam.FieldOfView, wanted, Maths.Clamp01(Time.DeltaTime));

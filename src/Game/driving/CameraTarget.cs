@@ -50,7 +50,7 @@ public class CameraTarget : Behaviour
     public void SetCarModelAsTarget()
     {
         var car = CarController.Instance;
-        if (car && car!.CarModel) target = car.CarModel!.Transform;
+        if (car.IsAlive() && car.CarModel) target = car.CarModel!.Transform;
     }
 
     /// <summary>A turn has ended: the lane axis glides from where the point is to the new road's centre.</summary>
@@ -87,7 +87,7 @@ public class CameraTarget : Behaviour
         if (!isEnabled || !target || !transformRef) return;
         var wanted = target!.TransformPoint(offset);
         var car = Car;
-        if (!car || car!.state != CarController.State.MovingCity)
+        if (!car.IsAlive() || car.state != CarController.State.MovingCity)
         {
             transformRef!.Position = Vector3.LerpUnclamped(transformRef.Position, wanted, CatchUp);
             return;

@@ -91,7 +91,7 @@ public sealed partial class CarController
         {
             // The model stands under its obstacle; one that was placed on its own has nothing to knock over.
             var parent = other.Transform.Parent;
-            var obstacle = parent ? parent!.Entity.GetComponent<Obstacle>() : null;
+            var obstacle = parent.IsAlive() ? parent.Entity.GetComponent<Obstacle>() : null;
             if (obstacle)
             {
                 Log.Info("Car: knocked over " + obstacle!.Name + " just after a turn");
@@ -109,7 +109,7 @@ public sealed partial class CarController
         float step = Time.FixedTime;
         if (step == _lastMonsterHitStep) return;
         _lastMonsterHitStep = step;
-        if (CrossroadMonstersController.instance) CrossroadMonstersController.instance!.OnMonsterHitted();
+        if (CrossroadMonstersController.instance.IsAlive()) CrossroadMonstersController.instance.OnMonsterHitted();
         StartTask(FrontalBump());
         LoseCoins(20);
     }
@@ -117,7 +117,7 @@ public sealed partial class CarController
     private void LoseCoins(int coins)
     {
         var owner = _coinsManager ? _coinsManager : CoinsManager.instance;
-        if (owner) owner!.LoseSomeCoins(coins, true, false);
+        if (owner.IsAlive()) owner.LoseSomeCoins(coins, true, false);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -126,7 +126,7 @@ public sealed partial class CarController
         if (other.InstanceId == _lastOvertakenCarHash || !(other.Transform.Position.Z < _transform.Position.Z)) return;
         _lastOvertakenCarHash = other.InstanceId;
         var owner = _coinsManager ? _coinsManager : CoinsManager.instance;
-        if (owner) owner!.AddCoinForOvertake(_transform);
+        if (owner.IsAlive()) owner.AddCoinForOvertake(_transform);
         AudioHandler.PlayCoinSound();
     }
 
@@ -138,12 +138,12 @@ public sealed partial class CarController
         _forwardMoveCoefficient = 0f;
         _isStunned = true;
         SetTrigger(ForwardBumpId);
-        if (_stunStars) _stunStars!.SetActive(true);
-        if (_cameraController) _cameraController!.ShakeCamera(1f);
+        if (_stunStars.IsAlive()) _stunStars.SetActive(true);
+        if (_cameraController.IsAlive()) _cameraController.ShakeCamera(1f);
         AudioHandler.PlayCrashSound();
         yield return new WaitSeconds(_stunTime);
         _isStunned = false;
-        if (_stunStars) _stunStars!.SetActive(false);
+        if (_stunStars.IsAlive()) _stunStars.SetActive(false);
         StartTask(Invulnerable());
     }
 
@@ -154,7 +154,7 @@ public sealed partial class CarController
         _forwardMoveCoefficient = 0.2f;
         _currentForwardAccel = _forwardAccelCity * 0.2f;
         SetTrigger(BackBumpId);
-        if (_cameraController) _cameraController!.ShakeCamera(0.3f);
+        if (_cameraController.IsAlive()) _cameraController.ShakeCamera(0.3f);
         AudioHandler.PlayBeepSound();
         yield return new WaitSeconds(_stunTime);
         _currentForwardAccel = _forwardAccelCity;
@@ -219,7 +219,7 @@ public sealed partial class CarController
         _shouldPark = false;
         TouchController.Active = false;
         SetFloat(SideVelosityId, 0f);
-        if (_animator) _animator!.Enabled = false;
+        if (_animator.IsAlive()) _animator.Enabled = false;
         _forwardMoveCoefficient = 0f;
         _movingCoefficient = 0f;
 
@@ -234,15 +234,15 @@ public sealed partial class CarController
         if (!parkingOnCity)
         {
             var missions = _missionsController ? _missionsController : MissionsController.instance;
-            if (missions) missions!.OnDestinationReached();
+            if (missions.IsAlive()) missions.OnDestinationReached();
         }
         yield return new WaitSeconds(0.75f * duration);
         _transform.RotateTo(GetRotationForDirection(parkingOnCity ? nextDirection : Direction.N), duration / 2f);
         if (MissionsController.CurrentMission != MissionType.Taxi) yield break;
         var grid = _navigationController ? _navigationController : NavigationController.instance;
-        if (grid) grid!.HideParkingCarModel();
+        if (grid.IsAlive()) grid.HideParkingCarModel();
         yield return new WaitSeconds(0.25f * duration);
-        if (TaxiCutsceneController.instance) TaxiCutsceneController.instance!.StartCutscene(_takeAPassenger);
+        if (TaxiCutsceneController.instance.IsAlive()) TaxiCutsceneController.instance.StartCutscene(_takeAPassenger);
     }
 
     /// <summary>The throttle drops to 0 and the next touch plays the engine-start sound.</summary>
@@ -250,7 +250,7 @@ public sealed partial class CarController
     {
         _forwardMoveCoefficient = 0f;
         var joystick = _touchController ? _touchController : TouchController.instance;
-        if (joystick) joystick!.AllowStartCarEngineSound();
+        if (joystick.IsAlive()) joystick.AllowStartCarEngineSound();
     }
 
     /// <summary>The speed factor of a body kind.</summary>
@@ -345,13 +345,13 @@ public sealed partial class CarController
         }
         ApplyDriveMode(_driveMode);
         var ui = UIManager.instance;
-        if (ui) ui!.UpdateSpeedometer(_currentCarType);
+        if (ui.IsAlive()) ui.UpdateSpeedometer(_currentCarType);
     }
 
     private Entity? BodyOfType(CarType type)
     {
         var garage = _carSaveController ? _carSaveController : FindObjectOfType<ShopGarage.CarSaveController>();
-        var model = garage ? garage!.GetOfType(type) : null;
+        var model = garage.IsAlive() ? garage.GetOfType(type) : null;
         if (model) return model!.Entity;
         Log.Error("CarController: there is no body of type " + type + "; the car keeps its body", this);
         return null;
@@ -360,7 +360,7 @@ public sealed partial class CarController
     /// <summary>Shows the siren lights.</summary>
     public void TurnOnPoliceSirenLight()
     {
-        if (_policeSirenObject) _policeSirenObject!.SetActive(true);
+        if (_policeSirenObject.IsAlive()) _policeSirenObject.SetActive(true);
     }
 
     /// <summary>Shows the siren lights and keeps the siren sounding, re-asked every 7 s, while the car exists.</summary>
@@ -388,7 +388,7 @@ public sealed partial class CarController
         StopTask(_policeSirenTask);
         _policeSirenTask = null;
         AudioHandler.StopPoliceSiren();
-        if (_policeSirenObject) _policeSirenObject!.SetActive(false);
+        if (_policeSirenObject.IsAlive()) _policeSirenObject.SetActive(false);
     }
 
     /// <summary>When the police chase reaches the highway, the capture radar comes on.</summary>
@@ -401,7 +401,7 @@ public sealed partial class CarController
     /// <summary>Switches the capture radar off.</summary>
     public void DisableCriminalsCaptureZone()
     {
-        if (_criminalsCaptureZone) _criminalsCaptureZone!.Disable();
+        if (_criminalsCaptureZone.IsAlive()) _criminalsCaptureZone.Disable();
     }
 
     /// <summary>The getaway car is caught: radar off and touch steering off.</summary>

@@ -127,9 +127,9 @@ public sealed partial class CarController
         RaiseTurnStart(turnRight);
         if (_movingCoefficient > 1.3f) AudioHandler.PlayCarTurnSound();
         var grid = _navigationController ? _navigationController : NavigationController.instance;
-        if (grid) grid!.OnMadeTurn(turnRight);
+        if (grid.IsAlive()) grid.OnMadeTurn(turnRight);
         state = State.Turning;
-        if (_touchController && _touchController!.IsTurnControlled()) RaiseControlledTurn();
+        if (_touchController.IsAlive() && _touchController.IsTurnControlled()) RaiseControlledTurn();
     }
 
     // False when parking began during the turn: the turn then ends without the camera call.
@@ -142,7 +142,7 @@ public sealed partial class CarController
         if (state == State.Parking) return false;
         if (hasOverride) Log.Info("Parking");
         state = hasOverride ? State.Parking : State.MovingCity;
-        if (_cameraTarget) _cameraTarget!.TurnToMoveChange();
+        if (_cameraTarget.IsAlive()) _cameraTarget.TurnToMoveChange();
         return true;
     }
 

@@ -20,7 +20,7 @@ public class HighwayController : Behaviour
 
     /// <summary>World x of the highway's centre lane (0 without a highway).</summary>
     public static float HighwayCenter =>
-        instance && instance!.highwayPlayerStartPositionTransform ? instance.highwayPlayerStartPositionTransform!.Position.X : 0f;
+        instance.IsAlive() && instance.highwayPlayerStartPositionTransform.IsAlive() ? instance.highwayPlayerStartPositionTransform.Position.X : 0f;
 
     protected override void OnCreated() => instance = this;
 

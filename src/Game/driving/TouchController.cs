@@ -55,12 +55,12 @@ public class TouchController : Behaviour
     public bool IsTouchingNow => isTouchActive;
 
     /// <summary>A finger is held on the joystick.</summary>
-    public static bool IsTouchActive => instance && instance!.isTouchActive;
+    public static bool IsTouchActive => instance.IsAlive() && instance.isTouchActive;
 
     /// <summary>Touch steering on or off; switching off ends the touch and hides the joystick at once.</summary>
     public static bool Active
     {
-        get => instance && instance!.enableTouchController;
+        get => instance.IsAlive() && instance.enableTouchController;
         set
         {
             if (!instance) return;
@@ -76,7 +76,7 @@ public class TouchController : Behaviour
     /// <summary>Muted touches move no joystick and give no throttle.</summary>
     public static bool Mute
     {
-        get => instance && instance!.isMuted;
+        get => instance.IsAlive() && instance.isMuted;
         set
         {
             if (!instance) return;
@@ -138,8 +138,8 @@ public class TouchController : Behaviour
     // The base is 2.2 radii wide in canvas units; the canvas scale turns that into screen pixels.
     private float ComputeRadius()
     {
-        if (!joystickBorder || joystickBorder!.Transform is not RectTransform rect) return 0f;
-        float scale = canvasRef ? canvasRef!.Transform.LocalScale.X : 1f;
+        if (!joystickBorder.IsAlive() || joystickBorder.Transform is not RectTransform rect) return 0f;
+        float scale = canvasRef.IsAlive() ? canvasRef.Transform.LocalScale.X : 1f;
         return rect.Rect.Width / 2.2f * scale;
     }
 
@@ -182,9 +182,9 @@ public class TouchController : Behaviour
             car.EnableEngineSound(true);
         }
         AudioHandler.OnPlaySoundMoveCar();
-        if (Ui) Ui!.HideMissionsButtons();
+        if (Ui.IsAlive()) Ui.HideMissionsButtons();
         var missions = MissionsController.instance;
-        if (!(missions && missions!.IsDestinationReached) && TutorialController.instance) TutorialController.instance!.StopTutorial();
+        if (!(missions.IsAlive() && missions.IsDestinationReached) && TutorialController.instance) TutorialController.instance!.StopTutorial();
     }
 
     public void On_TouchDown(Gesture gesture)
@@ -196,7 +196,7 @@ public class TouchController : Behaviour
         var offset = position - touchStartPosition;
         if (offset.Magnitude > joystickRadius) position = touchStartPosition + offset.Normalized * joystickRadius;
         var car = Car;
-        if (car) car!.SpeedUp();
+        if (car.IsAlive()) car.SpeedUp();
         enableDeceleration = false;
         joystickDelta = usable
             ? new Vector2(Maths.Clamp((position.X - touchStartPosition.X) * 1.2f / joystickRadius, -1f, 1f), (position.Y - touchStartPosition.Y) / joystickRadius)
@@ -209,14 +209,14 @@ public class TouchController : Behaviour
     /// <summary>The end of a touch, also run directly when the joystick is switched off; the axes keep their last values.</summary>
     public void On_TouchUp()
     {
-        if (Ui) Ui!.ShowMissionsButtons(null);
+        if (Ui.IsAlive()) Ui.ShowMissionsButtons(null);
         isTouchActive = false;
         enableDeceleration = true;
         AudioHandler.OnStopSoundMoveCar();
         StopJoystickTweens();
         fadeJoystickBaseTween = Fade(joystickBorder, 0f);
         fadeJoystickCenterTween = Fade(joystickHandle, 0f)?.OnComplete(() => EnableDisableJoystick(false));
-        if (Ui) Ui!.ShowMissionsButtons(null);
+        if (Ui.IsAlive()) Ui.ShowMissionsButtons(null);
         StartDeceleration();
     }
 
@@ -242,7 +242,7 @@ public class TouchController : Behaviour
     {
         if (!instance) return;
         var joystick = instance!;
-        if (joystick.joystickBorder) joystick.joystickBorder!.Entity.SetActive(enable);
+        if (joystick.joystickBorder.IsAlive()) joystick.joystickBorder.Entity.SetActive(enable);
         joystick.joystickVisible = enable;
     }
 
@@ -261,12 +261,12 @@ public class TouchController : Behaviour
 
     private static void Place(Image? image, Vector2 screenPosition)
     {
-        if (image) image!.Transform.Position = new Vector3(screenPosition.X, screenPosition.Y, 0f);
+        if (image.IsAlive()) image.Transform.Position = new Vector3(screenPosition.X, screenPosition.Y, 0f);
     }
 
     private static void SetAlpha(Image? image, float alpha)
     {
-        if (image) image!.Color = image.Color.SetAlpha(alpha);
+        if (image.IsAlive()) image.Color = image.Color.SetAlpha(alpha);
     }
 
     // Each fade lasts 0.3 s per unit of the alpha the image has now.

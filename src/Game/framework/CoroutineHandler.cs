@@ -79,7 +79,7 @@ public sealed class CoroutineHandler : AgentObject<CoroutineHandler>
     /// <summary>Stops every task of the scene-bound host.</summary>
     public static void StopAllOnScene()
     {
-        if (coroutinesOnScene) coroutinesOnScene!.StopAllTasks();
+        if (coroutinesOnScene.IsAlive()) coroutinesOnScene.StopAllTasks();
     }
 
     /// <summary>The scene-bound host; destroyed with its scene, taking its tasks with it.</summary>

@@ -25,8 +25,8 @@ public class PoolManager : Behaviour
     {
         get
         {
-            var container = instance ? instance!.objectsContainer : null;
-            return container ? container!.Transform : null;
+            var container = instance.IsAlive() ? instance.objectsContainer : null;
+            return container.IsAlive() ? container.Transform : null;
         }
     }
 
@@ -128,7 +128,7 @@ public class PoolManager : Behaviour
     public static Pool? GetPoolByName(string poolName)
     {
         if (!instance) instance = FindObjectOfType<PoolManager>();
-        var table = instance ? instance!.poolsDictionary : null;
+        var table = instance.IsAlive() ? instance.poolsDictionary : null;
         if (table is null || poolName is null) return null;
         return table.TryGetValue(poolName, out var pool) ? pool : null;
     }
@@ -136,6 +136,6 @@ public class PoolManager : Behaviour
     private static Transform? ContainerFor(Pool pool, PoolManager manager)
     {
         if (pool.objectsContainer) return pool.objectsContainer;
-        return manager.objectsContainer ? manager.objectsContainer!.Transform : null;
+        return manager.objectsContainer.IsAlive() ? manager.objectsContainer.Transform : null;
     }
 }

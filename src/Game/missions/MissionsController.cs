@@ -51,10 +51,10 @@ public class MissionsController : Behaviour
     public static event Action OnFinishPlayStartPoliceCutScene { add => _policeCutSceneFinished += value; remove => _policeCutSceneFinished -= value; }
 
     /// <summary>The mission running now; None when none runs.</summary>
-    public static MissionType CurrentMission => instance ? instance!._currentMission : MissionType.None;
+    public static MissionType CurrentMission => instance.IsAlive() ? instance._currentMission : MissionType.None;
 
     /// <summary>The runner's current state.</summary>
-    public static State CurrentState => instance ? instance!._currentState : State.None;
+    public static State CurrentState => instance.IsAlive() ? instance._currentState : State.None;
 
     /// <summary>The current mission target has been reached.</summary>
     public bool IsDestinationReached => _destinationReached;
@@ -81,7 +81,7 @@ public class MissionsController : Behaviour
     public void OnDestinationReached()
     {
         Log.Info("OnDestinationReached");
-        if (TutorialController.instance) TutorialController.instance!.StopTutorial();
+        if (TutorialController.instance.IsAlive()) TutorialController.instance.StopTutorial();
         _destinationReached = true;
     }
 

@@ -8,7 +8,7 @@ public class MoneyBag : Behaviour, IPickable
     public void PickUp(bool pickedByPlayer)
     {
         if (!pickedByPlayer) return;
-        if (SpawnController.instance) SpawnController.instance!.OnMoneyBagPicked(roadReference);
+        if (SpawnController.instance.IsAlive()) SpawnController.instance.OnMoneyBagPicked(roadReference);
         if (Entity.ActiveSelf) Entity.SetActive(false);
     }
 }

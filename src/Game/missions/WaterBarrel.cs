@@ -7,7 +7,7 @@ public class WaterBarrel : Behaviour, IPickable
     /// <summary>Frees the piece (reporting a player's pick), then goes back to its pool.</summary>
     public void PickUp(bool pickedByPlayer)
     {
-        if (SpawnController.instance) SpawnController.instance!.OnBarrelPicked(roadReference, pickedByPlayer);
+        if (SpawnController.instance.IsAlive()) SpawnController.instance.OnBarrelPicked(roadReference, pickedByPlayer);
         Entity.SetActive(false);
     }
 }

@@ -18,7 +18,7 @@ public class Coin : Behaviour, IPickable
         {
             AudioHandler.PlayCoinSound();
             Entity.SetActive(false);
-            if (coins) coins!.AddSomeCoins(1);
+            if (coins.IsAlive()) coins.AddSomeCoins(1);
         }
         else
         {

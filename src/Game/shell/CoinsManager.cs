@@ -25,7 +25,7 @@ public class CoinsManager : Behaviour
     /// <summary>Shows the balance on the coin counter.</summary>
     public void RefreshCounter()
     {
-        if (coinsText) coinsText!.Content = Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coinsText.IsAlive()) coinsText.Content = Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <inheritdoc />
@@ -67,6 +67,6 @@ public class CoinsManager : Behaviour
         Preferences.SetInt(CoinsAmountPref, (int)Math.Min(int.MaxValue, next));
         Preferences.Save();
         Log.Info("Coins: " + before + " -> " + Balance);
-        if (instance) instance!.RefreshCounter();
+        if (instance.IsAlive()) instance.RefreshCounter();
     }
 }
