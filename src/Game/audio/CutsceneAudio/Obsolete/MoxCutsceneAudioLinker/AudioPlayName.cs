@@ -1,0 +1,4 @@
+namespace Mox.CutsceneAudioLinker;
+
+/// <summary>Lets cut-scenes saved with this older type name load; the same as <see cref="Mox.CutsceneAudio.AudioPlayName"/>.</summary>
+public class AudioPlayName : Mox.CutsceneAudio.AudioPlayName;

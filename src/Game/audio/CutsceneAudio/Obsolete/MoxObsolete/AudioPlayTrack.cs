@@ -1,0 +1,4 @@
+namespace MoxObsolete;
+
+/// <summary>Lets cut-scenes saved with this older type name load; the same as <see cref="Mox.CutsceneAudio.AudioPlayTrack"/>.</summary>
+public class AudioPlayTrack : Mox.CutsceneAudio.AudioPlayTrack;
