@@ -20,7 +20,6 @@ public static class LanguagePanelBuilder
         // Pivoted on its top middle: the list slides from there, and its positions are taken from the pivot.
         var window = Place(canvas, "Language Window", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f),
             new Vector2(-right - CardSize.X / 2f, -24f - CardSize.Y - 6f), new Vector2(CardSize.X, 190f));
-        window.Entity.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         window.Entity.AddComponent<RectMask>().ShowMaskGraphic = false;
 
         var sliderEntity = new Entity("Language Menu");
