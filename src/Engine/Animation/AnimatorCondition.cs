@@ -1,26 +1,11 @@
 namespace Engine.Animation;
 
 /// <summary>One condition of a transition: a parameter tested against a threshold.</summary>
-public readonly struct AnimatorCondition
+/// <param name="Parameter">Name of the tested parameter.</param>
+/// <param name="Mode">The test.</param>
+/// <param name="Threshold">The value compared with.</param>
+public readonly record struct AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0f)
 {
-    /// <summary>Creates a condition.</summary>
-    public AnimatorCondition(string parameter, AnimatorConditionMode mode, float threshold = 0f)
-    {
-        Parameter = parameter;
-        ParameterId = Animator.StringToHash(parameter);
-        Mode = mode;
-        Threshold = threshold;
-    }
-
-    /// <summary>Name of the tested parameter.</summary>
-    public string Parameter { get; }
-
     /// <summary>Id of the tested parameter.</summary>
-    public int ParameterId { get; }
-
-    /// <summary>The test.</summary>
-    public AnimatorConditionMode Mode { get; }
-
-    /// <summary>The value compared with.</summary>
-    public float Threshold { get; }
+    public int ParameterId { get; } = Animator.StringToHash(Parameter);
 }

@@ -2,31 +2,10 @@ using Engine.Tweening;
 
 namespace Engine.Figures;
 
-/// <summary>A key of a bone timeline: values at a time and the ease toward the next key.</summary>
-public readonly struct BoneKey
-{
-    /// <summary>Creates a key; rotations use only <paramref name="x"/>.</summary>
-    public BoneKey(float time, float x, float y = 0f, Ease ease = Ease.Linear, bool stepped = false)
-    {
-        Time = time;
-        X = x;
-        Y = y;
-        Ease = ease;
-        Stepped = stepped;
-    }
-
-    /// <summary>Seconds from the start of the animation.</summary>
-    public float Time { get; }
-
-    /// <summary>Angle, x offset or x factor.</summary>
-    public float X { get; }
-
-    /// <summary>Y offset or y factor.</summary>
-    public float Y { get; }
-
-    /// <summary>Ease from this key to the next.</summary>
-    public Ease Ease { get; }
-
-    /// <summary>Holds this key's value until the next key.</summary>
-    public bool Stepped { get; }
-}
+/// <summary>A key of a bone timeline: values at a time and the ease toward the next key; rotations use only <paramref name="X"/>.</summary>
+/// <param name="Time">Seconds from the start of the animation.</param>
+/// <param name="X">Angle, x offset or x factor.</param>
+/// <param name="Y">Y offset or y factor.</param>
+/// <param name="Ease">Ease from this key to the next.</param>
+/// <param name="Stepped">Holds this key's value until the next key.</param>
+public readonly record struct BoneKey(float Time, float X, float Y = 0f, Ease Ease = Ease.Linear, bool Stepped = false);

@@ -3,21 +3,10 @@ using Engine.Maths;
 namespace Engine.Particles;
 
 /// <summary>A particle colour that is either one colour or blended at random between two for each particle.</summary>
-public readonly struct MinMaxColor
+/// <param name="Min">One end (the colour itself for a constant).</param>
+/// <param name="Max">Other end (the colour itself for a constant).</param>
+public readonly record struct MinMaxColor(Color Min, Color Max)
 {
-    /// <summary>A colour blended at random between two.</summary>
-    public MinMaxColor(Color min, Color max)
-    {
-        Min = min;
-        Max = max;
-    }
-
-    /// <summary>One end (the colour itself for a constant).</summary>
-    public Color Min { get; }
-
-    /// <summary>Other end (the colour itself for a constant).</summary>
-    public Color Max { get; }
-
     /// <summary>Whether it blends between two different colours.</summary>
     public bool IsRandom => Min != Max;
 

@@ -2,22 +2,11 @@ using Engine.Maths;
 
 namespace Engine.Particles;
 
-/// <summary>A particle setting that is either one value or drawn between two for each particle.</summary>
-public readonly struct MinMaxFloat
+/// <summary>A particle setting that is either one value or drawn uniformly between two for each particle (both included).</summary>
+/// <param name="Min">Lower end (the value itself for a constant).</param>
+/// <param name="Max">Upper end (the value itself for a constant).</param>
+public readonly record struct MinMaxFloat(float Min, float Max)
 {
-    /// <summary>A value drawn uniformly between two values (both included).</summary>
-    public MinMaxFloat(float min, float max)
-    {
-        Min = min;
-        Max = max;
-    }
-
-    /// <summary>Lower end (the value itself for a constant).</summary>
-    public float Min { get; }
-
-    /// <summary>Upper end (the value itself for a constant).</summary>
-    public float Max { get; }
-
     /// <summary>Whether it draws between two different values.</summary>
     public bool IsRandom => Min != Max;
 
