@@ -3,10 +3,11 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Platform;
+using Engine.UI;
 
 namespace Engine.Hosting;
 
-/// <summary>Writes the live object tree as JSON: scenes, entities with active flags, world positions and component types.</summary>
+/// <summary>Writes the live object tree as JSON: scenes, entities with active flags, world positions, component types and the texts they show.</summary>
 public static class SceneDump
 {
     /// <summary>The dump as JSON text.</summary>
@@ -59,6 +60,18 @@ public static class SceneDump
             w.WriteStringValue(name);
         }
         w.WriteEndArray();
+        // What the player reads on this object, so a dump can be checked against the screen.
+        bool anyText = false;
+        foreach (var c in e.Components)
+        {
+            if (c is not Text { IsDestroyed: false, Enabled: true } text || !e.ActiveInHierarchy
+                || text.DrawColor.A <= 0f || text.ShownText.Length == 0)
+                continue;
+            if (!anyText) w.WriteStartArray("texts");
+            anyText = true;
+            w.WriteStringValue(text.ShownText);
+        }
+        if (anyText) w.WriteEndArray();
         if (e.Transform.ChildCount > 0)
         {
             w.WriteStartArray("children");
