@@ -152,6 +152,7 @@ public class Transform : Component
             _localScale = new Vector3(Div(ws.X, pls.X), Div(ws.Y, pls.Y), Div(ws.Z, pls.Z));
         }
         MarkDirty();
+        Physics.PhysicsWorld.BodyChanged(entity);
         entity.RefreshActive();
         OnParentChanged();
     }

@@ -17,6 +17,8 @@ public abstract class Collider : Component
     internal PhysicsSpace? World;
     internal int WorldIndex = -1;
     internal bool Dirty;
+    internal bool BodyDirty;
+    internal Shape CachedShape;
     internal byte GridState;
     internal CollisionGrid.CellRange Cells;
     internal int BodyIndex = -1;
@@ -78,7 +80,8 @@ public abstract class Collider : Component
     /// <summary>Works the bounds out again whatever the cache says (a replaced transform starts its versions anew).</summary>
     internal Bounds RefreshBounds()
     {
-        CachedBounds = ComputeBounds();
+        CachedShape = GetShape();
+        CachedBounds = CachedShape.Bounds;
         CachedKey = PlacementKey;
         return CachedBounds;
     }
@@ -95,6 +98,7 @@ public abstract class Collider : Component
         World = null;
         WorldIndex = -1;
         Dirty = false;
+        BodyDirty = false;
         GridState = NotFiled;
         BodyIndex = -1;
         Body = null;

@@ -37,6 +37,7 @@ internal sealed class PhysicsSpace
         c.WorldIndex = _all.Count;
         _all.Add(c);
         c.Entity.ColliderCount++;
+        c.BodyDirty = true;
         MarkDirty(c);
     }
 
@@ -66,12 +67,11 @@ internal sealed class PhysicsSpace
         _dirty.Add(c);
     }
 
-    /// <summary>A body was added to or removed from an entity: the colliders at and below it may belong elsewhere now.</summary>
-    public void BodyChanged(Entity e)
+    /// <summary>The collider may belong to another body now.</summary>
+    public void MarkBodyDirty(Collider c)
     {
-        foreach (var comp in e.ComponentList)
-            if (comp is Collider c && ReferenceEquals(c.World, this)) MarkDirty(c);
-        foreach (var child in e.Transform.ChildList) BodyChanged(child.Entity);
+        c.BodyDirty = true;
+        MarkDirty(c);
     }
 
     /// <summary>Files every changed collider again.</summary>
@@ -84,6 +84,8 @@ internal sealed class PhysicsSpace
             c.Dirty = false;
             if (!ReferenceEquals(c.World, this)) continue;
             _grid.Place(c, c.RefreshBounds());
+            if (!c.BodyDirty) continue;
+            c.BodyDirty = false;
             var body = c.Entity.GetComponentInParent<KinematicBody>(true);
             c.Body = body;
             c.Owner = body is null ? c.Entity : body.Entity;
@@ -135,7 +137,7 @@ internal sealed class PhysicsSpace
             var m = _bodies[i];
             if (!m.IsLive) continue;
             var mb = m.CachedBounds;
-            var ms = m.GetShape();
+            var ms = m.CachedShape;
             int mark = ++_mark;
             var wide = _grid.Wide;
             for (int w = 0; w < wide.Count; w++) Touch(m, mb, ms, wide[w], mark);
@@ -171,11 +173,11 @@ internal sealed class PhysicsSpace
     {
         if (o.Mark == mark) return;
         o.Mark = mark;
-        if (ReferenceEquals(o, m) || !o.IsLive) return;
-        if (ReferenceEquals(o.Owner, m.Owner)) return;
-        if (o.Body is not null && o.InstanceId < m.InstanceId) return; // the other body's collider handles this pair
+        // The box test first: it reads only the collider itself and turns most neighbours away.
         if (!mb.Intersects(o.CachedBounds)) return;
-        if (!Shape.Overlaps(ms, o.GetShape())) return;
+        if (ReferenceEquals(o, m) || ReferenceEquals(o.Owner, m.Owner)) return;
+        if (o.Body is not null && o.InstanceId < m.InstanceId) return; // the other body's collider handles this pair
+        if (!o.IsLive || !Shape.Overlaps(ms, o.CachedShape)) return;
         long key = PairKey(m, o);
         if (!_next.Add(key)) return;
         if (_contacts.Contains(key)) return;
@@ -227,7 +229,7 @@ internal sealed class PhysicsSpace
         if (!Accept(c, mask, triggers)) return;
         var b = c.CachedBounds;
         if (!b.Contains(ray.Origin) && (!b.IntersectRay(ray, out float bd) || bd > best)) return;
-        if (!c.GetShape().Raycast(ray.Origin, dir, out float d, out var n) || d > best) return;
+        if (!c.CachedShape.Raycast(ray.Origin, dir, out float d, out var n) || d > best) return;
         if (d == best && bestCollider is not null && bestCollider.InstanceId < c.InstanceId) return;
         best = d;
         bestCollider = c;
@@ -261,7 +263,7 @@ internal sealed class PhysicsSpace
         if (!Accept(c, mask, triggers)) return;
         var b = c.CachedBounds;
         if (!b.Contains(ray.Origin) && (!b.IntersectRay(ray, out float bd) || bd > maxDistance)) return;
-        if (c.GetShape().Raycast(ray.Origin, dir, out float d, out var n) && d <= maxDistance)
+        if (c.CachedShape.Raycast(ray.Origin, dir, out float d, out var n) && d <= maxDistance)
             _hits.Add(new RaycastHit { Collider = c, Distance = d, Point = ray.Origin + dir * d, Normal = n });
     }
 
@@ -292,7 +294,7 @@ internal sealed class PhysicsSpace
     {
         if (c.Mark == mark) return;
         c.Mark = mark;
-        if (Accept(c, mask, triggers) && bounds.Intersects(c.CachedBounds) && Shape.Overlaps(shape, c.GetShape())) _found.Add(c);
+        if (Accept(c, mask, triggers) && bounds.Intersects(c.CachedBounds) && Shape.Overlaps(shape, c.CachedShape)) _found.Add(c);
     }
 
     private void Dispatch()

@@ -15,8 +15,18 @@ internal static class PhysicsWorld
 
     public static void Unregister(Collider c) => (c.World ?? Current).Unregister(c);
 
-    /// <summary>A body was added to or removed from an entity.</summary>
-    public static void BodyChanged(Entity e) => Current.BodyChanged(e);
+    /// <summary>A body was added or removed, or the entity was moved in the hierarchy: the colliders at and below it may belong to another body now.</summary>
+    public static void BodyChanged(Entity e)
+    {
+        if (e.ColliderCount > 0)
+        {
+            var list = e.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Collider { World: { } space } c) space.MarkBodyDirty(c);
+        }
+        var children = e.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) BodyChanged(children[i].Entity);
+    }
 
     /// <summary>The entity's placement changed: its colliders are filed again before the next step or query.</summary>
     public static void EntityMoved(Entity e)
