@@ -21,6 +21,8 @@ public sealed class DesktopHost : IEngineHost
     private readonly DesktopHostOptions _options;
     private readonly ScreenCaptureWriter _capture = new();
     private readonly WindowPresence _presence = new();
+    // Made once: a method group passed each frame would be a new delegate each frame.
+    private readonly Action<int, int, float> _drawContent;
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
     private FontSet? _fonts;
@@ -39,6 +41,7 @@ public sealed class DesktopHost : IEngineHost
         if (options.ScreenshotPath != null && options.Frames == null)
             throw new ArgumentException("A screenshot needs a frame count to know which frame to save.", nameof(options));
         Stats = new FrameStats(options.Frames is int n && n <= options.WarmUpFrames * 2 ? 0 : options.WarmUpFrames);
+        _drawContent = DrawContent;
     }
 
     /// <summary>Frame timings of the run.</summary>
@@ -216,7 +219,7 @@ public sealed class DesktopHost : IEngineHost
             _scene!.Prepare();
             long t1 = Stopwatch.GetTimestamp();
             DrawContent(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 1f);
-            _capture.WritePending(DrawContent);
+            _capture.WritePending(_drawContent);
             // Hand the last batch over here, so its cost counts as drawing rather than presenting.
             Rlgl.DrawRenderBatchActive();
             _prepare = Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;

@@ -9,7 +9,8 @@ internal sealed class ParticleSystemFinder
     internal void Collect(List<ParticleSystem> into)
     {
         into.Clear();
-        foreach (var ps in ParticleSystem.AllEnabled)
-            if (!ps.IsDestroyed && ps.ParticleCount > 0) into.Add(ps);
+        var all = ParticleSystem.AllEnabled;
+        for (int i = 0; i < all.Count; i++)
+            if (!all[i].IsDestroyed && all[i].ParticleCount > 0) into.Add(all[i]);
     }
 }

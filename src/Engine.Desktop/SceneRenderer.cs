@@ -24,10 +24,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneShader _lit;
     private readonly SceneShader _unlit;
     private readonly SceneShader _batchShader;
+    private readonly SceneShader[] _shaders;
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly StaticBatcher<RlMesh> _batcher;
     private readonly List<EPlane[]> _frusta = new();
+    // Plane arrays kept from frame to frame, one for each camera drawn so far.
+    private readonly List<EPlane[]> _frustumPlanes = new();
+    private readonly EPlane[] _drawPlanes = new EPlane[6];
     private readonly List<Camera> _cameras = new();
     private readonly List<Item> _dynamic = new();
     private readonly List<Item> _opaque = new();
@@ -74,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
         _batchShader = ShaderLibrary.Load(ShaderKind.UnlitBatch);
         _material = Raylib.LoadMaterialDefault();
         _batcher = new StaticBatcher<RlMesh>(PrimitiveMeshes.Upload, Raylib.UnloadMesh);
+        _shaders = [_lit, _unlit, _batchShader];
     }
 
     /// <summary>Draws world-space canvases inside each camera's view, when set.</summary>
@@ -94,11 +99,15 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Prepare()
     {
-        _cameras.Clear();
-        _cameras.AddRange(Camera.AllEnabled());
+        Camera.AllEnabled(_cameras);
         _frusta.Clear();
-        foreach (var camera in _cameras)
-            _frusta.Add(camera.FrustumPlanes());
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            if (_frustumPlanes.Count <= i)
+                _frustumPlanes.Add(new EPlane[6]);
+            _cameras[i].FrustumPlanes(_frustumPlanes[i]);
+            _frusta.Add(_frustumPlanes[i]);
+        }
         Renderer.UpdateVisibility(_frusta);
         _batcher.Update(Renderer.All);
 
@@ -157,7 +166,7 @@ public sealed class SceneRenderer : IDisposable
         var direction = sun != null ? RaylibConvert.ToNumerics(sun.Transform.Forward) : -Vector3.UnitY;
         var light = sun != null ? RaylibConvert.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         _lit.SetLight(direction, light, RaylibConvert.Rgb(RenderSettings.AmbientColor));
-        foreach (var shader in new[] { _lit, _unlit, _batchShader })
+        foreach (var shader in _shaders)
         {
             if (RenderSettings.Fog)
                 shader.SetFog(RaylibConvert.Rgb(RenderSettings.FogColor), RenderSettings.FogStart, RenderSettings.FogEnd);
@@ -178,7 +187,8 @@ public sealed class SceneRenderer : IDisposable
         var cameraPosition = camera.Transform.Position;
         var projection = EMatrix.Perspective(camera.FieldOfView, (float)vw / vh, camera.NearClip, camera.FarClip);
         var view = camera.WorldToCameraMatrix;
-        var planes = Frustum.FromMatrix(projection * view);
+        var planes = _drawPlanes;
+        Frustum.FromMatrix(projection * view, planes);
 
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -78,7 +78,7 @@ internal sealed class StaticBatcher<TGpu>
     internal float CellSize { get; }
 
     /// <summary>The current batches (read after <see cref="Update"/>).</summary>
-    internal IReadOnlyCollection<Batch> Batches => _batches.Values;
+    internal Dictionary<BatchKey, Batch>.ValueCollection Batches => _batches.Values;
 
     /// <summary>Number of renderers merged into batches.</summary>
     internal int MemberCount => _members.Count;

@@ -3,6 +3,7 @@ using Engine.Figures;
 using Engine.UI;
 using Raylib_cs;
 using ERect = Engine.Maths.Rect;
+using EVector2 = Engine.Maths.Vector2;
 using NVector2 = System.Numerics.Vector2;
 
 namespace Engine.Desktop;
@@ -118,7 +119,7 @@ internal sealed class UiRenderer
             _texture = texture.Id;
             DrawCalls++;
         }
-        UiTriangleQuads.Draw(_vertices, texture.Id, p => Rlgl.Vertex2f(p.X * sx, height - p.Y * sy));
+        UiTriangleQuads.Draw(_vertices, texture.Id, new ScreenCorners(sx, sy, height));
     }
 
     private void DrawFigure(in UiDrawItem item, float sx, float sy, int height)
@@ -129,7 +130,11 @@ internal sealed class UiRenderer
         FigureQuads.Build(_pose, figure.FigureToItem(item), _figure);
         if (_figure.Count == 0)
             return;
-        FigureQuads.Convert(_figure, p => new Engine.Maths.Vector3(p.X * sx, height - p.Y * sy, 0f));
+        for (int i = 0; i < _figure.Count; i++)
+        {
+            var p = _figure[i].Position;
+            _figure[i] = _figure[i] with { Position = new Engine.Maths.Vector3(p.X * sx, height - p.Y * sy, 0f) };
+        }
         uint white = Rlgl.GetTextureIdDefault();
         if (white != _texture)
         {
@@ -211,4 +216,10 @@ internal sealed class UiRenderer
 
     /// <summary>How far the second pass of fake bold is moved right, in pixels.</summary>
     internal static float BoldOffset(float pixelSize) => MathF.Max(1f, pixelSize / 28f);
+
+    /// <summary>Interface item space (y up) to target pixels (y down).</summary>
+    private readonly struct ScreenCorners(float sx, float sy, int height) : UiTriangleQuads.ICornerPlacer
+    {
+        public void Place(EVector2 p) => Rlgl.Vertex2f(p.X * sx, height - p.Y * sy);
+    }
 }

@@ -9,8 +9,14 @@ namespace Engine.Desktop;
 /// triangle goes as a quad with its last corner twice.</remarks>
 internal static class UiTriangleQuads
 {
+    /// <summary>Emits a corner's position into the batch (a struct, so drawing allocates no delegate).</summary>
+    internal interface ICornerPlacer
+    {
+        void Place(EVector2 position);
+    }
+
     /// <summary>Draws the triangles of <paramref name="vertices"/> with a texture; <paramref name="place"/> emits each corner's position.</summary>
-    internal static void Draw(List<UiVertex> vertices, uint textureId, Action<EVector2> place)
+    internal static void Draw<TPlacer>(List<UiVertex> vertices, uint textureId, TPlacer place) where TPlacer : struct, ICornerPlacer
     {
         Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
         Rlgl.SetTexture(textureId);
@@ -23,7 +29,7 @@ internal static class UiTriangleQuads
                 var c = RaylibConvert.ToRaylib(v.Color);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                place(v.Position);
+                place.Place(v.Position);
             }
         }
         Rlgl.End();

@@ -18,10 +18,11 @@ public sealed class WindowInput : IInputSource
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (var (key, raylib) in KeyMap.Keys)
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (Raylib.IsKeyDown(raylib))
-                into.HeldKeys.Add(key);
+            if (Raylib.IsKeyDown(keys[i].Raylib))
+                into.HeldKeys.Add(keys[i].Key);
         }
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (left)

@@ -66,8 +66,7 @@ internal sealed class WorldCanvasRenderer
                 current = texture.Id;
                 runs++;
             }
-            var toWorld = item.CanvasToWorld;
-            UiTriangleQuads.Draw(_vertices, texture.Id, p => Vertex(toWorld, p));
+            UiTriangleQuads.Draw(_vertices, texture.Id, new WorldCorners(item.CanvasToWorld));
         }
         Rlgl.SetTexture(0);
         return runs;
@@ -151,5 +150,11 @@ internal sealed class WorldCanvasRenderer
             }
         }
         return runs;
+    }
+
+    /// <summary>A world-space canvas's plane to Raylib's world.</summary>
+    private readonly struct WorldCorners(Engine.Maths.Matrix4x4 canvasToWorld) : UiTriangleQuads.ICornerPlacer
+    {
+        public void Place(EVector2 p) => Vertex(canvasToWorld, p);
     }
 }

@@ -414,8 +414,10 @@ public sealed class Animator : Behaviour
     {
         if (state is null || state.Behaviours.Count == 0) return;
         var info = new AnimatorStateInfo(state, time);
-        foreach (var b in state.Behaviours)
+        var behaviours = state.Behaviours;
+        for (int k = 0; k < behaviours.Count; k++)
         {
+            var b = behaviours[k];
             try { b.OnStateUpdate(this, info, layer); }
             catch (Exception e) { Log.Exception(e, this); }
         }
@@ -456,13 +458,16 @@ public sealed class Animator : Behaviour
     private void TryTransitions(int layer, AnimatorState current, float before, float now)
     {
         var run = _layers[layer];
-        foreach (var t in run.Def.AnyStateTransitions)
+        var any = run.Def.AnyStateTransitions;
+        for (int k = 0; k < any.Count; k++)
         {
+            var t = any[k];
             if (t.Destination == current && !t.CanTransitionToSelf) continue;
             if (Passes(t, current, before, now)) { Take(layer, t); return; }
         }
-        foreach (var t in current.Transitions)
-            if (Passes(t, current, before, now)) { Take(layer, t); return; }
+        var own = current.Transitions;
+        for (int k = 0; k < own.Count; k++)
+            if (Passes(own[k], current, before, now)) { Take(layer, own[k]); return; }
     }
 
     private bool Passes(AnimatorTransition t, AnimatorState source, float before, float now)
@@ -474,8 +479,10 @@ public sealed class Animator : Behaviour
             if (!reached) return false;
         }
         var c = _controller!;
-        foreach (var cond in t.Conditions)
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var cond = conditions[k];
             int i = c.IndexOf(cond.ParameterId);
             if (i < 0)
             {
@@ -622,8 +629,10 @@ public sealed class Animator : Behaviour
         var clip = state.Clip!;
         float frac = state.Loops ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
         float seconds = frac * clip.Length;
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (int k = 0; k < tracks.Count; k++)
         {
+            var track = tracks[k];
             var target = TrackTarget(track.Path);
             if (target is null) continue;
             var current = track.Property switch

@@ -110,9 +110,10 @@ public static class Input
     {
         ArgumentNullException.ThrowIfNull(current);
         WasHeld.Clear();
-        WasHeld.UnionWith(Held);
+        // Walked as sets, not as sequences: no enumerator is boxed.
+        foreach (var key in Held) WasHeld.Add(key);
         Held.Clear();
-        Held.UnionWith(current.HeldKeys);
+        foreach (var key in current.HeldKeys) Held.Add(key);
         Held.Remove(Key.None);
 
         S.PointerWasHeld = S.PointerHeld;

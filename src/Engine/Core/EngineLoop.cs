@@ -12,6 +12,8 @@ public static class EngineLoop
     internal sealed class State
     {
         public readonly List<IFrameSystem> Systems = new();
+        // One record the host fills afresh each frame: the input keeps copies, never the record.
+        public readonly InputFrame Frame = new();
         public float FixedAccumulator;
         public IEngineHost? Host;
         public Action? Quitting;
@@ -71,7 +73,8 @@ public static class EngineLoop
     public static void RunFrame(float realDelta)
     {
         Time.BeginFrame(realDelta);
-        var frame = new InputFrame();
+        var frame = S.Frame;
+        frame.Clear();
         var host = S.Host;
         if (host?.ScreenSize is var (width, height))
         {

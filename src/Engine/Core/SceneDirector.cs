@@ -253,6 +253,15 @@ public static class SceneDirector
         if (S.Persistent is not null) yield return S.Persistent;
     }
 
+    /// <summary>Where a scene stands in <see cref="ScenesWithPersistent"/> (0 when it is neither).</summary>
+    internal static int PlaceWithPersistent(Scene? scene)
+    {
+        var loaded = Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+            if (ReferenceEquals(loaded[i], scene)) return i;
+        return S.Persistent is not null && ReferenceEquals(S.Persistent, scene) ? loaded.Count : 0;
+    }
+
     /// <summary>Destroys every object of every scene, the persistent ones too; the world is reset next.</summary>
     internal static void UnloadEverything()
     {

@@ -51,9 +51,18 @@ public sealed class Camera : Behaviour
     /// <summary>Enabled cameras in drawing order.</summary>
     public static List<Camera> AllEnabled()
     {
-        var list = Cameras.Where(c => c.IsActiveAndEnabled).ToList();
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        var list = new List<Camera>();
+        AllEnabled(list);
         return list;
+    }
+
+    /// <summary>Fills a list (cleared first) with the enabled cameras in drawing order.</summary>
+    internal static void AllEnabled(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in Cameras)
+            if (c.IsActiveAndEnabled) into.Add(c);
+        into.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
     }
 
     /// <summary>Width over height of the screen area the camera draws to.</summary>
@@ -73,6 +82,9 @@ public sealed class Camera : Behaviour
 
     /// <summary>The six planes of the view volume.</summary>
     public Plane[] FrustumPlanes() => Frustum.FromMatrix(ProjectionMatrix * WorldToCameraMatrix);
+
+    /// <summary>Fills six planes with the view's bounds, as <see cref="FrustumPlanes()"/> returns them.</summary>
+    internal void FrustumPlanes(Plane[] into) => Frustum.FromMatrix(ProjectionMatrix * WorldToCameraMatrix, into);
 
     /// <summary>Screen pixels (origin bottom left) and z = distance in front of the camera, from a world point.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -114,7 +114,8 @@ public abstract class Renderer : Component
             if (r.ShouldDraw)
             {
                 var b = r.CachedWorldBounds;
-                foreach (var f in frusta) if (Frustum.TestBounds(f, b)) { seen = true; break; }
+                // By index: a foreach over the interface would box an enumerator for every renderer.
+                for (int k = 0; k < frusta.Count; k++) if (Frustum.TestBounds(frusta[k], b)) { seen = true; break; }
             }
             r.SetVisible(seen);
         }

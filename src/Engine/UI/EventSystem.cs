@@ -91,8 +91,10 @@ public sealed class EventSystem : Behaviour
         UiRenderQueue.Raycast(screenPoint, results);
         int uiCount = results.Count;
         foreach (var w in WorldRaycaster.AllEnabled) w.Raycast(screenPoint, results);
-        if (results.Count - uiCount > 1) results.Sort(uiCount, results.Count - uiCount, Comparer<RaycastResult>.Create(static (a, b) => a.Distance.CompareTo(b.Distance)));
+        if (results.Count - uiCount > 1) results.Sort(uiCount, results.Count - uiCount, NearestFirst);
     }
+
+    private static readonly Comparer<RaycastResult> NearestFirst = Comparer<RaycastResult>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
 
     /// <summary>Reads the pointer and sends this frame's events.</summary>
     internal void Process()
@@ -117,8 +119,7 @@ public sealed class EventSystem : Behaviour
         if (Input.PointerDown) Press(data, over);
         if (Input.PointerHeld) Drag(data);
         if (Input.PointerUp) Release(data, over);
-        if (data.ScrollDelta.X != 0f || data.ScrollDelta.Y != 0f)
-            UiEventRouter.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(data));
+        if (data.ScrollDelta.X != 0f || data.ScrollDelta.Y != 0f) Scroll(over, data);
     }
 
     private void Press(PointerEventData data, Entity? over)
@@ -195,7 +196,7 @@ public sealed class EventSystem : Behaviour
             for (int i = 0; i < hovered.Count; i++)
             {
                 var h = hovered[i];
-                UiEventRouter.Execute<IPointerExitHandler>(h, x => x.OnPointerExit(data));
+                SendExit(h, data);
             }
             hovered.Clear();
             data.PointerEnter = null;
@@ -213,7 +214,7 @@ public sealed class EventSystem : Behaviour
             for (Transform? t = data.PointerEnter.Transform; t is not null && !ReferenceEquals(t, common); t = t.Parent)
             {
                 var e = t.Entity;
-                UiEventRouter.Execute<IPointerExitHandler>(e, x => x.OnPointerExit(data));
+                SendExit(e, data);
                 hovered.Remove(e);
             }
         }
@@ -221,10 +222,17 @@ public sealed class EventSystem : Behaviour
         for (Transform? t = target.Transform; t is not null && !ReferenceEquals(t, common); t = t.Parent)
         {
             var e = t.Entity;
-            UiEventRouter.Execute<IPointerEnterHandler>(e, x => x.OnPointerEnter(data));
+            SendEnter(e, data);
             hovered.Add(e);
         }
     }
+
+    // The calls that capture the pointer data sit in methods of their own, so a frame without them allocates nothing.
+    private static void SendExit(Entity e, PointerEventData data) => UiEventRouter.Execute<IPointerExitHandler>(e, x => x.OnPointerExit(data));
+
+    private static void SendEnter(Entity e, PointerEventData data) => UiEventRouter.Execute<IPointerEnterHandler>(e, x => x.OnPointerEnter(data));
+
+    private static void Scroll(Entity? over, PointerEventData data) => UiEventRouter.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(data));
 
     /// <summary>A copy starts with no pointer state and no selection of its own.</summary>
     protected internal override void OnCloned(Component original)

@@ -37,7 +37,8 @@ public static class UiRenderQueue
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (var layer in SortedLayers(worldSpace))
+        SortedLayers(worldSpace, Layers);
+        foreach (var layer in Layers)
         {
             Scratch.Clear();
             Collect(layer, Scratch);
@@ -53,21 +54,31 @@ public static class UiRenderQueue
         }
     }
 
-    /// <summary>The canvas layers (roots and override-sorting canvases) in drawing order.</summary>
-    internal static List<Canvas> SortedLayers(bool worldSpace)
+    // Scratch for the per-frame passes: each canvas with its place in the hierarchy, the places kept end to end in one list.
+    private static readonly List<(Canvas Canvas, int PathStart, int PathLength)> LayerScratch = new();
+    private static readonly List<int> Paths = new();
+    private static readonly List<Canvas> Layers = new();
+    private static readonly List<Entry> RayEntries = new();
+
+    /// <summary>The canvas layers (roots and override-sorting canvases) in drawing order, into a list (cleared first).</summary>
+    internal static void SortedLayers(bool worldSpace, List<Canvas> into)
     {
-        var layers = new List<(Canvas Canvas, List<int> Path)>();
+        into.Clear();
+        LayerScratch.Clear();
+        Paths.Clear();
         foreach (var c in Canvas.AllEnabled)
         {
             if (!c.IsLayer || (c.RootCanvas.RenderMode == CanvasRenderMode.WorldSpace) != worldSpace || HiddenByParentCanvas(c)) continue;
-            layers.Add((c, HierarchyPath(c.Transform)));
+            int start = Paths.Count;
+            HierarchyPath(c.Transform, Paths);
+            LayerScratch.Add((c, start, Paths.Count - start));
         }
-        layers.Sort(static (a, b) =>
+        LayerScratch.Sort(static (a, b) =>
         {
             int s = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
-            return s != 0 ? s : ComparePaths(a.Path, b.Path);
+            return s != 0 ? s : ComparePaths(a.PathStart, a.PathLength, b.PathStart, b.PathLength);
         });
-        return layers.ConvertAll(static l => l.Canvas);
+        foreach (var l in LayerScratch) into.Add(l.Canvas);
     }
 
     private static bool HiddenByParentCanvas(Canvas c)
@@ -77,26 +88,20 @@ public static class UiRenderQueue
         return false;
     }
 
-    private static List<int> HierarchyPath(Transform t)
+    /// <summary>Appends the scene's place, then the sibling indices from the root down to the transform.</summary>
+    private static void HierarchyPath(Transform t, List<int> into)
     {
-        var path = new List<int>();
-        for (Transform? x = t; x is not null; x = x.Parent) path.Add(x.GetSiblingIndex());
-        int sceneIndex = 0, i = 0;
-        foreach (var s in SceneDirector.ScenesWithPersistent())
-        {
-            if (ReferenceEquals(s, t.Entity.Scene)) sceneIndex = i;
-            i++;
-        }
-        path.Add(sceneIndex);
-        path.Reverse();
-        return path;
+        int start = into.Count;
+        for (Transform? x = t; x is not null; x = x.Parent) into.Add(x.GetSiblingIndex());
+        into.Add(SceneDirector.PlaceWithPersistent(t.Entity.Scene));
+        into.Reverse(start, into.Count - start);
     }
 
-    private static int ComparePaths(List<int> a, List<int> b)
+    private static int ComparePaths(int a, int aLength, int b, int bLength)
     {
-        for (int i = 0; i < Math.Min(a.Count, b.Count); i++)
-            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
-        return a.Count.CompareTo(b.Count);
+        for (int i = 0; i < Math.Min(aLength, bLength); i++)
+            if (Paths[a + i] != Paths[b + i]) return Paths[a + i].CompareTo(Paths[b + i]);
+        return aLength.CompareTo(bLength);
     }
 
     /// <summary>The graphics of one layer in drawing order, with the group and mask state at each.</summary>
@@ -215,8 +220,9 @@ public static class UiRenderQueue
     /// <summary>UI graphics under a screen point, top-most first, on overlay canvases that have a ray caster.</summary>
     internal static void Raycast(Vector2 screenPoint, List<RaycastResult> results)
     {
-        var layers = SortedLayers(worldSpace: false);
-        var entries = new List<Entry>();
+        var layers = Layers;
+        SortedLayers(worldSpace: false, layers);
+        var entries = RayEntries;
         for (int li = layers.Count - 1; li >= 0; li--)
         {
             var layer = layers[li];

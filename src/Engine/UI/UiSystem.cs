@@ -30,6 +30,8 @@ internal sealed class UiSystem : IFrameSystem
 
     private int _laidOutWidth = -1, _laidOutHeight = -1;
     private bool _newCanvas;
+    private readonly List<Canvas> _canvases = new();
+    private bool _canvasesInUse;
 
     /// <summary>A canvas came up since the last layout pass: lay out before the next pointer events too.</summary>
     public static void CanvasEnabled()
@@ -45,7 +47,19 @@ internal sealed class UiSystem : IFrameSystem
         ui._newCanvas = false;
         ui._laidOutWidth = Controls.Input.ScreenWidth;
         ui._laidOutHeight = Controls.Input.ScreenHeight;
-        foreach (var c in Canvas.AllEnabled.ToArray())
-            if (c.IsRootCanvas && !c.IsDestroyed) LayoutRebuilder.ForceRebuild(c.RectTransform);
+        // A copy: a layout pass may switch canvases on or off (or, from inside, lay out again with a copy of its own).
+        var canvases = ui._canvasesInUse ? new List<Canvas>() : ui._canvases;
+        ui._canvasesInUse = true;
+        canvases.Clear();
+        canvases.AddRange(Canvas.AllEnabled);
+        try
+        {
+            foreach (var c in canvases)
+                if (c.IsRootCanvas && !c.IsDestroyed) LayoutRebuilder.ForceRebuild(c.RectTransform);
+        }
+        finally
+        {
+            if (ReferenceEquals(canvases, ui._canvases)) { canvases.Clear(); ui._canvasesInUse = false; }
+        }
     }
 }

@@ -194,7 +194,14 @@ public partial class NavigationController : Behaviour
     };
 
     /// <summary>The cell under a world position, counted back from the grid's south-east corner (height ignored).</summary>
-    public static RoadCoordinates GetCoordinatesForPosition(Vector3 position) => new(
+    public static RoadCoordinates GetCoordinatesForPosition(Vector3 position)
+    {
+        var (x, y) = CellForPosition(position);
+        return new RoadCoordinates(x, y);
+    }
+
+    /// <summary>The same cell as <see cref="GetCoordinatesForPosition"/> as two numbers, for checks made every physics step.</summary>
+    internal static (int X, int Y) CellForPosition(Vector3 position) => (
         farthestRoadCoordinates.x - (int)(farthestRoadPosition.X - position.X) / CellSize,
         farthestRoadCoordinates.y - (int)(position.Z - farthestRoadPosition.Z) / CellSize);
 

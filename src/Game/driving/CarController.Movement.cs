@@ -314,8 +314,9 @@ public sealed partial class CarController
 
     private void CheckCell()
     {
-        var cell = NavigationController.GetCoordinatesForPosition(_transform.Position);
-        if (currentRoad != null && cell == currentRoad!.coordinates) return;
+        var (x, y) = NavigationController.CellForPosition(_transform.Position);
+        if (currentRoad != null && currentRoad!.coordinates is { } here && here.x == x && here.y == y) return;
+        var cell = new RoadCoordinates(x, y);
         var grid = _navigationController ? _navigationController : NavigationController.instance;
         var road = grid ? grid![cell] : null;
         if (road != null) OnNewRoadEntered(road);
