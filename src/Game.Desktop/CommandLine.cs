@@ -12,6 +12,7 @@ public sealed class CommandLine
     public string? InputFile { get; private set; }
     public string? DumpPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public string? WavPath { get; private set; }
     public string Platform { get; private set; } = "android";
     public bool Development { get; private set; }
     public bool Stats { get; private set; }
@@ -71,6 +72,7 @@ public sealed class CommandLine
                 case "--input": c.InputFile = Value(); break;
                 case "--dump": c.DumpPath = Value(); break;
                 case "--screenshot": c.ScreenshotPath = Value(); break;
+                case "--wav": c.WavPath = Value(); break;
                 case "--platform": c.Platform = Value(); break;
                 case "--dev": c.Development = true; break;
                 case "--stats": c.Stats = true; break;
@@ -78,6 +80,8 @@ public sealed class CommandLine
                 default: throw new ArgumentException($"Unknown option '{a}'");
             }
         }
+        if (c.WavPath is not null && !c.Headless)
+            throw new ArgumentException("--wav records a headless run: add --headless");
         if (c.ScreenshotPath is not null && c.Frames is null)
             throw new ArgumentException("--screenshot needs --frames N");
         return c;

@@ -121,7 +121,11 @@ public static class Program
     private static int RunHeadless(CommandLine options, IInputSource? input, string startScene)
     {
         var host = new HeadlessHost(input);
+        Engine.Audio.WavRecorder? recording = null;
+        if (options.WavPath is not null) host.AudioOutput = recording = new Engine.Audio.WavRecorder();
         GameApp.Start(startScene);
+        // The recording comes with the sound service's own lines: each clip started, stopped or ended, on its group's voices.
+        if (recording is not null) Mox.MoxSettings.settings.audio_controller_debug = true;
         if (options.ScreenshotPath is not null)
             Console.Error.WriteLine("--screenshot needs the window; a headless run draws nothing.");
         int frames = options.Frames ?? 600;
@@ -145,6 +149,11 @@ public static class Program
         }
         EngineLoop.RaiseAppQuit();
         if (options.DumpPath is not null && !SceneDump.Write(options.DumpPath)) return 1;
+        if (recording is not null)
+        {
+            if (!recording.Save(options.WavPath!)) return 1;
+            Console.WriteLine($"Sound: {recording.Seconds:0.0} s recorded to {options.WavPath}, peak level {recording.Peak():0.00}");
+        }
         return 0;
     }
 }

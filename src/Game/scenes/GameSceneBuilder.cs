@@ -11,5 +11,8 @@ public static class GameSceneBuilder
         var city = CitySceneBuilder.Build(scene);
         if (city is not null) DrivingSceneBuilder.Build(scene, city);
         GameMenuButton.Build(scene, city?.Look ?? SceneLook.City);
+        var sounds = new Entity("GameSounds");
+        sounds.AddComponent<AudioHandler>();
+        sounds.AddComponent<GameManager>();
     }
 }

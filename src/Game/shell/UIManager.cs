@@ -10,7 +10,13 @@ public class UIManager : Behaviour
     /// <summary>Whether the mission buttons are shown.</summary>
     public bool MissionsButtonsShown { get; private set; } = true;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        Preferences.SetFloat(Game.AudioHandler.TempMusicVolumePref, 1f);
+        // Applied at once: a city that started without the stored value would otherwise keep its music silent until the next music change.
+        Mox.AudioController.SetStreamsVolume(Mox.StreamGroup.MUSIC, 1f);
+    }
 
     protected override void OnDestroyed()
     {
