@@ -15,6 +15,7 @@ namespace Engine.Core;
 /// UI: layout if needed, pointer       EarlyUpdate     -100  the event system sends pointer and key events
 /// physics steps (0 or more)           PhysicsStep           fixed-step calls, contacts, physics-step tasks
 /// each-frame calls, frame tasks       Update                components' each-frame calls, then tasks
+/// navigation agents                   Update            50  agents move along their graph paths
 /// tweens                              Update           100  free-standing tweens advance
 /// animators                           Update           200  animator states, parameters, clip events
 /// figures                             Update           250  2D figure tracks and events
@@ -31,6 +32,9 @@ internal static class FrameOrder
 {
     /// <summary>Pointer events before the each-frame calls; tints and layout before drawing.</summary>
     public const int Ui = -100;
+
+    /// <summary>Navigation agents, after the each-frame calls and tasks (which set their destinations and velocities).</summary>
+    public const int Navigation = 50;
 
     /// <summary>Free-standing tweens, after the each-frame calls and tasks.</summary>
     public const int Tweens = 100;
