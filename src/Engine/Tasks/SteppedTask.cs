@@ -9,7 +9,7 @@ namespace Engine.Tasks;
 /// <see cref="SteppedTask"/> (waits for it to end) or a nested iterator (runs it to its end first).</remarks>
 public sealed class SteppedTask
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    private readonly NestedEnumerator? _steps;
     internal TaskHost? Host;
     internal TaskPhase Phase;
     internal int YieldFrame;
@@ -27,7 +27,7 @@ public sealed class SteppedTask
     internal SteppedTask(TaskHost host, IEnumerator routine)
     {
         Host = host;
-        _stack.Push(routine);
+        _steps = new NestedEnumerator(routine, Fail);
         IsRunning = true;
     }
 
@@ -42,7 +42,7 @@ public sealed class SteppedTask
     {
         if (!IsRunning) return;
         IsRunning = false;
-        _stack.Clear();
+        _steps?.Clear();
         Host?.Forget(this);
         var e = Ended;
         Ended = null;
@@ -65,33 +65,19 @@ public sealed class SteppedTask
     /// <summary>Runs the iterator to its next wait; false once it has ended.</summary>
     internal bool Advance()
     {
-        while (IsRunning && _stack.Count > 0)
+        if (IsRunning && _steps!.MoveNext() && IsRunning)
         {
-            var top = _stack.Peek();
-            bool more;
-            try { more = top.MoveNext(); }
-            catch (Exception e)
-            {
-                Platform.Log.Exception(e, Host?.Owner);
-                Stop();
-                return false;
-            }
-            if (!IsRunning) return false;
-            if (!more)
-            {
-                _stack.Pop();
-                continue;
-            }
-            if (top.Current is IEnumerator nested)
-            {
-                _stack.Push(nested);
-                continue;
-            }
-            SetWait(top.Current);
+            SetWait(_steps.Current);
             return true;
         }
         if (IsRunning) Stop();
         return false;
+    }
+
+    private void Fail(Exception e)
+    {
+        Platform.Log.Exception(e, Host?.Owner);
+        Stop();
     }
 
     private void SetWait(object? wait)

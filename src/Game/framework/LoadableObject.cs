@@ -181,7 +181,7 @@ public abstract class LoadableObject : ILoadable, ISceneOffer
         isDone = false;
         loadPrepared = true;
         failed = false;
-        yield return new GuardedSteps(this, GetInstruction());
+        yield return new NestedEnumerator(GetInstruction(), Fail);
         if (loadPrepared) isDone = true;
     }
 
@@ -201,53 +201,6 @@ public abstract class LoadableObject : ILoadable, ISceneOffer
         catch (Exception inner) { Utils.LogException(inner, "LoadableObject"); }
         // Done, so no transition waits for it or loads it again.
         loadPrepared = true;
-    }
-
-    /// <summary>Runs a resource's steps with nested sequences flattened; a step that throws ends them and marks the resource failed.</summary>
-    private sealed class GuardedSteps : IEnumerator
-    {
-        private readonly LoadableObject _owner;
-        private readonly Stack<IEnumerator> _stack = new(5);
-
-        public GuardedSteps(LoadableObject owner, IEnumerator? steps)
-        {
-            _owner = owner;
-            if (steps is not null) _stack.Push(steps);
-        }
-
-        public object? Current { get; private set; }
-
-        public bool MoveNext()
-        {
-            while (_stack.Count > 0)
-            {
-                var top = _stack.Peek();
-                bool more;
-                try { more = top.MoveNext(); }
-                catch (Exception e)
-                {
-                    _stack.Clear();
-                    _owner.Fail(e);
-                    return false;
-                }
-                if (!more)
-                {
-                    _stack.Pop();
-                    continue;
-                }
-                if (top.Current is IEnumerator nested)
-                {
-                    _stack.Push(nested);
-                    continue;
-                }
-                Current = top.Current;
-                return true;
-            }
-            Current = null;
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>A resource made of a given step sequence; its progress is a repeating ramp, not a measure.</summary>
