@@ -1,5 +1,4 @@
 using Engine.Controls;
-using Engine.Figures;
 using Engine.UI;
 using Raylib_cs;
 using ERect = Engine.Maths.Rect;
@@ -16,19 +15,15 @@ namespace Engine.Desktop;
 internal sealed class UiRenderer
 {
     private readonly FontSet _fonts;
-    private readonly Func<Engine.Rendering.Texture?, Texture2D> _textureOf;
+    private readonly CanvasPainter _painter;
     private readonly List<UiDrawItem> _items = new();
-    private readonly List<UiVertex> _vertices = new();
-    private readonly List<PaintedPart> _pose = new();
-    private readonly List<FigureVertex> _figure = new();
-    private uint _texture;
     private bool _clipped;
     private ERect _clip;
 
     internal UiRenderer(FontSet fonts, Func<Engine.Rendering.Texture?, Texture2D> textureOf)
     {
         _fonts = fonts;
-        _textureOf = textureOf;
+        _painter = new CanvasPainter(textureOf);
     }
 
     /// <summary>Texture changes, clip changes and text runs in the last drawn frame.</summary>
@@ -48,7 +43,7 @@ internal sealed class UiRenderer
         // Item space has y up, the target y down: the flip reverses every triangle's turn.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        _texture = uint.MaxValue;
+        _painter.Texture = uint.MaxValue;
         _clipped = false;
         try
         {
@@ -58,9 +53,9 @@ internal sealed class UiRenderer
                 if (item.Kind == UiDrawKind.Text)
                     DrawText(item, sx, sy, height);
                 else if (item.Kind == UiDrawKind.Figure)
-                    DrawFigure(item, sx, sy, height);
+                    DrawCalls += _painter.Figure(item, null, new ScreenPoints(sx, sy, height), flat: true);
                 else
-                    DrawImage(item, sx, sy, height);
+                    DrawCalls += _painter.Image(item, new ScreenCorners(sx, sy, height));
             }
             if (_clipped)
             {
@@ -106,44 +101,6 @@ internal sealed class UiRenderer
         return (x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
-    private void DrawImage(in UiDrawItem item, float sx, float sy, int height)
-    {
-        _vertices.Clear();
-        UiMesh.Build(item, _vertices);
-        if (_vertices.Count == 0)
-            return;
-        var source = item.Kind == UiDrawKind.RawImage ? item.Texture : item.Sprite?.Texture;
-        var texture = _textureOf(source);
-        if (texture.Id != _texture)
-        {
-            _texture = texture.Id;
-            DrawCalls++;
-        }
-        UiTriangleQuads.Draw(_vertices, texture.Id, new ScreenCorners(sx, sy, height));
-    }
-
-    private void DrawFigure(in UiDrawItem item, float sx, float sy, int height)
-    {
-        if (item.Graphic is not FigureImage figure)
-            return;
-        figure.BuildPose(_pose);
-        FigureQuads.Build(_pose, figure.FigureToItem(item), _figure);
-        if (_figure.Count == 0)
-            return;
-        for (int i = 0; i < _figure.Count; i++)
-        {
-            var p = _figure[i].Position;
-            _figure[i] = _figure[i] with { Position = new Engine.Maths.Vector3(p.X * sx, height - p.Y * sy, 0f) };
-        }
-        uint white = Rlgl.GetTextureIdDefault();
-        if (white != _texture)
-        {
-            _texture = white;
-            DrawCalls++;
-        }
-        FigureQuads.Emit(_figure, item.Color, flat: true);
-    }
-
     private void DrawText(in UiDrawItem item, float sx, float sy, int height)
     {
         if (item.Lines == null || item.Lines.Count == 0)
@@ -153,7 +110,7 @@ internal sealed class UiRenderer
         if (size < 1f)
             return;
         // Font atlases are separate textures, so text ends the current image run.
-        _texture = uint.MaxValue;
+        _painter.Texture = uint.MaxValue;
         DrawCalls++;
         float bold = item.Bold ? BoldOffset(size) : 0f;
         for (int i = 0; i < item.Lines.Count; i++)
@@ -221,5 +178,11 @@ internal sealed class UiRenderer
     private readonly struct ScreenCorners(float sx, float sy, int height) : UiTriangleQuads.ICornerPlacer
     {
         public void Place(EVector2 p) => Rlgl.Vertex2f(p.X * sx, height - p.Y * sy);
+    }
+
+    /// <summary>Interface item space (y up) to target pixels (y down), for figures.</summary>
+    private readonly struct ScreenPoints(float sx, float sy, int height) : CanvasPainter.IPointMap
+    {
+        public Engine.Maths.Vector3 Map(Engine.Maths.Vector3 p) => new(p.X * sx, height - p.Y * sy, 0f);
     }
 }

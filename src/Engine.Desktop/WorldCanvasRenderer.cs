@@ -2,7 +2,6 @@ using System.Text;
 using EVector2 = Engine.Maths.Vector2;
 using EVector3 = Engine.Maths.Vector3;
 using Engine.Core;
-using Engine.Figures;
 using Engine.UI;
 using Raylib_cs;
 
@@ -19,16 +18,13 @@ internal sealed class WorldCanvasRenderer
     private const float AtlasPixels = 56f;
 
     private readonly FontSet _fonts;
-    private readonly Func<Engine.Rendering.Texture?, Texture2D> _textureOf;
+    private readonly CanvasPainter _painter;
     private readonly List<UiDrawItem> _items = new();
-    private readonly List<UiVertex> _vertices = new();
-    private readonly List<PaintedPart> _pose = new();
-    private readonly List<FigureVertex> _figure = new();
 
     internal WorldCanvasRenderer(FontSet fonts, Func<Engine.Rendering.Texture?, Texture2D> textureOf)
     {
         _fonts = fonts;
-        _textureOf = textureOf;
+        _painter = new CanvasPainter(textureOf);
     }
 
     /// <summary>Whether any world-space canvas has something to draw this frame.</summary>
@@ -41,52 +37,20 @@ internal sealed class WorldCanvasRenderer
     internal int Draw(int cullingMask)
     {
         int runs = 0;
-        uint current = uint.MaxValue;
+        _painter.Texture = uint.MaxValue;
         foreach (var item in _items)
         {
             if (!item.Canvas.IsAlive() || (cullingMask & (1 << item.Canvas.Entity.Layer)) == 0)
                 continue;
             if (item.Kind == UiDrawKind.Text)
-            {
-                runs += DrawText(item, ref current);
-                continue;
-            }
-            if (item.Kind == UiDrawKind.Figure)
-            {
-                runs += DrawFigure(item, ref current);
-                continue;
-            }
-            _vertices.Clear();
-            UiMesh.Build(item, _vertices);
-            if (_vertices.Count == 0)
-                continue;
-            var texture = _textureOf(item.Kind == UiDrawKind.RawImage ? item.Texture : item.Sprite?.Texture);
-            if (texture.Id != current)
-            {
-                current = texture.Id;
-                runs++;
-            }
-            UiTriangleQuads.Draw(_vertices, texture.Id, new WorldCorners(item.CanvasToWorld));
+                runs += DrawText(item);
+            else if (item.Kind == UiDrawKind.Figure)
+                runs += _painter.Figure(item, item.CanvasToWorld, default(WorldPoints), flat: false);
+            else
+                runs += _painter.Image(item, new WorldCorners(item.CanvasToWorld));
         }
         Rlgl.SetTexture(0);
         return runs;
-    }
-
-    private int DrawFigure(in UiDrawItem item, ref uint current)
-    {
-        if (item.Graphic is not FigureImage figure)
-            return 0;
-        figure.BuildPose(_pose);
-        FigureQuads.Build(_pose, item.CanvasToWorld * figure.FigureToItem(item), _figure);
-        if (_figure.Count == 0)
-            return 0;
-        FigureQuads.Convert(_figure, static p => RaylibConvert.ToEngine(Handedness.ToRaylib(p)));
-        FigureQuads.Emit(_figure, item.Color, flat: false);
-        uint white = Rlgl.GetTextureIdDefault();
-        if (white == current)
-            return 0;
-        current = white;
-        return 1;
     }
 
     private static void Vertex(in UiDrawItem item, EVector2 p) => Vertex(item.CanvasToWorld, p);
@@ -99,7 +63,7 @@ internal sealed class WorldCanvasRenderer
     }
 
     /// <summary>Lays each glyph of each line as a quad in the canvas plane, from the font atlas.</summary>
-    private unsafe int DrawText(in UiDrawItem item, ref uint current)
+    private unsafe int DrawText(in UiDrawItem item)
     {
         if (item.Lines == null || item.FontSize <= 0f)
             return 0;
@@ -109,9 +73,9 @@ internal sealed class WorldCanvasRenderer
         float tw = font.Texture.Width, th = font.Texture.Height;
         var c = RaylibConvert.ToRaylib(item.Color);
         int runs = 0;
-        if (font.Texture.Id != current)
+        if (font.Texture.Id != _painter.Texture)
         {
-            current = font.Texture.Id;
+            _painter.Texture = font.Texture.Id;
             runs++;
         }
         for (int i = 0; i < item.Lines.Count; i++)
@@ -156,5 +120,11 @@ internal sealed class WorldCanvasRenderer
     private readonly struct WorldCorners(Engine.Maths.Matrix4x4 canvasToWorld) : UiTriangleQuads.ICornerPlacer
     {
         public void Place(EVector2 p) => Vertex(canvasToWorld, p);
+    }
+
+    /// <summary>World points to Raylib's handedness, for figures.</summary>
+    private readonly struct WorldPoints : CanvasPainter.IPointMap
+    {
+        public EVector3 Map(EVector3 p) => RaylibConvert.ToEngine(Handedness.ToRaylib(p));
     }
 }
