@@ -40,4 +40,21 @@ public class FrameStatsTests
         Assert.Contains("update 2.00 ms, prepare 2.00 ms, draw 4.00 ms, present 3.00 ms", stats.Summary());
         Assert.DoesNotContain("update", new FrameStats().Summary());
     }
+
+    [Fact]
+    public void MediansFollowTheRecentFramesAndOldOnesAreLetGo()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < FrameStats.SampleLimit * 3; i++)
+            stats.Add(0.100, 0.050, 900, new FrameParts(0.01, 0.01, 0.01, 0.01));
+        for (int i = 0; i < FrameStats.SampleLimit; i++)
+            stats.Add(0.016, 0.004, 12, new FrameParts(0.001, 0.001, 0.001, 0.001));
+
+        Assert.Equal(FrameStats.SampleLimit * 4, stats.Count);
+        Assert.Equal(16.0, stats.MedianFrameMilliseconds, 6);
+        Assert.Equal(4.0, stats.MedianWorkMilliseconds, 6);
+        Assert.Equal(12.0, stats.MedianDrawCalls);
+        Assert.Equal(1.0, stats.MedianPartsMilliseconds.Draw, 6);
+        Assert.StartsWith($"frames: {FrameStats.SampleLimit * 4} ", stats.Summary());
+    }
 }

@@ -1,4 +1,5 @@
 using Mox.Linker;
+using Mox.SceneManagement;
 
 namespace Mox;
 
@@ -35,6 +36,23 @@ public static class MoxSettings
         loaded.FillMissing();
         container = loaded;
         AwakeStatic.enabled = loaded.static_awake_initialization;
+    }
+
+    /// <summary>
+    /// The settings' first scene when it names a scene the app has; an empty or unknown name, or one that would lead
+    /// back to the start (the initialization scene, "None"), gives "MainMenu" with a logged error instead of a start
+    /// screen that never goes on.
+    /// </summary>
+    public static string FirstSceneName()
+    {
+        string name = settings.first_scene_name;
+        string fallback = new MoxSettingsData().first_scene_name;
+        if (!string.IsNullOrWhiteSpace(name) && SceneDirector.IsRegistered(name)
+            && !string.Equals(name, SceneLoaderBase.zero_scene, StringComparison.OrdinalIgnoreCase)
+            && !string.Equals(name, SceneLoaderBase.none_scene, StringComparison.OrdinalIgnoreCase))
+            return name;
+        Log.Error($"MoxSettings: first_scene_name '{Engine.Platform.Printable.Of(name)}' is no scene to start in; using \"{fallback}\"");
+        return fallback;
     }
 
     /// <summary>Whether content bundles are in use.</summary>

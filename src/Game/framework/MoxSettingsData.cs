@@ -102,11 +102,23 @@ public class MoxSettingsData
         ? ""
         : global_assets_version.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Puts back the default of every field a stored file set to nothing, so readers never meet a missing list or text.</summary>
+    /// <summary>Longest fade a transition may take, in seconds; a stored value beyond it (or not a number) takes the default.</summary>
+    public const float max_transition_duration = 5f;
+
+    /// <summary>
+    /// Puts back the default of every field a stored file set to nothing, so readers never meet a missing list or text,
+    /// and of a transition duration no fade can use (negative, not a number, longer than <see cref="max_transition_duration"/>).
+    /// </summary>
     internal void FillMissing()
     {
         var d = new MoxSettingsData();
         first_scene_name ??= d.first_scene_name;
+        if (!(transition_duration >= 0f && transition_duration <= max_transition_duration))
+        {
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"MoxSettings: transition_duration {transition_duration} s is no fade time (0 to {max_transition_duration} s); using {d.transition_duration} s"));
+            transition_duration = d.transition_duration;
+        }
         video_player_scene_name ??= d.video_player_scene_name;
         available_languages ??= d.available_languages;
         localized_local_storage ??= d.localized_local_storage;

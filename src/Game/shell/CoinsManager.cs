@@ -9,8 +9,8 @@ public class CoinsManager : Behaviour
     /// <summary>The coin owner of the game scene (the latest one created).</summary>
     public static CoinsManager? instance;
 
-    /// <summary>The saved coin balance.</summary>
-    public static int Balance => Preferences.GetInt(CoinsAmountPref, 0);
+    /// <summary>The saved coin balance; a stored negative amount (a hand-edited or broken file) reads as 0.</summary>
+    public static int Balance => Math.Max(0, Preferences.GetInt(CoinsAmountPref, 0));
 
     /// <summary>The heads-up display's coin counter, refreshed at every change of the balance.</summary>
     public Engine.UI.Text? coinsText;

@@ -93,6 +93,32 @@ public class StartupTests : FrameworkFixture
         Assert.Equal(clears == 1, SceneLoaderBase.IsLoadingLevel());
     }
 
+    [Theory]
+    [InlineData("", 0.5f)]
+    [InlineData("Nowhere", 0.5f)]
+    [InlineData("InitScene", 0.5f)]
+    [InlineData("MainMenu", 1e9f)]
+    [InlineData("MainMenu", float.NaN)]
+    [InlineData("MainMenu", -3f)]
+    public void Settings_that_name_no_scene_or_no_fade_time_still_reach_the_main_menu_logged(string firstScene, float duration)
+    {
+        UseSettings(s =>
+        {
+            s.first_scene_name = firstScene;
+            s.transition_duration = duration;
+        });
+        GameApp.RegisterScenes();
+        GameApp.Start(GameApp.FirstSceneName);
+
+        Host.Step(300);
+
+        Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
+        Assert.False(SceneLoaderBase.IsLoadingLevel());
+        Assert.InRange(MoxSettings.settings.transition_duration, 0f, MoxSettingsData.max_transition_duration);
+        LogEntry error = Assert.Single(Logged, e => e.Level == LogLevel.Error && e.Message.StartsWith("MoxSettings: ", StringComparison.Ordinal));
+        Assert.Contains(firstScene == "MainMenu" ? "transition_duration" : "first_scene_name", error.Message);
+    }
+
     private sealed class ClearWatchingHost : HeadlessHost
     {
         public readonly List<Color> Clears = new();

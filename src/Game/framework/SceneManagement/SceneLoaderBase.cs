@@ -66,8 +66,8 @@ public class SceneLoaderBase
     public static TransitionHandler? SimulateTransition(string name, Action? on_screen_obscured, float override_duration = -1f) =>
         ApplyTransition(new SimulationTransitionOffersHandler(name, on_screen_obscured, override_duration));
 
-    /// <summary>Switches to the settings' first scene.</summary>
-    public static TransitionHandler? SwithToFirstScene() => SwitchToScene(first_scene, -1f);
+    /// <summary>Switches to the settings' first scene ("MainMenu" when it names none the app has, so the start never stalls).</summary>
+    public static TransitionHandler? SwithToFirstScene() => SwitchToScene(MoxSettings.FirstSceneName(), -1f);
 
     /// <summary>Accepts a handler when idle and valid; its transition begins at the next drain of the next-frame queue.</summary>
     public static TransitionHandler? ApplyTransition(TransitionHandler handler)
