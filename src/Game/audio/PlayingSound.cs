@@ -148,27 +148,24 @@ public class PlayingSound : IEnumerator, IDisposable
     /// <summary>Adds a listener for the natural end; on a detached handle it runs in the next frame.</summary>
     public PlayingSound OnComplete(Action? action)
     {
-        if (action is null) return this;
-        if (!Live)
-        {
-            NextFrameCall.Add(action);
-            return this;
-        }
-        stream!.OnComplete += action;
+        if (AttachNow(action)) stream!.OnComplete += action;
         return this;
     }
 
     /// <summary>Adds a listener for any end; on a detached handle it runs in the next frame.</summary>
     public PlayingSound OnStop(Action? action)
     {
-        if (action is null) return this;
-        if (!Live)
-        {
-            NextFrameCall.Add(action);
-            return this;
-        }
-        stream!.OnStop += action;
+        if (AttachNow(action)) stream!.OnStop += action;
         return this;
+    }
+
+    // True when the listener is to be attached to the live voice; a detached handle hands it to the next frame.
+    private bool AttachNow(Action? action)
+    {
+        if (action is null) return false;
+        if (Live) return true;
+        NextFrameCall.Add(action);
+        return false;
     }
 
     /// <summary>Stops the sound at once.</summary>

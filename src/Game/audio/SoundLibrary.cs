@@ -180,7 +180,7 @@ public static class SoundLibrary
         Fx("tadam4", () => Arpeggio([523f, 659f, 784f, 1047f, 1047f], 0.12f, 0.8f, Waveform.Square, 0.16f, 3f));
         Fx("tadam6", () => Arpeggio([392f, 523f, 659f, 784f, 988f, 1175f], 0.1f, 0.9f, Waveform.Square, 0.15f, 3f));
         Fx("WellDoneSound", () => Together(Note(523f, 0.7f, Waveform.Square, 0.12f, 2f), Note(659f, 0.7f, Waveform.Square, 0.1f, 2f), Note(784f, 0.7f, Waveform.Square, 0.1f, 2f)));
-        Fx("Button - Click", () => Note(1400f, 0.05f, Waveform.Triangle, 0.35f, 60f));
+        Fx("Button - Click", () => Together(Synth.Sweep(2400f, 900f, 0.06f, Waveform.Triangle, 0.5f, 0.001f, 0.04f), Synth.Noise(0.025f, 0.25f, 0.5f, 7, 0.001f, 0.02f)));
 
         // Doors.
         Fx("door_opening", () => Then(Burst(0.04f, 0.4f, 0.2f, 40f, 50), Note(300f, 0.35f, Waveform.Saw, 0.08f, 3f, 0.05f)));

@@ -340,10 +340,6 @@ public static class GameTestSceneBuilder
         presses.Paint = carBody;
         presses.Punch = buttonRt;
         presses.Confetti = confetti;
-        presses.ClickSound = canvasEntity.AddComponent<AudioSource>();
-        presses.Click = Synth.Clip("Click", Synth.Mix(
-            Synth.Sweep(2400f, 900f, 0.06f, Waveform.Triangle, 0.5f, 0.001f, 0.04f),
-            Synth.Noise(0.025f, 0.25f, 0.5f, 7, 0.001f, 0.02f)));
         button.OnClick.AddListener(presses.Press);
         slider.OnValueChanged.AddListener(presses.ShowSlider);
     }
@@ -398,10 +394,6 @@ public static class GameTestSceneBuilder
 
         public ParticleSystem? Confetti { get; set; }
 
-        public AudioSource? ClickSound { get; set; }
-
-        public AudioClip? Click { get; set; }
-
         public int Presses { get; private set; }
 
         public void Press()
@@ -413,8 +405,7 @@ public static class GameTestSceneBuilder
                 Tweens.Kill(Punch, complete: true);
                 Punch.PunchScale(new Vector3(0.2f, 0.2f, 0f), 0.45f, vibrato: 8, elasticity: 0.6f);
             }
-            if (ClickSound != null && Click != null)
-                ClickSound.PlayOneShot(Click);
+            Mox.ButtonClickSound.Play();
             Confetti?.Play();
             if (Label != null)
                 Label.Content = $"Presses: {Presses}";
