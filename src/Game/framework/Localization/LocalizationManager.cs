@@ -154,10 +154,11 @@ public static class LocalizationManager
 
     private static void TextResult(LocalizationText? result, bool successfully, Languages.Language lang, bool remote)
     {
-        if (lang != FrameworkWorld.Current.LocalizationTextWanted)
+        var wanted = FrameworkWorld.Current.LocalizationTextWanted;
+        if (wanted != Languages.Language.None && lang != wanted)
         {
             // Another language was chosen while this table was on its way: neither it nor its failure replaces that one's.
-            Log.Warning(log_prefix + "Text file for " + lang + " came after " + FrameworkWorld.Current.LocalizationTextWanted + " was chosen; it is not used.");
+            Log.Warning(log_prefix + "Text file for " + lang + " came after " + wanted + " was chosen; it is not used.");
             return;
         }
         if (successfully && result is not null)

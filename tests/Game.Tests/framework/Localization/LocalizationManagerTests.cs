@@ -157,6 +157,21 @@ public class LocalizationManagerTests : LocalizationFixture
         Assert.Empty(Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_table_handed_to_the_completion_is_used_and_replaces_the_previous_one()
+    {
+        UseLanguages();
+        var first = new LocalizationText { data = [new LocalTextData { key = "play_btn", text = "Play" }] };
+        var second = new LocalizationText { data = [new LocalTextData { key = "play_btn", text = "Играть" }] };
+        LocalizationManager.ResultLoadTextHandler(first, true, L.English);
+        Assert.Equal("Play", LocalizationManager.GetString("play_btn"));
+        LocalizationManager.ResultLoadTextHandler(null, false, L.English);
+        Assert.Equal("Play", LocalizationManager.GetString("play_btn"));
+        LocalizationManager.ResultLoadTextHandler(second, true, L.Russian);
+        Assert.Equal(L.Russian, LocalizationManager.loaded_text_lang);
+        Assert.Equal("Играть", LocalizationManager.GetString("play_btn"));
+    }
+
     [Theory]
     [InlineData(TextFormat.JsonSingleRoot, ".json")]
     [InlineData(TextFormat.JsonSeveralRoot, ".json")]
