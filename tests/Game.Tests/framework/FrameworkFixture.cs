@@ -3,12 +3,11 @@ using Mox;
 namespace Game.Tests.Framework;
 
 /// <summary>A clean engine and a fresh framework (settings at their defaults unless a test puts its own in place); the log is kept quiet and captured.</summary>
+/// <remarks>The registered resources, the packaged-content folder and every service's state go with the engine world's reset.</remarks>
 public abstract class FrameworkFixture : GameFixture
 {
     protected FrameworkFixture()
     {
-        ForgetTemplates();
-        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
         Log.Echo = false;
         Log.Clear();
     }
@@ -29,19 +28,9 @@ public abstract class FrameworkFixture : GameFixture
     protected static List<string> Messages(LogLevel? level = null) =>
         Logged.Where(e => level is null || e.Level == level).Select(e => e.Message).ToList();
 
-    private static void ForgetTemplates()
-    {
-        foreach (var path in new[] { ServiceFade.prefab_path, ServiceMessage.prefab_path, WarningPanel.prefab_path, WarningPanel.no_internet_sprite })
-            Resources.Unregister(path);
-    }
-
     public override void Dispose()
     {
         base.Dispose();
-        Resources.Unregister(MoxSettings.ResourceName);
-        ForgetTemplates();
-        // Later tests of other folders read the packaged content from its usual place.
-        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
         Log.Echo = true;
         GC.SuppressFinalize(this);
     }

@@ -8,7 +8,6 @@ public sealed class GameSceneTests : GameFixture
 {
     private void BootGame()
     {
-        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
         SceneCatalog.RegisterAll();
         Host.Boot("Game");
         Host.Step();
@@ -46,15 +45,8 @@ public sealed class GameSceneTests : GameFixture
     {
         SceneCatalog.RegisterAll();
         AppFolders.PackagedDataPath = Path.Combine(TempRoot, "nothing-packaged");
-        try
-        {
-            Host.Boot("Game");
-            Assert.True(CarController.Instance == null);
-            Assert.NotNull(Entity.Find("MenuButton"));
-        }
-        finally
-        {
-            AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
-        }
+        Host.Boot("Game");
+        Assert.True(CarController.Instance == null);
+        Assert.NotNull(Entity.Find("MenuButton"));
     }
 }
