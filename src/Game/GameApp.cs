@@ -41,6 +41,8 @@ public static class GameApp
         // After the first scene ("InitScene") has loaded; each of these asks AwakeStatic.Done first.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SceneLoaderBase", SceneLoaderBase.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "InitLocalization", Mox.Localization.InitLocalization.Init);
-        // (Later: PauseManager, TweenInit, CheckVersionModule, the ads, bundle and analytics services.)
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "PauseManager", PauseManager.StaticAwake);
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "TweenInit", TweenInit.InitDefault);
+        // (Later: CheckVersionModule, the ads, bundle and analytics services.)
     }
 }

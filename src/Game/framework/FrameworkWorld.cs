@@ -114,6 +114,13 @@ public sealed class FrameworkWorld
     internal SafeEvent<Action<Languages.Language>>? TextLoaded;
     internal Func<Localization.LocalizationStorage>? BundleStorageFactory;
 
+    // ---- pause and overlay views ----
+    internal readonly PauseManager.State Pause = new();
+    internal List<Engine.Tweening.Tween>? PausedTweens;
+    internal readonly OrderedViewsManager.State OrderedViews = new();
+    internal SafeEvent<Action<bool>>? CanvasLocked;
+    internal SafeEvent<Action>? CanvasBlockerClick;
+
     // ---- pools ----
     internal int PoolCopyNumber;
 }
