@@ -5,7 +5,7 @@ using Engine.Tasks;
 
 namespace Engine.Core;
 
-/// <summary>The frame loop: input, physics steps, each-frame calls, tasks, late calls, destruction and drawing, in that order.</summary>
+/// <summary>The frame loop: input, physics steps, each-frame calls, tasks, late calls, destruction and drawing, in that order (the table is in <see cref="FrameOrder"/>).</summary>
 public static class EngineLoop
 {
     /// <summary>The frame loop's part of one engine world.</summary>

@@ -96,10 +96,10 @@ public static class PlatformProfile
     /// <summary>Current internet reachability (default: a local area network).</summary>
     public static NetworkReachability InternetReachability { get => S.InternetReachability; set => S.InternetReachability = value; }
 
-    /// <summary>Frame rate the program asks of the host (default 60).</summary>
+    /// <summary>Frame rate the program asks for (default 60); only kept: the desktop host runs at its own cap.</summary>
     public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
-    /// <summary>Seconds before the screen dims; <see cref="NeverSleep"/> or <see cref="SystemSetting"/> for the special values.</summary>
+    /// <summary>Seconds before the screen dims, <see cref="NeverSleep"/> or <see cref="SystemSetting"/>; only kept: no host dims its screen by it.</summary>
     public static int SleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }
 
     /// <summary>Whether the screen is kept from dimming (the sleep timeout is <see cref="NeverSleep"/>).</summary>

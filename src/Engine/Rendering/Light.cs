@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>A light; the first enabled directional light shades the scene along its entity's forward.</summary>
 public sealed class Light : Behaviour
 {
-    private static readonly List<Light> Lights = new();
+    private static List<Light> Lights => EngineWorld.Current.Lights;
 
     /// <summary>Kind of light.</summary>
     public LightKind Kind { get; set; } = LightKind.Directional;

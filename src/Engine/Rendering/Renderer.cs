@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>Base of everything drawn in the world. Tells its entity's behaviours when it comes into or leaves every camera's view.</summary>
 public abstract class Renderer : Component
 {
-    private static readonly List<Renderer> AllRenderers = new();
+    private static List<Renderer> AllRenderers => EngineWorld.Current.Renderers;
     internal int Slot = -1;
     private Transform? _boundsTransform;
     private int _boundsTransformVersion;
