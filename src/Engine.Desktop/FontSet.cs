@@ -18,14 +18,20 @@ public sealed class FontSet : IDisposable
     public static IReadOnlyList<int> Codepoints { get; } = BuildCodepoints();
 
     private readonly Font[] _fonts;
+    // Atlases are rasterised when a size is first drawn or measured: each one costs tens of milliseconds at start.
+    private readonly bool[] _loaded;
     private readonly int[] _sizes;
+    private readonly int[]? _codepoints;
+    private bool[]? _borrowed;
     private bool _disposed;
 
-    private FontSet(string? path, Font[] fonts, int[] sizes)
+    private FontSet(string? path, Font[] fonts, bool[] loaded, int[] sizes, int[]? codepoints)
     {
         Path = path;
         _fonts = fonts;
+        _loaded = loaded;
         _sizes = sizes;
+        _codepoints = codepoints;
     }
 
     /// <summary>The file the atlases came from, or null for the built-in font.</summary>
@@ -34,7 +40,7 @@ public sealed class FontSet : IDisposable
     /// <summary>True when the built-in font (no Cyrillic) stands in.</summary>
     public bool IsFallback => Path == null;
 
-    /// <summary>The pixel sizes of the loaded atlases, ascending.</summary>
+    /// <summary>The pixel sizes of the atlases, ascending (each is rasterised when first used).</summary>
     public IReadOnlyList<int> Sizes => _sizes;
 
     /// <summary>Finds the system font (FontLocator) and loads it; needs a window.</summary>
@@ -55,28 +61,58 @@ public sealed class FontSet : IDisposable
             return BuiltIn();
         }
         int[] codepoints = [.. Codepoints];
-        uint defaultTexture = Raylib.GetFontDefault().Texture.Id;
-        var fonts = new Font[wanted.Length];
-        for (int i = 0; i < wanted.Length; i++)
+        // The smallest atlas is made now, to learn at once whether the file is a font at all.
+        if (!TryRasterise(path, wanted[0], codepoints, out var first))
         {
-            var font = Raylib.LoadFontEx(path, wanted[i], codepoints, codepoints.Length);
-            // Raylib hands back its default font when it cannot read the file.
-            if (font.Texture.Id == 0 || font.Texture.Id == defaultTexture || font.GlyphCount == 0)
-            {
-                for (int k = 0; k < i; k++)
-                    Raylib.UnloadFont(fonts[k]);
-                Log.Warning($"Font file '{path}' could not be read as a font; using the built-in font.");
-                return BuiltIn();
-            }
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            fonts[i] = font;
+            Log.Warning($"Font file '{path}' could not be read as a font; using the built-in font.");
+            return BuiltIn();
         }
-        return new FontSet(path, fonts, wanted);
+        var fonts = new Font[wanted.Length];
+        var loaded = new bool[wanted.Length];
+        fonts[0] = first;
+        loaded[0] = true;
+        return new FontSet(path, fonts, loaded, wanted, codepoints);
+    }
+
+    private static bool TryRasterise(string path, int size, int[] codepoints, out Font font)
+    {
+        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        // Raylib hands back its default font when it cannot read the file.
+        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+            return false;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    /// <summary>The atlas of a size, rasterised now if this is its first use; the nearest smaller one if that fails.</summary>
+    private Font Atlas(int index)
+    {
+        if (_loaded[index])
+            return _fonts[index];
+        if (_disposed)
+            return _fonts[0];
+        if (TryRasterise(Path!, _sizes[index], _codepoints!, out var font))
+        {
+            _fonts[index] = font;
+        }
+        else
+        {
+            Log.Warning($"Font file '{Path}' could not be read at {_sizes[index]} px; drawing from a smaller size.");
+            int smaller = index - 1;
+            while (!_loaded[smaller])
+                smaller--;
+            _fonts[index] = _fonts[smaller];
+            // Borrowed from the smaller size, so it is freed once, under that size.
+            _borrowed ??= new bool[_sizes.Length];
+            _borrowed[index] = true;
+        }
+        _loaded[index] = true;
+        return _fonts[index];
     }
 
     /// <summary>The atlas to draw text of a pixel size with.</summary>
-    public Font Get(float pixelSize) => _fonts[PickIndex(_sizes, pixelSize)];
+    public Font Get(float pixelSize) => Atlas(PickIndex(_sizes, pixelSize));
 
     /// <summary>Draws UTF-8 text with its top-left corner at a screen position.</summary>
     public void DrawText(string text, Vector2 position, float pixelSize, Color color, float spacing = 0f) =>
@@ -94,8 +130,11 @@ public sealed class FontSet : IDisposable
         _disposed = true;
         if (IsFallback)
             return;
-        foreach (var font in _fonts)
-            Raylib.UnloadFont(font);
+        for (int i = 0; i < _fonts.Length; i++)
+        {
+            if (_loaded[i] && (_borrowed == null || !_borrowed[i]))
+                Raylib.UnloadFont(_fonts[i]);
+        }
     }
 
     /// <summary>The smallest size at least as large as asked for, else the largest.</summary>
@@ -120,7 +159,7 @@ public sealed class FontSet : IDisposable
     private static FontSet BuiltIn()
     {
         var font = Raylib.GetFontDefault();
-        return new FontSet(null, [font], [font.BaseSize]);
+        return new FontSet(null, [font], [true], [font.BaseSize], null);
     }
 
     private static int[] BuildCodepoints()

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Engine.Platform;
 
 namespace Engine.Assets;
@@ -26,6 +27,7 @@ public static class Resources
     {
         PropertyNameCaseInsensitive = true,
         IncludeFields = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter() },
@@ -98,13 +100,29 @@ public static class Resources
     /// <summary>Reads the packaged file <paramref name="path"/> + ".json" into a <typeparamref name="T"/>; null when missing, and a logged error when corrupt.</summary>
     public static T? LoadJson<T>(string path) where T : class
     {
+        JsonTypeInfo<T> info;
+        try { info = (JsonTypeInfo<T>)JsonOptions.GetTypeInfo(typeof(T)); }
+        catch (NotSupportedException e)
+        {
+            Log.Error($"Resources: cannot read {typeof(T).Name} from JSON: {e.Message}");
+            return null;
+        }
+        return LoadJson(path, info);
+    }
+
+    /// <summary>
+    /// Reads the packaged file as <see cref="LoadJson{T}(string)"/> does, with the reading code made at build time
+    /// (a source-generated context with the same options), which saves the first read its reflection.
+    /// </summary>
+    public static T? LoadJson<T>(string path, JsonTypeInfo<T> typeInfo) where T : class
+    {
         string? file = PackagedFile(path + ".json");
         if (file is null || !File.Exists(file))
             return null;
         try
         {
             using FileStream stream = File.OpenRead(file);
-            return JsonSerializer.Deserialize<T>(stream, JsonOptions);
+            return JsonSerializer.Deserialize(stream, typeInfo);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
         {

@@ -31,7 +31,7 @@ public static class MoxSettings
     public static void Init()
     {
         MoxSettingsData? loaded = Resources.Load<MoxSettingsData>(ResourceName);
-        loaded ??= Resources.LoadJson<ProjectSettingsContainer>(ResourceName);
+        loaded ??= Resources.LoadJson(ResourceName, SettingsJsonContext.Default.ProjectSettingsContainer);
         loaded ??= Utils.CreateScriptableAsset<MoxSettingsData>("Assets/Resources/ProjectSettings.asset");
         loaded.FillMissing();
         container = loaded;
