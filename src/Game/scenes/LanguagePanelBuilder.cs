@@ -18,7 +18,7 @@ public static class LanguagePanelBuilder
 
         // The sliding list lies in a window under the card that shows only what has slid into it.
         // Pivoted on its top middle: the list slides from there, and its positions are taken from the pivot.
-        var window = Place(canvas, "Language Window", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f),
+        var window = SceneKit.Rect("Language Window", canvas, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f),
             new Vector2(-right - CardSize.X / 2f, -24f - CardSize.Y - 6f), new Vector2(CardSize.X, 190f));
         window.Entity.AddComponent<RectMask>().ShowMaskGraphic = false;
 
@@ -31,14 +31,14 @@ public static class LanguagePanelBuilder
         slider.SizeDelta = new Vector2(CardSize.X, 190f);
         sliderEntity.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.92f);
 
-        var scrollRect = Place(slider, "Scroll", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16f, -16f));
+        var scrollRect = SceneKit.Rect("Scroll", slider, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16f, -16f));
         scrollRect.Entity.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
         scrollRect.Entity.AddComponent<RectMask>().ShowMaskGraphic = false;
         var scroll = scrollRect.Entity.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.Vertical = true;
         scroll.Viewport = scrollRect;
-        var content = Place(scrollRect, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 174f));
+        var content = SceneKit.Rect("Content", scrollRect, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 174f));
         scroll.Content = content;
         var layout = content.Entity.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 10f;
@@ -55,21 +55,21 @@ public static class LanguagePanelBuilder
         panel.scroller = scroll;
 
         // The card: tapping it opens or closes the list.
-        var card = Place(canvas, "Language Card", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-right, -24f), CardSize);
+        var card = SceneKit.Rect("Language Card", canvas, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-right, -24f), CardSize);
         var cardImage = card.Entity.AddComponent<Image>();
         cardImage.Color = new Color(1f, 1f, 1f, 0.92f);
         var cardButton = card.Entity.AddComponent<Button>();
         cardButton.TargetGraphic = cardImage;
         cardButton.OnClick.AddListener(panel.ShowMenu);
 
-        var name = Place(card, "Language Name", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(-150f, -12f)).Entity.AddComponent<Text>();
+        var name = SceneKit.Rect("Language Name", card, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(-150f, -12f)).Entity.AddComponent<Text>();
         name.FontSize = 25;
         name.Bold = true;
         name.Color = ink;
         name.Alignment = TextAnchor.MiddleLeft;
         name.RaycastTarget = false;
 
-        var arrow = Place(card, "Arrow", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-26f, 0f), new Vector2(26f, 26f));
+        var arrow = SceneKit.Rect("Arrow", card, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-26f, 0f), new Vector2(26f, 26f));
         var arrowImage = arrow.Entity.AddComponent<RawImage>();
         arrowImage.Texture = PaintArrow(ink);
         arrowImage.RaycastTarget = false;
@@ -113,12 +113,12 @@ public static class LanguagePanelBuilder
         var hit = row.AddComponent<Image>();
         hit.Color = new Color(0.9f, 0.93f, 1f, 1f);
 
-        var frame = Place(rect, "Chosen", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(93f, 66f)).Entity.AddComponent<Image>();
+        var frame = SceneKit.Rect("Chosen", rect, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(93f, 66f)).Entity.AddComponent<Image>();
         frame.Color = new Color(1f, 0.78f, 0.1f);
         frame.RaycastTarget = false;
-        var flag = Place(rect, "Flag", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(81f, 54f)).Entity.AddComponent<Image>();
+        var flag = SceneKit.Rect("Flag", rect, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(81f, 54f)).Entity.AddComponent<Image>();
         flag.RaycastTarget = false;
-        var label = Place(rect, "Label", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(-130f, 0f)).Entity.AddComponent<Text>();
+        var label = SceneKit.Rect("Label", rect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(-130f, 0f)).Entity.AddComponent<Text>();
         label.FontSize = 30;
         label.Color = ink;
         label.Alignment = TextAnchor.MiddleLeft;
@@ -149,18 +149,5 @@ public static class LanguagePanelBuilder
         }
         t.Apply();
         return t;
-    }
-
-    private static RectTransform Place(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var e = new Entity(name);
-        var rt = e.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
     }
 }
