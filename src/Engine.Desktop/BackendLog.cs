@@ -20,8 +20,10 @@ internal static class BackendLog
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
-    /// <summary>Warnings that say nothing is wrong: a few tall Cyrillic glyphs overflow their atlas cell slightly.</summary>
-    internal static bool IsHarmless(string message) => message.Contains("size is bigger than expected font size", StringComparison.Ordinal);
+    /// <summary>Warnings that say nothing is wrong, or nothing the host does not say itself: a few tall Cyrillic glyphs overflow their atlas cell slightly; a missing sound card is reported by the audio output in its own line.</summary>
+    internal static bool IsHarmless(string message) =>
+        message.Contains("size is bigger than expected font size", StringComparison.Ordinal)
+        || message.Contains("AUDIO: Failed to initialize playback device", StringComparison.Ordinal);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void OnMessage(int level, sbyte* text, sbyte* args)

@@ -172,4 +172,21 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("<frame> down <x> <y>", output);
         Assert.Contains("<frame> key <Key> down|up", output);
     }
+
+    [Fact]
+    public void AHeadlessRunRecordsItsSoundAsAWavFileAndLogsEachSoundWithItsGroup()
+    {
+        string wav = Path.Combine(_folder, "drive.wav");
+        var (code, output) = Run([.. CoinRun(), "--wav", wav]);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Audio: [FX] AudioSources [coin_sound] Play", output);
+        Assert.Contains("Audio: [MUSIC] AudioSources [Loop 11 song] Play", output);
+        Assert.Contains("Sound: 5.5 s recorded to " + wav, output);
+        Assert.True(new FileInfo(wav).Length > 44 + 5 * 22050 * 4);
+
+        var (refused, message) = Run("--wav", wav);
+        Assert.Equal(2, refused);
+        Assert.Contains("--wav records a headless run: add --headless", message);
+    }
 }
