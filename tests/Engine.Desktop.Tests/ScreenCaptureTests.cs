@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 
@@ -6,17 +5,6 @@ namespace Engine.Desktop.Tests;
 
 public class ScreenCaptureTests : EngineFixture
 {
-    private sealed class CapturingHost : HeadlessHost
-    {
-        public readonly List<(string Path, int SuperSize)> Requests = new();
-
-        public override bool Capture(string path, int superSize)
-        {
-            Requests.Add((path, superSize));
-            return true;
-        }
-    }
-
     [Fact]
     public void WithoutAWindowACaptureFailsAtOnceAndSaysSo()
     {
@@ -44,9 +32,9 @@ public class ScreenCaptureTests : EngineFixture
     [InlineData(100, 8)]
     public void TheBackendGetsTheRequestWithASaneEnlargement(int asked, int given)
     {
-        var host = new CapturingHost();
+        var host = new TestHost();
         Assert.True(ScreenCapture.Capture("a/b.png", asked));
-        Assert.Equal([("a/b.png", given)], host.Requests);
+        Assert.Equal([("a/b.png", given)], host.Captures);
     }
 
     [Theory]
@@ -54,10 +42,10 @@ public class ScreenCaptureTests : EngineFixture
     [InlineData("   ")]
     public void APathIsRequired(string path)
     {
-        var host = new CapturingHost();
+        var host = new TestHost();
         using var log = new LogCapture();
         Assert.False(ScreenCapture.Capture(path));
-        Assert.Empty(host.Requests);
+        Assert.Empty(host.Captures);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -6,11 +6,6 @@ namespace Engine.Tests.Audio;
 // With no output the mixer skips the sample work; what a game can see of its sources must not change.
 public class AudioMixerIdleTests : EngineFixture
 {
-    private sealed class OutputHost(IAudioOutput output) : Engine.Hosting.HeadlessHost
-    {
-        public override IAudioOutput? AudioOutput => output;
-    }
-
     private sealed class Capture : IAudioOutput
     {
         public int SampleRate => 44100;
@@ -25,7 +20,7 @@ public class AudioMixerIdleTests : EngineFixture
     {
         EngineWorld.Reset();
         var capture = new Capture();
-        var host = withOutput ? new OutputHost(capture) : new Engine.Hosting.HeadlessHost();
+        var host = withOutput ? new TestHost { Output = capture } : new Engine.Hosting.HeadlessHost();
         var s = new Entity("src").AddComponent<AudioSource>();
         s.Clip = Tone(0.3f);
         s.Pitch = pitch;

@@ -5,11 +5,6 @@ namespace Engine.Tests.Audio;
 
 public class AudioMixerTests : EngineFixture
 {
-    private sealed class OutputHost(IAudioOutput output) : Engine.Hosting.HeadlessHost
-    {
-        public override IAudioOutput? AudioOutput => output;
-    }
-
     private sealed class Capture : IAudioOutput
     {
         public int SampleRate => 48000;
@@ -79,7 +74,7 @@ public class AudioMixerTests : EngineFixture
     public void MixIsScaledByVolumeAndListenerAndClamped()
     {
         var cap = new Capture();
-        _ = new OutputHost(cap);
+        _ = new TestHost { Output = cap };
         Assert.Same(cap, AudioMixer.Output);
         var a = Source(Tone(1f, 0.8f));
         var b = Source(Tone(1f, 0.8f));

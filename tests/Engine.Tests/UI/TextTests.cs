@@ -87,14 +87,9 @@ public class TextTests : UiFixture
     {
         var t = MakeText(100, 100, "ab");
         Near(11f, t.Lines[0].Rect.Width);
-        _ = new MeasuringHost(new WideMeasurer());
+        _ = new TestHost { Measurer = new WideMeasurer() };
         Near(40f, t.Lines[0].Rect.Width);
         Near(30f, t.Lines[0].Rect.Height);
-    }
-
-    private sealed class MeasuringHost(ITextMeasurer measurer) : Engine.Hosting.HeadlessHost
-    {
-        public override ITextMeasurer TextMeasurer => measurer;
     }
 
     private sealed class WideMeasurer : ITextMeasurer

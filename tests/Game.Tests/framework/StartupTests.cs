@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using Mox;
 using Mox.SceneManagement;
 
@@ -84,7 +83,7 @@ public class StartupTests : FrameworkFixture
         SceneDirector.Register("Other", 3, _ => { });
         SceneDirector.Register("MainMenu", 1, _ => { });
         Host.Boot(scene);
-        var cleared = new ClearWatchingHost();
+        var cleared = new TestHost();
 
         SceneLoaderBase.StaticAwake();
 
@@ -117,11 +116,5 @@ public class StartupTests : FrameworkFixture
         Assert.InRange(MoxSettings.settings.transition_duration, 0f, MoxSettingsData.max_transition_duration);
         LogEntry error = Assert.Single(Logged, e => e.Level == LogLevel.Error && e.Message.StartsWith("MoxSettings: ", StringComparison.Ordinal));
         Assert.Contains(firstScene == "MainMenu" ? "transition_duration" : "first_scene_name", error.Message);
-    }
-
-    private sealed class ClearWatchingHost : HeadlessHost
-    {
-        public readonly List<Color> Clears = new();
-        public override void ClearScreen(Color color) => Clears.Add(color);
     }
 }
