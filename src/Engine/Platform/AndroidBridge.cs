@@ -18,7 +18,10 @@ public static class AndroidBridge
     private static HashSet<string> Missing => Core.EngineWorld.Current.Android.Missing;
     private static List<AndroidCall> Recorded => Core.EngineWorld.Current.Android.Recorded;
 
-    /// <summary>Every call made so far, in order.</summary>
+    /// <summary>How many of the latest calls are kept.</summary>
+    public const int KeptCalls = 256;
+
+    /// <summary>The latest calls (at most <see cref="KeptCalls"/>), oldest first.</summary>
     public static IReadOnlyList<AndroidCall> Calls => Recorded;
 
     /// <summary>Whether the class can be found on this device.</summary>
@@ -31,6 +34,8 @@ public static class AndroidBridge
         ArgumentNullException.ThrowIfNull(className);
         ArgumentNullException.ThrowIfNull(method);
         if (!HasClass(className)) throw new AndroidBridgeException("java.lang.ClassNotFoundException: " + className);
+        // A long session clicks many buttons: only the latest calls are kept.
+        if (Recorded.Count >= KeptCalls) Recorded.RemoveAt(0);
         Recorded.Add(new AndroidCall(className, method, args.ToArray()));
         return null;
     }

@@ -20,5 +20,8 @@ public class AndroidBridgeTests : EngineFixture
         Assert.Throws<AndroidBridgeException>(() => AndroidBridge.CallStatic(vibration, "Vibrate", 20L));
         AndroidBridge.Reset();
         Assert.True(AndroidBridge.HasClass(vibration));
+        for (long i = 0; i < AndroidBridge.KeptCalls + 10; i++) AndroidBridge.CallStatic(vibration, "Vibrate", i);
+        Assert.Equal(AndroidBridge.KeptCalls, AndroidBridge.Calls.Count);
+        Assert.Equal(10L, AndroidBridge.Calls[0].Args[0]);
     }
 }
