@@ -11,7 +11,7 @@ public sealed class AnimatorStatePlay : ClipAsset
     /// <summary>Plays the state on the target of the animator track that holds the clip.</summary>
     public override ClipBehaviour? CreateBehaviour(CutscenePlayer player, TimelineClip clip)
     {
-        var target = player.Timeline?.Tracks.OfType<AnimatorTrack>().FirstOrDefault(t => t.Clips.Contains(clip))?.Target;
+        var target = player.TrackOf<AnimatorTrack>(clip)?.Target;
         return target is null ? null : new Starter(target, StateName);
     }
 

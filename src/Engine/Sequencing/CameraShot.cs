@@ -11,7 +11,7 @@ public sealed class CameraShot : ClipAsset
     /// <summary>Switches to the camera at the clip's start (the camera track restores the others at the end).</summary>
     public override ClipBehaviour? CreateBehaviour(CutscenePlayer player, TimelineClip clip)
     {
-        var track = player.Timeline?.Tracks.OfType<CameraTrack>().FirstOrDefault(t => t.Clips.Contains(clip));
+        var track = player.TrackOf<CameraTrack>(clip);
         return track is null || Camera is null ? null : new Switch(track, Camera);
     }
 

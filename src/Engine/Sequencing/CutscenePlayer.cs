@@ -85,6 +85,10 @@ public sealed class CutscenePlayer : Behaviour
         if (IsPlaying) Evaluate(Time, Time, 0f);
     }
 
+    /// <summary>The track of a kind that holds a clip, or none.</summary>
+    public T? TrackOf<T>(TimelineClip clip) where T : TimelineTrack =>
+        Timeline?.Tracks.OfType<T>().FirstOrDefault(t => t.Clips.Contains(clip));
+
     internal void RaiseSignal(string name)
     {
         try { Signaled?.Invoke(name); }

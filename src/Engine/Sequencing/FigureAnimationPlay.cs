@@ -17,7 +17,7 @@ public sealed class FigureAnimationPlay : ClipAsset
     /// <summary>Sets the animation on the target of the figure track that holds the clip.</summary>
     public override ClipBehaviour? CreateBehaviour(CutscenePlayer player, TimelineClip clip)
     {
-        var target = player.Timeline?.Tracks.OfType<FigureTrack>().FirstOrDefault(t => t.Clips.Contains(clip))?.Target;
+        var target = player.TrackOf<FigureTrack>(clip)?.Target;
         return target is null ? null : new Starter(target, this);
     }
 

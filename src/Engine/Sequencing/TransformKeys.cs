@@ -45,7 +45,7 @@ public sealed class TransformKeys : ClipAsset
 
     /// <summary>Moves the target of the transform track that holds the clip.</summary>
     public override ClipBehaviour? CreateBehaviour(CutscenePlayer player, TimelineClip clip) =>
-        new Mover(this, player.Timeline?.Tracks.OfType<TransformTrack>().FirstOrDefault(t => t.Clips.Contains(clip))?.Target);
+        new Mover(this, player.TrackOf<TransformTrack>(clip)?.Target);
 
     private sealed class Mover(TransformKeys keys, Transform? target) : ClipBehaviour
     {
