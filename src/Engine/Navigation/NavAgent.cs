@@ -172,7 +172,12 @@ public sealed class NavAgent : Behaviour
         }
         var moved = _position - start;
         _velocity = moved / dt;
-        if (moved.SqrMagnitude <= 0f) return;
+        if (moved.SqrMagnitude <= 0f)
+        {
+            // A standing agent under a moving parent stays where it stands.
+            if (Transform.Position != _position) Transform.Position = _position;
+            return;
+        }
         Transform.Position = _position;
         var flat = new Vector3(moved.X, 0f, moved.Z);
         if (flat.SqrMagnitude > 1e-8f)

@@ -66,8 +66,8 @@ internal sealed class CityScenery
         bool crossing = kind is 2 or 3;
         if (crossing && count >= 3) Crossing(c, open);
         else CentreLine(c, open);
-        if (kind == 3) Signals(c);
-        else if (!crossing && rng.Value < 0.35f) StreetLamp(c, open, rng);
+        // The signals of a crossroad with lights are the traffic network's own lights.
+        if (!crossing && rng.Value < 0.35f) StreetLamp(c, open, rng);
     }
 
     private void CentreLine(Vector3 c, Direction open)
@@ -99,18 +99,6 @@ internal sealed class CityScenery
                 float hx = ax != 0 ? 0.9f : 0.26f, hz = ax != 0 ? 0.26f : 0.9f;
                 _g.Flat(_p.Marking, x - hx, z - hz, x + hx, z + hz, MarkTop);
             }
-        }
-    }
-
-    private void Signals(Vector3 c)
-    {
-        foreach (var (sx, sz) in new[] { (1, 1), (-1, -1) })
-        {
-            var foot = new Vector3(c.X + sx * 4.4f, PavementTop, c.Z + sz * 4.4f);
-            _g.Cylinder(_p.Pole, foot, 0.12f, 3.4f, 6);
-            _g.Box(_p.Pole, foot + new Vector3(0, 3.4f, 0), new Vector3(0.5f, 1.3f, 0.5f));
-            _g.Box(_p.SignalRed, foot + new Vector3(0, 4.1f, -sz * 0.26f), new Vector3(0.3f, 0.3f, 0.05f));
-            _g.Box(_p.SignalGreen, foot + new Vector3(0, 3.55f, -sz * 0.26f), new Vector3(0.3f, 0.3f, 0.05f));
         }
     }
 

@@ -2,14 +2,15 @@ using Engine.Core;
 
 namespace Game.Scenes;
 
-/// <summary>Builds the "Game" scene: the city, the drive on it, and the way back to the menu.</summary>
+/// <summary>Builds the "Game" scene: the city, the drive on it, its traffic, and the way back to the menu.</summary>
 public static class GameSceneBuilder
 {
     public static void Build(Scene scene)
     {
         // Without a city (its map missing or broken, which is logged) the scene keeps only the way back.
         var city = CitySceneBuilder.Build(scene);
-        if (city is not null) DrivingSceneBuilder.Build(scene, city);
+        var car = city is not null ? DrivingSceneBuilder.Build(scene, city) : null;
+        if (city is not null && car) TrafficSceneBuilder.Build(scene, city, car!);
         GameMenuButton.Build(scene, city?.Look ?? SceneLook.City);
         var sounds = new Entity("GameSounds");
         sounds.AddComponent<AudioHandler>();

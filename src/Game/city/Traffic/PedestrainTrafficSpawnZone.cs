@@ -1,0 +1,15 @@
+namespace Kestrel.Traffic;
+
+/// <summary>A zone that keeps walkers on its roads; walkers that deactivate leave its count, so the zone tops them up.</summary>
+public class PedestrainTrafficSpawnZone : TrafficSpawnZone
+{
+    /// <inheritdoc />
+    public override void Spawn(NavSection? road) => PedestrainTrafficSystem.SpawnWalker(road as Road, pools, currentAgents, NewWalker_OnDeactivated);
+
+    /// <summary>A walker that deactivates leaves the count, so the zone places a new one in its stead.</summary>
+    public void NewWalker_OnDeactivated(Agent agent)
+    {
+        currentAgents.Remove(agent);
+        agent.OnDeactivated -= NewWalker_OnDeactivated;
+    }
+}

@@ -1,0 +1,293 @@
+using System.Collections;
+using Engine.Rendering;
+using Engine.Tweening;
+using Kestrel.Traffic;
+
+namespace Kestrel;
+
+/// <summary>
+/// A city traffic car: drives from section to section through their connection points, stops at closed wait zones and
+/// behind a "Gib" or "Unit" object right in front, spins its wheels, removes itself 2 s after leaving the view, and
+/// can be crashed (it stops, bounces and flashes see-through).
+/// </summary>
+public class Vehicle : Agent
+{
+    /// <summary>Game seconds out of view after which a vehicle removes itself.</summary>
+    public const float UnseenSeconds = 2f;
+
+    // The layer of the traffic's own trigger volumes, which the blocking ray does not see.
+    private const int IgnoreRaycastLayer = 2;
+
+    public MeshRenderer? carMesh;
+    public Material? tempMat;
+    public Transform? front;
+    protected float m_BlockedDistance = 0.25f;
+    public Transform[] _wheelTransforms = [];
+    public float _wheelSpeedMultiplier = 1f;
+    protected NavSection? _currentNavSection;
+    protected NavConnection? _currentOutConnection;
+    private Material? _defaultMaterial;
+    private Material? _crashMaterial;
+    private SteppedTask? _ieDeactivate;
+    private bool _blocked;
+    private Sequence? _sequence;
+    private Vector3 _lastHitPos;
+    private float _rotationWheelsTime;
+    private readonly List<NavSection> _registrations = new(2);
+
+    /// <summary>True from a crash until the vehicle is initialized again.</summary>
+    public bool IsCrashed { get; set; }
+
+    /// <summary>How close a blocking object must be in front.</summary>
+    public float blockedDistance { set => m_BlockedDistance = value; }
+
+    /// <summary>The distance within which a blocking object stops this vehicle.</summary>
+    public float BlockedDistance => m_BlockedDistance;
+
+    /// <summary>The section the vehicle is on.</summary>
+    public NavSection? CurrentNavSection => _currentNavSection;
+
+    /// <summary>The connection point it drives to.</summary>
+    public NavConnection? CurrentOutConnection => _currentOutConnection;
+
+    /// <summary>Result of the last blocking test.</summary>
+    public bool IsBlocked => _blocked;
+
+    /// <summary>True while a removal countdown runs.</summary>
+    public bool IsWaitingDeactivation => _ieDeactivate is { IsRunning: true };
+
+    /// <summary>The sections this vehicle is registered on now.</summary>
+    public IReadOnlyList<NavSection> Registrations => _registrations;
+
+    internal void NoteRegistration(NavSection section, bool registered)
+    {
+        if (registered) { if (!_registrations.Contains(section)) _registrations.Add(section); }
+        else _registrations.Remove(section);
+    }
+
+    /// <summary>Puts the vehicle on a section heading for a connection: registered there, at the section's speed, not crashed.</summary>
+    public virtual void Initialize(NavSection navSection, NavConnection? destination)
+    {
+        // A pooled vehicle may still stand on the list of the section it was on before.
+        LeaveRegistrations();
+        _currentNavSection = navSection;
+        RegisterVehicle(navSection, true);
+        _currentOutConnection = destination;
+        isWaiting = false;
+        _blocked = false;
+        var nav = navMeshAgent;
+        if (nav != null)
+        {
+            nav.Enabled = true;
+            nav.Warp(Transform.Position);
+        }
+        SetSpeed(navSection);
+        if (nav != null && destination) nav.SetDestination(destination!.Transform.Position);
+        IsCrashed = false;
+        RestoreMaterial();
+    }
+
+    /// <summary>Registers on or leaves a section.</summary>
+    public virtual void RegisterVehicle(NavSection section, bool isAdd) => section.RegisterVehicle(this, isAdd);
+
+    private void SetSpeed(NavSection section)
+    {
+        speed = GetAgentSpeedFromKPH(Math.Min(section.speedLimit, maxSpeed));
+        if (navMeshAgent != null) navMeshAgent.Speed = speed;
+    }
+
+    /// <inheritdoc />
+    public override bool CheckStop() => _blocked || isWaiting;
+
+    /// <inheritdoc />
+    protected override void UpdateAgent()
+    {
+        var nav = navMeshAgent;
+        if (nav != null && nav.IsOnGraph) _blocked = CheckBlocked();
+        if (!CheckStop() && speed != 0f) SpinWheels();
+        base.UpdateAgent();
+    }
+
+    private void SpinWheels()
+    {
+        _rotationWheelsTime += Time.DeltaTime;
+        float angle = 360f * MathF.Min(1f, _rotationWheelsTime / speed * _wheelSpeedMultiplier);
+        if (angle >= 360f)
+        {
+            angle %= 360f;
+            _rotationWheelsTime = 0f;
+        }
+        var rotation = Quaternion.Euler(angle, 0, 0);
+        foreach (var wheel in _wheelTransforms)
+            if (wheel) wheel.LocalRotation = rotation;
+    }
+
+    /// <summary>Crashed, or a "Gib" or "Unit" object is the nearest thing ahead of the nose, closer than the blocked distance.</summary>
+    public bool CheckBlocked()
+    {
+        if (IsCrashed) return true;
+        if (!front) return false;
+        // The nearest hit is the same whether the ray ends at the blocked distance or runs on.
+        if (!PhysicsQuery.Raycast(front!.Position, Transform.Forward, out var hit, m_BlockedDistance, ~(1 << IgnoreRaycastLayer))) return false;
+        if (hit.Distance >= m_BlockedDistance) return false;
+        var e = hit.Entity;
+        return e.CompareTag("Gib") || e.CompareTag("Unit");
+    }
+
+    /// <inheritdoc />
+    protected override void OnContactBegin(Collider other)
+    {
+        if (other && other.Entity.CompareTag("RoadConnection"))
+        {
+            var connection = other.Entity.GetComponent<NavConnection>();
+            if (connection && connection!.navSection && !ReferenceEquals(connection.navSection, _currentNavSection)) SwitchRoad(connection);
+        }
+        base.OnContactBegin(other);
+    }
+
+    /// <summary>Moves the registration to the connection's section at its speed and heads for one of its out connections.</summary>
+    public void SwitchRoad(NavConnection newConnection)
+    {
+        if (_currentNavSection) RegisterVehicle(_currentNavSection!, false);
+        var section = newConnection.navSection!;
+        SetSpeed(section);
+        _currentNavSection = section;
+        RegisterVehicle(section, true);
+        var next = newConnection.GetOutConnection();
+        // At a dead end the vehicle keeps its previous target and comes to rest there.
+        if (!next) return;
+        _currentOutConnection = next;
+        var nav = navMeshAgent;
+        if (nav != null && nav.IsOnGraph) nav.SetDestination(next!.Transform.Position);
+    }
+
+    /// <inheritdoc />
+    public override void VisibleHandler_OnBecameInVisibleEvent()
+    {
+        IsVisible = false;
+        WaitDeactivation();
+    }
+
+    /// <inheritdoc />
+    public override void VisibleHandler_OnBecameVisibleEvent()
+    {
+        IsVisible = true;
+        CancelWaitDeactivation();
+    }
+
+    /// <summary>Starts the removal countdown afresh: 2 s of game time, then the vehicle deactivates.</summary>
+    public void WaitDeactivation()
+    {
+        CancelWaitDeactivation();
+        if (Entity.ActiveInHierarchy) _ieDeactivate = StartTask(DeactivateLater());
+    }
+
+    /// <summary>Stops the removal countdown when one runs.</summary>
+    public void CancelWaitDeactivation()
+    {
+        _ieDeactivate?.Stop();
+        _ieDeactivate = null;
+    }
+
+    private IEnumerator DeactivateLater()
+    {
+        yield return new WaitSeconds(UnseenSeconds);
+        _ieDeactivate = null;
+        Deactivate();
+    }
+
+    /// <summary>
+    /// The crash: the vehicle stops, rises, waits, drops back, shrinks and grows back while flashing see-through; it stays
+    /// crashed until initialized again. Hit again where it stood at its last crash, it is removed at once.
+    /// </summary>
+    public void HitVehicle(Vector3 point)
+    {
+        if (IsCrashed) return;
+        _sequence?.Kill();
+        Tweens.Kill(this);
+        IsCrashed = true;
+        if (navMeshAgent != null) navMeshAgent.Enabled = false;
+        var position = Transform.Position;
+        if ((position - _lastHitPos).SqrMagnitude < 1e-10f)
+        {
+            // Removed at once: a bounce started now would go on moving the object once its pool hands it out again.
+            Deactivate();
+            return;
+        }
+        _lastHitPos = position;
+        if (carMesh)
+        {
+            _defaultMaterial = carMesh!.Material;
+            if (tempMat != null)
+            {
+                _crashMaterial ??= tempMat.Clone();
+                _crashMaterial.Color = _defaultMaterial.Color.WithAlpha(1f);
+                carMesh.Material = _crashMaterial;
+                _crashMaterial.FadeTo(0.2f, 1f).SetUpdate(false).SetTarget(this);
+            }
+        }
+        var scale = Transform.LocalScale;
+        float height = position.Y;
+        var t = Transform;
+        _sequence = Tweens.Sequence();
+        _sequence.SetUpdate(false).SetTarget(this);
+        _sequence.AppendCallback(() => t.ScaleTo(scale * 0.8f, 1f).SetEase(Ease.OutElastic).SetUpdate(false).SetTarget(this));
+        _sequence.Append(t.MoveY(height + 3f, 1f).SetEase(Ease.OutQuint));
+        _sequence.AppendInterval(1f);
+        _sequence.Append(t.MoveY(height, 1f).SetEase(Ease.OutQuint));
+        _sequence.AppendCallback(() => t.ScaleTo(scale, 1f).SetEase(Ease.Linear).SetUpdate(false).SetTarget(this));
+        if (_crashMaterial != null && carMesh && ReferenceEquals(carMesh!.Material, _crashMaterial)) _sequence.Append(_crashMaterial.FadeTo(1f, 1f));
+        _sequence.OnComplete(RestoreMaterial);
+    }
+
+    /// <summary>The plainer crash of a physical collision: stops, rises, waits and drops back with a bounce.</summary>
+    public void HitVehicle(Collision collision)
+    {
+        _sequence?.Kill();
+        IsCrashed = true;
+        if (navMeshAgent != null) navMeshAgent.Enabled = false;
+        var t = Transform;
+        float height = t.Position.Y;
+        _sequence = Tweens.Sequence();
+        _sequence.SetUpdate(false).SetTarget(this);
+        _sequence.Append(t.MoveY(height + 3f, 1f).SetEase(Ease.OutQuint));
+        _sequence.AppendInterval(1f);
+        _sequence.Append(t.MoveY(height, 1f).SetEase(Ease.OutElastic));
+    }
+
+    private void RestoreMaterial()
+    {
+        if (_defaultMaterial != null && carMesh) carMesh!.Material = _defaultMaterial;
+    }
+
+    /// <inheritdoc />
+    public override void Deactivate()
+    {
+        RestoreMaterial();
+        Transform.LocalScale = Vector3.One;
+        base.Deactivate();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        // Nothing may go on moving or flashing an object that its pool can hand out again.
+        _sequence?.Kill();
+        _sequence = null;
+        Tweens.Kill(this);
+        _ieDeactivate = null;
+        LeaveRegistrations();
+    }
+
+    // A vehicle that is switched off, or placed anew, no longer occupies the sections it was registered on.
+    private void LeaveRegistrations()
+    {
+        while (_registrations.Count > 0)
+        {
+            var section = _registrations[^1];
+            _registrations.RemoveAt(_registrations.Count - 1);
+            if (section) section.RemoveQuietly(this);
+        }
+    }
+}

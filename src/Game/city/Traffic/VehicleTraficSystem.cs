@@ -1,0 +1,48 @@
+using Extensions;
+
+namespace Kestrel.Traffic;
+
+/// <summary>The city's car spawner around the player's car.</summary>
+public class VehicleTraficSystem : TrafficSystemGameBase
+{
+    /// <summary>The latest car spawner created.</summary>
+    public static VehicleTraficSystem? Instance;
+
+    /// <inheritdoc />
+    protected override void CreateSystem()
+    {
+        Instance = this;
+        base.CreateSystem();
+    }
+
+    /// <inheritdoc />
+    public override void Spawn(Road? road) => SpawnVehicle(road, pools, currentAgents, NewVehicle_OnDeactivated);
+
+    /// <summary>A vehicle leaves the count when it deactivates.</summary>
+    public void NewVehicle_OnDeactivated(Agent agent)
+    {
+        currentAgents.Remove(agent);
+        agent.OnDeactivated -= NewVehicle_OnDeactivated;
+    }
+
+    /// <summary>Takes a vehicle from a random pool onto a free spawn of the road, counts it and follows its deactivation.</summary>
+    internal static Vehicle? SpawnVehicle(NavSection? road, List<Pool> pools, List<Agent> agents, Action<Agent> onDeactivated)
+    {
+        if (!road || !road!.TryGetVehicleSpawn(out var spawn) || spawn?.spawn == null) return null;
+        var pool = pools.RandomOne();
+        var copy = pool?.GetPooledObject(spawn.spawn.Position, true);
+        if (copy is null) return null;
+        copy.Transform.Rotation = spawn.spawn.Rotation;
+        var vehicle = copy.GetComponent<Vehicle>();
+        if (!vehicle)
+        {
+            Log.Error("Traffic: the pool " + pool!.name + " hands out objects without a vehicle", copy);
+            copy.SetActive(false);
+            return null;
+        }
+        vehicle!.Initialize(road, spawn.destination);
+        agents.Add(vehicle);
+        vehicle.OnDeactivated += onDeactivated;
+        return vehicle;
+    }
+}
