@@ -15,7 +15,13 @@ public class AvoidCarController : Behaviour
     public IReadOnlyList<Vehicle> AvoidingNow => _avoidingNowList;
 
     /// <inheritdoc />
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => ContactBegins(other);
+
+    /// <inheritdoc />
+    protected override void OnTriggerExit(Collider other) => ContactEnds(other);
+
+    /// <summary>A touched body crashes its intact vehicle (a failure); a touched avoid zone lists its vehicle.</summary>
+    public void ContactBegins(Collider other)
     {
         if (!other) return;
         var vehicle = other.Entity.GetComponent<Vehicle>();
@@ -31,8 +37,8 @@ public class AvoidCarController : Behaviour
         if (zone && zone!.Vehicle && !_avoidingNowList.Contains(zone.Vehicle!)) _avoidingNowList.Add(zone.Vehicle!);
     }
 
-    /// <inheritdoc />
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>Leaving the avoid zone of a listed vehicle that is still intact is a success.</summary>
+    public void ContactEnds(Collider other)
     {
         if (!other) return;
         var zone = other.Entity.GetComponent<TrafficVehicleAvoidZone>();

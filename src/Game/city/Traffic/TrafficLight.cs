@@ -14,7 +14,10 @@ public class TrafficLight : Behaviour
     public static Material? green;
 
     /// <inheritdoc />
-    protected override void OnCreated()
+    protected override void OnCreated() => EnsureMaterials();
+
+    // A light whose lamp is set after it was created makes the shared materials the first time it needs them.
+    private void EnsureMaterials()
     {
         if (red != null || green != null || !Renderer) return;
         red = Renderer!.Material.Clone();
@@ -30,6 +33,7 @@ public class TrafficLight : Behaviour
     /// <summary>Shows green when asked, else red.</summary>
     public void SetLight(bool isGreen)
     {
+        EnsureMaterials();
         var material = isGreen ? green : red;
         if (Renderer && material != null) Renderer!.Material = material;
     }

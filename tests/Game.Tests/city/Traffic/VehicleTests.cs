@@ -1,0 +1,172 @@
+using Kestrel;
+using Kestrel.Traffic;
+using TrafficRoad = Kestrel.Traffic.Road;
+
+namespace Game.Tests.City.Traffic;
+
+public sealed class VehicleTests : GameFixture
+{
+    [Theory]
+    [InlineData(20, 20, 0.4f)]
+    [InlineData(10, 20, 0.2f)]
+    [InlineData(30, 20, 0.4f)]
+    public void The_speed_is_the_sections_limit_capped_by_the_top_speed(int limit, int maxSpeed, float expected)
+    {
+        TrafficKit.Lane();
+        var road = TrafficKit.Section<TrafficRoad>("Road", Vector3.Zero, limit);
+        var target = TrafficKit.Connection(road, new Vector3(0, 0, 100));
+        var car = TrafficKit.Vehicle<Vehicle>(Vector3.Zero);
+        car.maxSpeed = maxSpeed;
+        car.Initialize(road, target);
+        Assert.Equal(expected, car.speed, 4);
+        Assert.Equal(expected, car.navMeshAgent!.Speed, 4);
+    }
+
+    [Fact]
+    public void Touching_another_sections_connection_moves_the_registration_and_its_own_does_nothing()
+    {
+        TrafficKit.Lane();
+        var first = TrafficKit.Section<TrafficRoad>("First", Vector3.Zero, 20);
+        var second = TrafficKit.Section<TrafficRoad>("Second", new Vector3(0, 0, 30), 10);
+        var own = TrafficKit.Connection(first, new Vector3(0, 0, 4));
+        var entry = TrafficKit.Connection(second, new Vector3(0, 0, 20));
+        var beyond = TrafficKit.Connection(second, new Vector3(0, 0, 60));
+        entry.outConnections = [beyond];
+        var car = TrafficKit.Vehicle<Vehicle>(Vector3.Zero);
+        car.Initialize(first, entry);
+        Host.StepSeconds(4);
+        Assert.Same(first, car.CurrentNavSection);
+        Assert.Contains(car, first.CurrentVehicles);
+        Host.RunUntil(() => !ReferenceEquals(car.CurrentNavSection, first), 6000);
+        Assert.Same(second, car.CurrentNavSection);
+        Assert.DoesNotContain(car, first.CurrentVehicles);
+        Assert.Contains(car, second.CurrentVehicles);
+        Assert.Equal(0.2f, car.speed, 4);
+        Assert.Same(beyond, car.CurrentOutConnection);
+        _ = own;
+    }
+
+    [Theory]
+    [InlineData("Unit", 0.2f, false, true)]
+    [InlineData("Gib", 0.2f, false, true)]
+    [InlineData("Unit", 0.2f, true, false)]
+    [InlineData("Unit", 0.3f, false, false)]
+    [InlineData("Untagged", 0.05f, false, false)]
+    public void The_blocking_ray_stops_for_a_gib_or_unit_closer_than_the_limit(string tag, float gap, bool carriage, bool blocked)
+    {
+        TrafficKit.Lane();
+        var road = TrafficKit.Section<TrafficRoad>("Road", Vector3.Zero);
+        Vehicle car = carriage ? TrafficKit.Vehicle<Train>(Vector3.Zero) : TrafficKit.Vehicle<Vehicle>(Vector3.Zero);
+        if (carriage) ((Train)car).InitializeCarriage(road, null, TrafficKit.Vehicle<Train>(new Vector3(50, 0, 0)), 1, 1);
+        else car.Initialize(road, null);
+        var obstacle = new Entity("Obstacle") { Tag = tag };
+        var box = obstacle.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 2, 1);
+        obstacle.Transform.Position = car.front!.Position + new Vector3(0, 0, gap + 0.5f);
+        Assert.Equal(blocked, car.CheckBlocked());
+    }
+
+    [Fact]
+    public void A_car_out_of_view_for_2_seconds_is_removed_and_one_seen_again_before_stays()
+    {
+        TrafficKit.Lane();
+        var road = TrafficKit.Section<TrafficRoad>("Road", Vector3.Zero);
+        var car = TrafficKit.Vehicle<Vehicle>(Vector3.Zero);
+        car.Initialize(road, null);
+        car.curVisibleHandler!.SetBecameVisible();
+        car.curVisibleHandler.SetBecameInvisible();
+        Host.StepSeconds(1.9f);
+        car.curVisibleHandler.SetBecameVisible();
+        Host.StepSeconds(3f);
+        Assert.True(car.Entity.ActiveSelf);
+        int deactivated = 0;
+        car.OnDeactivated += _ => deactivated++;
+        car.curVisibleHandler.SetBecameInvisible();
+        Host.StepSeconds(2.05f);
+        Assert.False(car.Entity.ActiveSelf);
+        Assert.Equal(1, deactivated);
+    }
+
+    [Fact]
+    public void A_crash_stops_the_car_once_and_a_new_placing_lets_it_crash_again()
+    {
+        TrafficKit.Lane();
+        var road = TrafficKit.Section<TrafficRoad>("Road", Vector3.Zero);
+        var car = TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, 10));
+        car.Initialize(road, null);
+        car.HitVehicle(Vector3.Zero);
+        Assert.True(car.IsCrashed);
+        Assert.True(car.CheckBlocked());
+        Assert.False(car.navMeshAgent!.Enabled);
+        Host.StepSeconds(0.5f);
+        Assert.True(car.Transform.Position.Y > 0.5f);
+        float y = car.Transform.Position.Y;
+        car.HitVehicle(Vector3.Zero);
+        Assert.True(car.Entity.ActiveSelf);
+        Host.StepSeconds(5f);
+        Assert.Equal(0f, car.Transform.Position.Y, 3);
+        Assert.True(y > 0f);
+        car.Initialize(road, null);
+        Assert.False(car.IsCrashed);
+        car.HitVehicle(Vector3.Zero);
+        Assert.True(car.IsCrashed);
+    }
+
+    [Fact]
+    public void A_car_hit_again_where_it_was_hit_before_is_removed_and_no_bounce_moves_it_once_it_is_handed_out_again()
+    {
+        TrafficKit.Lane();
+        var road = TrafficKit.Section<TrafficRoad>("Road", Vector3.Zero);
+        var car = TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, 10));
+        car.Initialize(road, null);
+        car.HitVehicle(Vector3.Zero);
+        Host.StepSeconds(5f);
+        car.Initialize(road, null);
+        car.navMeshAgent!.Enabled = false;
+        car.HitVehicle(Vector3.Zero);
+        Assert.False(car.Entity.ActiveSelf);
+        // The pool hands the object out again somewhere else.
+        car.Transform.Position = new Vector3(0, 0, 40);
+        car.Entity.SetActive(true);
+        car.Initialize(road, null);
+        Host.StepSeconds(4f);
+        Assert.Equal(0f, car.Transform.Position.Y, 4);
+        Assert.Equal(Vector3.One, car.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_vehicle_switched_off_or_placed_anew_leaves_the_section_it_was_registered_on()
+    {
+        TrafficKit.Lane();
+        var first = TrafficKit.Section<TrafficRoad>("First", Vector3.Zero);
+        var second = TrafficKit.Section<TrafficRoad>("Second", new Vector3(0, 0, 50));
+        var spawnPoint = new Entity("Spawn").Transform;
+        first.vehicleSpawns = [new VehicleSpawn { spawn = spawnPoint }];
+        second.vehicleSpawns = [new VehicleSpawn { spawn = spawnPoint }];
+        var car = TrafficKit.Vehicle<Vehicle>(Vector3.Zero);
+        car.Initialize(first, null);
+        Assert.False(first.TryGetVehicleSpawn(out _));
+        car.Deactivate();
+        Assert.True(first.TryGetVehicleSpawn(out var spawn));
+        Assert.Same(spawnPoint, spawn!.spawn);
+
+        car.Entity.SetActive(true);
+        car.Initialize(first, null);
+        car.Initialize(second, null);
+        Assert.Empty(first.CurrentVehicles);
+        Assert.Single(second.CurrentVehicles);
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
+    public void Removing_a_vehicle_that_is_not_registered_warns_with_the_sections_name_and_changes_nothing()
+    {
+        var road = TrafficKit.Section<TrafficRoad>("Fifth Avenue", Vector3.Zero);
+        var listed = TrafficKit.Vehicle<Vehicle>(Vector3.Zero);
+        var stranger = TrafficKit.Vehicle<Vehicle>(new Vector3(10, 0, 0));
+        road.RegisterVehicle(listed, true);
+        road.RegisterVehicle(stranger, false);
+        LogAssert.Contains(LogLevel.Warning, "Traffic: Attempted to remove non-existing vehicle from Road: Fifth Avenue");
+        Assert.Equal([listed], road.CurrentVehicles);
+    }
+}
