@@ -260,11 +260,7 @@ public static class DrivingSceneBuilder
         SceneKit.Part(lid.Transform, "Lock", PrimitiveType.Box, band, new Vector3(0, 0.02f, 0.93f), new Vector3(0.2f, 0.26f, 0.06f));
         SceneKit.Part(model.Transform, "Treasure", PrimitiveType.Box, new Material(look.Gold, "Treasure") { Emission = new Color(0.6f, 0.45f, 0.05f) }, new Vector3(0, 0.68f, 0), new Vector3(1.1f, 0.1f, 0.7f));
 
-        var controller = new AnimatorController("Chest");
-        controller.AddParameter("pickUp", AnimatorParameterType.Trigger);
-        var layer = controller.BaseLayer;
-        var idle = layer.AddState("Idle", new AnimationClip("ChestIdle", 1f, loop: true));
-        layer.DefaultState = idle;
+        var (controller, idle) = SceneKit.IdleAnimator("Chest", "pickUp", "ChestIdle");
         var open = new AnimationClip("PickUp", 1.2f);
         open.AddTrack(new ClipTrack("ChestModel/Lid", ClipProperty.LocalEulerAngles)
         {
@@ -276,7 +272,7 @@ public static class DrivingSceneBuilder
             Y = new EaseCurve(new Keyframe(0f, 1f), new Keyframe(0.9f, 1.15f), new Keyframe(1.2f, 0.1f)),
             Z = new EaseCurve(new Keyframe(0f, 1f), new Keyframe(0.9f, 1.15f), new Keyframe(1.2f, 0.1f)),
         });
-        var picking = layer.AddState("PickUp", open);
+        var picking = controller.BaseLayer.AddState("PickUp", open);
         idle.AddTransition(picking).When("pickUp");
         var animator = root.AddComponent<Animator>();
         animator.Controller = controller;

@@ -313,11 +313,8 @@ public static class PlayerCarBuilder
         var driver = SceneKit.Child("TaxiDriver", car, new Vector3(0.45f, 1.2f, 0.05f));
         SceneKit.Part(driver.Transform, "Head", PrimitiveType.Sphere, Lit(new Color(0.96f, 0.78f, 0.62f), "Skin"), Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f));
         SceneKit.Part(driver.Transform, "Cap", PrimitiveType.Cylinder, Lit(new Color(0.1f, 0.1f, 0.1f), "Cap"), new Vector3(0, 0.24f, 0), new Vector3(0.44f, 0.06f, 0.44f));
-        var controller = new AnimatorController("TaxiDriver");
-        controller.AddParameter("OpenWindow", AnimatorParameterType.Trigger);
+        var (controller, idle) = SceneKit.IdleAnimator("TaxiDriver", "OpenWindow", "T_idle");
         var layer = controller.BaseLayer;
-        var idle = layer.AddState("Idle", new AnimationClip("T_idle", 1f, loop: true));
-        layer.DefaultState = idle;
         var wink = new AnimationClip("T_idle_carglass_wink", 2f);
         wink.AddTrack(new ClipTrack("Head", ClipProperty.LocalEulerAngles)
         {

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Rendering;
 using Engine.UI;
 using Mox;
@@ -23,6 +24,16 @@ public static class SceneKit
         var e = Primitives.Create(type, name, material, parent, position, scale);
         if (euler is { } angles) e.Transform.LocalRotation = Quaternion.Euler(angles);
         return e;
+    }
+
+    /// <summary>An animator controller with one trigger whose base layer starts in a looping one-second "Idle" state.</summary>
+    public static (AnimatorController Controller, AnimatorState Idle) IdleAnimator(string name, string trigger, string idleClip)
+    {
+        var controller = new AnimatorController(name);
+        controller.AddParameter(trigger, AnimatorParameterType.Trigger);
+        var idle = controller.BaseLayer.AddState("Idle", new AnimationClip(idleClip, 1f, loop: true));
+        controller.BaseLayer.DefaultState = idle;
+        return (controller, idle);
     }
 
     /// <summary>An interface rectangle under a parent, placed by its anchors, pivot, anchored position and size difference.</summary>
