@@ -65,13 +65,16 @@ public sealed class EngineWorld
 
     private readonly Dictionary<Type, object> _companions = new();
 
-    /// <summary>State of a layer above the engine (the game framework's world) that lives and ends with this world: made at first use, disposed with the world.</summary>
+    /// <summary>State of a layer above the engine (the game framework's world) that lives and ends with this world: made at first use, disposed with the world. Safe from any thread.</summary>
     public T Companion<T>() where T : class, new()
     {
-        if (_companions.TryGetValue(typeof(T), out var found)) return (T)found;
-        var made = new T();
-        _companions[typeof(T)] = made;
-        return made;
+        lock (_companions)
+        {
+            if (_companions.TryGetValue(typeof(T), out var found)) return (T)found;
+            var made = new T();
+            _companions[typeof(T)] = made;
+            return made;
+        }
     }
 
     /// <summary>
@@ -84,7 +87,9 @@ public sealed class EngineWorld
         var old = Current;
         old.TearDown();
         Current = new EngineWorld();
-        foreach (var companion in old._companions.Values)
+        object[] companions;
+        lock (old._companions) companions = [.. old._companions.Values];
+        foreach (var companion in companions)
         {
             if (companion is not IDisposable disposable) continue;
             try { disposable.Dispose(); }
