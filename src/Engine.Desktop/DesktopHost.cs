@@ -30,6 +30,7 @@ public sealed class DesktopHost : IEngineHost
     private bool _drew;
     private double _prepare, _draw, _present;
     private bool? _screenshotWritten;
+    private bool _quitRequested;
     private readonly Stopwatch _clock = new();
     private ITextMeasurer? _measurer;
     private IInputSource? _input;
@@ -100,6 +101,8 @@ public sealed class DesktopHost : IEngineHost
         Raylib.SetTargetFPS(0);
         Action<string, bool> onCaptured = OnCaptured;
         ScreenCapture.Completed += onCaptured;
+        Action onQuit = OnQuitRequested;
+        PlatformProfile.QuitRequested += onQuit;
         IDisposable? attached = null;
         try
         {
@@ -116,6 +119,7 @@ public sealed class DesktopHost : IEngineHost
         finally
         {
             ScreenCapture.Completed -= onCaptured;
+            PlatformProfile.QuitRequested -= onQuit;
             attached?.Dispose();
             CloseSound();
             _scene?.Dispose();
@@ -149,7 +153,8 @@ public sealed class DesktopHost : IEngineHost
         int frame = 0;
         while (true)
         {
-            if (Raylib.WindowShouldClose())
+            // The game's own quit (the quit question's accept) closes the window as its close button does.
+            if (Raylib.WindowShouldClose() || _quitRequested)
             {
                 EngineLoop.RaiseAppQuit();
                 return;
@@ -190,6 +195,8 @@ public sealed class DesktopHost : IEngineHost
             }
         }
     }
+
+    private void OnQuitRequested() => _quitRequested = true;
 
     /// <summary>Waits out the rest of the frame: sleeps most of it, then yields for the last part to hit it closely.</summary>
     private static void Pace(Stopwatch clock, double start, double frameSeconds)

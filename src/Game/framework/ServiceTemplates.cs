@@ -71,14 +71,24 @@ public static class ServiceTemplates
         return root;
     }
 
-    /// <summary>The status line: a text at the lower centre.</summary>
+    /// <summary>The status line: big white text on a dark rounded strip at the lower centre.</summary>
     public static Entity BuildServiceMessage()
     {
         var root = Node("ServiceMessage", null, out var rect);
-        Place(rect, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1000f, 40f));
-        var text = root.AddComponent<Text>();
+        Place(rect, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(720f, 64f));
+        var strip = root.AddComponent<Image>();
+        strip.Sprite = RoundedSprite();
+        strip.Type = ImageType.Sliced;
+        strip.Color = new Color(0.08f, 0.12f, 0.3f, 0.82f);
+        strip.RaycastTarget = false;
+        var line = Node("Text", root, out var lineRect);
+        Stretch(lineRect);
+        lineRect.OffsetMin = new Vector2(20f, 4f);
+        lineRect.OffsetMax = new Vector2(-20f, -4f);
+        var text = line.AddComponent<Text>();
         text.Color = Color.White;
-        text.FontSize = 20;
+        text.FontSize = 30;
+        text.Bold = true;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
         var message = root.AddComponent<Linker.ServiceMessage>();
@@ -86,31 +96,107 @@ public static class ServiceTemplates
         return root;
     }
 
-    /// <summary>The warning dialog: a darkened background that takes taps, a panel with title, message, picture and two buttons (hidden until a step fills them).</summary>
+    /// <summary>The warning dialog: a darkened background that takes taps, a big rounded card with title, message, check box, picture,
+    /// progress bar or spinner, and a green tick and an orange cross button (hidden until a step fills them).</summary>
     public static Entity BuildWarningPanel()
     {
         var root = Node("WarningPanel", null, out var rect);
         Stretch(rect);
-        root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        root.AddComponent<Image>().Color = new Color(0.05f, 0.08f, 0.2f, 0.65f);
         var warning = root.AddComponent<Linker.WarningPanel>();
 
         var panel = Node("Panel", root, out var panelRect);
-        Place(panelRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 340f));
-        panel.AddComponent<Image>().Color = new Color(0.96f, 0.96f, 0.93f, 1f);
+        Place(panelRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 420f));
+        var card = panel.AddComponent<Image>();
+        card.Sprite = RoundedSprite();
+        card.Type = ImageType.Sliced;
+        card.Color = new Color(1f, 0.97f, 0.86f, 1f);
         warning.panel = panelRect;
+        var band = Node("Band", panel, out var bandRect);
+        bandRect.AnchorMin = new Vector2(0f, 1f);
+        bandRect.AnchorMax = new Vector2(1f, 1f);
+        bandRect.Pivot = new Vector2(0.5f, 1f);
+        bandRect.SizeDelta = new Vector2(-36f, 14f);
+        bandRect.AnchoredPosition = new Vector2(0f, -14f);
+        var bandImage = band.AddComponent<Image>();
+        bandImage.Sprite = RoundedSprite();
+        bandImage.Type = ImageType.Sliced;
+        bandImage.Color = new Color(1f, 0.72f, 0.2f, 1f);
+        bandImage.RaycastTarget = false;
 
-        warning.tigle_text = PanelText("Title", panel, new Vector2(0f, 130f), 30, true);
-        warning.warning_text = PanelText("Message", panel, new Vector2(0f, 60f), 22, false);
+        warning.tigle_text = PanelText("Title", panel, new Vector2(0f, 145f), new Vector2(600f, 60f), 38, true);
+        warning.warning_text = PanelText("Message", panel, new Vector2(0f, 60f), new Vector2(600f, 110f), 30, false);
+        warning.warning_text.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         var picture = Node("Image", panel, out var pictureRect);
-        Place(pictureRect, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(128f, 128f));
+        Place(pictureRect, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(200f, 200f));
         warning.image = picture.AddComponent<Image>();
         warning.image.PreserveAspect = true;
         picture.SetActive(false);
 
-        warning.accept_button = PanelButton("Accept", panel, new Vector2(-120f, -130f), "OK");
-        warning.cancel_button = PanelButton("Cancel", panel, new Vector2(120f, -130f), "Cancel");
+        warning.toggle = PanelToggle(panel, out warning.toggle_text);
+
+        var indicator = Node("Progress", panel, out var indicatorRect);
+        Place(indicatorRect, new Vector2(0.5f, 0.5f), new Vector2(0f, -45f), new Vector2(96f, 96f));
+        warning.process_indicator = indicator.AddComponent<Image>();
+        warning.process_indicator.Sprite = BuildDiscSprite();
+        warning.process_indicator.Type = ImageType.Filled;
+        warning.process_indicator.FillMethod = FillMethod.Radial360;
+        warning.process_indicator.FillAmount = 0f;
+        warning.process_indicator.Color = new Color(0.2f, 0.6f, 1f, 1f);
+        warning.process_indicator.RaycastTarget = false;
+        indicator.SetActive(false);
+
+        warning.accept_button = PanelButton("Accept", panel, new Vector2(-150f, -150f), "OK", new Color(0.3f, 0.78f, 0.35f, 1f), BuildTickSprite());
+        warning.cancel_button = PanelButton("Cancel", panel, new Vector2(150f, -150f), "Cancel", new Color(1f, 0.5f, 0.25f, 1f), BuildCrossSprite());
         return root;
+    }
+
+    /// <summary>A white rounded square to be drawn sliced: any size of card keeps its round corners.</summary>
+    public static Sprite RoundedSprite()
+    {
+        const int size = 64;
+        const float radius = 24f;
+        var texture = new Texture(size, size, "Rounded");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float edge = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, edge));
+            }
+        texture.Apply();
+        return new Sprite(texture, "Rounded") { Border = new Vector4(radius, radius, radius, radius) };
+    }
+
+    /// <summary>A thick white tick on clear ground, for the accept button.</summary>
+    public static Sprite BuildTickSprite() => StrokeSprite("Tick", [(new Vector2(12f, 34f), new Vector2(26f, 18f)), (new Vector2(26f, 18f), new Vector2(52f, 48f))]);
+
+    /// <summary>A thick white cross on clear ground, for the cancel button.</summary>
+    public static Sprite BuildCrossSprite() => StrokeSprite("Cross", [(new Vector2(16f, 16f), new Vector2(48f, 48f)), (new Vector2(16f, 48f), new Vector2(48f, 16f))]);
+
+    private static Sprite StrokeSprite(string name, (Vector2 From, Vector2 To)[] strokes)
+    {
+        const int size = 64;
+        const float half = 5.5f;
+        var texture = new Texture(size, size, name);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Texture rows run downwards; the strokes are given with y up.
+                var p = new Vector2(x + 0.5f, size - (y + 0.5f));
+                float best = float.MaxValue;
+                foreach (var (a, b) in strokes)
+                {
+                    var ab = b - a;
+                    float t = Math.Clamp(Vector2.Dot(p - a, ab) / Vector2.Dot(ab, ab), 0f, 1f);
+                    best = MathF.Min(best, (p - (a + ab * t)).Magnitude);
+                }
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(half - best + 0.5f, 0f, 1f)));
+            }
+        texture.Apply();
+        return new Sprite(texture, name);
     }
 
     /// <summary>A white disc with a soft edge, for the filled loading indicator.</summary>
@@ -129,34 +215,46 @@ public static class ServiceTemplates
         return new Sprite(texture, "LoadingDisc");
     }
 
-    /// <summary>A no-connection picture: a grey signal fan crossed out in red.</summary>
+    /// <summary>The no-connection picture: a big blue signal fan on a sunny disc, crossed out by a thick red bar.</summary>
     public static Sprite BuildNoInternetSprite()
     {
-        const int size = 64;
+        const int size = 128;
         var texture = new Texture(size, size, "Nointernet");
-        texture.Fill(new Color(0f, 0f, 0f, 0f));
-        var grey = new Color(0.45f, 0.45f, 0.5f, 1f);
-        var red = new Color(0.85f, 0.15f, 0.1f, 1f);
+        var disc = new Color(1f, 0.86f, 0.35f, 1f);
+        var rim = new Color(1f, 0.62f, 0.15f, 1f);
+        var blue = new Color(0.15f, 0.5f, 0.95f, 1f);
+        var red = new Color(0.9f, 0.15f, 0.15f, 1f);
+        const float c = size / 2f;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                float dx = x - size / 2f, dy = y - 10f;
+                // Texture rows run downwards; the shapes are worked out with y up.
+                float px = x + 0.5f, py = size - (y + 0.5f);
+                float dx = px - c, dy = py - c;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
-                bool inFan = dy > 0 && MathF.Abs(dx) < dy * 1.1f;
-                bool onArc = inFan && (MathF.Abs(r - 14f) < 2.5f || MathF.Abs(r - 26f) < 2.5f || MathF.Abs(r - 38f) < 2.5f || r < 5f);
-                if (onArc || r < 4f) texture.SetPixel(x, y, grey);
-                if (MathF.Abs(x - y) < 3f && x > 6 && x < size - 6) texture.SetPixel(x, y, red);
+                if (r > 62f) { texture.SetPixel(x, y, new Color(0f, 0f, 0f, 0f)); continue; }
+                var colour = r > 56f ? rim : disc;
+                // The fan opens upwards from a dot below the centre (the picture's y grows upwards).
+                float fx = px - c, fy = py - 30f;
+                float fr = MathF.Sqrt(fx * fx + fy * fy);
+                bool inFan = fy > 0f && MathF.Abs(fx) < fy * 1.05f;
+                bool arc = inFan && (MathF.Abs(fr - 24f) < 5f || MathF.Abs(fr - 44f) < 5f || MathF.Abs(fr - 64f) < 5f);
+                if (arc || fr < 8f) colour = blue;
+                // The bar from the upper left to the lower right.
+                float across = MathF.Abs(dx + dy) / MathF.Sqrt(2f);
+                if (across < 6.5f && r < 50f) colour = red;
+                texture.SetPixel(x, y, colour);
             }
         texture.Apply();
         return new Sprite(texture, "Nointernet");
     }
 
-    private static Text PanelText(string name, Entity panel, Vector2 position, int fontSize, bool bold)
+    private static Text PanelText(string name, Entity panel, Vector2 position, Vector2 size, int fontSize, bool bold)
     {
         var node = Node(name, panel, out var rect);
-        Place(rect, new Vector2(0.5f, 0.5f), position, new Vector2(520f, 60f));
+        Place(rect, new Vector2(0.5f, 0.5f), position, size);
         var text = node.AddComponent<Text>();
-        text.Color = new Color(0.15f, 0.15f, 0.2f, 1f);
+        text.Color = new Color(0.12f, 0.16f, 0.35f, 1f);
         text.FontSize = fontSize;
         text.Bold = bold;
         text.Alignment = TextAnchor.MiddleCenter;
@@ -165,20 +263,68 @@ public static class ServiceTemplates
         return text;
     }
 
-    private static Button PanelButton(string name, Entity panel, Vector2 position, string label)
+    private static Toggle PanelToggle(Entity panel, out Text? label)
+    {
+        var node = Node("Toggle", panel, out var rect);
+        Place(rect, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(420f, 56f));
+        var box = Node("Box", node, out var boxRect);
+        boxRect.AnchorMin = boxRect.AnchorMax = new Vector2(0f, 0.5f);
+        boxRect.Pivot = new Vector2(0f, 0.5f);
+        boxRect.SizeDelta = new Vector2(52f, 52f);
+        var boxImage = box.AddComponent<Image>();
+        boxImage.Sprite = RoundedSprite();
+        boxImage.Type = ImageType.Sliced;
+        boxImage.Color = new Color(0.2f, 0.55f, 1f, 1f);
+        var mark = Node("Checkmark", box, out var markRect);
+        Stretch(markRect);
+        var markImage = mark.AddComponent<Image>();
+        markImage.Sprite = BuildTickSprite();
+        markImage.RaycastTarget = false;
+        var toggle = node.AddComponent<Toggle>();
+        toggle.TargetGraphic = boxImage;
+        toggle.Graphic = markImage;
+        var caption = Node("Label", node, out var captionRect);
+        captionRect.AnchorMin = Vector2.Zero;
+        captionRect.AnchorMax = Vector2.One;
+        captionRect.OffsetMin = new Vector2(66f, 0f);
+        captionRect.OffsetMax = Vector2.Zero;
+        label = caption.AddComponent<Text>();
+        label.Color = new Color(0.12f, 0.16f, 0.35f, 1f);
+        label.FontSize = 28;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.RaycastTarget = false;
+        node.SetActive(false);
+        return toggle;
+    }
+
+    private static Button PanelButton(string name, Entity panel, Vector2 position, string label, Color colour, Sprite icon)
     {
         var node = Node(name, panel, out var rect);
-        Place(rect, new Vector2(0.5f, 0.5f), position, new Vector2(200f, 56f));
+        Place(rect, new Vector2(0.5f, 0.5f), position, new Vector2(250f, 84f));
         var image = node.AddComponent<Image>();
-        image.Color = new Color(0.3f, 0.6f, 0.95f, 1f);
+        image.Sprite = RoundedSprite();
+        image.Type = ImageType.Sliced;
+        image.Color = colour;
         var button = node.AddComponent<Button>();
         button.TargetGraphic = image;
+        var mark = Node("Icon", node, out var markRect);
+        markRect.AnchorMin = markRect.AnchorMax = new Vector2(0f, 0.5f);
+        markRect.Pivot = new Vector2(0f, 0.5f);
+        markRect.AnchoredPosition = new Vector2(14f, 0f);
+        markRect.SizeDelta = new Vector2(60f, 60f);
+        var markImage = mark.AddComponent<Image>();
+        markImage.Sprite = icon;
+        markImage.RaycastTarget = false;
         var caption = Node("Label", node, out var captionRect);
-        Stretch(captionRect);
+        captionRect.AnchorMin = Vector2.Zero;
+        captionRect.AnchorMax = Vector2.One;
+        captionRect.OffsetMin = new Vector2(70f, 0f);
+        captionRect.OffsetMax = new Vector2(-10f, 0f);
         var text = caption.AddComponent<Text>();
         text.Content = label;
         text.Color = Color.White;
-        text.FontSize = 24;
+        text.FontSize = 34;
+        text.Bold = true;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
         node.SetActive(false);

@@ -333,6 +333,7 @@ public static class GameTestSceneBuilder
 
         // The language chooser the player reaches until the main menu's settings carry it.
         LanguagePanelBuilder.Build(canvas);
+        GameTestPanelsBuilder.Build(canvas, look);
 
         var presses = canvasEntity.AddComponent<PressCounter>();
         presses.Label = counter;

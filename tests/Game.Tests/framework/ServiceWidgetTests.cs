@@ -53,7 +53,7 @@ public class ServiceWidgetTests : FrameworkFixture
     [Fact]
     public void A_second_warning_leaves_two_panels_and_Hide_closes_only_the_newer()
     {
-        var older = WarningPanel.Show("one", false, false);
+        var older = WarningPanel.Show("one", false, false).OnCancel(null, true);
         var newer = WarningPanel.Show("two", true, false);
         Assert.NotSame(older, newer);
         Assert.Same(newer, WarningPanel.Current);
