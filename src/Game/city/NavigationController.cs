@@ -53,9 +53,9 @@ public partial class NavigationController : Behaviour
     {
         if (instance == null) instance = this;
         Init();
-        if (worldNavigationArrow && worldNavigationArrow!.ChildCount > 0) worldNavigationArrowModel = worldNavigationArrow.GetChild(0);
-        var east = mostERoad ? mostERoad!.GetComponent<Road>() : null;
-        var south = mostSRoad ? mostSRoad!.GetComponent<Road>() : null;
+        if (worldNavigationArrow.IsAlive() && worldNavigationArrow.ChildCount > 0) worldNavigationArrowModel = worldNavigationArrow.GetChild(0);
+        var east = mostERoad.IsAlive() ? mostERoad.GetComponent<Road>() : null;
+        var south = mostSRoad.IsAlive() ? mostSRoad.GetComponent<Road>() : null;
         if (east != null && south != null)
         {
             farthestRoadPosition = new Vector3(east.Transform.Position.X + CellSize / 2f, 0, south.Transform.Position.Z - CellSize / 2f);

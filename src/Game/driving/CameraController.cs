@@ -60,7 +60,7 @@ public class CameraController : Behaviour
             if (value == CameraMode.FollowModel)
             {
                 var car = CarController.Instance;
-                _carModelTransform = car.IsAlive() && car.CarModel ? car.CarModel!.Transform : null;
+                _carModelTransform = car.IsAlive() && car.CarModel.IsAlive() ? car.CarModel.Transform : null;
             }
             SetCameraMode(value);
         }

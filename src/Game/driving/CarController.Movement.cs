@@ -125,7 +125,7 @@ public sealed partial class CarController
         _currentSideSpeed = _sideSpeedHighway;
         _deltaDistanceRatio = (_maxRightOffsetHighway - _maxLeftOffsetHighway) / 2f;
         var highway = HighwayController.instance;
-        if (highway && highway!.highwayPlayerStartPositionTransform)
+        if (highway.IsAlive() && highway.highwayPlayerStartPositionTransform)
             _roadConstantValue = highway.highwayPlayerStartPositionTransform!.Position.X;
         else
             Log.Error("CarController: the highway has no player start position; the lane band stays where it was", this);
@@ -193,9 +193,9 @@ public sealed partial class CarController
         else UpdateCity();
     }
 
-    private float SideInput => _touchController ? _touchController!.SideDelta : 0f;
+    private float SideInput => _touchController.IsAlive() ? _touchController.SideDelta : 0f;
 
-    private float VerticalInput => _touchController ? _touchController!.VerticalDelta : 0f;
+    private float VerticalInput => _touchController.IsAlive() ? _touchController.VerticalDelta : 0f;
 
     private void UpdateHighway()
     {
@@ -275,7 +275,7 @@ public sealed partial class CarController
         if (next.X != p.X || next.Z != p.Z) _transform.Position = next;
     }
 
-    private bool HasAnimatorController => _animator && _animator!.Controller is not null;
+    private bool HasAnimatorController => _animator.IsAlive() && _animator.Controller is not null;
 
     private void SetTrigger(int id)
     {
@@ -333,7 +333,7 @@ public sealed partial class CarController
         bool refusesHighway = PoliceRefusesHighway(newRoad);
         if (!refusesHighway && state != State.Turning && !newRoad.IsDirectionAllowed(nextDirection)) AutoTurn();
         var grid = _navigationController ? _navigationController : NavigationController.instance;
-        if (grid) grid!.UpdateNavigation(newRoad.coordinates, nextDirection);
+        if (grid.IsAlive()) grid.UpdateNavigation(newRoad.coordinates, nextDirection);
 
         switch (MissionsController.CurrentMission)
         {
@@ -343,7 +343,7 @@ public sealed partial class CarController
             case MissionType.Police:
                 if (MissionsController.CurrentState == MissionsController.State.PoliceCatchACriminalSearching)
                 {
-                    if (grid) grid!.CheckForPoliceStart(newRoad.coordinates, nextDirection);
+                    if (grid.IsAlive()) grid.CheckForPoliceStart(newRoad.coordinates, nextDirection);
                 }
                 else if (refusesHighway)
                 {
@@ -385,7 +385,7 @@ public sealed partial class CarController
     {
         if (!_speedEffect) return;
         var emission = _speedEffect!.Emission;
-        bool driving = _touchController && _touchController!.Enabled && state is State.MovingCity or State.MovingHighway;
+        bool driving = _touchController.IsAlive() && _touchController.Enabled && state is State.MovingCity or State.MovingHighway;
         if (!driving)
         {
             emission.RateOverTime = 0f;
@@ -405,7 +405,7 @@ public sealed partial class CarController
     private void CountDownHint(Action raise)
     {
         var missions = _missionsController ? _missionsController : MissionsController.instance;
-        if (!missions || !missions!.isMissionSelected) return;
+        if (!missions.IsAlive() || !missions.isMissionSelected) return;
         if (_timeShowTutorial > 0f)
         {
             _timeShowTutorial -= Time.DeltaTime;

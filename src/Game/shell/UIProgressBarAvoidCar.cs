@@ -37,7 +37,7 @@ public class UIProgressBarAvoidCar : Behaviour
     public float Target => _target;
 
     /// <summary>The fill the bar shows now.</summary>
-    public float CurrentProgress => _progressImage ? _progressImage!.FillAmount : _target;
+    public float CurrentProgress => _progressImage.IsAlive() ? _progressImage.FillAmount : _target;
 
     /// <summary>
     /// A new step toward a value (clamped to 0..1): false when it differs from the current target by less than 0.001.
@@ -56,7 +56,7 @@ public class UIProgressBarAvoidCar : Behaviour
         var fill = _progressImage;
         if (immediate)
         {
-            if (fill) fill!.FillAmount = value;
+            if (fill.IsAlive()) fill.FillAmount = value;
         }
         else if (fill)
         {

@@ -356,7 +356,7 @@ public class AudioHandler : Behaviour
     /// <summary>Stops the cries; the cry in progress plays to its end.</summary>
     public static void StopScreaming()
     {
-        if (instance) instance!.StopCry();
+        if (instance.IsAlive()) instance.StopCry();
     }
 
     private void StopCry()
@@ -417,7 +417,7 @@ public class AudioHandler : Behaviour
     /// <summary>Camera shutters for a while (on the current city scene's facade).</summary>
     public static void PlayCameraSoundForSeconds(float time)
     {
-        if (instance) instance!.StartTask(instance.Camera(time));
+        if (instance.IsAlive()) instance.StartTask(instance.Camera(time));
     }
 
     private IEnumerator Camera(float time)

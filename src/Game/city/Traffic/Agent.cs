@@ -97,7 +97,7 @@ public class Agent : Behaviour
         bool arrived = Vector3.Distance(Transform.Position, _destination!.Position) < 1f;
         if (!arrived && nav.HasPath) return false;
         var system = TrafficSystem.Instance;
-        _destination = system ? system!.GetPedestrianDestination() : null;
+        _destination = system.IsAlive() ? system.GetPedestrianDestination() : null;
         if (_destination) nav.SetDestination(_destination!.Position);
         return true;
     }
@@ -107,7 +107,7 @@ public class Agent : Behaviour
     {
         if (!other || !other.Entity.CompareTag("WaitZone")) return;
         var zone = other.Entity.GetComponent<WaitZone>();
-        if (!zone || zone!.type != type) return;
+        if (!zone.IsAlive() || zone.type != type) return;
         if (type == TrafficType.Pedestrian && !CheckOppositeWAitZone(zone)) return;
         _currentWaitZone = zone;
         if (!zone.canPass) isWaiting = true;
@@ -143,7 +143,7 @@ public class Agent : Behaviour
         speed = GetAgentSpeedFromKPH(maxSpeed);
         nav.Speed = speed;
         var system = PedestrainTrafficSystem.Instance;
-        _destination = system ? system!.GetPedestrianDestination() : null;
+        _destination = system.IsAlive() ? system.GetPedestrianDestination() : null;
         if (_destination) nav.SetDestination(_destination!.Position);
     }
 

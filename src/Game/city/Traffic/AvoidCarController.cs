@@ -34,7 +34,7 @@ public class AvoidCarController : Behaviour
             Log.Info("<color=red>HIT CAR</color>", other);
         }
         var zone = other.Entity.GetComponent<TrafficVehicleAvoidZone>();
-        if (zone && zone!.Vehicle && !_avoidingNowList.Contains(zone.Vehicle!)) _avoidingNowList.Add(zone.Vehicle!);
+        if (zone.IsAlive() && zone.Vehicle && !_avoidingNowList.Contains(zone.Vehicle!)) _avoidingNowList.Add(zone.Vehicle!);
     }
 
     /// <summary>Leaving the avoid zone of a listed vehicle that is still intact is a success.</summary>
@@ -42,7 +42,7 @@ public class AvoidCarController : Behaviour
     {
         if (!other) return;
         var zone = other.Entity.GetComponent<TrafficVehicleAvoidZone>();
-        if (!zone || !zone!.Vehicle || !_avoidingNowList.Remove(zone.Vehicle!)) return;
+        if (!zone.IsAlive() || !zone.Vehicle || !_avoidingNowList.Remove(zone.Vehicle!)) return;
         var vehicle = zone.Vehicle!;
         if (vehicle.IsCrashed) return;
         Log.Info("<color=green>REWARD</color>" + vehicle.IsCrashed, vehicle);

@@ -64,13 +64,13 @@ public class AvoidCarRewardController : Behaviour
         var bar = UIProgressBarAvoidCar.instance;
         if (_avoidCounter < _needAvoidToReward)
         {
-            if (bar) bar!.TrySetProgress(Share, false, false);
+            if (bar.IsAlive()) bar.TrySetProgress(Share, false, false);
             return;
         }
         _avoidCounter = 0;
-        if (bar) bar!.AnimateCoin();
-        if (CoinsManager.instance) CoinsManager.instance!.AddCoinsWithAnimation(1, 1);
-        if (bar) bar!.TrySetProgress(1, true, false);
+        if (bar.IsAlive()) bar.AnimateCoin();
+        if (CoinsManager.instance.IsAlive()) CoinsManager.instance.AddCoinsWithAnimation(1, 1);
+        if (bar.IsAlive()) bar.TrySetProgress(1, true, false);
         PlayVoice(true);
     }
 
@@ -79,7 +79,7 @@ public class AvoidCarRewardController : Behaviour
     {
         _avoidCounter = Math.Clamp(_avoidCounter - 1, 0, _needAvoidToReward);
         var bar = UIProgressBarAvoidCar.instance;
-        if (bar) bar!.TrySetProgress(Share, false, false);
+        if (bar.IsAlive()) bar.TrySetProgress(Share, false, false);
         PlayVoice(false);
         AnimateCollisionFrameImage();
     }

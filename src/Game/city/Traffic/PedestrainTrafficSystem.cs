@@ -28,7 +28,7 @@ public class PedestrainTrafficSystem : TrafficSystemGameBase
     /// <summary>Takes a walker from a random pool onto a walker point of the road and sets it going.</summary>
     internal static Agent? SpawnWalker(Road? road, List<Pool> pools, List<Agent> agents, Action<Agent> onDeactivated)
     {
-        if (!road || !road!.TryGetPedestrianSpawn(out var point) || point == null) return null;
+        if (!road.IsAlive() || !road.TryGetPedestrianSpawn(out var point) || point == null) return null;
         var pool = pools.RandomOne();
         var copy = pool?.GetPooledObject(point.Position, true);
         if (copy is null) return null;

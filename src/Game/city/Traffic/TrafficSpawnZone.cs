@@ -58,7 +58,7 @@ public abstract class TrafficSpawnZone : Behaviour
     {
         if (!other) return;
         var agent = other.Entity.GetComponent<Agent>();
-        if (agent && agent!.Entity.ActiveInHierarchy) agent.Deactivate();
+        if (agent.IsAlive() && agent.Entity.ActiveInHierarchy) agent.Deactivate();
     }
 
     /// <summary>Places one agent on a road (nothing when the road refuses).</summary>

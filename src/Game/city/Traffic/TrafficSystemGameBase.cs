@@ -27,7 +27,7 @@ public abstract class TrafficSystemGameBase : TrafficSystemBase
         get
         {
             var runner = MissionsController.instance;
-            var car = runner ? runner!.carController : null;
+            var car = runner.IsAlive() ? runner.carController : null;
             return car ? car : CarController.Instance;
         }
     }

@@ -56,7 +56,7 @@ public class Train : Vehicle
         Train? car = carriage <= _carriages.Count ? _carriages[carriage - 1] : null;
         if (!car)
         {
-            var template = TrafficSystem.Instance ? TrafficSystem.Instance!.trainCarriagePrefab : null;
+            var template = TrafficSystem.Instance.IsAlive() ? TrafficSystem.Instance.trainCarriagePrefab : null;
             if (!template)
             {
                 Log.Error("Train: the traffic system has no carriage template", this);
@@ -101,7 +101,7 @@ public class Train : Vehicle
             return;
         }
         if (_carriageIndex != _maxCarriages) return;
-        if (_mEngine) _mEngine!.ForceUnregisterVehicle(section);
+        if (_mEngine.IsAlive()) _mEngine.ForceUnregisterVehicle(section);
         else ForceUnregisterVehicle(section);
     }
 

@@ -140,7 +140,7 @@ public class Vehicle : Agent
         if (other && other.Entity.CompareTag("RoadConnection"))
         {
             var connection = other.Entity.GetComponent<NavConnection>();
-            if (connection && connection!.navSection && !ReferenceEquals(connection.navSection, _currentNavSection)) SwitchRoad(connection);
+            if (connection.IsAlive() && connection.navSection && !ReferenceEquals(connection.navSection, _currentNavSection)) SwitchRoad(connection);
         }
         base.OnContactBegin(other);
     }

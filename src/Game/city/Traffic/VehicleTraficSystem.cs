@@ -28,7 +28,7 @@ public class VehicleTraficSystem : TrafficSystemGameBase
     /// <summary>Takes a vehicle from a random pool onto a free spawn of the road, counts it and follows its deactivation.</summary>
     internal static Vehicle? SpawnVehicle(NavSection? road, List<Pool> pools, List<Agent> agents, Action<Agent> onDeactivated)
     {
-        if (!road || !road!.TryGetVehicleSpawn(out var spawn) || spawn?.spawn == null) return null;
+        if (!road.IsAlive() || !road.TryGetVehicleSpawn(out var spawn) || spawn?.spawn == null) return null;
         var pool = pools.RandomOne();
         var copy = pool?.GetPooledObject(spawn.spawn.Position, true);
         if (copy is null) return null;
