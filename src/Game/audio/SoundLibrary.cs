@@ -112,7 +112,7 @@ public static class SoundLibrary
         }
         Family("ot-", 60);
         Family("ep-ot-", 40);
-        Family("uv-ot-", 30);
+        Family("uv-ot-", 80);
         Family("kmv-", 22);
         Family("kfv-", 22);
     }
