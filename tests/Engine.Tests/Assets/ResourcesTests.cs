@@ -4,22 +4,19 @@ using Engine.Tests.Platform;
 
 namespace Engine.Tests.Assets;
 
-public sealed class ResourcesTests : IDisposable
+public sealed class ResourcesTests : EngineFixture
 {
     private readonly TempFolder _content = new();
 
     public ResourcesTests()
     {
-        Resources.Clear();
         AppFolders.PackagedDataPath = _content.Path;
-        Log.Clear();
         Log.Echo = false;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Resources.Clear();
-        AppFolders.Reset();
+        base.Dispose();
         Log.Echo = true;
         _content.Dispose();
     }

@@ -3,13 +3,9 @@ using Engine.Maths;
 
 namespace Engine.Tests.Controls;
 
-public class InputTests : IDisposable
+public class InputTests : EngineFixture
 {
     private readonly ManualInput _source = new();
-
-    public InputTests() => Input.Reset();
-
-    public void Dispose() => Input.Reset();
 
     [Fact]
     public void Pointer_edges_are_seen_for_one_frame_each()

@@ -7,7 +7,6 @@ public class AndroidBridgeTests : EngineFixture
     [Fact]
     public void CallsOnAPluginClassAreRecordedAndAMissingClassFails()
     {
-        AndroidBridge.Reset();
         const string vibration = "com.moxplugins.nativevibration.Vibration";
         AndroidBridge.CallStatic(vibration, "Vibrate", 20L);
         var call = Assert.Single(AndroidBridge.Calls);

@@ -2,7 +2,7 @@ using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 
-public sealed class AppFoldersTests : IDisposable
+public sealed class AppFoldersTests : EngineFixture
 {
     private static readonly string[] Variables =
         [AppFolders.HomeVariable, "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "HOME"];
@@ -13,14 +13,13 @@ public sealed class AppFoldersTests : IDisposable
     public AppFoldersTests()
     {
         Environment.SetEnvironmentVariable(AppFolders.HomeVariable, null);
-        AppFolders.Reset();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         foreach ((string name, string? value) in _saved)
             Environment.SetEnvironmentVariable(name, value);
-        AppFolders.Reset();
+        base.Dispose();
         _temp.Dispose();
     }
 

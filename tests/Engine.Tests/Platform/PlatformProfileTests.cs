@@ -3,18 +3,13 @@ using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 
-public sealed class PlatformProfileTests : IDisposable
+public sealed class PlatformProfileTests : EngineFixture
 {
-    public PlatformProfileTests()
-    {
-        PlatformProfile.Reset();
-        Log.Clear();
-        Log.Echo = false;
-    }
+    public PlatformProfileTests() => Log.Echo = false;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        PlatformProfile.Reset();
+        base.Dispose();
         Log.Echo = true;
     }
 
