@@ -101,8 +101,11 @@ public sealed class DesktopHost : IEngineHost
         Raylib.SetTargetFPS(0);
         Action<string, bool> onCaptured = OnCaptured;
         ScreenCapture.Completed += onCaptured;
+        DesktopQuality.Define();
         Action onQuit = OnQuitRequested;
         PlatformProfile.QuitRequested += onQuit;
+        Action<int, int, bool> onResolution = OnResolutionRequested;
+        PlatformProfile.ResolutionRequested += onResolution;
         IDisposable? attached = null;
         try
         {
@@ -120,6 +123,7 @@ public sealed class DesktopHost : IEngineHost
         {
             ScreenCapture.Completed -= onCaptured;
             PlatformProfile.QuitRequested -= onQuit;
+            PlatformProfile.ResolutionRequested -= onResolution;
             attached?.Dispose();
             CloseSound();
             _scene?.Dispose();
@@ -197,6 +201,9 @@ public sealed class DesktopHost : IEngineHost
     }
 
     private void OnQuitRequested() => _quitRequested = true;
+
+    // A window, never the whole screen: the game is a guest on the desktop.
+    private static void OnResolutionRequested(int width, int height, bool fullScreen) => Raylib.SetWindowSize(Math.Max(320, width), Math.Max(180, height));
 
     /// <summary>Waits out the rest of the frame: sleeps most of it, then yields for the last part to hit it closely.</summary>
     private static void Pace(Stopwatch clock, double start, double frameSeconds)

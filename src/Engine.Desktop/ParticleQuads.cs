@@ -12,13 +12,22 @@ internal static class ParticleQuads
 
     /// <summary>
     /// Fills a list (cleared first) with a square per visible particle, spanning the camera's right and up
-    /// and turned clockwise on screen by the particle's rotation, sorted far to near for blending.
+    /// and turned clockwise on screen by the particle's rotation, sorted far to near for blending; only a
+    /// share (0 to 1) of the particles is kept, spread evenly over the system.
     /// </summary>
-    internal static void Build(IReadOnlyList<Particle> particles, EVector3 eye, EVector3 cameraRight, EVector3 cameraUp, List<ParticleQuad> into)
+    internal static void Build(IReadOnlyList<Particle> particles, EVector3 eye, EVector3 cameraRight, EVector3 cameraUp, List<ParticleQuad> into, float share = 1f)
     {
         into.Clear();
+        float kept = 0f;
         for (int i = 0; i < particles.Count; i++)
         {
+            if (share < 1f)
+            {
+                kept += share;
+                if (kept < 1f)
+                    continue;
+                kept -= 1f;
+            }
             var p = particles[i];
             if (!(p.Size > 0f) || !(p.Color.A > 0f))
                 continue;

@@ -38,6 +38,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Item> _transparent = new();
     private readonly List<Item> _particleItems = new();
     private readonly List<ParticleSystem> _particleSystems = new();
+    // The quality level's preset, read once a frame.
+    private QualityPreset _quality = DesktopQuality.Presets[^1];
     private readonly ParticleSystemFinder _particleFinder = new();
     private readonly List<ParticleQuad> _particleQuads = new();
     private readonly List<PaintedPart> _pose = new();
@@ -162,6 +164,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void SetSceneUniforms()
     {
+        _quality = DesktopQuality.Current;
         var sun = Light.Sun;
         var direction = sun != null ? RaylibConvert.ToNumerics(sun.Transform.Forward) : -Vector3.UnitY;
         var light = sun != null ? RaylibConvert.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
@@ -169,7 +172,10 @@ public sealed class SceneRenderer : IDisposable
         foreach (var shader in _shaders)
         {
             if (RenderSettings.Fog)
-                shader.SetFog(RaylibConvert.Rgb(RenderSettings.FogColor), RenderSettings.FogStart, RenderSettings.FogEnd);
+            {
+                var (start, end) = DesktopQuality.Fog(_quality, RenderSettings.FogStart, RenderSettings.FogEnd);
+                shader.SetFog(RaylibConvert.Rgb(RenderSettings.FogColor), start, end);
+            }
             else
                 shader.DisableFog();
             shader.SetBend(RenderSettings.WorldBend, RenderSettings.BendCurvature, RaylibConvert.ToNumerics(RenderSettings.BendPivot));
@@ -185,7 +191,7 @@ public sealed class SceneRenderer : IDisposable
         Clear(camera, vx, vy, vw, vh);
 
         var cameraPosition = camera.Transform.Position;
-        var projection = EMatrix.Perspective(camera.FieldOfView, (float)vw / vh, camera.NearClip, camera.FarClip);
+        var projection = EMatrix.Perspective(camera.FieldOfView, (float)vw / vh, camera.NearClip, DesktopQuality.FarClip(_quality, camera.NearClip, camera.FarClip));
         var view = camera.WorldToCameraMatrix;
         var planes = _drawPlanes;
         Frustum.FromMatrix(projection * view, planes);
@@ -424,7 +430,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawParticles(ParticleSystem ps, Camera camera, ref uint texture)
     {
         var t = camera.Transform;
-        ParticleQuads.Build(ps.Particles, t.Position, t.Right, t.Up, _particleQuads);
+        ParticleQuads.Build(ps.Particles, t.Position, t.Right, t.Up, _particleQuads, _quality.ParticleShare);
         if (_particleQuads.Count == 0)
             return;
         var dot = _textures.Get(_dot);

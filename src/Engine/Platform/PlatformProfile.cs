@@ -52,6 +52,9 @@ public static class PlatformProfile
         public NetworkReachability InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         public int TargetFrameRate = 60;
         public int SleepTimeout = SystemSetting;
+        public int InsetLeft, InsetRight, InsetTop, InsetBottom;
+        public bool RotatesBothWays = true;
+        public Action<int, int, bool>? ResolutionRequested;
     }
 
     private static State S => Core.EngineWorld.Current.Platform;
@@ -145,6 +148,35 @@ public static class PlatformProfile
         Log.Info("OpenURL: " + url);
         Raise(S.UrlOpened, handler => handler(url));
     }
+
+    /// <summary>Raised by <see cref="SetResolution"/> with the width, height and full-screen flag the program asks of the window.</summary>
+    public static event Action<int, int, bool>? ResolutionRequested { add => S.ResolutionRequested += value; remove => S.ResolutionRequested -= value; }
+
+    /// <summary>Pixels of the screen's edges covered by notches and round corners (left, right, top, bottom); the window has none unless set.</summary>
+    public static (int Left, int Right, int Top, int Bottom) SafeAreaInset
+    {
+        get => (S.InsetLeft, S.InsetRight, S.InsetTop, S.InsetBottom);
+        set => (S.InsetLeft, S.InsetRight, S.InsetTop, S.InsetBottom) = value;
+    }
+
+    /// <summary>The part of the screen free of notches, in pixels with the origin at the bottom left: the screen less <see cref="SafeAreaInset"/>.</summary>
+    public static Maths.Rect SafeArea
+    {
+        get
+        {
+            int w = Controls.Input.ScreenWidth, h = Controls.Input.ScreenHeight;
+            return new Maths.Rect(S.InsetLeft, S.InsetBottom, Math.Max(0, w - S.InsetLeft - S.InsetRight), Math.Max(0, h - S.InsetTop - S.InsetBottom));
+        }
+    }
+
+    /// <summary>Whether the screen is wider than tall.</summary>
+    public static bool IsLandscape => Controls.Input.ScreenWidth > Controls.Input.ScreenHeight;
+
+    /// <summary>Whether the app may turn both to landscape and to portrait (a resizable window may).</summary>
+    public static bool RotatesBothWays { get => S.RotatesBothWays; set => S.RotatesBothWays = value; }
+
+    /// <summary>Asks the host for a window of a pixel size by raising <see cref="ResolutionRequested"/>.</summary>
+    public static void SetResolution(int width, int height, bool fullScreen) => Raise(S.ResolutionRequested, handler => handler(width, height, fullScreen));
 
     /// <summary>Asks the host to end the program by raising <see cref="QuitRequested"/>.</summary>
     public static void Quit() => Raise(S.QuitRequested, handler => handler());

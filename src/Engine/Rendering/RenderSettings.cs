@@ -16,6 +16,9 @@ public static class RenderSettings
         public bool WorldBend;
         public Vector3 BendPivot;
         public float BendCurvature = 0.002f;
+        public string[] QualityNames = ["Default"];
+        public int QualityLevel;
+        public Action<int, bool>? QualityChanged;
     }
 
     private static State S => EngineWorld.Current.Look;

@@ -23,9 +23,10 @@ public static class GameTestPanelsBuilder
 
         var pauseCanvas = SceneKit.Canvas("Pause Canvas", look, sortOrder: 50, matchWidthOrHeight: 0.5f);
         // Escape belongs to the quit question here.
-        Panel<PausePanel>(pauseCanvas, "Pause Panel", "Paused", new Vector2(560f, 380f), out var pauseBody, p => p.show_on_esc = false);
-        var resume = Round(pauseBody, "Resume Button", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Color(0.3f, 0.78f, 0.35f), InterfaceIcons.Play(), null, 150f);
+        Panel<PausePanel>(pauseCanvas, "Pause Panel", "Paused", new Vector2(600f, 470f), out var pauseBody, p => p.show_on_esc = false);
+        var resume = Round(pauseBody, "Resume Button", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Color(0.3f, 0.78f, 0.35f), InterfaceIcons.Play(), null, 150f);
         resume.Entity.AddComponent<PauseButton>().pause = false;
+        BuildQuality(pauseBody);
 
         float y = 60f + RoundSize / 2f;
         var hello = Panel<DialoguePanel>(pauseCanvas, "Hello Panel", "Hello, friend!", new Vector2(600f, 360f), out var helloBody);
@@ -48,6 +49,40 @@ public static class GameTestPanelsBuilder
         warning.Entity.AddComponent<GameTestServiceButton>().kind = GameTestServiceButton.Widget.Warning;
         var message = Round(canvas, "Message Button", new Vector2(0.5f, 0f), new Vector2(150f, y), new Color(0.6f, 0.4f, 0.95f), InterfaceIcons.Bubble(), "Message");
         message.Entity.AddComponent<GameTestServiceButton>().kind = GameTestServiceButton.Widget.Message;
+    }
+
+    /// <summary>The quality chooser at the foot of the pause card: minus and plus buttons around a bar, the level's name above it;
+    /// the chosen level takes effect when the game goes on.</summary>
+    private static void BuildQuality(RectTransform body)
+    {
+        var row = SceneKit.Rect("Quality", body, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 75f), new Vector2(520f, 110f));
+        row.Entity.SetActive(false);
+        var name = SceneKit.Rect("Level Name", row, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 44f)).Entity.AddComponent<Text>();
+        name.FontSize = 32;
+        name.Bold = true;
+        name.Color = Ink;
+        name.Alignment = TextAnchor.MiddleCenter;
+        name.RaycastTarget = false;
+        var track = SceneKit.Rect("Track", row, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(280f, 34f));
+        var trackImage = track.Entity.AddComponent<Image>();
+        trackImage.Sprite = ServiceTemplates.RoundedSprite();
+        trackImage.Type = ImageType.Sliced;
+        trackImage.Color = new Color(0.78f, 0.8f, 0.88f);
+        trackImage.RaycastTarget = false;
+        var fill = SceneKit.Rect("Fill", track, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var fillImage = fill.Entity.AddComponent<Image>();
+        fillImage.Sprite = ServiceTemplates.RoundedSprite();
+        fillImage.Type = ImageType.Sliced;
+        fillImage.Color = new Color(0.2f, 0.6f, 1f);
+        fillImage.RaycastTarget = false;
+        var down = Round(row, "Quality Down", new Vector2(0.5f, 0f), new Vector2(-210f, 32f), new Color(1f, 0.5f, 0.25f), InterfaceIcons.Minus(), null, 72f);
+        var up = Round(row, "Quality Up", new Vector2(0.5f, 0f), new Vector2(210f, 32f), new Color(0.3f, 0.78f, 0.35f), InterfaceIcons.Plus(), null, 72f);
+        var menu = row.Entity.AddComponent<QualitySettingsMenu>();
+        menu.levelName = name;
+        menu.fillProgress = fill;
+        menu.decreaseLevel = down.Entity.AddComponent<PointerClickHandler>();
+        menu.increaseLevel = up.Entity.AddComponent<PointerClickHandler>();
+        row.Entity.SetActive(true);
     }
 
     /// <summary>A dialogue panel of a kind: a dark full-screen blocker and a rounded cream card with a title; returns the panel and its card.</summary>

@@ -10,6 +10,13 @@ public static class InterfaceIcons
     /// <summary>Two upright bars.</summary>
     public static Sprite Pause() => Paint("Pause", (x, y) => (MathF.Abs(x - 22f) < 6f || MathF.Abs(x - 42f) < 6f) && MathF.Abs(y - 32f) < 19f);
 
+    /// <summary>A flat bar.</summary>
+    public static Sprite Minus() => Paint("Minus", (x, y) => MathF.Abs(x - 32f) < 18f && MathF.Abs(y - 32f) < 6f);
+
+    /// <summary>A cross of two bars.</summary>
+    public static Sprite Plus() => Paint("Plus", (x, y) =>
+        (MathF.Abs(x - 32f) < 18f && MathF.Abs(y - 32f) < 6f) || (MathF.Abs(y - 32f) < 18f && MathF.Abs(x - 32f) < 6f));
+
     /// <summary>A triangle pointing right.</summary>
     public static Sprite Play() => Paint("Play", (x, y) => x > 20f && x < 50f && MathF.Abs(y - 32f) < (50f - x) * 0.7f);
 
