@@ -38,6 +38,7 @@ internal sealed class CityPalette
     public readonly Material Glass = M("Glass", 0.38f, 0.6f, 0.78f);
     public readonly Material GlassDark = M("GlassDark", 0.2f, 0.33f, 0.45f);
     public readonly Material Window = M("Window", 0.24f, 0.3f, 0.4f);
+    public readonly Material LitWindow = new(new Color(1f, 0.86f, 0.42f), "LitWindow") { Emission = new Color(0.95f, 0.78f, 0.35f) };
     public readonly Material CraneYellow = M("CraneYellow", 0.96f, 0.72f, 0.1f);
     public readonly Material Stone = M("Stone", 0.82f, 0.79f, 0.7f);
     public readonly Material Bench = M("Bench", 0.55f, 0.36f, 0.2f);

@@ -11,11 +11,43 @@ internal sealed class CityScenery
 
     private readonly CityGeometry _g;
     private readonly CityPalette _p;
+    private readonly CityGeometry? _lit;
 
-    public CityScenery(CityGeometry geometry, CityPalette palette)
+    /// <param name="litWindows">Where the panes that glow at night go; none leaves the windows dark for good.</param>
+    public CityScenery(CityGeometry geometry, CityPalette palette, CityGeometry? litWindows = null)
     {
         _g = geometry;
         _p = palette;
+        _lit = litWindows;
+    }
+
+    // A band of dark glass round a building, and over it the panes that light up at night: most, not all, so the
+    // houses look lived in.
+    private void Windows(Vector3 baseCenter, Vector3 size, Engine.Maths.Quaternion rotation)
+    {
+        _g.Box(_p.Window, baseCenter, size, rotation);
+        if (_lit is null) return;
+        _lit.Chunk = _g.Chunk;
+        const float pane = 1.1f, pitch = 1.9f, proud = 0.04f;
+        uint hash = (uint)(baseCenter.X * 73.1f) * 2654435761u ^ (uint)(baseCenter.Z * 31.7f + baseCenter.Y * 11.3f) * 40503u;
+        for (int face = 0; face < 4; face++)
+        {
+            bool alongX = face < 2;
+            float width = alongX ? size.X : size.Z;
+            float depth = alongX ? size.Z : size.X;
+            int count = (int)((width - 0.4f) / pitch);
+            if (count < 1) continue;
+            float sign = face % 2 == 0 ? 1 : -1;
+            for (int i = 0; i < count; i++)
+            {
+                hash = hash * 1664525u + 1013904223u;
+                if (hash >> 30 == 0) continue;
+                float along = (i - (count - 1) / 2f) * pitch;
+                var local = alongX ? new Vector3(along, size.Y * 0.1f, sign * (depth / 2 + proud)) : new Vector3(sign * (depth / 2 + proud), size.Y * 0.1f, along);
+                var paneSize = alongX ? new Vector3(pane, size.Y * 0.8f, 0.04f) : new Vector3(0.04f, size.Y * 0.8f, pane);
+                _lit.Box(_p.LitWindow, baseCenter + rotation * local, paneSize, rotation);
+            }
+        }
     }
 
     private static readonly Direction[] Sides = [Direction.N, Direction.E, Direction.S, Direction.W];
@@ -202,7 +234,7 @@ internal sealed class CityScenery
         _g.Box(wall, at, new Vector3(6, 3.6f, 7), r);
         _g.GableRoof(roof, at + new Vector3(0, 3.6f, 0), new Vector3(6.8f, 2.4f, 7.6f), yaw);
         _g.Box(_p.Brick, at + r * new Vector3(1.6f, 4.2f, 1.5f), new Vector3(0.7f, 2f, 0.7f), r);
-        _g.Box(_p.Window, at + r * new Vector3(0, 1.2f, 3.52f), new Vector3(3.5f, 1.1f, 0.06f), r);
+        Windows(at + r * new Vector3(0, 1.2f, 3.52f), new Vector3(3.5f, 1.1f, 0.06f), r);
         if (rng.Value < 0.6f) Tree(c + new Vector3(rng.Bool ? 4.2f : -4.2f, 0, rng.Bool ? 4.2f : -4.2f), 1.3f);
     }
 
@@ -285,7 +317,7 @@ internal sealed class CityScenery
             var size = rowAlongX ? new Vector3(3.7f, h, 9) : new Vector3(9, h, 3.7f);
             _g.Box(wall, at, size);
             _g.GableRoof(_p.RoofRed, at + new Vector3(0, h, 0), rowAlongX ? new Vector3(3.9f, 2.6f, 9.4f) : new Vector3(3.9f, 2.6f, 9.4f), rowAlongX ? 0 : 90);
-            _g.Box(_p.Window, at + new Vector3(0, h * 0.55f, 0), rowAlongX ? new Vector3(2.2f, 1.2f, 9.1f) : new Vector3(9.1f, 1.2f, 2.2f));
+            Windows(at + new Vector3(0, h * 0.55f, 0), rowAlongX ? new Vector3(2.2f, 1.2f, 9.1f) : new Vector3(9.1f, 1.2f, 2.2f), Engine.Maths.Quaternion.Identity);
         }
     }
 
@@ -325,7 +357,7 @@ internal sealed class CityScenery
         float h = rng.Range(11f, 24f);
         _g.Box(wall, c, new Vector3(10, h, 9));
         for (float band = 2.2f; band < h - 1; band += 3f)
-            _g.Box(_p.Window, c + new Vector3(0, band, 0), new Vector3(10.1f, 1.1f, 9.1f));
+            Windows(c + new Vector3(0, band, 0), new Vector3(10.1f, 1.1f, 9.1f), Engine.Maths.Quaternion.Identity);
         _g.Box(_p.Concrete, c + new Vector3(0, h, 0), new Vector3(10.2f, 0.5f, 9.2f));
     }
 

@@ -6,4 +6,6 @@ namespace Game.Scenes;
 /// <param name="Navigation">The road grid and guidance service.</param>
 /// <param name="OverviewCamera">The high camera that shows the city alone; a builder that brings its own camera switches it off.</param>
 /// <param name="Look">The scene's sky, fog and shared colours.</param>
-public sealed record BuiltCity(NavigationController Navigation, Entity OverviewCamera, SceneLook Look);
+/// <param name="Sun">The scene's sun light.</param>
+/// <param name="WindowsLights">The panes of the houses that glow at night, switched off by day.</param>
+public sealed record BuiltCity(NavigationController Navigation, Entity OverviewCamera, SceneLook Look, Engine.Rendering.Light? Sun = null, Entity? WindowsLights = null);

@@ -38,7 +38,7 @@ public static class CitySceneBuilder
     public static BuiltCity? Build(Scene scene, CityMap map, SceneLook look)
     {
         var palette = new CityPalette();
-        look.Apply();
+        var sun = look.Apply();
         var root = new Entity("City");
         var barrier = BarrierTemplate(palette);
 
@@ -56,9 +56,9 @@ public static class CitySceneBuilder
             return null;
         }
 
-        BuildGeometry(root.Transform, map, palette);
+        var windows = BuildGeometry(root.Transform, map, palette);
         var nav = CreateNavigation(root.Transform, container.Transform, pieces, palette);
-        return new BuiltCity(nav, CreateOverviewCamera(map, look), look);
+        return new BuiltCity(nav, CreateOverviewCamera(map, look), look, sun, windows);
     }
 
     private static readonly (Direction Side, string Name, Vector3 Position, float Yaw)[] TriggerLayout =
@@ -124,11 +124,13 @@ public static class CitySceneBuilder
         return template;
     }
 
-    private static void BuildGeometry(Transform root, CityMap map, CityPalette palette)
+    // Returns the lit panes of the windows, built apart so the day can switch them on and off together.
+    private static Entity BuildGeometry(Transform root, CityMap map, CityPalette palette)
     {
         var geometryRoot = SceneKit.Child("CityGeometry", root, Vector3.Zero);
         var g = new CityGeometry();
-        var scenery = new CityScenery(g, palette);
+        var lit = new CityGeometry();
+        var scenery = new CityScenery(g, palette, lit);
         int chunksAcross = (map.Width + ChunkCells - 1) / ChunkCells;
         for (int y = 1; y < map.Height - 1; y++)
             for (int x = 1; x < map.Width - 1; x++)
@@ -158,6 +160,11 @@ public static class CitySceneBuilder
         scenery.Highway(HighwayDeckX, south - 600, north + 900, gateRamps);
         scenery.Surroundings(west - 1200, CellCenter(map.Width - 1, 0).X + 1200, south + NavigationController.CellSize / 2f - 0.01f, north + 1200);
         g.Build(geometryRoot.Transform, "City");
+        var windows = SceneKit.Child("WindowsLights", root, Vector3.Zero);
+        lit.Build(windows.Transform, "LitWindows");
+        // Lit only at night.
+        windows.SetActive(false);
+        return windows;
     }
 
     private static NavigationController CreateNavigation(Transform root, Transform container, List<(Road Road, int X, int Y)> pieces, CityPalette palette)

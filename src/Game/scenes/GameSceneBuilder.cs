@@ -11,6 +11,7 @@ public static class GameSceneBuilder
         var city = CitySceneBuilder.Build(scene);
         var car = city is not null ? DrivingSceneBuilder.Build(scene, city) : null;
         if (city is not null && car) TrafficSceneBuilder.Build(scene, city, car!);
+        if (city is not null) CityLifeSceneBuilder.Build(scene, city);
         GameMenuButton.Build(scene, city?.Look ?? SceneLook.City);
         var sounds = new Entity("GameSounds");
         sounds.AddComponent<AudioHandler>();

@@ -21,7 +21,9 @@ public sealed class GameSceneTests : GameFixture
         Assert.True(RenderSettings.Fog);
         Assert.Equal(camera.fogStartCity, RenderSettings.FogStart);
         Assert.Equal(camera.fogEndCity, RenderSettings.FogEnd);
-        Assert.Equal(SceneLook.City.Sky, RenderSettings.FogColor);
+        // The day starts in the look's own daylight and the fog fades into the sky as the day goes on.
+        Assert.Equal(camera.cameraRef!.BackgroundColor, RenderSettings.FogColor);
+        Assert.InRange(RenderSettings.FogColor.B - SceneLook.City.Sky.B, -0.02f, 0.02f);
         Assert.Same(camera.cameraRef, Camera.Main);
         var overview = EngineObject.FindObjectsOfType<Camera>(includeInactive: true).Single(c => c.Entity.Name == "CityOverviewCamera");
         Assert.False(overview.Entity.ActiveInHierarchy);
