@@ -33,8 +33,9 @@ public static class GameApp
     internal static void RegisterStartupHooks()
     {
         // Before the first scene: hooks that need no scene and must be ready for the first frame.
-        // (Later: GameSettings' state, WindManager's wind draw, the engine-analytics forwarder.)
+        // (Later: GameSettings' state, the engine-analytics forwarder.)
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "NextFrameCall", NextFrameCall.Boot);
+        StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "WindManager", WindManager.Init);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "ServiceTemplates", ServiceTemplates.Register);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "SoundLibrary", Mox.Audio.SoundLibrary.Register);
 

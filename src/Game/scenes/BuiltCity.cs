@@ -8,4 +8,5 @@ namespace Game.Scenes;
 /// <param name="Look">The scene's sky, fog and shared colours.</param>
 /// <param name="Sun">The scene's sun light.</param>
 /// <param name="WindowsLights">The panes of the houses that glow at night, switched off by day.</param>
-public sealed record BuiltCity(NavigationController Navigation, Entity OverviewCamera, SceneLook Look, Engine.Rendering.Light? Sun = null, Entity? WindowsLights = null);
+/// <param name="Map">The map the city was built from.</param>
+public sealed record BuiltCity(NavigationController Navigation, Entity OverviewCamera, SceneLook Look, Engine.Rendering.Light? Sun = null, Entity? WindowsLights = null, CityMap? Map = null);

@@ -58,7 +58,7 @@ public static class CitySceneBuilder
 
         var windows = BuildGeometry(root.Transform, map, palette);
         var nav = CreateNavigation(root.Transform, container.Transform, pieces, palette);
-        return new BuiltCity(nav, CreateOverviewCamera(map, look), look, sun, windows);
+        return new BuiltCity(nav, CreateOverviewCamera(map, look), look, sun, windows, map);
     }
 
     private static readonly (Direction Side, string Name, Vector3 Position, float Yaw)[] TriggerLayout =

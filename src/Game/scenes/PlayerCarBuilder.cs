@@ -232,6 +232,7 @@ public static class PlayerCarBuilder
         SceneKit.Part(root, "LightBarBase", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 1.5f, -0.2f), new Vector3(1.3f, 0.08f, 0.34f));
         SceneKit.Part(root, "LightBarRed", PrimitiveType.Box, Glow(new Color(1f, 0.1f, 0.1f), "LightRed"), new Vector3(-0.35f, 1.62f, -0.2f), new Vector3(0.6f, 0.18f, 0.3f));
         SceneKit.Part(root, "LightBarBlue", PrimitiveType.Box, Glow(new Color(0.15f, 0.35f, 1f), "LightBlue"), new Vector3(0.35f, 1.62f, -0.2f), new Vector3(0.6f, 0.18f, 0.3f));
+        RoofLights(root, (new Vector3(-0.35f, 1.8f, -0.2f), new Color(1f, 0.2f, 0.2f)), (new Vector3(0.35f, 1.8f, -0.2f), new Color(0.3f, 0.5f, 1f)));
         SceneKit.Part(root, "PushBar", PrimitiveType.Box, Lit(Tyre, "PushBar"), new Vector3(0, 0.5f, 2.1f), new Vector3(1.3f, 0.4f, 0.1f));
         SceneKit.Part(root, "BumperBack", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 0.38f, -2.02f), new Vector3(1.95f, 0.24f, 0.14f));
         Wheels(root, 1.3f, -1.3f);
@@ -254,7 +255,26 @@ public static class PlayerCarBuilder
             SceneKit.Part(root, "LadderRung", PrimitiveType.Box, steel, new Vector3(0, 1.5f, -2.9f + i * 0.44f), new Vector3(0.9f, 0.06f, 0.08f));
         SceneKit.Part(root, "HoseReel", PrimitiveType.Cylinder, white, new Vector3(0, 0.9f, -3.05f), new Vector3(0.9f, 0.12f, 0.9f), new Vector3(90, 0, 0));
         SceneKit.Part(root, "Beacon", PrimitiveType.Box, Glow(new Color(0.2f, 0.45f, 1f), "Beacon"), new Vector3(0, 2.15f, 1.6f), new Vector3(1.2f, 0.14f, 0.26f));
+        RoofLights(root, (new Vector3(-0.4f, 2.35f, 1.6f), new Color(0.3f, 0.55f, 1f)), (new Vector3(0.4f, 2.35f, 1.6f), new Color(0.3f, 0.55f, 1f)));
         Wheels(root, 1.35f, -1.2f, -2.3f);
+    }
+
+    // One flash point per group over the light bar; the missions switch them on for a chase or a fire.
+    private static void RoofLights(Transform root, params (Vector3 Position, Color Color)[] groups)
+    {
+        var holder = SceneKit.Child("TopLights", root, Vector3.Zero);
+        holder.SetActive(false);
+        var collections = new TopLights.ParticleCollection[groups.Length];
+        for (int i = 0; i < groups.Length; i++)
+        {
+            var flash = SceneKit.Child("Flash" + i, holder.Transform, groups[i].Position).AddComponent<Engine.Particles.ParticleSystem>();
+            flash.Main.StartSpeed = 0f;
+            flash.Main.StartSize = 0.75f;
+            flash.Main.StartColor = groups[i].Color;
+            collections[i] = new TopLights.ParticleCollection { particles = [flash] };
+        }
+        holder.AddComponent<TopLights>()._particles = collections;
+        holder.SetActive(true);
     }
 
     private static Entity StunStars(Transform car)
