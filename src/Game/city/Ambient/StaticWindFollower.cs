@@ -9,13 +9,12 @@ public class StaticWindFollower : WindFollower
 
     private void Recalculate(float direction, float speed)
     {
-        if (!_turbineRotator) return;
         if (speed == 0)
         {
-            _turbineRotator!.speed = Vector3.Zero;
+            RotorStep = Vector3.Zero;
             return;
         }
         float facing = (direction - Transform.EulerAngles.Y) * Maths.Deg2Rad;
-        _turbineRotator!.speed = new Vector3(0, 0, -speed * MathF.Cos(facing) / _turbineMass);
+        RotorStep = new Vector3(0, 0, -speed * MathF.Cos(facing) / _turbineMass);
     }
 }

@@ -9,6 +9,16 @@ public class WindFollower : Behaviour
     public bool _invertRotationAxis;
     protected Tween? _rotateTween;
 
+    // The rotor turns at a rate per second; the wind's step is a turn per frame of a 60-frame second.
+    private const float FramesPerSecond = 60f;
+
+    /// <summary>The rotor's turn per frame about its forward axis (Euler degrees).</summary>
+    protected Vector3 RotorStep
+    {
+        get => _turbineRotator ? _turbineRotator!.speed / FramesPerSecond : Vector3.Zero;
+        set { if (_turbineRotator) _turbineRotator!.speed = value * FramesPerSecond; }
+    }
+
     /// <inheritdoc />
     protected override void OnEnabled()
     {
@@ -30,7 +40,7 @@ public class WindFollower : Behaviour
     {
         _rotateTween?.Kill();
         _rotateTween = null;
-        float step = _turbineRotator ? _turbineRotator!.speed.Z : 0;
+        float step = RotorStep.Z;
         float duration = _turbineMass * -10f / step;
         // A rotor that stands (or turns the other way) gives no usable time: the head faces the wind at once.
         if (!float.IsFinite(duration) || duration <= 0)
@@ -44,10 +54,9 @@ public class WindFollower : Behaviour
     /// <summary>Spins the rotor with a wind's strength, damped by the mass.</summary>
     public virtual void ChangeSpeed(float speed)
     {
-        if (!_turbineRotator) return;
-        if (speed == 0) _turbineRotator!.speed = Vector3.Zero;
+        if (speed == 0) RotorStep = Vector3.Zero;
         // An inverted rotor turns the other way at the rate the same wind gives the others.
-        else if (_invertRotationAxis) _turbineRotator!.speed = new Vector3(0, 0, speed / _turbineMass);
-        else _turbineRotator!.speed = new Vector3(0, 0, -speed / _turbineMass);
+        else if (_invertRotationAxis) RotorStep = new Vector3(0, 0, speed / _turbineMass);
+        else RotorStep = new Vector3(0, 0, -speed / _turbineMass);
     }
 }

@@ -44,7 +44,7 @@ public sealed class WindTests : GameFixture
         var rotorEntity = new Entity("Rotor");
         rotorEntity.Transform.SetParent(head.Transform, false);
         var rotor = rotorEntity.AddComponent<EndlessRotation>();
-        if (rotorStep is { } step) rotor.speed = step;
+        if (rotorStep is { } step) rotor.speed = step * 60f;
         var follower = head.AddComponent<T>();
         follower._turbineRotator = rotor;
         follower._turbineMass = mass;
@@ -72,7 +72,7 @@ public sealed class WindTests : GameFixture
         WindManager.CurrentDirection = 90;
         WindManager.CurrentSpeed = 5;
         var (follower, rotor) = Turbine<StaticWindFollower>(yaw, mass: 10);
-        Assert.Equal(share * 0.5f, rotor.speed.Z, 4);
+        Assert.Equal(share * 0.5f, rotor.speed.Z / 60f, 4);
         Assert.Equal(yaw, follower.Transform.EulerAngles.Y, 2);
     }
 
@@ -82,7 +82,7 @@ public sealed class WindTests : GameFixture
         WindManager.CurrentDirection = 0;
         WindManager.CurrentSpeed = 4;
         var (follower, rotor) = Turbine<WindFollower>(0, mass: 2);
-        Assert.Equal(-2f, rotor.speed.Z, 4);
+        Assert.Equal(-2f, rotor.speed.Z / 60f, 4);
         // 10 × mass² / speed = 10 s for a quarter turn.
         WindManager.OnWindDirectionChanged?.Invoke(90);
         Host.StepSeconds(5f);
@@ -113,9 +113,9 @@ public sealed class WindTests : GameFixture
         var (follower, rotor) = Turbine<WindFollower>(0, mass: 1);
         follower.Enabled = false;
         WindManager.OnWindSpeedChanged?.Invoke(9);
-        Assert.Equal(-5f, rotor.speed.Z, 4);
+        Assert.Equal(-5f, rotor.speed.Z / 60f, 4);
         WindManager.CurrentSpeed = 8;
         follower.Enabled = true;
-        Assert.Equal(-8f, rotor.speed.Z, 4);
+        Assert.Equal(-8f, rotor.speed.Z / 60f, 4);
     }
 }
