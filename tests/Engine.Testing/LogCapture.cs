@@ -1,9 +1,9 @@
 using Engine.Platform;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Testing;
 
-/// <summary>Collects what is logged while it is alive.</summary>
-internal sealed class LogCapture : IDisposable
+/// <summary>Collects what is logged while it is alive, from any thread (the log history keeps only the latest entries).</summary>
+public sealed class LogCapture : IDisposable
 {
     public LogCapture() => Log.MessageLogged += Add;
 
