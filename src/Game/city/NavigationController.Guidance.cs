@@ -230,9 +230,9 @@ public partial class NavigationController
             HideWorldArrow();
             return;
         }
-        if (!worldNavigationArrow) return;
+        if (!worldNavigationArrow.IsAlive()) return;
         var standAt = arrowRoad.Transform.Position;
-        worldNavigationArrow!.Position = standAt;
+        worldNavigationArrow.Position = standAt;
         var look = lookRoad.Transform.Position;
         worldNavigationArrow.LookAt(new Vector3(look.X, worldNavigationArrow.Position.Y, look.Z));
         if (worldNavigationArrowModel)

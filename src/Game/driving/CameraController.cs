@@ -228,9 +228,9 @@ public class CameraController : Behaviour
     /// <summary>Turns the reference object to angles, stopping a running turn first when asked.</summary>
     public void Rotate(Vector3 targetEulerAngles, float rotationDuration, bool mustKill)
     {
-        if (!_transformRef) return;
+        if (!_transformRef.IsAlive()) return;
         if (mustKill && _rotateTweener is not null) _rotateTweener.Kill();
-        _rotateTweener = _transformRef!.RotateTo(targetEulerAngles, rotationDuration);
+        _rotateTweener = _transformRef.RotateTo(targetEulerAngles, rotationDuration);
     }
 
     /// <summary>Starts a blend of the camera's rotation toward the reference object's.</summary>
@@ -287,14 +287,14 @@ public class CameraController : Behaviour
 
     private void Follow(Transform reference, float time)
     {
-        if (!_target) return;
-        reference.Position = Vector3.SmoothDamp(reference.Position, _target!.Position, ref _velocity, time);
+        if (!_target.IsAlive()) return;
+        reference.Position = Vector3.SmoothDamp(reference.Position, _target.Position, ref _velocity, time);
     }
 
     private void FollowHighway(Transform reference)
     {
-        if (!carTransform) return;
-        var car = carTransform!.Position;
+        if (!carTransform.IsAlive()) return;
+        var car = carTransform.Position;
         if (_shakingCamera)
         {
             var p = reference.Position;

@@ -16,11 +16,11 @@ public class CameraFieldController : Behaviour
     // The share of the top speed is not clamped: on the highway the view may open past the maximum.
     protected override void OnUpdate()
     {
-        if (!cam) return;
+        if (!cam.IsAlive()) return;
         var runner = MissionsController.instance;
         var car = runner.IsAlive() && runner.carController ? runner.carController : CarController.Instance;
         if (!car || !(car!.MaxAllowedSpeedCity > 0f)) return;
         float wanted = defCamField + (maxCamField - defCamField) * (car.CurrentMovingSpeed / car.MaxAllowedSpeedCity);
-        cam!.FieldOfView = Maths.Lerp(cam.FieldOfView, wanted, Maths.Clamp01(Time.DeltaTime));
+        cam.FieldOfView = Maths.Lerp(cam.FieldOfView, wanted, Maths.Clamp01(Time.DeltaTime));
     }
 }

@@ -64,8 +64,8 @@ public sealed partial class CarController
     private void BumpTraffic(Collider other)
     {
         var car = other.Entity.GetComponent<CarAutopilot>();
-        if (!car) return;
-        car!.BumpCar();
+        if (!car.IsAlive()) return;
+        car.BumpCar();
         if (car.isCounterCar)
         {
             StartTask(FrontalBump());
@@ -435,16 +435,16 @@ public sealed partial class CarController
     /// <summary>Shows the driver figure with its animator still.</summary>
     public void ActivateDriverAnimation()
     {
-        if (!_taxiDriverAnimation) return;
-        _taxiDriverAnimation!.Entity.SetActive(true);
+        if (!_taxiDriverAnimation.IsAlive()) return;
+        _taxiDriverAnimation.Entity.SetActive(true);
         _taxiDriverAnimation.Enabled = false;
     }
 
     /// <summary>Stills and hides the driver figure.</summary>
     public void DeactivateDriverAnimation()
     {
-        if (!_taxiDriverAnimation) return;
-        _taxiDriverAnimation!.Enabled = false;
+        if (!_taxiDriverAnimation.IsAlive()) return;
+        _taxiDriverAnimation.Enabled = false;
         _taxiDriverAnimation.Entity.SetActive(false);
     }
 

@@ -134,8 +134,8 @@ public sealed partial class CarController
     /// <summary>The road centre across the driving direction: the piece's x when driving N or S, else its z.</summary>
     public void UpdateRoadConstantValue()
     {
-        if (currentRoad == null) return;
-        var p = currentRoad!.Transform.Position;
+        if (!currentRoad.IsAlive()) return;
+        var p = currentRoad.Transform.Position;
         _roadConstantValue = movingDirection is Direction.N or Direction.S ? p.X : p.Z;
     }
 
@@ -359,8 +359,8 @@ public sealed partial class CarController
         if (MissionsController.CurrentMission != MissionType.Police) return false;
         if (MissionsController.CurrentState != MissionsController.State.PoliceCatchACriminalChasing || newRoad.coordinates != new RoadCoordinates(3, 1)) return false;
         var criminals = CriminalsAutopilot.instance;
-        if (!criminals) return false;
-        var them = criminals!.Transform.Position;
+        if (!criminals.IsAlive()) return false;
+        var them = criminals.Transform.Position;
         var us = _transform.Position;
         return them.X - us.X > 2f || us.Z - them.Z > 2f;
     }

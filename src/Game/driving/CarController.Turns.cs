@@ -50,10 +50,10 @@ public sealed partial class CarController
     /// <summary>Turns where the road does not go on: to the side of the lateral offset when the piece allows it, else to the other.</summary>
     public void AutoTurn()
     {
-        if (currentRoad == null) return;
+        if (!currentRoad.IsAlive()) return;
         bool preferRight = _offsetFromCentre > 0f;
         var preferred = preferRight ? GetRightDirection(movingDirection) : GetLeftDirection(movingDirection);
-        Turn(currentRoad!.IsDirectionAllowed(preferred) ? preferRight : !preferRight);
+        Turn(currentRoad.IsDirectionAllowed(preferred) ? preferRight : !preferRight);
     }
 
     /// <summary>Carries the car onto the highway (the turn time is not used).</summary>

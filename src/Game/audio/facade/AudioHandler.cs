@@ -348,8 +348,8 @@ public class AudioHandler : Behaviour
     /// <summary>Cries from the burning house, one after another until stopped (on the current city scene's facade).</summary>
     public static void StartScreaming()
     {
-        if (!instance) return;
-        instance!.StopCry();
+        if (!instance.IsAlive()) return;
+        instance.StopCry();
         instance._cryRoutine = instance.StartTask(instance.Cry());
     }
 

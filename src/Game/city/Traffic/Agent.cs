@@ -48,9 +48,9 @@ public class Agent : Behaviour
     /// <inheritdoc />
     protected override void OnEnabled()
     {
-        if (!curVisibleHandler) return;
+        if (!curVisibleHandler.IsAlive()) return;
         _subscribedHandler = curVisibleHandler;
-        curVisibleHandler!.OnBecameInVisibleEvent += VisibleHandler_OnBecameInVisibleEvent;
+        curVisibleHandler.OnBecameInVisibleEvent += VisibleHandler_OnBecameInVisibleEvent;
         curVisibleHandler.OnBecameVisibleEvent += VisibleHandler_OnBecameVisibleEvent;
     }
 

@@ -33,8 +33,8 @@ public class AvoidCarRewardController : Behaviour
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        if (!_collisionFrameImage) return;
-        _collisionFrameRectTransform = _collisionFrameImage!.GetComponent<RectTransform>();
+        if (!_collisionFrameImage.IsAlive()) return;
+        _collisionFrameRectTransform = _collisionFrameImage.GetComponent<RectTransform>();
         if (_collisionFrameRectTransform == null) return;
         _startCollisionFrameOffsetMin = _collisionFrameRectTransform.OffsetMin;
         _startCollisionFrameOffsetMax = _collisionFrameRectTransform.OffsetMax;

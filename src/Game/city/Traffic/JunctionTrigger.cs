@@ -18,7 +18,7 @@ public class JunctionTrigger : Behaviour
     /// <summary>Moves the junction to its next phase unless two trains hold it.</summary>
     public void TriggerJunction()
     {
-        if (!m_Junction) return;
-        if (!m_Junction!.HasActiveTrains()) m_Junction.ChangePhase();
+        if (!m_Junction.IsAlive()) return;
+        if (!m_Junction.HasActiveTrains()) m_Junction.ChangePhase();
     }
 }

@@ -78,8 +78,8 @@ public abstract class TrafficSystemGameBase : TrafficSystemBase
     {
         if (!trafficEnabled) return;
         var car = SubscribeToCar();
-        if (!car) return;
-        var t = car!.Transform;
+        if (!car.IsAlive()) return;
+        var t = car.Transform;
         _candidates.Clear();
         foreach (var road in Roads)
         {
@@ -133,8 +133,8 @@ public abstract class TrafficSystemGameBase : TrafficSystemBase
     {
         if (!trafficEnabled) return;
         var player = Car;
-        if (!player) return;
-        var t = player!.Transform;
+        if (!player.IsAlive()) return;
+        var t = player.Transform;
         _scratch.Clear();
         foreach (var agent in currentAgents) if (agent && !agent.IsVisible) _scratch.Add(agent);
         foreach (var agent in _scratch) if (agent) agent.Deactivate();
@@ -156,8 +156,8 @@ public abstract class TrafficSystemGameBase : TrafficSystemBase
     public void CarController_OnTurnCompleted()
     {
         var player = Car;
-        if (!player) return;
-        var t = player!.Transform;
+        if (!player.IsAlive()) return;
+        var t = player.Transform;
         _scratch.Clear();
         foreach (var agent in currentAgents) if (agent && !t.FrontTest(agent.Transform.Position)) _scratch.Add(agent);
         foreach (var agent in _scratch) if (agent) agent.Deactivate();

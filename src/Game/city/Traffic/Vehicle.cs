@@ -126,9 +126,9 @@ public class Vehicle : Agent
     public bool CheckBlocked()
     {
         if (IsCrashed) return true;
-        if (!front) return false;
+        if (!front.IsAlive()) return false;
         // The nearest hit is the same whether the ray ends at the blocked distance or runs on.
-        if (!PhysicsQuery.Raycast(front!.Position, Transform.Forward, out var hit, m_BlockedDistance, ~(1 << IgnoreRaycastLayer))) return false;
+        if (!PhysicsQuery.Raycast(front.Position, Transform.Forward, out var hit, m_BlockedDistance, ~(1 << IgnoreRaycastLayer))) return false;
         if (hit.Distance >= m_BlockedDistance) return false;
         var e = hit.Entity;
         return e.CompareTag("Gib") || e.CompareTag("Unit");
@@ -155,10 +155,10 @@ public class Vehicle : Agent
         RegisterVehicle(section, true);
         var next = newConnection.GetOutConnection();
         // At a dead end the vehicle keeps its previous target and comes to rest there.
-        if (!next) return;
+        if (!next.IsAlive()) return;
         _currentOutConnection = next;
         var nav = navMeshAgent;
-        if (nav != null && nav.IsOnGraph) nav.SetDestination(next!.Transform.Position);
+        if (nav != null && nav.IsOnGraph) nav.SetDestination(next.Transform.Position);
     }
 
     /// <inheritdoc />
