@@ -191,7 +191,7 @@ public sealed class SceneRenderer : IDisposable
         Clear(camera, vx, vy, vw, vh);
 
         var cameraPosition = camera.Transform.Position;
-        var projection = EMatrix.Perspective(camera.FieldOfView, (float)vw / vh, camera.NearClip, DesktopQuality.FarClip(_quality, camera.NearClip, camera.FarClip));
+        var projection = camera.ProjectionFor((float)vw / vh, DesktopQuality.FarClip(_quality, camera.NearClip, camera.FarClip));
         var view = camera.WorldToCameraMatrix;
         var planes = _drawPlanes;
         Frustum.FromMatrix(projection * view, planes);

@@ -77,8 +77,22 @@ public sealed class Camera : Behaviour
     /// <summary>World to view matrix (view space: +z forward, +x right, +y up).</summary>
     public Matrix4x4 WorldToCameraMatrix => Matrix4x4.TRS(Transform.Position, Transform.Rotation, Vector3.One).Inverted;
 
-    /// <summary>View to clip matrix for this camera's field of view and clip planes.</summary>
-    public Matrix4x4 ProjectionMatrix => Matrix4x4.Perspective(FieldOfView, Aspect, NearClip, FarClip);
+    /// <summary>Draws with parallel rays (a box of half height <see cref="OrthographicSize"/>) instead of a perspective.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of the view in world units when <see cref="Orthographic"/>.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>View to clip matrix for this camera's field of view (or orthographic box) and clip planes.</summary>
+    public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect, FarClip);
+
+    /// <summary>View to clip matrix for a width-over-height aspect and a far clip.</summary>
+    public Matrix4x4 ProjectionFor(float aspect, float farClip)
+    {
+        if (!Orthographic) return Matrix4x4.Perspective(FieldOfView, aspect, NearClip, farClip);
+        float s = OrthographicSize;
+        return Matrix4x4.Ortho(-s * aspect, s * aspect, -s, s, NearClip, farClip);
+    }
 
     /// <summary>The six planes of the view volume.</summary>
     public Plane[] FrustumPlanes() => Frustum.FromMatrix(ProjectionMatrix * WorldToCameraMatrix);
@@ -92,7 +106,7 @@ public sealed class Camera : Behaviour
         var view = WorldToCameraMatrix.MultiplyPoint3x4(world);
         float tan = MathF.Tan(FieldOfView * 0.5f * Maths.Maths.Deg2Rad);
         float z = view.Z;
-        float d = Math.Abs(z) < 1e-6f ? 1e-6f : z;
+        float d = Orthographic ? OrthographicSize / tan : Math.Abs(z) < 1e-6f ? 1e-6f : z;
         float nx = view.X / (d * tan * Aspect);
         float ny = view.Y / (d * tan);
         float w = Controls.Input.ScreenWidth, h = Controls.Input.ScreenHeight;
@@ -123,6 +137,11 @@ public sealed class Camera : Behaviour
         var vr = ViewportRect;
         float nx = ((screen.X / w - vr.X) / vr.Width) * 2f - 1f;
         float ny = ((screen.Y / h - vr.Y) / vr.Height) * 2f - 1f;
+        if (Orthographic)
+        {
+            float s = OrthographicSize;
+            return new Ray(Transform.Position + Transform.Rotation * new Vector3(nx * s * Aspect, ny * s, 0f), Transform.Forward);
+        }
         float tan = MathF.Tan(FieldOfView * 0.5f * Maths.Maths.Deg2Rad);
         var local = new Vector3(nx * tan * Aspect, ny * tan, 1f);
         var dir = Transform.Rotation * local;

@@ -120,6 +120,7 @@ public sealed class FrameworkWorld
     internal readonly OrderedViewsManager.State OrderedViews = new();
     internal SafeEvent<Action<bool>>? CanvasLocked;
     internal SafeEvent<Action>? CanvasBlockerClick;
+    internal SafeEvent<Action>? OrientationChanged;
 
     // ---- pools ----
     internal int PoolCopyNumber;

@@ -15,4 +15,13 @@ public static class RectTransformUtils
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition += new Vector2((0.5f - p.X) * size.X * scale.X, (0.5f - p.Y) * size.Y * scale.Y);
     }
+
+    /// <summary>The component-wise product of 2D vectors; (1, 1) for none.</summary>
+    public static Vector2 MultiplyV2(params Vector2[]? items)
+    {
+        var product = Vector2.One;
+        if (items is null) return product;
+        foreach (var v in items) product = new Vector2(product.X * v.X, product.Y * v.Y);
+        return product;
+    }
 }
