@@ -33,7 +33,8 @@ public static class GameApp
     internal static void RegisterStartupHooks()
     {
         // Before the first scene: hooks that need no scene and must be ready for the first frame.
-        // (Later: GameSettings' state, the engine-analytics forwarder.)
+        // (Later: the engine-analytics forwarder.)
+        StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "GameSettings", GameSettings.UpdateSettings);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "NextFrameCall", NextFrameCall.Boot);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "WindManager", WindManager.Init);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "ServiceTemplates", ServiceTemplates.Register);

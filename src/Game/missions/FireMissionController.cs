@@ -4,10 +4,13 @@ public class FireMissionController : Behaviour
     /// <summary>The rescue of the game scene; none without one.</summary>
     public static FireMissionController? instance;
 
-    private static Action? _started, _failed, _successful;
+    private static Action? _started, _failed, _successful, _animalsSaved;
 
     /// <summary>The rescue at the burning house starts.</summary>
     public static event Action OnMissionStarted { add => _started += value; remove => _started -= value; }
+
+    /// <summary>Every animal of the house is saved; the fire itself is next.</summary>
+    public static event Action OnAllAnimalsSaved { add => _animalsSaved += value; remove => _animalsSaved -= value; }
 
     /// <summary>The water ran out.</summary>
     public static event Action OnMissionFailed { add => _failed += value; remove => _failed -= value; }

@@ -1,8 +1,13 @@
+using System.Collections;
+using Mox;
+
 /// <summary>
-/// The mission runner of the game scene. Until the missions are built this holds the state the driving and city code
-/// read (the chosen mission, its state, the destination flag) and the calls they make, with the least behaviour those need.
+/// The mission runner of the game scene: one state machine over the running mission and its step. It takes the mission
+/// kind the scene buffer hands over (through <see cref="Tolvar.SceneLoader"/>), starts it through the kind's
+/// <see cref="MissionFlow"/>, pays and judges turns, forwards every report to the running flow, finishes the mission
+/// when its window closes and then lets the heads-up display offer the next one.
 /// </summary>
-public class MissionsController : Behaviour
+public partial class MissionsController : Behaviour
 {
     public enum State
     {
@@ -28,84 +33,405 @@ public class MissionsController : Behaviour
         MoneyGathering = 2,
     }
 
+    /// <summary>Analytics messages of the mission starts.</summary>
+    public const string TaxiStartedMessage = "TaxiMissionStarted", PoliceStartedMessage = "PoliceMissionStarted", FireStartedMessage = "FirerescueMissionStarted";
+
     /// <summary>The mission runner of the game scene (the first one created).</summary>
     public static MissionsController? instance;
+
+    // ---- settings ----
+
+    /// <summary>Chance that a taxi passenger waits in the city.</summary>
+    public float probabilityOfStartAtCity = 0.7f;
+
+    /// <summary>Chance that a ride picked up in the city ends in the city.</summary>
+    public float probabilityOfFinishAtCity = 0.7f;
+
+    /// <summary>Seconds to reach a passenger waiting in the city.</summary>
+    public int maxTimeToReachCharacterCity = 60;
+
+    /// <summary>Seconds to reach a passenger waiting on the highway.</summary>
+    public int maxTimeToReachCharacterHighway = 90;
+
+    /// <summary>Money bags of a money-gathering police mission.</summary>
+    public int totalMoneyBagsAmount = 10;
+
+    /// <summary>Water barrels to gather before the fire.</summary>
+    public int neededWaterBarrelsAmount = 15;
+
+    // ---- scene references ----
+
+    /// <summary>The city's road grid.</summary>
+    public NavigationController? navigationController;
 
     /// <summary>The player's car; the traffic and the camera's field of view reach the car through it.</summary>
     public CarController? carController;
 
-    /// <summary>True once a mission has been chosen; the car's idle hints count only then.</summary>
+    /// <summary>The coin owner.</summary>
+    public CoinsManager? coinsManager;
+
+    /// <summary>The pickup spawner.</summary>
+    public SpawnController? spawnController;
+
+    /// <summary>The heads-up display.</summary>
+    public UIManager? uiManager;
+
+    /// <summary>The fire rescue at the house.</summary>
+    public FireMissionController? fireMissionController;
+
+    /// <summary>The radio operator.</summary>
+    public Operator? _operator;
+
+    /// <summary>The getaway car.</summary>
+    public CriminalsAutopilot? criminalsCar;
+
+    /// <summary>The announcer of the buffered mission kind, on this object.</summary>
+    public Tolvar.SceneLoader? _sceneLoader;
+
+    // ---- run-time state ----
+
+    /// <summary>The running mission; None when none runs.</summary>
+    public MissionType mission = MissionType.None;
+
+    /// <summary>The current step.</summary>
+    public State state = State.None;
+
+    /// <summary>Kind of the current or last police mission.</summary>
+    public PoliceMissionType policeMissionType = PoliceMissionType.CriminalsCatch;
+
+    /// <summary>A mission is under way; the car's idle hints count only then.</summary>
     public bool isMissionSelected;
 
-    private MissionType _currentMission;
-    private State _currentState;
-    private bool _destinationReached;
+    /// <summary>The mission's final place has been reached.</summary>
+    public bool _isDestinationReached;
+
+    /// <summary>Taxi pick-up and drop-off cells.</summary>
+    public RoadCoordinates? currentStartPoint, currentFinishPoint;
+
+    /// <summary>The highway entrance cell.</summary>
+    public RoadCoordinates highwayEnterRoadCoordinates = new(1, 1);
+
+    /// <summary>District of the taxi drop-off.</summary>
+    public CityDistricts currentDestinationDistrict;
+
+    /// <summary>The order in which the police kinds take turns.</summary>
+    public readonly List<PoliceMissionType> policeMissionsQueue = new() { PoliceMissionType.CarStealing, PoliceMissionType.CriminalsCatch, PoliceMissionType.MoneyGathering };
+
+    /// <summary>Roads that still carry a money bag.</summary>
+    public readonly List<Road> moneyBagsList = new();
+
+    /// <summary>A money bag is the current navigation target.</summary>
+    public bool moneyGatherHasActiveDestination;
+
+    /// <summary>Counters of the fire and police gathering steps.</summary>
+    public int currentGatheredWaterBarrels, currentlyGatheredMoneyBags;
+
+    private UIManager? _subscribedUi;
+    private SteppedTask? _nextMissionRoutine;
 
     private static Action? _policeCutSceneStarted;
     private static Action? _policeCutSceneFinished;
 
-    /// <summary>The police mission's closing cut-scene starts.</summary>
+    /// <summary>A police opening or closing scene starts.</summary>
     public static event Action OnStartPlayStartPoliceCutScene { add => _policeCutSceneStarted += value; remove => _policeCutSceneStarted -= value; }
 
-    /// <summary>The police mission's closing cut-scene has ended.</summary>
+    /// <summary>A police opening or closing scene has ended.</summary>
     public static event Action OnFinishPlayStartPoliceCutScene { add => _policeCutSceneFinished += value; remove => _policeCutSceneFinished -= value; }
 
+    /// <summary>A fire mission has put in the fire engine body (its model object).</summary>
+    public event Action<Entity?>? FireTruckInited;
+
     /// <summary>The mission running now; None when none runs.</summary>
-    public static MissionType CurrentMission => instance.IsAlive() ? instance._currentMission : MissionType.None;
+    public static MissionType CurrentMission => instance.IsAlive() ? instance!.mission : MissionType.None;
 
-    /// <summary>The runner's current state.</summary>
-    public static State CurrentState => instance.IsAlive() ? instance._currentState : State.None;
+    /// <summary>The runner's current step.</summary>
+    public static State CurrentState => instance.IsAlive() ? instance!.state : State.None;
 
-    /// <summary>The current mission target has been reached.</summary>
-    public bool IsDestinationReached => _destinationReached;
+    /// <summary>Kind of the current or last police mission.</summary>
+    public static PoliceMissionType CurrentPoliceMissionType => instance.IsAlive() ? instance!.policeMissionType : PoliceMissionType.CriminalsCatch;
 
+    /// <summary>The mission's final place has been reached.</summary>
+    public bool IsDestinationReached => _isDestinationReached;
+
+    /// <summary>Whether a mission runs.</summary>
+    public bool IsMissionRunning => mission != MissionType.None;
+
+    private UIManager? Ui => uiManager.IsAlive() ? uiManager : UIManager.instance.IsAlive() ? UIManager.instance : null;
+
+    private CoinsManager? Coins => coinsManager.IsAlive() ? coinsManager : CoinsManager.instance.IsAlive() ? CoinsManager.instance : null;
+
+    private CarController? Car => carController.IsAlive() ? carController : CarController.Instance.IsAlive() ? CarController.Instance : null;
+
+    /// <inheritdoc />
     protected override void OnCreated()
     {
-        if (!instance) instance = this;
+        if (!instance.IsAlive()) instance = this;
+        _sceneLoader ??= Entity.GetComponent<Tolvar.SceneLoader>() ?? Entity.AddComponent<Tolvar.SceneLoader>();
+        if (_operator.IsAlive()) _operator!.InitOperator();
+        InitOperatorsPhrases();
     }
 
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        if (_sceneLoader.IsAlive()) _sceneLoader!.Loaded += OnSceneLoaded;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        if (_sceneLoader.IsAlive()) _sceneLoader!.Loaded -= OnSceneLoaded;
+    }
+
+    /// <inheritdoc />
     protected override void OnDestroyed()
     {
+        if (_subscribedUi.IsAlive()) _subscribedUi!.OnMissionCompleteClosed -= OnMissionCompletePanelClosed;
+        _subscribedUi = null;
+        UnsubscribeFireLines();
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Puts the runner into a mission and state (the missions' own flow will drive this).</summary>
-    public void SetMission(MissionType mission, State missionState)
+    // ---- hand-over and life of a mission ----
+
+    /// <summary>Begins the mission cycle: the complete window's close finishes missions, and the display offers the next mission.</summary>
+    public void StartMissionController(bool openMissionsPanelOnStart)
     {
-        _currentMission = mission;
-        _currentState = missionState;
-        _destinationReached = false;
+        var ui = Ui;
+        if (ui is null) return;
+        if (!ReferenceEquals(_subscribedUi, ui))
+        {
+            if (_subscribedUi.IsAlive()) _subscribedUi!.OnMissionCompleteClosed -= OnMissionCompletePanelClosed;
+            ui.OnMissionCompleteClosed += OnMissionCompletePanelClosed;
+            _subscribedUi = ui;
+        }
+        ui.MakeAvailableNextMission(openMissionsPanelOnStart);
     }
 
-    /// <summary>The mission target has been reached.</summary>
+    /// <summary>Starts the mission kind the scene buffer announced; None and Tutorial start nothing and leave the buffer as it is.</summary>
+    public void OnSceneLoaded(MissionType kind)
+    {
+        if (kind is MissionType.None or MissionType.Tutorial) return;
+        BufferManager.RemoveVar(Constants.MissionType);
+        TouchController.Active = true;
+        Time.TimeScale = 1f;
+        switch (kind)
+        {
+            case MissionType.FireFight:
+                AnalyticsManager.LogEvent(GameEvents.MissionState.ToString(), FireStartedMessage);
+                BeginMission(kind);
+                var car = Car;
+                if (car is not null) car.InitCar(CarController.CarType.FireFight);
+                FireTruckInited?.Invoke(car?.CarModel);
+                break;
+            case MissionType.Police:
+                AnalyticsManager.LogEvent(GameEvents.MissionState.ToString(), PoliceStartedMessage);
+                BeginMission(kind);
+                break;
+            case MissionType.Taxi:
+                AnalyticsManager.LogEvent(GameEvents.MissionState.ToString(), TaxiStartedMessage);
+                BeginMission(kind);
+                Car?.InitCar(CarController.CarType.Taxi);
+                break;
+            default:
+                mission = MissionType.None;
+                break;
+        }
+        Game.AudioHandler.PlayMissionMusic();
+    }
+
+    // The start every mission shares, then the kind's own start.
+    private void BeginMission(MissionType kind)
+    {
+        Log.Info("StartMission: " + kind);
+        mission = kind;
+        isMissionSelected = true;
+        _isDestinationReached = false;
+        Car?.EnableEngineSound(false);
+        StopNextMissionRoutine();
+        FlowOf(kind)?.StartMission(this);
+    }
+
+    /// <summary>The start window was closed without starting: game time runs again, the strip shows opened and steering is on.</summary>
+    public static void OnStartMissionCanceled()
+    {
+        Time.TimeScale = 1f;
+        if (UIManager.instance.IsAlive()) UIManager.instance!.ShowMissionsIndicatorsPanel(true);
+        PauseManager.SetPause(false);
+        TouchController.Active = true;
+    }
+
+    /// <summary>Ends the running mission; in the city the next mission is offered once no voice line plays, on the highway once the car is back.</summary>
+    public void FinishMission()
+    {
+        Log.Info("FINISH MISSION");
+        var flow = FlowOf(mission);
+        isMissionSelected = false;
+        state = State.None;
+        mission = MissionType.None;
+        flow?.OnMissionFinished();
+        Ui?.ShowUIProgressBarAvoidCarPanel();
+        _isDestinationReached = false;
+        TouchController.Active = true;
+        Game.AudioHandler.PlayDeffaultSounds();
+        var car = Car;
+        if (car is not null && car.CurrentDriveMode == CarController.DriveMode.Highway)
+        {
+            LeaveHighway(3f);
+            return;
+        }
+        StopNextMissionRoutine();
+        _nextMissionRoutine = StartTask(OfferNextMissionWhenSilent());
+    }
+
+    private IEnumerator OfferNextMissionWhenSilent()
+    {
+        while (AudioController.GetGroup(StreamGroup.VOICE).IsSoundPlayingAny()) yield return null;
+        _nextMissionRoutine = null;
+        Ui?.MakeAvailableNextMission(true);
+    }
+
+    private void StopNextMissionRoutine()
+    {
+        var r = _nextMissionRoutine;
+        _nextMissionRoutine = null;
+        r?.Stop();
+    }
+
+    /// <summary>The complete window has closed and paid its reward: the mission ends.</summary>
+    public void OnMissionCompletePanelClosed() => FinishMission();
+
+    /// <summary>Every coin of a screen-coin shower was tapped: the mission ends.</summary>
+    public void OnAllCoinsTapped() => FinishMission();
+
+    /// <summary>Not built yet: the highway gates and the highway's own stay; logs "LeaveHighway" and marks a mission under way, and the car stays on the highway.</summary>
+    public void LeaveHighway(float delay)
+    {
+        Log.Info("LeaveHighway");
+        isMissionSelected = true;
+    }
+
+    // ---- reports ----
+
+    /// <summary>The car reached its target: the tutorial's hint goes, then the running mission's arrival step.</summary>
     public void OnDestinationReached()
     {
         Log.Info("OnDestinationReached");
-        if (TutorialController.instance.IsAlive()) TutorialController.instance.StopTutorial();
-        _destinationReached = true;
+        if (TutorialController.instance.IsAlive()) TutorialController.instance!.StopTutorial();
+        if (mission is not (MissionType.Taxi or MissionType.Police or MissionType.FireFight)) return;
+        var flow = FlowOf(mission);
+        if (flow is not null) flow.OnDestinationReached();
+        // Until the kind's steps are plugged in, reaching the target is the whole mission's end place.
+        else _isDestinationReached = true;
     }
 
-    /// <summary>Not built yet: what the missions do when the car is back in the city after the highway; does nothing.</summary>
-    public void OnHighwayLeaved() { }
-
-    /// <summary>A turn that follows the guidance: one coin while a mission runs.</summary>
+    /// <summary>A turn along the guidance: one coin while a mission runs.</summary>
     public void OnMadeRightTurn()
     {
-        if (CurrentMission != MissionType.None && CoinsManager.instance) CoinsManager.instance!.AddSomeCoins(1);
+        if (mission != MissionType.None) Coins?.AddSomeCoins(1);
     }
 
-    /// <summary>A turn against the guidance: a taxi ride costs one coin.</summary>
+    /// <summary>A turn against the guidance: a taxi ride costs a coin; taxi and fire rides hear a line when no voice plays.</summary>
     public void OnMadeWrongTurn()
     {
-        if (CurrentMission == MissionType.Taxi && CoinsManager.instance) CoinsManager.instance!.LoseSomeCoins(1, true, false);
+        OperatorsPhrasesSequence? line;
+        switch (mission)
+        {
+            case MissionType.Taxi:
+                Coins?.LoseSomeCoins(1, true, false);
+                line = taxiWrongTurnPhrases;
+                break;
+            case MissionType.FireFight:
+                line = firerescueWrongTurnPhrases;
+                break;
+            default:
+                return;
+        }
+        if (_operator.IsAlive() && !AudioController.GetGroup(StreamGroup.VOICE).IsSoundPlayingAny())
+            _operator!.PlaySingleRandomSpeech(line, null);
     }
 
-    /// <summary>Not built yet: switching the getaway car on at the piece of a cell; does nothing.</summary>
-    public void LaunchACriminal(RoadCoordinates startPosition, RoadCoordinates nextMovingRoad) { }
+    /// <summary>The car is back in the city after the highway: with a mission its music, without one the city music and the next offer.</summary>
+    public void OnHighwayLeaved()
+    {
+        if (mission != MissionType.None)
+        {
+            Game.AudioHandler.PlayMissionMusic();
+            FlowOf(mission)?.OnHighwayLeaved();
+        }
+        else
+        {
+            Game.AudioHandler.PlayBackgroundMusic();
+            Ui?.MakeAvailableNextMission(true);
+        }
+    }
 
-    /// <summary>Not built yet: the fire mission's count of gathered water barrels; does nothing.</summary>
-    public void OnWaterBarrelPicked() { }
+    /// <summary>The getaway car takes the highway.</summary>
+    public void EnterHighway(bool setHighwayPrepare)
+    {
+        if (setHighwayPrepare) mission = MissionType.HighwayPrepare;
+        Running?.EnterHighway(setHighwayPrepare);
+    }
 
-    /// <summary>Not built yet: the police mission's count of gathered money bags; does nothing.</summary>
-    public void OnMoneyBagPicked(Road roadWithBag) { }
+    /// <summary>The getaway car starts from the police start check's crossroad.</summary>
+    public void LaunchACriminal(RoadCoordinates startPosition, RoadCoordinates nextMovingRoad) => RunningOf(MissionType.Police)?.LaunchACriminal(startPosition, nextMovingRoad);
+
+    /// <summary>The getaway car started throwing bags.</summary>
+    public void OnCriminalsStartedBagsThrowing() => RunningOf(MissionType.Police)?.OnCriminalsStartedBagsThrowing();
+
+    /// <summary>The getaway car escaped while throwing bags.</summary>
+    public void OnCriminalsEscapedMoneyGathering() => RunningOf(MissionType.Police)?.OnCriminalsEscapedMoneyGathering();
+
+    /// <summary>The getaway car escaped.</summary>
+    public void BreakPoliceMission() => RunningOf(MissionType.Police)?.BreakPoliceMission();
+
+    /// <summary>The capture radar caught the getaway car.</summary>
+    public void OnCriminalsCatched() => RunningOf(MissionType.Police)?.OnCriminalsCatched();
+
+    /// <summary>The player took a money bag.</summary>
+    public void OnMoneyBagPicked(Road? roadWithBag) => RunningOf(MissionType.Police)?.OnMoneyBagPicked(roadWithBag);
+
+    /// <summary>The player took a water barrel.</summary>
+    public void OnWaterBarrelPicked() => RunningOf(MissionType.FireFight)?.OnWaterBarrelPicked();
+
+    /// <summary>The fire rescue at the house ended.</summary>
+    public void OnFireMissionFinished(bool isFinishedSuccessful) => RunningOf(MissionType.FireFight)?.OnFireMissionFinished(isFinishedSuccessful);
+
+    /// <summary>Raises the start of a police scene (the world bend goes off).</summary>
+    public static void RaisePoliceCutSceneStarted() => _policeCutSceneStarted?.Invoke();
+
+    /// <summary>Raises the end of a police scene (the world bend comes back).</summary>
+    public static void RaisePoliceCutSceneFinished() => _policeCutSceneFinished?.Invoke();
+
+    /// <summary>Puts the runner straight into a mission and step, without its start (tests and developer tools).</summary>
+    public void SetMission(MissionType missionType, State missionState)
+    {
+        mission = missionType;
+        state = missionState;
+        _isDestinationReached = false;
+    }
+
+    /// <summary>A developer entry: a police chase at its searching step.</summary>
+    public void DevStartChasing()
+    {
+        policeMissionType = PoliceMissionType.CriminalsCatch;
+        state = State.PoliceCatchACriminalSearching;
+        mission = MissionType.Police;
+        Log.Info("Start police chasing");
+    }
+
+    // ---- flows ----
+
+    /// <summary>The flow of a mission kind on this object; none until that kind's flow is plugged in.</summary>
+    public MissionFlow? FlowOf(MissionType kind)
+    {
+        if (kind is MissionType.None) return null;
+        foreach (var flow in Entity.GetComponents<MissionFlow>())
+            if (flow.IsAlive() && flow.Kind == kind) return flow;
+        return null;
+    }
+
+    private MissionFlow? Running => FlowOf(mission);
+
+    private MissionFlow? RunningOf(MissionType kind) => mission == kind ? FlowOf(kind) : null;
 }

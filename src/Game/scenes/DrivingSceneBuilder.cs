@@ -57,7 +57,12 @@ public static class DrivingSceneBuilder
         var services = new Entity("GameServices");
         var coins = services.AddComponent<CoinsManager>();
         var ui = services.AddComponent<UIManager>();
+        services.AddComponent<Tolvar.SceneLoader>();
         var missions = services.AddComponent<MissionsController>();
+        missions.coinsManager = coins;
+        missions.uiManager = ui;
+        coins.uiManager = ui;
+        coins.missionsController = missions;
         var garage = PlayerCarBuilder.BuildGarage();
 
         var spawnerEntity = new Entity("SpawnController");
@@ -74,8 +79,9 @@ public static class DrivingSceneBuilder
         grid.missionsController = missions;
 
         var camera = BuildCamera(car, look);
-        var (hud, coinsText) = BuildHud(car, ui, look);
-        coins.coinsText = coinsText;
+        var (hud, coinsPanel) = BuildHud(car, ui, look);
+        coins._coinsPanel = coinsPanel;
+        ui.PickedCoinsTarget = coinsPanel._coinsImage!.Transform as RectTransform;
 
         car._touchController = hud;
         car._navigationController = grid;
@@ -140,7 +146,7 @@ public static class DrivingSceneBuilder
     }
 
     // The display: the joystick's base and knob (the knob under the base, so hiding the base hides both) and the coin counter.
-    private static (TouchController Joystick, Text CoinsText) BuildHud(CarController car, UIManager ui, SceneLook look)
+    private static (TouchController Joystick, CoinsPanel Coins) BuildHud(CarController car, UIManager ui, SceneLook look)
     {
         // Height-matched, so the joystick keeps its size on a wide screen; nothing on it takes the pointer but the buttons
         // of other canvases, so a touch anywhere on the display still drives.
@@ -150,15 +156,18 @@ public static class DrivingSceneBuilder
         var canvas = canvasEntity.GetComponent<Canvas>()!;
 
         var panel = UiImage("CoinsPanel", canvasEntity.Transform, null, new Color(0.1f, 0.15f, 0.25f, 0.55f), new Vector2(0, 1), new Vector2(24, -24), new Vector2(230, 76), new Vector2(0, 1));
-        UiImage("CoinIcon", panel.Transform, CircleSprite("CoinIcon", 64, 0f, look.Gold, new Color(0.85f, 0.55f, 0.05f)), Color.White, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(58, 58), new Vector2(0, 0.5f));
+        var icon = UiImage("CoinIcon", panel.Transform, CircleSprite("CoinIcon", 64, 0f, look.Gold, new Color(0.85f, 0.55f, 0.05f)), Color.White, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(58, 58), new Vector2(0, 0.5f));
         var textRect = SceneKit.Fill("CoinsText", panel.Transform, new Vector2(78, 4), new Vector2(8, 4));
         var text = textRect.Entity.AddComponent<Text>();
         text.FontSize = 44;
         text.Bold = true;
         text.Alignment = TextAnchor.MiddleLeft;
         text.Color = Color.White;
-        text.Content = CoinsManager.Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
         text.RaycastTarget = false;
+        var counter = panel.Entity.AddComponent<CoinsPanel>();
+        counter._coinsText = text;
+        counter._coinsImage = icon;
+        counter.UpdateCoinsText(CoinsManager.Balance, false);
 
         // Both are see-through rings: the stick sits where the finger is, often right over the car.
         var joystickBase = UiImage("JoystickBase", canvasEntity.Transform, CircleSprite("JoystickBase", 128, 0.8f, new Color(1f, 1f, 1f, 0.12f), new Color(1f, 1f, 1f, 0.5f)),
@@ -174,7 +183,7 @@ public static class DrivingSceneBuilder
         joystick.joystickHandle = knob;
         joystick.canvasRef = canvas;
         joystick.uiManager = ui;
-        return (joystick, text);
+        return (joystick, counter);
     }
 
     private static Image UiImage(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
@@ -218,7 +227,9 @@ public static class DrivingSceneBuilder
         manager.pools.Add(new Pool { name = "ObstacleBarrier", objectToPool = BarrierTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "WaterBarrel", objectToPool = BarrelTemplate(), poolSize = 20 });
         manager.pools.Add(new Pool { name = "MoneyBag", objectToPool = MoneyBagTemplate(), poolSize = 8 });
-        manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(look), poolSize = 20 });
+        // Flying coins cross the whole display, above its counter: they get a canvas of their own.
+        var flyingCoins = SceneKit.Canvas("CoinsUICanvas", look, sortOrder: 11, matchWidthOrHeight: 1f);
+        manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(look), poolSize = 50, objectsContainer = flyingCoins });
         managerEntity.SetActive(true);
     }
 

@@ -11,6 +11,7 @@ public static class SceneCatalog
         SceneDirector.Register("InitScene", 0, InitSceneBuilder.Build);
         SceneDirector.Register("MainMenu", 1, MainMenuSceneBuilder.Build);
         SceneDirector.Register("Game", 6, GameSceneBuilder.Build);
+        SceneDirector.Register("ShopGarage", 7, ShopGarageSceneBuilder.Build);
         SceneDirector.Register("Game_Test", 8, GameTestSceneBuilder.Build);
     }
 }

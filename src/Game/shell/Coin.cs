@@ -1,29 +1,73 @@
+using Engine.Animation;
+using Engine.Rendering;
 using Game;
 
-/// <summary>A coin on a city road.</summary>
+/// <summary>A coin on a city road; taken by the car, a coin picture flies from it to the counter and adds one on arrival.</summary>
 public class Coin : Behaviour, IPickable
 {
+    /// <summary>The kinds of road coin; only single coins are laid out.</summary>
+    public enum CoinType
+    {
+        Single = 0,
+        Group = 1,
+    }
+
     /// <summary>The piece the coin lies on.</summary>
     public Road? Road;
 
+    /// <summary>The point its flying coin starts from; the coin itself without one.</summary>
+    public Transform? _coinCenter;
+
+    /// <summary>The coin's animator, whose "pickUp" animation ends in <see cref="DisableCoinEvent"/>.</summary>
+    public Animator? _animator;
+
+    /// <summary>The kind of coin.</summary>
+    public CoinType _coinType = CoinType.Single;
+
+    /// <summary>Name of the animator trigger of a coin taken by someone else.</summary>
+    public const string PickUpTrigger = "pickUp";
+
     /// <summary>
-    /// By the player: the coin goes at once, its interface coin adds one to the balance on arrival and the piece is freed.
-    /// Otherwise the coin only goes away and frees its piece. Nothing while the coin is inactive.
+    /// By the player: a coin picture flies to the counter and adds one coin when it gets there; the coin goes at once.
+    /// Otherwise the coin only goes away, without a coin for the balance. Nothing while the coin is inactive.
     /// </summary>
     public void PickUp(bool pickedByPlayer)
     {
         if (!Entity.ActiveInHierarchy) return;
+        if (!pickedByPlayer)
+        {
+            if (_animator.IsAlive() && _animator!.Controller is not null) _animator.SetTrigger(PickUpTrigger);
+            else DisableCoinEvent();
+            return;
+        }
+        CoinsManager.RaiseCoinPicked();
+        AudioHandler.PlayCoinSound();
         var coins = CoinsManager.instance;
-        if (pickedByPlayer)
+        var flying = coins.IsAlive() ? coins!.TakeCoin() : null;
+        if (flying is not null)
         {
-            AudioHandler.PlayCoinSound();
-            Entity.SetActive(false);
-            if (coins.IsAlive()) coins.AddSomeCoins(1);
+            var camera = Camera.Main;
+            var from = (_coinCenter.IsAlive() ? _coinCenter! : Transform).Position;
+            var screen = camera.IsAlive() ? camera!.WorldToScreenPoint(from) : Vector3.Zero;
+            flying.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
+            flying.MoveToCoinsUI(() =>
+            {
+                if (CoinsManager.instance.IsAlive()) CoinsManager.instance!.AddSomeCoins(1);
+                AudioHandler.PlayCoinSound2();
+            });
         }
-        else
+        else if (coins.IsAlive())
         {
-            Entity.SetActive(false);
+            // No picture to fly (no pool in this scene): the coin still counts.
+            coins!.AddSomeCoins(1);
         }
+        DisableCoinEvent();
+    }
+
+    /// <summary>The end of the pick-up: the road gets its coin back somewhere else and this one returns to its pool.</summary>
+    public void DisableCoinEvent()
+    {
         if (SpawnController.instance && Road != null) SpawnController.instance!.OnCoinPickedUp(Road);
+        Entity.SetActive(false);
     }
 }

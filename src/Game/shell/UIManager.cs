@@ -38,4 +38,41 @@ public class UIManager : Behaviour
 
     /// <summary>Not built yet: a water drop's flight from the car to the water panel; does nothing.</summary>
     public void GeneratePickedByCarWaterDrop() { }
+
+    /// <summary>Raised when the mission-complete window has closed and its reward is paid.</summary>
+    public event Action? OnMissionCompleteClosed;
+
+    /// <summary>The counter picture flying coins aim at; none until the display has one.</summary>
+    public Engine.UI.RectTransform? PickedCoinsTarget { get; set; }
+
+    /// <summary>Times the next mission was offered (the strip is not built yet; this is what it would have been told).</summary>
+    public int MissionOffers { get; private set; }
+
+    /// <summary>Not built yet: the mission strip's offer of the next mission; counts the request and logs it.</summary>
+    public void MakeAvailableNextMission(bool openMissionsPanel)
+    {
+        MissionOffers++;
+        Log.Info("MakeAvailableNextMission: " + GameSettings.GetNextMission().MissionType);
+    }
+
+    /// <summary>Raises <see cref="OnMissionCompleteClosed"/>: the complete window has closed and paid.</summary>
+    public void RaiseMissionCompleteClosed() => OnMissionCompleteClosed?.Invoke();
+
+    /// <summary>Not built yet: the mission strip; does nothing.</summary>
+    public void ShowMissionsIndicatorsPanel(bool opened) { }
+
+    /// <summary>Not built yet: the mission strip; does nothing.</summary>
+    public void HideMissionsIndicatorsPanel() { }
+
+    /// <summary>Not built yet: the avoid-car bar; does nothing.</summary>
+    public void ShowUIProgressBarAvoidCarPanel() { }
+
+    /// <summary>Not built yet: the avoid-car bar; does nothing.</summary>
+    public void HideUIProgressBarAvoidCarPanel() { }
+
+    /// <summary>Not built yet: the speedometer; does nothing.</summary>
+    public void HideSpeedometer() { }
+
+    /// <summary>Not built yet: the mission strip's refresh; does nothing.</summary>
+    public void UpdateMissionsPanel() { }
 }

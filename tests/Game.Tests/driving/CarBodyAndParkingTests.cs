@@ -138,6 +138,8 @@ public sealed class CarBodyAndParkingTests : DrivingFixture
     public void Parking_on_the_highway_takes_twice_as_long_and_reports_the_destination_at_once()
     {
         Start();
+        // Only a taxi ride parks at a highway seat zone; an arrival reported with no mission running reaches nothing.
+        MissionsController.instance!.SetMission(MissionType.Taxi, MissionsController.State.TaxiMovingToStartHighway);
         var point = Car.Transform.Position + new Vector3(0, 0, 6);
         Car.SeatAPassengerOnHighway(false, point);
         Assert.True(MissionsController.instance!.IsDestinationReached);

@@ -13,7 +13,7 @@ public sealed class CarContactTests : DrivingFixture
     }
 
     [Fact]
-    public void A_coin_touched_adds_one_coin_and_a_new_coin_is_placed_elsewhere()
+    public void A_coin_touched_adds_one_coin_when_its_flying_coin_reaches_the_counter_and_a_new_coin_is_placed_elsewhere()
     {
         Start(coins: 5);
         var pool = PoolManager.GetPoolByName("Coins")!;
@@ -21,7 +21,8 @@ public sealed class CarContactTests : DrivingFixture
         coin.GetComponent<Coin>()!.Road = NavigationController.instance![new RoadCoordinates(9, 13)];
         int onRoad = pool.pooledObjects.Count(c => c.ActiveSelf);
         PhysicsStep();
-        Assert.Equal(6, Balance);
+        Assert.Equal(5, Balance);
+        Assert.True(Host.RunUntil(() => Balance == 6, 120), "the flying coin never reached the counter");
         // The pool may hand the same coin out again for the replacement, but never where the car stands.
         Assert.False(coin.ActiveSelf && (coin.Transform.Position - CarPosition).Magnitude < 3f);
         Assert.Equal(onRoad, pool.pooledObjects.Count(c => c.ActiveSelf));
