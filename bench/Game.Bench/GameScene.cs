@@ -9,14 +9,14 @@ internal static class GameScene
 {
     private static string? _root;
 
-    public static HeadlessHost Boot(int warmFrames = 120)
+    public static HeadlessHost Boot(int warmFrames = 120, HeadlessHost? withHost = null)
     {
         Log.Echo = false;
         EngineWorld.Reset();
         _root = Path.Combine(Path.GetTempPath(), "citydrive-bench", Guid.NewGuid().ToString("N"));
         AppFolders.UseRoot(_root);
         Engine.Maths.Rng.Seed(3);
-        var host = new HeadlessHost();
+        var host = withHost ?? new HeadlessHost();
         GameApp.RegisterScenes();
         GameApp.Start("Game");
         host.Step(warmFrames);

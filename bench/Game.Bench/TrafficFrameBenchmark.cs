@@ -1,0 +1,64 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Controls;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Rendering;
+using Kestrel.Traffic;
+
+namespace Game.Bench;
+
+/// <summary>
+/// One headless frame of the real "Game" scene with its full traffic (cars, walkers, the train, the signals) around a
+/// car that drives on and turns now and then; the frame holds the game's logic, its physics steps and the traffic's
+/// navigation, without drawing. The host runs the cameras' view test each frame as the window does, so cars leave
+/// when unseen and the traffic stays what a player would meet; <see cref="ViewTest"/> measures that test alone.
+/// </summary>
+[MemoryDiagnoser]
+public class TrafficFrameBenchmark
+{
+    // A headless host that tells the renderers whether the cameras see them, as the window does before drawing.
+    private sealed class SeeingHost : HeadlessHost
+    {
+        private readonly List<Plane[]> _frusta = new();
+
+        public override void Render()
+        {
+            _frusta.Clear();
+            foreach (var camera in Camera.AllEnabled()) _frusta.Add(camera.FrustumPlanes());
+            Renderer.UpdateVisibility(_frusta);
+        }
+    }
+
+    private HeadlessHost _host = null!;
+    private readonly ManualInput _finger = new();
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = GameScene.Boot(warmFrames: 2, new SeeingHost());
+        _host.Input = _finger;
+        _finger.Press(640, 400);
+        // A minute of driving first, so that the traffic has filled in around the car.
+        for (int i = 0; i < 3600; i++) Frame();
+        Console.WriteLine($"// traffic: {VehicleTraficSystem.Instance?.currentAgents.Count} cars, {PedestrainTrafficSystem.Instance?.currentAgents.Count} walkers");
+    }
+
+    private void Frame()
+    {
+        // Steer to one side for a moment every 20 seconds, so the car takes turns and the traffic follows it.
+        int second = _frame / 60 % 20;
+        _finger.Move(second < 3 ? 900 : second is >= 10 and < 13 ? 380 : 640, 380);
+        _frame++;
+        _host.Step();
+    }
+
+    [Benchmark]
+    public void GameFrame() => Frame();
+
+    [Benchmark]
+    public void ViewTest() => _host.Render();
+
+    [GlobalCleanup]
+    public void Cleanup() => GameScene.Shutdown();
+}
