@@ -76,11 +76,7 @@ public static class ServiceTemplates
     {
         var root = Node("ServiceMessage", null, out var rect);
         Place(rect, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(720f, 64f));
-        var strip = root.AddComponent<Image>();
-        strip.Sprite = RoundedSprite();
-        strip.Type = ImageType.Sliced;
-        strip.Color = new Color(0.08f, 0.12f, 0.3f, 0.82f);
-        strip.RaycastTarget = false;
+        AddRounded(root, new Color(0.08f, 0.12f, 0.3f, 0.82f), false);
         var line = Node("Text", root, out var lineRect);
         Stretch(lineRect);
         lineRect.OffsetMin = new Vector2(20f, 4f);
@@ -107,10 +103,7 @@ public static class ServiceTemplates
 
         var panel = Node("Panel", root, out var panelRect);
         Place(panelRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 420f));
-        var card = panel.AddComponent<Image>();
-        card.Sprite = RoundedSprite();
-        card.Type = ImageType.Sliced;
-        card.Color = new Color(1f, 0.97f, 0.86f, 1f);
+        AddRounded(panel, new Color(1f, 0.97f, 0.86f, 1f));
         warning.panel = panelRect;
         var band = Node("Band", panel, out var bandRect);
         bandRect.AnchorMin = new Vector2(0f, 1f);
@@ -118,11 +111,7 @@ public static class ServiceTemplates
         bandRect.Pivot = new Vector2(0.5f, 1f);
         bandRect.SizeDelta = new Vector2(-36f, 14f);
         bandRect.AnchoredPosition = new Vector2(0f, -14f);
-        var bandImage = band.AddComponent<Image>();
-        bandImage.Sprite = RoundedSprite();
-        bandImage.Type = ImageType.Sliced;
-        bandImage.Color = new Color(1f, 0.72f, 0.2f, 1f);
-        bandImage.RaycastTarget = false;
+        AddRounded(band, new Color(1f, 0.72f, 0.2f, 1f), false);
 
         warning.tigle_text = PanelText("Title", panel, new Vector2(0f, 145f), new Vector2(600f, 60f), 38, true);
         warning.warning_text = PanelText("Message", panel, new Vector2(0f, 60f), new Vector2(600f, 110f), 30, false);
@@ -168,6 +157,17 @@ public static class ServiceTemplates
             }
         texture.Apply();
         return new Sprite(texture, "Rounded") { Border = new Vector4(radius, radius, radius, radius) };
+    }
+
+    /// <summary>Adds a rounded image of a colour to an object: a card, a strip or a button face.</summary>
+    public static Image AddRounded(Entity entity, Color colour, bool raycastTarget = true)
+    {
+        var image = entity.AddComponent<Image>();
+        image.Sprite = RoundedSprite();
+        image.Type = ImageType.Sliced;
+        image.Color = colour;
+        image.RaycastTarget = raycastTarget;
+        return image;
     }
 
     /// <summary>A thick white tick on clear ground, for the accept button.</summary>
@@ -271,10 +271,7 @@ public static class ServiceTemplates
         boxRect.AnchorMin = boxRect.AnchorMax = new Vector2(0f, 0.5f);
         boxRect.Pivot = new Vector2(0f, 0.5f);
         boxRect.SizeDelta = new Vector2(52f, 52f);
-        var boxImage = box.AddComponent<Image>();
-        boxImage.Sprite = RoundedSprite();
-        boxImage.Type = ImageType.Sliced;
-        boxImage.Color = new Color(0.2f, 0.55f, 1f, 1f);
+        var boxImage = AddRounded(box, new Color(0.2f, 0.55f, 1f, 1f));
         var mark = Node("Checkmark", box, out var markRect);
         Stretch(markRect);
         var markImage = mark.AddComponent<Image>();
@@ -301,10 +298,7 @@ public static class ServiceTemplates
     {
         var node = Node(name, panel, out var rect);
         Place(rect, new Vector2(0.5f, 0.5f), position, new Vector2(250f, 84f));
-        var image = node.AddComponent<Image>();
-        image.Sprite = RoundedSprite();
-        image.Type = ImageType.Sliced;
-        image.Color = colour;
+        var image = AddRounded(node, colour);
         var button = node.AddComponent<Button>();
         button.TargetGraphic = image;
         var mark = Node("Icon", node, out var markRect);

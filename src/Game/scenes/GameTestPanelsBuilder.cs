@@ -64,17 +64,9 @@ public static class GameTestPanelsBuilder
         name.Alignment = TextAnchor.MiddleCenter;
         name.RaycastTarget = false;
         var track = SceneKit.Rect("Track", row, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(280f, 34f));
-        var trackImage = track.Entity.AddComponent<Image>();
-        trackImage.Sprite = ServiceTemplates.RoundedSprite();
-        trackImage.Type = ImageType.Sliced;
-        trackImage.Color = new Color(0.78f, 0.8f, 0.88f);
-        trackImage.RaycastTarget = false;
+        ServiceTemplates.AddRounded(track.Entity, new Color(0.78f, 0.8f, 0.88f), false);
         var fill = SceneKit.Rect("Fill", track, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var fillImage = fill.Entity.AddComponent<Image>();
-        fillImage.Sprite = ServiceTemplates.RoundedSprite();
-        fillImage.Type = ImageType.Sliced;
-        fillImage.Color = new Color(0.2f, 0.6f, 1f);
-        fillImage.RaycastTarget = false;
+        ServiceTemplates.AddRounded(fill.Entity, new Color(0.2f, 0.6f, 1f), false);
         var down = Round(row, "Quality Down", new Vector2(0.5f, 0f), new Vector2(-210f, 32f), new Color(1f, 0.5f, 0.25f), InterfaceIcons.Minus(), null, 72f);
         var up = Round(row, "Quality Up", new Vector2(0.5f, 0f), new Vector2(210f, 32f), new Color(0.3f, 0.78f, 0.35f), InterfaceIcons.Plus(), null, 72f);
         var menu = row.Entity.AddComponent<QualitySettingsMenu>();
@@ -93,10 +85,7 @@ public static class GameTestPanelsBuilder
         var blocker = SceneKit.Fill("Blocker", root);
         blocker.Entity.AddComponent<Image>().Color = new Color(0.05f, 0.08f, 0.2f, 0.6f);
         body = SceneKit.Rect("Body", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var card = body.Entity.AddComponent<Image>();
-        card.Sprite = ServiceTemplates.RoundedSprite();
-        card.Type = ImageType.Sliced;
-        card.Color = Cream;
+        ServiceTemplates.AddRounded(body.Entity, Cream);
         var heading = SceneKit.Rect("Title", body, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(size.X - 40f, 70f)).Entity.AddComponent<Text>();
         heading.Content = title;
         heading.FontSize = 52;
@@ -128,11 +117,7 @@ public static class GameTestPanelsBuilder
         {
             // A light pill behind the word keeps it readable over the road and its markings.
             var pill = SceneKit.Rect("Label", rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(130f, 34f));
-            var back = pill.Entity.AddComponent<Image>();
-            back.Sprite = ServiceTemplates.RoundedSprite();
-            back.Type = ImageType.Sliced;
-            back.Color = new Color(1f, 1f, 1f, 0.85f);
-            back.RaycastTarget = false;
+            ServiceTemplates.AddRounded(pill.Entity, new Color(1f, 1f, 1f, 0.85f), false);
             var label = SceneKit.Fill("Text", pill).Entity.AddComponent<Text>();
             label.Content = word;
             label.FontSize = 24;

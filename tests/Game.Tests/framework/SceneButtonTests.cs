@@ -10,13 +10,7 @@ public class SceneButtonTests : SceneFixture
 
     public SceneButtonTests() => Host.Input = _input;
 
-    private void Press(Key key)
-    {
-        _input.KeyDown(key);
-        Host.Step();
-        _input.KeyUp(key);
-        Host.Step();
-    }
+    private void Press(Key key) => Host.Press(_input, key);
 
     [Fact]
     public void A_scene_button_switches_to_its_text_target_before_its_enum_target()

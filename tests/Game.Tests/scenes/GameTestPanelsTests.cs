@@ -22,22 +22,9 @@ public sealed class GameTestPanelsTests : GameFixture
         Log.Echo = true;
     }
 
-    private void Tap(string name)
-    {
-        var target = Entity.Find(name)!;
-        _input.Press(((RectTransform)target.Transform).GetScreenRect().Center);
-        Host.Step();
-        _input.Release();
-        Host.Step();
-    }
+    private void Tap(string name) => Host.Tap(_input, name);
 
-    private void Press(Key key)
-    {
-        _input.KeyDown(key);
-        Host.Step();
-        _input.KeyUp(key);
-        Host.Step();
-    }
+    private void Press(Key key) => Host.Press(_input, key);
 
     [Fact]
     public void The_pause_button_stops_the_world_and_shows_the_panel_and_resume_goes_on()

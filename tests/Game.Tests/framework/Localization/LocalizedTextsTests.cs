@@ -301,15 +301,7 @@ public class LocalizedTextsTests : LocalizationFixture
         Assert.Equal((int)L.English, Preferences.GetInt(Languages.settings_lang_pref));
     }
 
-    private void Tap(string name)
-    {
-        var target = Entity.Find(name)!;
-        var centre = ((RectTransform)target.Transform).GetScreenRect().Center;
-        _input.Press(centre);
-        Host.Step();
-        _input.Release();
-        Host.Step();
-    }
+    private void Tap(string name) => Host.Tap(_input, name);
 
     [Fact]
     public void A_first_start_on_a_russian_system_shows_the_menu_in_russian()

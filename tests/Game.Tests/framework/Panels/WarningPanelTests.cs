@@ -16,13 +16,7 @@ public class WarningPanelTests : FrameworkFixture
         Host.Boot("Start");
     }
 
-    private void Press(Key key)
-    {
-        _input.KeyDown(key);
-        Host.Step();
-        _input.KeyUp(key);
-        Host.Step();
-    }
+    private void Press(Key key) => Host.Press(_input, key);
 
     [Fact]
     public void A_new_panel_closes_an_older_one_the_player_could_not_close()

@@ -16,13 +16,7 @@ public class PausePanelTests : FrameworkFixture
         Host.Boot("Start");
     }
 
-    private void Press(Key key)
-    {
-        _input.KeyDown(key);
-        Host.Step();
-        _input.KeyUp(key);
-        Host.Step();
-    }
+    private void Press(Key key) => Host.Press(_input, key);
 
     [Fact]
     public void The_panel_follows_the_pause_and_Escape_and_a_tap_outside_resume()
