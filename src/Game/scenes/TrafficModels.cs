@@ -176,38 +176,38 @@ public static class TrafficModels
     /// <summary>Metres between the middles of two cars of the train.</summary>
     public const float TrainSpacing = 6.4f;
 
-    /// <summary>The locomotive: boiler, cab, chimney, four wheels and the coupling rods, with two carriages behind it.</summary>
+    /// <summary>The locomotive: boiler, cab, chimney, and four wheels with their rods turned by the locomotive's drive; two carriages behind it.</summary>
     public static Entity Locomotive()
     {
         var root = TrainRoot("Locomotive", 5.6f, out var train);
         train.carriageCount = 2;
         train.carriageSpacing = TrainSpacing;
-        var model = SceneKit.Child("LocomotiveModel", root.Transform, Vector3.Zero);
-        var boiler = SceneKit.Part(model.Transform, "Boiler", PrimitiveType.Cylinder, Boiler, new Vector3(0, 1.7f, 0.6f), new Vector3(1.6f, 1.7f, 1.6f), new Vector3(90, 0, 0));
-        SceneKit.Part(model.Transform, "Cab", PrimitiveType.Box, Boiler, new Vector3(0, 2f, -1.9f), new Vector3(2.1f, 2.2f, 1.8f));
-        SceneKit.Part(model.Transform, "CabRoof", PrimitiveType.Box, Trim, new Vector3(0, 3.2f, -1.9f), new Vector3(2.3f, 0.2f, 2f));
-        SceneKit.Part(model.Transform, "Chimney", PrimitiveType.Cylinder, Trim, new Vector3(0, 2.9f, 1.8f), new Vector3(0.5f, 0.45f, 0.5f));
-        SceneKit.Part(model.Transform, "Dome", PrimitiveType.Sphere, Brass, new Vector3(0, 2.55f, 0.2f), new Vector3(0.7f, 0.6f, 0.7f));
-        SceneKit.Part(model.Transform, "Frame", PrimitiveType.Box, Trim, new Vector3(0, 0.75f, 0), new Vector3(1.8f, 0.3f, 5.4f));
-        var wheels = new List<Transform>();
-        string[] names = ["wheelL1", "wheelL2", "wheelR1", "wheelR2"];
-        int n = 0;
-        foreach (float x in new[] { -0.95f, 0.95f })
-            foreach (float z in new[] { 1.3f, -0.6f })
-            {
-                var w = Wheel(model.Transform, new Vector3(x, 0.6f, z), 0.6f);
-                w.Entity.Name = names[n++];
-                wheels.Add(w);
-            }
-        // The rods ride beside the wheels; the locomotive's drive swings them round with the wheels.
-        foreach (var (side, x) in new[] { ("L", -1.08f), ("R", 1.08f) })
+        var body = root.Transform;
+        var boiler = SceneKit.Part(body, "Boiler", PrimitiveType.Cylinder, Boiler, new Vector3(0, 1.7f, 0.6f), new Vector3(1.6f, 1.7f, 1.6f), new Vector3(90, 0, 0));
+        SceneKit.Part(body, "Cab", PrimitiveType.Box, Boiler, new Vector3(0, 2f, -1.9f), new Vector3(2.1f, 2.2f, 1.8f));
+        SceneKit.Part(body, "CabRoof", PrimitiveType.Box, Trim, new Vector3(0, 3.2f, -1.9f), new Vector3(2.3f, 0.2f, 2f));
+        SceneKit.Part(body, "Chimney", PrimitiveType.Cylinder, Trim, new Vector3(0, 2.9f, 1.8f), new Vector3(0.5f, 0.45f, 0.5f));
+        SceneKit.Part(body, "Dome", PrimitiveType.Sphere, Brass, new Vector3(0, 2.55f, 0.2f), new Vector3(0.7f, 0.6f, 0.7f));
+        SceneKit.Part(body, "Frame", PrimitiveType.Box, Trim, new Vector3(0, 0.75f, 0), new Vector3(1.8f, 0.3f, 5.4f));
+
+        // The drive's own frame: x runs toward the front, y up, z to the left, the wheels turning about z, the rods
+        // circling in the x-y plane; the right-hand wheels are turned round, so both sides roll forward.
+        var drive = SceneKit.Child("LocomotiveModel", body, Vector3.Zero, new Vector3(0, -90, 0));
+        foreach (var (side, z, yaw) in new[] { ("L", 0.95f, 0f), ("R", -0.95f, 180f) })
         {
-            SceneKit.Part(model.Transform, "lod" + side + "1", PrimitiveType.Box, Brass, new Vector3(x, 0.6f, 0.35f), new Vector3(0.08f, 0.12f, 2.1f));
-            SceneKit.Part(model.Transform, "lod" + side + "2", PrimitiveType.Box, Brass, new Vector3(x, 0.6f, 1.3f), new Vector3(0.08f, 0.1f, 0.5f));
-            SceneKit.Part(model.Transform, "lod" + side + "3", PrimitiveType.Box, Brass, new Vector3(x, 0.9f, 2.2f), new Vector3(0.08f, 0.1f, 1.2f));
+            int n = 1;
+            foreach (float along in new[] { 1.3f, -0.6f })
+            {
+                var pivot = SceneKit.Child("wheel" + side + n++, drive.Transform, new Vector3(along, 0.6f, z), new Vector3(0, yaw, 0));
+                SceneKit.Part(pivot.Transform, "Tyre", PrimitiveType.Cylinder, Tyre, Vector3.Zero, new Vector3(1.2f, 0.07f, 1.2f), new Vector3(90, 0, 0));
+                SceneKit.Part(pivot.Transform, "Spoke", PrimitiveType.Box, Hub, Vector3.Zero, new Vector3(1f, 0.16f, 0.16f));
+            }
+            float rodZ = z * 1.14f;
+            SceneKit.Part(drive.Transform, "lod" + side + "1", PrimitiveType.Box, Brass, new Vector3(0.35f, 0.3f, rodZ), new Vector3(0.08f, 0.12f, 2.1f));
+            SceneKit.Part(drive.Transform, "lod" + side + "2", PrimitiveType.Box, Brass, new Vector3(1.3f, 0.3f, rodZ), new Vector3(0.5f, 0.1f, 0.08f));
+            SceneKit.Part(drive.Transform, "lod" + side + "3", PrimitiveType.Box, Brass, new Vector3(2.2f, 0.9f, rodZ), new Vector3(1.2f, 0.1f, 0.08f));
         }
-        train._wheelTransforms = [.. wheels];
-        train._wheelSpeedMultiplier = 0.2f;
+        drive.AddComponent<locomotiveController>();
         train.curVisibleHandler = boiler.AddComponent<VisibleHandler>();
         train.carMesh = boiler.GetComponent<MeshRenderer>();
         return root;
