@@ -109,9 +109,11 @@ public static class ServiceTemplates
         bandRect.AnchorMin = new Vector2(0f, 1f);
         bandRect.AnchorMax = new Vector2(1f, 1f);
         bandRect.Pivot = new Vector2(0.5f, 1f);
-        bandRect.SizeDelta = new Vector2(-36f, 14f);
-        bandRect.AnchoredPosition = new Vector2(0f, -14f);
-        AddRounded(band, new Color(1f, 0.72f, 0.2f, 1f), false);
+        bandRect.SizeDelta = new Vector2(-80f, 10f);
+        bandRect.AnchoredPosition = new Vector2(0f, -16f);
+        var stripe = band.AddComponent<Image>();
+        stripe.Color = new Color(1f, 0.72f, 0.2f, 1f);
+        stripe.RaycastTarget = false;
 
         warning.tigle_text = PanelText("Title", panel, new Vector2(0f, 145f), new Vector2(600f, 60f), 38, true);
         warning.warning_text = PanelText("Message", panel, new Vector2(0f, 60f), new Vector2(600f, 110f), 30, false);
