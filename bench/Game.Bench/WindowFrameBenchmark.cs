@@ -1,4 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Engine.Desktop.Canvases;
+using Engine.Desktop.Drawing;
+using Engine.Desktop.Fonts;
 using Engine.Desktop;
 using Raylib_cs;
 

@@ -2,9 +2,14 @@ using System.Diagnostics;
 using Engine.Audio;
 using Engine.Controls;
 using Engine.Core;
+using Engine.Desktop.Canvases;
+using Engine.Desktop.Drawing;
+using Engine.Desktop.Fonts;
+using Engine.Desktop.Sound;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.UI.Texts;
 using Engine.UI;
 using Raylib_cs;
 

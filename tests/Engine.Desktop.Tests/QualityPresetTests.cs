@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Desktop.Drawing;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Rendering;

@@ -7,6 +7,9 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Tasks;
 using Engine.Tweening;
+using Engine.UI.Events;
+using Engine.UI.Overlay;
+using Engine.UI.Widgets;
 using Engine.UI;
 
 namespace Engine.Core;

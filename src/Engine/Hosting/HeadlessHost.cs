@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Controls;
 using Engine.Core;
 using Engine.Maths;
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Engine.Hosting;

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Controls;
 using Engine.Maths;
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Engine.Hosting;

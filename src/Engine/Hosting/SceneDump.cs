@@ -1,8 +1,9 @@
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text;
 using Engine.Core;
 using Engine.Platform;
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Engine.Hosting;

@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.UI.Drawing;
 using Engine.UI;
 
 namespace Engine.Tweening;

@@ -1,6 +1,7 @@
 using Engine.Controls;
 using Engine.Core;
 using Engine.Maths;
+using Engine.UI.Events;
 
 namespace Engine.UI;
 

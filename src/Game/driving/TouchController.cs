@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Tweening;
+using Engine.UI.Drawing;
 using Engine.UI;
 using Game;
 

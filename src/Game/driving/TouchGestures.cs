@@ -25,12 +25,12 @@ public class TouchGestures : Behaviour
         var gesture = new Gesture(Input.PointerPosition);
         if (Input.PointerDown)
         {
-            _touchOnInterface = Engine.UI.EventSystem.Current?.IsPointerOverUI() ?? false;
+            _touchOnInterface = Engine.UI.Events.EventSystem.Current?.IsPointerOverUI() ?? false;
             if (!_touchOnInterface) On_TouchStart?.Invoke(gesture);
         }
         else if (_touchOnInterface)
         {
-            if (Input.PointerUp) _touchOnInterface = Engine.UI.EventSystem.Current?.IsPointerOverUI() ?? false;
+            if (Input.PointerUp) _touchOnInterface = Engine.UI.Events.EventSystem.Current?.IsPointerOverUI() ?? false;
         }
         else if (Input.PointerHeld) On_TouchDown?.Invoke(gesture);
         else if (Input.PointerUp) On_TouchUp?.Invoke(gesture);

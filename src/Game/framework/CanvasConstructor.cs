@@ -1,3 +1,8 @@
+using Engine.UI.Drawing;
+using Engine.UI.Events;
+using Engine.UI.Layout;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 using Engine.UI;
 
 namespace Mox;

@@ -1,3 +1,5 @@
+using Engine.UI.Events;
+using Engine.UI.Widgets;
 using Engine.UI;
 
 namespace Mox;

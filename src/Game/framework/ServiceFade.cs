@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.UI.Drawing;
 using Engine.UI;
 
 namespace Mox;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Mox;

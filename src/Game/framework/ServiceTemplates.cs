@@ -1,4 +1,7 @@
 using Engine.Rendering;
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 using Engine.UI;
 using Mox.SceneManagement;
 

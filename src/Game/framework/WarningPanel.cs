@@ -1,6 +1,10 @@
 using System.Collections;
 using Engine.Animation;
 using Engine.Rendering;
+using Engine.UI.Drawing;
+using Engine.UI.Events;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 using Engine.UI;
 
 namespace Mox;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Figures;
+using Engine.UI.Drawing;
 using Engine.UI;
 using Mox;
 

@@ -2,6 +2,8 @@ using Engine.Animation;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
 using Engine.UI;
 using Game.City;
 

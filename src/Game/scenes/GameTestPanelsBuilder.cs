@@ -1,3 +1,6 @@
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 using Engine.UI;
 using Mox;
 

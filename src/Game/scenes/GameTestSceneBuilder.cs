@@ -4,6 +4,11 @@ using Engine.Figures;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI.Drawing;
+using Engine.UI.Events;
+using Engine.UI.Overlay;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 using Engine.UI;
 using Mox;
 

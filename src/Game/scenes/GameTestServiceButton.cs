@@ -29,7 +29,7 @@ public sealed class GameTestServiceButton : ButtonClickHandler
     {
         if (kind == Widget.Message)
         {
-            ServiceMessage.Show(message, messageSeconds).SetPosition(Engine.UI.TextAnchor.LowerCenter);
+            ServiceMessage.Show(message, messageSeconds).SetPosition(Engine.UI.Texts.TextAnchor.LowerCenter);
             return;
         }
         WarningPanel.ShowNoConnection(false, true).SetTitle("No internet").OnAccept(null, true).OnFadeClick(null, true);

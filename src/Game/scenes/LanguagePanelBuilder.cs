@@ -1,7 +1,11 @@
 using Engine.Rendering;
+using Engine.UI.Drawing;
+using Engine.UI.Layout;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 using Engine.UI;
-using Mox;
 using Mox.Localization;
+using Mox;
 
 namespace Game.Scenes;
 

@@ -1,9 +1,11 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
 using Engine.UI;
-using Mox;
 using Mox.SceneManagement;
+using Mox;
 
 namespace Game.Scenes;
 

@@ -155,9 +155,9 @@ public static class TrafficSceneBuilder
         var rewards = canvas.Entity.AddComponent<AvoidCarRewardController>();
 
         var frame = SceneKit.Fill("CollisionFrame", canvas.Transform, new Vector2(-60, -60), new Vector2(-60, -60));
-        var frameImage = frame.Entity.AddComponent<Engine.UI.Image>();
+        var frameImage = frame.Entity.AddComponent<Engine.UI.Drawing.Image>();
         frameImage.Sprite = TrafficModels.FrameSprite();
-        frameImage.Type = Engine.UI.ImageType.Sliced;
+        frameImage.Type = Engine.UI.Drawing.ImageType.Sliced;
         frameImage.Color = new Color(1f, 0.15f, 0.1f, 0f);
         frameImage.RaycastTarget = false;
         rewards._collisionFrameImage = frameImage;
@@ -165,18 +165,18 @@ public static class TrafficSceneBuilder
         rewards._targetFadeValue = 0.7f;
 
         var panel = SceneKit.Rect("NearMissBar", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(420, 54));
-        var back = panel.Entity.AddComponent<Engine.UI.Image>();
+        var back = panel.Entity.AddComponent<Engine.UI.Drawing.Image>();
         back.Color = new Color(0.1f, 0.15f, 0.25f, 0.55f);
         back.RaycastTarget = false;
         var fillRect = SceneKit.Fill("Fill", panel.Transform, new Vector2(8, 8), new Vector2(70, 8));
-        var fill = fillRect.Entity.AddComponent<Engine.UI.Image>();
+        var fill = fillRect.Entity.AddComponent<Engine.UI.Drawing.Image>();
         fill.Color = new Color(0.3f, 0.9f, 0.35f);
-        fill.Type = Engine.UI.ImageType.Filled;
-        fill.FillMethod = Engine.UI.FillMethod.Horizontal;
+        fill.Type = Engine.UI.Drawing.ImageType.Filled;
+        fill.FillMethod = Engine.UI.Drawing.FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         var coinRect = SceneKit.Rect("Coin", panel.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-6, 0), new Vector2(56, 56));
-        var coin = coinRect.Entity.AddComponent<Engine.UI.Image>();
+        var coin = coinRect.Entity.AddComponent<Engine.UI.Drawing.Image>();
         coin.Sprite = TrafficModels.CoinSprite(look);
         coin.Color = new Color(1f, 1f, 1f, 0.25f);
         coin.RaycastTarget = false;

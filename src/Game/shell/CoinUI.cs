@@ -1,4 +1,6 @@
 using Engine.Tweening;
+using Engine.UI.Drawing;
+using Engine.UI.Widgets;
 using Engine.UI;
 
 /// <summary>A pooled coin picture that flies across the screen to (or away from) the coin counter, then goes back to its pool.</summary>

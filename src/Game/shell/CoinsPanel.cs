@@ -1,4 +1,6 @@
 using Engine.Tweening;
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
 using Engine.UI;
 
 /// <summary>The coin counter of the heads-up display: the number, its punch and the picture flying coins aim at.</summary>

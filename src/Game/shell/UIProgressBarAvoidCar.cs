@@ -1,4 +1,5 @@
 using Engine.Tweening;
+using Engine.UI.Drawing;
 using Engine.UI;
 
 /// <summary>

@@ -2,6 +2,7 @@ using Engine.Controls;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Maths;
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Engine.Tests.Hosting;

@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Tweening;
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Engine.Tests.Tweening;

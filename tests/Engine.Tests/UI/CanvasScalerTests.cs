@@ -1,5 +1,7 @@
 using Engine.Controls;
 using Engine.Maths;
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.UI.Drawing;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

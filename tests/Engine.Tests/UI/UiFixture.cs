@@ -2,6 +2,8 @@ using Engine.Controls;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Maths;
+using Engine.UI.Drawing;
+using Engine.UI.Events;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

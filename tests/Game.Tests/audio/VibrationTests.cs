@@ -1,6 +1,7 @@
+using Engine.UI.Widgets;
 using Engine.UI;
-using Mox;
 using Mox.Audio;
+using Mox;
 
 namespace Game.Tests.Audio;
 

@@ -44,7 +44,7 @@ public sealed class DriveDemoTests : GameFixture
         Assert.InRange(position[0].GetSingle(), 288f + 12 * crossroad - 3f, 288f + 12 * crossroad + 3f);
         Assert.True(position[2].GetSingle() < 744f - 12 * 14);
         Assert.Equal(Direction.S, CarController.Instance!.movingDirection);
-        Assert.Equal(CoinsManager.Balance.ToString(), Entity.Find("CoinsText")!.GetComponent<Engine.UI.Text>()!.Content);
+        Assert.Equal(CoinsManager.Balance.ToString(), Entity.Find("CoinsText")!.GetComponent<Engine.UI.Texts.Text>()!.Content);
     }
 
     private static JsonElement? Find(JsonElement list, string name)

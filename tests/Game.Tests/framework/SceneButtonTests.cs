@@ -1,6 +1,7 @@
+using Engine.UI.Events;
 using Engine.UI;
-using Mox;
 using Mox.SceneManagement;
+using Mox;
 
 namespace Game.Tests.Framework;
 

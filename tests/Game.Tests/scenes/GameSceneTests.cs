@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.UI.Events;
 using Engine.UI;
 using Game.Scenes;
 

@@ -1,3 +1,4 @@
+using Engine.UI.Widgets;
 using Engine.UI;
 using Mox;
 

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.UI.Widgets;
 using Engine.UI;
 
 namespace Mox;

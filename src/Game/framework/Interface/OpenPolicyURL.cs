@@ -1,3 +1,4 @@
+using Engine.UI.Events;
 using Engine.UI;
 
 namespace Mox;

@@ -1,3 +1,4 @@
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Mox.Localization;

@@ -1,4 +1,6 @@
 using Engine.Rendering;
+using Engine.UI.Events;
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Mox;

@@ -1,3 +1,4 @@
+using Engine.UI.Drawing;
 using Engine.UI;
 
 namespace Mox.SceneManagement;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Mox.SceneManagement;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Engine.UI.Texts;
 using Engine.UI;
 
 namespace Mox.SceneManagement;

@@ -1,6 +1,7 @@
+using Engine.UI.Drawing;
 using Engine.UI;
-using Kestrel;
 using Kestrel.Traffic;
+using Kestrel;
 using TrafficRoad = Kestrel.Traffic.Road;
 
 namespace Game.Tests.City.Traffic;

@@ -1,6 +1,8 @@
+using Engine.UI.Events;
+using Engine.UI.Widgets;
 using Engine.UI;
-using Mox;
 using Mox.Utility;
+using Mox;
 
 namespace Game.Tests.Framework.Interface;
 

@@ -1,9 +1,13 @@
 using Engine.Rendering;
+using Engine.UI.Drawing;
+using Engine.UI.Events;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 using Engine.UI;
 using Game.Scenes;
-using Mox;
 using Mox.Localization;
 using Mox.SceneManagement;
+using Mox;
 using L = Mox.Languages.Language;
 
 namespace Game.Tests.Framework.Localization;

@@ -197,7 +197,7 @@ public class StringTableTests : LocalizationFixture
         }));
         Boot();
         var label = new Entity("Label");
-        var text = label.AddComponent<Engine.UI.Text>();
+        var text = label.AddComponent<Engine.UI.Texts.Text>();
         text.Content = "Play";
         label.SetActive(false);
         label.AddComponent<LanguageTextKey>().text_key = "play_btn";

@@ -1,3 +1,5 @@
+using Engine.UI.Drawing;
+using Engine.UI.Events;
 using Engine.UI;
 using Mox;
 

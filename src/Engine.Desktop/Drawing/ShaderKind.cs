@@ -1,0 +1,17 @@
+namespace Engine.Desktop.Drawing;
+
+/// <summary>The scene shaders the backend draws with.</summary>
+public enum ShaderKind
+{
+    /// <summary>Meshes with a directional light, ambient colour, fog and world bend (DrawMesh).</summary>
+    Lit,
+
+    /// <summary>As Lit, for DrawMeshInstanced: the model matrix comes per instance.</summary>
+    LitInstanced,
+
+    /// <summary>Unlit meshes (sprites, flat cards): texture × colour × vertex colour, fog, bend, alpha cut-off.</summary>
+    Unlit,
+
+    /// <summary>As Unlit, for Raylib's batched drawing (billboards, particles), whose vertices arrive in world space.</summary>
+    UnlitBatch,
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Engine.Platform;
+using Raylib_cs;
+
+namespace Engine.Desktop.Fonts;
+
+/// <summary>
+/// One font face rasterised at a few pixel sizes with Latin and Cyrillic glyphs. Text is drawn from
+/// the smallest atlas at least as large as asked for and scaled down (mipmapped), so it stays sharp
+/// at any size.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    /// <summary>The atlas sizes loaded unless told otherwise, in pixels.</summary>
+    public static IReadOnlyList<int> DefaultSizes { get; } = [16, 24, 36, 56, 96];
+
+    /// <summary>Every codepoint put in the atlases: ASCII, Latin-1, Cyrillic and common punctuation.</summary>
+    public static IReadOnlyList<int> Codepoints { get; } = BuildCodepoints();
+
+    private readonly Font[] _fonts;
+    // Atlases are rasterised when a size is first drawn or measured: each one costs tens of milliseconds at start.
+    private readonly bool[] _loaded;
+    private readonly int[] _sizes;
+    private readonly int[]? _codepoints;
+    private bool[]? _borrowed;
+    private bool _disposed;
+
+    private FontSet(string? path, Font[] fonts, bool[] loaded, int[] sizes, int[]? codepoints)
+    {
+        Path = path;
+        _fonts = fonts;
+        _loaded = loaded;
+        _sizes = sizes;
+        _codepoints = codepoints;
+    }
+
+    /// <summary>The file the atlases came from, or null for the built-in font.</summary>
+    public string? Path { get; }
+
+    /// <summary>True when the built-in font (no Cyrillic) stands in.</summary>
+    public bool IsFallback => Path == null;
+
+    /// <summary>The pixel sizes of the atlases, ascending (each is rasterised when first used).</summary>
+    public IReadOnlyList<int> Sizes => _sizes;
+
+    /// <summary>Finds the system font (FontLocator) and loads it; needs a window.</summary>
+    public static FontSet LoadSystem(IReadOnlyList<int>? sizes = null) => Load(FontLocator.Find(), sizes);
+
+    /// <summary>
+    /// Loads a font file at the given sizes (default DefaultSizes); needs a window. A null, missing or
+    /// unreadable file gives the built-in font with a logged warning.
+    /// </summary>
+    public static FontSet Load(string? path, IReadOnlyList<int>? sizes = null)
+    {
+        int[] wanted = NormaliseSizes(sizes ?? DefaultSizes);
+        if (path == null)
+            return BuiltIn();
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Font file '{path}' does not exist; using the built-in font.");
+            return BuiltIn();
+        }
+        int[] codepoints = [.. Codepoints];
+        // The smallest atlas is made now, to learn at once whether the file is a font at all.
+        if (!TryRasterise(path, wanted[0], codepoints, out var first))
+        {
+            Log.Warning($"Font file '{path}' could not be read as a font; using the built-in font.");
+            return BuiltIn();
+        }
+        var fonts = new Font[wanted.Length];
+        var loaded = new bool[wanted.Length];
+        fonts[0] = first;
+        loaded[0] = true;
+        return new FontSet(path, fonts, loaded, wanted, codepoints);
+    }
+
+    private static bool TryRasterise(string path, int size, int[] codepoints, out Font font)
+    {
+        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        // Raylib hands back its default font when it cannot read the file.
+        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+            return false;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    /// <summary>The atlas of a size, rasterised now if this is its first use; the nearest smaller one if that fails.</summary>
+    private Font Atlas(int index)
+    {
+        if (_loaded[index])
+            return _fonts[index];
+        if (_disposed)
+            return _fonts[0];
+        if (TryRasterise(Path!, _sizes[index], _codepoints!, out var font))
+        {
+            _fonts[index] = font;
+        }
+        else
+        {
+            Log.Warning($"Font file '{Path}' could not be read at {_sizes[index]} px; drawing from a smaller size.");
+            int smaller = index - 1;
+            while (!_loaded[smaller])
+                smaller--;
+            _fonts[index] = _fonts[smaller];
+            // Borrowed from the smaller size, so it is freed once, under that size.
+            _borrowed ??= new bool[_sizes.Length];
+            _borrowed[index] = true;
+        }
+        _loaded[index] = true;
+        return _fonts[index];
+    }
+
+    /// <summary>The atlas to draw text of a pixel size with.</summary>
+    public Font Get(float pixelSize) => Atlas(PickIndex(_sizes, pixelSize));
+
+    /// <summary>Draws UTF-8 text with its top-left corner at a screen position.</summary>
+    public void DrawText(string text, Vector2 position, float pixelSize, Color color, float spacing = 0f) =>
+        Raylib.DrawTextEx(Get(pixelSize), text, position, pixelSize, spacing, color);
+
+    /// <summary>The size in pixels that DrawText would cover.</summary>
+    public Vector2 MeasureText(string text, float pixelSize, float spacing = 0f) =>
+        Raylib.MeasureTextEx(Get(pixelSize), text, pixelSize, spacing);
+
+    /// <summary>Frees the atlases (never the built-in font).</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        if (IsFallback)
+            return;
+        for (int i = 0; i < _fonts.Length; i++)
+        {
+            if (_loaded[i] && (_borrowed == null || !_borrowed[i]))
+                Raylib.UnloadFont(_fonts[i]);
+        }
+    }
+
+    /// <summary>The smallest size at least as large as asked for, else the largest.</summary>
+    internal static int PickIndex(IReadOnlyList<int> ascendingSizes, float pixelSize)
+    {
+        for (int i = 0; i < ascendingSizes.Count; i++)
+        {
+            if (ascendingSizes[i] >= pixelSize)
+                return i;
+        }
+        return ascendingSizes.Count - 1;
+    }
+
+    internal static int[] NormaliseSizes(IReadOnlyList<int> sizes)
+    {
+        var result = sizes.Where(s => s > 0).Distinct().Order().ToArray();
+        if (result.Length == 0)
+            throw new ArgumentException("A font set needs at least one positive pixel size.", nameof(sizes));
+        return result;
+    }
+
+    private static FontSet BuiltIn()
+    {
+        var font = Raylib.GetFontDefault();
+        return new FontSet(null, [font], [true], [font.BaseSize], null);
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        list.AddRange(Enumerable.Range(0x20, 0x7F - 0x20));
+        list.AddRange(Enumerable.Range(0xA0, 0x100 - 0xA0));
+        // Cyrillic without its combining marks (U+0483..U+0489), which are drawn over other letters.
+        list.AddRange(Enumerable.Range(0x400, 0x483 - 0x400));
+        list.AddRange(Enumerable.Range(0x48A, 0x500 - 0x48A));
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026,
+            0x20AC, 0x20BD, 0x2116, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193]);
+        return list.ToArray();
+    }
+}

@@ -1,8 +1,0 @@
-namespace Engine.UI;
-
-/// <summary>Places its children in a row from the left.</summary>
-public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    /// <inheritdoc />
-    protected override bool IsVertical => false;
-}

@@ -1,8 +1,0 @@
-namespace Engine.UI;
-
-/// <summary>This entity stopped being the event system's selected object.</summary>
-public interface IDeselectHandler : IUiEventHandler
-{
-    /// <summary>This entity stopped being the event system's selected object.</summary>
-    void OnDeselect(UiEventData eventData);
-}

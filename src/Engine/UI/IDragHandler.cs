@@ -1,8 +1,0 @@
-namespace Engine.UI;
-
-/// <summary>The pointer moved while dragging this entity.</summary>
-public interface IDragHandler : IUiEventHandler
-{
-    /// <summary>The pointer moved while dragging this entity.</summary>
-    void OnDrag(PointerEventData eventData);
-}

@@ -1,8 +1,0 @@
-namespace Engine.UI;
-
-/// <summary>The drag of this entity ended with the release of the pointer.</summary>
-public interface IEndDragHandler : IUiEventHandler
-{
-    /// <summary>The drag of this entity ended with the release of the pointer.</summary>
-    void OnEndDrag(PointerEventData eventData);
-}

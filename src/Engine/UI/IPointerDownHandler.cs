@@ -1,8 +1,0 @@
-namespace Engine.UI;
-
-/// <summary>The pointer was pressed over this entity.</summary>
-public interface IPointerDownHandler : IUiEventHandler
-{
-    /// <summary>The pointer was pressed over this entity.</summary>
-    void OnPointerDown(PointerEventData eventData);
-}

@@ -1,8 +1,0 @@
-namespace Engine.UI;
-
-/// <summary>The scroll wheel moved while the pointer was over this entity.</summary>
-public interface IScrollHandler : IUiEventHandler
-{
-    /// <summary>The scroll wheel moved while the pointer was over this entity.</summary>
-    void OnScroll(PointerEventData eventData);
-}

@@ -1,8 +1,0 @@
-namespace Engine.UI;
-
-/// <summary>This entity became the event system's selected object.</summary>
-public interface ISelectHandler : IUiEventHandler
-{
-    /// <summary>This entity became the event system's selected object.</summary>
-    void OnSelect(UiEventData eventData);
-}

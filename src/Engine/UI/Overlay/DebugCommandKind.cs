@@ -1,0 +1,15 @@
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
+
+namespace Engine.UI.Overlay;
+
+/// <summary>What a debug overlay command draws.</summary>
+public enum DebugCommandKind
+{
+    /// <summary>Text only.</summary>
+    Label,
+    /// <summary>A framed box with text.</summary>
+    Box,
+    /// <summary>A button: a box with centred text that reacts to the pointer.</summary>
+    Button,
+}

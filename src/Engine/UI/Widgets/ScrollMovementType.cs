@@ -1,0 +1,12 @@
+namespace Engine.UI.Widgets;
+
+/// <summary>What a scroll view does when its content is moved past its edges.</summary>
+public enum ScrollMovementType
+{
+    /// <summary>The content moves freely.</summary>
+    Unrestricted,
+    /// <summary>The content may be pulled past the edges and springs back when released.</summary>
+    Elastic,
+    /// <summary>The content stops at the edges.</summary>
+    Clamped,
+}

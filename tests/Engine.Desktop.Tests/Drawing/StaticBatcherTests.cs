@@ -1,0 +1,167 @@
+using Engine.Core;
+using Engine.Desktop.Drawing;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Engine.Desktop.Tests.Drawing;
+
+/// <summary>Static batching without a window: the GPU side is a list of "uploaded" meshes.</summary>
+public class StaticBatcherTests : EngineFixture
+{
+    private readonly List<MeshData> _live = new();
+    private readonly StaticBatcher<MeshData> _batcher;
+
+    public StaticBatcherTests() =>
+        _batcher = new StaticBatcher<MeshData>(data => { _live.Add(data); return data; }, data => Assert.True(_live.Remove(data)), cellSize: 32f);
+
+    private static MeshRenderer Box(Material material, Vector3 position, bool isStatic = true)
+    {
+        var e = Primitives.Create(PrimitiveType.Box, "Box", material, null, position, Vector3.One);
+        var r = e.GetComponent<MeshRenderer>()!;
+        r.IsStatic = isStatic;
+        return r;
+    }
+
+    private int VertexTotal => _batcher.Batches.Sum(b => b.Parts.Sum(p => p.VertexCount));
+
+    [Fact]
+    public void NeighboursOfOneLookShareOneMeshWithTheirColoursBakedIn()
+    {
+        var red = new Material(Color.Red);
+        var blue = new Material(Color.Blue);
+        Box(red, new Vector3(1f, 0f, 1f));
+        Box(blue, new Vector3(5f, 0f, 3f));
+        _batcher.Update(Renderer.All);
+
+        var batch = Assert.Single(_batcher.Batches);
+        var part = Assert.Single(batch.Parts);
+        Assert.Equal(48, part.VertexCount);
+        var colours = part.Gpu.Colors!.Select(c => (c.R, c.G, c.B)).Distinct().ToList();
+        Assert.Equal([(255, 0, 0), (0, 0, 255)], colours.Order().Reverse().ToList());
+        Assert.Equal(new System.Numerics.Vector3(0.5f, -0.5f, 0.5f), part.Min);
+        Assert.Equal(new System.Numerics.Vector3(5.5f, 0.5f, 3.5f), part.Max);
+    }
+
+    public static TheoryData<string> Separations => ["cell", "layer", "texture", "unlit", "emission"];
+
+    [Theory]
+    [MemberData(nameof(Separations))]
+    public void RenderersThatCannotShareAMeshGoToSeparateBatches(string difference)
+    {
+        var plain = new Material(Color.White);
+        var other = new Material(Color.White);
+        Box(plain, Vector3.Zero);
+        var second = Box(other, new Vector3(2f, 0f, 0f));
+        switch (difference)
+        {
+            case "cell": second.Transform.Position = new Vector3(40f, 0f, 0f); break;
+            case "layer": second.Entity.Layer = 5; break;
+            case "texture": other.Texture = new Texture(2, 2); break;
+            case "unlit": other.Unlit = true; break;
+            case "emission": other.Emission = new Color(1f, 0.5f, 0f); break;
+        }
+        _batcher.Update(Renderer.All);
+        Assert.Equal(2, _batcher.Batches.Count);
+    }
+
+    [Fact]
+    public void MovingOneRendererRebuildsOnlyTheCellsItLeftAndEntered()
+    {
+        var m = new Material(Color.White);
+        var mover = Box(m, new Vector3(1f, 0f, 1f));
+        Box(m, new Vector3(2f, 0f, 2f));
+        Box(m, new Vector3(100f, 0f, 100f));
+        _batcher.Update(Renderer.All);
+        int before = _batcher.RebuildCount;
+
+        Assert.False(_batcher.Update(Renderer.All));
+        Assert.Equal(before, _batcher.RebuildCount);
+
+        mover.Transform.Position = new Vector3(40f, 0f, 1f);
+        Assert.True(_batcher.Update(Renderer.All));
+        Assert.Equal(before + 2, _batcher.RebuildCount);
+        Assert.Equal(3, _batcher.Batches.Count);
+        Assert.Equal(3 * 24, VertexTotal);
+        Assert.Equal(_batcher.Batches.Sum(b => b.Parts.Count), _live.Count);
+    }
+
+    [Fact]
+    public void AColourChangeOfASharedMaterialRebakesItsBatch()
+    {
+        var m = new Material(Color.White);
+        var box = Box(m, Vector3.Zero);
+        _batcher.Update(Renderer.All);
+        m.Color = Color.Green;
+        _batcher.Update(Renderer.All);
+        var part = Assert.Single(Assert.Single(_batcher.Batches).Parts);
+        Assert.All(part.Gpu.Colors!, c => Assert.Equal((byte)255, c.G));
+        Assert.All(part.Gpu.Colors!, c => Assert.Equal((byte)0, c.R));
+        Assert.Single(_live);
+        _ = box;
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("disable renderer")]
+    [InlineData("deactivate entity")]
+    [InlineData("not static")]
+    [InlineData("transparent")]
+    public void ARendererThatStopsQualifyingLeavesItsBatch(string change)
+    {
+        var m = new Material(Color.White);
+        var keep = Box(m, Vector3.Zero);
+        var leaving = Box(new Material(Color.White), new Vector3(1f, 0f, 0f));
+        _batcher.Update(Renderer.All);
+        Assert.Equal(48, VertexTotal);
+        switch (change)
+        {
+            case "destroy": EngineObject.DestroyImmediate(leaving.Entity); break;
+            case "disable renderer": leaving.Enabled = false; break;
+            case "deactivate entity": leaving.Entity.SetActive(false); break;
+            case "not static": leaving.IsStatic = false; break;
+            case "transparent": leaving.Material.Transparent = true; break;
+        }
+        _batcher.Update(Renderer.All);
+        Assert.Equal(24, VertexTotal);
+        Assert.Equal(1, _batcher.MemberCount);
+        Assert.Single(_live);
+        _ = keep;
+    }
+
+    [Fact]
+    public void TheLastMemberGoingRemovesTheBatchAndFreesItsMesh()
+    {
+        var only = Box(new Material(Color.White), Vector3.Zero);
+        _batcher.Update(Renderer.All);
+        EngineObject.DestroyImmediate(only.Entity);
+        _batcher.Update(Renderer.All);
+        Assert.Empty(_batcher.Batches);
+        Assert.Empty(_live);
+    }
+
+    [Fact]
+    public void BigBatchesSplitIntoPartsThat16BitIndicesCanAddress()
+    {
+        var m = new Material(Color.White);
+        // 24 vertices a box: 3,000 boxes need 72,000 vertices, more than one part holds.
+        for (int i = 0; i < 3000; i++)
+            Box(m, new Vector3(i % 30 * 0.5f, 0f, i / 30 * 0.2f));
+        _batcher.Update(Renderer.All);
+        var batch = Assert.Single(_batcher.Batches);
+        Assert.Equal(2, batch.Parts.Count);
+        Assert.All(batch.Parts, p => Assert.True(p.VertexCount <= StaticBatcher<MeshData>.MaxPartVertices));
+        Assert.All(batch.Parts, p => Assert.True(p.Gpu.Indices.Max() < p.VertexCount));
+        Assert.Equal(72000, VertexTotal);
+    }
+
+    [Fact]
+    public void DynamicAndMeshlessRenderersAreNotBatched()
+    {
+        Box(new Material(Color.White), Vector3.Zero, isStatic: false);
+        var empty = new Entity("Empty").AddComponent<MeshRenderer>();
+        empty.IsStatic = true;
+        Assert.False(StaticBatcher<MeshData>.Accepts(empty));
+        _batcher.Update(Renderer.All);
+        Assert.Empty(_batcher.Batches);
+    }
+}
