@@ -397,12 +397,7 @@ public static class TrafficSceneBuilder
                 var e = SceneKit.Child("Connection", next.Transform, Vector3.Zero);
                 e.Transform.Position = point;
                 e.Transform.Rotation = Quaternion.LookRotation(Dir(s));
-                e.Tag = "RoadConnection";
-                e.Layer = TriggerLayer;
-                var box = e.AddComponent<BoxCollider>();
-                box.IsTrigger = true;
-                box.Size = new Vector3(2.4f, 2f, 0.6f);
-                box.Center = new Vector3(0, 1f, 0);
+                TriggerBox(e, "RoadConnection", new Vector3(2.4f, 2f, 0.6f));
                 _entries[(n.X, n.Y, Opposite(s))] = e.AddComponent<NavConnection>();
             }
         }
@@ -488,14 +483,20 @@ public static class TrafficSceneBuilder
             return Zone(e, TrafficType.Vehicle, new Vector3(2.4f, 2f, 1f));
         }
 
-        private static WaitZone Zone(Entity e, TrafficType type, Vector3 size)
+        // A trigger volume standing on the ground, on the layer the blocking rays do not see.
+        private static void TriggerBox(Entity e, string tag, Vector3 size)
         {
-            e.Tag = "WaitZone";
+            e.Tag = tag;
             e.Layer = TriggerLayer;
             var box = e.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = size;
             box.Center = new Vector3(0, size.Y / 2f, 0);
+        }
+
+        private static WaitZone Zone(Entity e, TrafficType type, Vector3 size)
+        {
+            TriggerBox(e, "WaitZone", size);
             var zone = e.AddComponent<WaitZone>();
             zone.type = type;
             return zone;
@@ -639,12 +640,7 @@ public static class TrafficSceneBuilder
                 var e = SceneKit.Child("Connection", owner.Transform, Vector3.Zero);
                 e.Transform.Position = new Vector3(x, 0, z);
                 e.Transform.Rotation = Quaternion.LookRotation(new Vector3(0, 0, -1));
-                e.Tag = "RoadConnection";
-                e.Layer = TriggerLayer;
-                var box = e.AddComponent<BoxCollider>();
-                box.IsTrigger = true;
-                box.Size = new Vector3(3f, 2f, 0.6f);
-                box.Center = new Vector3(0, 1f, 0);
+                TriggerBox(e, "RoadConnection", new Vector3(3f, 2f, 0.6f));
                 var connection = e.AddComponent<NavConnection>();
                 owner.connections = [.. owner.connections, connection];
                 return connection;
@@ -664,12 +660,7 @@ public static class TrafficSceneBuilder
             {
                 var e = SceneKit.Child(type == JunctionTrigger.TriggerType.Enter ? "CrossingEnter" : "CrossingExit", crossing!.Transform, Vector3.Zero);
                 e.Transform.Position = new Vector3(x, 0, z);
-                e.Tag = "TrainJunction";
-                e.Layer = TriggerLayer;
-                var box = e.AddComponent<BoxCollider>();
-                box.IsTrigger = true;
-                box.Size = new Vector3(3f, 2f, 0.6f);
-                box.Center = new Vector3(0, 1f, 0);
+                TriggerBox(e, "TrainJunction", new Vector3(3f, 2f, 0.6f));
                 var trigger = e.AddComponent<JunctionTrigger>();
                 trigger.type = type;
                 return trigger;
