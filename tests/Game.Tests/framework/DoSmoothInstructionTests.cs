@@ -49,4 +49,23 @@ public class DoSmoothInstructionTests : FrameworkFixture
         var back = new DoSmoothInstruction(0f, 5f, 0f, null).From();
         Assert.Equal([0f], Run(back));
     }
+
+    [Fact]
+    public void A_forever_back_and_forth_run_swings_between_its_ends_once_a_second()
+    {
+        Host.Step();
+        var task = new DoSmoothInstruction(1f, 0.25f, 1f, null).SetUnscaleTime(true).SetLoop(-1, true);
+        var seen = new List<float>();
+        task.changeFloat += seen.Add;
+        for (int i = 0; i < 600; i++) Assert.True(task.MoveNext());
+        // The turning points: where the value comes within reach of an end.
+        var ends = seen.Select((v, i) => (v, i)).Where(p => MathF.Abs(p.v - 1f) < 1e-4f || MathF.Abs(p.v - 0.25f) < 1e-4f)
+            .Select(p => (v: MathF.Round(p.v, 2), p.i)).ToList();
+        Assert.True(ends.Count >= 9);
+        Assert.All(ends.Zip(ends.Skip(1)), pair =>
+        {
+            Assert.NotEqual(pair.First.v, pair.Second.v);
+            Assert.InRange(pair.Second.i - pair.First.i, 59, 61);
+        });
+    }
 }
