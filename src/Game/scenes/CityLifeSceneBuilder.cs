@@ -1,3 +1,4 @@
+using Engine.Figures;
 using Engine.Rendering;
 using Game.City;
 using Mox;
@@ -6,7 +7,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Adds the life of the city to the "Game" scene: the day and night with its colour presets and the lit windows,
-/// and the wind turbines on the farm fields.
+/// the wind turbines on the farm fields, and the people on the pavements: walkers strolling along straight stretches,
+/// people standing, people sitting on benches, all painted figures that face the camera; and the kept figures.
 /// </summary>
 public static class CityLifeSceneBuilder
 {
@@ -22,6 +24,119 @@ public static class CityLifeSceneBuilder
         var camera = EngineObject.FindObjectOfType<CameraController>(true)?.cameraRef ?? city.OverviewCamera.GetComponent<Camera>();
         BuildDaytime(city, camera);
         if (city.Map is { } map) BuildTurbines(map);
+        BuildCharacters(city.Navigation, camera);
+        BuildKeptFigures();
+    }
+
+    /// <summary>Height of the pavements' top, where the people stand.</summary>
+    public const float PavementTop = 0.14f;
+
+    /// <summary>Scale of a pavement figure: a little over life size, so the children see them from the car.</summary>
+    public const float FigureScale = 1.15f;
+
+    private static readonly FigureData PersonFigure = CityFigures.Person();
+    private static readonly Direction[] Sides = [Direction.N, Direction.E, Direction.S, Direction.W];
+
+    // Beside each straight road piece, on each side that no road runs along, maybe a walker, a person standing or one
+    // on a bench; the draw is fixed by the cell, so the city looks the same every time.
+    private static void BuildCharacters(NavigationController nav, Camera? camera)
+    {
+        var controllerEntity = new Entity("CharactersController");
+        controllerEntity.SetActive(false);
+        var container = new Entity("CityCharacters");
+        var bench = new Material(new Color(0.55f, 0.36f, 0.2f), "Bench");
+        var grid = nav.roadObjectsMap;
+        int width = grid.GetLength(0), height = grid.GetLength(1);
+        for (int y = 1; y < height - 1; y++)
+            for (int x = 1; x < width - 1; x++)
+            {
+                var road = grid[x, y];
+                if (road == null || !road.isStraight) continue;
+                var rng = new RandomGenerator(x * 92821 + y * 68917 + 5);
+                foreach (var side in Sides)
+                {
+                    if (road.IsDirectionAllowed(side)) continue;
+                    var (dx, dz) = Offset(side);
+                    int nx = x + (side == Direction.E ? 1 : side == Direction.W ? -1 : 0);
+                    int ny = y + (side == Direction.S ? 1 : side == Direction.N ? -1 : 0);
+                    if (grid[nx, ny] != null) continue;
+                    float roll = rng.Value;
+                    float along = rng.Range(-4f, 4f);
+                    var alongAxis = dx == 0 ? new Vector3(1, 0, 0) : new Vector3(0, 0, 1);
+                    var kerb = road.Transform.Position + new Vector3(dx, 0, dz) * 4f + new Vector3(0, PavementTop, 0);
+                    if (roll < 0.35f) Walker(container.Transform, road, side, kerb, camera, rng);
+                    else if (roll < 0.5f) Figure<StandingCityCharacter>(container.Transform, "StandingCharacter", kerb + alongAxis * along + new Vector3(dx, 0, dz) * 0.6f, camera, Character.idleAnimations, rng);
+                    else if (roll < 0.6f)
+                    {
+                        var seat = kerb + alongAxis * along + new Vector3(dx, 0, dz) * 1.3f;
+                        var benchEntity = SceneKit.Child("Bench", container.Transform, seat);
+                        SceneKit.Part(benchEntity.Transform, "Seat", PrimitiveType.Box, bench, new Vector3(0, 0.45f, 0), dx == 0 ? new Vector3(1.8f, 0.12f, 0.55f) : new Vector3(0.55f, 0.12f, 1.8f));
+                        SceneKit.Part(benchEntity.Transform, "Back", PrimitiveType.Box, bench, new Vector3(dx * 0.25f, 0.75f, dz * 0.25f), dx == 0 ? new Vector3(1.8f, 0.5f, 0.1f) : new Vector3(0.1f, 0.5f, 1.8f));
+                        Figure<SittingCityCharacter>(container.Transform, "SittingCharacter", seat + new Vector3(0, 0.06f, 0), camera, ["sitIdle2"], rng);
+                    }
+                }
+            }
+        var controller = controllerEntity.AddComponent<CharactersController>();
+        controller.charactesContainer = container.Transform;
+        controllerEntity.SetActive(true);
+    }
+
+    private static (float X, float Z) Offset(Direction side) => side switch
+    {
+        Direction.N => (0, 1),
+        Direction.E => (1, 0),
+        Direction.S => (0, -1),
+        _ => (-1, 0),
+    };
+
+    private static void Walker(Transform container, Road road, Direction side, Vector3 at, Camera? camera, RandomGenerator rng)
+    {
+        var e = SceneKit.Child("WalkingCharacter", container, at);
+        e.SetActive(false);
+        var walk = e.AddComponent<Walk>();
+        walk.movingSpeed = rng.Range(1.1f, 1.6f);
+        walk.startRoad = road;
+        walk.positionOnRoad = side;
+        Dress<WalkingCityCharacter>(e, camera, Character.walkAnimations);
+    }
+
+    private static void Figure<T>(Transform container, string name, Vector3 at, Camera? camera, string[] animations, RandomGenerator rng) where T : CityCharacter, new()
+    {
+        var e = SceneKit.Child(name, container, at);
+        e.SetActive(false);
+        Dress<T>(e, camera, animations);
+    }
+
+    // The figure, its random look and its turn toward the camera; the character last, as it gathers the parts.
+    private static void Dress<T>(Entity e, Camera? camera, string[] animations) where T : CityCharacter, new()
+    {
+        e.Transform.LocalScale = new Vector3(FigureScale, FigureScale, FigureScale);
+        var figure = e.AddComponent<Figure>();
+        figure.Data = PersonFigure;
+        var random = e.AddComponent<RandomSkeletonAnimation>();
+        random.m_RandomAnimations = animations;
+        random.m_RandomizeStartFrame = true;
+        // The figure animates only once seen.
+        random._turnOffAnimatorOnAwake = true;
+        e.AddComponent<LookAtCamera>().SetCameraToLook(camera);
+        e.AddComponent<T>().animationController = figure;
+        e.SetActive(true);
+    }
+
+    // Figures kept across scene changes for whoever shows them together at one place.
+    private static void BuildKeptFigures()
+    {
+        var pool = new Entity("TempPool").AddComponent<TempPool>();
+        for (int i = 0; i < 3; i++)
+        {
+            var e = new Entity("TempSkeleton" + i);
+            e.SetActive(false);
+            var figure = e.AddComponent<Figure>();
+            figure.Data = PersonFigure;
+            figure.StartingAnimation = "Idle";
+            pool._skeletons.Add(e.AddComponent<TempSkeleton>());
+            e.SetActive(true);
+        }
     }
 
     /// <summary>How heavy a turbine is: with a middling wind its rotor turns a third of a turn a second and its head swings round in some seconds.</summary>

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Navigation;
 using Engine.Rendering;
 using Game.City;
@@ -137,17 +138,32 @@ public static class TrafficModels
         zone.AddComponent<TrafficVehicleAvoidZone>().vehicle = vehicle;
     }
 
-    private static readonly (Color Shirt, Color Trousers, Color Skin)[] People =
-    [
-        (new Color(0.95f, 0.3f, 0.3f), new Color(0.2f, 0.3f, 0.6f), new Color(1f, 0.82f, 0.65f)),
-        (new Color(0.3f, 0.75f, 0.95f), new Color(0.35f, 0.3f, 0.25f), new Color(0.75f, 0.55f, 0.4f)),
-        (new Color(1f, 0.85f, 0.2f), new Color(0.4f, 0.2f, 0.5f), new Color(0.55f, 0.38f, 0.26f)),
-    ];
+    private static readonly string[] WalkerSkins = ["default", "Red", "Green", "Cap", "Bag"];
 
-    /// <summary>Walker template number <paramref name="kind"/>: legs, a shirt and a head, tagged so that cars stop for it.</summary>
+    /// <summary>The animator of a walker figure: it strolls while its agent moves and stands while it waits.</summary>
+    public static readonly AnimatorController WalkerAnimator = MakeWalkerAnimator();
+
+    private static AnimatorController MakeWalkerAnimator()
+    {
+        var controller = new AnimatorController("Walker");
+        controller.AddParameter("Speed", AnimatorParameterType.Float);
+        var layer = controller.BaseLayer;
+        var stand = layer.AddState("Stand", new AnimationClip("Stand", 1f, loop: true));
+        stand.AddBehaviour(new PlayFigureAnimation { animations = ["Idle", "standIdle"] });
+        var walk = layer.AddState("Walk", new AnimationClip("Walk", 1f, loop: true));
+        walk.AddBehaviour(new PlayFigureAnimation { animations = Character.walkAnimations });
+        layer.DefaultState = stand;
+        stand.AddTransition(walk).When("Speed", AnimatorConditionMode.Greater, 0.1f);
+        walk.AddTransition(stand).When("Speed", AnimatorConditionMode.Less, 0.1f);
+        return controller;
+    }
+
+    /// <summary>
+    /// Walker template number <paramref name="kind"/>: a painted person who faces the camera, strolls while moving and
+    /// stands while waiting, animated only while seen; tagged so that cars stop for it.
+    /// </summary>
     public static Entity Walker(int kind)
     {
-        var (shirt, trousers, skin) = People[kind % People.Length];
         var root = Entity.CreateTemplate("Walker");
         root.Tag = "Unit";
         root.AddComponent<KinematicBody>();
@@ -158,16 +174,25 @@ public static class TrafficModels
         var nav = root.AddComponent<NavAgent>();
         nav.Area = TrafficSceneBuilder.PavementArea;
         nav.AngularSpeed = 540f;
-        var legs = Paint(trousers, "WalkerLegs");
-        foreach (float x in new[] { -0.13f, 0.13f })
-            SceneKit.Part(root.Transform, "Leg", PrimitiveType.Box, legs, new Vector3(x, 0.4f, 0), new Vector3(0.2f, 0.8f, 0.22f));
-        var body = SceneKit.Part(root.Transform, "Shirt", PrimitiveType.Box, Paint(shirt, "WalkerShirt"), new Vector3(0, 1.1f, 0), new Vector3(0.55f, 0.65f, 0.3f));
-        SceneKit.Part(root.Transform, "Head", PrimitiveType.Sphere, Paint(skin, "WalkerSkin"), new Vector3(0, 1.65f, 0), new Vector3(0.42f, 0.42f, 0.42f));
+        var body = SceneKit.Child("Figure", root.Transform, Vector3.Zero);
+        body.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1.15f);
+        var figure = body.AddComponent<Engine.Figures.Figure>();
+        figure.InitialSkin = WalkerSkins[kind % WalkerSkins.Length];
+        figure.StartingAnimation = "Idle";
+        figure.Data = WalkerFigure;
+        body.AddComponent<Engine.Animation.Animator>().Controller = WalkerAnimator;
+        body.AddComponent<CharacterAnimationDisabler>();
+        var look = body.AddComponent<LookAtCamera>();
+        body.AddComponent<MovableAgent>()._lookAtCameraComponent = look;
+        var pace = root.AddComponent<Pedestrain>();
+        pace.anim = body.GetComponent<Engine.Animation.Animator>();
         var agent = root.AddComponent<Agent>();
         agent.type = TrafficType.Pedestrian;
         agent.curVisibleHandler = body.AddComponent<VisibleHandler>();
         return root;
     }
+
+    private static readonly Engine.Figures.FigureData WalkerFigure = CityFigures.Person();
 
     private static readonly Material Boiler = Paint(new Color(0.15f, 0.55f, 0.25f), "LocoBoiler");
     private static readonly Material Trim = Paint(new Color(0.9f, 0.15f, 0.12f), "LocoTrim");
