@@ -24,7 +24,11 @@ public static class CityLifeSceneBuilder
         var camera = EngineObject.FindObjectOfType<CameraController>(true)?.cameraRef ?? city.OverviewCamera.GetComponent<Camera>();
         BuildDaytime(city, camera);
         if (city.Map is { } map) BuildTurbines(map);
+        // The walkers draw their places from the shared generator as they are made; the draws are given back, so that
+        // the people do not move what a seeded run lays out after them (the coins, the traffic).
+        var random = Rng.State;
         BuildCharacters(city.Navigation, camera);
+        Rng.State = random;
         BuildKeptFigures();
     }
 
