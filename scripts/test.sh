@@ -12,6 +12,11 @@ dotnet test CityDrive.slnx --nologo -v q "$@" 2>&1 | tee "$log" || status=$?
 # One plain summary line over every test project.
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
-echo "tests: $passed passed, $failed failed"
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  # A build error or a crashed test host fails the run without a failed test to count.
+  echo "tests: $passed passed, $failed failed; the run itself failed (exit $status): see the output above"
+else
+  echo "tests: $passed passed, $failed failed"
+fi
 rm -f "$log"
 exit "$status"
