@@ -172,6 +172,8 @@ public static class SoundLibrary
         Fx("coin_sound", () => Arpeggio([988f, 1319f], 0.07f, 0.3f, Waveform.Triangle, 0.4f, 9f));
         Fx("coin2", () => Arpeggio([1319f, 1568f, 2093f], 0.05f, 0.25f, Waveform.Sine, 0.35f, 10f));
         Fx("coins_spend", () => Arpeggio([1175f, 988f, 784f, 659f], 0.07f, 0.25f, Waveform.Triangle, 0.35f, 8f));
+        // The counter's tick while a reward counts up on it.
+        Fx("coin_counter", () => Arpeggio([1568f, 2093f], 0.04f, 0.2f, Waveform.Sine, 0.3f, 10f));
         Fx("moneybag_pikcup", () => Together(Burst(0.2f, 0.3f, 0.5f, 14f, 40), Arpeggio([784f, 1175f], 0.06f, 0.3f, Waveform.Triangle, 0.3f)));
         Fx("money_sound", () => Then(Burst(0.05f, 0.4f, 0.2f, 50f, 41), Arpeggio([2093f, 2637f], 0.05f, 0.35f, Waveform.Sine, 0.3f, 7f)));
         Fx("moneybag_putdown", () => Together(Burst(0.25f, 0.4f, 0.8f, 16f, 42), Note(110f, 0.2f, Waveform.Sine, 0.4f, 14f)));
