@@ -45,6 +45,8 @@ public static class GameApp
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "InitLocalization", Mox.Localization.InitLocalization.Init);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "PauseManager", PauseManager.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "TweenInit", TweenInit.InitDefault);
+        // Last, once the language is known: its voices and the shared sounds are made in the background.
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SoundWarmUp", () => Mox.Audio.SoundLibrary.WarmUp());
         // (Later: CheckVersionModule, the ads, bundle and analytics services.)
     }
 }

@@ -1,24 +1,56 @@
 namespace Engine.Audio;
 
-/// <summary>Sound data in memory: interleaved float samples in -1..1.</summary>
+/// <summary>Sound data in memory: interleaved float samples in -1..1, given at once or made on first need.</summary>
+/// <remarks>
+/// A clip made from a recipe knows its length, frequency and channels without its samples, so a game can hold every
+/// clip it may play without paying for them at start. The samples are made the first time anything reads them, or
+/// earlier by <see cref="AudioClipWarmUp"/> on a background thread; the recipe is pure, so which thread made them
+/// never changes what is heard.
+/// </remarks>
 public sealed class AudioClip
 {
+    private float[]? _data;
+    private Func<float[]>? _synthesize;
+    private readonly int _samples;
+
     /// <summary>Creates a clip from interleaved samples.</summary>
     public AudioClip(string name, float[] samples, int channels = 1, int frequency = 44100)
     {
-        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "1 or 2 channels");
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        Check(channels, frequency);
         Name = name;
-        Data = samples;
+        _data = samples;
+        _samples = samples.Length / channels;
         Channels = channels;
         Frequency = frequency;
+    }
+
+    /// <summary>Creates a clip of a known length whose interleaved samples a pure recipe makes on first need.</summary>
+    public AudioClip(string name, int samples, Func<float[]> synthesize, int channels = 1, int frequency = 44100)
+    {
+        Check(channels, frequency);
+        ArgumentOutOfRangeException.ThrowIfNegative(samples);
+        ArgumentNullException.ThrowIfNull(synthesize);
+        Name = name;
+        _samples = samples;
+        _synthesize = synthesize;
+        Channels = channels;
+        Frequency = frequency;
+    }
+
+    private static void Check(int channels, int frequency)
+    {
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "1 or 2 channels");
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
     }
 
     /// <summary>Name the game looks clips up by.</summary>
     public string Name { get; }
 
-    /// <summary>Interleaved samples.</summary>
-    public float[] Data { get; }
+    /// <summary>Interleaved samples, made now if they are not yet.</summary>
+    public float[] Data => Volatile.Read(ref _data) ?? Synthesize();
+
+    /// <summary>Whether the samples are made (reading them then costs nothing).</summary>
+    public bool IsReady => Volatile.Read(ref _data) is not null;
 
     /// <summary>1 (mono) or 2 (stereo).</summary>
     public int Channels { get; }
@@ -27,16 +59,34 @@ public sealed class AudioClip
     public int Frequency { get; }
 
     /// <summary>Number of sample frames.</summary>
-    public int Samples => Data.Length / Channels;
+    public int Samples => _samples;
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)Samples / Frequency;
+
+    /// <summary>Makes the samples unless they are made.</summary>
+    public void Prepare() => _ = Data;
+
+    // Two threads may both run the recipe (the main thread never waits for a warm-up); the first result is kept and,
+    // the recipe being pure, the other is the same sound.
+    private float[] Synthesize()
+    {
+        var recipe = Volatile.Read(ref _synthesize);
+        if (recipe is null) return Volatile.Read(ref _data)!;
+        var made = recipe();
+        if (made.Length != _samples * Channels)
+            throw new InvalidOperationException($"Clip \"{Name}\" was made with {made.Length} samples, not the {_samples * Channels} its length promised.");
+        var kept = Interlocked.CompareExchange(ref _data, made, null) ?? made;
+        Volatile.Write(ref _synthesize, null);
+        return kept;
+    }
 
     /// <summary>Reads one frame (left, right) at a fractional frame position, linearly interpolated.</summary>
     internal (float L, float R) Read(double position)
     {
         int n = Samples;
         if (n == 0) return (0, 0);
+        var data = Data;
         int i = (int)position;
         if (i >= n - 1) i = n - 1;
         if (i < 0) i = 0;
@@ -44,11 +94,11 @@ public sealed class AudioClip
         float f = (float)(position - i);
         if (Channels == 1)
         {
-            float s = Data[i] + (Data[j] - Data[i]) * f;
+            float s = data[i] + (data[j] - data[i]) * f;
             return (s, s);
         }
-        float l = Data[2 * i] + (Data[2 * j] - Data[2 * i]) * f;
-        float r = Data[2 * i + 1] + (Data[2 * j + 1] - Data[2 * i + 1]) * f;
+        float l = data[2 * i] + (data[2 * j] - data[2 * i]) * f;
+        float r = data[2 * i + 1] + (data[2 * j + 1] - data[2 * i + 1]) * f;
         return (l, r);
     }
 

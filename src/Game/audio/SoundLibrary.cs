@@ -5,7 +5,7 @@ using static Mox.Audio.SoundRecipes;
 namespace Mox.Audio;
 
 /// <summary>
-/// The game's clips, synthesized in code on first use and kept: effects, engine loops, music and ambience are shared by every
+/// The game's clips, synthesized in code when their samples are first needed (or ahead of that, off the main thread) and kept: effects, engine loops, music and ambience are shared by every
 /// language and lie under "Sounds/NonLanguage/"; voice phrases are a radio-voice babble per language under
 /// "Sounds/MultiLanguage/" + language name + "/". Each clip is a resource at its folder plus its name as spelled here.
 /// </summary>
@@ -19,11 +19,12 @@ public static class SoundLibrary
     /// <summary>Languages that have voice clips.</summary>
     public static readonly IReadOnlyList<Languages.Language> VoiceLanguages = [Languages.Language.English, Languages.Language.Russian];
 
-    private static readonly Dictionary<string, Func<float[]>> Effects = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Func<SoundRecipe>> Effects = new(StringComparer.OrdinalIgnoreCase);
     private static readonly List<string> VoiceNames = new();
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<string, string> Spelling = new(StringComparer.OrdinalIgnoreCase);
     private static readonly object Gate = new();
+    private static Task? s_warmUp;
     private const string Marker = NonLanguageFolder + "coin_sound";
 
     static SoundLibrary()
@@ -61,13 +62,33 @@ public static class SoundLibrary
         if (!Resources.Exists(Marker)) Register();
     }
 
+    /// <summary>
+    /// Starts making, off the main thread, the samples of every shared clip and then of the voice clips of the language
+    /// in use, so that no first play has to; once a process. The task ends when all are made.
+    /// </summary>
+    public static Task WarmUp()
+    {
+        lock (Gate)
+        {
+            if (s_warmUp is { } started) return started;
+            var lang = LanguageOfVoices(Mox.LocalizationManager.GetLanguage());
+            var clips = new List<AudioClip>(Effects.Count + VoiceNames.Count);
+            foreach (var name in Effects.Keys) clips.Add(Clip(NonLanguageFolder + name, name));
+            foreach (var name in VoiceNames) clips.Add(Clip(MultiLanguageFolder + lang + "/" + name, name, lang));
+            return s_warmUp = AudioClipWarmUp.Start(clips);
+        }
+    }
+
+    private static Languages.Language LanguageOfVoices(Languages.Language language)
+        => VoiceLanguages.Contains(language) ? language : Languages.Language.English;
+
     /// <summary>The clip of a name in a language (voice phrases) or shared (everything else), any capitalisation; none when unknown.</summary>
     public static AudioClip? Find(Languages.Language language, string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (Effects.ContainsKey(name)) return Clip(NonLanguageFolder + name, name);
         if (!Spelling.TryGetValue(name, out var spelled)) return null;
-        var lang = VoiceLanguages.Contains(language) ? language : Languages.Language.English;
+        var lang = LanguageOfVoices(language);
         return Clip(MultiLanguageFolder + lang + "/" + spelled, spelled, lang);
     }
 
@@ -80,12 +101,16 @@ public static class SoundLibrary
         {
             if (Made.TryGetValue(path, out var clip)) return clip;
             string spelled = Spelling[name];
-            var samples = language is { } l ? Voice(spelled, l) : Effects[spelled]();
-            clip = Synth.Clip(spelled, samples);
+            var recipe = RecipeOf(spelled, language);
+            clip = new AudioClip(spelled, recipe.Frames, recipe.Render, 1, Synth.Rate);
             Made[path] = clip;
             return clip;
         }
     }
+
+    /// <summary>The recipe of a clip: a voice phrase in a language, or a shared sound.</summary>
+    internal static SoundRecipe RecipeOf(string name, Languages.Language? language)
+        => language is { } l ? Voice(name, l) : Effects[name]();
 
     private static int Seed(string s)
     {
@@ -117,7 +142,7 @@ public static class SoundLibrary
         Family("kfv-", 22);
     }
 
-    private static float[] Voice(string name, Languages.Language language)
+    private static SoundRecipe Voice(string name, Languages.Language language)
     {
         bool russian = language == Languages.Language.Russian;
         int seed = Seed(name) ^ (russian ? 0x5bd1e995 : 0);
@@ -137,7 +162,7 @@ public static class SoundLibrary
 
     // ---- effects, loops and tunes ----
 
-    private static void Fx(string name, Func<float[]> make) => Effects[name] = make;
+    private static void Fx(string name, Func<SoundRecipe> make) => Effects[name] = make;
 
     private static void AddEffects()
     {
@@ -182,7 +207,7 @@ public static class SoundLibrary
         Fx("tadam4", () => Arpeggio([523f, 659f, 784f, 1047f, 1047f], 0.12f, 0.8f, Waveform.Square, 0.16f, 3f));
         Fx("tadam6", () => Arpeggio([392f, 523f, 659f, 784f, 988f, 1175f], 0.1f, 0.9f, Waveform.Square, 0.15f, 3f));
         Fx("WellDoneSound", () => Together(Note(523f, 0.7f, Waveform.Square, 0.12f, 2f), Note(659f, 0.7f, Waveform.Square, 0.1f, 2f), Note(784f, 0.7f, Waveform.Square, 0.1f, 2f)));
-        Fx("Button - Click", () => Together(Synth.Sweep(2400f, 900f, 0.06f, Waveform.Triangle, 0.5f, 0.001f, 0.04f), Synth.Noise(0.025f, 0.25f, 0.5f, 7, 0.001f, 0.02f)));
+        Fx("Button - Click", () => Together(Sweep(2400f, 900f, 0.06f, Waveform.Triangle, 0.5f, 0.001f, 0.04f), Noise(0.025f, 0.25f, 0.5f, 7, 0.001f, 0.02f)));
 
         // Doors.
         Fx("door_opening", () => Then(Burst(0.04f, 0.4f, 0.2f, 40f, 50), Note(300f, 0.35f, Waveform.Saw, 0.08f, 3f, 0.05f)));

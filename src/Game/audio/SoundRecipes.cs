@@ -9,7 +9,16 @@ internal static class SoundRecipes
     private const int Rate = Synth.Rate;
     private const float TwoPi = MathF.PI * 2f;
 
-    private static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
+    // Every recipe's length is the length of the buffer it makes, so a clip knows it before its samples exist.
+    private static int Frames(float seconds) => Math.Max(1, (int)(seconds * Rate));
+
+    private static float[] Buffer(float seconds) => new float[Frames(seconds)];
+
+    private static (int Steps, float Step) TuneSteps(float bpm, int bars)
+    {
+        float beat = 60f / bpm;
+        return (bars * 8, beat / 2f);
+    }
 
     // A frequency rounded so that a whole number of cycles fits the clip: loops then join without a click.
     private static float LoopHz(float hz, float seconds) => MathF.Max(1f, MathF.Round(hz * seconds)) / seconds;
@@ -28,7 +37,7 @@ internal static class SoundRecipes
     }
 
     /// <summary>A struck note that dies away (bells, chimes, plucks).</summary>
-    public static float[] Note(float hz, float seconds, Waveform wave, float volume, float decay = 6f, float vibrato = 0f)
+    private static float[] NoteSamples(float hz, float seconds, Waveform wave, float volume, float decay = 6f, float vibrato = 0f)
     {
         var d = Buffer(seconds);
         double phase = 0;
@@ -44,13 +53,13 @@ internal static class SoundRecipes
     }
 
     /// <summary>Notes one after the other, each ringing for its own length.</summary>
-    public static float[] Arpeggio(float[] hz, float step, float ring, Waveform wave, float volume, float decay = 5f)
+    private static float[] ArpeggioSamples(float[] hz, float step, float ring, Waveform wave, float volume, float decay = 5f)
     {
         var parts = new float[hz.Length][];
         var r = Buffer(step * (hz.Length - 1) + ring);
         for (int n = 0; n < hz.Length; n++)
         {
-            var note = Note(hz[n], ring, wave, volume, decay);
+            var note = NoteSamples(hz[n], ring, wave, volume, decay);
             int at = (int)(n * step * Rate);
             for (int i = 0; i < note.Length && at + i < r.Length; i++) r[at + i] += note[i];
         }
@@ -58,7 +67,7 @@ internal static class SoundRecipes
     }
 
     /// <summary>A toy motor: a buzzing low tone with a putt-putt throb and a little hiss, built to loop seamlessly.</summary>
-    public static float[] Motor(float hz, float throbHz, float seconds, float volume, float roughness, int seed)
+    private static float[] MotorSamples(float hz, float throbHz, float seconds, float volume, float roughness, int seed)
     {
         hz = LoopHz(hz, seconds);
         throbHz = LoopHz(throbHz, seconds);
@@ -77,7 +86,7 @@ internal static class SoundRecipes
     }
 
     /// <summary>A motor whose pitch glides (starting off, slowing down), with a fade at the end.</summary>
-    public static float[] MotorGlide(float fromHz, float toHz, float seconds, float volume, int seed, float fadeOut = 0.15f)
+    private static float[] MotorGlideSamples(float fromHz, float toHz, float seconds, float volume, int seed, float fadeOut = 0.15f)
     {
         var d = Buffer(seconds);
         var rng = new RandomGenerator(seed);
@@ -100,7 +109,7 @@ internal static class SoundRecipes
     }
 
     /// <summary>A siren that wails up and down (or switches between two tones), looping seamlessly.</summary>
-    public static float[] Siren(float lowHz, float highHz, float cycle, int cycles, bool twoTone, float volume, Waveform wave)
+    private static float[] SirenSamples(float lowHz, float highHz, float cycle, int cycles, bool twoTone, float volume, Waveform wave)
     {
         float seconds = cycle * cycles;
         var d = Buffer(seconds);
@@ -117,7 +126,7 @@ internal static class SoundRecipes
     }
 
     /// <summary>Noise shaped by smoothing (lower = duller) with an attack and a decay.</summary>
-    public static float[] Burst(float seconds, float volume, float smoothing, float decay, int seed)
+    private static float[] BurstSamples(float seconds, float volume, float smoothing, float decay, int seed)
     {
         var d = Buffer(seconds);
         var rng = new RandomGenerator(seed);
@@ -132,7 +141,7 @@ internal static class SoundRecipes
     }
 
     /// <summary>A steady noise bed (water, wind, crowd hum) whose ends are cross-faded so it loops.</summary>
-    public static float[] NoiseLoop(float seconds, float volume, float smoothing, float swellHz, int seed)
+    private static float[] NoiseLoopSamples(float seconds, float volume, float smoothing, float swellHz, int seed)
     {
         var d = Buffer(seconds + 0.25f);
         var rng = new RandomGenerator(seed);
@@ -148,22 +157,22 @@ internal static class SoundRecipes
     }
 
     /// <summary>Random pops and crackles over a low roar (fire), looping.</summary>
-    public static float[] Crackle(float seconds, float volume, int seed)
+    private static float[] CrackleSamples(float seconds, float volume, int seed)
     {
-        var bed = NoiseLoop(seconds, volume * 0.35f, 0.93f, 0.7f, seed);
+        var bed = NoiseLoopSamples(seconds, volume * 0.35f, 0.93f, 0.7f, seed);
         var rng = new RandomGenerator(seed + 7);
         int pops = (int)(seconds * 14);
         for (int p = 0; p < pops; p++)
         {
             int at = rng.Range(0, bed.Length - Rate / 20);
-            var pop = Burst(rng.Range(0.01f, 0.04f), volume * rng.Range(0.4f, 1f), 0.2f, 120f, seed + p);
+            var pop = BurstSamples(rng.Range(0.01f, 0.04f), volume * rng.Range(0.4f, 1f), 0.2f, 120f, seed + p);
             for (int i = 0; i < pop.Length && at + i < bed.Length; i++) bed[at + i] += pop[i];
         }
         return Clamp(bed);
     }
 
     /// <summary>A radio-voice babble: syllables of a formant-like buzz with the pitch of a speaker, band-limited and lightly crackling.</summary>
-    public static float[] Babble(int seed, float seconds, float pitchHz, float brightness, float volume)
+    private static float[] BabbleSamples(int seed, float seconds, float pitchHz, float brightness, float volume)
     {
         var rng = new RandomGenerator(seed);
         var d = Buffer(seconds);
@@ -198,12 +207,10 @@ internal static class SoundRecipes
     }
 
     /// <summary>A short looping tune: a melody over a bass line and a soft beat, in a scale, tempo and timbre of its own.</summary>
-    public static float[] Tune(int seed, float bpm, float[] scale, Waveform lead, Waveform bass, int bars, float volume, bool drums)
+    private static float[] TuneSamples(int seed, float bpm, float[] scale, Waveform lead, Waveform bass, int bars, float volume, bool drums)
     {
         var rng = new RandomGenerator(seed);
-        float beat = 60f / bpm;
-        int steps = bars * 8;
-        float step = beat / 2f;
+        var (steps, step) = TuneSteps(bpm, bars);
         var d = Buffer(steps * step);
         int[] chords = [0, 3, 4, 0, 5, 3, 4, 4];
         int degree = 0;
@@ -212,17 +219,17 @@ internal static class SoundRecipes
             int at = (int)(s * step * Rate);
             int chord = chords[(s / 8) % chords.Length];
             if (s % 8 == 0 || s % 8 == 4)
-                Add(d, at, Note(scale[chord % scale.Length] / 2f, step * 3.5f, bass, volume * 0.5f, 3f));
+                Add(d, at, NoteSamples(scale[chord % scale.Length] / 2f, step * 3.5f, bass, volume * 0.5f, 3f));
             if (rng.Value < 0.8f)
             {
                 degree = Math.Clamp(degree + rng.Range(-2, 3), 0, scale.Length + 2);
                 float hz = degree >= scale.Length ? scale[degree - scale.Length] * 2f : scale[degree];
-                Add(d, at, Note(hz, step * (rng.Value < 0.3f ? 2f : 1f), lead, volume * 0.4f, 4f, 0.004f));
+                Add(d, at, NoteSamples(hz, step * (rng.Value < 0.3f ? 2f : 1f), lead, volume * 0.4f, 4f, 0.004f));
             }
             if (drums)
             {
                 if (s % 4 == 0) Add(d, at, KickDrum(volume * 0.6f));
-                if (s % 4 == 2) Add(d, at, Burst(0.06f, volume * 0.25f, 0.1f, 60f, seed + s));
+                if (s % 4 == 2) Add(d, at, BurstSamples(0.06f, volume * 0.25f, 0.1f, 60f, seed + s));
             }
         }
         return Clamp(d);
@@ -247,14 +254,69 @@ internal static class SoundRecipes
         for (int i = 0; i < part.Length; i++) into[(at + i) % into.Length] += part[i];
     }
 
+    // ---- recipes: lengths now, samples on demand ----
+
+    /// <summary>A struck note that dies away (bells, chimes, plucks).</summary>
+    public static SoundRecipe Note(float hz, float seconds, Waveform wave, float volume, float decay = 6f, float vibrato = 0f)
+        => new(Frames(seconds), () => NoteSamples(hz, seconds, wave, volume, decay, vibrato));
+
+    /// <summary>Notes one after the other, each ringing for its own length.</summary>
+    public static SoundRecipe Arpeggio(float[] hz, float step, float ring, Waveform wave, float volume, float decay = 5f)
+        => new(Frames(step * (hz.Length - 1) + ring), () => ArpeggioSamples(hz, step, ring, wave, volume, decay));
+
+    /// <summary>A toy motor that loops seamlessly.</summary>
+    public static SoundRecipe Motor(float hz, float throbHz, float seconds, float volume, float roughness, int seed)
+        => new(Frames(seconds), () => MotorSamples(hz, throbHz, seconds, volume, roughness, seed));
+
+    /// <summary>A motor whose pitch glides, with a fade at the end.</summary>
+    public static SoundRecipe MotorGlide(float fromHz, float toHz, float seconds, float volume, int seed, float fadeOut = 0.15f)
+        => new(Frames(seconds), () => MotorGlideSamples(fromHz, toHz, seconds, volume, seed, fadeOut));
+
+    /// <summary>A siren that wails up and down (or switches between two tones), looping seamlessly.</summary>
+    public static SoundRecipe Siren(float lowHz, float highHz, float cycle, int cycles, bool twoTone, float volume, Waveform wave)
+        => new(Frames(cycle * cycles), () => SirenSamples(lowHz, highHz, cycle, cycles, twoTone, volume, wave));
+
+    /// <summary>Noise shaped by smoothing with an attack and a decay.</summary>
+    public static SoundRecipe Burst(float seconds, float volume, float smoothing, float decay, int seed)
+        => new(Frames(seconds), () => BurstSamples(seconds, volume, smoothing, decay, seed));
+
+    /// <summary>A steady noise bed that loops.</summary>
+    public static SoundRecipe NoiseLoop(float seconds, float volume, float smoothing, float swellHz, int seed)
+        => new(Frames(seconds), () => NoiseLoopSamples(seconds, volume, smoothing, swellHz, seed));
+
+    /// <summary>Pops and crackles over a low roar, looping.</summary>
+    public static SoundRecipe Crackle(float seconds, float volume, int seed)
+        => new(Frames(seconds), () => CrackleSamples(seconds, volume, seed));
+
+    /// <summary>A radio-voice babble.</summary>
+    public static SoundRecipe Babble(int seed, float seconds, float pitchHz, float brightness, float volume)
+        => new(Frames(seconds), () => BabbleSamples(seed, seconds, pitchHz, brightness, volume));
+
+    /// <summary>A short looping tune.</summary>
+    public static SoundRecipe Tune(int seed, float bpm, float[] scale, Waveform lead, Waveform bass, int bars, float volume, bool drums)
+    {
+        var (steps, step) = TuneSteps(bpm, bars);
+        return new(Frames(steps * step), () => TuneSamples(seed, bpm, scale, lead, bass, bars, volume, drums));
+    }
+
+    /// <summary>A tone gliding from one frequency to another.</summary>
+    public static SoundRecipe Sweep(float fromHz, float toHz, float seconds, Waveform wave, float volume, float attack, float release)
+        => new(Frames(seconds), () => Synth.Sweep(fromHz, toHz, seconds, wave, volume, attack, release));
+
+    /// <summary>A burst of smoothed noise with an attack and a release.</summary>
+    public static SoundRecipe Noise(float seconds, float volume, float smoothing, int seed, float attack, float release)
+        => new(Frames(seconds), () => Synth.Noise(seconds, volume, smoothing, seed, attack, release));
+
     /// <summary>Parts played one after the other.</summary>
-    public static float[] Then(params float[][] parts) => Synth.Sequence(parts);
+    public static SoundRecipe Then(params SoundRecipe[] parts)
+        => new(parts.Sum(p => p.Frames), () => Synth.Sequence(Array.ConvertAll(parts, p => p.Render())));
 
     /// <summary>Parts played together.</summary>
-    public static float[] Together(params float[][] parts) => Synth.Mix(parts);
+    public static SoundRecipe Together(params SoundRecipe[] parts)
+        => new(parts.Max(p => p.Frames), () => Synth.Mix(Array.ConvertAll(parts, p => p.Render())));
 
     /// <summary>Silence.</summary>
-    public static float[] Gap(float seconds) => Synth.Silence(seconds);
+    public static SoundRecipe Gap(float seconds) => new(Math.Max(0, (int)(seconds * Rate)), () => Synth.Silence(seconds));
 
     private static float[] Clamp(float[] d)
     {

@@ -1,0 +1,87 @@
+using Engine.Audio;
+using Engine.Core;
+
+namespace Engine.Tests.Audio;
+
+public class AudioClipTests : EngineFixture
+{
+    private sealed class Capture : IAudioOutput
+    {
+        public int SampleRate => 48000;
+        public readonly List<float> Samples = new();
+        public void Write(ReadOnlySpan<float> stereo) => Samples.AddRange(stereo.ToArray());
+    }
+
+    private static float[] Make(int channels) => Synth.Sweep(300f, 900f, 0.4f, Waveform.Noise, 0.6f, 0.01f, 0.05f, seed: 5 + channels)
+        .SelectMany(x => Enumerable.Repeat(x, channels)).ToArray();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ALazyClipKnowsItsLengthBeforeItsSamplesAndMakesTheSameSamplesOnceWhenRead(int channels)
+    {
+        var eager = new AudioClip("e", Make(channels), channels, Synth.Rate);
+        int made = 0;
+        var lazy = new AudioClip("l", eager.Samples, () => { made++; return Make(channels); }, channels, Synth.Rate);
+
+        Assert.Equal((eager.Samples, eager.Length, eager.Channels, eager.Frequency), (lazy.Samples, lazy.Length, lazy.Channels, lazy.Frequency));
+        Assert.False(lazy.IsReady);
+        Assert.Equal(0, made);
+
+        Assert.Equal(eager.Data, lazy.Data);
+        Assert.Same(lazy.Data, lazy.Data);
+        Assert.True(lazy.IsReady);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void ARecipeThatBreaksTheLengthItPromisedIsReportedWithTheClipsName()
+    {
+        var wrong = new AudioClip("short", 100, () => new float[99]);
+        var e = Assert.Throws<InvalidOperationException>(() => wrong.Data);
+        Assert.Contains("\"short\"", e.Message);
+        Assert.False(wrong.IsReady);
+    }
+
+    [Fact]
+    public async Task AWarmUpAndMainThreadReadsOfTheSameClipsGiveIdenticalData()
+    {
+        var expected = Enumerable.Range(0, 24).Select(i => Make(1 + i % 2)).ToArray();
+        var clips = expected.Select((d, i) => new AudioClip("c" + i, d.Length / (1 + i % 2), () => Make(1 + i % 2), 1 + i % 2, Synth.Rate)).ToArray();
+
+        var warm = AudioClipWarmUp.Start(clips);
+        var readers = Enumerable.Range(0, 4).Select(r => Task.Run(() =>
+            clips.Reverse().Skip(r).Select(c => c.Data).ToArray())).ToArray();
+        var mainRead = clips.Select(c => c.Data).ToArray();
+        await Task.WhenAll([warm, .. readers]).WaitAsync(TimeSpan.FromSeconds(30));
+
+        for (int i = 0; i < clips.Length; i++)
+        {
+            Assert.Equal(expected[i], mainRead[i]);
+            Assert.Same(mainRead[i], clips[i].Data);
+        }
+        Assert.All(readers.SelectMany(r => r.Result), d => Assert.Contains(mainRead, m => ReferenceEquals(m, d)));
+    }
+
+    [Fact]
+    public void ALazyClipSoundsAndEndsExactlyAsTheSameClipGivenAtOnce()
+    {
+        var cap = new Capture();
+        _ = new TestHost { Output = cap };
+        List<float> Play(AudioClip clip)
+        {
+            cap.Samples.Clear();
+            var s = new Entity("src").AddComponent<AudioSource>();
+            s.Clip = clip;
+            s.Play();
+            int frames = 0;
+            while (s.IsPlaying) { Host.Step(); frames++; }
+            cap.Samples.Add(frames);
+            return [.. cap.Samples];
+        }
+        var data = Make(1);
+        var eager = Play(new AudioClip("e", data, 1, Synth.Rate));
+        var lazy = Play(new AudioClip("l", data.Length, () => Make(1), 1, Synth.Rate));
+        Assert.Equal(eager, lazy);
+    }
+}
