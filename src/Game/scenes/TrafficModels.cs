@@ -96,14 +96,6 @@ public static class TrafficModels
                 wheels.Add(Wheel(root.Transform, new Vector3(x, 0.38f, z), 0.38f));
         var front = SceneKit.Child("Front", root.Transform, new Vector3(0, 0.7f, length / 2f + 0.1f));
 
-        // The part a car behind sees with its blocking ray; a body of its own, so its touches are nobody else's.
-        var tail = SceneKit.Child("Tail", root.Transform, new Vector3(0, 0.7f, -length / 2f));
-        tail.Tag = "Unit";
-        tail.AddComponent<KinematicBody>();
-        var tailBox = tail.AddComponent<BoxCollider>();
-        tailBox.IsTrigger = true;
-        tailBox.Size = new Vector3(width, 1f, 0.8f);
-
         var vehicle = root.AddComponent<Vehicle>();
         vehicle.type = TrafficType.Vehicle;
         vehicle.curVisibleHandler = visible;
@@ -113,7 +105,14 @@ public static class TrafficModels
         vehicle.blockedDistance = 1.2f;
         vehicle._wheelTransforms = [.. wheels];
         vehicle._wheelSpeedMultiplier = 0.25f;
-        AvoidZone(root.Transform, vehicle, width, height + 1f, length);
+        var zone = AvoidZone(root.Transform, vehicle, width, height + 1f, length);
+        // The part a car behind sees with its blocking ray. It rides on the avoid zone's body, so its touches are
+        // nobody's business: neither the car's (it would stop at zones with its tail) nor the zone's.
+        var tail = SceneKit.Child("Tail", zone, new Vector3(0, 0.7f, -length / 2f));
+        tail.Tag = "Unit";
+        var tailBox = tail.AddComponent<BoxCollider>();
+        tailBox.IsTrigger = true;
+        tailBox.Size = new Vector3(width, 1f, 0.8f);
         return root;
     }
 
@@ -126,7 +125,7 @@ public static class TrafficModels
     }
 
     // The near-miss volume: a car's length and a little more, reaching well out to the sides.
-    private static void AvoidZone(Transform parent, Vehicle vehicle, float width, float height, float length)
+    private static Transform AvoidZone(Transform parent, Vehicle vehicle, float width, float height, float length)
     {
         var zone = SceneKit.Child("AvoidZone", parent, Vector3.Zero);
         zone.Layer = 2;
@@ -136,6 +135,7 @@ public static class TrafficModels
         box.Size = new Vector3(width + 2.6f, height, length + 1f);
         box.Center = new Vector3(0, height / 2f, 0);
         zone.AddComponent<TrafficVehicleAvoidZone>().vehicle = vehicle;
+        return zone.Transform;
     }
 
     private static readonly string[] WalkerSkins = ["default", "Red", "Green", "Cap", "Bag"];
