@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Platform;
 
 namespace Engine.Physics;
 
@@ -22,6 +23,7 @@ internal sealed class PhysicsSpace
     private readonly List<Contact> _exits = new();
     private readonly List<(Contact Contact, bool Enter)> _events = new();
     private readonly List<(Contact Contact, bool Enter)> _dispatching = new();
+    private readonly Stack<List<Behaviour>> _receiverPool = new();
     private readonly List<RaycastHit> _hits = new();
     private readonly List<Collider> _found = new();
 
@@ -308,8 +310,8 @@ internal sealed class PhysicsSpace
             if (a.IsDestroyed || b.IsDestroyed) continue;
             if (trigger)
             {
-                Send(a, b, enter ? static (x, o) => x.OnTriggerEnter(o) : static (x, o) => x.OnTriggerExit(o));
-                Send(b, a, enter ? static (x, o) => x.OnTriggerEnter(o) : static (x, o) => x.OnTriggerExit(o));
+                Send(a, b, enter);
+                Send(b, a, enter);
             }
             else
             {
@@ -321,28 +323,58 @@ internal sealed class PhysicsSpace
         _dispatching.Clear();
     }
 
-    private void Send(Collider self, Collider other, Action<Behaviour, Collider> call)
+    private enum ContactCall { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+
+    private void Send(Collider self, Collider other, bool enter) =>
+        SendTo(self, enter ? ContactCall.TriggerEnter : ContactCall.TriggerExit, other, null);
+
+    private void SendCollision(Collider self, Collision c, bool enter) =>
+        SendTo(self, enter ? ContactCall.CollisionEnter : ContactCall.CollisionExit, null, c);
+
+    // Receivers are copied before the calls, since a call may add or remove components; the copies
+    // come from a small pool, so a contact costs no garbage and a send from inside a call stays safe.
+    private void SendTo(Collider self, ContactCall call, Collider? other, Collision? collision)
     {
-        foreach (var target in Receivers(self))
-            Lifecycle.Guard(target, b => call(b, other));
+        var receivers = _receiverPool.Count > 0 ? _receiverPool.Pop() : new List<Behaviour>(8);
+        try
+        {
+            CollectReceivers(self, receivers);
+            foreach (var b in receivers)
+            {
+                try
+                {
+                    switch (call)
+                    {
+                        case ContactCall.TriggerEnter: b.OnTriggerEnter(other!); break;
+                        case ContactCall.TriggerExit: b.OnTriggerExit(other!); break;
+                        case ContactCall.CollisionEnter: b.OnCollisionEnter(collision!); break;
+                        default: b.OnCollisionExit(collision!); break;
+                    }
+                }
+                catch (Exception e) { Log.Exception(e, b); }
+            }
+        }
+        finally
+        {
+            receivers.Clear();
+            _receiverPool.Push(receivers);
+        }
     }
 
-    private void SendCollision(Collider self, Collision c, bool enter)
+    private void CollectReceivers(Collider c, List<Behaviour> into)
     {
-        foreach (var target in Receivers(self))
-            Lifecycle.Guard(target, b => { if (enter) b.OnCollisionEnter(c); else b.OnCollisionExit(c); });
-    }
-
-    private IEnumerable<Behaviour> Receivers(Collider c)
-    {
-        if (c.IsDestroyed) yield break;
+        if (c.IsDestroyed) return;
         var own = c.Entity;
         var (_, owner) = BodyOf(c);
-        foreach (var comp in own.ComponentList.ToArray())
-            if (comp is Behaviour b && b.Created && !b.IsDestroyed) yield return b;
-        if (!ReferenceEquals(owner, own) && !owner.IsDestroyed)
-            foreach (var comp in owner.ComponentList.ToArray())
-                if (comp is Behaviour b && b.Created && !b.IsDestroyed) yield return b;
+        AddBehaviours(own, into);
+        if (!ReferenceEquals(owner, own) && !owner.IsDestroyed) AddBehaviours(owner, into);
+    }
+
+    private static void AddBehaviours(Entity entity, List<Behaviour> into)
+    {
+        var list = entity.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && b.Created && !b.IsDestroyed) into.Add(b);
     }
 
     /// <summary>Forgets every collider and contact.</summary>
