@@ -153,6 +153,9 @@ public partial class MissionsController : Behaviour
     /// <summary>The mission's final place has been reached.</summary>
     public bool IsDestinationReached => _isDestinationReached;
 
+    /// <summary>Whether a finished mission waits for the voices to fall silent before the next one is offered.</summary>
+    public bool IsWaitingToOfferNextMission => _nextMissionRoutine is { IsRunning: true };
+
     /// <summary>Whether a mission runs.</summary>
     public bool IsMissionRunning => mission != MissionType.None;
 
@@ -255,9 +258,10 @@ public partial class MissionsController : Behaviour
     /// <summary>The start window was closed without starting: game time runs again, the strip shows opened and steering is on.</summary>
     public static void OnStartMissionCanceled()
     {
+        // The pause ends first: ending it brings back the time scale it found, which the start window had set to 0.
+        PauseManager.SetPause(false);
         Time.TimeScale = 1f;
         if (UIManager.instance.IsAlive()) UIManager.instance!.ShowMissionsIndicatorsPanel(true);
-        PauseManager.SetPause(false);
         TouchController.Active = true;
     }
 

@@ -83,6 +83,7 @@ public class CoinsManager : Behaviour
     /// <inheritdoc />
     protected override void OnStarted()
     {
+        RefreshCounter();
         coinsUIPool ??= PoolManager.GetPoolByName("CoinsUI");
         var target = UIManager.instance.IsAlive() ? UIManager.instance!.PickedCoinsTarget : null;
         if (coinsUIPool is null || !target.IsAlive()) return;
