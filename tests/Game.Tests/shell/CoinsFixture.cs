@@ -1,4 +1,6 @@
 using Engine.UI;
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
 using Game.Scenes;
 using Game.Tests.Audio;
 
