@@ -352,7 +352,11 @@ public sealed partial class CarController
     {
         var garage = _carSaveController ? _carSaveController : FindObjectOfType<ShopGarage.CarSaveController>();
         var model = garage.IsAlive() ? garage.GetOfType(type) : null;
-        if (model) return model!.Entity;
+        if (model)
+        {
+            Log.Info("Car: driving the " + type + " car '" + model!.ItemName + "'");
+            return model.Entity;
+        }
         Log.Error("CarController: there is no body of type " + type + "; the car keeps its body", this);
         return null;
     }

@@ -9,7 +9,7 @@ namespace Game.Scenes;
 /// <summary>
 /// Builds the player's car of the game scene: the car object with its trigger body, animator and the points and effects
 /// the car refers to (destination ahead, stun stars, speed lines, lights, siren, driver, capture zone, camera target),
-/// and the three bodies the garage offers (a yellow taxi with a roof sign, a white and blue police car with a light bar,
+/// and the bodies the garage offers (a yellow taxi with a roof sign, a white and blue police car with a light bar,
 /// a red fire engine with a ladder).
 /// </summary>
 public static class PlayerCarBuilder
@@ -33,15 +33,31 @@ public static class PlayerCarBuilder
     private static readonly Color Glass = new(0.32f, 0.45f, 0.62f);
     private static readonly Color Trim = new(0.22f, 0.22f, 0.24f);
 
-    /// <summary>The three bodies, inactive, under a holder of the scene, with the garage that hands them out.</summary>
+    /// <summary>
+    /// The garage's cars by kind and name: every scene that shows the player's car holds these bodies, so a name saved in
+    /// the car file finds the same car in the garage and in the city.
+    /// </summary>
+    public static readonly (CarController.CarType Type, string Name)[] GarageCars =
+    [
+        (CarController.CarType.Taxi, "SunnyTaxi"),
+        (CarController.CarType.Police, "PatrolCar"),
+        (CarController.CarType.FireFight, "LadderTruck"),
+    ];
+
+    /// <summary>The garage's bodies, inactive, under a holder of the scene, with the car file that hands out the one in use.</summary>
     public static CarSaveController BuildGarage()
     {
         var holder = new Entity("GarageCars");
+        // The car file is read when the component comes to life, so the bodies are in its list before the holder wakes.
+        holder.SetActive(false);
         var garage = holder.AddComponent<CarSaveController>();
-        garage.carsInUse.Add(Body(holder.Transform, CarController.CarType.Taxi));
-        garage.carsInUse.Add(Body(holder.Transform, CarController.CarType.Police));
-        garage.carsInUse.Add(Body(holder.Transform, CarController.CarType.FireFight));
-        foreach (var model in garage.carsInUse) model.Entity.SetActive(false);
+        foreach (var (type, name) in GarageCars)
+        {
+            var model = Body(holder.Transform, type, name);
+            model.Entity.SetActive(false);
+            garage._carModels.Add(model);
+        }
+        holder.SetActive(true);
         return garage;
     }
 
@@ -169,11 +185,12 @@ public static class PlayerCarBuilder
     private static Material Glow(Color color, string name) => new(color, name) { Emission = color * 0.8f };
 
     /// <summary>One body of a kind, facing +z and sitting on its wheels at local height 0; its first child is the passenger door point.</summary>
-    public static CarModel Body(Transform parent, CarController.CarType type)
+    public static CarModel Body(Transform parent, CarController.CarType type, string itemName)
     {
         var root = SceneKit.Child(type + "Body", parent, Vector3.Zero);
         var model = root.AddComponent<CarModel>();
-        model.carType = type;
+        model._carType = type;
+        model._itemName = itemName;
         SceneKit.Child("PassengerDoor", root.Transform, new Vector3(1.1f, 0.5f, 0.2f));
         switch (type)
         {

@@ -1,17 +1,124 @@
 namespace ShopGarage;
 
-/// <summary>The garage's cars in use, one body per kind.</summary>
+/// <summary>
+/// Keeps which body of each car kind is the car in use, in "CarModelContainer.json" in the persistent data folder, so that
+/// the garage and the city (each with its own list of bodies) agree on the car by its name.
+/// </summary>
 public class CarSaveController : Behaviour
 {
-    /// <summary>The bodies in use, one of each kind (scene objects).</summary>
-    public List<CarModel> carsInUse = new();
+    /// <summary>Name of the car file, without its extension.</summary>
+    public const string FileName = "CarModelContainer";
 
-    /// <summary>The body in use for a kind, or none when the scene has no body of that kind.</summary>
+    /// <summary>The file's content: the car in use of each kind, in a fixed order.</summary>
+    public class CarModelContainer
+    {
+        /// <summary>One entry per kind; a new container holds fire engine, police car and taxi, each without a name yet.</summary>
+        public List<CarModelParameter> CarModelParameters = new()
+        {
+            new CarModelParameter { СarType = CarController.CarType.FireFight },
+            new CarModelParameter { СarType = CarController.CarType.Police },
+            new CarModelParameter { СarType = CarController.CarType.Taxi },
+        };
+
+        /// <summary>The car in use of one kind.</summary>
+        public class CarModelParameter
+        {
+            /// <summary>The item name of the car in use.</summary>
+            public string Name = "";
+
+            // The first letter is the Cyrillic Es (U+0421): saved files carry this key, so it stays as it is.
+            /// <summary>The kind this entry is for.</summary>
+            public CarController.CarType СarType;
+        }
+    }
+
+    /// <summary>The scene's car bodies of all kinds, cars of one kind next to each other (set in the scene).</summary>
+    public List<CarModel> _carModels = new();
+
+    private CarModelContainer? _carModelContainer;
+
+    /// <summary>The scene's car list.</summary>
+    public IReadOnlyList<CarModel> CarModels => _carModels;
+
+    // The kinds in the order a new file lists them.
+    private static readonly CarController.CarType[] FileOrder =
+        [CarController.CarType.FireFight, CarController.CarType.Police, CarController.CarType.Taxi];
+
+    protected override void OnCreated() => Load();
+
+    /// <summary>Reads the file, mends what does not fit this scene's cars, and writes it back.</summary>
+    public void Load()
+    {
+        _carModelContainer = JsonData.LoadFile<CarModelContainer>(JsonData.path, FileName);
+        Repair(_carModelContainer);
+        Save();
+    }
+
+    /// <summary>The scene's car body in use for the kind; none, with a logged error, when the scene has no car of that kind.</summary>
     public CarModel? GetOfType(CarController.CarType carType)
     {
-        foreach (var model in carsInUse)
-            if (model && model.carType == carType) return model;
-        Log.Error("CarSaveController: no car of type " + carType, this);
+        var container = Container();
+        string? name = container.CarModelParameters.FirstOrDefault(p => p.СarType == carType)?.Name;
+        foreach (var model in _carModels)
+            if (model && model.CarType == carType && model.ItemName == name) return model;
+        Log.Error("CarSaveController: no car of type " + carType + " named '" + name + "' in this scene", this);
+        return FirstOfType(carType);
+    }
+
+    /// <summary>Makes the car the car in use of its kind and saves the file.</summary>
+    public void Use(CarModel car)
+    {
+        if (!car)
+        {
+            Log.Error("CarSaveController: no car to use", this);
+            return;
+        }
+        var entry = Container().CarModelParameters.FirstOrDefault(p => p.СarType == car.CarType);
+        if (entry is null) return;
+        entry.Name = car.ItemName;
+        Save();
+    }
+
+    /// <summary>Writes the container to the file.</summary>
+    public void Save() => JsonData.Save(JsonData.path, FileName, Container());
+
+    // A caller that asks before the component came to life (a scene still being built) gets the file read on first use.
+    private CarModelContainer Container()
+    {
+        if (_carModelContainer is null) Load();
+        return _carModelContainer!;
+    }
+
+    private CarModel? FirstOfType(CarController.CarType carType)
+    {
+        foreach (var model in _carModels)
+            if (model && model.CarType == carType) return model;
         return null;
+    }
+
+    // An edited or damaged file (no entries, a kind left out, an empty name, a car this build no longer has) would leave a
+    // kind without a car: each such entry falls back to the first car of its kind. A kind this scene has no car of is kept
+    // as the file says, since another scene may still know that car.
+    private void Repair(CarModelContainer container)
+    {
+        container.CarModelParameters ??= new();
+        container.CarModelParameters.RemoveAll(p => p is null);
+        foreach (var kind in FileOrder)
+            if (!container.CarModelParameters.Any(p => p.СarType == kind))
+            {
+                Log.Error("CarSaveController: the car file has no entry for " + kind + "; adding one", this);
+                container.CarModelParameters.Add(new CarModelContainer.CarModelParameter { СarType = kind });
+            }
+        foreach (var entry in container.CarModelParameters)
+        {
+            entry.Name ??= "";
+            var first = FirstOfType(entry.СarType);
+            if (first is null || _carModels.Any(m => m && m.CarType == entry.СarType && m.ItemName == entry.Name)) continue;
+            if (entry.Name.Length == 0)
+                Log.Info("CarSaveController: no " + entry.СarType + " car in use yet; using '" + first.ItemName + "'");
+            else
+                Log.Error("CarSaveController: the car file names '" + entry.Name + "', which is no " + entry.СarType + " car here; using '" + first.ItemName + "'", this);
+            entry.Name = first.ItemName;
+        }
     }
 }

@@ -18,7 +18,7 @@ public sealed class CarBodyAndParkingTests : DrivingFixture
     {
         Start();
         Assert.Equal("CarModel", Car.CarModel!.Name);
-        Assert.Equal(CarController.CarType.Taxi, Car.CarModel.GetComponent<ShopGarage.CarModel>()!.carType);
+        Assert.Equal(CarController.CarType.Taxi, Car.CarModel.GetComponent<ShopGarage.CarModel>()!.CarType);
         Assert.Same(Car.Transform, Car.CarModel.Transform.Parent);
         Assert.Equal(0.95f, Car.CarSpeedCoefficient);
         Assert.NotNull(Car.Animator!.Controller);
@@ -40,7 +40,7 @@ public sealed class CarBodyAndParkingTests : DrivingFixture
         Assert.True(Car.CarModel!.Transform.LocalPosition.Y > 1f);
         Host.StepSeconds(1.5f);
         var body = Car.CarModel!;
-        Assert.Equal(type, body.GetComponent<ShopGarage.CarModel>()!.carType);
+        Assert.Equal(type, body.GetComponent<ShopGarage.CarModel>()!.CarType);
         Assert.Equal(CarController.ModelHeight, body.Transform.LocalPosition.Y, 3);
         Assert.Equal(type, UIManager.instance!.SpeedometerCarType);
         Assert.NotNull(Car.Animator!.Controller);
