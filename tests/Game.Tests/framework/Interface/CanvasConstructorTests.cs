@@ -6,7 +6,7 @@ using Engine.UI.Widgets;
 using Engine.UI;
 using Mox;
 
-namespace Game.Tests.Framework.UI;
+namespace Game.Tests.Framework.Interface;
 
 public class CanvasConstructorTests : FrameworkFixture
 {
