@@ -74,13 +74,52 @@ public sealed class FontSet : IDisposable
         return new FontSet(path, fonts, loaded, wanted, codepoints);
     }
 
-    private static bool TryRasterise(string path, int size, int[] codepoints, out Font font)
+    // Glyph padding in the atlas, as Raylib's own font loading leaves it.
+    private const int AtlasPadding = 4;
+
+    // The atlas is rasterised and its mipmaps are made on the CPU, then uploaded once: building the mipmaps on the
+    // GPU costs 100 ms and more on a software renderer, more than everything else in a font's first use.
+    private static unsafe bool TryRasterise(string path, int size, int[] codepoints, out Font font)
     {
-        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        // Raylib hands back its default font when it cannot read the file.
-        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        font = default;
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+        if (file.Length == 0)
             return false;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, AtlasPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            return false;
+        }
+        Raylib.ImageMipmaps(&atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = AtlasPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            font = default;
+            return false;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }
