@@ -24,6 +24,9 @@ public class Operator : Behaviour
     /// <summary>The portrait.</summary>
     public FigureImage? operatorAnimator;
 
+    /// <summary>What shows and hides with the portrait (its frame with it); the portrait's own object when not set.</summary>
+    public Entity? portraitRoot;
+
     /// <summary>The portrait's skeleton, cached at initialisation.</summary>
     public Skeleton? operatorsSkeleton;
 
@@ -42,7 +45,7 @@ public class Operator : Behaviour
     /// <summary>Whether the portrait is shown.</summary>
     public bool IsPortraitShown => PortraitEntity?.ActiveSelf ?? false;
 
-    private Entity? PortraitEntity => operatorAnimator.IsAlive() ? operatorAnimator!.Entity : null;
+    private Entity? PortraitEntity => portraitRoot.IsAlive() ? portraitRoot : operatorAnimator.IsAlive() ? operatorAnimator!.Entity : null;
 
     /// <summary>Prepares the portrait (keeping its set-up) and caches its skeleton.</summary>
     public void InitOperator()

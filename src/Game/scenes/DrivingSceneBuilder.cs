@@ -61,6 +61,8 @@ public static class DrivingSceneBuilder
         var ui = services.AddComponent<UIManager>();
         services.AddComponent<Tolvar.SceneLoader>();
         var missions = services.AddComponent<MissionsController>();
+        missions._operator = OperatorPortraitBuilder.Build(look);
+        missions._operator.InitOperator();
         missions.coinsManager = coins;
         missions.uiManager = ui;
         coins.uiManager = ui;
