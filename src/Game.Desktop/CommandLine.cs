@@ -8,6 +8,7 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public int? Seed { get; private set; }
+    public int? Hour { get; private set; }
     public string? Scene { get; private set; }
     public string? InputFile { get; private set; }
     public string? DumpPath { get; private set; }
@@ -23,6 +24,7 @@ public sealed class CommandLine
           --headless            run without a window on a virtual clock (1/60 s frames)
           --frames N            run N frames, then exit
           --seed N              fix the shared random generator
+          --hour H              start the city's day at hour H (0 to 23) instead of mid-morning
           --scene NAME          start in a registered scene instead of "InitScene"
           --input FILE          replay scripted input from FILE (format below)
           --dump PATH           at exit, write the live object tree and its texts as JSON to PATH
@@ -68,6 +70,10 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--frames": c.Frames = IntValue(1); break;
                 case "--seed": c.Seed = IntValue(int.MinValue); break;
+                case "--hour":
+                    c.Hour = IntValue(0);
+                    if (c.Hour > 23) throw new ArgumentException($"Option {a} needs an hour from 0 to 23, not {c.Hour}");
+                    break;
                 case "--scene": c.Scene = Value(); break;
                 case "--input": c.InputFile = Value(); break;
                 case "--dump": c.DumpPath = Value(); break;

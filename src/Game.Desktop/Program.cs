@@ -38,6 +38,7 @@ public static class Program
         }
         PlatformProfile.Configure(platform, options.Development);
         if (options.Seed is { } seed) Rng.Seed(seed);
+        if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
 
         IInputSource? input = null;
         if (options.InputFile is not null)

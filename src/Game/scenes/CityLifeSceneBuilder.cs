@@ -15,8 +15,11 @@ public static class CityLifeSceneBuilder
     /// <summary>Game seconds per hour of the city's day: a whole day lasts five minutes.</summary>
     public const float RealSecondsInHour = 12.5f;
 
-    /// <summary>The hour the city's day starts at, and where the day preset stands: mid-morning, in full daylight.</summary>
-    public const int StartHour = 10;
+    /// <summary>Where the day preset stands: mid-morning, in full daylight.</summary>
+    public const int DayHour = 10;
+
+    /// <summary>The hour the city's day starts at: the day preset's unless the program was asked for another.</summary>
+    public static int StartHour { get; set; } = DayHour;
 
     /// <summary>Adds the city's life to a built city; the camera whose sky the day colours is the scene's main one.</summary>
     public static void Build(Scene scene, BuiltCity city)
@@ -157,15 +160,15 @@ public static class CityLifeSceneBuilder
             for (int x = 1; x < map.Width - 1; x++)
             {
                 if (map.Cells[x, y].Scenery != 'f' || (x + 2 * y) % 3 != 0) continue;
-                Turbine(root.Transform, CitySceneBuilder.CellCenter(x, y) + new Vector3(3f, 0, -3f), n++ % 4 == 3, white, red);
+                Turbine(root.Transform, CitySceneBuilder.CellCenter(x, y), n++ % 4 == 3, white, red);
             }
     }
 
     private static void Turbine(Transform root, Vector3 foot, bool fixedHead, Material white, Material red)
     {
         var tower = SceneKit.Child("WindTurbine", root, foot);
-        SceneKit.Part(tower.Transform, "Tower", PrimitiveType.Cylinder, white, new Vector3(0, 7f, 0), new Vector3(0.7f, 7f, 0.7f));
-        var head = SceneKit.Child("Head", tower.Transform, new Vector3(0, 14.2f, 0), new Vector3(0, fixedHead ? 225f : 0, 0));
+        SceneKit.Part(tower.Transform, "Tower", PrimitiveType.Cylinder, white, new Vector3(0, 4.5f, 0), new Vector3(0.6f, 4.5f, 0.6f));
+        var head = SceneKit.Child("Head", tower.Transform, new Vector3(0, 9.2f, 0), new Vector3(0, fixedHead ? 225f : 0, 0));
         head.SetActive(false);
         SceneKit.Part(head.Transform, "Nacelle", PrimitiveType.Box, white, new Vector3(0, 0, -0.4f), new Vector3(1.1f, 1.1f, 2.6f));
         SceneKit.Part(head.Transform, "Stripe", PrimitiveType.Box, red, new Vector3(0, 0, -0.4f), new Vector3(1.14f, 0.3f, 2.64f));
@@ -174,8 +177,8 @@ public static class CityLifeSceneBuilder
         for (int i = 0; i < 3; i++)
         {
             var blade = SceneKit.Child("Blade", rotor.Transform, Vector3.Zero, new Vector3(0, 0, i * 120f));
-            SceneKit.Part(blade.Transform, "BladeBody", PrimitiveType.Box, white, new Vector3(0, 3.3f, 0), new Vector3(0.55f, 6.2f, 0.12f));
-            SceneKit.Part(blade.Transform, "BladeTip", PrimitiveType.Box, red, new Vector3(0, 6.1f, 0), new Vector3(0.5f, 0.7f, 0.14f));
+            SceneKit.Part(blade.Transform, "BladeBody", PrimitiveType.Box, white, new Vector3(0, 2.4f, 0), new Vector3(0.5f, 4.4f, 0.12f));
+            SceneKit.Part(blade.Transform, "BladeTip", PrimitiveType.Box, red, new Vector3(0, 4.4f, 0), new Vector3(0.46f, 0.6f, 0.14f));
         }
         var spin = rotor.AddComponent<EndlessRotation>();
         var follower = fixedHead ? head.AddComponent<StaticWindFollower>() : head.AddComponent<WindFollower>();
@@ -188,7 +191,7 @@ public static class CityLifeSceneBuilder
     public static List<OtterDaytimePreset> Presets(SceneLook look) =>
     [
         Preset("MorningPreset", 0.27, new Color(1f, 0.86f, 0.72f), new Color(0.98f, 0.78f, 0.64f), new Color(0.52f, 0.48f, 0.52f)),
-        Preset("DayPreset", StartHour / 24.0, look.SunColor, look.Sky, look.Ambient),
+        Preset("DayPreset", DayHour / 24.0, look.SunColor, look.Sky, look.Ambient),
         Preset("EveningPreset", 0.77, new Color(1f, 0.72f, 0.48f), new Color(0.96f, 0.62f, 0.5f), new Color(0.5f, 0.42f, 0.48f)),
         Preset("NightPreset", 0.92, new Color(0.42f, 0.48f, 0.78f), new Color(0.12f, 0.16f, 0.36f), new Color(0.26f, 0.29f, 0.48f)),
     ];
@@ -216,6 +219,10 @@ public static class CityLifeSceneBuilder
         day.mainCamera = camera;
         day.windowsLights = city.WindowsLights;
         day.presets = Presets(city.Look);
+        // The windows switch only as the night or the day comes near: a day that starts after the evening has them lit.
+        double start = StartHour / 24.0;
+        if (city.WindowsLights is { } windows)
+            windows.SetActive(start >= day.presets.Find(p => p.name == "EveningPreset")!.timelinePosition || start < day.presets[0].timelinePosition);
         e.SetActive(true);
     }
 }
