@@ -86,8 +86,11 @@ public sealed class FontSet : IDisposable
         try { file = File.ReadAllBytes(path); }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
-        if (file.Length == 0)
+        if (FontFileCheck.Problem(file) is { } problem)
+        {
+            Log.Warning($"Font file '{path}' is refused before it is parsed: {problem}.");
             return false;
+        }
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* wanted = codepoints)
