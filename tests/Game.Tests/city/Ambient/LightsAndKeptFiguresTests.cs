@@ -94,4 +94,22 @@ public sealed class LightsAndKeptFiguresTests : GameFixture
         Assert.True(kept.Entity.ActiveSelf);
         Assert.Equal(new Vector3(3, 0, 4), kept.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(CarController.CarType.Police, 2)]
+    [InlineData(CarController.CarType.FireFight, 2)]
+    public void The_police_and_fire_bodies_carry_dark_roof_lights_that_the_missions_can_switch_on(CarController.CarType type, int groups)
+    {
+        var holder = new Entity("Garage");
+        var body = Game.Scenes.PlayerCarBuilder.Body(holder.Transform, type, type + "0");
+        var lights = body.GetComponentInChildren<TopLights>()!;
+        Assert.False(lights.isActive);
+        Assert.Equal(groups, lights._particles.Length);
+        var flashes = lights._particles.SelectMany(g => g.particles).ToList();
+        Host.Step();
+        Assert.All(flashes, p => Assert.True(p!.IsStopped && p.ParticleCount == 0));
+        lights.Toggle(true);
+        Host.StepSeconds(1f);
+        Assert.All(flashes, p => Assert.True(p!.IsPlaying));
+    }
 }
