@@ -13,15 +13,19 @@ namespace Game.Scenes;
 public static class PlainSceneContent
 {
     /// <summary>Adds a camera, a canvas with a backdrop of the look's sky colour, a title and a button that switches to <paramref name="target"/>.
-    /// The texts show the string-table entries of their keys, the given texts when a key is missing.</summary>
-    public static void Build(Scene scene, string title, string titleKey, string buttonLabel, string buttonKey, Mox.Scenes target, SceneLook look)
+    /// The texts show the string-table entries of their keys, the given texts when a key is missing. Without the backdrop
+    /// the camera's sky and whatever the scene puts before the camera show behind the interface.</summary>
+    public static void Build(Scene scene, string title, string titleKey, string buttonLabel, string buttonKey, Mox.Scenes target, SceneLook look, bool backdrop = true)
     {
         look.MainCamera("Main Camera");
         var canvasRect = SceneKit.Canvas("Canvas", look);
 
-        var backdropImage = SceneKit.Fill("Background", canvasRect).Entity.AddComponent<Image>();
-        backdropImage.Color = look.Sky;
-        backdropImage.RaycastTarget = false;
+        if (backdrop)
+        {
+            var backdropImage = SceneKit.Fill("Background", canvasRect).Entity.AddComponent<Image>();
+            backdropImage.Color = look.Sky;
+            backdropImage.RaycastTarget = false;
+        }
 
         var heading = CanvasConstructor.AddText(canvasRect, new Vector4(0.1f, 0.78f, 0.9f, 0.95f), new Rect(0f, 0f, 0f, 0f), 0.5f, 0.5f);
         heading.Entity.Name = "Title";
