@@ -41,6 +41,10 @@ public static class CityLifeSceneBuilder
     /// <summary>Scale of a pavement figure: a little over life size, so the children see them from the car.</summary>
     public const float FigureScale = 1.15f;
 
+    // Shares of the free pavement sides with a walker, a person standing and a bench: enough to fill the streets, few
+    // enough that the figures in view stay cheap to pose and draw.
+    private const float WalkerShare = 0.15f, StandingShare = 0.06f, SittingShare = 0.04f;
+
     private static readonly FigureData PersonFigure = CityFigures.Person();
     private static readonly Direction[] Sides = [Direction.N, Direction.E, Direction.S, Direction.W];
 
@@ -71,9 +75,9 @@ public static class CityLifeSceneBuilder
                     float along = rng.Range(-4f, 4f);
                     var alongAxis = dx == 0 ? new Vector3(1, 0, 0) : new Vector3(0, 0, 1);
                     var kerb = road.Transform.Position + new Vector3(dx, 0, dz) * 4f + new Vector3(0, PavementTop, 0);
-                    if (roll < 0.35f) Walker(container.Transform, road, side, kerb, camera, rng);
-                    else if (roll < 0.5f) Figure<StandingCityCharacter>(container.Transform, "StandingCharacter", kerb + alongAxis * along + new Vector3(dx, 0, dz) * 0.6f, camera, Character.idleAnimations, rng);
-                    else if (roll < 0.6f)
+                    if (roll < WalkerShare) Walker(container.Transform, road, side, kerb, camera, rng);
+                    else if (roll < WalkerShare + StandingShare) Figure<StandingCityCharacter>(container.Transform, "StandingCharacter", kerb + alongAxis * along + new Vector3(dx, 0, dz) * 0.6f, camera, Character.idleAnimations, rng);
+                    else if (roll < WalkerShare + StandingShare + SittingShare)
                     {
                         var seat = kerb + alongAxis * along + new Vector3(dx, 0, dz) * 1.3f;
                         var benchEntity = SceneKit.Child("Bench", container.Transform, seat);
