@@ -58,7 +58,7 @@ public static class DrivingSceneBuilder
 
         var services = new Entity("GameServices");
         var coins = services.AddComponent<CoinsManager>();
-        var ui = services.AddComponent<UIManager>();
+        var ui = HudSceneBuilder.Build(look);
         services.AddComponent<Tolvar.SceneLoader>();
         var missions = services.AddComponent<MissionsController>();
         missions._operator = OperatorPortraitBuilder.Build(look);

@@ -66,6 +66,12 @@ public sealed record SceneLook
     /// <summary>The screen size the scene's canvases are laid out for.</summary>
     public Vector2 ReferenceResolution { get; init; } = new(1280f, 720f);
 
+    /// <summary>The screen size the heads-up display is laid out for; its pixel places are given at this size.</summary>
+    public Vector2 HudResolution { get; init; } = new(1920f, 1080f);
+
+    /// <summary>The veil behind a modal window.</summary>
+    public Color Veil { get; init; } = new(0.05f, 0.08f, 0.2f, 0.6f);
+
     /// <summary>Sets the scene's ambient light and fog and adds its sun; a scene with a world calls it once.</summary>
     public Light Apply()
     {
