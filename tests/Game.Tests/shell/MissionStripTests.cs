@@ -21,8 +21,10 @@ public sealed class MissionStripTests : GameFixture
         Audio.TestSounds.Start();
     }
 
-    private void BootGame()
+    // The tutorial done, as for every child after the first drive: the scene start then offers with the strip on screen.
+    private void BootGame(bool tutorialDone = true)
     {
+        if (tutorialDone) GameSettings.SetTutorialComplete(true);
         Rng.Seed(3);
         SceneCatalog.RegisterAll();
         Host.Boot("Game");
@@ -43,7 +45,7 @@ public sealed class MissionStripTests : GameFixture
         Log.MessageLogged += Keep;
         try
         {
-            BootGame();
+            BootGame(tutorialDone: false);
             Host.Step(8000);
         }
         finally { Log.MessageLogged -= Keep; }
