@@ -4,6 +4,9 @@ public class TutorialController : Behaviour
     /// <summary>The tutorial of the game scene (the latest one created).</summary>
     public static TutorialController? instance;
 
+    /// <summary>Set while the tutorial is being started; the mission-complete window of a rewardless showing clears it.</summary>
+    public static bool IsStartTutorial { get; set; }
+
     /// <inheritdoc />
     protected override void OnCreated() => instance = this;
 

@@ -209,4 +209,71 @@ public static class HudPictures
             new Color(1f, 1f, 1f, kind == CarController.CarType.Police ? 0.16f : 0.2f));
         return p.ToSprite("SpeedometerGlass" + kind);
     }
+
+    /// <summary>The mission's car after a failed mission: the same car, a little grey, with a dark puff of smoke above it.</summary>
+    public static Sprite FailedMissionCar(MissionType type)
+    {
+        const int size = 320;
+        var car = MissionCar(type, size).Texture;
+        var p = new HudPainter(size, size);
+        var grey = new Color(0.55f, 0.57f, 0.62f);
+        p.Shape((x, y) => -1f, (x, y) =>
+        {
+            var c = car.GetPixel((int)x, (int)y);
+            return new Color(c.R * 0.6f + grey.R * 0.4f, c.G * 0.6f + grey.G * 0.4f, c.B * 0.6f + grey.B * 0.4f, c.A);
+        });
+        var smoke = new Color(0.35f, 0.37f, 0.42f, 0.9f);
+        p.Disc(120, 60, 34, smoke).Disc(160, 44, 40, smoke).Disc(204, 62, 32, smoke).Disc(160, 76, 30, smoke);
+        return p.ToSprite("Failed" + type);
+    }
+
+    /// <summary>A ribbon banner in the mission kind's colour, for a window's title text.</summary>
+    public static Sprite Ribbon(MissionType type)
+    {
+        const int w = 600, h = 140;
+        var p = new HudPainter(w, h);
+        var colour = type switch
+        {
+            MissionType.Police => new Color(0.25f, 0.5f, 1f),
+            MissionType.FireFight => new Color(1f, 0.3f, 0.22f),
+            MissionType.Tutorial => new Color(0.35f, 0.8f, 0.35f),
+            _ => new Color(1f, 0.72f, 0.1f),
+        };
+        var dark = Color.Lerp(colour, Ink, 0.35f);
+        p.Polygon(dark, (0, 40), (80, 40), (80, 130), (0, 130), (30, 85));
+        p.Polygon(dark, (w, 40), (w - 80, 40), (w - 80, 130), (w, 130), (w - 30, 85));
+        p.RoundRect(50, 10, w - 100, 110, 24, Color.Lerp(colour, White, 0.25f), colour);
+        return p.ToSprite("Ribbon" + type);
+    }
+
+    /// <summary>Golden rays around a clear middle, turned behind the mission-complete window.</summary>
+    public static Sprite Shine()
+    {
+        const int s = 512;
+        const float c = s / 2f;
+        var p = new HudPainter(s, s);
+        p.Shape((x, y) =>
+        {
+            float dx = x - c, dy = y - c, r = MathF.Sqrt(dx * dx + dy * dy);
+            float a = MathF.Atan2(dy, dx);
+            float ray = MathF.Abs(MathF.Sin(a * 8f));
+            return r > c - 2 ? 1f : (0.55f - ray) * 40f;
+        }, (x, y) =>
+        {
+            float r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+            return new Color(1f, 0.9f, 0.35f, Math.Clamp(1.1f - r, 0f, 1f) * 0.85f);
+        });
+        return p.ToSprite("Shine");
+    }
+
+    /// <summary>A gold coin with a rim and a shine.</summary>
+    public static Sprite Coin(Color gold)
+    {
+        const int s = 96;
+        var p = new HudPainter(s, s);
+        p.Disc(s / 2f, s / 2f, s / 2f - 2, new Color(0.85f, 0.55f, 0.05f));
+        p.Disc(s / 2f, s / 2f, s / 2f - 10, Color.Lerp(gold, White, 0.3f), gold);
+        p.RoundRect(40, 26, 16, 44, 8, new Color(1f, 1f, 1f, 0.55f));
+        return p.ToSprite("Coin");
+    }
 }

@@ -33,6 +33,8 @@ public static class HudSceneBuilder
         BuildStrip(ui, canvas);
         BuildSpeedometer(ui, canvas);
         BuildStartWindow(ui, canvas, look);
+        BuildFailedWindow(ui, canvas, look);
+        BuildCompleteWindow(ui, canvas, look);
 
         root.SetActive(true);
         return ui;
@@ -146,6 +148,97 @@ public static class HudSceneBuilder
         RoundButton("CloseButton", card, HudPictures.CloseButton(), new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(120f, 120f), ui.CloseStartMissionPanelButton);
         ui.startMissionPanel = veil.Entity;
         veil.Entity.SetActive(false);
+    }
+
+    // The failed window: the veil itself is a button, so one tap anywhere closes it, as does the big tick.
+    private static void BuildFailedWindow(UIManager ui, RectTransform canvas, SceneLook look)
+    {
+        var veil = Veil("MissionFailedPanel", canvas, look);
+        var fader = veil.Entity.AddComponent<Button>();
+        fader.TargetGraphic = veil.Entity.GetComponent<Image>();
+        var card = Card("Card", veil, new Vector2(820f, 640f));
+        card.Entity.GetComponent<Image>()!.RaycastTarget = false;
+        Title(card, MissionType.None, "mission_failed", "Oh no!");
+        ui.failedMissionImage = Picture("MissionPicture", card, HudPictures.FailedMissionCar(MissionType.Taxi), new Vector2(0f, 20f), new Vector2(320f, 320f));
+        ui.taxiMissionFailedSprite = ui.failedMissionImage.Sprite;
+        ui.policeMissionFailedSprite = HudPictures.FailedMissionCar(MissionType.Police);
+        ui.firerscueMissionFailedSprite = HudPictures.FailedMissionCar(MissionType.FireFight);
+        var confirm = SceneKit.Rect("ConfirmButton", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(160f, 160f));
+        var confirmImage = confirm.Entity.AddComponent<Image>();
+        confirmImage.Sprite = HudPictures.ConfirmButton();
+        var confirmButton = confirm.Entity.AddComponent<Button>();
+        confirmButton.TargetGraphic = confirmImage;
+        ui.failedMissionPanelFader = fader;
+        ui.confirmMissionFailedButton = confirmButton;
+        ui.missionFailedPanel = veil.Entity;
+    }
+
+    // The complete window: golden rays turning behind a card with the mission's car, a ribbon title, the reward and a big tick.
+    private static void BuildCompleteWindow(UIManager ui, RectTransform canvas, SceneLook look)
+    {
+        var veil = Veil("MissionCompletePanel", canvas, look);
+        veil.Entity.SetActive(false);
+        var shine = SceneKit.Rect("Shining", veil, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 1100f));
+        var shineImage = shine.Entity.AddComponent<Image>();
+        shineImage.Sprite = HudPictures.Shine();
+        shineImage.RaycastTarget = false;
+        var card = Card("Panel", veil, new Vector2(820f, 700f));
+        var picture = Picture("MissionPicture", card, null, new Vector2(0f, 40f), new Vector2(320f, 320f));
+        var titles = new MissionsImagesSet();
+        var pictures = new MissionsImagesSet();
+        foreach (var kind in new[] { MissionType.Taxi, MissionType.Police, MissionType.FireFight, MissionType.Tutorial })
+        {
+            var car = HudPictures.MissionCar(kind == MissionType.Tutorial ? MissionType.Taxi : kind, 320);
+            var ribbon = HudPictures.Ribbon(kind);
+            switch (kind)
+            {
+                case MissionType.Taxi: pictures._taxiMission = car; titles._taxiMission = ribbon; break;
+                case MissionType.Police: pictures._policeMission = car; titles._policeMission = ribbon; break;
+                case MissionType.FireFight: pictures._firerescueMission = car; titles._firerescueMission = ribbon; break;
+                default: pictures._tutorialMission = car; titles._tutorialMission = ribbon; break;
+            }
+        }
+        var title = Title(card, MissionType.Taxi, "mission_complete", "Well done!");
+
+        var reward = SceneKit.Rect("Reward", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-150f, 110f), new Vector2(260f, 110f));
+        Picture("Coin", reward, HudPictures.Coin(look.Gold), new Vector2(-80f, 0f), new Vector2(96f, 96f));
+        var rewardText = Label(reward, 72, new Color(1f, 0.6f, 0.05f));
+        rewardText.Alignment = TextAnchor.MiddleRight;
+        rewardText.Content = MissionCompletePanel.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var close = SceneKit.Rect("CloseButton", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(170f, 110f), new Vector2(160f, 160f));
+        var closeImage = close.Entity.AddComponent<Image>();
+        closeImage.Sprite = HudPictures.ConfirmButton();
+        var closeButton = close.Entity.AddComponent<Button>();
+        closeButton.TargetGraphic = closeImage;
+
+        var tutorialPart = SceneKit.Rect("TutorialComplete", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(120f, 120f));
+        tutorialPart.Entity.SetActive(false);
+
+        var window = veil.Entity.AddComponent<MissionCompletePanel>();
+        window._panel = card;
+        window._missionCompleteImage = picture;
+        window._missionText = title;
+        window._missionsImages = pictures;
+        window._missionsText = titles;
+        window._mainShining = shine;
+        window._closeButton = closeButton;
+        window._missionRewardedText = rewardText;
+        window._tutorialCompletePanel = tutorialPart.Entity;
+        ui._missionCompletePanel = window;
+    }
+
+    // A ribbon over the top edge of a card with a short word from the string tables on it.
+    private static Image Title(RectTransform card, MissionType kind, string key, string fallback)
+    {
+        var ribbon = Picture("Title", card, HudPictures.Ribbon(kind), Vector2.Zero, new Vector2(600f, 140f));
+        var rect = ribbon.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -10f);
+        var text = Label(rect, 64, Color.White);
+        text.Content = fallback;
+        TextKeys.Key(text, key);
+        return ribbon;
     }
 
     /// <summary>A full-screen veil that takes every touch.</summary>

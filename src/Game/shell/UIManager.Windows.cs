@@ -1,0 +1,102 @@
+using Engine.Rendering;
+using Engine.UI.Drawing;
+using Engine.UI.Widgets;
+using Mox;
+
+public partial class UIManager
+{
+    public Entity? missionFailedPanel;
+    public Button? failedMissionPanelFader;
+    public Button? confirmMissionFailedButton;
+    public Image? failedMissionImage;
+    public Sprite? taxiMissionFailedSprite;
+    public Sprite? policeMissionFailedSprite;
+    public Sprite? firerscueMissionFailedSprite;
+    public MissionCompletePanel? _missionCompletePanel;
+    public int _lastMissionRewarded;
+
+    /// <summary>Whether the failed-mission window is open.</summary>
+    public bool IsFailedWindowOpen => missionFailedPanel.IsAlive() && missionFailedPanel!.ActiveSelf;
+
+    partial void CreatedWindows()
+    {
+        if (failedMissionPanelFader.IsAlive()) failedMissionPanelFader!.OnClick.AddListener(DisabaleFailedMissionWindow);
+        if (confirmMissionFailedButton.IsAlive()) confirmMissionFailedButton!.OnClick.AddListener(DisabaleFailedMissionWindow);
+        if (missionFailedPanel.IsAlive()) missionFailedPanel!.SetActive(false);
+    }
+
+    partial void StartedWindows()
+    {
+        if (_missionCompletePanel.IsAlive()) _missionCompletePanel!.PanelHidden += OnCompleteMissionPanelClosed;
+    }
+
+    partial void DisabledWindows()
+    {
+        if (_missionCompletePanel.IsAlive()) _missionCompletePanel!.PanelHidden -= OnCompleteMissionPanelClosed;
+    }
+
+    /// <summary>A mission failed: the tutorial hints stop, touch steering goes off, the strip goes and the window shows the kind's picture. Game time runs on.</summary>
+    public void EnableFailedMissionWindow(MissionType failedMission)
+    {
+        if (TutorialController.instance.IsAlive()) TutorialController.instance!.StopTutorial();
+        TouchController.Active = false;
+        string text = "";
+        Sprite? picture = null;
+        switch (failedMission)
+        {
+            case MissionType.FireFight: picture = firerscueMissionFailedSprite; text = "FirerescueMissionFailed"; break;
+            case MissionType.Police: picture = policeMissionFailedSprite; text = "PoliceMissionFailed"; break;
+            case MissionType.Taxi: picture = taxiMissionFailedSprite; text = "TaxiMissionFailed"; break;
+        }
+        if (picture is not null && failedMissionImage.IsAlive()) failedMissionImage!.OverrideSprite = picture;
+        HideMissionsIndicatorsPanel();
+        if (missionFailedPanel.IsAlive()) missionFailedPanel!.SetActive(true);
+        AnalyticsManager.LogEvent(GameEvents.MissionState.ToString(), text);
+    }
+
+    /// <summary>A tap on the failed window: the runner finishes the mission, then the window goes.</summary>
+    public void DisabaleFailedMissionWindow()
+    {
+        if (MissionsController.instance.IsAlive()) MissionsController.instance!.FinishMission();
+        if (missionFailedPanel.IsAlive()) missionFailedPanel!.SetActive(false);
+    }
+
+    /// <summary>Logs the completed mission and opens the mission-complete window.</summary>
+    public void ShowMissionCompletePanel(MissionType completedMission)
+    {
+        string text = completedMission switch
+        {
+            MissionType.Taxi => "TaxiMissionComplete",
+            MissionType.Police => "PoliceMissionComplete",
+            MissionType.FireFight => "FirerescueMissionComplete",
+            MissionType.Tutorial => "TutorialComplete",
+            _ => "",
+        };
+        AnalyticsManager.LogEvent(GameEvents.MissionState.ToString(), text);
+        if (_missionCompletePanel.IsAlive()) _missionCompletePanel!.ShowPanel(completedMission);
+    }
+
+    /// <summary>
+    /// The complete window has closed: game time runs again, the count of successful missions grows, and the reward is
+    /// paid now (the rate dialog, which would come first after a real mission, is not built yet).
+    /// </summary>
+    public void OnCompleteMissionPanelClosed(int missionRewarded)
+    {
+        Time.TimeScale = 1f;
+        string key = BufferedData.SuccessfulMissionsCount.ToString();
+        BufferManager.SetVar(key, BufferManager.GetVar(key, 0) + 1);
+        _lastMissionRewarded = missionRewarded;
+        OnCloseMissionCompletePanel();
+    }
+
+    /// <summary>The rate dialog has closed: the chain goes on.</summary>
+    public void OnRated(bool rateResult) => OnCloseMissionCompletePanel();
+
+    /// <summary>Pays the reward (counted up over a second) and tells the runner the window has closed.</summary>
+    public void OnCloseMissionCompletePanel()
+    {
+        var coins = CoinsManager.instance;
+        if (coins.IsAlive()) coins!.AddCoinsWithAnimation(_lastMissionRewarded, 1f);
+        RaiseMissionCompleteClosed();
+    }
+}
