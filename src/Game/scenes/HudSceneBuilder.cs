@@ -29,6 +29,7 @@ public static class HudSceneBuilder
         var root = canvas.Entity;
         root.SetActive(false);
         var ui = root.AddComponent<UIManager>();
+        root.AddComponent<FPSDisplay>();
 
         BuildStrip(ui, canvas);
         BuildSpeedometer(ui, canvas);

@@ -117,3 +117,21 @@ public sealed class MissionWindowsTests : GameFixture
         if (PlatformProfile.IsMobile) Assert.Contains(events, e => e.Contains(message, StringComparison.Ordinal));
     }
 }
+
+// The frame-time label: it used to show in release builds and hide in development ones, in front of the children.
+public sealed class FrameTimeLabelTests : GameFixture
+{
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_frame_time_label_shows_only_in_a_development_build(bool development, bool shown)
+    {
+        PlatformProfile.Configure(PlatformProfile.Platform, development);
+        SceneDirector.Register("LabelTest", 90, _ => new Entity("Label").AddComponent<FPSDisplay>());
+        Host.Boot("LabelTest");
+        Host.Step(3);
+        var label = EngineObject.FindObjectsOfType<FPSDisplay>(includeInactive: true).Single();
+        Assert.Equal(shown, label.Enabled);
+        Assert.Equal(shown, Engine.UI.Overlay.DebugOverlay.Commands.Any(c => c.Text.EndsWith(" fps)", StringComparison.Ordinal)));
+    }
+}

@@ -11,6 +11,9 @@ public sealed class CityWalkersTests : GameFixture
     private void BootGame()
     {
         CityTestScene.LoadRealMap();
+        // Started straight in the city, the clips and texts are set up as the app's start would; the mission strip's
+        // reminders speak during the long walks.
+        Audio.TestSounds.Start();
         SceneCatalog.RegisterAll();
         Rng.Seed(11);
         Host.Boot("Game");

@@ -1,0 +1,27 @@
+using Engine.UI.Overlay;
+
+/// <summary>
+/// The smoothed frame time and rate in the top-left corner, for the developers: it switches itself off in every build
+/// but a development one, so a child never sees it.
+/// </summary>
+public class FPSDisplay : Behaviour
+{
+    public float deltaTime;
+
+    /// <inheritdoc />
+    protected override void OnStarted()
+    {
+        if (!PlatformProfile.IsDevelopmentBuild) Enabled = false;
+    }
+
+    /// <summary>The label as drawn: the frame time in milliseconds and the rate.</summary>
+    public string LabelText => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, deltaTime > 0f ? 1f / deltaTime : 0f);
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        int h = Input.ScreenHeight * 2 / 100;
+        DebugOverlay.Label(new Rect(0, 0, Input.ScreenWidth, h), LabelText, h, new Color(0f, 0f, 0.5f, 1f), Engine.UI.Texts.TextAnchor.UpperLeft);
+    }
+}
