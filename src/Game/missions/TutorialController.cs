@@ -16,11 +16,13 @@ public class TutorialController : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Not built yet: the first-run tutorial's steps. Goes straight to its last step, so a first run still gets missions: the runner starts without opening the strip; the tutorial flag stays clear.</summary>
+    /// <summary>Not built yet: the first-run tutorial's steps. Goes straight to its last step, so a first run still gets missions: the runner starts without opening the strip, the speedometer and the avoid-car bar come back; the tutorial flag stays clear.</summary>
     public void StartTutorial()
     {
         if (MissionsController.instance.IsAlive()) MissionsController.instance!.StartMissionController(false);
-        if (UIManager.instance.IsAlive()) UIManager.instance!.ShowUIProgressBarAvoidCarPanel();
+        if (!UIManager.instance.IsAlive()) return;
+        UIManager.instance!.ShowSpeedometer();
+        UIManager.instance.ShowUIProgressBarAvoidCarPanel();
     }
 
     /// <summary>Not built yet: hiding the tutorial panel and stopping the finger hint; does nothing.</summary>

@@ -46,8 +46,14 @@ public class GameManager : Behaviour
             ui?.HideMissionsIndicatorsPanel();
             ui?.HideSpeedometer();
             if (TutorialController.instance.IsAlive()) TutorialController.instance!.StartTutorial();
-            // A scene without a tutorial goes on as the tutorial's end would: missions are still offered.
-            else if (MissionsController.instance.IsAlive()) MissionsController.instance!.StartMissionController(false);
+            // A scene without a tutorial goes on as the tutorial's end would: missions are still offered, and the
+            // speedometer and the avoid-car bar come back.
+            else
+            {
+                if (MissionsController.instance.IsAlive()) MissionsController.instance!.StartMissionController(false);
+                ui?.ShowSpeedometer();
+                ui?.ShowUIProgressBarAvoidCarPanel();
+            }
         }
     }
 

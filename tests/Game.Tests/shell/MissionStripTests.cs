@@ -38,6 +38,15 @@ public sealed class MissionStripTests : GameFixture
     private static bool Zero(CarPanel p) => p.Transform.LocalScale == Vector3.Zero;
 
     [Fact]
+    public void A_first_run_hands_over_from_the_tutorial_with_the_speedometer_on_screen()
+    {
+        BootGame(tutorialDone: false);
+        Host.Step(10);
+
+        Assert.True(Ui.speedometerBackImage.IsAlive() && Ui.speedometerBackImage!.Entity.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_run_of_8000_frames_without_input_offers_at_once_and_after_120_s_and_reminds_about_every_21_s_without_errors()
     {
         var lines = new List<(string Message, float Time)>();
