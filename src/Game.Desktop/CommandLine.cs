@@ -19,6 +19,12 @@ public sealed class CommandLine
     public bool Stats { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Mission kinds the scripted player starts in turn; null when it does not play.</summary>
+    public IReadOnlyList<MissionType>? Autoplay { get; private set; }
+
+    /// <summary>With the scripted player: the run ends once this many missions are complete.</summary>
+    public int? Missions { get; private set; }
+
     public const string Usage = """
         Usage: Game.Desktop [options]
           --headless            run without a window on a virtual clock (1/60 s frames)
@@ -32,6 +38,10 @@ public sealed class CommandLine
           --stats               print the median frame time at exit
           --platform NAME       android (default), ios, linux, windows or osx
           --dev                 development build: debug keys and panels
+          --autoplay KINDS      with --dev: a scripted player plays, starting missions of the kinds
+                                given (taxi, police, fire; comma-separated) in turn
+          --missions N          with --autoplay: end the run once N missions are complete; the exit
+                                code is 0 only when they are, none failed and nothing was logged as an error
           --help                this text
         """;
 
@@ -82,14 +92,37 @@ public sealed class CommandLine
                 case "--platform": c.Platform = Value(); break;
                 case "--dev": c.Development = true; break;
                 case "--stats": c.Stats = true; break;
+                case "--autoplay": c.Autoplay = ParseKinds(a, Value()); break;
+                case "--missions": c.Missions = IntValue(1); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'");
             }
         }
         if (c.WavPath is not null && !c.Headless)
             throw new ArgumentException("--wav records a headless run: add --headless");
+        if (c.Autoplay is not null && !c.Development)
+            throw new ArgumentException("--autoplay is a development option: add --dev");
+        if (c.Missions is not null && c.Autoplay is null)
+            throw new ArgumentException("--missions counts the scripted player's missions: add --autoplay KINDS");
         if (c.ScreenshotPath is not null && c.Frames is null)
             throw new ArgumentException("--screenshot needs --frames N");
         return c;
+    }
+
+    private static List<MissionType> ParseKinds(string option, string value)
+    {
+        var kinds = new List<MissionType>();
+        foreach (var part in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            kinds.Add(part.ToLowerInvariant() switch
+            {
+                "taxi" => MissionType.Taxi,
+                "police" => MissionType.Police,
+                "fire" => MissionType.FireFight,
+                _ => throw new ArgumentException($"Option {option} takes taxi, police or fire, not '{part}'"),
+            });
+        }
+        if (kinds.Count == 0) throw new ArgumentException($"Option {option} needs at least one mission kind");
+        return kinds;
     }
 }

@@ -41,6 +41,16 @@ public static class Program
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
 
         IInputSource? input = null;
+        Game.Autoplay.ScriptedPlayer? player = null;
+        if (options.Autoplay is not null)
+        {
+            if (options.InputFile is not null)
+            {
+                Fail("--autoplay and --input both want the finger: use one of them.");
+                return 2;
+            }
+            input = player = Game.Autoplay.ScriptedPlayer.Standard(options.Autoplay.ToArray());
+        }
         if (options.InputFile is not null)
         {
             try { input = ScriptedInput.Load(options.InputFile); }
@@ -73,7 +83,40 @@ public static class Program
 
         if (!options.Headless)
             return RunWindow(options, input, startScene, folderLock is null ? ReadOnlyNotice : null);
+        if (player is not null) return RunAutoplay(options, player, startScene);
         return RunHeadless(options, input, startScene);
+    }
+
+    // The scripted player's long run: until the missions asked for are complete or the frames run out, with a summary
+    // line at the end; anything logged as an error makes the run fail.
+    private static int RunAutoplay(CommandLine options, Game.Autoplay.ScriptedPlayer player, string startScene)
+    {
+        int errors = 0;
+        void Count(LogEntry e)
+        {
+            if (e.Level is LogLevel.Error or LogLevel.Exception) errors++;
+        }
+        Log.MessageLogged += Count;
+        try
+        {
+            var host = new HeadlessHost(player);
+            GameApp.Start(startScene);
+            // An hour of play at most, unless told otherwise.
+            int frames = options.Frames ?? 60 * 60 * 60;
+            int wanted = options.Missions ?? int.MaxValue;
+            int ran = 0;
+            while (ran < frames && player.MissionsCompleted < wanted && player.MissionsFailed == 0)
+            {
+                host.Step();
+                ran++;
+            }
+            EngineLoop.RaiseAppQuit();
+            if (options.DumpPath is not null && !SceneDump.Write(options.DumpPath)) return 1;
+            Console.WriteLine($"Autoplay: {player.MissionsCompleted} missions complete, {player.MissionsFailed} failed, {errors} errors in {ran} frames ({ran / 60f:0} s of play)");
+            bool enough = options.Missions is null || player.MissionsCompleted >= wanted;
+            return enough && player.MissionsFailed == 0 && errors == 0 ? 0 : 1;
+        }
+        finally { Log.MessageLogged -= Count; }
     }
 
     /// <summary>Writes an error line, with anything unprintable that came from outside escaped.</summary>

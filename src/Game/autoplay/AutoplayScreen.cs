@@ -1,0 +1,60 @@
+using Engine.UI;
+using Engine.UI.Events;
+
+namespace Game.Autoplay;
+
+/// <summary>What the scripted player can read off the screen: shown interface objects, whether a tap on them would land, and the active scene.</summary>
+public static class AutoplayScreen
+{
+    private static readonly List<RaycastResult> Hits = new();
+
+    /// <summary>The name of the active scene.</summary>
+    public static string SceneName => SceneDirector.ActiveScene.Name;
+
+    /// <summary>The screen size in pixels.</summary>
+    public static Vector2 Size => new(Input.ScreenWidth, Input.ScreenHeight);
+
+    /// <summary>A shown interface object by name (optionally below a shown parent), or none.</summary>
+    public static RectTransform? Shown(string name, string? under = null)
+    {
+        Entity? found;
+        if (under is null) found = Entity.Find(name);
+        else
+        {
+            var parent = Entity.Find(under);
+            found = parent is null ? null : FindShownBelow(parent.Transform, name);
+        }
+        return found?.Transform as RectTransform;
+    }
+
+    /// <summary>Whether an object is on screen at a usable size and a tap at its centre lands on it (nothing covers it).</summary>
+    public static bool IsTappable(RectTransform? target)
+    {
+        if (target is null || !target.Entity.ActiveInHierarchy) return false;
+        var rect = target.GetScreenRect();
+        if (rect.Width < 8f || rect.Height < 8f) return false;
+        var centre = rect.Center;
+        if (centre.X < 0 || centre.Y < 0 || centre.X > Input.ScreenWidth || centre.Y > Input.ScreenHeight) return false;
+        var events = EventSystem.Current;
+        if (events is null) return false;
+        events.RaycastAll(centre, Hits);
+        if (Hits.Count == 0 || Hits[0].Entity is not { } top) return false;
+        return ReferenceEquals(top, target.Entity) || top.Transform.IsChildOf(target.Transform);
+    }
+
+    /// <summary>The centre of an object on screen.</summary>
+    public static Vector2 CentreOf(RectTransform target) => target.GetScreenRect().Center;
+
+    private static Entity? FindShownBelow(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (!child.Entity.ActiveInHierarchy) continue;
+            if (child.Entity.Name == name) return child.Entity;
+            var deeper = FindShownBelow(child, name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+}
