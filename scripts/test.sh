@@ -8,7 +8,8 @@ export CITYDRIVE_HOME="${CITYDRIVE_HOME:-$(mktemp -d)}"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 log=$(mktemp)
 status=0
-dotnet test CityDrive.slnx --nologo -v q "$@" 2>&1 | tee "$log" || status=$?
+# Release: the headless scene builds and long drives run about three times faster optimized than in Debug.
+dotnet test CityDrive.slnx -c Release --nologo -v q "$@" 2>&1 | tee "$log" || status=$?
 # One plain summary line over every test project.
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using Engine.Rendering;
 
 namespace Game.Scenes;
@@ -11,8 +13,25 @@ public static class HudPictures
     private static readonly Color Hub = new(0.8f, 0.82f, 0.86f);
     private static readonly Color Glass = new(0.62f, 0.86f, 1f);
 
+    // A picture is the same for the same arguments, and the display is built again at every load of the city, where its
+    // painting cost more than the rest of the display: each is painted once per run, and every caller gets its own copy.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Painted = new();
+
+    private static Sprite Kept(string key, Func<Sprite> paint)
+    {
+        var first = Painted.GetOrAdd(key, _ => new Lazy<Sprite>(paint)).Value;
+        var texture = new Texture(first.Texture.Width, first.Texture.Height, first.Texture.Name) { PointFilter = first.Texture.PointFilter };
+        first.Texture.Pixels.CopyTo(texture.Pixels, 0);
+        texture.Apply();
+        return new Sprite(texture, first.Rect, first.Pivot, first.Name) { Border = first.Border, PixelsPerUnit = first.PixelsPerUnit };
+    }
+
+    private static string Exact(Color c) => string.Create(CultureInfo.InvariantCulture, $"{c.R:R} {c.G:R} {c.B:R} {c.A:R}");
+
     /// <summary>A mission panel's card: sky blue for an available mission, warm gold for the offered one.</summary>
-    public static Sprite PanelBack(bool offered)
+    public static Sprite PanelBack(bool offered) => Kept($"PanelBack {offered}", () => PaintPanelBack(offered));
+
+    private static Sprite PaintPanelBack(bool offered)
     {
         const int s = 200;
         var p = new HudPainter(s, s);
@@ -25,7 +44,9 @@ public static class HudPictures
     }
 
     /// <summary>The mission's car seen from the side: a yellow taxi, a police car with its lights, a red fire engine with a ladder.</summary>
-    public static Sprite MissionCar(MissionType type, int size = 160)
+    public static Sprite MissionCar(MissionType type, int size = 160) => Kept($"MissionCar {type} {size}", () => PaintMissionCar(type, size));
+
+    private static Sprite PaintMissionCar(MissionType type, int size)
     {
         var p = new HudPainter(size, size);
         float u = size / 160f;
@@ -97,7 +118,9 @@ public static class HudPictures
     }
 
     /// <summary>A round green button with a white play arrow.</summary>
-    public static Sprite StartButton()
+    public static Sprite StartButton() => Kept("StartButton", () => PaintStartButton());
+
+    private static Sprite PaintStartButton()
     {
         const int s = 220;
         var p = new HudPainter(s, s);
@@ -109,7 +132,9 @@ public static class HudPictures
     }
 
     /// <summary>A round red button with a white cross.</summary>
-    public static Sprite CloseButton()
+    public static Sprite CloseButton() => Kept("CloseButton", () => PaintCloseButton());
+
+    private static Sprite PaintCloseButton()
     {
         const int s = 120;
         var p = new HudPainter(s, s);
@@ -121,7 +146,9 @@ public static class HudPictures
     }
 
     /// <summary>A round green button with a white tick.</summary>
-    public static Sprite ConfirmButton()
+    public static Sprite ConfirmButton() => Kept("ConfirmButton", () => PaintConfirmButton());
+
+    private static Sprite PaintConfirmButton()
     {
         const int s = 160;
         var p = new HudPainter(s, s);
@@ -133,7 +160,9 @@ public static class HudPictures
     }
 
     /// <summary>A window card: white with a soft blue edge, sliced so it stretches to any size.</summary>
-    public static Sprite WindowCard()
+    public static Sprite WindowCard() => Kept("WindowCard", () => PaintWindowCard());
+
+    private static Sprite PaintWindowCard()
     {
         const int s = 128;
         var p = new HudPainter(s, s);
@@ -143,7 +172,9 @@ public static class HudPictures
     }
 
     /// <summary>A soft round spot, for shadows and glows.</summary>
-    public static Sprite Spot()
+    public static Sprite Spot() => Kept("Spot", () => PaintSpot());
+
+    private static Sprite PaintSpot()
     {
         const int s = 64;
         var p = new HudPainter(s, s);
@@ -163,7 +194,9 @@ public static class HudPictures
     };
 
     /// <summary>A speedometer face in the car kind's colour: a thick rim, a green-to-red band of speed and big white ticks.</summary>
-    public static Sprite SpeedometerFace(CarController.CarType kind)
+    public static Sprite SpeedometerFace(CarController.CarType kind) => Kept($"SpeedometerFace {kind}", () => PaintSpeedometerFace(kind));
+
+    private static Sprite PaintSpeedometerFace(CarController.CarType kind)
     {
         const int s = 300;
         const float c = s / 2f;
@@ -190,7 +223,9 @@ public static class HudPictures
     }
 
     /// <summary>A fat needle pointing up, its hub at 12 % of its height from the bottom, capped in the kind's colour.</summary>
-    public static Sprite SpeedometerNeedle(CarController.CarType kind)
+    public static Sprite SpeedometerNeedle(CarController.CarType kind) => Kept($"SpeedometerNeedle {kind}", () => PaintSpeedometerNeedle(kind));
+
+    private static Sprite PaintSpeedometerNeedle(CarController.CarType kind)
     {
         const int w = 40, h = 150;
         var p = new HudPainter(w, h);
@@ -201,7 +236,9 @@ public static class HudPictures
     }
 
     /// <summary>The glass over the face: a soft shine across its upper half.</summary>
-    public static Sprite SpeedometerGlass(CarController.CarType kind)
+    public static Sprite SpeedometerGlass(CarController.CarType kind) => Kept($"SpeedometerGlass {kind}", () => PaintSpeedometerGlass(kind));
+
+    private static Sprite PaintSpeedometerGlass(CarController.CarType kind)
     {
         const int s = 300;
         var p = new HudPainter(s, s);
@@ -211,7 +248,9 @@ public static class HudPictures
     }
 
     /// <summary>The mission's car after a failed mission: the same car, a little grey, with a dark puff of smoke above it.</summary>
-    public static Sprite FailedMissionCar(MissionType type)
+    public static Sprite FailedMissionCar(MissionType type) => Kept($"FailedMissionCar {type}", () => PaintFailedMissionCar(type));
+
+    private static Sprite PaintFailedMissionCar(MissionType type)
     {
         const int size = 320;
         var car = MissionCar(type, size).Texture;
@@ -228,7 +267,9 @@ public static class HudPictures
     }
 
     /// <summary>A ribbon banner in the mission kind's colour, for a window's title text.</summary>
-    public static Sprite Ribbon(MissionType type)
+    public static Sprite Ribbon(MissionType type) => Kept($"Ribbon {type}", () => PaintRibbon(type));
+
+    private static Sprite PaintRibbon(MissionType type)
     {
         const int w = 600, h = 140;
         var p = new HudPainter(w, h);
@@ -247,7 +288,9 @@ public static class HudPictures
     }
 
     /// <summary>Golden rays around a clear middle, turned behind the mission-complete window.</summary>
-    public static Sprite Shine()
+    public static Sprite Shine() => Kept("Shine", () => PaintShine());
+
+    private static Sprite PaintShine()
     {
         const int s = 512;
         const float c = s / 2f;
@@ -267,7 +310,9 @@ public static class HudPictures
     }
 
     /// <summary>A gold coin with a rim and a shine.</summary>
-    public static Sprite Coin(Color gold)
+    public static Sprite Coin(Color gold) => Kept($"Coin {Exact(gold)}", () => PaintCoin(gold));
+
+    private static Sprite PaintCoin(Color gold)
     {
         const int s = 96;
         var p = new HudPainter(s, s);
