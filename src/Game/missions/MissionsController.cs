@@ -128,6 +128,7 @@ public partial class MissionsController : Behaviour
 
     private UIManager? _subscribedUi;
     private SteppedTask? _nextMissionRoutine;
+    private bool _missionEnding;
 
     private static Action? _policeCutSceneStarted;
     private static Action? _policeCutSceneFinished;
@@ -158,6 +159,15 @@ public partial class MissionsController : Behaviour
 
     /// <summary>Whether a mission runs.</summary>
     public bool IsMissionRunning => mission != MissionType.None;
+
+    /// <summary>The kind this runner started from the scene buffer (each city scene starts at most one), None before.</summary>
+    public MissionType StartedMission { get; private set; }
+
+    /// <summary>A mission has ended (its mission kind already None) but its closing scene or window is still up: nothing new may start.</summary>
+    public static bool IsMissionEnding => instance.IsAlive() && instance!._missionEnding;
+
+    /// <summary>The running mission has ended early; until it is finished, the display offers and starts nothing.</summary>
+    public void MarkMissionEnding() => _missionEnding = true;
 
     private UIManager? Ui => uiManager.IsAlive() ? uiManager : UIManager.instance.IsAlive() ? UIManager.instance : null;
 
@@ -248,6 +258,7 @@ public partial class MissionsController : Behaviour
     {
         Log.Info("StartMission: " + kind);
         mission = kind;
+        StartedMission = kind;
         isMissionSelected = true;
         _isDestinationReached = false;
         Car?.EnableEngineSound(false);
@@ -269,6 +280,7 @@ public partial class MissionsController : Behaviour
     public void FinishMission()
     {
         Log.Info("FINISH MISSION");
+        _missionEnding = false;
         var flow = FlowOf(mission);
         isMissionSelected = false;
         state = State.None;

@@ -102,6 +102,7 @@ public static class DrivingSceneBuilder
         }
 
         PlaceObstacles(grid);
+        PoliceSceneBuilder.Build(look, missions, car, camera.cameraRef, garage, spawner, grid);
 
         camera.Entity.SetActive(true);
         car.Entity.SetActive(true);
@@ -230,7 +231,7 @@ public static class DrivingSceneBuilder
         manager.pools.Add(new Pool { name = "ObstacleCone", objectToPool = ConeTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "ObstacleBarrier", objectToPool = BarrierTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "WaterBarrel", objectToPool = BarrelTemplate(), poolSize = 20 });
-        manager.pools.Add(new Pool { name = "MoneyBag", objectToPool = MoneyBagTemplate(), poolSize = 8 });
+        manager.pools.Add(new Pool { name = "MoneyBag", objectToPool = MoneyBagTemplate(), poolSize = 12 });
         // Flying coins cross the whole display, above its counter: they get a canvas of their own.
         var flyingCoins = SceneKit.Canvas("CoinsUICanvas", look, sortOrder: 11, matchWidthOrHeight: 1f);
         manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(look), poolSize = 50, objectsContainer = flyingCoins });
@@ -374,12 +375,7 @@ public static class DrivingSceneBuilder
 
     private static Entity MoneyBagTemplate()
     {
-        var root = PickupRoot("MoneyBag", 0.7f, 0.5f);
-        root.AddComponent<MoneyBag>();
-        var sack = new Material(new Color(0.55f, 0.7f, 0.3f), "MoneyBag");
-        SceneKit.Part(root.Transform, "Sack", PrimitiveType.Sphere, sack, new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.85f, 0.9f));
-        SceneKit.Part(root.Transform, "Knot", PrimitiveType.Cone, sack, new Vector3(0, 0.8f, 0), new Vector3(0.35f, 0.35f, 0.35f));
-        return root;
+        return GetawayCarBuilder.MoneyBagTemplate(PickupRoot("MoneyBag", 0.7f, 0.5f));
     }
 
     private static Entity InterfaceCoinTemplate(SceneLook look)

@@ -368,9 +368,8 @@ public static class PlayerCarBuilder
 
     private static CriminalsCaptureZone CaptureZone(Transform car)
     {
+        // The radar's disc and ring are added with the getaway car it measures.
         var zone = SceneKit.Child("CriminalsCaptureZone", car, new Vector3(0, 0.05f, 0));
-        var ring = new Material(new Color(0.2f, 0.5f, 1f, 0.35f), "CaptureZone") { Transparent = true };
-        SceneKit.Part(zone.Transform, "Radar", PrimitiveType.Cylinder, ring, Vector3.Zero, new Vector3(9f, 0.02f, 9f));
         var component = zone.AddComponent<CriminalsCaptureZone>();
         zone.SetActive(false);
         return component;

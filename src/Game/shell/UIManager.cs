@@ -102,7 +102,8 @@ public partial class UIManager : Behaviour
     partial void StartedWindows();
     partial void DisabledWindows();
 
-    private static bool MissionRuns => MissionsController.CurrentMission != MissionType.None;
+    // A mission that ended early (a police catch or escape) still holds its closing scene or window until it is finished.
+    private static bool MissionRuns => MissionsController.CurrentMission != MissionType.None || MissionsController.IsMissionEnding;
 
     // ---- the mission cycle ----
 

@@ -1,0 +1,193 @@
+using Engine.Hosting;
+using Mox;
+using Kind = MissionsController.PoliceMissionType;
+
+namespace Game.Tests.Missions;
+
+public sealed class CurveTests
+{
+    private static void Near(Vector3 expected, Vector3 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 4);
+        Assert.Equal(expected.Y, actual.Y, 4);
+        Assert.Equal(expected.Z, actual.Z, 4);
+    }
+
+    [Fact]
+    public void The_samples_are_the_bezier_curve_through_de_casteljau_steps_evenly_in_t()
+    {
+        // The control points of a left turn out of a northward heading: five points, a curve of degree 4.
+        Vector3[] p = [new(0, 0, 0), new(0, 0, 3), new(0, 0, 4), new(1, 0, 4), new(4, 0, 4)];
+        var s = Curver.MakeSmoothCurve(p, 8);
+        Assert.Equal(40, s.Length);
+        Near(p[0], s[0]);
+        Near(p[4], s[39]);
+        // t = 13/39 = 1/3: the Bernstein weights 16, 32, 24, 8 and 1 over 81.
+        Near(new Vector3(12f / 81f, 0, 228f / 81f), s[13]);
+        // A quadratic in three samples: its middle is a quarter, a half and a quarter of the points.
+        var q = Curver.MakeSmoothCurve([new(0, 0, 0), new(0, 0, 4), new(4, 0, 4)], 1);
+        Assert.Equal(3, q.Length);
+        Near(new Vector3(1, 0, 3), q[1]);
+    }
+
+    [Theory]
+    [InlineData(2.5f, 2)]
+    [InlineData(3.5f, 4)]
+    [InlineData(0.3f, 1)]
+    [InlineData(-4f, 1)]
+    public void Smoothness_is_at_least_one_and_rounded_half_to_even(float smoothness, int perPoint) =>
+        Assert.Equal(2 * perPoint, Curver.MakeSmoothCurve([Vector3.Zero, Vector3.One], smoothness).Length);
+
+    [Fact]
+    public void A_single_point_gives_itself_and_no_points_give_none()
+    {
+        Assert.Equal([new Vector3(1, 2, 3)], Curver.MakeSmoothCurve([new Vector3(1, 2, 3)], 1));
+        Assert.Empty(Curver.MakeSmoothCurve([], 8));
+    }
+
+    [Fact]
+    public void A_turn_out_of_north_or_south_reaches_three_quarters_toward_the_end_while_east_or_west_starts_flat()
+    {
+        var p0 = new Vector3(10, 0.36f, 0);
+        var e = new Vector3(14, 0.36f, 8);
+        var north = CriminalsAutopilot.TurnControlPoints(p0, e, Direction.N);
+        Near(new Vector3(10, 0.36f, 6), north[1]);
+        Near(new Vector3(10, 0.36f, 8), north[2]);
+        Near(new Vector3(11, 0.36f, 8), north[3]);
+        Near(e, north[4]);
+        var east = CriminalsAutopilot.TurnControlPoints(p0, e, Direction.E);
+        Near(p0, east[1]);
+        Near(new Vector3(14, 0.36f, 0), east[2]);
+        Near(new Vector3(14, 0.36f, 2), east[3]);
+    }
+}
+
+public sealed class FrameRateTests
+{
+    [Fact]
+    public void A_per_frame_factor_holds_at_sixty_frames_and_gives_the_same_approach_per_second_at_any_rate()
+    {
+        Assert.Equal(0.01f, CriminalsAutopilot.FrameLerp(0.01f, 1f / 60f), 5);
+        float Approach(int fps)
+        {
+            float v = 0f;
+            for (int i = 0; i < fps; i++) v = Maths.Lerp(v, 1f, CriminalsAutopilot.FrameLerp(0.01f, 1f / fps));
+            return v;
+        }
+        Assert.Equal(Approach(60), Approach(30), 3);
+        Assert.Equal(Approach(60), Approach(144), 3);
+        Assert.Equal(0f, CriminalsAutopilot.FrameLerp(0.01f, 0f));
+    }
+}
+
+public sealed class GetawayCarTests : PoliceFixture
+{
+    // The getaway car at a distance straight ahead of the player, the player standing.
+    private void PlaceAhead(float distance)
+    {
+        var p = Car.Transform.Position;
+        Criminals.Transform.Position = p + Car.Transform.Forward * distance;
+        Criminals.normalDistanceToPlayer = 10f;
+        Criminals.normalDistanceToPlayerCoef = 1f;
+    }
+
+    [Theory]
+    [InlineData(5f, CriminalsAutopilot.SpeedState.Axcelerating, false)]
+    [InlineData(9f, CriminalsAutopilot.SpeedState.Normal, false)]
+    [InlineData(11f, CriminalsAutopilot.SpeedState.Normal, false)]
+    [InlineData(15f, CriminalsAutopilot.SpeedState.Decelerating, false)]
+    [InlineData(25f, CriminalsAutopilot.SpeedState.Decelerating, true)]
+    public void The_speed_rule_catches_up_holds_or_falls_back_by_the_distance_ratio(float distance, CriminalsAutopilot.SpeedState expected, bool hides)
+    {
+        StartPolice(Kind.CriminalsCatch);
+        RunToChase();
+        PlaceAhead(distance);
+        Car._movingCoefficient = 1f;
+        Criminals.speedState = CriminalsAutopilot.SpeedState.Normal;
+        Criminals.movingSpeed = expected == CriminalsAutopilot.SpeedState.Decelerating ? 50f : 0f;
+        Criminals.UpdateMovingSpeed();
+        Assert.Equal(expected, Criminals.speedState);
+        Assert.Equal(hides, Criminals.isHided);
+        Assert.True(Criminals.movingSpeed >= Criminals.minimalSpeed);
+    }
+
+    [Fact]
+    public void Far_behind_the_countdown_runs_thirty_seconds_to_the_escape_and_coming_back_stops_it()
+    {
+        StartPolice(Kind.CarStealing);
+        RunToChase();
+        Criminals.autoUpdateMovingSpeed = false;
+        PlaceAhead(25f);
+        Criminals.UpdateMovingSpeed();
+        Assert.True(Criminals.isHided);
+        Host.StepSeconds(10f);
+        PlaceAhead(10f);
+        Criminals.UpdateMovingSpeed();
+        Assert.False(Criminals.isHided);
+        // A new departure starts again at 30.
+        PlaceAhead(25f);
+        Criminals.UpdateMovingSpeed();
+        Assert.True(Criminals.isHided);
+        Assert.InRange(Criminals.timeBeforeCriminalsEscape, 29f, 30f);
+        Criminals.state = CriminalsAutopilot.State.Turning;
+        Host.StepSeconds(29f);
+        Assert.Equal(MissionType.Police, Runner.mission);
+        Host.StepSeconds(1.5f);
+        Assert.Equal(MissionType.None, Runner.mission);
+        Assert.Contains(LogLines, l => l.StartsWith("Crimnals to far: "));
+        Assert.Equal(-1f, Criminals.distanceToPlayerState);
+    }
+
+    [Fact]
+    public void After_the_catch_the_car_never_moves_again()
+    {
+        StartPolice(Kind.CriminalsCatch);
+        RunToChase();
+        Criminals.movingSpeed = 30f;
+        Criminals.OnCatched();
+        var at = Criminals.Transform.Position;
+        Host.Step(30);
+        Assert.Equal(at, Criminals.Transform.Position);
+        Assert.True(Criminals.movingSpeed < 30f);
+    }
+
+    [Fact]
+    public void The_red_body_serves_the_robbers_and_the_blue_one_the_stolen_car()
+    {
+        StartPolice(Kind.CarStealing);
+        Assert.Same(Criminals.blueCarModelTransform, Criminals.currentCarModelTransform);
+        Assert.Same(Criminals.Transform, Criminals.blueCarModelTransform!.Parent);
+        Assert.Null(Criminals.redCarModelTransform!.Parent);
+        Assert.False(Criminals.redCarModelTransform.Entity.ActiveSelf);
+        Criminals.InitializeCar(Kind.MoneyGathering);
+        Assert.Same(Criminals.redCarModelTransform, Criminals.currentCarModelTransform);
+        Assert.False(Criminals.blueCarModelTransform.Entity.ActiveSelf);
+        Assert.False(Criminals.enteredHighway);
+    }
+
+    [Theory]
+    [InlineData(CriminalsAutopilot.Line.Right, true, false)]
+    [InlineData(CriminalsAutopilot.Line.Left, false, false)]
+    [InlineData(CriminalsAutopilot.Line.Central, true, true)]
+    public void A_lane_change_is_refused_from_the_outer_lane_on_its_own_side(CriminalsAutopilot.Line from, bool right, bool succeeds)
+    {
+        StartPolice(Kind.CriminalsCatch);
+        Criminals.Entity.SetActive(true);
+        Criminals.currentLine = from;
+        Criminals.Transform.Position = new Vector3(5000, 0.36f, 5000);
+        Assert.Equal(succeeds, right ? Criminals.TryMoveRight() : Criminals.TryMoveLeft());
+    }
+
+    [Fact]
+    public void Development_keys_act_only_in_a_development_build()
+    {
+        var input = new ManualInput();
+        Host.Input = input;
+        StartPolice(Kind.CriminalsCatch);
+        Host.Press(input, Key.Alpha1);
+        Assert.Null(Scenes.Current);
+        PlatformProfile.Configure(RuntimePlatform.Android, true);
+        Host.Press(input, Key.Alpha1);
+        Assert.Same(Scenes._stealMoneyCutSceneDirector, Scenes.Current);
+    }
+}

@@ -1,0 +1,127 @@
+using Mox;
+using Kind = MissionsController.PoliceMissionType;
+
+namespace Game.Tests.Missions;
+
+public sealed class MoneyGatheringTests : PoliceFixture
+{
+    private Pool Bags => PoolManager.GetPoolByName("MoneyBag")!;
+
+    private int BagsOut => Bags.pooledObjects.Count(b => b && b.ActiveInHierarchy);
+
+    // Free pieces in order of their distance from the car, nearest first.
+    private List<Road> RoadsByDistance() =>
+        SpawnController.instance!.emptyRoads.Where(r => r.isAllowedToStop && !ReferenceEquals(r, Car.currentRoad))
+            .OrderBy(r => (r.Transform.Position - Car.Transform.Position).SqrMagnitude).ToList();
+
+    private void StartGathering()
+    {
+        StartPolice(Kind.MoneyGathering);
+        RunToChase();
+        Criminals.OnDestinationReached();
+        Assert.False(Criminals.MovingToIntermediatePoint);
+    }
+
+    [Fact]
+    public void An_escape_with_three_gathered_and_four_lying_places_seven_more_and_seven_picks_end_it()
+    {
+        StartGathering();
+        var roads = RoadsByDistance();
+        for (int i = 0; i < 4; i++) SpawnController.instance!.GenerateMoneyBagAtRoad(roads[10 + i]);
+        Runner.currentlyGatheredMoneyBags = 3;
+        Runner.OnCriminalsEscapedMoneyGathering();
+        Assert.Equal(MissionsController.State.PoliceGatheringMoneyBags, Runner.state);
+        Assert.False(Criminals.Entity.ActiveSelf);
+        Assert.Equal(11, BagsOut);
+        Assert.Equal(11, Runner.moneyBagsList.Count);
+        Assert.True(Runner.moneyGatherHasActiveDestination);
+        for (int i = 0; i < 7; i++)
+        {
+            var bag = Bags.pooledObjects.First(b => b && b.ActiveInHierarchy && b.GetComponent<MoneyBag>()!.bag!.ActiveSelf);
+            bag.GetComponent<MoneyBag>()!.PickUp(true);
+        }
+        Assert.Equal(10, Runner.currentlyGatheredMoneyBags);
+        Assert.Empty(Runner.moneyBagsList);
+        Assert.Equal(0, BagsOut);
+        Assert.True(Host.RunUntil(() => Scenes.Current is not null, 60));
+        Assert.Same(Scenes._cashReturnCutScene, Scenes.Current);
+        Assert.Equal(MissionsController.State.None, Runner.state);
+        Assert.True(Host.RunUntil(() => UIManager.instance!._missionCompletePanel!.Entity.ActiveSelf, 900));
+    }
+
+    [Fact]
+    public void The_guidance_goes_to_the_nearest_bag_or_to_the_second_nearest_when_the_car_stands_on_the_nearest()
+    {
+        StartGathering();
+        Runner.state = MissionsController.State.PoliceGatheringMoneyBags;
+        var roads = RoadsByDistance();
+        Runner.moneyBagsList.AddRange([roads[12], roads[3], roads[20]]);
+        Flow.NavigateToNextClosestBag();
+        Assert.Equal(roads[3].coordinates, Grid.currentDestinationPoint);
+        Assert.Equal([roads[3], roads[12], roads[20]], Runner.moneyBagsList);
+        // With a target already set, nothing changes.
+        Runner.moneyBagsList.Add(roads[1]);
+        Flow.NavigateToNextClosestBag();
+        Assert.Equal(roads[3].coordinates, Grid.currentDestinationPoint);
+
+        Runner.moneyGatherHasActiveDestination = false;
+        Runner.moneyBagsList.Clear();
+        Runner.moneyBagsList.AddRange([Car.currentRoad!, roads[5], roads[9]]);
+        Flow.NavigateToNextClosestBag();
+        Assert.Equal(roads[5].coordinates, Grid.currentDestinationPoint);
+        Assert.Contains("set new point 1", LogLines);
+    }
+
+    [Fact]
+    public void The_last_bag_on_the_cars_own_road_becomes_the_target_only_once_the_car_has_left_it()
+    {
+        StartGathering();
+        Runner.state = MissionsController.State.PoliceGatheringMoneyBags;
+        Grid.StopNavigation();
+        var here = Car.currentRoad!;
+        var elsewhere = RoadsByDistance()[0];
+        Runner.moneyBagsList.Add(here);
+        Flow.NavigateToNextClosestBag();
+        Host.StepSeconds(1f);
+        Assert.False(Grid.isNavigationActive && Grid.currentDestinationPoint == here.coordinates);
+        var p = elsewhere.Transform.Position;
+        Car.Transform.Position = new Vector3(p.X, Car.Transform.Position.Y, p.Z);
+        Host.StepSeconds(0.3f);
+        Assert.True(Grid.isNavigationActive);
+        Assert.Equal(here.coordinates, Grid.currentDestinationPoint);
+    }
+
+    [Fact]
+    public void Bags_picked_during_the_chase_count_and_a_bag_the_getaway_car_touches_stays()
+    {
+        StartGathering();
+        var road = RoadsByDistance()[4];
+        SpawnController.instance!.GenerateMoneyBagAtRoad(road);
+        var bag = Bags.pooledObjects.First(b => b && b.ActiveInHierarchy).GetComponent<MoneyBag>()!;
+        Assert.Same(road, bag.roadReference);
+        bag.PickUp(false);
+        Assert.True(bag.Entity.ActiveSelf);
+        Assert.Equal(0, Runner.currentlyGatheredMoneyBags);
+        bag.PickUp(true);
+        Assert.Equal(1, Runner.currentlyGatheredMoneyBags);
+        Assert.False(bag.bag!.ActiveSelf);
+        Assert.True(bag.moneyParticle!.Entity.ActiveSelf);
+        Host.StepSeconds(bag.moneyParticle.Main.Duration + 0.1f);
+        Assert.False(bag.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_getaway_car_throws_a_bag_on_its_road_every_three_to_seven_seconds()
+    {
+        StartGathering();
+        Criminals.autoUpdateMovingSpeed = false;
+        Criminals.movingSpeed = 0f;
+        // Away from the player's car, whose own road never takes a bag.
+        var p = RoadsByDistance()[6].Transform.Position;
+        Criminals.Transform.Position = new Vector3(p.X, Criminals.Transform.Position.Y, p.Z);
+        int before = BagsOut;
+        Host.StepSeconds(7.2f);
+        Assert.True(BagsOut > before);
+        Assert.True(LogLines.Count(l => l == "Throwing bag!") is >= 1 and <= 3);
+    }
+}
