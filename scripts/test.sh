@@ -19,7 +19,8 @@ else
     # Each test project keeps one engine world per process, so its tests run one after another; the game's tests
     # are cut into a few processes by namespace (the last takes whatever the others do not), all run side by side.
     game=(Game.Tests.Driving. Game.Tests.Shell. "Game.Tests.City.|Game.Tests.Missions.")
-    rest=""
+    # The window and program runs start the game as processes of its own: they too go side by side.
+    desktop=(Engine.Desktop.Tests.WindowSmokeTests. Engine.Desktop.Tests.ProgramTests.)
     runs=()
     run() {
       local name=$1
@@ -27,18 +28,26 @@ else
       runs+=("$name")
       (dotnet test "$@" -c Release --no-build --nologo -v q >"$logs/$name.log" 2>&1; echo $? >"$logs/$name.rc") &
     }
-    run engine tests/Engine.Tests
-    run desktop tests/Engine.Desktop.Tests
-    for i in "${!game[@]}"; do
-      filter=""
-      IFS='|' read -ra spaces <<<"${game[$i]}"
-      for s in "${spaces[@]}"; do
-        filter+="${filter:+|}FullyQualifiedName~$s"
-        rest+="${rest:+&}FullyQualifiedName!~$s"
+    # Runs a project in one process per group of namespaces, and one more for the tests of no group.
+    shards() {
+      local name=$1 project=$2
+      shift 2
+      local rest="" i=0
+      for group in "$@"; do
+        local filter=""
+        IFS='|' read -ra spaces <<<"$group"
+        for s in "${spaces[@]}"; do
+          filter+="${filter:+|}FullyQualifiedName~$s"
+          rest+="${rest:+&}FullyQualifiedName!~$s"
+        done
+        run "$name$i" "$project" --filter "$filter"
+        i=$((i + 1))
       done
-      run "game$i" tests/Game.Tests --filter "$filter"
-    done
-    run game-rest tests/Game.Tests --filter "$rest"
+      run "$name-rest" "$project" --filter "$rest"
+    }
+    run engine tests/Engine.Tests
+    shards desktop tests/Engine.Desktop.Tests "${desktop[@]}"
+    shards game tests/Game.Tests "${game[@]}"
     wait
     for name in "${runs[@]}"; do
       cat "$logs/$name.log"

@@ -58,9 +58,14 @@ public sealed class ProgramTests : IDisposable
     public void TheWindowOfASecondCopySaysItDoesNotSave()
     {
         string free = Path.Combine(_folder, "free.png"), taken = Path.Combine(_folder, "taken.png");
-        Assert.Equal(0, WindowRun.Run(Home, "--scene", "Game", "--frames", "30", "--screenshot", free).ExitCode);
+        // The first copy's window has a home of its own, so both windows run side by side.
         using (InstanceLock.TryAcquire(Config, out _))
-            Assert.Equal(0, WindowRun.Run(Home, "--scene", "Game", "--frames", "30", "--screenshot", taken).ExitCode);
+        {
+            var firstCopy = Task.Run(() => WindowRun.Run(Path.Combine(_folder, "free-home"), "--scene", "Game", "--frames", "30", "--screenshot", free));
+            var secondCopy = Task.Run(() => WindowRun.Run(Home, "--scene", "Game", "--frames", "30", "--screenshot", taken));
+            Assert.Equal(0, firstCopy.GetAwaiter().GetResult().ExitCode);
+            Assert.Equal(0, secondCopy.GetAwaiter().GetResult().ExitCode);
+        }
 
         var image = PngImage.Load(taken);
         var (r, g, b) = image[640, 124];

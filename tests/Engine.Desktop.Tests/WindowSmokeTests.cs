@@ -10,11 +10,20 @@ public sealed class WindowSmokeTests : IDisposable
     private PngImage Shoot(string name, params string[] extra)
     {
         string shot = Path.Combine(_folder, name);
-        var (code, output) = WindowRun.Run(Path.Combine(_folder, "home"),
+        // A home of its own per shot, so that two shots can run at once without one being the other's second copy.
+        var (code, output) = WindowRun.Run(Path.Combine(_folder, "home-" + Path.GetFileNameWithoutExtension(name)),
             ["--scene", "Game_Test", "--frames", "120", "--screenshot", shot, .. extra]);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
         return PngImage.Load(shot);
+    }
+
+    // The plain shot and the scripted one are two programs in two windows: they run side by side.
+    private (PngImage Plain, PngImage Scripted) ShootBoth(string plain, string scripted, string script)
+    {
+        var first = Task.Run(() => Shoot(plain));
+        var second = Task.Run(() => Shoot(scripted, "--input", script));
+        return (first.GetAwaiter().GetResult(), second.GetAwaiter().GetResult());
     }
 
     [WindowFact]
@@ -47,8 +56,7 @@ public sealed class WindowSmokeTests : IDisposable
             42 move 442 488
             44 up
             """);
-        var before = Shoot("before.png");
-        var after = Shoot("after.png", "--input", script);
+        var (before, after) = ShootBoth("before.png", "after.png", script);
         // Boxes are (left, top, right, bottom) in pixels from the top-left corner.
         Assert.True(after.CountDifferent(before, 620, 330, 740, 410) > 2000, "the car should be repainted by the click");
         Assert.True(after.CountDifferent(before, 1080, 550, 1240, 590) > 50, "the press counter should change");
@@ -66,8 +74,7 @@ public sealed class WindowSmokeTests : IDisposable
             106 down 1110 80
             108 up
             """);
-        var before = Shoot("calm.png");
-        var after = Shoot("confetti.png", "--input", script);
+        var (before, after) = ShootBoth("calm.png", "confetti.png", script);
         int changed = after.CountDifferent(before, 600, 200, 760, 320);
         Assert.True(changed > 150, $"only {changed} pixels changed above the car: no confetti drawn");
     }
