@@ -235,6 +235,7 @@ public static class DrivingSceneBuilder
         // Flying coins cross the whole display, above its counter: they get a canvas of their own.
         var flyingCoins = SceneKit.Canvas("CoinsUICanvas", look, sortOrder: 11, matchWidthOrHeight: 1f);
         manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(look), poolSize = 50, objectsContainer = flyingCoins });
+        HudGaugesBuilder.AddPickedItemPools(manager, look);
         managerEntity.SetActive(true);
     }
 

@@ -12,7 +12,8 @@ public static class GameSceneBuilder
         var car = city is not null ? DrivingSceneBuilder.Build(scene, city) : null;
         if (city is not null && car) TrafficSceneBuilder.Build(scene, city, car!);
         if (city is not null) CityLifeSceneBuilder.Build(scene, city);
-        GameMenuButton.Build(scene, city?.Look ?? SceneLook.City);
+        // With a car the display carries the pause controls and their way to the menu; without one this button is the way back.
+        if (!car) GameMenuButton.Build(scene, city?.Look ?? SceneLook.City);
         var sounds = new Entity("GameSounds");
         sounds.AddComponent<AudioHandler>();
         sounds.AddComponent<GameManager>();

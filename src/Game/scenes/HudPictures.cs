@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using Engine.Rendering;
 
@@ -13,18 +12,7 @@ public static class HudPictures
     private static readonly Color Hub = new(0.8f, 0.82f, 0.86f);
     private static readonly Color Glass = new(0.62f, 0.86f, 1f);
 
-    // A picture is the same for the same arguments, and the display is built again at every load of the city, where its
-    // painting cost more than the rest of the display: each is painted once per run, and every caller gets its own copy.
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Painted = new();
-
-    private static Sprite Kept(string key, Func<Sprite> paint)
-    {
-        var first = Painted.GetOrAdd(key, _ => new Lazy<Sprite>(paint)).Value;
-        var texture = new Texture(first.Texture.Width, first.Texture.Height, first.Texture.Name) { PointFilter = first.Texture.PointFilter };
-        first.Texture.Pixels.CopyTo(texture.Pixels, 0);
-        texture.Apply();
-        return new Sprite(texture, first.Rect, first.Pivot, first.Name) { Border = first.Border, PixelsPerUnit = first.PixelsPerUnit };
-    }
+    private static Sprite Kept(string key, Func<Sprite> paint) => HudPictureCache.Get("HudPictures " + key, paint);
 
     private static string Exact(Color c) => string.Create(CultureInfo.InvariantCulture, $"{c.R:R} {c.G:R} {c.B:R} {c.A:R}");
 

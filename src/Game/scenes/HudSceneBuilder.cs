@@ -30,12 +30,14 @@ public static class HudSceneBuilder
         root.SetActive(false);
         var ui = root.AddComponent<UIManager>();
         root.AddComponent<FPSDisplay>();
+        root.AddComponent<HudDevKeys>().ui = ui;
 
         BuildStrip(ui, canvas);
         BuildSpeedometer(ui, canvas);
         BuildStartWindow(ui, canvas, look);
         BuildFailedWindow(ui, canvas, look);
         BuildCompleteWindow(ui, canvas, look);
+        HudGaugesBuilder.Build(ui, canvas, look);
 
         root.SetActive(true);
         return ui;

@@ -183,6 +183,7 @@ public static class TrafficSceneBuilder
         var target = SceneKit.Rect("CoinTarget", canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, -60), new Vector2(10, 10));
 
         canvas.Entity.SetActive(false);
+        HudGaugesBuilder.AddAvoidCarMarker(panel, fillRect);
         var bar = panel.Entity.AddComponent<UIProgressBarAvoidCar>();
         bar._progressImage = fill;
         bar._coinImage = coin;

@@ -28,6 +28,13 @@ public class MissionCompletePanel : Behaviour, IFadeCallbackReceiver
     public readonly Stack<Tween> _panelTweens = new();
     public int _missionRewardedCount;
 
+    /// <summary>Real seconds a close may wait for its fade and ad before the window closes anyway: past the fade's own
+    /// give-up on an ad, which normally ends the wait first.</summary>
+    public float _closeGiveUpTime = Mox.SceneManagement.TransitionHandler.ad_wait_limit + 15f;
+
+    private GiveUpWait? _closing;
+    private bool _shown;
+
     /// <summary>Raised when the pictures are set.</summary>
     public event Action? OnPanelShown;
 
@@ -69,6 +76,7 @@ public class MissionCompletePanel : Behaviour, IFadeCallbackReceiver
     {
         Time.TimeScale = 0f;
         Entity.SetActive(true);
+        _shown = true;
         if (_tutorialCompletePanel.IsAlive()) _tutorialCompletePanel!.SetActive(false);
         _missionRewardedCount = 0;
         if (_panel.IsAlive())
@@ -114,21 +122,50 @@ public class MissionCompletePanel : Behaviour, IFadeCallbackReceiver
     {
         Time.TimeScale = 0f;
         Entity.SetActive(true);
+        _shown = true;
         if (_tutorialCompletePanel.IsAlive()) _tutorialCompletePanel!.SetActive(true);
     }
 
-    /// <summary>The close control: the screen covers for 0.5 s, the ad point passes, and the window closes as it uncovers.</summary>
-    public void ShowInterstitial() => SceneLoader.SimulateTransition(Hide, true, 0.5f);
+    /// <summary>
+    /// The close control: the screen covers for 0.5 s, the ad point passes, and the window closes as it uncovers. A close
+    /// the scene loader refuses leaves the window open to be pressed again; one that never comes back (an ad that never
+    /// reports closed) is given up after <see cref="_closeGiveUpTime"/> real seconds, and the window closes anyway.
+    /// </summary>
+    public void ShowInterstitial()
+    {
+        bool busy = Mox.SceneManagement.SceneLoaderBase.IsLoadingLevel();
+        var handler = SceneLoader.SimulateTransition(Hide, true, 0.5f);
+        if (busy || handler is null) return;
+        _closing?.Report();
+        _closing = GiveUpWait.Start(this, _closeGiveUpTime, reported =>
+        {
+            if (reported) return;
+            Log.Warning("MissionCompletePanel: the close did not come back within " + _closeGiveUpTime + " s; the window closes now");
+            AdsManager.CloseFullscreenAd();
+            // Still stuck after that: the fade itself is ended, deaf to a late ad report, so the screen uncovers.
+            if (ReferenceEquals(Mox.SceneManagement.SceneLoaderBase.GetTransitionHandler(), handler))
+            {
+                Mox.ADS.Core.AdsInterop.OnFullscreenAdVisibilityChanged -= handler.ContinueLoadAfterAdsOfferDone;
+                Mox.SceneManagement.TransitionHandler.Stop();
+            }
+            Hide();
+        });
+    }
 
     /// <summary>Closes the window through a fade-only transition of the default length with an ad point.</summary>
     public void HideWithTransition() => SceneLoader.SimulateTransition(Hide, true, -1f);
 
-    /// <summary>Closes the window at once and reports the reward of this showing.</summary>
+    /// <summary>Closes the window at once and reports the reward of this showing, once however often it is called.</summary>
     public void Hide()
     {
+        var closing = _closing;
+        _closing = null;
+        closing?.Report();
         KillTweens();
         Entity.SetActive(false);
         _canShiningRotate = false;
+        if (!_shown) return;
+        _shown = false;
         PanelHidden?.Invoke(_missionRewardedCount);
     }
 

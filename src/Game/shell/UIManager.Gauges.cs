@@ -92,9 +92,6 @@ public partial class UIManager
     /// <summary>Hides the avoid-car bar.</summary>
     public void HideUIProgressBarAvoidCarPanel() => SetActive(UIProgressBarAvoidCar.instance?.Entity, false);
 
-    /// <summary>Not built yet: a water drop's flight from the car to the water panel; does nothing.</summary>
-    public void GeneratePickedByCarWaterDrop() { }
-
     private static void SetActive(Entity? entity, bool active)
     {
         if (entity.IsAlive()) entity!.SetActive(active);

@@ -15,6 +15,16 @@ public partial class UIManager
     public MissionCompletePanel? _missionCompletePanel;
     public int _lastMissionRewarded;
 
+    /// <summary>The rate dialog offered when the complete window of a mission has closed; without one the chain pays at once.</summary>
+    public IRateDialog? rateDialog;
+
+    /// <summary>Real seconds the chain waits for the rate dialog to report closed before it pays anyway.</summary>
+    public float rateDialogGiveUpTime = 30f;
+
+    private bool _closingChainOpen;
+    private IRateDialog? _listenedRateDialog;
+    private GiveUpWait? _rateWait;
+
     /// <summary>Whether the failed-mission window is open.</summary>
     public bool IsFailedWindowOpen => missionFailedPanel.IsAlive() && missionFailedPanel!.ActiveSelf;
 
@@ -77,8 +87,9 @@ public partial class UIManager
     }
 
     /// <summary>
-    /// The complete window has closed: game time runs again, the count of successful missions grows, and the reward is
-    /// paid now (the rate dialog, which would come first after a real mission, is not built yet).
+    /// The complete window has closed: game time runs again and the count of successful missions grows. After a mission
+    /// (not the tutorial) the rate dialog may open, and the reward is paid when it reports closed, or after
+    /// <see cref="rateDialogGiveUpTime"/> real seconds when it never does; otherwise it is paid now. Paid once either way.
     /// </summary>
     public void OnCompleteMissionPanelClosed(int missionRewarded)
     {
@@ -86,11 +97,44 @@ public partial class UIManager
         string key = BufferedData.SuccessfulMissionsCount.ToString();
         BufferManager.SetVar(key, BufferManager.GetVar(key, 0) + 1);
         _lastMissionRewarded = missionRewarded;
-        OnCloseMissionCompletePanel();
+        _closingChainOpen = true;
+        var current = MissionsController.CurrentMission;
+        var dialog = rateDialog;
+        if (dialog is not null && current != MissionType.None && current != MissionType.Tutorial)
+        {
+            // Listening before asking: a dialog that is done at once still ends the chain.
+            _listenedRateDialog = dialog;
+            dialog.OnCloseDialogue += OnRated;
+            bool opened = dialog.ShowDialogue(true, false, false);
+            if (opened && _closingChainOpen)
+            {
+                _rateWait = GiveUpWait.Start(this, rateDialogGiveUpTime, reported =>
+                {
+                    if (reported) return;
+                    Log.Warning("UIManager: the rate dialog did not report closed within " + rateDialogGiveUpTime + " s; the reward is paid now");
+                    EndClosingChain();
+                });
+                return;
+            }
+        }
+        EndClosingChain();
     }
 
-    /// <summary>The rate dialog has closed: the chain goes on.</summary>
-    public void OnRated(bool rateResult) => OnCloseMissionCompletePanel();
+    /// <summary>The rate dialog has closed: the chain goes on, unless it has already gone on without it.</summary>
+    public void OnRated(bool rateResult) => EndClosingChain();
+
+    private void EndClosingChain()
+    {
+        var dialog = _listenedRateDialog;
+        _listenedRateDialog = null;
+        if (dialog is not null) dialog.OnCloseDialogue -= OnRated;
+        var wait = _rateWait;
+        _rateWait = null;
+        wait?.Report();
+        if (!_closingChainOpen) return;
+        _closingChainOpen = false;
+        OnCloseMissionCompletePanel();
+    }
 
     /// <summary>Pays the reward (counted up over a second) and tells the runner the window has closed.</summary>
     public void OnCloseMissionCompletePanel()

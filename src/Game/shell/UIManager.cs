@@ -71,11 +71,14 @@ public partial class UIManager : Behaviour
         if (startMissionPanel.IsAlive()) startMissionPanel!.SetActive(false);
         CreatedGauges();
         CreatedWindows();
+        CreatedPickups();
+        CreatedControls();
     }
 
     protected override void OnStarted()
     {
         StartedGauges();
+        StartedPickups();
         foreach (var panel in _missionsPanelsList)
         {
             if (!panel.IsAlive()) continue;
@@ -85,7 +88,13 @@ public partial class UIManager : Behaviour
         StartedWindows();
     }
 
-    protected override void OnDisabled() => DisabledWindows();
+    protected override void OnEnabled() => EnabledControls();
+
+    protected override void OnDisabled()
+    {
+        DisabledWindows();
+        DisabledControls();
+    }
 
     protected override void OnDestroyed()
     {
@@ -101,6 +110,11 @@ public partial class UIManager : Behaviour
     partial void CreatedWindows();
     partial void StartedWindows();
     partial void DisabledWindows();
+    partial void CreatedPickups();
+    partial void StartedPickups();
+    partial void CreatedControls();
+    partial void EnabledControls();
+    partial void DisabledControls();
 
     // A mission that ended early (a police catch or escape) still holds its closing scene or window until it is finished.
     private static bool MissionRuns => MissionsController.CurrentMission != MissionType.None || MissionsController.IsMissionEnding;

@@ -1,30 +1,26 @@
 using Engine.Tweening;
 using Engine.UI.Drawing;
-using Engine.UI;
 
 /// <summary>
-/// The near-miss progress bar of the heads-up display: a filled image that steps toward its target, and a coin beside
-/// it that grows clearer with the progress and flies to the coin counter when a coin is paid.
+/// The near-miss progress bar of the heads-up display: the bar, a coin beside it that grows clearer with the progress and
+/// flies to the coin counter when a coin is paid, and a marker that slides along the bar.
 /// </summary>
-public class UIProgressBarAvoidCar : Behaviour
+public class UIProgressBarAvoidCar : UIProgressBarBase
 {
     /// <summary>The bar of the game scene (the latest one created).</summary>
     public static UIProgressBarAvoidCar? instance;
 
-    public Image? _progressImage;
-    public float _stepDuration = 0.3f;
     public Image? _coinImage;
     public Transform? _coinTarget;
-    private float _target;
-    private bool _mustReset;
-    private Sequence? _sequence;
-    private Tween? _coinImageColorTweener;
+    public UIProgressBarAvoidCarEffect? _uiProgressBarAvoidCarEffect;
     private Vector3 _defaultCoinPosition;
+    private Tween? _coinImageColorTweener;
 
     /// <inheritdoc />
     protected override void OnCreated()
     {
         instance = this;
+        _uiProgressBarAvoidCarEffect ??= GetComponent<UIProgressBarAvoidCarEffect>();
         if (_coinImage) _defaultCoinPosition = _coinImage!.Transform.LocalPosition;
     }
 
@@ -35,49 +31,22 @@ public class UIProgressBarAvoidCar : Behaviour
     }
 
     /// <summary>The value the bar is moving to.</summary>
-    public float Target => _target;
+    public float Target => TargetProgress;
 
-    /// <summary>The fill the bar shows now.</summary>
-    public float CurrentProgress => _progressImage.IsAlive() ? _progressImage.FillAmount : _target;
-
-    /// <summary>
-    /// A new step toward a value (clamped to 0..1): false when it differs from the current target by less than 0.001.
-    /// With increaseAndReset the bar fills and then drops to 0; immediate sets the fill at once.
-    /// </summary>
-    public bool TrySetProgress(float value, bool increaseAndReset, bool immediate)
+    /// <summary>The bar's step; then the coin fades toward the new progress and the marker slides to it.</summary>
+    public override bool TrySetProgress(float value, bool increaseAndReset, bool immediate)
     {
-        if (_sequence is { IsActive: true, IsComplete: false })
-        {
-            if (_mustReset) _sequence.Complete();
-            else _sequence.Kill();
-        }
-        value = Math.Clamp(value, 0f, 1f);
-        if (MathF.Abs(value - _target) < 0.001f) return false;
-        _target = value;
-        var fill = _progressImage;
-        if (immediate)
-        {
-            if (fill.IsAlive()) fill.FillAmount = value;
-        }
-        else if (fill)
-        {
-            _mustReset = increaseAndReset;
-            _sequence = Tweens.Sequence().SetUpdate(false).SetTarget(this);
-            _sequence.Append(fill!.FillTo(value, _stepDuration));
-            if (increaseAndReset)
-                _sequence.AppendCallback(() =>
-                {
-                    _target = 0f;
-                    fill!.FillAmount = 0f;
-                });
-        }
-        else if (increaseAndReset) _target = 0f;
+        // The marker starts from the fill shown before this step moves it.
+        float before = CurrentProgress;
+        if (!base.TrySetProgress(value, increaseAndReset, immediate)) return false;
         if (_coinImage)
         {
             Extensions.Extensions.KillIfPlaying(_coinImageColorTweener);
-            if (immediate) _coinImage!.Color = _coinImage.Color.WithAlpha(_target);
-            else _coinImageColorTweener = _coinImage!.FadeTo(_target, _stepDuration).SetUpdate(false).SetTarget(this);
+            if (immediate) _coinImage!.Color = _coinImage.Color.WithAlpha(TargetProgress);
+            else _coinImageColorTweener = _coinImage!.FadeTo(TargetProgress, _stepDuration).SetUpdate(false).SetTarget(this);
         }
+        if (_uiProgressBarAvoidCarEffect.IsAlive())
+            _uiProgressBarAvoidCarEffect!.ChangeParticlePositionGradually(before, TargetProgress, _stepDuration, increaseAndReset);
         return true;
     }
 

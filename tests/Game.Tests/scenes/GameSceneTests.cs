@@ -34,11 +34,15 @@ public sealed class GameSceneTests : GameFixture
     public void Every_canvas_of_the_game_scene_is_laid_out_for_the_looks_resolution()
     {
         BootGame();
-        var roots = EngineObject.FindObjectsOfType<Canvas>().Where(c => c.Entity.Name is "HUDCanvas" or "MenuCanvas").ToList();
-        Assert.Equal(2, roots.Count);
-        Assert.All(roots, c =>
+        var canvases = EngineObject.FindObjectsOfType<Canvas>();
+        var joystick = canvases.Where(c => c.Entity.Name is "HUDCanvas").ToList();
+        var display = canvases.Where(c => c.Entity.Name is "HUD" or "PauseCanvas" or "PickedItemsCanvas").ToList();
+        Assert.Single(joystick);
+        Assert.Equal(3, display.Count);
+        Assert.All(joystick.Concat(display), c =>
         {
-            Assert.Equal(SceneLook.City.ReferenceResolution, c.GetComponent<CanvasScaler>()!.ReferenceResolution);
+            var expected = c.Entity.Name == "HUDCanvas" ? SceneLook.City.ReferenceResolution : SceneLook.City.HudResolution;
+            Assert.Equal(expected, c.GetComponent<CanvasScaler>()!.ReferenceResolution);
             Assert.NotNull(c.GetComponent<GraphicRaycaster>());
         });
     }

@@ -34,6 +34,9 @@ public class AppSwitchTests : FrameworkFixture
         TapButton("SwitchButton");
         Assert.True(SceneLoaderBase.IsLoadingLevel());
         RunUntilIdleIn("Game");
+        // The way back is on the pause card.
+        TapButton("PauseButton");
+        Host.StepSeconds(0.5f);
         TapButton("MenuButton");
         RunUntilIdleIn("MainMenu");
 
