@@ -171,6 +171,8 @@ public static class HudSceneBuilder
         confirmImage.Sprite = HudPictures.ConfirmButton();
         var confirmButton = confirm.Entity.AddComponent<Button>();
         confirmButton.TargetGraphic = confirmImage;
+        // Game time runs behind this window, so the tick can call for a press.
+        confirm.Entity.AddComponent<ButtonPulsationAnimation>();
         ui.failedMissionPanelFader = fader;
         ui.confirmMissionFailedButton = confirmButton;
         ui.missionFailedPanel = veil.Entity;
