@@ -67,26 +67,6 @@ public static class HudGaugePictures
         return p.ToSprite("MenuButton");
     }
 
-    /// <summary>The skip control of the police scenes: a purple button; its arrows are a picture of their own.</summary>
-    public static Sprite SkipButton() => HudPictureCache.Get("Gauges SkipButton", () => PaintSkipButton());
-
-    private static Sprite PaintSkipButton()
-    {
-        const int s = 180;
-        return RoundBase(s, new Color(0.75f, 0.5f, 1f), new Color(0.45f, 0.2f, 0.85f)).ToSprite("SkipButton");
-    }
-
-    /// <summary>Two white arrows pointing forward.</summary>
-    public static Sprite SkipArrows() => HudPictureCache.Get("Gauges SkipArrows", () => PaintSkipArrows());
-
-    private static Sprite PaintSkipArrows()
-    {
-        var p = new HudPainter(120, 80);
-        p.Polygon(White, (10, 8), (58, 40), (10, 72));
-        p.Polygon(White, (58, 8), (106, 40), (58, 72));
-        return p.ToSprite("SkipArrows");
-    }
-
     /// <summary>The timer's plate: deep blue with a clock, rimmed in taxi yellow or in police red and blue.</summary>
     public static Sprite TimerPlate(bool taxi) => HudPictureCache.Get("Gauges TimerPlate" + "/" + taxi, () => PaintTimerPlate(taxi));
 

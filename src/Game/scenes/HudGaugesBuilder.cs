@@ -8,7 +8,7 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Builds the gauges and controls of the city's display: the mission timer, the water gauge with its warning and gears,
-/// the money-bag counter, the skip control, the pause control with its panel (resume, reload, menu), the fader with its
+/// the money-bag counter, the pause control with its panel (resume, reload, menu), the fader with its
 /// looks, and the pools of flying drops and bags.
 /// </summary>
 public static class HudGaugesBuilder
@@ -22,7 +22,6 @@ public static class HudGaugesBuilder
         BuildTimer(ui, canvas);
         BuildWaterGauge(ui, canvas);
         BuildMoneyBags(ui, canvas);
-        BuildSkipButton(ui, canvas);
         BuildPauseControls(ui, canvas, look);
         BuildFader(ui, canvas);
     }
@@ -101,6 +100,10 @@ public static class HudGaugesBuilder
     {
         var panel = Card("MoneyBagsGatheringPanel", canvas, new Vector2(420f, 140f), new Color(0.75f, 1f, 0.6f), new Color(0.4f, 0.8f, 0.3f));
         var bag = HudSceneBuilder.Picture("MoneyBag", panel, HudGaugePictures.MoneyBag(), new Vector2(-130f, 4f), new Vector2(130f, 130f));
+        // The sack breathes while the counter shows; flying bags aim at its middle, which the breathing leaves in place.
+        bag.Entity.SetActive(false);
+        bag.Entity.AddComponent<EndlessPulsator>();
+        bag.Entity.SetActive(true);
         var textRect = SceneKit.Fill("BagsText", panel, new Vector2(130f, 10f), new Vector2(20f, 20f));
         var text = textRect.Entity.AddComponent<Text>();
         text.FontSize = 72;
@@ -113,28 +116,6 @@ public static class HudGaugesBuilder
         ui.moneyGatheringText = text;
         ui.pickedBagsTarget = bag.RectTransform;
         panel.Entity.SetActive(false);
-    }
-
-    // The skip control breathes and its arrows float forward, so a child sees it can be pressed.
-    private static void BuildSkipButton(UIManager ui, RectTransform canvas)
-    {
-        var rect = SceneKit.Rect("SkipCutsceneButton", canvas, new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-130f, 0f), new Vector2(180f, 180f));
-        rect.Entity.SetActive(false);
-        var image = rect.Entity.AddComponent<Image>();
-        image.Sprite = HudGaugePictures.SkipButton();
-        var button = rect.Entity.AddComponent<Button>();
-        button.TargetGraphic = image;
-        rect.Entity.AddComponent<EndlessPulsator>();
-        var arrows = SceneKit.Rect("Arrows", rect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-8f, 0f), new Vector2(96f, 64f));
-        arrows.Entity.SetActive(false);
-        var arrowsImage = arrows.Entity.AddComponent<Image>();
-        arrowsImage.Sprite = HudGaugePictures.SkipArrows();
-        arrowsImage.RaycastTarget = false;
-        var floating = arrows.Entity.AddComponent<FloatingObject>();
-        floating._localEndPoint = arrows.LocalPosition + new Vector3(16f, 0f, 0f);
-        floating._speed = 24f;
-        arrows.Entity.SetActive(true);
-        ui._skipCutsceneButton = button;
     }
 
     // The round pause control in the top right corner, and the pause card on a canvas above everything: a big green
@@ -178,6 +159,11 @@ public static class HudGaugesBuilder
         image.Sprite = HudGaugePictures.FaderBack(0);
         rect.Entity.AddComponent<CanvasGroup>();
         var label = HudSceneBuilder.Picture("Label", rect, HudGaugePictures.FaderLabel(0), new Vector2(0f, 60f), new Vector2(360f, 360f));
+        label.Entity.SetActive(false);
+        var floating = label.Entity.AddComponent<FloatingObject>();
+        floating._localEndPoint = label.Transform.LocalPosition + new Vector3(0f, 30f, 0f);
+        floating._speed = 40f;
+        label.Entity.SetActive(true);
         var dots = new List<RawImage>();
         for (int i = 0; i < 3; i++)
         {

@@ -10,7 +10,7 @@ public partial class UIManager
 {
     public Mox.PauseButton? _pauseButton;
     public Mox.PausePanel? pausePanel;
-    public Behaviour? _skipCutsceneButton;
+    public SkipCutsceneButton? _skipCutsceneButton;
     public Image? _fader;
 
     // The pause control switches steering off; only a resume that follows it switches it on again, so a pause the app
@@ -44,10 +44,14 @@ public partial class UIManager
     public void HidePauseButton() => SetActive(_pauseButton?.Entity, false);
 
     /// <summary>Shows the skip control of the police scenes.</summary>
-    public void ShowSkipCutsceneButton() => SetActive(_skipCutsceneButton?.Entity, true);
+    public void ShowSkipCutsceneButton() => SetActive(SkipControl?.Entity, true);
 
     /// <summary>Hides the skip control of the police scenes.</summary>
-    public void HideSkipCutsceneButton() => SetActive(_skipCutsceneButton?.Entity, false);
+    public void HideSkipCutsceneButton() => SetActive(SkipControl?.Entity, false);
+
+    // The police scenes bring their own skip control; without one set here, that one is meant.
+    private SkipCutsceneButton? SkipControl =>
+        _skipCutsceneButton.IsAlive() ? _skipCutsceneButton : SkipCutsceneButton.instance.IsAlive() ? SkipCutsceneButton.instance : null;
 
     private static CoinsManager? CoinsOwner => CoinsManager.instance.IsAlive() ? CoinsManager.instance : null;
 

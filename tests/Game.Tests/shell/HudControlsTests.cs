@@ -117,8 +117,12 @@ public sealed class HudControlsTests : HudFixture
     public void The_switches_show_and_hide_the_pause_skip_and_coin_controls()
     {
         Boot();
+        var skipRect = Game.Scenes.SceneKit.Rect("Skip", (Engine.UI.RectTransform)Ui.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
+        skipRect.Entity.AddComponent<Button>();
+        skipRect.Entity.AddComponent<SkipCutsceneButton>();
+        skipRect.Entity.SetActive(false);
         var pause = Ui._pauseButton!.Entity;
-        var skip = Ui._skipCutsceneButton!.Entity;
+        var skip = skipRect.Entity;
         Assert.True(pause.ActiveSelf);
         Assert.False(skip.ActiveSelf);
         Ui.HidePauseButton();
