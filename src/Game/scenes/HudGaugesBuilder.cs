@@ -140,7 +140,7 @@ public static class HudGaugesBuilder
         root.Entity.SetActive(false);
         var blocker = HudSceneBuilder.Veil("Blocker", root, look);
         var body = HudSceneBuilder.Card("Body", root, new Vector2(980f, 420f));
-        HudSceneBuilder.RoundButton("MenuButton", body, HudGaugePictures.MenuButton(), new Vector2(0.5f, 0.5f), new Vector2(-310f, 0f), new Vector2(200f, 200f), ui.MenuButton);
+        HudSceneBuilder.RoundButton("HomeButton", body, HudGaugePictures.MenuButton(), new Vector2(0.5f, 0.5f), new Vector2(-310f, 0f), new Vector2(200f, 200f), ui.MenuButton);
         HudSceneBuilder.RoundButton("ResumeButton", body, HudPictures.StartButton(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 260f), ui.ResumeButton);
         HudSceneBuilder.RoundButton("ReloadButton", body, HudGaugePictures.ReloadButton(), new Vector2(0.5f, 0.5f), new Vector2(310f, 0f), new Vector2(200f, 200f), ui.ReloadButton);
         var panel = root.Entity.AddComponent<PausePanel>();

@@ -237,6 +237,8 @@ public sealed class TouchControllerTests : DrivingFixture
     public void A_touch_that_starts_on_the_menu_button_does_not_drive()
     {
         Start();
+        // The city's own pause control sits in the same corner; this test's button is the one under the finger.
+        UIManager.instance?.HidePauseButton();
         Game.Scenes.GameMenuButton.Build(SceneDirector.ActiveScene);
         if (EventSystem.Current is null) new Entity("EventSystem").AddComponent<EventSystem>();
         Host.Step();

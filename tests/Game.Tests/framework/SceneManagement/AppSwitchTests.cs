@@ -37,7 +37,7 @@ public class AppSwitchTests : FrameworkFixture
         // The way back is on the pause card.
         TapButton("PauseButton");
         Host.StepSeconds(0.5f);
-        TapButton("MenuButton");
+        TapButton("HomeButton");
         RunUntilIdleIn("MainMenu");
 
         var transitions = Messages(LogLevel.Info)
