@@ -400,38 +400,6 @@ internal sealed class CityScenery
         _g.Box(_p.Silver, c + new Vector3(1.5f, 0, 0), new Vector3(0.8f, 1.5f, 1.2f));
     }
 
-    /// <summary>The highway west of the city: an elevated deck running north to south, with the ramps of the two gate rows.</summary>
-    public void Highway(float deckX, float fromZ, float toZ, IEnumerable<(float RampZ, float CityEdgeX)> ramps)
-    {
-        const float height = 5.5f, width = 14f, segment = 48f;
-        // Built in short segments: fog is worked out per vertex, so one long deck would fade as a whole.
-        for (float z0 = fromZ; z0 < toZ; z0 += segment)
-        {
-            float z1 = Math.Min(toZ, z0 + segment), mid = (z0 + z1) / 2, len = z1 - z0;
-            _g.Box(_p.Deck, new Vector3(deckX, height - 0.7f, mid), new Vector3(width, 0.7f, len), bottom: true);
-            _g.Flat(_p.Asphalt, deckX - width / 2 + 0.8f, z0, deckX + width / 2 - 0.8f, z1, height + 0.01f);
-            foreach (float side in new[] { -1f, 1f })
-                _g.Box(_p.Railing, new Vector3(deckX + side * (width / 2 - 0.3f), height, mid), new Vector3(0.4f, 0.9f, len));
-            for (float z = z0 + 6; z < z1; z += 8)
-                foreach (float lane in new[] { -2f, 2f })
-                    _g.Flat(_p.Marking, deckX + lane - 0.1f, z - 1.6f, deckX + lane + 0.1f, z + 1.6f, height + 0.02f);
-            _g.Cylinder(_p.Concrete, new Vector3(deckX, 0, mid), 1.1f, height - 0.7f, 8);
-        }
-        foreach (var (rampZ, edgeX) in ramps)
-        {
-            var low = new Vector3(edgeX, AsphaltTop, rampZ);
-            var high = new Vector3(deckX + width / 2, height, rampZ);
-            _g.Slope(_p.Asphalt, low, high, 7f, 0.6f);
-            foreach (float side in new[] { -1f, 1f })
-                _g.Slope(_p.Railing, low + new Vector3(0, 0.8f, side * 3.7f), high + new Vector3(0, 0.8f, side * 3.7f), 0.3f, 0.8f);
-            for (float x = edgeX - 14; x > deckX + width / 2 + 4; x -= 14)
-            {
-                float t = (edgeX - x) / (edgeX - (deckX + width / 2));
-                _g.Cylinder(_p.Concrete, new Vector3(x, 0, rampZ), 0.6f, height * t - 0.6f, 6);
-            }
-        }
-    }
-
     /// <summary>The land around the city and the sea to the south of it, in tiles so that fog reaches each part by its own distance.</summary>
     public void Surroundings(float minX, float maxX, float coastZ, float maxZ)
     {

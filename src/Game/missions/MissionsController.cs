@@ -320,13 +320,6 @@ public partial class MissionsController : Behaviour
     /// <summary>Every coin of a screen-coin shower was tapped: the mission ends.</summary>
     public void OnAllCoinsTapped() => FinishMission();
 
-    /// <summary>Not built yet: the highway gates and the highway's own stay; logs "LeaveHighway" and marks a mission under way, and the car stays on the highway.</summary>
-    public void LeaveHighway(float delay)
-    {
-        Log.Info("LeaveHighway");
-        isMissionSelected = true;
-    }
-
     // ---- reports ----
 
     /// <summary>The car reached its target: the tutorial's hint goes, then the running mission's arrival step.</summary>
@@ -367,9 +360,10 @@ public partial class MissionsController : Behaviour
             _operator!.PlaySingleRandomSpeech(line, null);
     }
 
-    /// <summary>The car is back in the city after the highway: with a mission its music, without one the city music and the next offer.</summary>
+    /// <summary>The car is back in the city after the highway: the exit closes behind it; with a mission its music, without one the city music and the next offer; the city's ambience.</summary>
     public void OnHighwayLeaved()
     {
+        WaitToCloseHighwayRoad();
         if (mission != MissionType.None)
         {
             Game.AudioHandler.PlayMissionMusic();
@@ -380,12 +374,15 @@ public partial class MissionsController : Behaviour
             Game.AudioHandler.PlayBackgroundMusic();
             Ui?.MakeAvailableNextMission(true);
         }
+        Game.AudioHandler.PlayCityAmbient();
     }
 
     /// <summary>The getaway car takes the highway.</summary>
     public void EnterHighway(bool setHighwayPrepare)
     {
         if (setHighwayPrepare) mission = MissionType.HighwayPrepare;
+        OpenHighwayEnter(false);
+        if (navigationController.IsAlive()) navigationController!.SetNewDestinationPoint(highwayEnterRoadCoordinates);
         Running?.EnterHighway(setHighwayPrepare);
     }
 

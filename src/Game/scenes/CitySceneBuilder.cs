@@ -5,7 +5,7 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Builds the city of the "Game" scene from the authored map: the road pieces with their side triggers and barriers,
-/// the navigation service with its arrows and parked-taxi ghost, the streets, blocks, highway ramps, the scene's light and fog, and a high camera.
+/// the navigation service with its arrows and parked-taxi ghost, the streets, blocks, the scene's light and fog, and a high camera.
 /// </summary>
 public static class CitySceneBuilder
 {
@@ -19,7 +19,6 @@ public static class CitySceneBuilder
     public const string RoadsContainerName = "RoadsContainer";
 
     private const int ChunkCells = 8;
-    private const float HighwayDeckX = 226f;
 
     /// <summary>World position of the centre of a grid cell.</summary>
     public static Vector3 CellCenter(int x, int y) => new(OriginX + NavigationController.CellSize * x, 0, OriginZ - NavigationController.CellSize * y);
@@ -152,12 +151,8 @@ public static class CitySceneBuilder
 
         g.Chunk = -1;
         var west = CellCenter(0, 0).X + NavigationController.CellSize / 2f;
-        var gateRamps = new List<(float, float)>();
-        foreach (int gateRow in new[] { 1, 36 })
-            if (gateRow < map.Height && map.HasRoad(1, gateRow)) gateRamps.Add((CellCenter(1, gateRow).Z, CellCenter(1, gateRow).X - NavigationController.CellSize / 2f));
         var north = CellCenter(0, 0).Z;
         var south = CellCenter(0, map.Height - 1).Z;
-        scenery.Highway(HighwayDeckX, south - 600, north + 900, gateRamps);
         scenery.Surroundings(west - 1200, CellCenter(map.Width - 1, 0).X + 1200, south + NavigationController.CellSize / 2f - 0.01f, north + 1200);
         g.Build(geometryRoot.Transform, "City");
         var windows = SceneKit.Child("WindowsLights", root, Vector3.Zero);

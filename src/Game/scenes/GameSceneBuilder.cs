@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Game.Scenes;
 
-/// <summary>Builds the "Game" scene: the city, the drive on it, its traffic, and the way back to the menu.</summary>
+/// <summary>Builds the "Game" scene: the city, the drive on it, its traffic, the highway beside it, and the way back to the menu.</summary>
 public static class GameSceneBuilder
 {
     public static void Build(Scene scene)
@@ -11,6 +11,7 @@ public static class GameSceneBuilder
         var city = CitySceneBuilder.Build(scene);
         var car = city is not null ? DrivingSceneBuilder.Build(scene, city) : null;
         if (city is not null && car) TrafficSceneBuilder.Build(scene, city, car!);
+        if (city is not null && car) HighwaySceneBuilder.Build(scene, city, car!);
         if (city is not null) CityLifeSceneBuilder.Build(scene, city);
         // With a car the display carries the pause controls and their way to the menu; without one this button is the way back.
         if (!car) GameMenuButton.Build(scene, city?.Look ?? SceneLook.City);

@@ -118,9 +118,12 @@ public static class PlayerCarBuilder
     }
 
     /// <summary>The city animator of the car: the ten parameters, bump and body-change moves of the body, and a pulse while invulnerable.</summary>
-    public static AnimatorController CityCarAnimator()
+    public static AnimatorController CityCarAnimator() => CarAnimator("CityCar", new AnimationClip("Drive", 1f, loop: true));
+
+    /// <summary>The car's animator with a drive clip of its own between the moves.</summary>
+    public static AnimatorController CarAnimator(string name, AnimationClip driveClip)
     {
-        var c = new AnimatorController("CityCar");
+        var c = new AnimatorController(name);
         foreach (var trigger in new[] { "backBump", "forwardBump", "enterHighway", "exitHighway", "carChanged", "onCriminalsHit" })
             c.AddParameter(trigger, AnimatorParameterType.Trigger);
         c.AddParameter("sideVelosity", AnimatorParameterType.Float);
@@ -129,13 +132,13 @@ public static class PlayerCarBuilder
         c.AddParameter("isInvulnerable", AnimatorParameterType.Bool);
 
         var layer = c.BaseLayer;
-        var drive = layer.AddState("Drive", new AnimationClip("Drive", 1f, loop: true));
+        var drive = layer.AddState("Drive", driveClip);
         layer.DefaultState = drive;
         Move(layer, drive, "forwardBump", BodyPitch("ForwardBump", 0.6f, -9f));
         Move(layer, drive, "backBump", BodyPitch("BackBump", 0.5f, 6f));
         Move(layer, drive, "onCriminalsHit", BodyPitch("CriminalsHit", 0.5f, 8f));
         Move(layer, drive, "carChanged", BodyWobble("CarChanged", 0.7f));
-        Move(layer, drive, "enterHighway", new AnimationClip("EnterHighway", 1f));
+        Move(layer, drive, "enterHighway", HighwaySceneBuilder.EnterHighwayClip());
         Move(layer, drive, "exitHighway", new AnimationClip("ExitHighway", 1f));
 
         var blinkLayer = c.AddLayer("Invulnerable");

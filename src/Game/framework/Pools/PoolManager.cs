@@ -68,6 +68,21 @@ public class PoolManager : Behaviour
         }
     }
 
+    /// <summary>Registers and fills one more pool once the manager is alive; a name already registered is refused with an error.</summary>
+    public void AddPool(Pool pool)
+    {
+        poolsDictionary ??= new Dictionary<string, Pool>();
+        string key = pool.name ?? "";
+        if (poolsDictionary.ContainsKey(key))
+        {
+            Log.Error($"PoolManager: a pool named \"{key}\" is already registered; the duplicate is ignored.");
+            return;
+        }
+        pools.Add(pool);
+        InitializePool(pool);
+        poolsDictionary.Add(key, pool);
+    }
+
     /// <summary>Gives the pool a new list and makes its configured number of copies, numbered with the shared counter.</summary>
     public void InitializePool(Pool pool)
     {
