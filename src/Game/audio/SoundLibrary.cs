@@ -235,6 +235,7 @@ public static class SoundLibrary
         Fx("ufo_appearing", () => Siren(300f, 1200f, 1.6f, 1, false, 0.3f, Waveform.Sine));
         Fx("alien_moving_sound", () => Siren(500f, 700f, 0.25f, 4, false, 0.25f, Waveform.Triangle));
         Fx("alien_steals_sound", () => Together(Siren(200f, 1600f, 1.8f, 1, false, 0.25f, Waveform.Sine), NoiseLoop(1.8f, 0.1f, 0.7f, 5f, 80)));
+        Fx("alien_ray_sound", () => Together(Siren(380f, 460f, 1.2f, 2, false, 0.18f, Waveform.Sine), NoiseLoop(1.2f, 0.06f, 0.5f, 9f, 86)));
         Fx("ufo_ambient", () => Siren(240f, 280f, 0.5f, 4, false, 0.2f, Waveform.Sine));
         Fx("cookie_attack", () => Together(Burst(0.8f, 0.5f, 0.85f, 3f, 81), Note(60f, 0.8f, Waveform.Sine, 0.6f, 4f)));
         Fx("cookie1", () => Babble(82, 0.9f, 90f, 0.6f, 0.6f));

@@ -67,6 +67,9 @@ public class CarAutopilot : Behaviour
     /// <summary>Shows the state by colour.</summary>
     public MeshRenderer? stateRenderer;
 
+    /// <summary>Number of bumps this car has taken from the player's car.</summary>
+    public int BumpCount { get; private set; }
+
     /// <summary>Counts the car's lives on the road: every take from the pool and every return starts a new one.</summary>
     public int Life { get; private set; }
 
@@ -154,6 +157,7 @@ public class CarAutopilot : Behaviour
     /// <summary>The player's car hit this car: an oncoming car stops dead, a passing one with a free bumper jumps ahead.</summary>
     public void BumpCar()
     {
+        BumpCount++;
         if (isCounterCar)
         {
             SetState(State.Stoped);

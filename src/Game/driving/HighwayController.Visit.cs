@@ -163,6 +163,7 @@ public partial class HighwayController
         CancelStayTimer();
         float delay = Rng.Range(0.7f * averageHighwayStayTime, 1.3f * averageHighwayStayTime);
         StayDelay = delay;
+        Log.Info("Highway: staying " + delay.ToString("0.0") + " s");
         _stayTimer = Tweens.DelayedCall(delay, OnStayOver, realTime: true);
         if (Rng.Range(0, 2) == 1)
         {
@@ -208,6 +209,7 @@ public partial class HighwayController
     public void LaunchUFO()
     {
         if (!ufoReference.IsAlive()) return;
+        Log.Info("Highway: the UFO comes");
         funElementIsActive = true;
         ufoReference.Entity.SetActive(true);
         ufoReference.Appear();
@@ -225,11 +227,13 @@ public partial class HighwayController
             return false;
         }
         var point = candidates[Rng.Range(0, candidates.Count)];
+        Log.Info("Highway: a monster lands at z " + point.Position.Z);
+        // The event counts before the launch, so an event that ends at once is not counted as running afterwards.
+        funElementIsActive = true;
         crossroadMonster.Entity.SetActive(true);
         crossroadMonster.Init(point.Position, monsterId);
         var segment = point.Parent?.Parent;
-        if (segment.IsAlive()) crossroadMonster.Transform.SetParent(segment, true);
-        funElementIsActive = true;
+        if (segment.IsAlive() && crossroadMonster.Entity.ActiveSelf) crossroadMonster.Transform.SetParent(segment, true);
         return true;
     }
 
