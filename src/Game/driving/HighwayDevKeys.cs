@@ -1,16 +1,24 @@
 /// <summary>
 /// Development builds only: the H key takes the car from the city onto the highway through the entrance gate, and on
-/// the highway asks to leave it (the stay and its events follow, as when a mission asks).
+/// the highway asks to leave it (the stay and its events follow, as when a mission asks); on the highway U brings the
+/// UFO and K a crossroad monster at once, when no other event runs.
 /// </summary>
 public class HighwayDevKeys : Behaviour
 {
     /// <summary>The key that enters and leaves the highway.</summary>
     public const Key ToggleKey = Key.H;
 
+    /// <summary>The keys that bring the UFO and a monster.</summary>
+    public const Key UfoKey = Key.U, MonsterKey = Key.K;
+
     protected override void OnUpdate()
     {
-        if (!PlatformProfile.IsDevelopmentBuild || !Input.GetKeyDown(ToggleKey)) return;
-        Toggle();
+        if (!PlatformProfile.IsDevelopmentBuild) return;
+        if (Input.GetKeyDown(ToggleKey)) Toggle();
+        var highway = HighwayController.instance;
+        if (!highway.IsAlive() || !highway.IsOnHighway || highway.IsLeaving || highway.funElementIsActive) return;
+        if (Input.GetKeyDown(UfoKey)) highway.LaunchUFO();
+        else if (Input.GetKeyDown(MonsterKey)) highway.LaunchCrossroadMonster(-1);
     }
 
     // Where a mission's guidance would have brought it: driving west on the entrance row, one cell short of the gate.
