@@ -16,14 +16,14 @@ public static class HudGaugesBuilder
     /// <summary>Where the gauges sit: the middle of the display's top edge, this far down.</summary>
     public const float GaugeTop = -205f;
 
-    /// <summary>Builds every gauge and control onto the display's canvas and wires them to its owner.</summary>
+    /// <summary>Builds the gauges and the pause controls onto the display's canvas and wires them to its owner; the mission
+    /// windows built after them cover them.</summary>
     public static void Build(UIManager ui, RectTransform canvas, SceneLook look)
     {
         BuildTimer(ui, canvas);
         BuildWaterGauge(ui, canvas);
         BuildMoneyBags(ui, canvas);
         BuildPauseControls(ui, canvas, look);
-        BuildFader(ui, canvas);
     }
 
     // The timer's places are given from a point of their own, so the taxi's timer shows at the top middle and the
@@ -150,8 +150,8 @@ public static class HudGaugesBuilder
         ui.pausePanel = panel;
     }
 
-    // The fader covers the whole display with one of three friendly looks, its picture, label and dots fading as one.
-    private static void BuildFader(UIManager ui, RectTransform canvas)
+    /// <summary>Builds the fader over everything else on the display's canvas: one of three friendly looks, its picture, label and dots fading as one.</summary>
+    public static void BuildFader(UIManager ui, RectTransform canvas)
     {
         var rect = SceneKit.Fill("Fader", canvas);
         rect.Entity.SetActive(false);

@@ -34,10 +34,11 @@ public static class HudSceneBuilder
 
         BuildStrip(ui, canvas);
         BuildSpeedometer(ui, canvas);
+        HudGaugesBuilder.Build(ui, canvas, look);
         BuildStartWindow(ui, canvas, look);
         BuildFailedWindow(ui, canvas, look);
         BuildCompleteWindow(ui, canvas, look);
-        HudGaugesBuilder.Build(ui, canvas, look);
+        HudGaugesBuilder.BuildFader(ui, canvas);
 
         root.SetActive(true);
         return ui;

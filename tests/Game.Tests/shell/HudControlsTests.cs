@@ -125,6 +125,9 @@ public sealed class HudControlsTests : HudFixture
         var skip = skipRect.Entity;
         Assert.True(pause.ActiveSelf);
         Assert.False(skip.ActiveSelf);
+        // The mission windows cover the pause control and take the touches over it.
+        Assert.True(pause.Transform.GetSiblingIndex() < Ui.startMissionPanel!.Transform.GetSiblingIndex());
+        Assert.True(pause.Transform.GetSiblingIndex() < Ui.missionFailedPanel!.Transform.GetSiblingIndex());
         Ui.HidePauseButton();
         Ui.ShowSkipCutsceneButton();
         Assert.False(pause.ActiveSelf);
