@@ -33,20 +33,23 @@ public static class GameApp
     internal static void RegisterStartupHooks()
     {
         // Before the first scene: hooks that need no scene and must be ready for the first frame.
-        // (Later: the engine-analytics forwarder.)
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "GameSettings", GameSettings.UpdateSettings);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "NextFrameCall", NextFrameCall.Boot);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "WindManager", WindManager.Init);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "ServiceTemplates", ServiceTemplates.Register);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "SoundLibrary", Mox.Audio.SoundLibrary.Register);
+        StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "AnalyticsEngineLog", Mox.AnalyticsLog.AnalyticsEngineLog.Subscrbe);
 
         // After the first scene ("InitScene") has loaded; each of these asks AwakeStatic.Done first.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SceneLoaderBase", SceneLoaderBase.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "InitLocalization", Mox.Localization.InitLocalization.Init);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "PauseManager", PauseManager.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "TweenInit", TweenInit.InitDefault);
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "AdsManager", AdsManager.AwakeManager);
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SmallBannerLifecycle", Mox.ADS.SmallBannerLifecycle.StaticAwake);
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "AnalyticsSdkLog", Mox.AnalyticsLog.AnalyticsSdkLog.Subscribe);
         // Last, once the language is known: its voices and the shared sounds are made in the background.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SoundWarmUp", () => Mox.Audio.SoundLibrary.WarmUp());
-        // (Later: CheckVersionModule, the ads, bundle and analytics services.)
+        // (Later: CheckVersionModule and the bundle services.)
     }
 }

@@ -43,7 +43,7 @@ public class AudioControllerBase
         float main = Preferences.GetFloat(main_volume_settings_pref, 1f);
         AudioListener.Volume = main;
         AudioListener.Pause = false;
-        AdsInterop.isAdSoundMuted = main < 0.01f;
+        AdsInterop.muteSounds = main < 0.01f;
         var settings = MoxSettings.settings.audio_groups;
         var made = new AudioStreamContainer[settings.Length];
         for (int i = 0; i < settings.Length; i++) made[i] = new AudioStreamContainer(settings[i], AudioGroupSettings.GetDefaultNameGroup(i));
@@ -140,7 +140,7 @@ public class AudioControllerBase
         if (!save_prefs) return;
         Preferences.SetFloat(main_volume_settings_pref, volume);
         NextFrameCall.SavePrefs();
-        AdsInterop.isAdSoundMuted = volume < 0.01f;
+        AdsInterop.muteSounds = volume < 0.01f;
     }
 
     /// <summary>The master volume.</summary>

@@ -1,33 +1,42 @@
+using Engine.Ads;
+
 namespace Mox.ADS.Core;
 
-/// <summary>The interstitial between two scenes: shown when leaving any scene but "InitScene" and the subclass's scenes.</summary>
-/// <remarks>No <see cref="SceneManagement.SceneOfferBase"/>: no minimum interval and no internet test.</remarks>
+/// <summary>The interstitial between two scenes: shown when leaving any scene but "InitScene" and the subclass's black list.</summary>
+/// <remarks>No interval of its own: pacing is the SDK's interstitial interval.</remarks>
 public abstract class InterstitialAdsBaseOffer : ISceneOffer
 {
     /// <inheritdoc />
     public virtual int priority => -300;
 
     /// <inheritdoc />
-    public bool IsEmpty() => false;
+    public virtual bool IsEmpty() => false;
 
     /// <inheritdoc />
-    public bool IsValid() => true;
+    public virtual bool IsValid() => true;
 
     /// <inheritdoc />
-    public string? OfferScene() => null;
+    public virtual string? OfferScene() => null;
 
-    /// <summary>The scenes after which no interstitial shows.</summary>
+    /// <summary>The scenes after which no interstitial shows (none: every scene allows one).</summary>
     public abstract ICollection<string>? ScenesList();
 
     /// <summary>Whether an interstitial may show when leaving the scene.</summary>
-    public bool CanBeShown(string current_scene) =>
-        current_scene != SceneManagement.SceneLoaderBase.zero_scene && ScenesList()?.Contains(current_scene) != true;
+    public virtual bool CanBeShown(string current_scene)
+    {
+        if (current_scene == SceneManagement.SceneLoaderBase.zero_scene) return false;
+        var scenes = ScenesList();
+        return scenes is null || !scenes.Contains(current_scene);
+    }
 
-    /// <summary>Shows an interstitial when allowed: ShowWithAds when the show succeeded, else Skipped.</summary>
+    /// <summary>Called after the interstitial was asked to show; nothing by default.</summary>
+    public virtual void OnShow(string current_scene) { }
+
+    /// <summary>Shows an interstitial when the scene left allows it and the facade accepts the show: ShowWithAds, else Skipped.</summary>
     public OfferReply TryShow(string current_scene, string target_scene)
     {
-        if (!CanBeShown(current_scene)) return OfferReply.Skipped;
-        AdsManager.ShowInterstitial();
-        return AdsInterop.isFullscreenAdVisible ? OfferReply.ShowWithAds : OfferReply.Skipped;
+        if (!CanBeShown(current_scene) || !AdsManager.Show(AdKind.Interstitial)) return OfferReply.Skipped;
+        OnShow(current_scene);
+        return OfferReply.ShowWithAds;
     }
 }

@@ -131,9 +131,9 @@ public class SoundGroupTests : AudioFixture
     public void MasterVolumeSavedNearZeroMutesAdSounds()
     {
         AudioControllerBase.SetVolume(0.005f, false);
-        Assert.False(Mox.ADS.Core.AdsInterop.isAdSoundMuted);
+        Assert.False(Mox.ADS.Core.AdsInterop.muteSounds);
         AudioControllerBase.SetVolume(0.005f, true);
-        Assert.True(Mox.ADS.Core.AdsInterop.isAdSoundMuted);
+        Assert.True(Mox.ADS.Core.AdsInterop.muteSounds);
         Assert.Equal(0.005f, Preferences.GetFloat("MoxMainVolume"), 4);
         Assert.Equal(0.005f, AudioListener.Volume, 4);
     }

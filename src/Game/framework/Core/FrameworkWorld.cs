@@ -94,14 +94,11 @@ public sealed class FrameworkWorld
     internal readonly HashSet<string> PremiumInterScenes = [];
     internal readonly HashSet<string> NoInterstitialScenes = ["None", "MainMenu", "RateMeScene"];
 
-    // ---- ads and analytics ----
-    internal bool FullscreenAdVisible;
-    internal bool AdSoundMuted;
-    internal SafeEvent<Action<bool>>? FullscreenAdVisibilityChanged;
-    internal BaseBannerLifecycle? SmallBanner;
-    internal Action? InterstitialClosed;
-    internal int GameMode;
-    internal SafeEvent<Action<string, Dictionary<string, object>>>? AnalyticsBackEnds;
+    // ---- ads, analytics, rate dialog, reachability ----
+    internal readonly AdsInterop.State AdState = new();
+    internal readonly AdsManager.State Ads = new();
+    internal readonly AnalyticsManager.State Analytics = new();
+    internal bool UseWiFiOnly;
 
     // ---- localization ----
     internal Localization.LocalizationStorage? LocalizationStorage;

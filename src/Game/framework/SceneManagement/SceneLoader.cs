@@ -1,4 +1,3 @@
-using Mox.ADS;
 using Mox.SceneManagement;
 
 namespace Mox;
@@ -35,7 +34,7 @@ public class SceneLoader : SceneLoaderBase
         SimulateTransition(on_screen_obscured, show_ads ? AdsManager.ShowInterstitial : null, override_duration);
 
     /// <summary>Deprecated: passes a banner override to the small-banner rule when it exists.</summary>
-    public static void OverrideBannerSettings(bool? visible, BannerPosition pos) => AdsManager.smallBannerLifecycle?.OverrideSettings(visible, pos);
+    public static void OverrideBannerSettings(bool? visible, Engine.Ads.AdPosition pos) => AdsManager.smallBannerLifecycle?.OverrideSettings(visible, pos);
 
     /// <summary>Every change of the active scene, in scene terms; the engine's notification is followed only while someone listens.</summary>
     public static event OnSceneLoadedDelegate OnSceneLoaded

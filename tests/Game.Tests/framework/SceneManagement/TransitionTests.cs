@@ -342,6 +342,8 @@ public class TransitionTests : SceneFixture
         int actionFrame = -1;
         float alphaAtAction = -1f;
         bool loadingAtAction = true;
+        int closes = 0;
+        AdsManager.OnInterstitialClosed += () => closes++;
         SceneLoader.SimulateTransition(() =>
         {
             actionFrame = Time.FrameCount;
@@ -352,7 +354,7 @@ public class TransitionTests : SceneFixture
         Assert.True(actionFrame > 0);
         Assert.InRange(alphaAtAction, 0.8f, 1f);
         Assert.False(loadingAtAction);
-        Assert.Contains("Call Interstitial Ad Closed", Messages(LogLevel.Info));
+        Assert.Equal(1, closes);
         Assert.Contains("obscured", Events);
         Assert.Empty(ProgressValues());
         Assert.Equal("Start", SceneDirector.ActiveScene.Name);

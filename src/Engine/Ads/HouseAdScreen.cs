@@ -1,0 +1,158 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Maths;
+using Engine.UI;
+using Engine.UI.Drawing;
+using Engine.UI.Events;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
+
+namespace Engine.Ads;
+
+/// <summary>The SDK's own overlay: it steps the managers each frame and shows the house-ad card and banner strip.</summary>
+internal sealed class HouseAdScreen : Behaviour
+{
+    private static readonly Color CardBack = new(0.33f, 0.75f, 1f);
+    private static readonly Color StripBack = new(1f, 0.86f, 0.3f);
+
+    private RectTransform _root = null!;
+    private RectTransform? _card;
+    private Entity? _close;
+    private Text? _countdown;
+    private RectTransform? _banner;
+    private AdsMediationManager? _bannerOwner;
+
+    protected internal override void OnCreated()
+    {
+        _root = Entity.AddComponent<RectTransform>();
+        var canvas = Entity.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = AdsSdk.CanvasSortOrder;
+        Entity.AddComponent<CanvasScaler>().ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        Entity.AddComponent<GraphicRaycaster>();
+    }
+
+    // The frame clock, not game time: ads show while the app holds game time still behind its windows.
+    protected internal override void OnUpdate() => AdsSdk.Tick(Time.UnscaledDeltaTime);
+
+    /// <summary>The full-screen card of an ad: the app's picture, a corner mark, and the close control once allowed.</summary>
+    public void ShowCard(AdKind kind)
+    {
+        HideCard();
+        _card = Rect("Card", _root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Fill(_card, CardBack);
+        var picture = Rect("Picture", _card, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        if (AdsSdk.Settings.Art is { } art) art.PaintCard(picture, kind);
+        else Label(picture, "Ad", 48, Color.White);
+        var mark = Rect("Mark", _card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -56f), new Vector2(64f, 40f));
+        Fill(mark, new Color(0f, 0f, 0f, 0.35f));
+        Label(mark, "Ad", 22, Color.White);
+        if (kind == AdKind.Rewarded)
+        {
+            var count = Rect("Countdown", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-152f, -88f), new Vector2(64f, 64f));
+            Fill(count, new Color(0f, 0f, 0f, 0.35f));
+            _countdown = Label(count, "", 34, Color.White);
+        }
+        var close = Rect("Close", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-88f, -88f), new Vector2(72f, 72f));
+        Fill(close, Color.White);
+        Label(close, "X", 40, new Color(0.2f, 0.2f, 0.25f));
+        close.Entity.AddComponent<Button>().OnClick.AddListener(() => AdsSdk.ShownManager?.CloseShown());
+        _close = close.Entity;
+        UpdateCard(kind, 0f);
+    }
+
+    /// <summary>Counts a rewarded ad down and offers the close control once its delay has passed.</summary>
+    public void UpdateCard(AdKind kind, float shownFor)
+    {
+        var settings = AdsSdk.Settings;
+        if (_close.IsAlive()) _close.SetActive(shownFor >= settings.CloseControlDelay);
+        if (_countdown.IsAlive())
+        {
+            int left = (int)MathF.Ceiling(settings.RewardedSeconds - shownFor);
+            _countdown.Content = left > 0 ? left.ToString(CultureInfo.InvariantCulture) : "";
+            _countdown.Entity.Transform.Parent?.Entity.SetActive(left > 0);
+        }
+    }
+
+    /// <summary>Takes the card away.</summary>
+    public void HideCard()
+    {
+        if (_card.IsAlive()) Destroy(_card.Entity);
+        _card = null;
+        _close = null;
+        _countdown = null;
+    }
+
+    /// <summary>Shows a manager's banner strip at its position.</summary>
+    public void ShowBanner(AdsMediationManager owner)
+    {
+        HideBanner(_bannerOwner);
+        _bannerOwner = owner;
+        _banner = Rect("Banner", _root, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        Fill(_banner, StripBack);
+        PlaceBanner();
+        if (AdsSdk.Settings.Art is { } art) art.PaintBanner(_banner);
+        else Label(_banner, "Ad", 24, Color.Black);
+    }
+
+    /// <summary>Moves the strip to its manager's position and size.</summary>
+    public void PlaceBanner()
+    {
+        if (!_banner.IsAlive() || _bannerOwner is null) return;
+        var anchor = Anchor(_bannerOwner.BannerPosition);
+        _banner.AnchorMin = anchor;
+        _banner.AnchorMax = anchor;
+        _banner.Pivot = anchor;
+        _banner.AnchoredPosition = Vector2.Zero;
+        var (w, h) = _bannerOwner.BannerPixelSize;
+        _banner.SizeDelta = new Vector2(w, h);
+    }
+
+    /// <summary>Takes a manager's strip away.</summary>
+    public void HideBanner(AdsMediationManager? owner)
+    {
+        if (owner is null || !ReferenceEquals(owner, _bannerOwner)) return;
+        if (_banner.IsAlive()) Destroy(_banner.Entity);
+        _banner = null;
+        _bannerOwner = null;
+    }
+
+    /// <summary>The screen fraction a position sits at (the anchor and pivot of the strip).</summary>
+    public static Vector2 Anchor(AdPosition position) => position switch
+    {
+        AdPosition.TopCenter => new Vector2(0.5f, 1f),
+        AdPosition.TopLeft => new Vector2(0f, 1f),
+        AdPosition.TopRight => new Vector2(1f, 1f),
+        AdPosition.BottomLeft => new Vector2(0f, 0f),
+        AdPosition.BottomRight => new Vector2(1f, 0f),
+        _ => new Vector2(0.5f, 0f),
+    };
+
+    private static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var entity = new Entity(name);
+        var rect = entity.AddComponent<RectTransform>();
+        rect.SetParent(parent, false);
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    private static void Fill(RectTransform rect, Color colour) => rect.Entity.AddComponent<Image>().Color = colour;
+
+    private static Text Label(RectTransform parent, string content, int size, Color colour)
+    {
+        var rect = Rect("Label", parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var text = rect.Entity.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Bold = true;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = colour;
+        text.RaycastTarget = false;
+        return text;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text;
+using System.Text.Json;
+using Engine.Platform;
+
+namespace Engine.Analytics;
+
+/// <summary>Appends one JSON record a line to a file of the persistent data folder, each line in a single write.</summary>
+/// <remarks>A log of events is only ever extended, so each line is appended rather than the file rewritten; a reader skips
+/// a last line that an interrupted write left unfinished.</remarks>
+internal static class JsonLinesFile
+{
+    public static void Append(string fileName, Action<Utf8JsonWriter> write)
+    {
+        string path = Path.Combine(AppFolders.PersistentDataPath, fileName);
+        try
+        {
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                writer.WriteStartObject();
+                writer.WriteString("time", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+                write(writer);
+                writer.WriteEndObject();
+            }
+            buffer.WriteByte((byte)'\n');
+            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Analytics file " + path + " could not be written: " + e.Message);
+        }
+    }
+
+    /// <summary>The lines of a file written here, newest last; none when it does not exist.</summary>
+    public static IReadOnlyList<string> Read(string fileName)
+    {
+        string path = Path.Combine(AppFolders.PersistentDataPath, fileName);
+        if (!File.Exists(path)) return [];
+        return File.ReadAllLines(path, Encoding.UTF8).Where(l => l.Length > 0).ToArray();
+    }
+}

@@ -1,0 +1,99 @@
+using Engine.Ads;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
+using Game.Scenes;
+
+namespace Mox.ADS;
+
+/// <summary>The game's own house ads: its three cars on a bright card with the game's name, and a small strip with a taxi.</summary>
+public sealed class HouseAdArt : IHouseAdArt
+{
+    private Sprite? _card, _pill, _strip;
+    private Sprite?[]? _cars;
+
+    /// <inheritdoc />
+    public void PaintCard(RectTransform area, AdKind kind)
+    {
+        _card ??= CardSprite();
+        _pill ??= PillSprite();
+        _cars ??= [HudPictures.MissionCar(MissionType.Taxi, 256), HudPictures.MissionCar(MissionType.Police, 256), HudPictures.MissionCar(MissionType.FireFight, 256)];
+        var card = Rect("HouseCard", area, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(900f, 520f));
+        Picture(card, _card);
+        var title = Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(820f, 110f));
+        Label(title, PlatformProfile.ProductName.ToUpperInvariant(), 84, new Color(1f, 0.45f, 0.1f));
+        for (int i = 0; i < _cars.Length; i++)
+        {
+            var car = Rect("Car" + i, card, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 270f, 10f), new Vector2(250f, 250f));
+            Picture(car, _cars[i]);
+        }
+        var play = Rect("Play", card, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 96f));
+        Picture(play, _pill);
+        Label(play, kind == AdKind.Rewarded ? "★ ★ ★" : "PLAY!", 54, Color.White);
+    }
+
+    /// <inheritdoc />
+    public void PaintBanner(RectTransform area)
+    {
+        _strip ??= StripSprite();
+        _cars ??= [HudPictures.MissionCar(MissionType.Taxi, 256), HudPictures.MissionCar(MissionType.Police, 256), HudPictures.MissionCar(MissionType.FireFight, 256)];
+        var back = Fill("Strip", area);
+        Picture(back, _strip);
+        var car = Rect("Taxi", area, new Vector2(0f, 0.5f), new Vector2(area.SizeDelta.Y * 0.6f, 0f), new Vector2(area.SizeDelta.Y * 1.1f, area.SizeDelta.Y * 1.1f));
+        Picture(car, _cars[0]);
+        var name = Fill("Name", area);
+        name.OffsetMin = new Vector2(area.SizeDelta.Y * 1.2f, 0f);
+        Label(name, PlatformProfile.ProductName, (int)(area.SizeDelta.Y * 0.5f), new Color(0.15f, 0.2f, 0.45f));
+    }
+
+    private static Sprite CardSprite()
+    {
+        var p = new HudPainter(300, 180);
+        p.RoundRect(4, 8, 292, 168, 36, new Color(0f, 0f, 0f, 0.22f));
+        p.RoundRect(4, 4, 292, 166, 36, new Color(1f, 1f, 1f));
+        p.RoundRect(14, 14, 272, 146, 28, new Color(1f, 0.97f, 0.78f), new Color(1f, 0.86f, 0.45f));
+        return p.ToSprite("HouseAdCard");
+    }
+
+    private static Sprite PillSprite()
+    {
+        var p = new HudPainter(150, 48);
+        p.RoundRect(2, 4, 146, 42, 21, new Color(0f, 0f, 0f, 0.2f));
+        p.RoundRect(2, 2, 146, 40, 20, new Color(0.45f, 0.9f, 0.35f), new Color(0.15f, 0.65f, 0.2f));
+        return p.ToSprite("HouseAdPlay");
+    }
+
+    private static Sprite StripSprite()
+    {
+        var p = new HudPainter(320, 50);
+        p.RoundRect(0, 0, 320, 50, 10, new Color(1f, 0.93f, 0.4f), new Color(1f, 0.75f, 0.2f));
+        p.RoundRect(4, 4, 312, 14, 7, new Color(1f, 1f, 1f, 0.35f));
+        return p.ToSprite("HouseAdStrip");
+    }
+
+    private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        SceneKit.Rect(name, parent, anchor, new Vector2(0.5f, 0.5f), position, size);
+
+    private static RectTransform Fill(string name, Transform parent) => SceneKit.Fill(name, parent);
+
+    private static void Picture(RectTransform rect, Sprite? sprite)
+    {
+        var image = rect.Entity.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+    }
+
+    private static void Label(RectTransform rect, string content, int size, Color colour)
+    {
+        var text = Fill("Label", rect).Entity.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Bold = true;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = colour;
+        text.RaycastTarget = false;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+    }
+}
