@@ -16,6 +16,7 @@ public sealed class CommandLine
     public string? WavPath { get; private set; }
     public string Platform { get; private set; } = "android";
     public bool Development { get; private set; }
+    public bool Offline { get; private set; }
     public bool Stats { get; private set; }
     public bool Help { get; private set; }
 
@@ -37,7 +38,8 @@ public sealed class CommandLine
           --screenshot PATH     save the last frame as a PNG (needs --frames; the folder must exist)
           --stats               print the median frame time at exit
           --platform NAME       android (default), ios, linux, windows or osx
-          --dev                 development build: debug keys and panels
+          --dev                 development build: debug keys and panels (F8 opens the rate dialog)
+          --offline             development: the simulated device has no internet (needs --dev)
           --autoplay KINDS      with --dev: a scripted player plays, starting missions of the kinds
                                 given (taxi, police, fire; comma-separated) in turn
           --missions N          with --autoplay: end the run once N missions are complete; the exit
@@ -91,6 +93,7 @@ public sealed class CommandLine
                 case "--wav": c.WavPath = Value(); break;
                 case "--platform": c.Platform = Value(); break;
                 case "--dev": c.Development = true; break;
+                case "--offline": c.Offline = true; break;
                 case "--stats": c.Stats = true; break;
                 case "--autoplay": c.Autoplay = ParseKinds(a, Value()); break;
                 case "--missions": c.Missions = IntValue(1); break;
@@ -104,6 +107,8 @@ public sealed class CommandLine
             throw new ArgumentException("--autoplay is a development option: add --dev");
         if (c.Missions is not null && c.Autoplay is null)
             throw new ArgumentException("--missions counts the scripted player's missions: add --autoplay KINDS");
+        if (c.Offline && !c.Development)
+            throw new ArgumentException("--offline is a development switch: add --dev");
         if (c.ScreenshotPath is not null && c.Frames is null)
             throw new ArgumentException("--screenshot needs --frames N");
         return c;

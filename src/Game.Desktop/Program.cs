@@ -37,6 +37,7 @@ public static class Program
             return 2;
         }
         PlatformProfile.Configure(platform, options.Development);
+        if (options.Offline) PlatformProfile.InternetReachability = NetworkReachability.NotReachable;
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
 

@@ -37,6 +37,7 @@ public static class GameApp
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "NextFrameCall", NextFrameCall.Boot);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "WindManager", WindManager.Init);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "ServiceTemplates", ServiceTemplates.Register);
+        StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "RateMeResources", RateMePlugin.RateMeResources.Register);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "SoundLibrary", Mox.Audio.SoundLibrary.Register);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "AnalyticsEngineLog", Mox.AnalyticsLog.AnalyticsEngineLog.Subscrbe);
 
@@ -48,6 +49,7 @@ public static class GameApp
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "AdsManager", AdsManager.AwakeManager);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SmallBannerLifecycle", Mox.ADS.SmallBannerLifecycle.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "AnalyticsSdkLog", Mox.AnalyticsLog.AnalyticsSdkLog.Subscribe);
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "RateMeDebugKey", RateMePlugin.RateMeDebugKey.StaticAwake);
         // Last, once the language is known: its voices and the shared sounds are made in the background.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SoundWarmUp", () => Mox.Audio.SoundLibrary.WarmUp());
         // (Later: CheckVersionModule and the bundle services.)

@@ -106,3 +106,30 @@ public sealed class BannerRuleTests : AdsFixture
         public void OnVisibilityChanged(bool visible) { }
     }
 }
+
+public sealed class BannerListenerTests : AdsFixture
+{
+    [Fact]
+    public void A_listener_is_told_the_banners_size_and_anchor_when_enabled_and_at_every_change()
+    {
+        Host.Boot("Game");
+        SmallBannerLifecycle.StaticAwake();
+        SceneLoader.OverrideBannerSettings(true, AdPosition.TopLeft);
+        var probe = new Entity("probe").AddComponent<ListenerProbe>();
+        Assert.Equal(["0x0 at 0.5,0"], probe.Seen);
+        var manager = CreateReady();
+        var (w, h) = manager.BannerPixelSize;
+        Assert.Contains(w + "x" + h + " at 0,1", probe.Seen);
+        AdsManager.HideSmallBanner();
+        Host.Step(2);
+        Assert.Equal("0x0 at 0.5,0", probe.Seen[^1]);
+    }
+
+    private sealed class ListenerProbe : BannerListener
+    {
+        public readonly List<string> Seen = new();
+
+        public override void BannerUpdated(Vector2 size, Vector2 anchor) =>
+            Seen.Add(FormattableString.Invariant($"{size.X}x{size.Y} at {anchor.X},{anchor.Y}"));
+    }
+}

@@ -98,6 +98,7 @@ public sealed class FrameworkWorld
     internal readonly AdsInterop.State AdState = new();
     internal readonly AdsManager.State Ads = new();
     internal readonly AnalyticsManager.State Analytics = new();
+    internal readonly RateMePlugin.RateMeModule.State RateMe = new();
     internal bool UseWiFiOnly;
 
     // ---- localization ----
