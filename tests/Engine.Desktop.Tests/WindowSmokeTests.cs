@@ -29,7 +29,9 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public void TheTestSceneIsDrawnAndSavedAsAScreenshot()
     {
-        var image = Shoot("scene.png");
+        // As a desktop player: on the phone profile an ad banner comes in at the bottom some game seconds after start,
+        // which slow frames under load reach within the run, and it would cover the road probed below.
+        var image = Shoot("scene.png", "--platform", "linux");
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // Shading, fog and the interface give thousands of colours; a failed draw gives one or a few.
         Assert.True(image.DistinctColours() > 200, $"only {image.DistinctColours()} colours: the frame looks flat");
