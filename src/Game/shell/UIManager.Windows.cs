@@ -45,6 +45,14 @@ public partial class UIManager
         if (_missionCompletePanel.IsAlive()) _missionCompletePanel!.PanelHidden -= OnCompleteMissionPanelClosed;
     }
 
+    // The rate dialog outlives the scene: a display that goes stops listening to it.
+    partial void DestroyedWindows()
+    {
+        var dialog = _listenedRateDialog;
+        _listenedRateDialog = null;
+        if (dialog is not null) dialog.OnCloseDialogue -= OnRated;
+    }
+
     /// <summary>A mission failed: the tutorial hints stop, touch steering goes off, the strip goes and the window shows the kind's picture. Game time runs on.</summary>
     public void EnableFailedMissionWindow(MissionType failedMission)
     {

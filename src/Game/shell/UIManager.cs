@@ -100,6 +100,7 @@ public partial class UIManager : Behaviour
     {
         CancelStripSteps();
         KillStartPulse();
+        DestroyedWindows();
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
@@ -110,6 +111,7 @@ public partial class UIManager : Behaviour
     partial void CreatedWindows();
     partial void StartedWindows();
     partial void DisabledWindows();
+    partial void DestroyedWindows();
     partial void CreatedPickups();
     partial void StartedPickups();
     partial void CreatedControls();

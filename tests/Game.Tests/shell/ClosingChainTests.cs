@@ -73,6 +73,24 @@ public sealed class ClosingChainTests : HudFixture
     }
 
     [Fact]
+    public void A_display_that_goes_while_the_rate_dialog_is_open_stops_listening_to_it()
+    {
+        var dialog = new RateDialog();
+        Boot();
+        Ui.rateDialog = dialog;
+        Runner.SetMission(MissionType.FireFight, MissionsController.State.None);
+        Ui.ShowMissionCompletePanel(MissionType.FireFight);
+        Host.StepSeconds(2f);
+        Window._closeButton!.OnClick.Invoke();
+        Assert.True(Host.RunUntil(() => !Window.Entity.ActiveSelf, 600));
+        Assert.Equal(1, dialog.Listeners);
+        GameManager.ReloadGameScene();
+        Host.Step(3);
+        Assert.Equal(2, Builds);
+        Assert.Equal(0, dialog.Listeners);
+    }
+
+    [Fact]
     public void An_ad_that_never_reports_closed_is_given_up_the_window_closes_the_screen_uncovers_and_the_reward_is_paid_once()
     {
         Boot();
