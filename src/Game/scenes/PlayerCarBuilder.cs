@@ -12,7 +12,7 @@ namespace Game.Scenes;
 /// and the bodies the garage offers (a yellow taxi with a roof sign, a white and blue police car with a light bar,
 /// a red fire engine with a ladder).
 /// </summary>
-public static class PlayerCarBuilder
+public static partial class PlayerCarBuilder
 {
     /// <summary>Name of the player's car object.</summary>
     public const string CarName = "PlayerCar";
@@ -38,11 +38,7 @@ public static class PlayerCarBuilder
     /// the car file finds the same car in the garage and in the city.
     /// </summary>
     public static readonly (CarController.CarType Type, string Name)[] GarageCars =
-    [
-        (CarController.CarType.Taxi, "SunnyTaxi"),
-        (CarController.CarType.Police, "PatrolCar"),
-        (CarController.CarType.FireFight, "LadderTruck"),
-    ];
+        GarageCarDesign.All.Select(d => (d.Kind, d.Name)).ToArray();
 
     /// <summary>The garage's bodies, inactive, under a holder of the scene, with the car file that hands out the one in use.</summary>
     public static CarSaveController BuildGarage()
@@ -187,20 +183,27 @@ public static class PlayerCarBuilder
 
     private static Material Glow(Color color, string name) => new(color, name) { Emission = color * 0.8f };
 
-    /// <summary>One body of a kind, facing +z and sitting on its wheels at local height 0; its first child is the passenger door point.</summary>
+    /// <summary>One body of a kind, facing +z and sitting on its wheels at local height 0; its first child is the passenger door
+    /// point, its second a tag named after the car (so a dump of the scene tells which car is driven), and it carries its
+    /// floor shadow and the point the garage camera follows. A name no garage car has gets the kind's first look.</summary>
     public static CarModel Body(Transform parent, CarController.CarType type, string itemName)
     {
+        var design = GarageCarDesign.For(type, itemName);
         var root = SceneKit.Child(type + "Body", parent, Vector3.Zero);
         var model = root.AddComponent<CarModel>();
         model._carType = type;
         model._itemName = itemName;
         SceneKit.Child("PassengerDoor", root.Transform, new Vector3(1.1f, 0.5f, 0.2f));
-        switch (type)
+        SceneKit.Child(itemName, root.Transform, Vector3.Zero);
+        switch (design.Name)
         {
-            case CarController.CarType.Police: PoliceBody(root.Transform); break;
-            case CarController.CarType.FireFight: FireBody(root.Transform); break;
-            default: TaxiBody(root.Transform); break;
+            case "SunnyTaxi": TaxiBody(root.Transform); break;
+            case "PatrolCar": PoliceBody(root.Transform); break;
+            case "LadderTruck": FireBody(root.Transform); break;
+            default: DesignedBody(root.Transform, design); break;
         }
+        model._shadowSprite = Shadow(root.Transform, design);
+        model._camTarget = SceneKit.Child("CamTarget", root.Transform, new Vector3(0, 0.9f, 0)).Transform;
         return model;
     }
 

@@ -33,6 +33,19 @@ public sealed record SceneLook
     /// <summary>The menu: a plain blue backdrop with no world behind it.</summary>
     public static readonly SceneLook Menu = new() { Sky = new Color(0.2f, 0.45f, 0.8f, 1f) };
 
+    /// <summary>The garage: a bright showroom under a soft light from the front.</summary>
+    public static readonly SceneLook Garage = new()
+    {
+        Sky = new Color(0.62f, 0.82f, 1f),
+        Ambient = new Color(0.62f, 0.62f, 0.68f),
+        FogStart = 200f,
+        FogEnd = 400f,
+        SunColor = new Color(1f, 0.98f, 0.94f),
+        SunIntensity = 0.9f,
+        SunAngles = new Vector3(48f, 200f, 0f),
+        Button = new Color(0.3f, 0.85f, 0.3f),
+    };
+
     /// <summary>The initialization scene: black.</summary>
     public static readonly SceneLook Black = new() { Sky = Color.Black };
 

@@ -1,15 +1,207 @@
-using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Drawing;
+using Engine.UI.Layout;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
+using Mox.SceneManagement;
+using Mox;
+using ShopGarage;
+using ShopGarage.UI;
 
 namespace Game.Scenes;
 
-/// <summary>Builds the "ShopGarage" scene as a plain screen whose one button drives back to "Game"; the mission kind chosen stays in the scene buffer.</summary>
-/// <remarks>Not built yet: the garage's cars and their choice; the screen only leads back to the city.</remarks>
+/// <summary>
+/// Builds the "ShopGarage" scene: a bright showroom with a row of cars for each kind on round stands, the follow camera,
+/// the arrows, the car strip, the swipe detector and the play control back to "Game".
+/// </summary>
 public static class ShopGarageSceneBuilder
 {
+    /// <summary>Space between two rows of kinds, far enough that the camera sees one kind only.</summary>
+    public const float RowSpacing = 70f;
+
+    /// <summary>Space between two cars of a row.</summary>
+    public const float CarSpacing = 9f;
+
+    /// <summary>The cars' turn, so that the camera sees them three-quarters on.</summary>
+    public const float CarYaw = 40f;
+
+    /// <summary>The turn of each car's camera point against the car: the camera stands nearly square to the row, a little to the right.</summary>
+    public const float CameraPointYaw = -30f;
+
+    /// <summary>The follow camera's distance and height from the car's middle.</summary>
+    public const float CameraDistance = 11f, CameraHeight = 4.2f;
+
+    private const float StandHeight = 0.3f;
+
     public static void Build(Scene scene)
     {
-        PlainSceneContent.Build(scene, "Garage", "garage_title", "Play", "play_btn", Mox.Scenes.Game, SceneLook.Menu);
-        // The car chooser will listen to the scene's announcement of the mission kind.
-        new Entity("GarageSceneLoader").AddComponent<Tolvar.SceneLoader>();
+        var look = SceneLook.Garage;
+        look.Apply();
+        RenderSettings.Fog = false;
+
+        // The garage and its car file come to life together once the cars are in their list.
+        var garageEntity = new Entity("Garage");
+        garageEntity.SetActive(false);
+        var carFile = garageEntity.AddComponent<CarSaveController>();
+        var garage = garageEntity.AddComponent<CarPurchaseController>();
+        var loader = new Entity("GarageSceneLoader").AddComponent<Tolvar.SceneLoader>();
+        garage._sceneLoader = loader;
+
+        BuildShowroom(carFile);
+
+        var camera = look.MainCamera("Main Camera");
+        camera.Entity.SetActive(false);
+        camera.FieldOfView = 50f;
+        camera.Transform.Position = new Vector3(-CarSpacing, 16f, 30f);
+        camera.Transform.LookAt(new Vector3(-CarSpacing, 0f, 0f));
+        var follow = camera.Entity.AddComponent<ShopGarage.CameraController>();
+        follow._carPurchaseController = garage;
+        follow._distance = CameraDistance;
+        follow._height = CameraHeight;
+        follow._positionDamping = 4f;
+        follow._smoothRotation = true;
+        follow._rotationDamping = 6f;
+        // Looking a little below the car lifts it above the strip.
+        follow._rotationOffset = new Vector3(0f, -1.8f, 0f);
+
+        new Entity("Swipe").AddComponent<Swipe>();
+
+        var canvas = SceneKit.Canvas("Canvas", look);
+        var previous = Arrow("PreviousButton", canvas, false);
+        var next = Arrow("NextButton", canvas, true);
+        garage._previousButton = previous;
+        garage._nextButton = next;
+        garage._startButton = PlayControl(canvas, garage, carFile);
+        BuildStrip(canvas, previous, next);
+
+        garageEntity.SetActive(true);
+        camera.Entity.SetActive(true);
     }
+
+    // The floor, a tall wall in the kind's colour behind each row, and a round stand under every car.
+    private static void BuildShowroom(CarSaveController carFile)
+    {
+        var room = new Entity("Showroom");
+        var floor = new Material(new Color(0.86f, 0.9f, 1f), "ShowroomFloor");
+        SceneKit.Part(room.Transform, "Floor", PrimitiveType.Box, floor, new Vector3(-CarSpacing, -0.1f, RowSpacing), new Vector3(90f, 0.2f, 220f));
+        var stand = new Material(new Color(0.97f, 0.97f, 1f), "Stand");
+        var white = new Material(new Color(1f, 1f, 1f), "Stripe");
+        var lamp = new Material(new Color(1f, 0.97f, 0.85f), "Lamp") { Emission = new Color(1f, 0.95f, 0.75f) };
+
+        var holder = new Entity("GarageCars");
+        holder.Transform.SetParent(room.Transform, false);
+        var kinds = new[] { CarController.CarType.Taxi, CarController.CarType.Police, CarController.CarType.FireFight };
+        for (int row = 0; row < kinds.Length; row++)
+        {
+            var kind = kinds[row];
+            float z = row * RowSpacing;
+            var wallColour = KindColour(kind);
+            var wall = new Material(wallColour, kind + "Wall");
+            var rim = new Material(Color.Lerp(wallColour, Color.White, 0.2f), kind + "Rim");
+            SceneKit.Part(room.Transform, kind + "Wall", PrimitiveType.Box, wall, new Vector3(-CarSpacing, 12f, z - 12f), new Vector3(140f, 24f, 0.5f));
+            foreach (float y in new[] { 2.5f, 10f })
+                SceneKit.Part(room.Transform, "WallStripe", PrimitiveType.Box, white, new Vector3(-CarSpacing, y, z - 11.7f), new Vector3(140f, 0.6f, 0.2f));
+            for (int i = 0; i < 9; i++)
+                SceneKit.Part(room.Transform, "Lamp", PrimitiveType.Sphere, lamp, new Vector3(-42f + i * 8f, 6.2f, z - 11.5f), new Vector3(1.6f, 1.6f, 0.6f));
+
+            int slot = 0;
+            foreach (var design in GarageCarDesign.All.Where(d => d.Kind == kind))
+            {
+                // The row runs to the camera's right, the way a leftward swipe brings the next car in.
+                var at = new Vector3(-slot * CarSpacing, 0f, z);
+                SceneKit.Part(room.Transform, "Stand", PrimitiveType.Cylinder, rim, at + new Vector3(0, StandHeight / 2f - 0.04f, 0), new Vector3(6.8f, StandHeight * 0.5f, 6.8f));
+                SceneKit.Part(room.Transform, "StandTop", PrimitiveType.Cylinder, stand, at + new Vector3(0, StandHeight / 2f, 0), new Vector3(6.2f, StandHeight * 0.5f, 6.2f));
+                var car = PlayerCarBuilder.Body(holder.Transform, design.Kind, design.Name);
+                car.Entity.Name = design.Name;
+                car.Transform.LocalPosition = at + new Vector3(0, StandHeight, 0);
+                car.Transform.LocalRotation = Quaternion.Euler(0, CarYaw, 0);
+                car._camTarget!.LocalRotation = Quaternion.Euler(0, CameraPointYaw, 0);
+                car._сarParams = new CarParams { panelSprite = GaragePictures.Icon(design) };
+                carFile._carModels.Add(car);
+                slot++;
+            }
+        }
+    }
+
+    private static NavigationButton Arrow(string name, RectTransform canvas, bool right)
+    {
+        var button = HudSceneBuilder.RoundButton(name, canvas, GaragePictures.Arrow(right), new Vector2(right ? 1f : 0f, 0.55f),
+            new Vector2(right ? -120f : 120f, 0f), new Vector2(170f, 170f), () => { });
+        button.OnClick.RemoveAllListeners();
+        var colours = button.Colors;
+        colours.DisabledColor = new Color(1f, 1f, 1f, 0.3f);
+        button.Colors = colours;
+        return button.Entity.AddComponent<NavigationButton>();
+    }
+
+    private static Button PlayControl(RectTransform canvas, CarPurchaseController garage, CarSaveController carFile)
+    {
+        var rect = SceneKit.Rect("PlayButton", canvas, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-140f, 140f), new Vector2(220f, 220f));
+        rect.Entity.SetActive(false);
+        var image = rect.Entity.AddComponent<Image>();
+        image.Sprite = HudPictures.StartButton();
+        var button = rect.Entity.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var play = rect.Entity.AddComponent<PlayButton>();
+        play._carPurchaseController = garage;
+        play._carSaveController = carFile;
+        // The buffered mission kind stays where it is: the city reads it when it opens.
+        rect.Entity.AddComponent<GoToSceneButton>().target = Mox.Scenes.Game;
+        rect.Entity.SetActive(true);
+        return button;
+    }
+
+    // The strip: a row of icon cards laid out side by side under the cars, the template kept inactive among them.
+    private static void BuildStrip(RectTransform canvas, NavigationButton previous, NavigationButton next)
+    {
+        var strip = SceneKit.Rect("CarSelector", canvas, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(680f, 200f));
+        strip.Entity.SetActive(false);
+        var content = SceneKit.Fill("Content", strip);
+        var layout = content.Entity.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 34f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        var scroll = strip.Entity.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = strip;
+        scroll.Vertical = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        var selector = strip.Entity.AddComponent<UIPanelCarSelector>();
+        selector._previousButton = previous;
+        selector._nextButton = next;
+        selector.srcPanelItem = IconTemplate(content);
+        strip.Entity.SetActive(true);
+    }
+
+    private static ButtonPanelCarItem IconTemplate(RectTransform content)
+    {
+        var rect = SceneKit.Rect("CarItem", content, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
+        rect.Entity.SetActive(false);
+        var blue = rect.Entity.AddComponent<Image>();
+        blue.Sprite = GaragePictures.Card();
+        var button = rect.Entity.AddComponent<Button>();
+        button.TargetGraphic = blue;
+        var item = rect.Entity.AddComponent<ButtonPanelCarItem>();
+        item._imageBlue = blue;
+        var picture = SceneKit.Fill("Car", rect, new Vector2(12f, 24f), new Vector2(12f, 20f)).Entity.AddComponent<Image>();
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        item._mainImage = picture;
+        var green = SceneKit.Fill("Green", rect).Entity.AddComponent<Image>();
+        green.Sprite = GaragePictures.GreenMark();
+        green.Color = new Color(1f, 1f, 1f, 0f);
+        green.RaycastTarget = false;
+        item._imageGreen = green;
+        item._colorOfDeselected = new Color(0.72f, 0.76f, 0.86f, 1f);
+        return item;
+    }
+
+    private static Color KindColour(CarController.CarType kind) => kind switch
+    {
+        CarController.CarType.Police => new Color(0.35f, 0.6f, 1f),
+        CarController.CarType.FireFight => new Color(1f, 0.45f, 0.35f),
+        _ => new Color(1f, 0.82f, 0.3f),
+    };
 }

@@ -19,7 +19,9 @@ public sealed class GarageRoundTripTests : GameFixture
         Assert.Equal("ShopGarage", SceneDirector.ActiveScene.Name);
         Assert.NotNull(Entity.Find("GarageSceneLoader")!.GetComponent<Tolvar.SceneLoader>());
 
-        Entity.Find("SwitchButton")!.GetComponent<GoToSceneButton>()!.Click(new PointerEventData(null));
+        // A first visit tours the police cars with the play control hidden.
+        Assert.True(Host.RunUntil(() => Entity.Find("PlayButton") is not null, 300));
+        Entity.Find("PlayButton")!.GetComponent<GoToSceneButton>()!.Click(new PointerEventData(null));
         Assert.True(Host.RunUntil(() => SceneDirector.ActiveScene.Name == "Game" && MissionsController.CurrentMission != MissionType.None, 600));
 
         Assert.Equal(MissionType.Police, MissionsController.CurrentMission);
