@@ -38,6 +38,8 @@ public static class Program
         }
         PlatformProfile.Configure(platform, options.Development);
         if (options.Offline) PlatformProfile.InternetReachability = NetworkReachability.NotReachable;
+        // The menu's first start picks the graphics quality from the device's memory.
+        if (MemInfo.ReadThisMachine() is { } megabytes) PlatformProfile.SystemMemoryMB = megabytes;
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
 

@@ -1,0 +1,101 @@
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
+using Platformer.UI;
+using SliderType = Platformer.UI.UISettingsSlider.SettingSliderType;
+
+namespace Game.Scenes;
+
+/// <summary>The main menu's settings: a card over a veil with a slider for the sound, the picture quality and the vibration, and the language chooser.</summary>
+public static class SettingsPanelBuilder
+{
+    /// <summary>Size of the card at the reference resolution.</summary>
+    public static readonly Vector2 CardSize = new(820f, 600f);
+
+    /// <summary>The sliders the panel holds.</summary>
+    public sealed record Sliders(UISettingsSlider Sound, UISettingsSlider Quality, UISettingsSlider Vibration);
+
+    /// <summary>Builds the panel, hidden, under the canvas; the gear button opens it and the cross closes it.</summary>
+    public static (Entity Panel, Sliders Sliders) Build(RectTransform canvas, SceneLook look)
+    {
+        var veil = SceneKit.Fill("SettingsPanel", canvas);
+        var veilImage = veil.Entity.AddComponent<Image>();
+        veilImage.Color = look.Veil;
+        var card = SceneKit.Rect("Card", veil, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        var cardImage = card.Entity.AddComponent<Image>();
+        cardImage.Sprite = HudPictures.WindowCard();
+        cardImage.Type = ImageType.Sliced;
+
+        var ink = MenuPictures.InkColour;
+        var music = Row(card, 0, "SoundSlider", MenuPictures.Sound(), "stg_sound", "Sound", SliderType.VoiceVolume, 1f, false, ink);
+        var quality = Row(card, 1, "QualitySlider", MenuPictures.Quality(), null, "Quality", SliderType.GraphicQuality, 2f, true, ink);
+        var vibration = Row(card, 2, "VibrationSlider", MenuPictures.Vibration(), "stg_vibro", "Vibration", SliderType.Vibration, 1f, true, ink);
+
+        var globe = SceneKit.Rect("LanguageIcon", card, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(84f, -72f), new Vector2(84f, 84f)).Entity.AddComponent<Image>();
+        globe.Sprite = MenuPictures.Globe();
+        globe.RaycastTarget = false;
+        LanguagePanelBuilder.Build(card, 120f);
+
+        HudSceneBuilder.RoundButton("CloseSettingsButton", card, HudPictures.CloseButton(), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(110f, 110f),
+            () => veil.Entity.SetActive(false));
+        veil.Entity.SetActive(false);
+        return (veil.Entity, new Sliders(music, quality, vibration));
+    }
+
+    // One row: an icon, a short word, a fat slider and its value.
+    private static UISettingsSlider Row(RectTransform card, int index, string name, Sprite icon, string? key, string word, SliderType type, float max, bool whole, Color ink)
+    {
+        float y = -200f - index * 125f;
+        var iconImage = SceneKit.Rect(name + "Icon", card, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(84f, y), new Vector2(84f, 84f)).Entity.AddComponent<Image>();
+        iconImage.Sprite = icon;
+        iconImage.RaycastTarget = false;
+
+        var label = SceneKit.Rect(name + "Label", card, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(140f, y), new Vector2(200f, 70f)).Entity.AddComponent<Text>();
+        label.Content = word;
+        label.FontSize = 34;
+        label.Bold = true;
+        label.Color = ink;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.RaycastTarget = false;
+        if (key is not null) TextKeys.Key(label, key);
+
+        var rect = SceneKit.Rect(name, card, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(350f, y), new Vector2(300f, 56f));
+        rect.Entity.SetActive(false);
+        var back = rect.Entity.AddComponent<Image>();
+        back.Sprite = MenuPictures.Track(new Color(0.82f, 0.88f, 0.98f));
+        back.Type = ImageType.Sliced;
+        var fillArea = SceneKit.Fill("Fill Area", rect, new Vector2(8f, 8f), new Vector2(8f, 8f));
+        var fill = SceneKit.Fill("Fill", fillArea);
+        var fillImage = fill.Entity.AddComponent<Image>();
+        fillImage.Sprite = MenuPictures.Track(new Color(1f, 0.7f, 0.2f));
+        fillImage.Type = ImageType.Sliced;
+        fillImage.RaycastTarget = false;
+        var handleArea = SceneKit.Fill("Handle Slide Area", rect, new Vector2(28f, 0f), new Vector2(28f, 0f));
+        var handle = SceneKit.Rect("Handle", handleArea, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
+        var knob = handle.Entity.AddComponent<Image>();
+        knob.Sprite = MenuPictures.Knob();
+        var slider = rect.Entity.AddComponent<Slider>();
+        slider.TargetGraphic = knob;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.MaxValue = max;
+        slider.WholeNumbers = whole;
+
+        var value = SceneKit.Rect(name + "Value", card, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(670f, y), new Vector2(130f, 70f)).Entity.AddComponent<Text>();
+        value.FontSize = 32;
+        value.Bold = true;
+        value.Color = new Color(0.95f, 0.45f, 0.05f);
+        value.Alignment = TextAnchor.MiddleLeft;
+        value.RaycastTarget = false;
+
+        var setting = rect.Entity.AddComponent<UISettingsSlider>();
+        setting.currType = type;
+        setting.valueText = value;
+        // The slider names its setting "Quality" whatever it is; only the quality row lets it write the label.
+        if (type == SliderType.GraphicQuality) setting._sliderLabel = label;
+        rect.Entity.SetActive(true);
+        return setting;
+    }
+}

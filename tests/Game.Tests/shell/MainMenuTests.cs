@@ -1,0 +1,203 @@
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Rendering;
+using Game.Scenes;
+using Game.Tests.Audio;
+using Mox;
+using Platformer.UI;
+using Quillon;
+using PersonType = MenuSpeakerPerson.MenuPersonType;
+
+namespace Game.Tests.Shell;
+
+// The main menu: first-start quality, the speaking characters, the walkers' loop, the clouds, the title's language and the developer tools.
+public sealed class MainMenuTests : GameFixture
+{
+    private readonly ManualInput _keys = new();
+
+    private void Boot(bool development = false, Languages.Language language = Languages.Language.English)
+    {
+        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        TestSounds.Start(language);
+        QualitySettings.DefineLevels(["Low", "Medium", "High"], 0);
+        PlatformProfile.Configure(RuntimePlatform.Android, development);
+        SceneCatalog.RegisterAll();
+        Host.Input = _keys;
+        Host.Boot("MainMenu");
+        Host.Step();
+    }
+
+    private static MainMenuController Menu => Entity.Find("MainMenuController")!.GetComponent<MainMenuController>()!;
+
+    [Theory]
+    [InlineData(1024, 0)]
+    [InlineData(2048, 0)]
+    [InlineData(2049, 1)]
+    [InlineData(4096, 1)]
+    [InlineData(4097, 2)]
+    public void A_first_start_sets_and_stores_the_quality_by_the_devices_memory(int megabytes, int level)
+    {
+        PlatformProfile.SystemMemoryMB = megabytes;
+        Boot();
+        Assert.Equal(level, Preferences.GetInt(UISettingsSlider.GraphicsQualityKey, -1));
+        Assert.Equal(level, QualitySettings.GetQualityLevel());
+    }
+
+    [Fact]
+    public void A_stored_quality_wins_over_the_memory_rule()
+    {
+        PlatformProfile.SystemMemoryMB = 8192;
+        Preferences.SetInt(UISettingsSlider.GraphicsQualityKey, 0);
+        Boot();
+        Assert.Equal(0, QualitySettings.GetQualityLevel());
+        Assert.Equal(0, Preferences.GetInt(UISettingsSlider.GraphicsQualityKey));
+    }
+
+    [Fact]
+    public void Each_menu_line_is_spoken_by_its_character_with_the_mouth_moving_only_while_it_sounds()
+    {
+        Boot();
+        Assert.True(Mox.Audio.AudioControllerBase.IsSoundPlaying(MainMenuController.MusicClip, false));
+        var speakers = Menu._menuPersons;
+        Assert.Equal(new[] { PersonType.TaxiDriver, PersonType.Fireman, PersonType.Policeman }, speakers.Select(p => p.PersonType));
+        var expected = new Dictionary<string, PersonType>
+        {
+            ["ot-41"] = PersonType.TaxiDriver, ["ot-42"] = PersonType.Policeman, ["ot-43"] = PersonType.TaxiDriver, ["ot-44"] = PersonType.Fireman,
+        };
+        var heard = new List<string>();
+        string? last = null;
+        for (int frame = 0; frame < 60 * 70; frame++)
+        {
+            Host.Step();
+            string? now = MainMenuController.menuPhrases.FirstOrDefault(p => Mox.Audio.AudioControllerBase.IsSoundPlaying(p, false));
+            var talking = speakers.Where(p => p.GetComponent<Animator>()!.GetCurrentStateInfo(1).IsName(MenuSpeakerPerson.TalkState)).ToList();
+            if (now is not null)
+            {
+                Assert.Equal(expected[now], Assert.Single(talking).PersonType);
+                if (now != last) heard.Add(now);
+            }
+            else if (last is null) Assert.Empty(talking);
+            last = now;
+        }
+        Assert.True(heard.Count >= 4);
+        for (int i = 1; i < heard.Count; i++) Assert.NotEqual(heard[i - 1], heard[i]);
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
+    public void A_line_whose_speaker_is_missing_is_skipped_with_a_logged_error_and_the_others_go_on()
+    {
+        Boot();
+        var fireman = Menu._menuPersons.Single(p => p.PersonType == PersonType.Fireman);
+        Menu._menuPersons.Remove(fireman);
+        var spoken = new HashSet<string>();
+        for (int frame = 0; frame < 60 * 90; frame++)
+        {
+            Host.Step();
+            foreach (var p in MainMenuController.menuPhrases)
+                if (Mox.Audio.AudioControllerBase.IsSoundPlaying(p, false)) spoken.Add(p);
+        }
+        LogAssert.Contains(LogLevel.Error, "no menu person speaks 'ot-44'");
+        Assert.DoesNotContain("ot-44", spoken);
+        Assert.Contains("ot-42", spoken);
+    }
+
+    [Fact]
+    public void A_walker_walks_its_four_legs_in_order_with_its_flips()
+    {
+        var points = new[] { new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(20, 0, 5) };
+        var marks = points.Select(p => new Entity("P").Transform).ToArray();
+        for (int i = 0; i < 3; i++) marks[i].Position = points[i];
+        var walker = new Entity("Walker");
+        walker.SetActive(false);
+        var figure = new Entity("Figure");
+        figure.Transform.SetParent(walker.Transform, false);
+        figure.AddComponent<Engine.Figures.Figure>().Data = CityFigures.Person();
+        var character = walker.AddComponent<MenuCharacter>();
+        (character.firstPoint, character.secondPoint, character.thirdPoint) = (marks[0], marks[1], marks[2]);
+        character.firstFlip = true;
+        walker.SetActive(true);
+        Host.Step();
+        walker.Transform.Position = Vector3.Lerp(points[0], points[1], 0.25f);
+        character.FirstMove(10f * 0.25f);
+
+        (float Seconds, Vector3 At, bool Flip)[] legs =
+        [
+            (2.5f, points[1], true),   // the first leg: the fraction already covered, times the leg's time
+            (10f, points[2], false),   // to the third point with the second flip
+            (10f, points[1], true),    // back with the second flip turned over
+            (10f, points[0], false),   // to the first point with the first flip turned over
+            (10f, points[1], true),    // and on again with the first flip
+        ];
+        foreach (var (seconds, at, flip) in legs)
+        {
+            Assert.Equal(flip, character.animationController!.FlipX);
+            Host.StepSeconds(seconds - 0.1f);
+            Assert.True((walker.Transform.Position - at).Magnitude > 0.01f);
+            Host.StepSeconds(0.12f);
+            Assert.True((walker.Transform.Position - at).Magnitude < 0.3f);
+        }
+    }
+
+    [Fact]
+    public void A_cloud_drifts_to_its_end_and_starts_over()
+    {
+        var cloud = new Entity("Cloud").AddComponent<RepeatableMove>();
+        cloud._startPosition = new Vector3(-2, 5, 0);
+        cloud._endPosition = new Vector3(2, 5, 0);
+        cloud._movingSpeed = 2f;
+        cloud.Transform.Position = cloud._startPosition;
+        for (int i = 0; i < 60; i++) { cloud.UpdatePosition(); Host.Step(); }
+        Assert.Equal(0f, cloud.Transform.Position.X, 1);
+        for (int i = 0; i < 61; i++) { cloud.UpdatePosition(); Host.Step(); }
+        Assert.Equal(2f, cloud.Transform.Position.X, 3);
+        cloud.UpdatePosition();
+        Assert.Equal(-2f, cloud.Transform.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(Languages.Language.English, "CITY DRIVE")]
+    [InlineData(Languages.Language.Russian, "МАШИНКИ")]
+    public void The_block_letter_title_speaks_the_menus_language_and_there_is_no_flat_title(Languages.Language language, string title)
+    {
+        Boot(language: language);
+        Host.Step(3);
+        var text = Entity.Find("Title3D")!.GetComponent<Text3D>()!;
+        Assert.Equal(title, text._populatedText);
+        Assert.Equal(title.Length, text._instantiated3DChars.Count);
+        Assert.Null(Entity.Find("Title"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_tools_and_keys_work_only_in_a_development_build(bool development)
+    {
+        GameSettings.SetCoinsAmount(250);
+        Boot(development);
+        var menu = Menu;
+        if (!development)
+        {
+            Assert.Null(menu._testModeToogle);
+            Assert.Null(Entity.Find("DevText"));
+        }
+        else
+        {
+            Assert.False(menu._resetCoinsButton!.ActiveSelf);
+            menu._testModeToogle!.IsOn = true;
+            Assert.True(menu._resetCoinsButton.ActiveSelf && menu._resetTutorialButton!.ActiveSelf);
+            menu.ResetCoinsButton();
+            Assert.Equal(0, GameSettings.GetCoinsAmount());
+            GameSettings.SetTutorialComplete(true);
+            menu.ResetTutorialButton();
+            Assert.False(GameSettings.IsTutorialComplete());
+            Assert.True(GameSettings.IsMissionOfTypeCompleted(MissionType.Police) && GameSettings.IsMissionOfTypeCompleted(MissionType.Taxi)
+                && GameSettings.IsMissionOfTypeCompleted(MissionType.FireFight));
+            Assert.Equal("Is tutorial complete: False", menu.devText!.Content);
+        }
+        Host.Press(_keys, Key.R);
+        Host.Step(240);
+        Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
+        Assert.Equal(development, !ReferenceEquals(menu, Entity.Find("MainMenuController")?.GetComponent<MainMenuController>()));
+    }
+}
