@@ -57,7 +57,11 @@ public static class MenuPictures
     public static Sprite Quality()
     {
         var p = Round(new Color(0.45f, 0.8f, 0.35f));
-        p.Polygon(White, (60, 20), (70, 50), (100, 60), (70, 70), (60, 100), (50, 70), (20, 60), (50, 50));
+        // A shining gem: a cut stone with two sparkles beside it.
+        p.Polygon(White, (38, 44), (50, 32), (70, 32), (82, 44), (60, 90));
+        p.Line(38, 44, 82, 44, 3, new Color(0.45f, 0.8f, 0.35f));
+        p.Disc(90, 30, 6, White);
+        p.Disc(28, 82, 5, White);
         return p.ToSprite("QualityIcon");
     }
 

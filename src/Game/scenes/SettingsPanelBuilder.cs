@@ -73,7 +73,8 @@ public static class SettingsPanelBuilder
         fillImage.Type = ImageType.Sliced;
         fillImage.RaycastTarget = false;
         var handleArea = SceneKit.Fill("Handle Slide Area", rect, new Vector2(28f, 0f), new Vector2(28f, 0f));
-        var handle = SceneKit.Rect("Handle", handleArea, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f));
+        // The slider stretches the knob over the track's height; the extra 16 make it a round 72.
+        var handle = SceneKit.Rect("Handle", handleArea, new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 16f));
         var knob = handle.Entity.AddComponent<Image>();
         knob.Sprite = MenuPictures.Knob();
         var slider = rect.Entity.AddComponent<Slider>();

@@ -18,6 +18,8 @@ public sealed class MenuGarageCityRunTests : GameFixture
         GameSettings.SetTutorialComplete(true);
         foreach (var key in new[] { "TaxiGarageFirst", "PoliceGarageFirst", "FireGarageFirst" }) Preferences.SetInt(key, 1);
         SceneCatalog.RegisterAll();
+        // This draw of the shuffled sequence offers the fire mission first, whose start puts the chosen body on at once.
+        Rng.Seed(1);
         Host.Input = finger;
         Host.Boot("MainMenu");
         Host.Step(30);
@@ -28,6 +30,7 @@ public sealed class MenuGarageCityRunTests : GameFixture
 
         var offered = Log.Recent.Snapshot().Select(e => e.Message).Last(m => m.StartsWith("Mission offered: ", StringComparison.Ordinal));
         var kind = Enum.Parse<MissionType>(offered["Mission offered: ".Length..]);
+        Assert.Equal(MissionType.FireFight, kind);
         Assert.True(Host.RunUntil(() => Entity.Find(kind + "Panel") is not null, 600));
         Host.Step(60);
         Host.Tap(finger, kind + "Panel");

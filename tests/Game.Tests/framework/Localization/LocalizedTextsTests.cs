@@ -316,8 +316,12 @@ public class LocalizedTextsTests : LocalizationFixture
         GameApp.Start(GameApp.FirstSceneName);
         Assert.True(Host.RunUntil(() => SceneDirector.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 900));
 
-        Assert.Equal("Играть", Entity.Find("SwitchButton")!.GetComponentInChildren<Text>()!.Content);
-        Assert.Equal("Городские машинки", Entity.Find("Title")!.GetComponent<Text>()!.Content);
+        // The menu speaks through its block-letter title and its settings card's words.
+        Host.Step(3);
+        Assert.Equal("МАШИНКИ", Entity.Find("Title3D")!.GetComponent<Quillon.Text3D>()!._populatedText);
+        Entity.Find("SettingsButton")!.GetComponent<Engine.UI.Widgets.Button>()!.OnClick.Invoke();
+        Host.Step();
+        Assert.Equal("Звук", Entity.Find("SoundSliderLabel")!.GetComponent<Text>()!.Content);
         Assert.Equal(30, Preferences.GetInt("CurrentLanguage"));
         Assert.DoesNotContain(Logged, e => e.Level >= LogLevel.Error);
     }

@@ -31,7 +31,7 @@ public class AppSwitchTests : FrameworkFixture
         Assert.Equal("InitScene", SceneDirector.ActiveScene.Name);
 
         RunUntilIdleIn("MainMenu");
-        TapButton("SwitchButton");
+        TapButton("PlayButton");
         Assert.True(SceneLoaderBase.IsLoadingLevel());
         RunUntilIdleIn("Game");
         // The way back is on the pause card.
