@@ -9,8 +9,11 @@ namespace Game.Tests.Scenes;
 // A child's course from the menu into the city, through the strip, the garage and back, tapping and swiping as a finger does.
 public sealed class MenuGarageCityRunTests : GameFixture
 {
-    [Fact]
-    public void Menu_play_the_city_strip_start_garage_swipe_play_and_the_city_drives_the_chosen_car()
+    [Theory]
+    [InlineData(MissionType.Taxi)]
+    [InlineData(MissionType.Police)]
+    [InlineData(MissionType.FireFight)]
+    public void Menu_play_the_city_strip_start_garage_swipe_play_and_the_city_drives_the_chosen_car(MissionType kind)
     {
         var finger = new ManualInput();
         AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
@@ -18,8 +21,6 @@ public sealed class MenuGarageCityRunTests : GameFixture
         GameSettings.SetTutorialComplete(true);
         foreach (var key in new[] { "TaxiGarageFirst", "PoliceGarageFirst", "FireGarageFirst" }) Preferences.SetInt(key, 1);
         SceneCatalog.RegisterAll();
-        // This draw of the shuffled sequence offers the fire mission first, whose start puts the chosen body on at once.
-        Rng.Seed(1);
         Host.Input = finger;
         Host.Boot("MainMenu");
         Host.Step(30);
@@ -28,9 +29,6 @@ public sealed class MenuGarageCityRunTests : GameFixture
         Assert.True(Host.RunUntil(() => SceneDirector.ActiveScene.Name == "Game", 900));
         Host.Step(60);
 
-        var offered = Log.Recent.Snapshot().Select(e => e.Message).Last(m => m.StartsWith("Mission offered: ", StringComparison.Ordinal));
-        var kind = Enum.Parse<MissionType>(offered["Mission offered: ".Length..]);
-        Assert.Equal(MissionType.FireFight, kind);
         Assert.True(Host.RunUntil(() => Entity.Find(kind + "Panel") is not null, 600));
         Host.Step(60);
         Host.Tap(finger, kind + "Panel");
