@@ -66,12 +66,17 @@ public partial class UIManager
     }
 
     /// <summary>
-    /// Resume: the screen covers with an ad point, and the game goes on as it uncovers; the sounds are not silenced by that
-    /// cover. A cover the scene loader refuses (another transition runs) resumes at once, with the silencing back on.
+    /// Resume: once the interstitial interval has passed, the screen covers with an ad point and the game goes on as it
+    /// uncovers, the sounds not silenced by that cover; otherwise it goes on at once. A cover the scene loader refuses
+    /// (another transition runs) resumes at once, with the silencing back on.
     /// </summary>
     public void ResumeButton()
     {
-        // The ads facade's interstitial interval has always passed here, so the resume always takes the ad point.
+        if (!AdsManager.IsInterDelayPassed())
+        {
+            ResumeGame();
+            return;
+        }
         AudioControllerBase.ReleaseOnChangeScene(false);
         bool busy = Mox.SceneManagement.SceneLoaderBase.IsLoadingLevel();
         var handler = SceneLoader.SimulateTransition(() =>
