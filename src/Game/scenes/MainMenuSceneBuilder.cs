@@ -52,7 +52,7 @@ public static class MainMenuSceneBuilder
 
         var canvas = SceneKit.Canvas("Canvas", look);
         BuildSpeakers(canvas, menu);
-        var play = HudSceneBuilder.RoundButton("PlayButton", canvas, HudPictures.StartButton(), new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(270f, 270f), () => { });
+        var play = HudSceneBuilder.RoundButton("PlayButton", canvas, HudPictures.StartButton(), new Vector2(0.5f, 0f), new Vector2(0f, 235f), new Vector2(270f, 270f), () => { });
         play.OnClick.RemoveAllListeners();
         play.Entity.AddComponent<GoToSceneButton>().target = Mox.Scenes.Game;
         menu._playButton = play;
@@ -138,20 +138,20 @@ public static class MainMenuSceneBuilder
 
     private static readonly FigureData WalkerFigure = CityFigures.Person();
 
-    // People strolling along the far pavement and back, each in its own clothes.
+    // People strolling along the near pavement and back, each in its own clothes.
     private static void BuildWalkers()
     {
         var root = new Entity("Walkers");
         for (int i = 0; i < 4; i++)
         {
-            float z = 19.6f + (i % 2) * 0.4f;
+            float z = 12.2f + (i % 2) * 0.5f;
             var first = SceneKit.Child("FirstPoint", root.Transform, new Vector3(-14f + i * 3f, 0.16f, z)).Transform;
             var second = SceneKit.Child("SecondPoint", root.Transform, new Vector3(6f + i * 3f, 0.16f, z)).Transform;
             var third = SceneKit.Child("ThirdPoint", root.Transform, new Vector3(14f + i * 2f, 0.16f, z)).Transform;
             var walker = SceneKit.Child("MenuCharacter", root.Transform, first.Position);
             walker.SetActive(false);
             var body = SceneKit.Child("Figure", walker.Transform, Vector3.Zero);
-            body.Transform.LocalScale = new Vector3(0.95f, 0.95f, 0.95f);
+            body.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1.15f);
             var figure = body.AddComponent<Figure>();
             figure.Data = WalkerFigure;
             var random = body.AddComponent<RandomSkeletonAnimation>();
