@@ -17,7 +17,8 @@ namespace Engine.Desktop.Drawing;
 
 /// <summary>
 /// Draws the engine's world for every enabled camera in depth order: static geometry merged into
-/// batches, other mesh renderers one by one, then see-through meshes, sprites, figures and particles from far to near.
+/// batches, small moving meshes merged afresh each frame per look, other mesh renderers one by one, then see-through
+/// meshes, sprites, figures and particles from far to near.
 /// Shading is one directional light plus ambient, with linear fog and the world bend in the shaders.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -29,6 +30,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly StaticBatcher<RlMesh> _batcher;
+    private readonly DynamicBatch _dynamicBatch = new();
+    private readonly DynamicChunkMeshes _dynamicMeshes = new();
     private readonly List<EPlane[]> _frusta = new();
     // Plane arrays kept from frame to frame, one for each camera drawn so far.
     private readonly List<EPlane[]> _frustumPlanes = new();
@@ -211,8 +214,7 @@ public sealed class SceneRenderer : IDisposable
         {
             DrawBatches(camera.CullingMask, planes, cameraPosition);
             SortVisible(camera, planes, cameraPosition);
-            foreach (var item in _opaque)
-                DrawMeshRenderer((MeshRenderer)item.Renderer!);
+            DrawOpaque();
             DrawTransparent(camera);
             DrawWorldCanvases(camera.CullingMask);
         }
@@ -336,6 +338,24 @@ public sealed class SceneRenderer : IDisposable
         _transparent.Sort(static (a, b) => a.SortingOrder != b.SortingOrder
             ? a.SortingOrder.CompareTo(b.SortingOrder)
             : b.Distance.CompareTo(a.Distance));
+    }
+
+    // Small moving meshes of one look go out as one merged mesh; the rest one by one.
+    private void DrawOpaque()
+    {
+        _dynamicBatch.Clear();
+        foreach (var item in _opaque)
+        {
+            var r = (MeshRenderer)item.Renderer!;
+            if (!_dynamicBatch.Add(r))
+                DrawMeshRenderer(r);
+        }
+        int slot = 0;
+        foreach (var chunk in _dynamicBatch.Chunks)
+        {
+            var look = chunk.Look;
+            DrawMesh(_dynamicMeshes.Upload(slot++, chunk), look.Unlit, EColor.White, look.Texture, look.Emission, Matrix4x4.Identity);
+        }
     }
 
     private void DrawMeshRenderer(MeshRenderer r)
@@ -566,6 +586,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         _disposed = true;
         _batcher.Clear();
+        _dynamicMeshes.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _lit.Dispose();

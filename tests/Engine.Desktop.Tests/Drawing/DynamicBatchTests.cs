@@ -1,0 +1,114 @@
+using Engine.Core;
+using Engine.Desktop.Drawing;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Engine.Desktop.Tests.Drawing;
+
+/// <summary>Merging the frame's moving meshes without a window: the chunks are the arrays that would be uploaded.</summary>
+public class DynamicBatchTests : EngineFixture
+{
+    private readonly DynamicBatch _batch = new();
+
+    private static MeshRenderer Part(PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var e = Primitives.Create(type, type.ToString(), material, null, position, scale);
+        e.Transform.LocalRotation = Quaternion.Euler(euler.X, euler.Y, euler.Z);
+        return e.GetComponent<MeshRenderer>()!;
+    }
+
+    // The merged arrays must be exactly what the static batch (which draws as the renderer on its own does) makes of
+    // the same mesh at the same place: positions, normals, colours and triangle order, mirrored and squashed transforms included.
+    public static TheoryData<string, PrimitiveType, float, float, float, float> Placements => new()
+    {
+        { "plain box", PrimitiveType.Box, 1f, 1f, 1f, 0f },
+        { "turned, stretched cylinder", PrimitiveType.Cylinder, 0.4f, 0.1f, 0.4f, 37f },
+        { "mirrored sphere", PrimitiveType.Sphere, -1f, 2f, 1f, 75f },
+        { "flattened cone", PrimitiveType.Cone, 1f, 0f, 1f, 10f },
+        { "capsule mirrored twice", PrimitiveType.Capsule, -0.5f, 1f, -2f, 200f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_merged_mesh_matches_the_static_batch_of_the_same_renderer(string what, PrimitiveType type, float sx, float sy, float sz, float yaw)
+    {
+        var colour = new Color(0.9f, 0.4f, 0.2f);
+        var r = Part(type, new Material(colour), new Vector3(3f, 1f, -7f), new Vector3(sx, sy, sz), new Vector3(20f, yaw, 5f));
+
+        Assert.True(_batch.Add(r), what);
+
+        var chunk = Assert.Single(_batch.Chunks);
+        var builder = new MeshBuilder();
+        builder.Append(EngineMeshes.ToMeshData(r.Mesh!)!, r.Transform.LocalToWorldMatrix, colour);
+        var expected = RaylibMeshArrays.From(builder.ToMeshData());
+        Assert.Equal(expected.VertexCount, chunk.VertexCount);
+        Assert.Equal(expected.Indices!, chunk.Indices.Take(chunk.IndexCount));
+        Assert.Equal(expected.Colors!, chunk.Colors.Take(chunk.VertexCount * 4));
+        for (int i = 0; i < expected.VertexCount * 3; i++)
+        {
+            Assert.True(MathF.Abs(expected.Vertices[i] - chunk.Positions[i]) < 1e-4f, $"{what}: position value {i}: {chunk.Positions[i]} against {expected.Vertices[i]}");
+            Assert.True(MathF.Abs(expected.Normals[i] - chunk.Normals[i]) < 1e-4f, $"{what}: normal value {i}: {chunk.Normals[i]} against {expected.Normals[i]}");
+        }
+    }
+
+    [Fact]
+    public void Meshes_of_one_look_share_a_chunk_and_other_looks_get_their_own()
+    {
+        var red = new Material(Color.Red);
+        var blue = new Material(Color.Blue);
+        var glowing = new Material(Color.Red) { Emission = new Color(0.5f, 0.2f, 0f) };
+        var flat = new Material(Color.Red) { Unlit = true };
+        var painted = new Material(Color.White) { Texture = new Texture(2, 2) };
+        foreach (var m in new[] { red, blue, glowing, flat, painted, red })
+            Assert.True(_batch.Add(Part(PrimitiveType.Box, m, Vector3.Zero, Vector3.One)));
+
+        var chunks = _batch.Chunks.ToList();
+        Assert.Equal(4, chunks.Count);
+        Assert.Equal(3, chunks[0].Members);
+        Assert.Equal(72, chunks[0].VertexCount);
+        var colours = Enumerable.Range(0, chunks[0].VertexCount).Select(v => (chunks[0].Colors[v * 4], chunks[0].Colors[v * 4 + 2])).Distinct().ToList();
+        Assert.Equal([(255, 0), (0, 255)], colours);
+        Assert.Equal([BatchLook.Of(glowing), BatchLook.Of(flat), BatchLook.Of(painted)], chunks.Skip(1).Select(c => c.Look).ToList());
+    }
+
+    [Fact]
+    public void A_chunk_stays_within_sixteen_bit_indices()
+    {
+        var material = new Material(Color.White);
+        int added = 0, vertices = 0;
+        while (vertices < 3 * DynamicBatch.MaxChunkVertices)
+        {
+            var r = Part(PrimitiveType.Sphere, material, new Vector3(added, 0f, 0f), Vector3.One);
+            Assert.True(_batch.Add(r));
+            vertices += EngineMeshes.ToMeshData(r.Mesh!)!.VertexCount;
+            added++;
+        }
+
+        Assert.True(_batch.ChunkCount >= 3);
+        Assert.All(_batch.Chunks, c => Assert.InRange(c.VertexCount, 1, DynamicBatch.MaxChunkVertices));
+        Assert.All(_batch.Chunks, c => Assert.All(c.Indices.Take(c.IndexCount), i => Assert.True(i < c.VertexCount)));
+        Assert.Equal(vertices, _batch.Chunks.Sum(c => c.VertexCount));
+        Assert.Equal(added, _batch.Chunks.Sum(c => c.Members));
+
+        _batch.Clear();
+        Assert.Equal(0, _batch.ChunkCount);
+        Assert.True(_batch.Add(Part(PrimitiveType.Box, material, Vector3.Zero, Vector3.One)));
+        Assert.Equal(24, Assert.Single(_batch.Chunks).VertexCount);
+    }
+
+    [Fact]
+    public void See_through_procedural_and_missing_meshes_are_left_to_be_drawn_on_their_own()
+    {
+        var glass = Part(PrimitiveType.Box, new Material(new Color(1f, 1f, 1f, 0.5f)) { Transparent = true }, Vector3.Zero, Vector3.One);
+        var procedural = new Entity("made").AddComponent<MeshRenderer>();
+        procedural.Mesh = new Mesh("made") { Vertices = [Vector3.Zero, Vector3.Right, Vector3.Up], Triangles = [0, 1, 2] };
+        procedural.Material = new Material(Color.White);
+        var empty = new Entity("empty").AddComponent<MeshRenderer>();
+        empty.Material = new Material(Color.White);
+
+        Assert.False(_batch.Add(glass));
+        Assert.False(_batch.Add(procedural));
+        Assert.False(_batch.Add(empty));
+        Assert.Equal(0, _batch.ChunkCount);
+    }
+}
