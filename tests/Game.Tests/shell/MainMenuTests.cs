@@ -85,6 +85,17 @@ public sealed class MainMenuTests : GameFixture
     }
 
     [Fact]
+    public void Leaving_the_menu_silences_a_line_still_sounding()
+    {
+        Boot();
+        static string? Sounding() => MainMenuController.menuPhrases.FirstOrDefault(p => Mox.Audio.AudioControllerBase.IsSoundPlaying(p, false));
+        Assert.True(Host.RunUntil(() => Sounding() is not null, 60 * 20));
+        EngineObject.Destroy(Menu.Entity);
+        Host.Step();
+        Assert.Null(Sounding());
+    }
+
+    [Fact]
     public void A_line_whose_speaker_is_missing_is_skipped_with_a_logged_error_and_the_others_go_on()
     {
         Boot();
