@@ -245,14 +245,7 @@ public static class HudGaugePictures
             }
         if (look == 2)
         {
-            var points = new (float X, float Y)[10];
-            for (int i = 0; i < 10; i++)
-            {
-                float a = -MathF.PI / 2f + i * MathF.PI / 5f, r = i % 2 == 0 ? 120f : 56f;
-                points[i] = (c + MathF.Cos(a) * r, c + 8 + MathF.Sin(a) * r);
-            }
-            for (int i = 0; i < 10; i += 2)
-                p.Polygon(face, points[(i + 9) % 10], points[i], points[(i + 1) % 10], (c, c + 8));
+            HudPictures.Star(p, c, c + 8, 120, face);
             p.Disc(c, c + 8, 58, face);
         }
         else p.Disc(c, c, 74, face);

@@ -91,7 +91,8 @@ public static class HudPictures
         }
     }
 
-    private static void Star(HudPainter p, float cx, float cy, float r, Color colour)
+    /// <summary>A five-pointed star, its points laid as triangles over the middle.</summary>
+    internal static void Star(HudPainter p, float cx, float cy, float r, Color colour)
     {
         var points = new (float, float)[10];
         for (int i = 0; i < 10; i++)
