@@ -12,6 +12,7 @@ public sealed partial class CarController
     internal float _lastTurnTime;
     internal int _lastCheckedRoadHash;
     internal SteppedTask? _currentTurnAnimation;
+    private SteppedTask? _exitTurn;
 
     // The running turn's movement; a turn that takes over from it stops it first.
     private Tween? _turnMoveX, _turnMoveZ, _turnRotation;
@@ -60,7 +61,15 @@ public sealed partial class CarController
     public void EnterHighway(Vector3 nextRoadPosition, float turnTime) => StartTask(ProcessTurn(true, Direction.N, nextRoadPosition));
 
     /// <summary>Carries the car off the highway onto the exit road, ending parked (the turn time is not used).</summary>
-    public void ExitHighway(Vector3 nextRoadPosition, float turnTime) => StartTask(ProcessTurn(true, Direction.E, nextRoadPosition));
+    public void ExitHighway(Vector3 nextRoadPosition, float turnTime) => _exitTurn = StartTask(ProcessTurn(true, Direction.E, nextRoadPosition));
+
+    /// <summary>Ends the turn off the highway where it is: its movement and its task stop, so it no longer moves a car put on the exit road.</summary>
+    public void EndExitHighway()
+    {
+        StopTask(_exitTurn);
+        _exitTurn = null;
+        StopTurnMovement();
+    }
 
     /// <summary>The turn task: tweens toward a point past the exit (or the given target), then squares the heading.</summary>
     public IEnumerator ProcessTurn(bool turnRight, Direction newDirection, Vector3 overrideDestination)

@@ -284,6 +284,8 @@ public partial class HighwayController
 
         var grid = NavigationController.instance;
         var road = grid.IsAlive() ? grid.RoadAt(ExitCell) : null;
+        // The turn's slide is slower than the 2 s it is given here: left running, it would pull the car back off the exit cell.
+        car.EndExitHighway();
         car.Transform.Position = new Vector3(exit.X, car.Transform.Position.Y, exit.Z);
         if (road.IsAlive()) car.currentRoad = road;
         car.movingDirection = Direction.E;

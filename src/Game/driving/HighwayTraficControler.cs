@@ -218,6 +218,16 @@ public class HighwayTraficControler : Behaviour
 
     private static float PlayerSpeed => CarController.Instance.IsAlive() ? CarController.Instance.GetCurrentSpeed() : 0f;
 
+    /// <summary>Seconds between two passing cars: the spacing over the player's speed relative to the traffic's (never at the same speed).</summary>
+    public static float PassingInterval(float spacing, float playerSpeed)
+    {
+        float rel = MathF.Abs(playerSpeed - CarAutopilot.averageMoveSpeed);
+        return rel > 0f ? spacing / rel : float.PositiveInfinity;
+    }
+
+    /// <summary>Seconds between two oncoming cars: the spacing over the closing speed of the player's mean speed and the traffic's.</summary>
+    public static float OncomingInterval(float spacing, float meanPlayerSpeed) => spacing / (meanPlayerSpeed + CarAutopilot.averageMoveSpeed);
+
     /// <summary>Passing cars, spaced by the player's speed relative to the traffic's.</summary>
     public IEnumerator PassingTraficGenerator()
     {
@@ -230,7 +240,7 @@ public class HighwayTraficControler : Behaviour
             float rel = MathF.Abs(PlayerSpeed - CarAutopilot.averageMoveSpeed);
             speed = rel;
             float now = Time.TimeSinceLevelLoad;
-            if (rel > 0f && now > last + spacing / rel)
+            if (now > last + PassingInterval(spacing, PlayerSpeed))
             {
                 GenerateCar(false);
                 last = now;
@@ -253,7 +263,7 @@ public class HighwayTraficControler : Behaviour
             float current = PlayerSpeed;
             n++;
             mean += (current - mean) / n;
-            float interval = spacing / (mean + CarAutopilot.averageMoveSpeed);
+            float interval = OncomingInterval(spacing, mean);
             float now = Time.TimeSinceLevelLoad;
             if (now > last + interval + offset)
             {

@@ -112,7 +112,7 @@ public class CrossroadMonstersController : Behaviour
     public IEnumerator SlowMotion()
     {
         // A frame of no game time (the game paused in that frame) would make steps of 0 that never end.
-        float f = Time.DeltaTime > 0f ? Time.DeltaTime : HeadlessFrame;
+        float f = SlowMotionStep(Time.DeltaTime);
         _slowMotionHolds = true;
         Game.AudioHandler.PlayFearEmotion();
         HighwayTraficControler.FreezeTrafic();
@@ -142,7 +142,8 @@ public class CrossroadMonstersController : Behaviour
         EndSlowMotion();
     }
 
-    private const float HeadlessFrame = 1f / 60f;
+    /// <summary>The slow motion's step: the frame's game time, or a sixtieth of a second when the frame had none.</summary>
+    public static float SlowMotionStep(float frameTime) => frameTime > 0f ? frameTime : 1f / 60f;
 
     private CameraController? Camera => cameraController.IsAlive() ? cameraController : CameraController.instance.IsAlive() ? CameraController.instance : null;
 

@@ -1,0 +1,178 @@
+namespace Game.Tests.Driving.Highway;
+
+public sealed class HighwayEventTests : HighwayFixture
+{
+    [Theory]
+    [InlineData(12f, 1.5f, 1f, 2f, 3)]
+    [InlineData(4.5f, 1.5f, 1f, 2f, 1)]
+    [InlineData(4.6f, 1.5f, 1f, 2f, 2)]
+    [InlineData(0f, 1.5f, 1f, 2f, 0)]
+    [InlineData(-1f, 1.5f, 1f, 2f, 0)]
+    public void An_appearance_has_as_many_cycles_as_its_nominal_durations_fit_into_its_time(float appeared, float change, float cast, float active, int cycles)
+    {
+        Assert.Equal(cycles, UFO.CycleCount(appeared, change, cast, active));
+    }
+
+    [Fact]
+    public void Every_stolen_coin_costs_one_coin_until_the_balance_is_empty()
+    {
+        Boot(coins: 2);
+        Enter();
+        var ufo = Highway.ufoReference!;
+        Highway.LaunchUFO();
+        Host.Step();
+        var pool = PoolManager.GetPoolByName("UFOStealStuff")!;
+        int arrived = 0;
+        for (int i = 0; i < 3; i++)
+            pool.GetPooledObject(Car.Transform.Position, true)!.GetComponent<UFOStealStuff>()!.MoveToUFO(ufo, true, () => arrived++);
+        Assert.True(RunUntil(() => arrived == 3, 10f, 1f / 60f));
+        Assert.Equal(0, Balance);
+    }
+
+    [Fact]
+    public void The_saucer_steals_from_the_car_beneath_its_ray_and_goes_when_its_time_is_up()
+    {
+        Boot(coins: 50);
+        Enter();
+        var ufo = Highway.ufoReference!;
+        ufo.chanceToStealRandomStaff = 0f;
+        Highway.LaunchUFO();
+        Assert.True(Highway.funElementIsActive);
+        // The car follows the saucer from lane to lane.
+        float lost = 0;
+        bool gone = RunUntil(() =>
+        {
+            var p = Car.Transform.Position;
+            Car._roadConstantValue = ufo.xPosition;
+            lost = 50 - Balance;
+            return !ufo.Entity.ActiveSelf;
+        }, 40f, 1f / 30f);
+        Assert.True(gone);
+        Assert.True(lost > 0);
+        Assert.False(Highway.funElementIsActive);
+        Assert.False(Mox.Audio.AudioControllerBase.IsSoundPlaying(UFO.RaySound, false));
+    }
+
+    [Fact]
+    public void Going_in_the_middle_of_a_ray_puts_out_its_light_sparks_and_sound()
+    {
+        Boot();
+        Enter();
+        var ufo = Highway.ufoReference!;
+        Highway.LaunchUFO();
+        Assert.True(RunUntil(() => ufo.IsRayOn && ufo.sparksObject!.ActiveSelf, 20f, 1f / 30f));
+        ufo.Disappear();
+        Assert.False(ufo.IsRayOn);
+        Assert.False(ufo.sparksObject!.ActiveSelf);
+        Assert.False(ufo.rayLingtObject!.ActiveSelf);
+        Assert.False(Mox.Audio.AudioControllerBase.IsSoundPlaying(UFO.RaySound, false));
+        Assert.True(RunUntil(() => !ufo.Entity.ActiveSelf, 5f));
+    }
+
+    private CrossroadMonstersController LaunchMonster(int id = 0)
+    {
+        Assert.True(Highway.LaunchCrossroadMonster(id));
+        return Highway.crossroadMonster!;
+    }
+
+    [Fact]
+    public void The_slow_motion_falls_to_a_third_and_comes_back_to_exactly_one_with_the_music_never_below_its_floor()
+    {
+        Boot();
+        Enter();
+        var monsters = LaunchMonster();
+        float lowest = 1f, lowestPitch = 1f;
+        bool slowed = RunUntil(() => monsters.IsSlowMotionRunning, 30f, 1f / 60f);
+        Assert.True(slowed);
+        Assert.True(Traffic.carsObjectsTransform!.Children.Where(c => c.Entity.ActiveSelf).All(c => c.Entity.GetComponent<CarAutopilot>()!.freezed));
+        while (monsters.IsSlowMotionRunning)
+        {
+            lowest = Math.Min(lowest, Time.TimeScale);
+            var music = Game.AudioHandler.highwayMusicAudioStream;
+            if (music is not null) lowestPitch = Math.Min(lowestPitch, music.Pitch());
+            Host.Step();
+        }
+        Assert.InRange(lowest, 0.29f, 0.35f);
+        Assert.True(lowestPitch >= CrossroadMonstersController.LowestMusicPitch - 1e-4f);
+        Assert.Equal(1f, Time.TimeScale);
+        // The landing comes once the game is back at full speed: two lanes blocked, the right one free.
+        Assert.True(RunUntil(() => monsters.leftCollider!.ActiveSelf, 5f, 1f / 60f));
+        Assert.True(monsters.centralCollider!.ActiveSelf);
+        Assert.False(monsters.rightCollider!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hiding_the_monster_in_the_middle_of_its_slow_motion_gives_back_full_speed_and_moving_traffic()
+    {
+        Boot();
+        Enter();
+        var monsters = LaunchMonster();
+        Assert.True(RunUntil(() => monsters.IsSlowMotionRunning && Time.TimeScale < 0.8f, 30f, 1f / 60f));
+        var car = Traffic.carsObjectsTransform!.Children.Select(c => c.Entity.GetComponent<CarAutopilot>()!).FirstOrDefault(c => c.Entity.ActiveSelf);
+        Highway.LeaveHighway();
+        Assert.False(monsters.Entity.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        if (car is not null) Assert.False(car.freezed);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_slow_motion_and_the_resume_lets_it_end_at_full_speed()
+    {
+        Boot();
+        Enter();
+        var monsters = LaunchMonster();
+        Assert.True(RunUntil(() => monsters.IsSlowMotionRunning && Time.TimeScale < 0.9f, 30f, 1f / 60f));
+        Mox.PauseManager.SetPause(true);
+        Host.StepSeconds(2f);
+        Assert.Equal(0f, Time.TimeScale);
+        Mox.PauseManager.SetPause(false);
+        Assert.True(RunUntil(() => !monsters.IsSlowMotionRunning, 10f, 1f / 60f));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f / 60f)]
+    [InlineData(0.02f, 0.02f)]
+    public void A_frame_without_game_time_still_makes_the_slow_motion_step_forward(float frame, float step)
+    {
+        Assert.Equal(step, CrossroadMonstersController.SlowMotionStep(frame), 5);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Driving_past_a_monster_in_the_free_lane_pays_its_bonus(int id)
+    {
+        Boot(coins: 10);
+        Enter();
+        Traffic.SetTraficEnableState(false, true);
+        var monsters = LaunchMonster(id);
+        bool landed = RunUntil(() => monsters.leftCollider!.ActiveSelf, 30f, 1f / 60f);
+        Assert.True(landed);
+        // Without a finger the car keeps its line: it is put on the free lane.
+        Car._roadConstantValue = Traffic.RightLineX;
+        Car.Transform.Position = new Vector3(Traffic.RightLineX, Car.Transform.Position.Y, Car.Transform.Position.Z);
+        int before = Balance;
+        Assert.True(RunUntil(() => !monsters.Entity.ActiveSelf, 20f, 1f / 60f));
+        Assert.Equal(before + 50, Balance);
+        Assert.Equal(0, monsters.HitCount);
+        Assert.False(Highway.funElementIsActive);
+    }
+
+    [Fact]
+    public void Driving_into_a_monster_costs_coins_pays_no_bonus_and_ends_in_its_death()
+    {
+        Boot(coins: 100);
+        Enter();
+        Traffic.SetTraficEnableState(false, true);
+        var monsters = LaunchMonster(1);
+        Assert.True(RunUntil(() => monsters.leftCollider!.ActiveSelf, 30f, 1f / 60f));
+        Car._roadConstantValue = Traffic.CentralLineX;
+        Assert.True(RunUntil(() => monsters.HitCount > 0, 20f, 1f / 60f));
+        Assert.True(RunUntil(() => !monsters.Entity.ActiveSelf, 10f, 1f / 60f));
+        Assert.Equal(80, Balance);
+        Assert.False(Highway.funElementIsActive);
+        LogAssert.Contains(LogLevel.Info, "Monster hitted");
+    }
+}
