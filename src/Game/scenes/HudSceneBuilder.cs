@@ -29,6 +29,7 @@ public static class HudSceneBuilder
         var root = canvas.Entity;
         root.SetActive(false);
         var ui = root.AddComponent<UIManager>();
+        ui.rateDialog = new RateMePlugin.RateMeDialog();
         root.AddComponent<FPSDisplay>();
         root.AddComponent<HudDevKeys>().ui = ui;
 

@@ -108,24 +108,6 @@ public static class RateMeModule
     /// <summary>The language entries read from the resources.</summary>
     public static IReadOnlyDictionary<Language, LocalisedData> localised_data => S.localised_data;
 
-    /// <summary>
-    /// Opens the dialog when it may show and calls <paramref name="closed"/> once, with whether it ended positively, when it
-    /// is done; false (and no call) when it does not open, so the caller goes on at once.
-    /// </summary>
-    public static bool TryShow(Action<bool> closed)
-    {
-        ArgumentNullException.ThrowIfNull(closed);
-        if (!ShowDialogue(true, false, false)) return false;
-        Action<bool>? once = null;
-        once = result =>
-        {
-            OnCloseDialogue -= once;
-            closed(result);
-        };
-        OnCloseDialogue += once;
-        return true;
-    }
-
     /// <summary>Shows or hides the dialog; answers whether the request was carried out.</summary>
     /// <param name="forse">Show even when the rules say no.</param>
     /// <param name="load_scene">The dialog comes with a scene of its own (no overlay).</param>

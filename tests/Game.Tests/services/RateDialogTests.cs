@@ -19,7 +19,14 @@ public sealed class RateDialogTests : FrameworkFixture
         Host.Boot("Game");
     }
 
-    private bool Open() => RateMeModule.TryShow(_closed.Add);
+    // As the complete window's closing chain asks for it: listening first, then asking.
+    private bool Open()
+    {
+        var dialog = new RateMeDialog();
+        dialog.OnCloseDialogue -= _closed.Add;
+        dialog.OnCloseDialogue += _closed.Add;
+        return dialog.ShowDialogue(true, false, false);
+    }
 
     private static StarScript Star(int number) => EngineObject.FindObjectsOfType<StarScript>().Single(s => s.Entity.Name == "Star" + number);
 
