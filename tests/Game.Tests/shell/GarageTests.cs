@@ -200,6 +200,21 @@ public sealed class GarageTests : GameFixture
     }
 
     [Fact]
+    public void A_hidden_picture_fades_to_white_on_every_focus_change_whether_or_not_its_car_is_focused()
+    {
+        Open(MissionType.Taxi);
+        var items = UIPanelCarSelector.instance!.Items;
+        Host.StepSeconds(1f);
+        var hidden = items[1]._mainImage!;
+        hidden.Enabled = false;
+        hidden.Color = items[1]._colorOfDeselected;
+        UIPanelCarSelector.instance.Focused(items[2].CarModel!);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(Color.White, hidden.Color);
+        Assert.Equal(items[0]._colorOfDeselected, items[0]._mainImage!.Color);
+    }
+
+    [Fact]
     public void The_camera_settles_at_its_distance_and_height_from_the_focused_car_and_follows_a_car_without_a_point_at_its_origin()
     {
         Open(MissionType.Taxi);
