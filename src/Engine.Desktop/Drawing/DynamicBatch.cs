@@ -91,6 +91,53 @@ internal sealed class DynamicBatch
         return true;
     }
 
+    /// <summary>
+    /// Adds a figure's quads (four corners each, in engine space, as <see cref="FigureQuads"/> makes them) as the two
+    /// triangles (0, 1, 2) and (0, 2, 3) of each, with their own colours; a quad is never split between chunks.
+    /// </summary>
+    internal void AddQuads(List<FigureVertex> corners, BatchLook look)
+    {
+        int quads = corners.Count / 4;
+        for (int q = 0; q < quads;)
+        {
+            var chunk = ChunkFor(look, 4);
+            int fit = Math.Min(quads - q, (MaxChunkVertices - chunk.VertexCount) / 4);
+            chunk.Reserve(fit * 4, fit * 6);
+            for (int end = q + fit; q < end; q++)
+            {
+                int v = chunk.VertexCount;
+                for (int k = 0; k < 4; k++)
+                {
+                    var corner = corners[q * 4 + k];
+                    int at = v + k;
+                    chunk.Positions[at * 3] = corner.Position.X;
+                    chunk.Positions[at * 3 + 1] = corner.Position.Y;
+                    chunk.Positions[at * 3 + 2] = -corner.Position.Z;
+                    chunk.Normals[at * 3] = 0f;
+                    chunk.Normals[at * 3 + 1] = 1f;
+                    chunk.Normals[at * 3 + 2] = 0f;
+                    chunk.TexCoords[at * 2] = 0f;
+                    chunk.TexCoords[at * 2 + 1] = 0f;
+                    var c = RaylibConvert.ToRaylib(corner.Color);
+                    chunk.Colors[at * 4] = c.R;
+                    chunk.Colors[at * 4 + 1] = c.G;
+                    chunk.Colors[at * 4 + 2] = c.B;
+                    chunk.Colors[at * 4 + 3] = c.A;
+                }
+                int i = chunk.IndexCount;
+                chunk.Indices[i] = (ushort)v;
+                chunk.Indices[i + 1] = (ushort)(v + 1);
+                chunk.Indices[i + 2] = (ushort)(v + 2);
+                chunk.Indices[i + 3] = (ushort)v;
+                chunk.Indices[i + 4] = (ushort)(v + 2);
+                chunk.Indices[i + 5] = (ushort)(v + 3);
+                chunk.IndexCount += 6;
+                chunk.VertexCount += 4;
+            }
+            chunk.Members++;
+        }
+    }
+
     // Procedural meshes are turned into arrays afresh on each call, so only the shared primitives are merged.
     private static int VertexCountOf(Engine.Rendering.Mesh mesh) => mesh.Primitive is { } type
         ? PrimitiveVertexCounts[(int)EngineMeshes.ToShape(type)]

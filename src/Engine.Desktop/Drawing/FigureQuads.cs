@@ -36,13 +36,6 @@ internal static class FigureQuads
         }
     }
 
-    /// <summary>Replaces every vertex position with its image under a conversion (to Raylib space, to target pixels).</summary>
-    internal static void Convert(List<FigureVertex> vertices, Func<EVector3, EVector3> convert)
-    {
-        for (int i = 0; i < vertices.Count; i++)
-            vertices[i] = vertices[i] with { Position = convert(vertices[i].Position) };
-    }
-
     /// <summary>
     /// Adds quads already in the target's space to Raylib's batch, untextured and tinted; flat ones (the interface)
     /// go as 2D vertices at the batch's own depth.

@@ -32,6 +32,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticBatcher<RlMesh> _batcher;
     private readonly DynamicBatch _dynamicBatch = new();
     private readonly DynamicChunkMeshes _dynamicMeshes = new();
+    // The figures of one blended run, drawn together when the run is broken or ends.
+    private readonly DynamicBatch _figureBatch = new();
+    private readonly DynamicChunkMeshes _figureMeshes = new();
     private readonly List<EPlane[]> _frusta = new();
     // Plane arrays kept from frame to frame, one for each camera drawn so far.
     private readonly List<EPlane[]> _frustumPlanes = new();
@@ -392,8 +395,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         var run = TransparentRun.None;
         uint texture = uint.MaxValue;
+        _figureBatch.Clear();
         foreach (var item in _transparent)
         {
+            if (item.Renderer is not FigureRenderer)
+                FlushFigures();
             if (item.Particles is { } ps)
             {
                 Enter(ref run, TransparentRun.Blended, ref texture);
@@ -418,8 +424,26 @@ public sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+        FlushFigures();
         Enter(ref run, TransparentRun.None, ref texture);
         Rlgl.EnableDepthMask();
+    }
+
+    // Figures far to near, as they were sorted, in one merged mesh per chunk: after whatever the batch holds so far.
+    private unsafe void FlushFigures()
+    {
+        if (_figureBatch.ChunkCount == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        int slot = 0;
+        foreach (var chunk in _figureBatch.Chunks)
+        {
+            _material.Shader = _batchShader.Shader;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.White;
+            Raylib.DrawMesh(_figureMeshes.Upload(slot++, chunk), _material, Matrix4x4.Identity);
+        }
+        _figureBatch.Clear();
     }
 
     /// <summary>Ends the current run of batched drawing and starts another kind (or none, for meshes).</summary>
@@ -479,9 +503,8 @@ public sealed class SceneRenderer : IDisposable
         FigureQuads.Build(_pose, figure.WorldMatrix, _figureVertices);
         if (_figureVertices.Count == 0)
             return;
-        FigureQuads.Convert(_figureVertices, static p => RaylibConvert.ToEngine(Handedness.ToRaylib(p)));
         CountTexture(Rlgl.GetTextureIdDefault(), ref texture);
-        FigureQuads.Emit(_figureVertices, EColor.White, flat: false);
+        _figureBatch.AddQuads(_figureVertices, default);
     }
 
     private void DrawWorldCanvases(int cullingMask)
@@ -587,6 +610,7 @@ public sealed class SceneRenderer : IDisposable
         _disposed = true;
         _batcher.Clear();
         _dynamicMeshes.Dispose();
+        _figureMeshes.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _lit.Dispose();

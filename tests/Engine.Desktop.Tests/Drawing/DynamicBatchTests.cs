@@ -111,4 +111,32 @@ public class DynamicBatchTests : EngineFixture
         Assert.False(_batch.Add(empty));
         Assert.Equal(0, _batch.ChunkCount);
     }
+
+    // A figure's quads become the same two triangles per quad as Raylib's quad mode draws, in Raylib space, and a
+    // long run of them starts a new chunk only between whole quads.
+    [Fact]
+    public void Figure_quads_become_two_triangles_each_and_are_never_split()
+    {
+        var red = new Color(1f, 0f, 0f, 0.5f);
+        var corners = new List<FigureVertex>
+        {
+            new(new Vector3(0f, 0f, 1f), red), new(new Vector3(1f, 0f, 1f), red), new(new Vector3(1f, 1f, 1f), red), new(new Vector3(0f, 1f, 1f), red),
+        };
+        _batch.AddQuads(corners, default);
+
+        var chunk = Assert.Single(_batch.Chunks);
+        Assert.Equal(4, chunk.VertexCount);
+        Assert.Equal(new ushort[] { 0, 1, 2, 0, 2, 3 }, chunk.Indices.Take(chunk.IndexCount));
+        Assert.Equal(new[] { 1f, 1f, -1f }, chunk.Positions.Skip(6).Take(3));
+        Assert.Equal(new byte[] { 255, 0, 0, 128 }, chunk.Colors.Take(4));
+
+        var many = Enumerable.Range(0, DynamicBatch.MaxChunkVertices / 4 + 10).SelectMany(_ => corners).ToList();
+        _batch.Clear();
+        _batch.AddQuads(corners, default);
+        _batch.AddQuads(many, default);
+        Assert.Equal(2, _batch.ChunkCount);
+        Assert.All(_batch.Chunks, c => Assert.Equal(0, c.VertexCount % 4));
+        Assert.All(_batch.Chunks, c => Assert.Equal(c.VertexCount / 4 * 6, c.IndexCount));
+        Assert.Equal(corners.Count + many.Count, _batch.Chunks.Sum(c => c.VertexCount));
+    }
 }
