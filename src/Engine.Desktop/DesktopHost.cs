@@ -171,7 +171,8 @@ public sealed class DesktopHost : IEngineHost
             _presence.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), EngineLoop.RaiseAppFocus, EngineLoop.RaiseAppPause);
 
             double start = clock.Elapsed.TotalSeconds;
-            float delta = (float)(start - previousStart);
+            // A steady clock keeps a scripted window run's game time in step with its frame numbers on a busy machine.
+            float delta = (float)(_options.FixedFrameSeconds ?? start - previousStart);
             previousStart = start;
             bool last = _options.Frames is int total && frame == total - 1;
             if (last && _options.ScreenshotPath != null)

@@ -17,6 +17,9 @@ public sealed class DesktopHostOptions
     /// <summary>Frame-rate cap; 0 runs as fast as it can.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Game seconds each frame advances whatever it took (a scripted run's steady clock); null follows the wall clock.</summary>
+    public double? FixedFrameSeconds { get; init; }
+
     /// <summary>Frames to run before quitting; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 

@@ -18,6 +18,7 @@ public sealed class CommandLine
     public bool Development { get; private set; }
     public bool Offline { get; private set; }
     public bool Stats { get; private set; }
+    public bool FixedStep { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Mission kinds the scripted player starts in turn; null when it does not play.</summary>
@@ -37,6 +38,8 @@ public sealed class CommandLine
           --dump PATH           at exit, write the live object tree and its texts as JSON to PATH
           --screenshot PATH     save the last frame as a PNG (needs --frames; the folder must exist)
           --stats               print the median frame time at exit
+          --fixed-step          window: every frame advances 1/60 s of game time, however long it
+                                took (scripted window runs stay in step with their frame numbers)
           --platform NAME       android (default), ios, linux, windows or osx
           --dev                 development build: debug keys and panels (F8 opens the rate dialog)
           --offline             development: the simulated device has no internet (needs --dev)
@@ -95,6 +98,7 @@ public sealed class CommandLine
                 case "--dev": c.Development = true; break;
                 case "--offline": c.Offline = true; break;
                 case "--stats": c.Stats = true; break;
+                case "--fixed-step": c.FixedStep = true; break;
                 case "--autoplay": c.Autoplay = ParseKinds(a, Value()); break;
                 case "--missions": c.Missions = IntValue(1); break;
                 case "--help" or "-h": c.Help = true; break;

@@ -153,6 +153,7 @@ public static class Program
         var host = new DesktopHost(new DesktopHostOptions
         {
             Frames = options.Frames,
+            FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null,
             ScreenshotPath = options.ScreenshotPath,
             Input = input,
             Notice = notice,

@@ -11,8 +11,10 @@ public sealed class WindowSmokeTests : IDisposable
     {
         string shot = Path.Combine(_folder, name);
         // A home of its own per shot, so that two shots can run at once without one being the other's second copy.
+        // A steady clock: on a busy machine slow frames would otherwise carry the game past what a frame number means
+        // (the confetti thrown 12 frames before the end landed before the shot).
         var (code, output) = WindowRun.Run(Path.Combine(_folder, "home-" + Path.GetFileNameWithoutExtension(name)),
-            ["--scene", "Game_Test", "--frames", "120", "--screenshot", shot, .. extra]);
+            ["--scene", "Game_Test", "--frames", "120", "--fixed-step", "--screenshot", shot, .. extra]);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
         return PngImage.Load(shot);
