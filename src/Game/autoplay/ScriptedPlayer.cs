@@ -38,6 +38,7 @@ public sealed class ScriptedPlayer : IInputSource
 
     /// <summary>The player that drives to the arrow, starts missions of the given kinds in turn from the strip, and goes through the menu, the garage and the mission windows.</summary>
     public static ScriptedPlayer Standard(params MissionType[] missions) => new(
+        new OverlaySkill(),
         new ScenePlaySkill(),
         new MissionWindowsSkill(),
         new MissionStartSkill(missions),
