@@ -219,6 +219,7 @@ public static class SoundLibrary
         Fx("water_from_hose", () => NoiseLoop(2.5f, 0.4f, 0.55f, 1.2f, 61));
         Fx("firecar_side_moving", () => MotorGlide(50f, 65f, 1.2f, 0.5f, 62));
         Fx("fire_ladder_moving", () => Together(Motor(90f, 4f, 1.5f, 0.3f, 0.1f, 63), Burst(1.5f, 0.05f, 0.9f, 0f, 64)));
+        Fx("fire_end_persons_happines", () => Together(Babble(94, 4.5f, 300f, 1.5f, 0.45f), Arpeggio([523f, 659f, 784f, 1047f], 0.18f, 0.5f, Waveform.Triangle, 0.15f)));
         Fx("person_descents_ladder", () => Then(Note(600f, 0.12f, Waveform.Square, 0.1f, 30f), Gap(0.15f), Note(560f, 0.12f, Waveform.Square, 0.1f, 30f), Gap(0.15f), Note(520f, 0.12f, Waveform.Square, 0.1f, 30f), Gap(0.15f), Note(480f, 0.12f, Waveform.Square, 0.1f, 30f)));
         for (int i = 1; i <= 3; i++)
         {

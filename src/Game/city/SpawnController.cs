@@ -135,11 +135,33 @@ public class SpawnController : Behaviour
         return road;
     }
 
-    /// <summary>Takes every water barrel off the roads again, freeing their pieces.</summary>
+    /// <summary>Takes every water barrel off the roads, then places barrels on the scene's share of the free pieces.</summary>
     public void GenerateWaterBarrels()
     {
         RemoveAllWaterBarrels();
         GenerateCityBarrels((int)(roadsWithBarrelsPersent * emptyRoads.Count));
+    }
+
+    /// <summary>Barrels lying on a road now (a barrel being picked up has already freed its piece and is not counted).</summary>
+    public int LyingWaterBarrelsCount()
+    {
+        if (waterBarrelPool is null) return 0;
+        int n = 0;
+        foreach (var barrel in waterBarrelPool.pooledObjects)
+        {
+            if (!barrel || !barrel.ActiveInHierarchy) continue;
+            var road = barrel.GetComponent<WaterBarrel>()?.roadReference;
+            if (road == null || !emptyRoads.Contains(road)) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Places barrels until at least that many lie on the roads, so a city short of barrels can still fill the tank.</summary>
+    public void TopUpWaterBarrels(int wanted)
+    {
+        waterBarrelPool ??= PoolManager.GetPoolByName("WaterBarrel");
+        int missing = wanted - LyingWaterBarrelsCount();
+        if (missing > 0) GenerateCityBarrels(missing);
     }
 
     /// <summary>Every barrel on the roads is cleared away, which frees its piece.</summary>

@@ -230,7 +230,7 @@ public static class DrivingSceneBuilder
         manager.pools.Add(new Pool { name = "Obstacle", objectToPool = ObstacleTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "ObstacleCone", objectToPool = ConeTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "ObstacleBarrier", objectToPool = BarrierTemplate(), poolSize = 4 });
-        manager.pools.Add(new Pool { name = "WaterBarrel", objectToPool = BarrelTemplate(), poolSize = 20 });
+        manager.pools.Add(new Pool { name = "WaterBarrel", objectToPool = FireSceneBuilder.BarrelTemplate(), poolSize = 20 });
         manager.pools.Add(new Pool { name = "MoneyBag", objectToPool = MoneyBagTemplate(), poolSize = 12 });
         // Flying coins cross the whole display, above its counter: they get a canvas of their own.
         var flyingCoins = SceneKit.Canvas("CoinsUICanvas", look, sortOrder: 11, matchWidthOrHeight: 1f);
@@ -362,15 +362,6 @@ public static class DrivingSceneBuilder
             SceneKit.Part(root.Transform, "Leg", PrimitiveType.Box, new Material(new Color(0.3f, 0.3f, 0.3f), "Leg"), new Vector3(x, 0.45f, 0), new Vector3(0.1f, 0.9f, 0.3f));
         for (int i = 0; i < 4; i++)
             SceneKit.Part(root.Transform, "Stripe", PrimitiveType.Box, i % 2 == 0 ? red : white, new Vector3(-0.45f + i * 0.3f, 0.85f, 0), new Vector3(0.3f, 0.3f, 0.12f));
-        return root;
-    }
-
-    private static Entity BarrelTemplate()
-    {
-        var root = PickupRoot("WaterBarrel", 0.7f, 0.5f);
-        root.AddComponent<WaterBarrel>();
-        SceneKit.Part(root.Transform, "Barrel", PrimitiveType.Cylinder, new Material(new Color(0.15f, 0.45f, 0.95f), "Barrel"), new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.5f, 0.8f));
-        SceneKit.Part(root.Transform, "Ring", PrimitiveType.Cylinder, new Material(new Color(0.9f, 0.95f, 1f), "BarrelRing"), new Vector3(0, 0.7f, 0), new Vector3(0.84f, 0.05f, 0.84f));
         return root;
     }
 

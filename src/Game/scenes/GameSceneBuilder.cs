@@ -12,6 +12,7 @@ public static class GameSceneBuilder
         var car = city is not null ? DrivingSceneBuilder.Build(scene, city) : null;
         if (city is not null && car) TrafficSceneBuilder.Build(scene, city, car!);
         if (city is not null && car) HighwaySceneBuilder.Build(scene, city, car!);
+        if (city is not null && car) FireSceneBuilder.Build(scene, city, car!);
         if (city is not null) CityLifeSceneBuilder.Build(scene, city);
         // With a car the display carries the pause controls and their way to the menu; without one this button is the way back.
         if (!car) GameMenuButton.Build(scene, city?.Look ?? SceneLook.City);

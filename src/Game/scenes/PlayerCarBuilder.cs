@@ -265,17 +265,13 @@ public static partial class PlayerCarBuilder
     {
         var red = Lit(new Color(0.85f, 0.1f, 0.08f), "FireRed");
         var white = Lit(new Color(0.96f, 0.96f, 0.96f), "FireWhite");
-        var steel = Lit(new Color(0.72f, 0.74f, 0.78f), "Steel");
         SceneKit.Part(root, "Body", PrimitiveType.Box, red, new Vector3(0, 0.85f, -0.4f), new Vector3(2.1f, 1.0f, 5.2f));
         SceneKit.Part(root, "Cab", PrimitiveType.Box, red, new Vector3(0, 1.7f, 1.45f), new Vector3(2.0f, 0.75f, 1.5f));
         SceneKit.Part(root, "Windscreen", PrimitiveType.Box, Lit(Glass, "Glass"), new Vector3(0, 1.75f, 2.21f), new Vector3(1.8f, 0.5f, 0.04f));
         foreach (float x in new[] { -1.06f, 1.06f })
             SceneKit.Part(root, "Stripe", PrimitiveType.Box, white, new Vector3(x, 0.95f, -0.4f), new Vector3(0.03f, 0.14f, 5.1f));
-        // The ladder lies along the roof of the back, the fire engine's unmistakable mark.
-        foreach (float x in new[] { -0.45f, 0.45f })
-            SceneKit.Part(root, "LadderRail", PrimitiveType.Box, steel, new Vector3(x, 1.5f, -0.9f), new Vector3(0.1f, 0.1f, 4.4f));
-        for (int i = 0; i < 10; i++)
-            SceneKit.Part(root, "LadderRung", PrimitiveType.Box, steel, new Vector3(0, 1.5f, -2.9f + i * 0.44f), new Vector3(0.9f, 0.06f, 0.08f));
+        // The crane's ladder lies along the roof, the fire engine's unmistakable mark; it reaches the windows of a burning house.
+        FireTruckBuilder.Build(root);
         SceneKit.Part(root, "HoseReel", PrimitiveType.Cylinder, white, new Vector3(0, 0.9f, -3.05f), new Vector3(0.9f, 0.12f, 0.9f), new Vector3(90, 0, 0));
         SceneKit.Part(root, "Beacon", PrimitiveType.Box, Glow(new Color(0.2f, 0.45f, 1f), "Beacon"), new Vector3(0, 2.15f, 1.6f), new Vector3(1.2f, 0.14f, 0.26f));
         RoofLights(root, (new Vector3(-0.4f, 2.35f, 1.6f), new Color(0.3f, 0.55f, 1f)), (new Vector3(0.4f, 2.35f, 1.6f), new Color(0.3f, 0.55f, 1f)));
