@@ -23,6 +23,8 @@ public static class FireTruckBuilder
         var white = new Material(new Color(0.97f, 0.97f, 0.97f), "CraneWhite");
         var red = new Material(new Color(0.8f, 0.1f, 0.08f), "CraneRed");
 
+        // The cradle over the cab that the folded ladder rests on.
+        SceneKit.Part(body, "LadderRail", PrimitiveType.Box, steel, new Vector3(0, 2.09f, 0.95f), new Vector3(1.05f, 0.05f, 0.14f));
         var baseEntity = SceneKit.Child("CraneBase", body, CraneBasePosition);
         SceneKit.Part(baseEntity.Transform, "Turntable", PrimitiveType.Cylinder, white, new Vector3(0, 0.1f, 0), new Vector3(1.1f, 0.1f, 1.1f));
         SceneKit.Part(baseEntity.Transform, "Post", PrimitiveType.Box, red, new Vector3(0, 0.3f, 0), new Vector3(0.5f, 0.4f, 0.5f));
