@@ -91,6 +91,9 @@ public class FireMissionController : Behaviour
     /// <summary>The phase has ended, by success or failure.</summary>
     public bool MissionFinished => _missionFinished;
 
+    /// <summary>Whether the low-water warning was given in this rescue.</summary>
+    public bool ShowedWarning => _showedWarning;
+
     /// <summary>Whether the hose takes the finger now.</summary>
     public bool IsHoseStage => _touchAttached;
 
@@ -448,11 +451,13 @@ public class FireMissionController : Behaviour
         }
         _waterLeft -= deltaTime * _waterSpentForSecond;
         if (_areAllFireExtinguished || _missionFinished) return;
-        FireWaterGauge.Set(_waterLeft);
+        var ui = Ui;
+        ui?.UpdateWaterGatheringPanel(_waterLeft);
         if (_waterLeft < 0.2f && !_showedWarning)
         {
             _showedWarning = true;
-            FireWaterGauge.Warn();
+            Log.Info("Fire: low water");
+            ui?.ShowLowWaterLevelWarning();
         }
         if (_waterLeft < 0f)
         {
@@ -527,7 +532,7 @@ public class FireMissionController : Behaviour
         DetachTouch();
         _missionFinished = true;
         Game.AudioHandler.StopHoseSound();
-        FireWaterGauge.Hide();
+        Ui?.HideWaterGatheringPanel();
         _successful?.Invoke();
         if (_fireHose.IsAlive()) _fireHose!.StopParticles();
         HideHose(() =>
@@ -545,7 +550,7 @@ public class FireMissionController : Behaviour
         DetachTouch();
         _missionFinished = true;
         Game.AudioHandler.StopHoseSound();
-        FireWaterGauge.Hide();
+        Ui?.HideWaterGatheringPanel();
         if (_fireHose.IsAlive()) _fireHose!.StopParticles();
         HideHose(FailMission);
     }
@@ -677,16 +682,18 @@ public class FireMissionController : Behaviour
             if (show)
             {
                 ui.ShowSpeedometer();
+                ui.ShowCoinsPanel();
                 ui.ShowUIProgressBarAvoidCarPanel();
+                ui.ShowPauseButton();
             }
             else
             {
                 ui.HideSpeedometer();
+                ui.HideCoinsPanel();
                 ui.HideUIProgressBarAvoidCarPanel();
+                ui.HidePauseButton();
             }
         }
-        var coins = CoinsManager.instance.IsAlive() ? CoinsManager.instance!._coinsPanel : null;
-        if (coins.IsAlive()) coins!.Entity.SetActive(show);
     }
 
     /// <summary>Waits seconds of game time, then runs the action.</summary>

@@ -59,7 +59,7 @@ public class FireMissionFlow : MissionFlow
         Ui?.HideUIProgressBarAvoidCarPanel();
         runner.state = MissionsController.State.FireFightGatheringWater;
         runner.currentGatheredWaterBarrels = 0;
-        FireWaterGauge.Show(0f);
+        Ui?.ShowWaterGatheringPanel();
         var spawner = Spawner;
         if (spawner is null) return;
         spawner.GenerateWaterBarrels();
@@ -74,7 +74,7 @@ public class FireMissionFlow : MissionFlow
         if (runner is null || runner.state != MissionsController.State.FireFightGatheringWater) return;
         runner.currentGatheredWaterBarrels++;
         int needed = Math.Max(1, runner.neededWaterBarrelsAmount);
-        FireWaterGauge.Set((float)runner.currentGatheredWaterBarrels / needed);
+        Ui?.UpdateWaterGatheringPanel((float)runner.currentGatheredWaterBarrels / needed);
         Game.AudioHandler.PlayBarelPicked();
         if (runner.currentGatheredWaterBarrels >= runner.neededWaterBarrelsAmount)
         {
@@ -164,6 +164,6 @@ public class FireMissionFlow : MissionFlow
     public override void OnMissionFinished()
     {
         if (fireFightDestinationPointer.IsAlive()) fireFightDestinationPointer!.SetActive(false);
-        FireWaterGauge.Hide();
+        Ui?.HideWaterGatheringPanel();
     }
 }

@@ -8,8 +8,7 @@ using Mox;
 namespace Game.Scenes;
 
 /// <summary>
-/// Adds the fire mission to the "Game" scene: the rescue and the mission's steps on the runner's object, the water
-/// gauge's link, the burning houses, the pools of window fires and rescued characters, the hose with its jet, sputter
+/// Adds the fire mission to the "Game" scene: the rescue and the mission's steps on the runner's object, the burning houses, the pools of window fires and rescued characters, the hose with its jet, sputter
 /// and steam, the star burst, the rising praise text, the mascot and the marker over the burning house's road.
 /// </summary>
 public static class FireSceneBuilder
@@ -27,7 +26,6 @@ public static class FireSceneBuilder
         var missions = car._missionsController!;
         var services = missions.Entity;
         AddPools();
-        services.AddComponent<FireWaterGauge>();
 
         var rescue = services.AddComponent<FireMissionController>();
         rescue._carController = car;

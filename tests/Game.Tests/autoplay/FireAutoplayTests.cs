@@ -53,7 +53,7 @@ public sealed class FireAutoplayTests : GameFixture
         Assert.Equal(1, player.MissionsFailed);
         var lines = Log.Recent.Snapshot().Select(e => e.Message).ToList();
         Assert.Contains("Autoplay: sprays the sky", lines);
-        Assert.Contains("Water gauge: low water", lines);
+        Assert.Contains("Fire: low water", lines);
         Assert.Contains("Autoplay: closes MissionFailedPanel", lines);
         Assert.False(GameSettings.IsMissionOfTypeCompleted(MissionType.FireFight));
         LogAssert.NoErrors();

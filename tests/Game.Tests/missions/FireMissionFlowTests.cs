@@ -9,19 +9,20 @@ public sealed class FireMissionFlowTests : FireFixture
     {
         BootFire();
         Assert.Equal(MissionsController.State.FireFightGatheringWater, Runner.state);
-        Assert.True(FireWaterGauge.instance!.IsShown);
-        Assert.Equal(0f, FireWaterGauge.instance.Value);
+        var ui = Runner.uiManager!;
+        Assert.True(ui.IsWaterPanelShown);
+        Assert.Equal(0f, ui.waterGatheringSlider!.Value);
         Assert.True(LyingBarrels().Count >= Runner.neededWaterBarrelsAmount);
 
         PickBarrels(3);
         Assert.Equal(3, Runner.currentGatheredWaterBarrels);
-        Assert.Equal(3f / 15f, FireWaterGauge.instance.Value, 4);
+        Assert.Equal(3f / 15f, ui.waterGatheringSlider.Value, 4);
         PickBarrels(11);
         Assert.Equal(MissionsController.State.FireFightGatheringWater, Runner.state);
         PickBarrels(1);
 
         // The 15th barrel clears the rest away and starts the drive, with the house's road as the target.
-        Assert.Equal(1f, FireWaterGauge.instance.Value);
+        Assert.Equal(1f, ui.waterGatheringSlider.Value);
         Assert.Empty(LyingBarrels());
         Assert.Equal(MissionsController.State.FireFightMovingToFire, Runner.state);
         var house = Rescue.CurrentHouseWithFire!;

@@ -83,13 +83,16 @@ public sealed class FireRescueTests : FireFixture
             Pointer.Press(new Vector2(20, Input.ScreenHeight - 20));
             Host.Step(2);
             Assert.True(Host.RunUntil(() => Rescue.WaterLeft < 0.2f, 60 * 60));
-            Assert.True(FireWaterGauge.instance!.IsWarning);
-            Assert.Equal(1, Log.Recent.Snapshot().Count(e => e.Message == "Water gauge: low water"));
+            Assert.True(Rescue.ShowedWarning);
+            Assert.True(Runner.uiManager!.IsLowWaterWarningRunning);
+            Assert.Equal(1, Log.Recent.Snapshot().Count(e => e.Message == "Fire: low water"));
+            Assert.InRange(Runner.uiManager.waterGatheringSlider!.Value, 0f, 0.2f);
             Assert.True(Host.RunUntil(() => Rescue.MissionFinished, 60 * 20));
             Assert.Equal(1, failures);
             Assert.True(Host.RunUntil(() => Runner.uiManager!.IsFailedWindowOpen, 120));
             Assert.False(GameSettings.IsMissionOfTypeCompleted(MissionType.FireFight));
-            Assert.Equal(1, Log.Recent.Snapshot().Count(e => e.Message == "Water gauge: low water"));
+            Assert.Equal(1, Log.Recent.Snapshot().Count(e => e.Message == "Fire: low water"));
+            Assert.False(Runner.uiManager.IsWaterPanelShown);
         }
         finally
         {
