@@ -75,6 +75,7 @@ public class FireMissionController : Behaviour
     private Camera? _camera;
     private bool _touchAttached;
     private TopLights? _topLights;
+    private bool _shuffleBeforeChoice;
 
     /// <summary>Whether a tap on a window with someone in it is taken now.</summary>
     public bool WaitingForTap => _waitingForTap;
@@ -178,12 +179,14 @@ public class FireMissionController : Behaviour
         if (_topLights.IsAlive()) _topLights!.Toggle(true);
     }
 
-    /// <summary>A house joins the candidates; the list is shuffled, so it holds the scene's houses in random order.</summary>
+    /// <summary>A house joins the candidates; the list is shuffled before the next choice, so it holds the scene's houses in random order.</summary>
     public void AddFireHouse(HouseWithFire house)
     {
         if (!house.IsAlive() || _housesWithFire.Contains(house)) return;
         _housesWithFire.Add(house);
-        Utils.Shuffle(_housesWithFire, false);
+        // Shuffled when a house is next chosen: the city's start then draws nothing from the shared random sequence,
+        // which a seeded run of the other missions depends on.
+        _shuffleBeforeChoice = true;
     }
 
     /// <summary>Whether a house can burn in a mission: it has its road, its camera and parking points and at least two windows.</summary>
@@ -196,6 +199,11 @@ public class FireMissionController : Behaviour
     {
         _currentHouseWithFire = null;
         _housesWithFire.RemoveAll(h => !h.IsAlive());
+        if (_shuffleBeforeChoice)
+        {
+            Utils.Shuffle(_housesWithFire, false);
+            _shuffleBeforeChoice = false;
+        }
         if (!_housesWithFire.Any(CanBurn))
         {
             Log.Error("FireMissionController: no house of the scene can burn (each needs a road, camera and parking points and two windows)", this);

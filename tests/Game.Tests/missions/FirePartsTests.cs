@@ -77,6 +77,9 @@ public sealed class FirePartsTests : FireFixture
         Assert.Contains(Runner.Entity.GetComponent<HouseWithFire>()!, Rescue._housesWithFire);
 
         Car.Transform.Position = new Vector3(-5000, 0.36f, -5000);
+        // The first choice shuffles the list; from then on the houses come in its order.
+        Rescue.InitHouseWithFire();
+        Rescue.CurrentHouseWithFire!.ResetHouse();
         var usable = Rescue._housesWithFire.Where(FireMissionController.CanBurn).ToList();
         var chosen = new List<HouseWithFire>();
         for (int i = 0; i < usable.Count * 2; i++)
