@@ -16,7 +16,6 @@ public sealed class FireSkill : AutoplaySkill
     private (int X, int Y) _carCell = (-1, -1);
     private (int X, int Y)? _nearest;
     private int _sinceLook;
-    private Entity? _joystick;
 
     /// <summary>Sprays the sky instead of the fires: a run that empties the tank.</summary>
     public bool MissTheFires { get; set; }
@@ -37,7 +36,6 @@ public sealed class FireSkill : AutoplaySkill
         _targetCell = (-1, -1);
         _carCell = (-1, -1);
         _nearest = null;
-        _joystick = null;
         _sprayPressed = false;
     }
 
@@ -148,9 +146,9 @@ public sealed class FireSkill : AutoplaySkill
             if (finger.UpFrames >= 10) finger.Hold(press);
             return true;
         }
-        // A touch the game did not take (it began on a panel, or before steering was on) shows no stick: lift and press again.
-        if (!_joystick.IsAlive()) _joystick = TouchController.instance.IsAlive() ? TouchController.instance!.joystickBorder?.Entity : null;
-        if (!_joystick.IsAlive() || !_joystick!.ActiveInHierarchy)
+        // A touch the game did not take (it began on a panel, in the scene before, or before steering was on) drives
+        // nothing: lift and press again.
+        if (!TouchController.IsTouchActive)
         {
             if (finger.HeldFrames > 12) finger.Lift();
             return true;
