@@ -99,8 +99,10 @@ public static class FireHousesBuilder
         var parking = SceneKit.Child("CarPosition", t, Vector3.Zero);
         parking.Transform.Position = road.Transform.Position + toHouse * ParkingOffset;
         house.carPosition = parking.Transform;
-        var cameraPoint = SceneKit.Child("CameraPosition", t, new Vector3(0, 7.5f, Depth / 2f + 25f));
-        cameraPoint.Transform.LookAt(t.TransformPoint(new Vector3(0, 3.6f, Depth / 2f)));
+        // Just past the far side of the road, so the blocks across it stay behind the camera (the rescue pushes the near
+        // clip plane out past anything closer).
+        var cameraPoint = SceneKit.Child("CameraPosition", t, new Vector3(0, 7f, NavigationController.CellSize + 7f));
+        cameraPoint.Transform.LookAt(t.TransformPoint(new Vector3(0, 3.4f, Depth / 2f)));
         house.cameraPosition = cameraPoint.Transform;
 
         var smoke = SceneKit.Child("Smoke", t, new Vector3(0.8f, WallHeight + 2.5f, 0), new Vector3(-90, 0, 0));

@@ -34,6 +34,8 @@ public static class FireSceneBuilder
         rescue._starsParticleObject = Stars();
         rescue._floatingText = PraiseText(city.Look);
         rescue._otterSkeletonAnimation = Mascot();
+        // The camera looks at the house from across its road: the hose is held between the two, over the truck.
+        rescue._fireHoseOffset = 8f;
         missions.fireMissionController = rescue;
 
         var flow = services.AddComponent<FireMissionFlow>();
@@ -96,10 +98,10 @@ public static class FireSceneBuilder
     {
         var root = Entity.CreateTemplate("FireParticle");
         var fire = root.AddComponent<FireParticleController>();
-        fire.fireParticle = Particles(root.Transform, "Flames", new Color(1f, 0.55f, 0.1f, 0.95f), new Color(1f, 0.85f, 0.2f, 0.95f), 1.1f, 0.7f, 2.2f, 40f, 0.45f);
+        fire.fireParticle = Particles(root.Transform, "Flames", new Color(1f, 0.55f, 0.1f, 0.95f), new Color(1f, 0.85f, 0.2f, 0.95f), 1.7f, 0.8f, 2.4f, 55f, 0.5f);
         fire.sparklesParticle = Particles(root.Transform, "Sparkles", new Color(1f, 0.9f, 0.4f), new Color(1f, 0.7f, 0.2f), 0.12f, 1.1f, 3.5f, 14f, 0.5f);
-        fire.glowParticle = Particles(root.Transform, "Glow", new Color(1f, 0.35f, 0.05f, 0.55f), new Color(1f, 0.5f, 0.1f, 0.45f), 2f, 0.9f, 0.3f, 5f, 0.2f);
-        fire.smokeParticle = Particles(root.Transform, "FireSmoke", new Color(0.3f, 0.28f, 0.28f, 0.6f), new Color(0.45f, 0.43f, 0.43f, 0.5f), 1.3f, 2.2f, 1.8f, 6f, 0.4f, 0.6f);
+        fire.glowParticle = Particles(root.Transform, "Glow", new Color(1f, 0.35f, 0.05f, 0.55f), new Color(1f, 0.5f, 0.1f, 0.45f), 2.8f, 0.9f, 0.3f, 6f, 0.2f);
+        fire.smokeParticle = Particles(root.Transform, "FireSmoke", new Color(0.3f, 0.28f, 0.28f, 0.6f), new Color(0.45f, 0.43f, 0.43f, 0.5f), 1.9f, 2.4f, 2f, 8f, 0.4f, 0.8f);
         return root;
     }
 

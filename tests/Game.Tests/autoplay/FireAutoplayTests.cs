@@ -13,6 +13,8 @@ public sealed class FireAutoplayTests : GameFixture
         GameSettings.SetTutorialComplete(true);
         Rng.Seed(5);
         SceneCatalog.RegisterAll();
+        // The app's start registers the rate dialog, which a completed mission may open.
+        RateMePlugin.RateMeResources.Register();
         var player = ScriptedPlayer.Standard(MissionType.FireFight);
         player.Skill<FireSkill>()!.MissTheFires = missTheFires;
         Host.Input = player;
