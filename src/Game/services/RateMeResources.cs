@@ -130,28 +130,9 @@ public static class RateMeResources
         return image;
     }
 
-    // Templates are built outside every scene, so nothing of them runs until a copy is made.
-    private static Entity Node(string name, Entity? parent, out RectTransform rect)
-    {
-        var entity = Entity.CreateTemplate(name);
-        rect = entity.AddComponent<RectTransform>();
-        if (parent is not null) rect.SetParent(parent.Transform, false);
-        return entity;
-    }
+    private static Entity Node(string name, Entity? parent, out RectTransform rect) => ServiceTemplates.Node(name, parent, out rect);
 
-    private static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-    }
+    private static void Stretch(RectTransform rect) => ServiceTemplates.Stretch(rect);
 
-    private static void Place(RectTransform rect, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-    }
+    private static void Place(RectTransform rect, Vector2 position, Vector2 size) => ServiceTemplates.Place(rect, new Vector2(0.5f, 0.5f), position, size);
 }

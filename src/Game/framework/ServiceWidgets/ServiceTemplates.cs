@@ -331,7 +331,7 @@ public static class ServiceTemplates
     }
 
     // Templates are built outside every scene, so nothing of them runs until a copy is made.
-    private static Entity Node(string name, Entity? parent, out RectTransform rect)
+    internal static Entity Node(string name, Entity? parent, out RectTransform rect)
     {
         var entity = Entity.CreateTemplate(name);
         rect = entity.AddComponent<RectTransform>();
@@ -339,7 +339,7 @@ public static class ServiceTemplates
         return entity;
     }
 
-    private static void Stretch(RectTransform rect)
+    internal static void Stretch(RectTransform rect)
     {
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
@@ -347,7 +347,7 @@ public static class ServiceTemplates
         rect.AnchoredPosition = Vector2.Zero;
     }
 
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
     {
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;
