@@ -171,3 +171,17 @@ public sealed class RateDialogTests : FrameworkFixture
         Assert.Equal("rateme_English", RateMeModule.GetLocalisedAudio()!.Name);
     }
 }
+
+public sealed class RateDialogWithoutTemplateTests : FrameworkFixture
+{
+    [Fact]
+    public void Without_its_template_the_dialog_answers_that_it_did_not_open_so_nobody_waits_for_it()
+    {
+        UseSettings();
+        SceneDirector.Register("Game", 6, _ => { });
+        Host.Boot("Game");
+        Assert.False(new RateMeDialog().ShowDialogue(true, false, false));
+        Assert.False(RateMeModule.IsVisible());
+        Assert.Contains(Messages(LogLevel.Error), m => m.Contains("RateMeCanvas", StringComparison.Ordinal) && m.Contains("RateMeModuleRes", StringComparison.Ordinal));
+    }
+}
