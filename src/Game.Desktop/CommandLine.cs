@@ -19,6 +19,7 @@ public sealed class CommandLine
     public bool Offline { get; private set; }
     public bool Stats { get; private set; }
     public bool FixedStep { get; private set; }
+    public bool WatchJunction { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Mission kinds the scripted player starts in turn; null when it does not play.</summary>
@@ -43,6 +44,8 @@ public sealed class CommandLine
           --platform NAME       android (default), ios, linux, windows or osx
           --dev                 development build: debug keys and panels (F8 opens the rate dialog)
           --offline             development: the simulated device has no internet (needs --dev)
+          --watch-junction      with --dev: in the city, the camera looks down on the signalled
+                                crossroad nearest the car instead of following it
           --autoplay KINDS      with --dev: a scripted player plays, starting missions of the kinds
                                 given (taxi, police, fire; comma-separated) in turn
           --missions N          with --autoplay: end the run once N missions are complete; the exit
@@ -99,6 +102,7 @@ public sealed class CommandLine
                 case "--offline": c.Offline = true; break;
                 case "--stats": c.Stats = true; break;
                 case "--fixed-step": c.FixedStep = true; break;
+                case "--watch-junction": c.WatchJunction = true; break;
                 case "--autoplay": c.Autoplay = ParseKinds(a, Value()); break;
                 case "--missions": c.Missions = IntValue(1); break;
                 case "--help" or "-h": c.Help = true; break;
@@ -111,6 +115,8 @@ public sealed class CommandLine
             throw new ArgumentException("--autoplay is a development option: add --dev");
         if (c.Missions is not null && c.Autoplay is null)
             throw new ArgumentException("--missions counts the scripted player's missions: add --autoplay KINDS");
+        if (c.WatchJunction && !c.Development)
+            throw new ArgumentException("--watch-junction is a development view: add --dev");
         if (c.Offline && !c.Development)
             throw new ArgumentException("--offline is a development switch: add --dev");
         if (c.ScreenshotPath is not null && c.Frames is null)

@@ -42,6 +42,13 @@ public static class Program
         if (MemInfo.ReadThisMachine() is { } megabytes) PlatformProfile.SystemMemoryMB = megabytes;
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
+        if (options.WatchJunction)
+        {
+            SceneDirector.SceneLoaded += (scene, _) =>
+            {
+                if (scene.Name == "Game") new Entity("JunctionWatch").AddComponent<Kestrel.Traffic.JunctionWatchCamera>();
+            };
+        }
 
         IInputSource? input = null;
         Game.Autoplay.ScriptedPlayer? player = null;

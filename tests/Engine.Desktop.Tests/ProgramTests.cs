@@ -165,6 +165,20 @@ public sealed class ProgramTests : IDisposable
         Assert.DoesNotContain(output, c => char.IsControl(c) && c != '\n' && c != '\r');
     }
 
+    // The development view of a crossroad (for watching and capturing the signals at work) parks the camera over the
+    // signalled crossroad nearest the car; outside a development build it is refused.
+    [Theory]
+    [InlineData(true, 0, "JunctionWatchCamera: watching the crossroad at")]
+    [InlineData(false, 2, "--watch-junction is a development view: add --dev")]
+    public void TheCrossroadViewWatchesTheNearestSignalsInADevelopmentBuildOnly(bool dev, int exitCode, string said)
+    {
+        string[] run = ["--headless", "--scene", "Game", "--frames", "3", "--watch-junction"];
+        var (code, output) = Run(dev ? [.. run, "--dev"] : run);
+
+        Assert.True(code == exitCode, $"exit code {code}:\n{output}");
+        Assert.Contains(said, output);
+    }
+
     [Fact]
     public void HelpListsTheScenesAndTheInputScriptFormat()
     {

@@ -62,6 +62,9 @@ internal sealed class DynamicBatch
     /// <summary>Number of chunks filled since the last clear.</summary>
     internal int ChunkCount => _used;
 
+    /// <summary>One of the chunks filled since the last clear (0 to <see cref="ChunkCount"/> - 1), without the enumerator's allocation.</summary>
+    internal Chunk ChunkAt(int index) => (uint)index < (uint)_used ? _chunks[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
     /// <summary>Whether a renderer may be merged: an opaque mesh small enough to move every frame.</summary>
     internal static bool Accepts(MeshRenderer r) =>
         r.Mesh is { } mesh && !r.Material.Transparent && VertexCountOf(mesh) is > 0 and <= MaxMemberVertices;

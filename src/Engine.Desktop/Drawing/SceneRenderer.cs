@@ -353,11 +353,11 @@ public sealed class SceneRenderer : IDisposable
             if (!_dynamicBatch.Add(r))
                 DrawMeshRenderer(r);
         }
-        int slot = 0;
-        foreach (var chunk in _dynamicBatch.Chunks)
+        for (int slot = 0; slot < _dynamicBatch.ChunkCount; slot++)
         {
+            var chunk = _dynamicBatch.ChunkAt(slot);
             var look = chunk.Look;
-            DrawMesh(_dynamicMeshes.Upload(slot++, chunk), look.Unlit, EColor.White, look.Texture, look.Emission, Matrix4x4.Identity);
+            DrawMesh(_dynamicMeshes.Upload(slot, chunk), look.Unlit, EColor.White, look.Texture, look.Emission, Matrix4x4.Identity);
         }
     }
 
@@ -435,13 +435,12 @@ public sealed class SceneRenderer : IDisposable
         if (_figureBatch.ChunkCount == 0)
             return;
         Rlgl.DrawRenderBatchActive();
-        int slot = 0;
-        foreach (var chunk in _figureBatch.Chunks)
+        for (int slot = 0; slot < _figureBatch.ChunkCount; slot++)
         {
             _material.Shader = _batchShader.Shader;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.White;
-            Raylib.DrawMesh(_figureMeshes.Upload(slot++, chunk), _material, Matrix4x4.Identity);
+            Raylib.DrawMesh(_figureMeshes.Upload(slot, _figureBatch.ChunkAt(slot)), _material, Matrix4x4.Identity);
         }
         _figureBatch.Clear();
     }
