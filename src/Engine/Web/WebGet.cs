@@ -25,6 +25,8 @@ public sealed class WebGet : IDisposable
     private long _responseCode;
     private long _received;
     private long _length;
+    private volatile bool _stalled;
+    private readonly Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
 
     private WebGet(string url) => Url = url;
 
@@ -33,6 +35,24 @@ public sealed class WebGet : IDisposable
 
     /// <summary>Seconds before the request gives up (0: no limit of its own).</summary>
     public int Timeout { get; set; }
+
+    /// <summary>Seconds to wait for the answer's headers (0: no limit of its own); the body is then watched by <see cref="StallLimit"/>.</summary>
+    public double HeadersTimeout { get; set; }
+
+    /// <summary>Seconds without a received byte after which the body read gives up with "Download stalled" (0: no limit).</summary>
+    public double StallLimit { get; set; }
+
+    /// <summary>True when the request ended because the body stopped arriving for <see cref="StallLimit"/>.</summary>
+    public bool Stalled => _stalled;
+
+    /// <summary>The length the server announced (0 while unknown or without one).</summary>
+    public long ContentLength => Interlocked.Read(ref _length);
+
+    /// <summary>A header of the answer (content headers included), or null.</summary>
+    public string? GetResponseHeader(string name)
+    {
+        lock (_responseHeaders) return _responseHeaders.TryGetValue(name, out var v) ? v : null;
+    }
 
     /// <summary>True once the request has ended (answered, failed, timed out or aborted).</summary>
     public bool IsDone => _done;
@@ -125,19 +145,32 @@ public sealed class WebGet : IDisposable
 
     private async Task RunAsync(HttpClient client)
     {
+        using var headersWait = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+        using var stallWatch = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+        bool readingBody = false;
         try
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, Url);
             foreach (var (name, value) in _headers) message.Headers.TryAddWithoutValidation(name, value);
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+            if (HeadersTimeout > 0) headersWait.CancelAfter(TimeSpan.FromSeconds(HeadersTimeout));
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, headersWait.Token).ConfigureAwait(false);
             Interlocked.Exchange(ref _responseCode, (long)response.StatusCode);
             Interlocked.Exchange(ref _length, response.Content.Headers.ContentLength ?? 0);
+            lock (_responseHeaders)
+            {
+                foreach (var (name, values) in response.Headers) _responseHeaders[name] = string.Join(",", values);
+                foreach (var (name, values) in response.Content.Headers) _responseHeaders[name] = string.Join(",", values);
+            }
+            readingBody = true;
             using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
             using var buffer = new MemoryStream();
             var chunk = new byte[16384];
             int read;
-            while ((read = await body.ReadAsync(chunk, _cancel.Token).ConfigureAwait(false)) > 0)
+            while (true)
             {
+                if (StallLimit > 0) stallWatch.CancelAfter(TimeSpan.FromSeconds(StallLimit));
+                read = await body.ReadAsync(chunk, StallLimit > 0 ? stallWatch.Token : _cancel.Token).ConfigureAwait(false);
+                if (read <= 0) break;
                 buffer.Write(chunk, 0, read);
                 Interlocked.Add(ref _received, read);
             }
@@ -145,7 +178,8 @@ public sealed class WebGet : IDisposable
         }
         catch (OperationCanceledException)
         {
-            Finish(null, _aborted ? "Request aborted" : "Request timeout");
+            if (!_aborted && readingBody && stallWatch.IsCancellationRequested && !_cancel.IsCancellationRequested) _stalled = true;
+            Finish(null, _aborted ? "Request aborted" : _stalled ? "Download stalled" : "Request timeout");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or NotSupportedException)
         {

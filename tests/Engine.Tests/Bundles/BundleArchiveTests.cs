@@ -1,0 +1,61 @@
+using Engine.Audio;
+using Engine.Bundles;
+
+namespace Engine.Tests.Bundles;
+
+public sealed class BundleArchiveTests
+{
+    private static byte[] Sample()
+    {
+        var archive = new BundleArchive();
+        archive.AddClip(new AudioClip("Beep", [0f, 0.5f, -0.5f, 1f, -1f, 0.25f], 2, 8000));
+        archive.AddText("Index", "привет");
+        return archive.ToBytes();
+    }
+
+    [Fact]
+    public void ClipsAndTextsComeBackByNameOfAnyCase()
+    {
+        var read = BundleArchive.Read(Sample(), "x.locale");
+        var clip = read.LoadClip("beep")!;
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(8000, clip.Frequency);
+        Assert.Equal(3, clip.Samples);
+        Assert.Equal([0f, 0.5f, -0.5f, 1f, -1f, 0.25f], clip.Data.Select(v => MathF.Round(v, 3)));
+        Assert.Equal("привет", read.LoadText("INDEX"));
+        Assert.Null(read.LoadClip("Index"));
+        Assert.Equal("x.locale", read.Name);
+    }
+
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("magic")]
+    [InlineData("format")]
+    [InlineData("count")]
+    [InlineData("empty")]
+    public void ADamagedFileIsRefusedAsInvalidData(string damage)
+    {
+        var bytes = Sample();
+        bytes = damage switch
+        {
+            "cut" => bytes[..^3],
+            "magic" => [(byte)'X', .. bytes[1..]],
+            "format" => [.. bytes[..8], 9, 0, 0, 0, .. bytes[12..]],
+            "count" => [.. bytes[..12], 0xff, 0xff, 0xff, 0x7f, .. bytes[16..]],
+            _ => [],
+        };
+        Assert.Throws<InvalidDataException>(() => BundleArchive.Read(bytes, "x"));
+    }
+
+    [Fact]
+    public void HashesReadBackAndTellNumbersFromContent()
+    {
+        var content = BundleHash.FromContent([1, 2, 3]);
+        Assert.True(content.IsContentHash);
+        Assert.False(BundleHash.FromNumber(7).IsContentHash);
+        Assert.True(BundleHash.TryParse(content.ToString(), out var back));
+        Assert.Equal(content, back);
+        Assert.False(BundleHash.TryParse("xyz", out _));
+        Assert.Equal("00000000000000000000000000000007", BundleHash.FromNumber(7).ToString());
+    }
+}
