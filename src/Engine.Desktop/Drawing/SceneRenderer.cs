@@ -215,7 +215,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         try
         {
-            DrawBatches(camera.CullingMask, planes, cameraPosition);
+            DrawBatches(camera.CullingMask, planes, cameraPosition, FogHidesBeyond(camera));
             SortVisible(camera, planes, cameraPosition);
             DrawOpaque();
             DrawTransparent(camera);
@@ -285,7 +285,38 @@ public sealed class SceneRenderer : IDisposable
         return Frustum.TestBounds(planes, bounds);
     }
 
-    private void DrawBatches(int cullingMask, EPlane[] planes, EVector3 eye)
+    /// <summary>
+    /// How far from a camera its fog covers everything with the colour the camera clears to, so that what lies wholly
+    /// beyond looks exactly as if it were not drawn; infinity when the fog is off or of another colour.
+    /// </summary>
+    internal static float FogHidesBeyond(Camera camera)
+    {
+        if (!RenderSettings.Fog || camera.Clear != CameraClear.SolidColor)
+            return float.PositiveInfinity;
+        var fog = RenderSettings.FogColor;
+        var sky = camera.BackgroundColor;
+        if (!fog.R.Equals(sky.R) || !fog.G.Equals(sky.G) || !fog.B.Equals(sky.B))
+            return float.PositiveInfinity;
+        var (start, end) = DesktopQuality.Fog(DesktopQuality.Current, RenderSettings.FogStart, RenderSettings.FogEnd);
+        return end > start ? end : float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// Whether every point of a box is farther than a distance from the eye: measured across the ground only, which the
+    /// world bend (it only lowers points) can make no shorter.
+    /// </summary>
+    internal static bool WhollyBeyond(EBounds bounds, EVector3 eye, float distance)
+    {
+        if (float.IsPositiveInfinity(distance))
+            return false;
+        var min = bounds.Min;
+        var max = bounds.Max;
+        float dx = Math.Max(Math.Max(min.X - eye.X, eye.X - max.X), 0f);
+        float dz = Math.Max(Math.Max(min.Z - eye.Z, eye.Z - max.Z), 0f);
+        return dx * dx + dz * dz > distance * distance;
+    }
+
+    private void DrawBatches(int cullingMask, EPlane[] planes, EVector3 eye, float fogHidesBeyond)
     {
         _visibleParts.Clear();
         foreach (var batch in _batcher.Batches)
@@ -296,7 +327,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var bounds = new EBounds();
                 bounds.SetMinMax(RaylibConvert.ToEngine(part.Min), RaylibConvert.ToEngine(part.Max));
-                if (InView(planes, bounds))
+                if (!WhollyBeyond(bounds, eye, fogHidesBeyond) && InView(planes, bounds))
                     _visibleParts.Add((part, batch.Key.Look, bounds.SqrDistance(eye)));
             }
         }
