@@ -7,7 +7,8 @@ public sealed class ProgramTests : IDisposable
 {
     // Holds the finger down and pushes up a little: the taxi speeds up and picks two coins by frame 330.
     private const string CoinDrive = "30 down 1000 200\n40 move 1000 250\n";
-    private const string SavedCoins = """{"CoinsAmount": {"t": "i", "v": 500}}""";
+    // A player past the first-run tutorial, which would hold the road's coins back.
+    private const string SavedCoins = """{"CoinsAmount": {"t": "i", "v": 500}, "TutorialMissionIsCompleted": {"t": "i", "v": 1}}""";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("citydrive-program-").FullName;
 
@@ -196,6 +197,8 @@ public sealed class ProgramTests : IDisposable
     public void AHeadlessRunRecordsItsSoundAsAWavFileAndLogsEachSoundWithItsGroup()
     {
         string wav = Path.Combine(_folder, "drive.wav");
+        Directory.CreateDirectory(Config);
+        File.WriteAllText(PrefsFile, SavedCoins);
         var (code, output) = Run([.. CoinRun(), "--wav", wav]);
 
         Assert.True(code == 0, output);

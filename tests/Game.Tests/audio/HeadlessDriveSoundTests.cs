@@ -19,6 +19,8 @@ public sealed class HeadlessDriveSoundTests : AudioFixture
         Host.AudioOutput = recording;
         Host.Input = ScriptedInput.Load(ScriptPath());
         MoxSettings.settings.audio_controller_debug = true;
+        // A city past its first run: the tutorial would hold the coins back.
+        GameSettings.SetTutorialComplete(true);
         Rng.Seed(3);
         SceneCatalog.RegisterAll();
         SceneDirector.LoadScene("Game");

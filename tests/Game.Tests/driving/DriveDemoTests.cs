@@ -20,6 +20,8 @@ public sealed class DriveDemoTests : GameFixture
         Assert.True(File.Exists(ScriptPath), ScriptPath);
         Host.Input = ScriptedInput.Load(ScriptPath);
         Preferences.SetInt(CoinsManager.CoinsAmountPref, 0);
+        // A city past its first run: the tutorial would hold the coins and the steering back.
+        GameSettings.SetTutorialComplete(true);
         Rng.Seed(3);
         SceneCatalog.RegisterAll();
         Log.Clear();

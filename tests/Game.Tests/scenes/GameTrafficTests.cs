@@ -15,6 +15,8 @@ public sealed class GameTrafficTests : GameFixture
         AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
         Game.Tests.Audio.TestSounds.Start();
         SceneCatalog.RegisterAll();
+        // A city past its first run: the tutorial stops the traffic until it ends.
+        GameSettings.SetTutorialComplete(true);
         Rng.Seed(5);
         Host.Input = input;
         Host.Boot("Game");

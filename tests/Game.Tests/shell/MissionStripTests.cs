@@ -28,6 +28,8 @@ public sealed class MissionStripTests : GameFixture
         Rng.Seed(3);
         SceneCatalog.RegisterAll();
         Host.Boot("Game");
+        // A first run set up at the tutorial's hand-over, as its last step leaves the city.
+        if (!tutorialDone) TutorialController.instance!.SetState(TutorialState.ChosingMission);
         Host.Step();
         Ui = UIManager.instance!;
     }
