@@ -1,15 +1,15 @@
 /// <summary>
-/// Development builds only: the H key takes the car from the city onto the highway through the entrance gate, and on
-/// the highway asks to leave it (the stay and its events follow, as when a mission asks); on the highway U brings the
+/// Development builds only: the G key takes the car from the city onto the highway through the entrance gate, and on
+/// the highway asks to leave it (the stay and its events follow, as when a mission asks); on the highway O brings the
 /// UFO and K a crossroad monster at once, when no other event runs.
 /// </summary>
 public class HighwayDevKeys : Behaviour
 {
     /// <summary>The key that enters and leaves the highway.</summary>
-    public const Key ToggleKey = Key.H;
+    public const Key ToggleKey = Key.G;
 
     /// <summary>The keys that bring the UFO and a monster.</summary>
-    public const Key UfoKey = Key.U, MonsterKey = Key.K;
+    public const Key UfoKey = Key.O, MonsterKey = Key.K;
 
     protected override void OnUpdate()
     {

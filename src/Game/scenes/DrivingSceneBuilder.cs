@@ -311,15 +311,7 @@ public static class DrivingSceneBuilder
 
         var effect = SceneKit.Child("DestroyParticle", root.Transform, Vector3.Zero);
         var puff = SceneKit.Child("Puff", effect.Transform, new Vector3(0, 0.6f, 0));
-        var particles = puff.AddComponent<ParticleSystem>();
-        particles.Main.Looping = false;
-        particles.Main.Duration = 0.5f;
-        particles.Main.StartLifetime = 0.8f;
-        particles.Main.StartSpeed = 4f;
-        particles.Main.StartSize = 0.4f;
-        particles.Main.StartColor = new Color(0.9f, 0.9f, 0.85f);
-        particles.Emission.RateOverTime = 0f;
-        particles.Emission.AddBurst(new ParticleBurst(0f, 20));
+        SceneKit.Burst(puff, 0.5f, 0.8f, 4f, 0.4f, new Color(0.9f, 0.9f, 0.85f), 20);
         var debris = new Material(new Color(1f, 0.5f, 0.1f), "Debris");
         for (int i = 0; i < 5; i++)
         {

@@ -39,24 +39,21 @@ public static partial class HighwayFunBuilder
         foreach (var (name, colour, speed) in new[] { ("Dust", new Color(0.9f, 0.85f, 0.75f), 6f), ("Stars", new Color(1f, 0.9f, 0.2f), 9f) })
         {
             var puff = SceneKit.Child(name, wreck.Transform, new Vector3(-4f, 3f, 0));
-            var particles = puff.AddComponent<ParticleSystem>();
-            particles.Main.Looping = false;
-            particles.Main.Duration = 0.8f;
-            particles.Main.StartLifetime = 1.2f;
-            particles.Main.StartSpeed = speed;
-            particles.Main.StartSize = 0.8f;
-            particles.Main.StartColor = colour;
-            particles.Emission.RateOverTime = 0f;
-            particles.Emission.AddBurst(new ParticleBurst(0f, 30));
+            SceneKit.Burst(puff, 0.8f, 1.2f, speed, 0.8f, colour, 30);
         }
         wreck.SetActive(false);
         controller.destroyParticle = wreck;
         return controller;
     }
 
+    /// <summary>The monsters' size against their painted figures.</summary>
+    public const float MonsterScale = 0.75f;
+
     private static CrossroadMonster Monster<T>(Transform parent, string name, FigureData data) where T : CrossroadMonster, new()
     {
         var e = SceneKit.Child(name, parent, new Vector3(CrossroadMonster.SidePlace, 0, 0));
+        // Small enough to stay in the highway camera's view as the car comes up to it.
+        e.Transform.LocalScale = new Vector3(MonsterScale, MonsterScale, MonsterScale);
         e.SetActive(false);
         var figure = e.AddComponent<Figure>();
         figure.Data = data;

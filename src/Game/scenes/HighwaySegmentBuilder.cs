@@ -63,6 +63,16 @@ internal static class HighwaySegmentBuilder
         return looper;
     }
 
+    private const float RailStep = 4f;
+
+    // Where, along a segment, the gate roads reach it: the entrance when the segment lies at E, the exit when it lies at X.
+    private static bool IsGateOpening(float z)
+    {
+        float entrance = CitySceneBuilder.CellCenter(1, MissionsController.HighwayEnterRow).Z - HighwaySceneBuilder.EnterPoint.Z;
+        float exit = CitySceneBuilder.CellCenter(1, MissionsController.HighwayExitRow).Z - HighwaySceneBuilder.ExitPoint.Z;
+        return MathF.Abs(z - entrance) < 5f || MathF.Abs(z - exit) < 5f;
+    }
+
     private static (MeshRenderer First, MeshRenderer Last) RoadPieces(Transform segment, CityPalette p)
     {
         int n = HighwaySceneBuilder.PiecesPerSegment;
@@ -82,9 +92,14 @@ internal static class HighwaySegmentBuilder
             foreach (float side in new[] { -1f, 1f })
             {
                 g.Flat(p.Marking, side * (HalfRoad - 0.5f) - 0.1f, z0, side * (HalfRoad - 0.5f) + 0.1f, z1, RoadTop + 0.01f);
-                g.Box(p.Railing, new Vector3(side * (HalfRoad + 0.4f), 0.45f, (z0 + z1) / 2f), new Vector3(0.25f, 0.3f, piece));
-                for (float z = z0 + 2f; z < z1; z += 4f)
-                    g.Box(p.Pole, new Vector3(side * (HalfRoad + 0.4f), 0f, z), new Vector3(0.15f, 0.6f, 0.15f));
+                // The east rail is open where the gate roads of the city meet the highway.
+                for (float z = z0; z < z1 - 0.01f; z += RailStep)
+                {
+                    float length = Math.Min(RailStep, z1 - z), mid = z + length / 2f;
+                    if (side > 0 && IsGateOpening(mid)) continue;
+                    g.Box(p.Railing, new Vector3(side * (HalfRoad + 0.4f), 0.45f, mid), new Vector3(0.25f, 0.3f, length));
+                    g.Box(p.Pole, new Vector3(side * (HalfRoad + 0.4f), 0f, mid), new Vector3(0.15f, 0.6f, 0.15f));
+                }
             }
             var e = SceneKit.Child("RoadPiece" + i, holder.Transform, Vector3.Zero);
             g.Build(e.Transform, "RoadPiece", isStatic: false);
@@ -227,10 +242,11 @@ internal static class HighwaySegmentBuilder
         box.IsTrigger = true;
         box.Size = new Vector3(2.6f, 1.6f, 4f);
         box.Center = new Vector3(0, 0.8f, 0);
-        // Painted arrows telling the right lane to hurry.
+        // Painted chevrons telling the right lane to hurry.
         var g = new CityGeometry();
         for (int i = 0; i < 3; i++)
-            g.FlatTriangle(p.MarkingYellow, new Vector3(-0.9f, RoadTop + 0.02f, -4f + i * 3f), new Vector3(0.9f, RoadTop + 0.02f, -4f + i * 3f), new Vector3(0, RoadTop + 0.02f, -2.2f + i * 3f), 0.01f);
+            foreach (float side in new[] { -1f, 1f })
+                g.Box(p.MarkingYellow, new Vector3(side * 0.45f, RoadTop + 0.005f, -3f + i * 3f), new Vector3(1.1f, 0.02f, 0.35f), Quaternion.Euler(0, side * -35f, 0));
         g.Build(e.Transform, "FastArrows", isStatic: false);
     }
 }

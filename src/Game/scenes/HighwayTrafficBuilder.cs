@@ -192,15 +192,7 @@ internal static class HighwayTrafficBuilder
     private static Entity PuffTemplate()
     {
         var root = Entity.CreateTemplate("DestroyParticle");
-        var particles = root.AddComponent<ParticleSystem>();
-        particles.Main.Looping = false;
-        particles.Main.Duration = 0.6f;
-        particles.Main.StartLifetime = 0.9f;
-        particles.Main.StartSpeed = 5f;
-        particles.Main.StartSize = 0.7f;
-        particles.Main.StartColor = new Color(0.95f, 0.95f, 0.9f);
-        particles.Emission.RateOverTime = 0f;
-        particles.Emission.AddBurst(new ParticleBurst(0f, 24));
+        SceneKit.Burst(root, 0.6f, 0.9f, 5f, 0.7f, new Color(0.95f, 0.95f, 0.9f), 24);
         root.AddComponent<TurnOffParticle>();
         return root;
     }

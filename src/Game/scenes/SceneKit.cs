@@ -26,6 +26,21 @@ public static class SceneKit
         return e;
     }
 
+    /// <summary>A one-shot burst of particles on an entity: no looping, no steady rate, one burst of a count at the start.</summary>
+    public static Engine.Particles.ParticleSystem Burst(Entity e, float duration, float lifetime, float speed, float size, Color color, int count)
+    {
+        var particles = e.AddComponent<Engine.Particles.ParticleSystem>();
+        particles.Main.Looping = false;
+        particles.Main.Duration = duration;
+        particles.Main.StartLifetime = lifetime;
+        particles.Main.StartSpeed = speed;
+        particles.Main.StartSize = size;
+        particles.Main.StartColor = color;
+        particles.Emission.RateOverTime = 0f;
+        particles.Emission.AddBurst(new Engine.Particles.ParticleBurst(0f, count));
+        return particles;
+    }
+
     /// <summary>An animator controller with one trigger whose base layer starts in a looping one-second "Idle" state.</summary>
     public static (AnimatorController Controller, AnimatorState Idle) IdleAnimator(string name, string trigger, string idleClip)
     {
