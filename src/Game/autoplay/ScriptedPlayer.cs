@@ -36,11 +36,12 @@ public sealed class ScriptedPlayer : IInputSource
     /// <summary>The skill that acted last, for the log.</summary>
     public string? LastSkill { get; private set; }
 
-    /// <summary>The player that drives to the arrow, starts missions of the given kinds in turn from the strip, plays the fire mission, and goes through the menu, the garage and the mission windows.</summary>
+    /// <summary>The player that goes through a first run's tutorial, drives to the arrow, starts missions of the given kinds in turn from the strip, plays the fire mission, and goes through the menu, the garage and the mission windows.</summary>
     public static ScriptedPlayer Standard(params MissionType[] missions) => new(
         new OverlaySkill(),
         new ScenePlaySkill(),
         new MissionWindowsSkill(),
+        new TutorialSkill(),
         new MissionStartSkill(missions),
         new FireSkill(),
         new DriveSkill());

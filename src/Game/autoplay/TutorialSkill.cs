@@ -1,0 +1,137 @@
+using Engine.UI;
+
+namespace Game.Autoplay;
+
+/// <summary>
+/// Goes through the first-run tutorial from what its panel shows: holds the finger where the drawn stick is and pushes
+/// it up, then, with the turn tip up, pushes hard toward the side the green guide car is turned to while it stands
+/// ahead, then steers gently onto the coins ahead, and at the end taps the mission panel the finger points at (unless
+/// a mission skill has a kind of its own to start, whose tap completes the tutorial as well).
+/// </summary>
+public sealed class TutorialSkill : AutoplaySkill
+{
+    private const string Panel = "TutorialPanel", Stick = "Joystick", Tip = "TipText", Guide = "TurnHelperCar", Pointer = "ChosingMissionHelperPosition";
+
+    /// <summary>Frames the finger is held still before it pushes up (the touch step fills while it is only held).</summary>
+    public int HoldFrames { get; set; } = 20;
+
+    /// <summary>Largest stick push sideways while steering onto a coin (a bigger one turns at the next junction).</summary>
+    public float CoinSteer { get; set; } = 0.7f;
+
+    /// <summary>Frames between two taps at the strip.</summary>
+    public int TapGapFrames { get; set; } = 30;
+
+    private float _coinSide;
+    private int _sinceTap = int.MaxValue / 2;
+
+    /// <summary>Mission panels tapped at the tutorial's end.</summary>
+    public int PanelsTapped { get; private set; }
+
+    /// <inheritdoc />
+    public override string Name => "tutorial";
+
+    /// <inheritdoc />
+    public override void OnSceneChanged()
+    {
+        _coinSide = 0f;
+        _sinceTap = int.MaxValue / 2;
+    }
+
+    /// <inheritdoc />
+    public override bool TryAct(ScriptedPlayer player)
+    {
+        if (AutoplayScreen.SceneName != Mox.Scenes.Game.ToString() || AutoplayScreen.Shown(Panel) is null) return false;
+        _sinceTap++;
+        if (AutoplayScreen.Shown(Pointer) is not null) return TapPointedPanel(player);
+
+        var finger = player.Finger;
+        var size = AutoplayScreen.Size;
+        var press = new Vector2(size.X * 0.5f, size.Y * 0.25f);
+        if (!finger.Down)
+        {
+            if (finger.UpFrames >= 5) finger.Hold(press);
+            return true;
+        }
+        float radius = StickRadius(size);
+        bool tip = AutoplayScreen.Shown(Tip, Panel) is not null, stick = AutoplayScreen.Shown(Stick, Panel) is not null;
+        if (!tip)
+        {
+            // Touch, then speed up: held still at first, then pushed up and kept there.
+            finger.Hold(finger.HeldFrames < HoldFrames ? press : press + new Vector2(0f, radius * 1.3f));
+            return true;
+        }
+        if (stick)
+        {
+            finger.Hold(press + new Vector2(GuideSide() * radius * 1.3f, 0f));
+            return true;
+        }
+        finger.Hold(press + new Vector2(CoinSide() * radius, 0f));
+        return true;
+    }
+
+    private bool TapPointedPanel(ScriptedPlayer player)
+    {
+        // A mission skill with a kind of its own taps that kind's panel; that click ends the tutorial too.
+        if (player.Skill<MissionStartSkill>() is { Next: not MissionType.None }) return false;
+        var pointer = AutoplayScreen.Shown(Pointer)!;
+        RectTransform? nearest = null;
+        float best = float.MaxValue;
+        foreach (var kind in new[] { MissionType.Taxi, MissionType.Police, MissionType.FireFight })
+        {
+            var panel = AutoplayScreen.Shown(kind + "Panel", "MissionsIndicatorsPanel");
+            if (!AutoplayScreen.IsTappable(panel)) continue;
+            float d = Vector2.Distance(AutoplayScreen.CentreOf(panel!), AutoplayScreen.CentreOf(pointer));
+            if (d < best) (best, nearest) = (d, panel);
+        }
+        if (nearest is null)
+        {
+            // The strip folds under a held finger.
+            player.Finger.Lift();
+            return true;
+        }
+        if (_sinceTap < TapGapFrames || !player.Finger.TryTap(AutoplayScreen.CentreOf(nearest))) return true;
+        _sinceTap = 0;
+        PanelsTapped++;
+        Log.Info("Autoplay: taps the " + nearest.Entity.Name + " the tutorial points at");
+        return true;
+    }
+
+    private static float StickRadius(Vector2 size)
+    {
+        var joystick = Entity.Find("JoystickBase");
+        return joystick?.Transform is RectTransform rect && rect.GetScreenRect().Width > 0f ? rect.GetScreenRect().Width / 2.2f : size.Y * 0.1f;
+    }
+
+    // The guide car stands before the junction turned 45 degrees toward its side: push that way while it is ahead.
+    private static float GuideSide()
+    {
+        var guide = Entity.Find(Guide);
+        var car = CarController.Instance;
+        if (guide is null || !guide.ActiveInHierarchy || !car.IsAlive()) return 0f;
+        var t = car!.Transform;
+        var toGuide = guide.Transform.Position - t.Position;
+        if (Vector3.Dot(toGuide, t.Forward) < 2f) return 0f;
+        return Vector3.Dot(guide.Transform.Forward, t.Right) > 0f ? 1f : -1f;
+    }
+
+    // Steers toward the nearest coin ahead on this street; the stick's side sets the car's offset from the lane's middle.
+    private float CoinSide()
+    {
+        var car = CarController.Instance;
+        if (!car.IsAlive()) return 0f;
+        var t = car!.Transform;
+        float bestAhead = float.MaxValue, offset = 0f;
+        foreach (var coin in EngineObject.FindObjectsOfType<Coin>())
+        {
+            if (!coin.Entity.ActiveInHierarchy) continue;
+            var d = coin.Transform.Position - t.Position;
+            float ahead = Vector3.Dot(d, t.Forward), side = Vector3.Dot(d, t.Right);
+            if (ahead < 1f || ahead > 45f || MathF.Abs(side) > 4.5f || ahead >= bestAhead) continue;
+            bestAhead = ahead;
+            offset = side;
+        }
+        float target = bestAhead == float.MaxValue ? 0f : _coinSide + offset / 2f;
+        _coinSide = Math.Clamp(target, -CoinSteer, CoinSteer);
+        return _coinSide;
+    }
+}
