@@ -26,7 +26,9 @@ else
       local name=$1
       shift
       runs+=("$name")
-      (dotnet test "$@" -c Release --no-build --nologo -v q >"$logs/$name.log" 2>&1; echo $? >"$logs/$name.rc") &
+      # A home of its own per process: side by side, one process's saved settings must not reach another's tests.
+      mkdir -p "$CITYDRIVE_HOME/$name"
+      (CITYDRIVE_HOME="$CITYDRIVE_HOME/$name" dotnet test "$@" -c Release --no-build --nologo -v q >"$logs/$name.log" 2>&1; echo $? >"$logs/$name.rc") &
     }
     # Runs a project in one process per group of namespaces, and one more for the tests of no group.
     shards() {
