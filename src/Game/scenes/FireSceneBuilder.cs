@@ -120,9 +120,12 @@ public static class FireSceneBuilder
         p.SizeOverLifetime.Enabled = true;
         p.SizeOverLifetime.Curve = Engine.Tweening.EaseCurve.Linear(0f, 1f, 1f, 0.35f);
         p.ColorOverLifetime.Enabled = true;
-        p.ColorOverLifetime.Gradient = new ColorGradient().AddColorKey(0f, Color.White).AddColorKey(1f, Color.White).AddAlphaKey(0f, 1f).AddAlphaKey(1f, 0f);
+        p.ColorOverLifetime.Gradient = FadeOut();
         return p;
     }
+
+    /// <summary>Particles that fade from their colour to nothing over their life (flames, smoke, steam).</summary>
+    public static ColorGradient FadeOut() => new ColorGradient().AddColorKey(0f, Color.White).AddColorKey(1f, Color.White).AddAlphaKey(0f, 1f).AddAlphaKey(1f, 0f);
 
     // A rescued character: a painted person or dog, its washable box off until it stands on the truck.
     private static Entity CharacterTemplate()
@@ -153,14 +156,15 @@ public static class FireSceneBuilder
         var entity = new Entity("FireHose");
         var brass = new Material(new Color(0.95f, 0.75f, 0.25f), "HoseBrass") { Emission = new Color(0.2f, 0.15f, 0.02f) };
         var red = new Material(new Color(0.85f, 0.12f, 0.1f), "HoseRed");
-        SceneKit.Part(entity.Transform, "Hose", PrimitiveType.Cylinder, red, new Vector3(0, -0.35f, -1.2f), new Vector3(0.5f, 1.2f, 0.5f), new Vector3(70, 0, 0));
-        SceneKit.Part(entity.Transform, "Grip", PrimitiveType.Cylinder, red, new Vector3(0, 0, -0.2f), new Vector3(0.6f, 0.5f, 0.6f), new Vector3(90, 0, 0));
-        SceneKit.Part(entity.Transform, "Nozzle", PrimitiveType.Cone, brass, new Vector3(0, 0, 0.3f), new Vector3(0.5f, 0.8f, 0.5f), new Vector3(90, 0, 0));
+        // Small beside the house: it is held a few metres in front of the camera.
+        SceneKit.Part(entity.Transform, "Hose", PrimitiveType.Cylinder, red, new Vector3(0, -0.28f, -0.55f), new Vector3(0.16f, 0.4f, 0.16f), new Vector3(-55, 0, 0));
+        SceneKit.Part(entity.Transform, "Grip", PrimitiveType.Cylinder, red, new Vector3(0, 0, -0.1f), new Vector3(0.2f, 0.16f, 0.2f), new Vector3(90, 0, 0));
+        SceneKit.Part(entity.Transform, "Nozzle", PrimitiveType.Cone, brass, new Vector3(0, 0, 0.12f), new Vector3(0.18f, 0.3f, 0.18f), new Vector3(90, 0, 0));
 
-        var jet = SceneKit.Child("WaterJet", entity.Transform, new Vector3(0, 0, 0.8f));
+        var jet = SceneKit.Child("WaterJet", entity.Transform, new Vector3(0, 0, 0.35f));
         var water = jet.AddComponent<ParticleSystem>();
         water.Main.StartColor = new MinMaxColor(new Color(0.55f, 0.8f, 1f, 0.9f), new Color(0.85f, 0.95f, 1f, 0.9f));
-        water.Main.StartSize = MinMaxFloat.Between(0.25f, 0.5f);
+        water.Main.StartSize = MinMaxFloat.Between(0.15f, 0.32f);
         water.Main.StartLifetime = 0.9f;
         water.Main.StartSpeed = MinMaxFloat.Between(15f, 19f);
         water.Main.GravityModifier = 0.6f;
@@ -171,7 +175,7 @@ public static class FireSceneBuilder
         water.Shape.Radius = 0.1f;
         jet.SetActive(false);
 
-        var dry = SceneKit.Child("OutOfWater", entity.Transform, new Vector3(0, 0, 0.8f));
+        var dry = SceneKit.Child("OutOfWater", entity.Transform, new Vector3(0, 0, 0.35f));
         var sputter = dry.AddComponent<ParticleSystem>();
         sputter.Main.StartColor = new MinMaxColor(new Color(0.7f, 0.75f, 0.8f, 0.8f), new Color(0.9f, 0.9f, 0.95f, 0.6f));
         sputter.Main.StartSize = MinMaxFloat.Between(0.1f, 0.25f);
@@ -208,7 +212,7 @@ public static class FireSceneBuilder
         p.SizeOverLifetime.Enabled = true;
         p.SizeOverLifetime.Curve = Engine.Tweening.EaseCurve.Linear(0f, 1f, 1f, 2.5f);
         p.ColorOverLifetime.Enabled = true;
-        p.ColorOverLifetime.Gradient = new ColorGradient().AddColorKey(0f, Color.White).AddColorKey(1f, Color.White).AddAlphaKey(0f, 1f).AddAlphaKey(1f, 0f);
+        p.ColorOverLifetime.Gradient = FadeOut();
         var steam = entity.AddComponent<SteamParticleController>();
         steam.particleRef = p;
         return steam;
