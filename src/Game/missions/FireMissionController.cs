@@ -270,6 +270,9 @@ public class FireMissionController : Behaviour
         var house = _currentHouseWithFire;
         if (!house.IsAlive()) return;
         _started?.Invoke();
+        // The rescue's picture wants the road side of the screen clear: the banner moves to the top.
+        AdsManager.RefreshSmallBannerForCurrentScene();
+        AdsManager.SetBannerPosition(Engine.Ads.AdPosition.TopCenter);
         var view = ViewCamera;
         if (view is not null) view.NearClip += 5f;
         CameraRig?.InitializeFireFightCamera(house!);
@@ -571,8 +574,10 @@ public class FireMissionController : Behaviour
         FireMissionCharacterPool?.ReturnToPoolEverything();
         if (_currentHouseWithFire.IsAlive()) _currentHouseWithFire!.ResetHouse();
         if (_otterSkeletonAnimation.IsAlive()) _otterSkeletonAnimation!.Entity.SetActive(false);
+        AdsManager.RefreshSmallBannerForCurrentScene();
         if (_missionsController.IsAlive()) _missionsController!.OnFireMissionFinished(false);
         ShowDrivingHud(true);
+        AdsManager.ShowSmallBanner(Engine.Ads.AdPosition.Undefined);
         if (_topLights.IsAlive()) _topLights!.Toggle(false);
         var view = ViewCamera;
         if (view is not null) view.NearClip -= 5f;

@@ -150,6 +150,7 @@ public class FireMissionFlow : MissionFlow
     /// <summary>The rescue ended: the walkers come back and the complete or failed window opens; the state stays until it closes.</summary>
     public override void OnFireMissionFinished(bool isFinishedSuccessful)
     {
+        AdsManager.RefreshSmallBannerForCurrentScene();
         if (CharactersController.instance.IsAlive()) CharactersController.instance!.EnableCharacters();
         var ui = Ui;
         if (!isFinishedSuccessful)
