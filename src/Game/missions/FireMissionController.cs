@@ -588,7 +588,6 @@ public class FireMissionController : Behaviour
     {
         var car = Car;
         var rig = CameraRig;
-        var view = ViewCamera;
         if (car is null || rig is null)
         {
             FinishFinalScene();
@@ -607,7 +606,8 @@ public class FireMissionController : Behaviour
         rig.Transform.RotateTo(new Vector3(10f, YawOf(lookDirection), 0), 1.7f);
         yield return new WaitSeconds(1f);
 
-        if (view is not null) view.NearClip -= 5f;
+        // The camera now stands in the block across the road, among its buildings: the near clip plane stays pushed out
+        // until the scene ends, so they do not cover the truck.
         AudioController.PlaySound("fire_end_persons_happines", StreamGroup.FX);
         var otter = _otterSkeletonAnimation;
         if (otter.IsAlive())
@@ -640,7 +640,8 @@ public class FireMissionController : Behaviour
             var character = taken.IsAlive() ? taken!.GetComponent<FireMissionCharacter>() : null;
             walkers[i] = character;
             if (character is null) continue;
-            character.Transform.EulerAngles = CharactersController.GetRotationForDirection(moving);
+            // Turned as the mascot is, so they walk along the road facing the camera beside it.
+            character.Transform.EulerAngles = CharactersController.GetRotationForDirection(CarController.GetLeftDirection(moving));
             character.ChooseLook();
             character.WalkToPoint(spots[i].Position, i < 2 ? east : !east);
         }
@@ -675,6 +676,8 @@ public class FireMissionController : Behaviour
 
     private void FinishFinalScene()
     {
+        var view = ViewCamera;
+        if (view is not null) view.NearClip -= 5f;
         if (_otterSkeletonAnimation.IsAlive()) _otterSkeletonAnimation!.Entity.SetActive(false);
         var rig = CameraRig;
         if (rig is not null) rig.CameraMode = CameraMode.City;

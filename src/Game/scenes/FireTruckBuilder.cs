@@ -52,7 +52,7 @@ public static class FireTruckBuilder
         parts._fireCarCrane = crane;
         parts._leftSavePathTransforms = [tip, foot, Point("LeftOnCar0", new Vector3(-0.5f, 1.36f, -2.3f)), Point("LeftOnCar1", new Vector3(-0.45f, 1.36f, -2.8f))];
         parts._rightSavePathTransforms = [tip, foot, Point("RightOnCar0", new Vector3(0.5f, 1.36f, -2.3f)), Point("RightOnCar1", new Vector3(0.45f, 1.36f, -2.8f))];
-        parts._otterPathTransforms = [Point("OtterPath0", new Vector3(-5f, 0, 5.2f)), Point("OtterPath1", new Vector3(0, 0, 5.8f)), Point("OtterPath2", new Vector3(5f, 0, 5.2f))];
+        parts._otterPathTransforms = [Point("OtterPath0", new Vector3(-5f, 0, 3.2f)), Point("OtterPath1", new Vector3(0, 0, 3.7f)), Point("OtterPath2", new Vector3(5f, 0, 3.2f))];
         parts._characterSpotTransforms =
         [
             Point("CharacterSpot0", new Vector3(2.6f, 0, 1.8f)),
