@@ -40,8 +40,8 @@ public sealed class ScriptedPlayer : IInputSource
     public static ScriptedPlayer Standard(params MissionType[] missions) => new(
         new OverlaySkill(),
         new ScenePlaySkill(),
-        new MissionWindowsSkill(),
         new TutorialSkill(),
+        new MissionWindowsSkill(),
         new MissionStartSkill(missions),
         new FireSkill(),
         new DriveSkill());

@@ -5,15 +5,19 @@ namespace Game.Autoplay;
 /// <summary>
 /// Goes through the first-run tutorial from what its panel shows: holds the finger where the drawn stick is and pushes
 /// it up, then, with the turn tip up, pushes hard toward the side the green guide car is turned to while it stands
-/// ahead, then steers gently onto the coins ahead, and at the end taps the mission panel the finger points at (unless
+/// ahead, then steers gently onto the coins ahead, closes the tutorial's complete window, and at the end taps the mission panel the finger points at (unless
 /// a mission skill has a kind of its own to start, whose tap completes the tutorial as well).
 /// </summary>
 public sealed class TutorialSkill : AutoplaySkill
 {
+    private const string CompleteWindow = "MissionCompletePanel";
     private const string Panel = "TutorialPanel", Stick = "Joystick", Tip = "TipText", Guide = "TurnHelperCar", Pointer = "ChosingMissionHelperPosition";
 
     /// <summary>Frames the finger is held still before it pushes up (the touch step fills while it is only held).</summary>
     public int HoldFrames { get; set; } = 20;
+
+    /// <summary>Frames a held finger waits for the stick to show before it is lifted.</summary>
+    public int AcceptFrames { get; set; } = 12;
 
     /// <summary>Largest stick push sideways while steering onto a coin (a bigger one turns at the next junction).</summary>
     public float CoinSteer { get; set; } = 0.7f;
@@ -22,7 +26,7 @@ public sealed class TutorialSkill : AutoplaySkill
     public int TapGapFrames { get; set; } = 30;
 
     private float _coinSide;
-    private int _sinceTap = int.MaxValue / 2;
+    private int _sinceTap = int.MaxValue / 2, _windowFrames;
 
     /// <summary>Mission panels tapped at the tutorial's end.</summary>
     public int PanelsTapped { get; private set; }
@@ -42,6 +46,8 @@ public sealed class TutorialSkill : AutoplaySkill
     {
         if (AutoplayScreen.SceneName != Mox.Scenes.Game.ToString() || AutoplayScreen.Shown(Panel) is null) return false;
         _sinceTap++;
+        if (AutoplayScreen.Shown(CompleteWindow) is not null) return CloseCompleteWindow(player);
+        _windowFrames = 0;
         if (AutoplayScreen.Shown(Pointer) is not null) return TapPointedPanel(player);
 
         var finger = player.Finger;
@@ -50,6 +56,13 @@ public sealed class TutorialSkill : AutoplaySkill
         if (!finger.Down)
         {
             if (finger.UpFrames >= 5) finger.Hold(press);
+            return true;
+        }
+        // A press the joystick never took (it came while the city was still starting) is lifted and made again.
+        var joystick = Entity.Find("JoystickBase");
+        if (joystick is null || !joystick.ActiveInHierarchy || joystick.GetComponent<Engine.UI.Drawing.Image>() is not { Color.A: > 0.05f })
+        {
+            if (finger.HeldFrames > AcceptFrames) finger.Lift();
             return true;
         }
         float radius = StickRadius(size);
@@ -66,6 +79,21 @@ public sealed class TutorialSkill : AutoplaySkill
             return true;
         }
         finger.Hold(press + new Vector2(CoinSide() * radius, 0f));
+        return true;
+    }
+
+    // The tutorial's own complete window is no mission's: closed here, it is not counted as a mission ended.
+    private bool CloseCompleteWindow(ScriptedPlayer player)
+    {
+        if (++_windowFrames < 45)
+        {
+            player.Finger.Lift();
+            return true;
+        }
+        var tick = AutoplayScreen.Shown("CloseButton", CompleteWindow);
+        if (_sinceTap < 60 || !AutoplayScreen.IsTappable(tick) || !player.Finger.TryTap(AutoplayScreen.CentreOf(tick!))) return true;
+        _sinceTap = 0;
+        Log.Info("Autoplay: closes the tutorial's complete window");
         return true;
     }
 

@@ -33,7 +33,8 @@ public sealed class TutorialAutoplayTests : GameFixture
         Assert.Equal([TutorialState.WaitForTouch, TutorialState.AxcelerationLearn, TutorialState.TurningLearn, TutorialState.CoinsCollect, TutorialState.ChosingMission],
             states.Where(s => s != TutorialState.Final).Distinct());
         var lines = Log.Recent.Snapshot().Select(e => e.Message).ToList();
-        Assert.Contains("Autoplay: closes MissionCompletePanel", lines);
+        Assert.Contains("Autoplay: closes the tutorial's complete window", lines);
+        Assert.Equal(0, player.MissionsCompleted);
         Assert.Contains(lines, l => l.StartsWith("Autoplay: taps the ", StringComparison.Ordinal) && l.EndsWith(" the tutorial points at", StringComparison.Ordinal));
         Assert.Equal(1, player.Skill<TutorialSkill>()!.PanelsTapped);
         Assert.Contains("TutorialMissionIsCompleted", File.ReadAllText(Preferences.FilePath));
