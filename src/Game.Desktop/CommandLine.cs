@@ -21,6 +21,10 @@ public sealed class CommandLine
     public bool FixedStep { get; private set; }
     public bool WatchJunction { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Root address of a bundle server: the sound packs come from it instead of the package.</summary>
+    public string? Bundles { get; private set; }
+    /// <summary>The bundle server's certificate fingerprint, or a file holding it.</summary>
+    public string? BundlePin { get; private set; }
 
     /// <summary>Mission kinds the scripted player starts in turn; null when it does not play.</summary>
     public IReadOnlyList<MissionType>? Autoplay { get; private set; }
@@ -50,6 +54,10 @@ public sealed class CommandLine
                                 given (taxi, police, fire; comma-separated) in turn
           --missions N          with --autoplay: end the run once N missions are complete; the exit
                                 code is 0 only when they are, none failed and nothing was logged as an error
+          --bundles URL         the voice and sound packs come from the bundle server at URL (for
+                                example https://127.0.0.1:8443/, see tools/BundleServer); off by default
+          --bundle-pin PIN      with --bundles: trust only the server certificate with this SHA-256
+                                fingerprint (hex, or a file holding it, such as the server's --pin-file)
           --help                this text
         """;
 
@@ -105,6 +113,8 @@ public sealed class CommandLine
                 case "--watch-junction": c.WatchJunction = true; break;
                 case "--autoplay": c.Autoplay = ParseKinds(a, Value()); break;
                 case "--missions": c.Missions = IntValue(1); break;
+                case "--bundles": c.Bundles = Value(); break;
+                case "--bundle-pin": c.BundlePin = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'");
             }

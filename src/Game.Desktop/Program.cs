@@ -40,6 +40,15 @@ public static class Program
         if (options.Offline) PlatformProfile.InternetReachability = NetworkReachability.NotReachable;
         // The menu's first start picks the graphics quality from the device's memory.
         if (MemInfo.ReadThisMachine() is { } megabytes) PlatformProfile.SystemMemoryMB = megabytes;
+        if (options.Bundles is { } bundleRoot)
+        {
+            try { Mox.AssetBundles.BundleServerSwitch.Apply(bundleRoot, options.BundlePin); }
+            catch (ArgumentException e)
+            {
+                Fail(e.Message);
+                return 2;
+            }
+        }
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
         if (options.WatchJunction)

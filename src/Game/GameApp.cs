@@ -39,11 +39,14 @@ public static class GameApp
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "ServiceTemplates", ServiceTemplates.Register);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "RateMeResources", RateMePlugin.RateMeResources.Register);
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "SoundLibrary", Mox.Audio.SoundLibrary.Register);
+        StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "LocalizationBundles",
+            () => Mox.Localization.InitLocalization.bundleStorageFactory ??= () => new Mox.AssetBundles.LocalizationBundles());
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "AnalyticsEngineLog", Mox.AnalyticsLog.AnalyticsEngineLog.Subscrbe);
 
         // After the first scene ("InitScene") has loaded; each of these asks AwakeStatic.Done first.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SceneLoaderBase", SceneLoaderBase.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "InitLocalization", Mox.Localization.InitLocalization.Init);
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "BundlesManager", Mox.AssetBundles.BundlesManager.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "PauseManager", PauseManager.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "TweenInit", TweenInit.InitDefault);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "AdsManager", AdsManager.AwakeManager);
@@ -52,6 +55,6 @@ public static class GameApp
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "RateMeDebugKey", RateMePlugin.RateMeDebugKey.StaticAwake);
         // Last, once the language is known: its voices and the shared sounds are made in the background.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SoundWarmUp", () => Mox.Audio.SoundLibrary.WarmUp());
-        // (Later: CheckVersionModule and the bundle services.)
+        // (Later: CheckVersionModule.)
     }
 }

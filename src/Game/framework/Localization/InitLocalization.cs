@@ -3,7 +3,7 @@ namespace Mox.Localization;
 /// <summary>The start-up hook that picks the localization storage and starts localization.</summary>
 public static class InitLocalization
 {
-    /// <summary>Not built yet: the maker of the storage fed by content bundles, which the content-bundle service sets; until then it is none and sounds come from the packaged resources.</summary>
+    /// <summary>The maker of the storage fed by content bundles (set when bundles are switched on); without one, sounds come from the packaged resources.</summary>
     public static Func<LocalizationStorage>? bundleStorageFactory
     {
         get => FrameworkWorld.Current.BundleStorageFactory;

@@ -1,0 +1,24 @@
+using Engine.Web;
+using Mox.Localization;
+
+namespace Mox.AssetBundles;
+
+/// <summary>Turns content bundles on against a bundle server of our own (the project's local HTTPS server), with its certificate pinned.</summary>
+public static class BundleServerSwitch
+{
+    /// <summary>Bundles on, served from <paramref name="root"/> with the manifest's languages and hashes; <paramref name="pin"/> is the
+    /// server certificate's SHA-256 fingerprint or a file holding it (without one, the system's usual certificate checks apply).</summary>
+    public static void Apply(string root, string? pin)
+    {
+        if (!Uri.TryCreate(root, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+            throw new ArgumentException("--bundles needs an https address, not '" + root + "'");
+        var settings = MoxSettings.settings;
+        settings.asset_bundle_storage_enabled = true;
+        settings.global_bundle_storage_path = root.EndsWith('/') ? root : root + "/";
+        BundlesManager.settings = new BundlesSettingsData { manifest_state = ManifestLogic.CheckAll, debug_mode = true };
+        InitLocalization.bundleStorageFactory = () => new LocalizationBundles();
+        if (string.IsNullOrWhiteSpace(pin)) return;
+        string fingerprint = File.Exists(pin) ? File.ReadAllText(pin).Trim() : pin;
+        WebGet.UseHandler(PinnedCertificate.CreateHandler(fingerprint));
+    }
+}

@@ -1,0 +1,35 @@
+using Engine.Bundles;
+
+namespace Mox.AssetBundles;
+
+/// <summary>The content-bundle services' state for one engine world, and the limits tests may shorten.</summary>
+public sealed class BundleState
+{
+    /// <summary>The state of the current engine world.</summary>
+    public static BundleState Current => EngineWorld.Current.Companion<BundleState>();
+
+    internal BundlesSettingsData? settings;
+    internal bool settingsLoaded;
+    internal int prepareNowIndex;
+    internal bool isUsingAlternativeServer;
+    internal object? manifest;
+    internal MainManifest.State manifestState = MainManifest.State.Empty;
+    internal LoadManifestBundle? manifestLoader;
+    internal readonly HashSet<string> reportedErrors = new(StringComparer.Ordinal);
+
+    /// <summary>Where downloaded bundles are kept (the persistent data folder's cache unless set).</summary>
+    public BundleCache Cache { get => _cache ??= BundleCache.Default; set => _cache = value; }
+    private BundleCache? _cache;
+
+    /// <summary>Seconds to wait for a server's answer.</summary>
+    public double RequestTimeout { get; set; } = BundleDownload.DefaultTimeout;
+
+    /// <summary>Seconds without progress after which a download is aborted as "Timeout".</summary>
+    public double StallLimit { get; set; } = BundleDownload.DefaultStallLimit;
+
+    /// <summary>Game seconds between attempts after an error.</summary>
+    public float RetryWait { get; set; } = 3f;
+
+    /// <summary>Real seconds after which a load gives up even with attempts left, so that endless attempts still end.</summary>
+    public double RetryBudget { get; set; } = 180;
+}

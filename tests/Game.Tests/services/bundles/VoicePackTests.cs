@@ -1,0 +1,237 @@
+using BundleServer;
+using Engine.Bundles;
+using Engine.Web;
+using Game.Tests.Framework;
+using Mox;
+using Mox.AssetBundles;
+using Mox.Audio;
+using Mox.Localization;
+using Mox.SceneManagement;
+using L = Mox.Languages.Language;
+
+namespace Game.Tests.Services.Bundles;
+
+public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteFixture>
+{
+    private readonly BundleSiteFixture _site;
+    private readonly string _cacheFolder;
+
+    public VoicePackTests(BundleSiteFixture site)
+    {
+        _site = site;
+        _site.Reset();
+        _cacheFolder = Path.Combine(TempRoot, "cache");
+        WebGet.UseHandler(PinnedCertificate.CreateHandler(site.Main.Fingerprint));
+    }
+
+    public override void Dispose()
+    {
+        WebGet.UseHandler(null);
+        _site.Reset();
+        base.Dispose();
+    }
+
+    /// <summary>Bundles on against the local server, short limits, the start scene loaded and the start-up hooks run.</summary>
+    private LocalizationBundles Start(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? alternative = null, L system = L.English)
+    {
+        PlatformProfile.Configure(platform, false);
+        PlatformProfile.SystemLanguage = system.ToString();
+        UseSettings(s =>
+        {
+            s.transition_duration = 0.05f;
+            s.asset_bundle_storage_enabled = true;
+            s.global_bundle_storage_path = _site.Main.BaseUrl;
+        });
+        BundlesManager.settings = new BundlesSettingsData
+        {
+            manifest_state = ManifestLogic.CheckAll,
+            global_bundle_storage_alernativePath = alternative ?? "",
+        };
+        var state = BundleState.Current;
+        state.Cache = new BundleCache(_cacheFolder);
+        state.RequestTimeout = 5;
+        state.StallLimit = 0.3;
+        state.RetryWait = 0.1f;
+        SoundLibrary.Register();
+        ServiceTemplates.Register();
+        foreach (var (name, index) in new[] { ("InitScene", 0), ("MainMenu", 1), ("Game", 6) })
+            SceneDirector.Register(name, index, _ => new Entity(name + " content"));
+        SceneDirector.LoadScene("InitScene");
+        Host.Step();
+        InitLocalization.bundleStorageFactory = () => new LocalizationBundles();
+        InitLocalization.Init();
+        BundlesManager.StaticAwake();
+        SceneLoaderBase.StaticAwake();
+        return Assert.IsType<LocalizationBundles>(LocalizationManager.storage);
+    }
+
+    // Frames run on a virtual clock while the server answers in real time: step until done, with a guard against a hang.
+    private void RunUntil(Func<bool> done, string what)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < until, what + " never happened");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private void RunTransitions() => RunUntil(() => !SceneLoaderBase.IsLoadingLevel() && SceneLoaderBase.GetCurrentSceneName() != "InitScene", "the transition's end");
+
+    private static string Voice(L lang, string name) => SoundLibrary.Find(lang, name)!.Name.ToLowerInvariant();
+
+    [Fact]
+    public void TheFirstStartLoadsBothPacksBehindTheFirstTransitionAndKeepsThemInTheCache()
+    {
+        var storage = Start();
+        Assert.Equal("InitScene", SceneLoaderBase.GetCurrentSceneName());
+        RunTransitions();
+
+        Assert.Equal("MainMenu", SceneLoaderBase.GetCurrentSceneName());
+        Assert.Equal(MainManifest.State.Loaded, MainManifest.GetState());
+        Assert.Equal(L.English, storage.loaded_lang);
+        Assert.True(storage.IsLanguageReady());
+        Assert.Equal(_site.Voices.Select(v => Voice(L.English, v)).Order(), storage.language_sounds.Keys.Order());
+        Assert.Equal(_site.Shared.Select(s => s.ToLowerInvariant()).Order(), storage.nonlanguage_sounds.Keys.Order());
+        Assert.NotNull(LocalizationManager.GetSound(_site.Voices[0]));
+        var cache = new BundleCache(_cacheFolder);
+        Assert.True(cache.IsCached("english.locale", _site.Manifest.GetAssetBundleHash("English.locale")));
+        Assert.True(cache.IsCached("nonlanguage.locale", _site.Manifest.GetAssetBundleHash("nonlanguage.locale")));
+        Assert.DoesNotContain(Messages(LogLevel.Error), m => m.Contains("AssetBundle", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASecondStartLoadsFromTheCacheEvenWhenTheServerHasNothing()
+    {
+        Start();
+        RunTransitions();
+        EngineWorld.Reset();
+        AppFolders.UseRoot(TempRoot);
+        WebGet.UseHandler(PinnedCertificate.CreateHandler(_site.Main.Fingerprint));
+        // The manifest is cached for days under the same version, so nothing needs the server.
+        _site.Main.Fault = ServerFault.NotFound;
+        int asked = _site.Main.Requests;
+
+        var storage = Start();
+        RunTransitions();
+
+        Assert.Equal(L.English, storage.loaded_lang);
+        Assert.Equal(_site.Voices.Count, storage.language_sounds.Count);
+        Assert.Equal(asked, _site.Main.Requests);
+    }
+
+    [Fact]
+    public void SwitchingLanguageDownloadsThatPackAndTheNextTransitionWaitsForIt()
+    {
+        var storage = Start();
+        RunTransitions();
+        var targets = new List<L>();
+        storage.OnTargetChanged += targets.Add;
+
+        LocalizationManager.SetLanguage(L.Russian);
+        Assert.Equal([L.Russian], targets);
+        Assert.False(storage.IsLanguageReady());
+        SceneLoaderBase.SwitchToScene("Game");
+        RunUntil(() => !SceneLoaderBase.IsLoadingLevel() && SceneLoaderBase.GetCurrentSceneName() == "Game", "the switch to Game");
+
+        Assert.Equal(L.Russian, storage.loaded_lang);
+        Assert.True(storage.IsLanguageReady());
+        Assert.Equal(_site.Voices.Select(v => Voice(L.Russian, v)).Order(), storage.language_sounds.Keys.Order());
+        Assert.Equal(L.Russian, Languages.DetectLanguage(false));
+    }
+
+    [Fact]
+    public void ALanguageWithoutAPackKeepsTheLoadedOne()
+    {
+        var storage = Start();
+        RunTransitions();
+        var targets = new List<L>();
+        storage.OnTargetChanged += targets.Add;
+
+        LocalizationManager.SetLanguage(L.German);
+
+        Assert.Equal([L.English], targets);
+        Assert.Equal(L.English, storage.target_lang);
+        Assert.True(storage.IsLanguageReady());
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.LinuxPlayer)]
+    public void AMissingPackDoesNotHoldTheTransitionAndThePackagedClipsStandIn(RuntimePlatform platform)
+    {
+        _site.Main.Fault = ServerFault.NotFound;
+        var storage = Start(platform);
+        RunTransitions();
+
+        Assert.Equal("MainMenu", SceneLoaderBase.GetCurrentSceneName());
+        Assert.Equal(L.English, storage.loaded_lang);
+        Assert.NotEmpty(storage.language_sounds);
+        Assert.NotEmpty(storage.nonlanguage_sounds);
+        Assert.NotNull(LocalizationManager.GetSound(_site.Voices[0]));
+        // The phone still tells the player that an update is due; a desktop has no store to send them to.
+        Assert.Equal(platform == RuntimePlatform.Android, WarningPanel.IsShown);
+    }
+
+    [Theory]
+    [InlineData(ServerFault.Stall)]
+    [InlineData(ServerFault.ShortBody)]
+    [InlineData(ServerFault.Drop)]
+    public void AFailingServerEndsInTheFallBackAfterBoundedRetries(ServerFault fault)
+    {
+        _site.Main.Fault = fault;
+        int before = _site.Main.Requests;
+        var storage = Start();
+        RunTransitions();
+
+        Assert.Equal(L.English, storage.loaded_lang);
+        Assert.NotEmpty(storage.language_sounds);
+        // Manifest: one try; each pack: the first try and at most one more on a desktop.
+        Assert.InRange(_site.Main.Requests - before, 1, 1 + 2 + 2);
+        Assert.False(new BundleCache(_cacheFolder).IsCached("english.locale", _site.Manifest.GetAssetBundleHash("english.locale")));
+    }
+
+    [Fact]
+    public void ANetworkFailureSwitchesToTheAlternativeRootOnceForTheWholeProcess()
+    {
+        _site.Main.Fault = ServerFault.Drop;
+        int before = _site.Main.Requests;
+        var storage = Start(alternative: _site.Alternative.BaseUrl);
+        RunTransitions();
+
+        Assert.True(LoadAssetBundle.isUsingAlternativeServer);
+        Assert.Equal(L.English, storage.loaded_lang);
+        Assert.Equal(_site.Voices.Count, storage.language_sounds.Count);
+        // The main root was tried once, by the first download only; every later one went to the alternative root.
+        Assert.Equal(1, _site.Main.Requests - before);
+        Assert.Single(Messages(LogLevel.Error), m => m.Contains("Change server from: " + _site.Main.BaseUrl + " to: " + _site.Alternative.BaseUrl, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(15, 8, 7, true, 1)]
+    [InlineData(3, 8, 7, true, 4)]
+    [InlineData(3, 2, 7, true, 3)]
+    [InlineData(3, 2, 0, true, 4)]
+    [InlineData(3, 8, 7, false, 3)]
+    public void TheManifestCacheVersionMovesOnlyWhenItsDaysHavePassedOnline(int stored, int daysAgo, int delay, bool online, int expected)
+    {
+        Start();
+        var state = BundleState.Current;
+        state.manifestLoader = null;
+        state.manifestState = MainManifest.State.Empty;
+        BundlesManager.settings!.update_manifest_delay = delay;
+        Preferences.SetInt(MainManifest.CacheVersionKey, stored);
+        string before = DateTime.Now.AddDays(-daysAgo).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Preferences.SetString(MainManifest.LastTimeKey, before);
+        if (!online) PlatformProfile.InternetReachability = NetworkReachability.NotReachable;
+
+        var loader = MainManifest.GetManifest(_ => { }, false);
+
+        Assert.NotNull(loader);
+        Assert.Equal(expected, Preferences.GetInt(MainManifest.CacheVersionKey, 0));
+        bool moved = expected != stored;
+        Assert.Equal(moved && delay > 0, Preferences.GetString(MainManifest.LastTimeKey, "") != before);
+        Assert.Equal(BundleHash.FromNumber((uint)(expected % 15 == expected ? expected + 1 : expected + 1)), ((LoadAssetBundle)loader).bundle_hash);
+    }
+}
