@@ -40,6 +40,9 @@ public sealed class LocalBundleServer : IAsyncDisposable
     /// <summary>The fault made on file requests; may be changed while running.</summary>
     public ServerFault Fault { get; set; }
 
+    /// <summary>Cancelled when the host is told to stop (SIGTERM, Ctrl+C).</summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
+
     /// <summary>File requests answered so far (faults included).</summary>
     public int Requests => Volatile.Read(ref _requests);
 
@@ -133,8 +136,12 @@ public sealed class LocalBundleServer : IAsyncDisposable
             case ServerFault.Stall:
                 await context.Response.Body.WriteAsync(data.AsMemory(0, half), context.RequestAborted).ConfigureAwait(false);
                 await context.Response.Body.FlushAsync(context.RequestAborted).ConfigureAwait(false);
-                try { await Task.Delay(Timeout.Infinite, context.RequestAborted).ConfigureAwait(false); }
-                catch (OperationCanceledException) { }
+                using (var either = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, Stopping))
+                {
+                    try { await Task.Delay(Timeout.Infinite, either.Token).ConfigureAwait(false); }
+                    catch (OperationCanceledException) { }
+                }
+                context.Abort();
                 return;
             case ServerFault.ShortBody:
                 await context.Response.Body.WriteAsync(data.AsMemory(0, half), context.RequestAborted).ConfigureAwait(false);

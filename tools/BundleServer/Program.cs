@@ -23,8 +23,7 @@ server.Fault = fault;
 if (pinFile is not null) File.WriteAllText(pinFile, server.Fingerprint + "\n");
 Console.WriteLine("Serving " + server.Root + " at " + server.BaseUrl + " (fault: " + fault + ")");
 Console.WriteLine("Certificate fingerprint: " + server.Fingerprint);
-using var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
-try { await Task.Delay(Timeout.Infinite, stop.Token); }
+// The host stops on SIGTERM and Ctrl+C; the program ends with it.
+try { await Task.Delay(Timeout.Infinite, server.Stopping); }
 catch (OperationCanceledException) { }
 return 0;

@@ -122,6 +122,27 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
     }
 
     [Fact]
+    public void ACachedPackThatNoLongerMatchesTheManifestIsDeletedAndFetchedAgain()
+    {
+        Start();
+        RunTransitions();
+        var hash = _site.Manifest.GetAssetBundleHash("english.locale");
+        var cache = new BundleCache(_cacheFolder);
+        cache.Store("english.locale", hash, [1, 2, 3]);
+        EngineWorld.Reset();
+        AppFolders.UseRoot(TempRoot);
+        WebGet.UseHandler(PinnedCertificate.CreateHandler(_site.Main.Fingerprint));
+
+        var storage = Start();
+        RunTransitions();
+
+        Assert.Equal(L.English, storage.loaded_lang);
+        Assert.Equal(_site.Voices.Count, storage.language_sounds.Count);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(_site.Folder, "LinuxPlayerBundles", "english.locale")), cache.Load("english.locale", hash));
+        Assert.Contains(Messages(LogLevel.Error), m => m.Contains("Hash mismatch", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void SwitchingLanguageDownloadsThatPackAndTheNextTransitionWaitsForIt()
     {
         var storage = Start();
