@@ -93,6 +93,15 @@ public static class LanguagePanelBuilder
         button.toggles_parrent = content;
         button.toggle_prefab = template;
         button.SpawnToggles();
+        if (MoxSettings.AllowedAssetBundles())
+        {
+            // While a language pack downloads, the new flag fills over the greyed one.
+            var fill = SceneKit.Rect("Bundle Progress", flagRect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Entity.AddComponent<Image>();
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.RaycastTarget = false;
+            flagEntity.AddComponent<Mox.AssetBundles.LanguageBundleProgress>();
+        }
         flagEntity.SetActive(true);
 
         foreach (var child in content.Children)

@@ -163,6 +163,39 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
     }
 
     [Fact]
+    public void WhileAPackDownloadsTheNewFlagFillsOverTheGreyedButtonAndGoesWhenItIsIn()
+    {
+        Start();
+        RunTransitions();
+        var flag = new Entity("Flag");
+        flag.SetActive(false);
+        flag.AddComponent<Engine.UI.RectTransform>();
+        var buttonImage = flag.AddComponent<Engine.UI.Drawing.Image>();
+        var button = flag.AddComponent<LangButton>();
+        button.lang_array = Game.Scenes.LanguageFlags.All();
+        var fillEntity = new Entity("Fill");
+        fillEntity.AddComponent<Engine.UI.RectTransform>().SetParent(flag.GetComponent<Engine.UI.RectTransform>()!, false);
+        var fill = fillEntity.AddComponent<Engine.UI.Drawing.Image>();
+        flag.AddComponent<LanguageBundleProgress>();
+        EngineObject.DontDestroyOnLoad(flag);
+        flag.SetActive(true);
+        Host.Step();
+        Assert.False(fill.Enabled);
+
+        LocalizationManager.SetLanguage(L.Russian);
+
+        Assert.True(fill.Enabled);
+        Assert.Same(button.GetLangSprite(L.Russian), fill.Sprite);
+        Assert.Equal(Engine.Maths.Color.Gray, buttonImage.Color);
+        SceneLoaderBase.SwitchToScene("Game");
+        RunUntil(() => !SceneLoaderBase.IsLoadingLevel() && SceneLoaderBase.GetCurrentSceneName() == "Game", "the switch to Game");
+        Host.Step();
+        Host.Step();
+        Assert.False(fill.Enabled);
+        Assert.Equal(Engine.Maths.Color.White, buttonImage.Color);
+    }
+
+    [Fact]
     public void ALanguageWithoutAPackKeepsTheLoadedOne()
     {
         var storage = Start();
