@@ -247,6 +247,20 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
     }
 
     [Fact]
+    public void EndlessAttemptsStillEndOnceTheirTimeIsUp()
+    {
+        _site.Main.Fault = ServerFault.Drop;
+        var storage = Start(RuntimePlatform.Android);
+        foreach (var bundle in BundlesManager.settings!.bundles) bundle.allowRestartAfterErrorAttemts = int.MaxValue;
+        BundleState.Current.RetryBudget = 0.5;
+        RunTransitions();
+
+        Assert.Equal(L.English, storage.loaded_lang);
+        Assert.NotEmpty(storage.language_sounds);
+        Assert.Contains(Messages(LogLevel.Error), m => m.Contains("giving up", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ANetworkFailureSwitchesToTheAlternativeRootOnceForTheWholeProcess()
     {
         _site.Main.Fault = ServerFault.Drop;
