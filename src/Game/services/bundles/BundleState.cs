@@ -15,7 +15,6 @@ public sealed class BundleState
     internal object? manifest;
     internal MainManifest.State manifestState = MainManifest.State.Empty;
     internal LoadManifestBundle? manifestLoader;
-    internal readonly HashSet<string> reportedErrors = new(StringComparer.Ordinal);
 
     /// <summary>Where downloaded bundles are kept (the persistent data folder's cache unless set).</summary>
     public BundleCache Cache { get => _cache ??= BundleCache.Default; set => _cache = value; }
