@@ -204,9 +204,16 @@ public sealed partial class CarController
         if (EndTurn(newDirection, hasOverride)) TurnWhereTheRoadDoesNotGoOn();
     }
 
-    // The scripted turn paths are not part of this scene yet: without one the car is set on the end point at once.
+    // The pooled turn path plays the turn and says how long the car's part takes; a scene without one (or a pooled
+    // object that is not a turn path) sets the car on the end point at once.
     private float TurnPathMove(Entity? path, Direction previous, bool turnRight, Vector3 end, float speedShare)
     {
+        var turnPath = path is not null ? path.GetComponent<TurnPath>() : null;
+        if (turnPath && currentRoad.IsAlive())
+        {
+            path!.SetActive(true);
+            return turnPath!.Move(this, previous, turnRight, currentRoad!, end, speedShare);
+        }
         if (path is null) Log.Error("CarController: there is no turn path to follow; the car is put on the turn's end", this);
         else path.SetActive(false);
         _transform.Position = end;

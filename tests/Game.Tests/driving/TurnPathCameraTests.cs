@@ -32,4 +32,31 @@ public sealed class TurnPathCameraTests : DrivingFixture
         Assert.Equal(before, camera.CameraMode);
         Assert.False(turnPath.Entity.ActiveSelf);
     }
+
+    [Fact]
+    public void The_older_turn_takes_a_turn_path_from_its_pool_and_completes_when_the_car_curve_has_played()
+    {
+        Build(new RoadCoordinates(4, 13));
+        ClearRoads();
+        var road = NavigationController.instance![new RoadCoordinates(15, 13)]!;
+        Car.currentRoad = road;
+        Car.movingDirection = Car.nextDirection = Direction.E;
+        Car.Transform.Position = road.Transform.Position + new Vector3(-5f, 0.36f, 0f);
+        Car.Transform.Rotation = Quaternion.Euler(0f, 90f, 0f);
+        Car.state = CarController.State.MovingCity;
+        PoolManager.instance!.AddPool(new Pool { name = "TurnPath", objectToPool = TurnPathBuilder.BuildTemplate(), poolSize = 1 });
+        bool completed = false;
+        Car.OnTurnCompleted += () => completed = true;
+        Car._movingCoefficient = 1f;
+        Car.StartTask(Car.ProcessTurnOld(true, Direction.S, Vector3.Zero));
+        Host.StepSeconds(0.5f);
+        Assert.False(completed);
+        Assert.Equal(CarController.State.Turning, Car.state);
+        Host.StepSeconds(2.2f);
+        Assert.True(completed);
+        Assert.Equal(Direction.S, Car.movingDirection);
+        Assert.InRange(Maths.DeltaAngle(180f, Car.Transform.EulerAngles.Y), -10f, 10f);
+        Assert.True(Car.Transform.Position.Z < road.Transform.Position.Z - 6f, "the car left the junction southward: " + Car.Transform.Position);
+        Assert.DoesNotContain(Log.Recent.Snapshot(), e => e.Message.Contains("no turn path"));
+    }
 }
