@@ -44,6 +44,7 @@ public sealed class ScriptedPlayer : IInputSource
         new MissionWindowsSkill(),
         new MissionStartSkill(missions),
         new FireSkill(),
+        new PoliceChaseSkill(),
         new DriveSkill());
 
     /// <summary>Adds a skill before the others of the same or a later kind (a mission's own skill goes before driving).</summary>

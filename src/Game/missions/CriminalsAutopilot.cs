@@ -380,6 +380,10 @@ public partial class CriminalsAutopilot : Behaviour
         navInfo = new NavigationController.AutopilotNavInfo(road, direction, false);
         currentRoad = road;
         currentMoveDirection = direction;
+        // After the ram the car faces the player's heading, but it leaves by the player's next direction: a car facing
+        // one way while pulled to another way's lane would stand still, so it is put on its heading at once (a turn
+        // under way keeps its own rotation).
+        if (_turnPath is not { IsPlaying: true }) Transform.EulerAngles = CarController.GetRotationForDirection(direction);
         UpdateNavInfo();
         state = State.NavigationMoving;
         driveMode = DriveMode.City;

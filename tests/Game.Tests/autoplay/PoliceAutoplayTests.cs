@@ -1,0 +1,54 @@
+using Game.Autoplay;
+using Game.Scenes;
+using Game.Tests.Audio;
+using Mox;
+using Kind = MissionsController.PoliceMissionType;
+
+namespace Game.Tests.Autoplay;
+
+// The scripted player chases the getaway car of a police mission started from the strip, to the mission's window.
+public sealed class PoliceAutoplayTests : GameFixture
+{
+    private ScriptedPlayer Start(Kind kind, Action<MissionsController>? tune = null)
+    {
+        TestSounds.Start();
+        GameSettings.SetTutorialComplete(true);
+        Rng.Seed(21);
+        SceneCatalog.RegisterAll();
+        var queue = new[] { Kind.CarStealing, Kind.CriminalsCatch, Kind.MoneyGathering };
+        BufferManager.SetVar(PoliceMissionFlow.PreviousPoliceMissionTypeKey, queue[(Array.IndexOf(queue, kind) + 2) % 3]);
+        var player = ScriptedPlayer.Standard(MissionType.Police);
+        Host.Input = player;
+        Host.Boot("Game");
+        // The city the garage leads back to is a new scene with a new runner: the test's settings go on that one.
+        Assert.True(Host.RunUntil(() => MissionsController.CurrentMission == MissionType.Police, 3000), Where(player));
+        tune?.Invoke(MissionsController.instance!);
+        return player;
+    }
+
+    private static string Where(ScriptedPlayer player) =>
+        "state " + MissionsController.CurrentState + ", mission " + MissionsController.CurrentMission + ", last skill " + player.LastSkill
+        + ", bags " + (MissionsController.instance?.currentlyGatheredMoneyBags ?? -1);
+
+    [Fact]
+    public void The_money_chase_gathers_the_thrown_bags_to_the_complete_window()
+    {
+        var player = Start(Kind.MoneyGathering, runner => runner.totalMoneyBagsAmount = 3);
+        Assert.True(Host.RunUntil(() => player.MissionsCompleted + player.MissionsFailed > 0, 20000), Where(player));
+        Assert.Equal(1, player.MissionsCompleted);
+        Assert.Equal(Kind.MoneyGathering, MissionsController.CurrentPoliceMissionType);
+        Assert.True(GameSettings.IsMissionOfTypeCompleted(MissionType.Police));
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
+    public void A_player_who_lets_the_getaway_car_go_gets_the_failed_window()
+    {
+        var player = Start(Kind.CriminalsCatch, runner => runner.criminalsCar!.criminalsSearchTime = 8f);
+        player.Skill<PoliceChaseSkill>()!.KeepUp = false;
+        Assert.True(Host.RunUntil(() => player.MissionsCompleted + player.MissionsFailed > 0, 20000), Where(player));
+        Assert.Equal(1, player.MissionsFailed);
+        Assert.Contains("Break police mission", Log.Recent.Snapshot().Select(e => e.Message));
+        LogAssert.NoErrors();
+    }
+}
