@@ -332,7 +332,7 @@ public static class PoliceCutscenesBuilder
         Getaway(root, red, new Vector3(0, 0.36f, 11f), 0f);
         var blockerModel = blocker.Find("Blocker");
         if (blockerModel.IsAlive()) Visible(t, blockerModel!.Entity, 0, 7.5);
-        var robber = Person(root, "Robber", red ? PoliceFigures.RobberBag : PoliceFigures.Robber, new Vector3(-1.4f, 0, 11.5f), faceLeft: true, "handsUp");
+        var robber = Person(root, "Robber", PoliceFigures.Robber, new Vector3(-1.4f, 0, 11.5f), faceLeft: true, "handsUp");
         Path(t, robber.Transform, (0, new Vector3(-1.2f, 0, 11.5f), 0), (1.2, new Vector3(-1.2f, 0, 11.5f), 0), (2.4, new Vector3(-3.2f, 0, 12.5f), 0), (4.6, new Vector3(-3.2f, 0, 12.5f), 0), (7.5, new Vector3(-3.6f, 0, 17f), 0));
         Moves(t, robber, (0, "handsUp"), (4.6, "walk_1_main"));
         Visible(t, robber.Entity, 1.2, 7.5);
