@@ -188,6 +188,7 @@ public class PoliceMissionFlow : MissionFlow
             voice.PlayOperatorsSequenceSpeech(OperatorSkin.None, r.policeFoundRobberSpeech,
                 () => voice.PlayRandomSpeechInLoop(IsPersecutionContinues, r.policeHurryingSpeeches, 10f, 16f, 0f), false, false, 1f);
         }
+        PoliceDisplay.TrackChaseProgress(true);
         Log.Info("EnableLights");
         ToggleTopLights(true);
     }
@@ -228,6 +229,7 @@ public class PoliceMissionFlow : MissionFlow
         var criminals = Criminals;
         criminals?.OnCatched();
         Car?.OnCriminalCaught();
+        PoliceDisplay.TrackChaseProgress(false);
         StartTask(AfterCatch(criminals));
         _cutsceneRoutine = StartTask(PlayPoliceFinishCutScene(r.policeMissionType, 0f));
         ToggleTopLights(false);
@@ -319,6 +321,7 @@ public class PoliceMissionFlow : MissionFlow
         Grid?.StopNavigation();
         r.moneyGatherHasActiveDestination = false;
         PoliceDisplay.ShowMoneyBagsGatheringPanel(r.currentlyGatheredMoneyBags, r.totalMoneyBagsAmount);
+        PoliceDisplay.TrackChaseProgress(false);
         var spawner = Spawner;
         spawner?.GenerateCityMoneyBags(r.totalMoneyBagsAmount - r.currentlyGatheredMoneyBags);
         r.moneyBagsList.Clear();
@@ -392,11 +395,26 @@ public class PoliceMissionFlow : MissionFlow
             r.moneyBagsList.Clear();
             Spawner?.RemoveAllMoneyBags();
         }
-        PoliceDisplay.GeneratePickedByCarMoneyBag(() =>
+        bool landed = false;
+        void Land()
         {
+            if (landed) return;
+            landed = true;
             PoliceDisplay.UpdateMoneyBagsGatheringPanel(count, r.totalMoneyBagsAmount);
             if (all) StartTask(AllBagsGathered());
-        });
+        }
+        PoliceDisplay.GeneratePickedByCarMoneyBag(Land);
+        // The last bag's icon may never land (no icon to fly, or its flight cut short): the mission still ends.
+        if (all && !landed) StartTask(LandLate(Land));
+    }
+
+    /// <summary>Seconds after the last bag within which its icon is expected at the counter.</summary>
+    public const float LastBagFlightLimit = 3f;
+
+    private static IEnumerator LandLate(Action land)
+    {
+        yield return new WaitSeconds(LastBagFlightLimit);
+        land();
     }
 
     private IEnumerator AllBagsGathered()

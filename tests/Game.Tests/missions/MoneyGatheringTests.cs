@@ -43,7 +43,7 @@ public sealed class MoneyGatheringTests : PoliceFixture
         Assert.Equal(10, Runner.currentlyGatheredMoneyBags);
         Assert.Empty(Runner.moneyBagsList);
         Assert.Equal(0, BagsOut);
-        Assert.True(Host.RunUntil(() => Scenes.Current is not null, 60));
+        Assert.True(Host.RunUntil(() => Scenes.Current is not null, (int)((PoliceMissionFlow.LastBagFlightLimit + 1f) * 60)));
         Assert.Same(Scenes._cashReturnCutScene, Scenes.Current);
         Assert.Equal(MissionsController.State.None, Runner.state);
         Assert.True(Host.RunUntil(() => UIManager.instance!._missionCompletePanel!.Entity.ActiveSelf, 900));
@@ -123,5 +123,18 @@ public sealed class MoneyGatheringTests : PoliceFixture
         Host.StepSeconds(7.2f);
         Assert.True(BagsOut > before);
         Assert.True(LogLines.Count(l => l == "Throwing bag!") is >= 1 and <= 3);
+    }
+
+    [Fact]
+    public void The_last_bag_ends_the_mission_even_when_its_icon_never_reaches_the_counter()
+    {
+        StartGathering();
+        // A display whose bag icons cannot be had: no flight, so no landing report.
+        UIManager.instance!.moneyBagUIPool = new Pool { name = "NoIcons", willGrow = false };
+        Runner.totalMoneyBagsAmount = 1;
+        SpawnController.instance!.GenerateMoneyBagAtRoad(RoadsByDistance()[4]);
+        Bags.pooledObjects.First(b => b && b.ActiveInHierarchy).GetComponent<MoneyBag>()!.PickUp(true);
+        Assert.True(Host.RunUntil(() => Scenes.Current is not null, (int)((PoliceMissionFlow.LastBagFlightLimit + 1f) * 60)));
+        Assert.Same(Scenes._cashReturnCutScene, Scenes.Current);
     }
 }
