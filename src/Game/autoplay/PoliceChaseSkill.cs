@@ -11,6 +11,15 @@ public sealed class PoliceChaseSkill : AutoplaySkill
     /// <summary>Distance beyond which the car speeds up after the getaway car.</summary>
     public float CloseInDistance { get; set; } = 30f;
 
+    /// <summary>Distance within which the car eases off behind the getaway car rather than pass it.</summary>
+    public float HangBackDistance { get; set; } = 12f;
+
+    /// <summary>Distance along the highway beyond which the car speeds up: the getaway car itself keeps to the radar's reach of a steady car.</summary>
+    public float HighwayCloseInDistance { get; set; } = 24f;
+
+    /// <summary>Distance along the highway within which the car eases off.</summary>
+    public float HighwayHangBackDistance { get; set; } = 8f;
+
     /// <summary>Sideways distance on the highway beyond which the car changes toward the getaway car's lane.</summary>
     public float LaneTolerance { get; set; } = 0.8f;
 
@@ -41,21 +50,28 @@ public sealed class PoliceChaseSkill : AutoplaySkill
         var drive = player.Skill<DriveSkill>();
         var finger = player.Finger;
         var size = AutoplayScreen.Size;
-        float reach = size.Y * 0.1f;
+        // In the city a small push is enough to keep up; on the highway the whole throttle is needed.
+        float reach = size.Y * (car!.CurrentDriveMode == CarController.DriveMode.Highway ? 0.3f : 0.1f);
         var them = criminals.Transform.Position;
-        var us = car!.Transform.Position;
+        var us = car.Transform.Position;
         if (car.CurrentDriveMode == CarController.DriveMode.Highway)
         {
             float dx = them.X - us.X;
             int side = dx > LaneTolerance ? 1 : dx < -LaneTolerance ? -1 : 0;
-            float up = them.Z - us.Z > CloseInDistance * 0.3f ? reach : 0f;
-            finger.Hold(new Vector2(size.X * 0.5f + side * reach, size.Y * 0.25f + up));
+            float dz = them.Z - us.Z;
+            float up = dz > HighwayCloseInDistance ? reach : dz < HighwayHangBackDistance ? -0.6f * reach : 0f;
+            finger.Hold(new Vector2(size.X * 0.5f + side * size.Y * 0.1f, size.Y * 0.25f + up));
             return true;
         }
-        // In the city the arrow decides the turns; only the throttle is this skill's own.
+        // In the city the arrow decides the turns; only the throttle is this skill's own: closing in when left behind,
+        // easing off right behind the getaway car (it must take the highway first).
         if (drive is null || !drive.TryAct(player)) return false;
-        if (finger.Down && (them - us).Magnitude > CloseInDistance)
-            finger.Hold(new Vector2(finger.Position.X, finger.Position.Y + reach));
+        if (!finger.Down) return true;
+        var gap = them - us;
+        float distance = gap.Magnitude;
+        bool ahead = Vector3.Dot(car.Transform.Forward, gap) > 0f;
+        if (distance > CloseInDistance) finger.Hold(new Vector2(finger.Position.X, finger.Position.Y + reach));
+        else if (ahead && distance < HangBackDistance) finger.Hold(new Vector2(finger.Position.X, finger.Position.Y - 0.6f * reach));
         return true;
     }
 }

@@ -12,8 +12,13 @@ public partial class CriminalsAutopilot
 
     private float _highwayHeadStartEnd = float.PositiveInfinity;
 
-    // Not built yet: the highway that takes the car over at its entrance; until then the car keeps driving the city.
-    private void HighwayHandOver() => Log.Warning("CriminalsAutopilot: there is no highway yet to take the getaway car onto", this);
+    // The highway controller takes the car onto the highway; a scene without one leaves it driving the city.
+    private void HighwayHandOver()
+    {
+        var highway = HighwayController.instance;
+        if (highway.IsAlive()) highway!.OnCriminalsReachedHighway();
+        else Log.Warning("CriminalsAutopilot: there is no highway to take the getaway car onto", this);
+    }
 
     /// <summary>Starts highway driving: the centre lane, the highway distances (half as long again at first) and the lane routine.</summary>
     public void InitializeHighwayDriveMode()
@@ -23,6 +28,9 @@ public partial class CriminalsAutopilot
         driveMode = DriveMode.Highway;
         maxAllowedDistanceToPlayer = maxAllowedDistanceToPlayerHighway;
         normalDistanceToPlayer = 1.5f * distanceToPlayerHighway;
+        // The random factor of the distance is drawn only while driving the grid; kept from the city, a factor under
+        // about 0.8 would hold the car beyond the radar's reach for good and the chase could never end.
+        normalDistanceToPlayerCoef = 1f;
         _highwayHeadStartEnd = (float)Time.RealtimeSinceStartup + highwayBeforeCaptureDelay;
         targetXHighwayPosition = HighwayController.HighwayCenter;
         if (this.CanRunTasks())

@@ -8,7 +8,7 @@ using Engine.UI.Drawing;
 public class CriminalsCaptureZone : Behaviour
 {
     /// <summary>Seconds of continuous range a catch takes when the scene sets none.</summary>
-    public const float DefaultCaptureTime = 4f;
+    public const float DefaultCaptureTime = 2.5f;
 
     /// <summary>How much faster progress drains out of range than it fills in range.</summary>
     public const float DrainFactor = 1.7f;

@@ -158,8 +158,12 @@ public class PoliceMissionFlow : MissionFlow
         }
     }
 
-    /// <summary>Not built yet: the highway the player's car is taken onto at the entrance; logs that there is none.</summary>
-    private void HighwayReached() => Log.Warning("PoliceMissionFlow: there is no highway yet to take the car onto", this);
+    private void HighwayReached()
+    {
+        var highway = HighwayController.instance;
+        if (highway.IsAlive()) highway!.OnHighwayReached();
+        else Log.Warning("PoliceMissionFlow: there is no highway to take the car onto", this);
+    }
 
     /// <inheritdoc />
     public override void LaunchACriminal(RoadCoordinates startPosition, RoadCoordinates nextMovingRoad)
@@ -209,14 +213,6 @@ public class PoliceMissionFlow : MissionFlow
         Log.Info("HIGHWAY CATCHING");
     }
 
-    /// <inheritdoc />
-    public override void EnterHighway(bool setHighwayPrepare)
-    {
-        // The entrance cell becomes the shared target of both cars.
-        var grid = Grid;
-        if (grid is not null) grid.SetNewDestinationPoint(R.highwayEnterRoadCoordinates);
-    }
-
     // ---- the catch ----
 
     /// <inheritdoc />
@@ -255,16 +251,27 @@ public class PoliceMissionFlow : MissionFlow
         PoliceDisplay.HideForCutscene(alsoTimer: true);
         PoliceDisplay.ShowSkipCutsceneButton(true);
         Game.AudioHandler.PlayMissionCompleteSound();
+        var car = Car;
+        var traffic = HighwayTraficControler.instance;
+        bool onHighway = car is not null && car.CurrentDriveMode == CarController.DriveMode.Highway;
+        if (onHighway && traffic.IsAlive()) traffic!.SetTraficEnableState(false, true);
         var scenes = Scenes;
         if (scenes is not null && kind != MissionsController.PoliceMissionType.MoneyGathering) scenes.SetRaidBlockerPosition(RaidPointAhead());
         if (scenes is not null) yield return scenes.PlayFinishCutScene(kind, 0f);
+        if (onHighway && traffic.IsAlive()) traffic!.SetTraficEnableState(true, false);
         MissionsController.RaisePoliceCutSceneFinished();
         _cutsceneRoutine = null;
         OnPoliceFinalCutsceneFinished();
     }
 
-    /// <summary>Not built yet: the highway's police raid points; there is none, so the blocker stands by the player's car.</summary>
-    private static Transform? RaidPointAhead() => null;
+    // The highway's raid point ahead of the getaway car; none off the highway or with too few points ahead.
+    private Transform? RaidPointAhead()
+    {
+        var highway = HighwayController.instance;
+        var criminals = Criminals;
+        if (!highway.IsAlive() || criminals is null) return null;
+        return highway!.GetClosestPoliceRaidPoint(criminals.Transform.Position);
+    }
 
     /// <summary>The complete window, with the display back, the radar off and the completion flag set.</summary>
     public void OnPoliceFinalCutsceneFinished()

@@ -9,11 +9,11 @@ namespace Game.Tests.Autoplay;
 // The scripted player chases the getaway car of a police mission started from the strip, to the mission's window.
 public sealed class PoliceAutoplayTests : GameFixture
 {
-    private ScriptedPlayer Start(Kind kind, Action<MissionsController>? tune = null)
+    private ScriptedPlayer Start(Kind kind, Action<MissionsController>? tune = null, int seed = 21)
     {
         TestSounds.Start();
         GameSettings.SetTutorialComplete(true);
-        Rng.Seed(21);
+        Rng.Seed(seed);
         SceneCatalog.RegisterAll();
         var queue = new[] { Kind.CarStealing, Kind.CriminalsCatch, Kind.MoneyGathering };
         BufferManager.SetVar(PoliceMissionFlow.PreviousPoliceMissionTypeKey, queue[(Array.IndexOf(queue, kind) + 2) % 3]);
@@ -38,6 +38,20 @@ public sealed class PoliceAutoplayTests : GameFixture
         Assert.Equal(1, player.MissionsCompleted);
         Assert.Equal(Kind.MoneyGathering, MissionsController.CurrentPoliceMissionType);
         Assert.True(GameSettings.IsMissionOfTypeCompleted(MissionType.Police));
+        LogAssert.NoErrors();
+    }
+
+    [Theory]
+    [InlineData(Kind.CarStealing, 22)]
+    [InlineData(Kind.CriminalsCatch, 21)]
+    public void The_chase_to_the_highway_ends_in_the_catch_and_the_complete_window(Kind kind, int seed)
+    {
+        var player = Start(kind, seed: seed);
+        Assert.True(Host.RunUntil(() => player.MissionsCompleted + player.MissionsFailed > 0, 20000), Where(player));
+        Assert.Equal(1, player.MissionsCompleted);
+        Assert.Equal(kind, MissionsController.CurrentPoliceMissionType);
+        var lines = Log.Recent.Snapshot().Select(e => e.Message).ToList();
+        Assert.Contains("HIGHWAY CATCHING", lines);
         LogAssert.NoErrors();
     }
 

@@ -87,6 +87,6 @@ public sealed class CaptureRadarTests : RunnerFixture
         InRange(true);
         Host.StepSeconds(1f);
         Assert.Equal(0, Catches);
-        Assert.InRange(_zone.captureState, 0.2f, 0.3f);
+        Assert.InRange(_zone.captureState, 1f / CriminalsCaptureZone.DefaultCaptureTime - 0.05f, 1f / CriminalsCaptureZone.DefaultCaptureTime + 0.05f);
     }
 }

@@ -165,6 +165,25 @@ public sealed class GetawayCarTests : PoliceFixture
         Assert.False(Criminals.enteredHighway);
     }
 
+    [Fact]
+    public void On_the_highway_the_car_starts_half_as_far_again_with_no_random_factor_and_never_stays_behind()
+    {
+        StartPolice(Kind.CriminalsCatch);
+        RunToChase();
+        Criminals.normalDistanceToPlayerCoef = 0.6f;
+        Criminals.InitializeHighwayDriveMode();
+        Assert.Equal(CriminalsAutopilot.DriveMode.Highway, Criminals.driveMode);
+        Assert.Equal(CriminalsAutopilot.State.MovingHighway, Criminals.state);
+        Assert.Equal(22.5f, Criminals.normalDistanceToPlayer);
+        Assert.Equal(60f, Criminals.maxAllowedDistanceToPlayer);
+        // A factor kept from the city under about 0.8 would hold the car beyond the radar for good.
+        Assert.Equal(1f, Criminals.normalDistanceToPlayerCoef);
+        var p = Car.Transform.Position;
+        Criminals.Transform.Position = new Vector3(p.X, p.Y, p.Z - 10f);
+        Host.Step();
+        Assert.InRange(Criminals.Transform.Position.Z - Car.Transform.Position.Z, 4.5f, 6.5f);
+    }
+
     [Theory]
     [InlineData(CriminalsAutopilot.Line.Right, true, false)]
     [InlineData(CriminalsAutopilot.Line.Left, false, false)]
