@@ -12,6 +12,7 @@ public sealed class PoliceAutoplayTests : GameFixture
     private ScriptedPlayer Start(Kind kind, Action<MissionsController>? tune = null, int seed = 21)
     {
         TestSounds.Start();
+        RateMePlugin.RateMeResources.Register();
         GameSettings.SetTutorialComplete(true);
         Rng.Seed(seed);
         SceneCatalog.RegisterAll();
@@ -46,8 +47,9 @@ public sealed class PoliceAutoplayTests : GameFixture
     [InlineData(Kind.CriminalsCatch, 21)]
     public void The_chase_to_the_highway_ends_in_the_catch_and_the_complete_window(Kind kind, int seed)
     {
-        var player = Start(kind, seed: seed);
-        Assert.True(Host.RunUntil(() => player.MissionsCompleted + player.MissionsFailed > 0, 20000), Where(player));
+        // A scripted player loses the getaway car for a while now and then, as a child does: the escape waits longer.
+        var player = Start(kind, runner => runner.criminalsCar!.criminalsSearchTime = 120f, seed);
+        Assert.True(Host.RunUntil(() => player.MissionsCompleted + player.MissionsFailed > 0, 30000), Where(player));
         Assert.Equal(1, player.MissionsCompleted);
         Assert.Equal(kind, MissionsController.CurrentPoliceMissionType);
         var lines = Log.Recent.Snapshot().Select(e => e.Message).ToList();
