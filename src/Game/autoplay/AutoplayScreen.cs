@@ -3,10 +3,16 @@ using Engine.UI.Events;
 
 namespace Game.Autoplay;
 
-/// <summary>What the scripted player can read off the screen: shown interface objects, whether a tap on them would land, and the active scene.</summary>
-public static class AutoplayScreen
+/// <summary>
+/// What the scripted player can read off the screen: shown interface objects by name, whether a tap on them would land,
+/// and the active scene. Objects are looked up once per scene and remembered, so a long run does not search the whole
+/// scene every frame.
+/// </summary>
+public sealed class AutoplayScreen
 {
-    private static readonly List<RaycastResult> Hits = new();
+    private const int RetryFrames = 60;
+    private readonly List<RaycastResult> _hits = new();
+    private readonly Dictionary<string, (Entity? Entity, int LookedAt)> _known = new();
 
     /// <summary>The name of the active scene.</summary>
     public static string SceneName => SceneDirector.ActiveScene.Name;
@@ -14,21 +20,44 @@ public static class AutoplayScreen
     /// <summary>The screen size in pixels.</summary>
     public static Vector2 Size => new(Input.ScreenWidth, Input.ScreenHeight);
 
+    /// <summary>Forgets what was found in the last scene.</summary>
+    public void Forget() => _known.Clear();
+
+    /// <summary>An object of the scene by name, shown or not (looked for again a second later when there is none).</summary>
+    public Entity? Named(string name)
+    {
+        int now = Time.FrameCount;
+        if (_known.TryGetValue(name, out var k) && (k.Entity.IsAlive() || now - k.LookedAt < RetryFrames)) return k.Entity.IsAlive() ? k.Entity : null;
+        Entity? found = null;
+        foreach (var t in EngineObject.FindObjectsOfType<Transform>(includeInactive: true))
+            if (t.Entity.Name == name)
+            {
+                found = t.Entity;
+                break;
+            }
+        _known[name] = (found, now);
+        return found;
+    }
+
     /// <summary>A shown interface object by name (optionally below a shown parent), or none.</summary>
-    public static RectTransform? Shown(string name, string? under = null)
+    public RectTransform? Shown(string name, string? under = null)
     {
         Entity? found;
-        if (under is null) found = Entity.Find(name);
+        if (under is null)
+        {
+            found = Named(name);
+            if (found is not null && !found.ActiveInHierarchy) found = null;
+        }
         else
         {
-            var parent = Entity.Find(under);
-            found = parent is null ? null : FindShownBelow(parent.Transform, name);
+            var parent = Named(under);
+            found = parent is null || !parent.ActiveInHierarchy ? null : FindShownBelow(parent.Transform, name);
         }
         return found?.Transform as RectTransform;
     }
 
     /// <summary>Whether an object is on screen at a usable size and a tap at its centre lands on it (nothing covers it).</summary>
-    public static bool IsTappable(RectTransform? target)
+    public bool IsTappable(RectTransform? target)
     {
         if (target is null || !target.Entity.ActiveInHierarchy) return false;
         var rect = target.GetScreenRect();
@@ -37,8 +66,8 @@ public static class AutoplayScreen
         if (centre.X < 0 || centre.Y < 0 || centre.X > Input.ScreenWidth || centre.Y > Input.ScreenHeight) return false;
         var events = EventSystem.Current;
         if (events is null) return false;
-        events.RaycastAll(centre, Hits);
-        if (Hits.Count == 0 || Hits[0].Entity is not { } top) return false;
+        events.RaycastAll(centre, _hits);
+        if (_hits.Count == 0 || _hits[0].Entity is not { } top) return false;
         return ReferenceEquals(top, target.Entity) || top.Transform.IsChildOf(target.Transform);
     }
 

@@ -21,7 +21,6 @@ public sealed class DriveSkill : AutoplaySkill
     public int RepressFrames { get; set; } = 10;
 
     private Entity? _joystick, _arrow;
-    private int _lookedAt = int.MinValue / 2;
 
     /// <summary>The side the stick was last pushed to: -1 left, 0 middle, 1 right.</summary>
     public int Side { get; private set; }
@@ -30,23 +29,14 @@ public sealed class DriveSkill : AutoplaySkill
     public override string Name => "drive";
 
     /// <inheritdoc />
-    public override void OnSceneChanged()
-    {
-        _joystick = _arrow = null;
-        _lookedAt = int.MinValue / 2;
-    }
+    public override void OnSceneChanged() => _joystick = _arrow = null;
 
     /// <inheritdoc />
     public override bool TryAct(ScriptedPlayer player)
     {
         if (AutoplayScreen.SceneName != Mox.Scenes.Game.ToString()) return false;
-        // Looking the whole scene over is slow: once when it starts, then once a second while something is missing.
-        if ((!_joystick.IsAlive() || !_arrow.IsAlive()) && player.SceneFrames - _lookedAt >= 60)
-        {
-            _lookedAt = player.SceneFrames;
-            if (!_joystick.IsAlive()) _joystick = FindAny("JoystickBase");
-            if (!_arrow.IsAlive()) _arrow = FindAny("NavigationArrow");
-        }
+        if (!_joystick.IsAlive()) _joystick = player.Screen.Named("JoystickBase");
+        if (!_arrow.IsAlive()) _arrow = player.Screen.Named("NavigationArrow");
         var finger = player.Finger;
         var size = AutoplayScreen.Size;
         var press = new Vector2(size.X * 0.5f, size.Y * 0.25f);
@@ -55,7 +45,8 @@ public sealed class DriveSkill : AutoplaySkill
             if (finger.UpFrames >= RepressFrames) finger.Hold(press);
             return true;
         }
-        bool stickShown = _joystick.IsAlive() && _joystick.ActiveInHierarchy;
+        bool stickShown = _joystick.IsAlive() && _joystick.ActiveInHierarchy
+            && (_joystick.GetComponent<Engine.UI.Drawing.Image>() is not { } image || image.Color.A > 0.05f);
         if (!stickShown)
         {
             if (finger.HeldFrames > AcceptFrames) finger.Lift();
@@ -79,11 +70,4 @@ public sealed class DriveSkill : AutoplaySkill
     }
 
     private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
-
-    private static Entity? FindAny(string name)
-    {
-        foreach (var t in EngineObject.FindObjectsOfType<Transform>(includeInactive: true))
-            if (t.Entity.Name == name) return t.Entity;
-        return null;
-    }
 }

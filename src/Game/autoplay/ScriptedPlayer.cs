@@ -21,6 +21,9 @@ public sealed class ScriptedPlayer : IInputSource
     /// <summary>The finger.</summary>
     public AutoplayFinger Finger { get; } = new();
 
+    /// <summary>What the player reads off the screen.</summary>
+    public AutoplayScreen Screen { get; } = new();
+
     /// <summary>Frames since the active scene last changed.</summary>
     public int SceneFrames => _sceneFrames;
 
@@ -76,6 +79,7 @@ public sealed class ScriptedPlayer : IInputSource
         {
             _sceneName = name;
             _sceneFrames = 0;
+            Screen.Forget();
             foreach (var s in Skills) s.OnSceneChanged();
         }
         else _sceneFrames++;

@@ -79,8 +79,10 @@ public static class DrivingSceneBuilder
 
         var car = PlayerCarBuilder.Build(garage, startRoad, heading);
         missions.carController = car;
+        missions.navigationController = grid;
         grid.carController = car;
         grid.missionsController = missions;
+        TaxiSceneBuilder.Build(missions, car, grid);
 
         var camera = BuildCamera(car, look);
         var (hud, coinsPanel) = BuildHud(car, ui, look);
@@ -232,6 +234,7 @@ public static class DrivingSceneBuilder
         manager.pools.Add(new Pool { name = "ObstacleBarrier", objectToPool = BarrierTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "WaterBarrel", objectToPool = FireSceneBuilder.BarrelTemplate(), poolSize = 20 });
         manager.pools.Add(new Pool { name = "MoneyBag", objectToPool = MoneyBagTemplate(), poolSize = 12 });
+        manager.pools.Add(new Pool { name = "DestroyParticle", objectToPool = TaxiSceneBuilder.PuffTemplate(), poolSize = 2 });
         // Flying coins cross the whole display, above its counter: they get a canvas of their own.
         var flyingCoins = SceneKit.Canvas("CoinsUICanvas", look, sortOrder: 11, matchWidthOrHeight: 1f);
         manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(look), poolSize = 50, objectsContainer = flyingCoins });

@@ -164,6 +164,9 @@ public class CoinsManager : Behaviour
         Panel?.UpdateCoinsText(Coins, true);
     }
 
+    /// <summary>Asked for reward coins in front of the car at the end of a mission; as the game has it, it lays none.</summary>
+    public void GenerateCoinsInFrontOfCar() { }
+
     /// <summary>Shows the coin counter.</summary>
     public void ShowCoinsPanel() => Panel?.Show();
 

@@ -1,0 +1,345 @@
+using Game.Autoplay;
+using Game.Scenes;
+using Game.Tests.Audio;
+
+namespace Game.Tests.Missions;
+
+// The taxi ride on the real game scene: the start draw, the countdown in game time, the race at its last second, the
+// drop-off rule and its bound, the passenger's place by the taxi's side, and the cleanup when the ride breaks.
+public sealed class TaxiMissionTests : GameFixture
+{
+    private MissionsController Runner = null!;
+    private TaxiMissionFlow Flow = null!;
+    private NavigationController Nav = null!;
+    private CarController Car = null!;
+
+    private void BootGame(int seed = 5)
+    {
+        TestSounds.Start();
+        GameSettings.SetTutorialComplete(true);
+        Rng.Seed(seed);
+        SceneCatalog.RegisterAll();
+        Host.Boot("Game");
+        Host.Step(2);
+        Runner = MissionsController.instance!;
+        Flow = (TaxiMissionFlow)Runner.FlowOf(MissionType.Taxi)!;
+        Nav = NavigationController.instance!;
+        Car = CarController.Instance!;
+    }
+
+    private void StartRide(int seconds = 60)
+    {
+        Runner.probabilityOfStartAtCity = 1f;
+        Runner.maxTimeToReachCharacterCity = seconds;
+        Runner.OnSceneLoaded(MissionType.Taxi);
+        Host.Step();
+    }
+
+    private int TurnHandlers => Car.OnTurnStart?.GetInvocationList().Length ?? 0;
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0.7f, 0.7f, true)]
+    [InlineData(0.7001f, 0.7f, false)]
+    [InlineData(1f, 1f, true)]
+    [InlineData(0.3f, 0f, false)]
+    public void A_passenger_waits_in_the_city_when_the_draw_is_at_most_the_chance(float draw, float chance, bool city) =>
+        Assert.Equal(city, TaxiMissionFlow.StartsInCity(draw, chance));
+
+    [Theory]
+    [InlineData(0.5f, 0.7f, false, true)]
+    [InlineData(0.9f, 0.7f, false, false)]
+    [InlineData(0.9f, 0.7f, true, true)]
+    public void A_ride_ends_in_the_city_by_the_draw_and_always_from_the_highway(float draw, float chance, bool onHighway, bool city) =>
+        Assert.Equal(city, TaxiMissionFlow.FinishesInCity(draw, chance, onHighway));
+
+    [Theory]
+    [InlineData(0f, TaxiCharacter.Anim.CallTheTaxiWithSuitCase)]
+    [InlineData(0.69f, TaxiCharacter.Anim.CallTheTaxiWithSuitCase)]
+    [InlineData(0.7f, TaxiCharacter.Anim.CallTheTaxiWithSuitCaseIdle)]
+    public void A_normal_passenger_waves_below_a_draw_of_0_7_and_stands_waiting_above(float draw, TaxiCharacter.Anim call) =>
+        Assert.Equal(call, TaxiCharacter.NormalCallFor(draw));
+
+    [Theory]
+    [InlineData("Dad", true)]
+    [InlineData("Grandpa", true)]
+    [InlineData("Mama", false)]
+    [InlineData("MamaRed", false)]
+    [InlineData("BigDaughter", false)]
+    public void Mothers_and_daughters_speak_with_a_womans_voice(string skin, bool male) => Assert.Equal(male, TaxiCharacter.IsMaleSkin(skin));
+
+    [Fact]
+    public void A_ride_in_the_city_puts_a_waving_passenger_at_a_distant_kerb_with_the_marker_over_it_and_a_60_second_countdown()
+    {
+        BootGame();
+        StartRide();
+
+        Assert.Equal(MissionsController.State.TaxiMovingToStartCity, Runner.state);
+        Assert.Equal(Runner.currentStartPoint, Nav.currentDestinationPoint);
+        var passenger = Flow.currentTaxiCharacter!;
+        Assert.True(passenger.Entity.ActiveInHierarchy);
+        Assert.Equal(TaxiCharacter.State.WaitingForTaxi, passenger.currentState);
+        Assert.StartsWith("CallTheTaxi", passenger.PlayingOn(0), StringComparison.Ordinal);
+        Assert.Contains(passenger.SkinName, TaxiPassengerFigure.Skins);
+        Assert.True(passenger.FollowsTaxiTurns);
+        var road = Nav.RoadAt(Runner.currentStartPoint)!.Transform.Position;
+        var flat = new Vector3(passenger.Transform.Position.X - road.X, 0, passenger.Transform.Position.Z - road.Z);
+        Assert.InRange(flat.Magnitude, 4.4f, 4.5f);
+        Assert.True(Flow.taxiDestinationPointer!.Entity.ActiveSelf);
+        Assert.Equal(road.X, Flow.taxiDestinationPointer.Position.X, 2);
+        Assert.Equal(60, Flow.TimerShown);
+        Assert.False(UIManager.instance!.IsStripShown);
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
+    public void The_countdown_runs_in_game_time_from_60_to_1_and_breaks_the_ride_on_the_tick_that_would_show_0_cleaning_everything_up()
+    {
+        BootGame();
+        int handlersBefore = TurnHandlers;
+        StartRide();
+        var passenger = Flow.currentTaxiCharacter!;
+        float started = Time.GameTime;
+        var shown = new List<int>();
+        bool frozenHeld = true;
+        for (int frame = 0; frame < 4200 && !UIManager.instance!.IsFailedWindowOpen; frame++)
+        {
+            if (Flow.TimerShown is { } s && (shown.Count == 0 || shown[^1] != s)) shown.Add(s);
+            if (frame == 1200)
+            {
+                // A window or the pause stops game time: the countdown stands still with it.
+                int at = Flow.TimerShown!.Value;
+                Time.TimeScale = 0f;
+                Host.StepSeconds(20f);
+                frozenHeld = Flow.TimerShown == at;
+                Time.TimeScale = 1f;
+            }
+            Host.Step();
+        }
+
+        Assert.True(frozenHeld, "the countdown moved while game time stood still");
+        Assert.Equal(Enumerable.Range(1, 60).Reverse(), shown);
+        // Each one-second wait ends on the first frame past it, so the minute runs up to a frame a second long.
+        Assert.InRange(Time.GameTime - started, 59.9f, 61.1f);
+        Assert.True(UIManager.instance!.IsFailedWindowOpen);
+        Assert.Null(Flow.TimerShown);
+        // Everything the ride put out goes at once.
+        Assert.False(passenger.Entity.ActiveSelf);
+        Assert.Same(Flow._taxiCharacterContainer, passenger.Transform.Parent);
+        Assert.Contains(passenger, Flow._taxiClientsPool);
+        Assert.False(passenger.FollowsTaxiTurns);
+        Assert.Equal(handlersBefore, TurnHandlers);
+        Assert.False(Flow.taxiDestinationPointer!.Entity.ActiveSelf);
+        Assert.False(Nav.isNavigationActive);
+        Assert.False(Nav.parkingCarModel!.ActiveSelf);
+        Assert.False(TouchController.Active);
+        // The mission stays until the window is closed.
+        Assert.Equal(MissionType.Taxi, Runner.mission);
+        Assert.Equal(MissionsController.State.TaxiMovingToStartCity, Runner.state);
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
+    public void A_passenger_left_by_a_broken_ride_follows_no_turns_and_a_reused_passenger_holds_exactly_one_handler()
+    {
+        BootGame();
+        int handlersBefore = TurnHandlers;
+        StartRide();
+        var first = Flow.currentTaxiCharacter!;
+        Flow.BreakTaxiMission();
+        var pooledAt = first.Transform.Position;
+        Car.RaiseTurnStart(true);
+        Assert.Equal(pooledAt, first.Transform.Position);
+        Assert.Equal(handlersBefore, TurnHandlers);
+
+        UIManager.instance!.DisabaleFailedMissionWindow();
+        for (int ride = 0; ride < 3; ride++)
+        {
+            StartRide();
+            Assert.Equal(handlersBefore + 1, TurnHandlers);
+            Flow.BreakTaxiMission();
+            UIManager.instance!.DisabaleFailedMissionWindow();
+        }
+        Assert.Equal(handlersBefore, TurnHandlers);
+        Assert.Equal(TaxiMissionFlow.PoolSize, Flow._taxiClientsPool.Count);
+        LogAssert.NoErrors();
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1)]
+    public void A_passenger_reached_in_the_last_seconds_ends_the_countdown_without_a_break_and_the_ride_goes_on(int reachedAt)
+    {
+        BootGame();
+        // A short countdown: only its last seconds matter here.
+        StartRide(seconds: 3);
+        var passenger = Flow.currentTaxiCharacter!;
+        Assert.True(Host.RunUntil(() => Flow.TimerShown == reachedAt, 600));
+
+        Flow.OnDestinationReachedTaxi();
+        Host.StepSeconds(2.5f);
+
+        Assert.True(Flow.PassengerReached);
+        Assert.False(Flow.IsCountingDown);
+        Assert.Null(Flow.TimerShown);
+        Assert.False(UIManager.instance!.IsFailedWindowOpen);
+        Assert.False(Flow.IsBroken);
+        Assert.Equal(MissionsController.State.TaxiMovingToFinishCity, Runner.state);
+        Assert.True(passenger.Entity.ActiveSelf);
+        Assert.True(Car._shouldPark);
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
+    public void An_arrival_after_the_countdown_broke_the_ride_changes_nothing()
+    {
+        BootGame();
+        StartRide(seconds: 2);
+        Assert.True(Host.RunUntil(() => UIManager.instance!.IsFailedWindowOpen, 600));
+
+        Flow.OnDestinationReachedTaxi();
+        Host.Step(10);
+
+        Assert.False(Car._shouldPark);
+        Assert.Equal(MissionsController.State.TaxiMovingToStartCity, Runner.state);
+        Assert.Null(Flow.currentTaxiCharacter);
+        Assert.True(UIManager.instance!.IsFailedWindowOpen);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_city_drop_off_lies_at_least_200_units_from_the_pick_up_and_names_its_district(int seed)
+    {
+        BootGame(seed);
+        StartRide();
+        Runner.state = MissionsController.State.TaxiMovingToStartCity;
+        Flow.SetFinishPointCity();
+
+        var from = Nav.RoadAt(Runner.currentStartPoint)!.Transform.Position;
+        var to = Nav.RoadAt(Runner.currentFinishPoint)!;
+        Assert.True((to.Transform.Position - from).Magnitude >= TaxiMissionFlow.MinRideDistance);
+        Assert.Contains(to, Nav.DistrictList(Runner.currentDestinationDistrict));
+        Assert.Equal(Runner.currentFinishPoint, Nav.currentDestinationPoint);
+        Assert.Equal(MissionsController.State.TaxiMovingToFinishCity, Runner.state);
+    }
+
+    [Fact]
+    public void With_no_district_road_200_units_away_the_drop_off_is_the_farthest_stop_and_the_draw_ends()
+    {
+        BootGame();
+        StartRide();
+        var from = Nav.RoadAt(Runner.currentStartPoint)!.Transform.Position;
+        var near = Nav.roadsAllowedToStop.OrderBy(r => (r.Transform.Position - from).Magnitude).Skip(1).Take(3).ToList();
+        Assert.All(near, r => Assert.True((r.Transform.Position - from).Magnitude < TaxiMissionFlow.MinRideDistance));
+        foreach (var district in Nav.districtsList) Nav.DistrictList(district).Clear();
+        Nav.DistrictList(CityDistricts.Park).AddRange(near.Take(2));
+        Nav.DistrictList(CityDistricts.Beach).Add(near[2]);
+
+        Flow.SetFinishPointCity();
+
+        Assert.Equal(near[2].coordinates, Runner.currentFinishPoint);
+        Assert.Equal(CityDistricts.Beach, Runner.currentDestinationDistrict);
+    }
+
+    [Fact]
+    public void The_next_passenger_never_waits_on_the_last_drop_off_and_a_city_with_nothing_else_still_gets_one()
+    {
+        BootGame();
+        var carAt = Car.Transform.Position;
+        var byDistance = Nav.roadsAllowedToStop.OrderBy(r => (r.Transform.Position - carAt).Magnitude).ToList();
+        var nearest = byDistance[0];
+        var farthest = byDistance[^1];
+        Nav.roadsAllowedToStop.Clear();
+        Nav.roadsAllowedToStop.AddRange(new[] { nearest, farthest });
+        Runner.currentFinishPoint = new RoadCoordinates(farthest.coordinates.x, farthest.coordinates.y);
+
+        StartRide();
+        Assert.Equal(nearest.coordinates, Runner.currentStartPoint);
+
+        Flow.BreakTaxiMission();
+        UIManager.instance!.DisabaleFailedMissionWindow();
+        Nav.roadsAllowedToStop.Remove(nearest);
+        StartRide();
+        Assert.Equal(farthest.coordinates, Runner.currentStartPoint);
+        Assert.True(Flow.currentTaxiCharacter!.Entity.ActiveSelf);
+    }
+
+    public enum Side { West, East, South, North }
+
+    // A road running east-west has its passenger trigger on the north; one running north-south on the east.
+    [Theory]
+    [InlineData(true, Side.West, 2f, -4f)]
+    [InlineData(true, Side.East, -2f, 4f)]
+    [InlineData(false, Side.South, 4f, 2f)]
+    [InlineData(false, Side.North, -4f, -2f)]
+    public void The_passenger_stands_4_to_the_taxis_right_and_2_past_the_road_centre(bool eastWest, Side taxiFrom, float dx, float dz)
+    {
+        BootGame();
+        var road = Nav.roadsAllowedToStop.First(r => r.isStraight && (eastWest ? r.IsDirectionAllowed(Direction.E) : r.IsDirectionAllowed(Direction.N)));
+        var trigger = NavigationController.GetCharacterPosition(road.coordinates)!;
+        Assert.Equal(eastWest ? Direction.N : Direction.E, trigger.directionOfTrigger);
+        var r = road.Transform.Position;
+        Car.Transform.Position = r + taxiFrom switch
+        {
+            Side.West => new Vector3(-40, 0, 0),
+            Side.East => new Vector3(40, 0, 0),
+            Side.South => new Vector3(0, 0, -40),
+            _ => new Vector3(0, 0, 40),
+        };
+        var passenger = Flow._taxiClientsPool.Peek();
+        // No frame runs: the car put far off its road would turn at once.
+        passenger.InitializeCharacterOnCity(trigger, Car);
+
+        var p = passenger.Transform.Position;
+        Assert.Equal(r.X + dx, p.X, 3);
+        Assert.Equal(r.Z + dz, p.Z, 3);
+        Assert.Equal(TaxiCharacter.KerbHeight, p.Y, 3);
+
+        // The taxi drives past and turns on the far side: the passenger crosses to that side.
+        Car.Transform.Position = r - (Car.Transform.Position - r);
+        Car.RaiseTurnStart(true);
+        p = passenger.Transform.Position;
+        Assert.Equal(r.X - dx, p.X, 3);
+        Assert.Equal(r.Z - dz, p.Z, 3);
+    }
+
+    [Fact]
+    public void Seeded_city_ride_from_the_strip_through_the_garage_to_the_complete_window_pays_the_reward()
+    {
+        TestSounds.Start();
+        GameSettings.SetTutorialComplete(true);
+        Preferences.SetInt(GameSettings.CoinsAmountPref, 10);
+        Rng.Seed(3);
+        SceneCatalog.RegisterAll();
+        var player = ScriptedPlayer.Standard(MissionType.Taxi);
+        Host.Input = player;
+        Host.Boot("Game");
+
+        var steps = new List<string>();
+        int? balanceAtWindow = null, balanceAfter = null;
+        Log.MessageLogged += e =>
+        {
+            if (e.Message is "Parking" or "StartMission: Taxi" or "set finish point: True" or "FINISH MISSION") steps.Add(e.Message);
+        };
+        for (int frame = 0; frame < 9000 && player.MissionsCompleted == 0; frame++)
+        {
+            Host.Step();
+            if (balanceAtWindow is null && UIManager.instance.IsAlive() && UIManager.instance!._missionCompletePanel!.Entity.ActiveSelf) balanceAtWindow = CoinsManager.Balance;
+        }
+        Host.Step(5);
+        balanceAfter = CoinsManager.Balance;
+
+        Assert.True(player.MissionsCompleted == 1, "no ride was completed; steps " + string.Join(", ", steps) + "; failed " + player.MissionsFailed);
+        Assert.Equal(new[] { "StartMission: Taxi", "set finish point: True", "Parking", "Parking", "FINISH MISSION" }, steps);
+        Assert.Equal(0, player.MissionsFailed);
+        Assert.Equal(balanceAtWindow + MissionCompletePanel.Reward, balanceAfter);
+        Assert.True(GameSettings.IsMissionOfTypeCompleted(MissionType.Taxi));
+        Assert.Equal(MissionType.None, Runner().mission);
+        LogAssert.NoErrors();
+
+        static MissionsController Runner() => MissionsController.instance!;
+    }
+}
