@@ -141,8 +141,10 @@ public sealed class CarBodyAndParkingTests : DrivingFixture
         // Only a taxi ride parks at a highway seat zone; an arrival reported with no mission running reaches nothing.
         MissionsController.instance!.SetMission(MissionType.Taxi, MissionsController.State.TaxiMovingToStartHighway);
         var point = Car.Transform.Position + new Vector3(0, 0, 6);
+        Log.Clear();
         Car.SeatAPassengerOnHighway(false, point);
-        Assert.True(MissionsController.instance!.IsDestinationReached);
+        // The arrival reaches the runner before the car has moved (the taxi ride takes it from there).
+        Assert.Contains("OnDestinationReached", Log.Recent.Snapshot().Select(e => e.Message));
         Host.StepSeconds(1.2f);
         Assert.True((Car.CarModel!.Transform.Position - point).Magnitude > 0.5f);
         Host.StepSeconds(1f);
