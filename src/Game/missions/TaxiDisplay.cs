@@ -2,53 +2,67 @@ using System.Collections;
 
 /// <summary>
 /// What the taxi ride asks of the heads-up display, in one place: the driving panels hidden for a passenger's scene and
-/// shown again, the countdown, and the full-screen fade before the complete window.
+/// shown again, the countdown's timer, and the full-screen fade before the complete window.
 /// </summary>
 public static class TaxiDisplay
 {
+    /// <summary>Seconds of the fade after a drop-off: half to dark, half back.</summary>
+    public const float FadeSeconds = 1f;
+
     private static UIManager? Ui => UIManager.instance.IsAlive() ? UIManager.instance : null;
 
-    /// <summary>The speedometer, the coin counter and the avoid-car bar leave the screen.</summary>
+    /// <summary>The speedometer, the coin counter, the pause control and the avoid-car bar leave the screen.</summary>
     public static void HideDrivingPanels()
     {
         var ui = Ui;
-        ui?.HideSpeedometer();
-        ui?.HideUIProgressBarAvoidCarPanel();
+        if (ui is not null)
+        {
+            ui.HideSpeedometer();
+            ui.HidePauseButton();
+            ui.HideUIProgressBarAvoidCarPanel();
+        }
         if (CoinsManager.instance.IsAlive()) CoinsManager.instance!.HideCoinsPanel();
     }
 
-    /// <summary>The speedometer, the coin counter and the avoid-car bar come back.</summary>
+    /// <summary>The speedometer, the coin counter, the pause control and the avoid-car bar come back.</summary>
     public static void ShowDrivingPanels()
     {
         var ui = Ui;
-        ui?.ShowSpeedometer();
-        ui?.ShowUIProgressBarAvoidCarPanel();
+        if (ui is not null)
+        {
+            ui.ShowSpeedometer();
+            ui.ShowPauseButton();
+            ui.ShowUIProgressBarAvoidCarPanel();
+        }
         if (CoinsManager.instance.IsAlive()) CoinsManager.instance!.ShowCoinsPanel();
     }
 
-    /// <summary>Not built yet: the timer panel of the display (the ride keeps the seconds it shows); does nothing.</summary>
-    public static void ShowTimer() { }
+    /// <summary>The timer comes on screen.</summary>
+    public static void ShowTimer() => Ui?.ShowTimerPanel();
 
-    /// <summary>Not built yet: the timer panel of the display (the ride keeps the seconds it shows); does nothing.</summary>
-    public static void UpdateTimer(int seconds) { }
+    /// <summary>The timer shows the seconds left.</summary>
+    public static void UpdateTimer(int seconds) => Ui?.UpdateTimerPanel(seconds);
 
-    /// <summary>Not built yet: the timer panel of the display; does nothing.</summary>
-    public static void HideTimer() { }
+    /// <summary>The timer leaves the screen.</summary>
+    public static void HideTimer() => Ui?.HideTimerPanel();
 
-    /// <summary>
-    /// Not built yet: the full-screen fader of the display; the timing is kept without a picture (0.5 s to opaque, the
-    /// first action, 0.5 s back, the second), in game time, on a task of the given owner.
-    /// </summary>
+    /// <summary>The display's fader darkens the screen, runs the first action at its darkest, clears and runs the second; without a display the same timing runs on the owner.</summary>
     public static void Fade(Behaviour owner, Action onOpaque, Action onEnd)
     {
+        var ui = Ui;
+        if (ui is not null && ui.CanRunTasks())
+        {
+            ui.StartFadeTransition(FadeSeconds, null, onOpaque, onEnd);
+            return;
+        }
         if (owner.CanRunTasks()) owner.StartTask(FadeSteps(onOpaque, onEnd));
     }
 
     private static IEnumerator FadeSteps(Action onOpaque, Action onEnd)
     {
-        yield return new WaitSeconds(0.5f);
+        yield return new WaitSeconds(FadeSeconds / 2f);
         onOpaque();
-        yield return new WaitSeconds(0.5f);
+        yield return new WaitSeconds(FadeSeconds / 2f);
         onEnd();
     }
 }
