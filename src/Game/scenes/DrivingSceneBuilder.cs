@@ -234,7 +234,6 @@ public static class DrivingSceneBuilder
         manager.pools.Add(new Pool { name = "ObstacleBarrier", objectToPool = BarrierTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "WaterBarrel", objectToPool = FireSceneBuilder.BarrelTemplate(), poolSize = 20 });
         manager.pools.Add(new Pool { name = "MoneyBag", objectToPool = MoneyBagTemplate(), poolSize = 12 });
-        manager.pools.Add(new Pool { name = "DestroyParticle", objectToPool = TaxiSceneBuilder.PuffTemplate(), poolSize = 2 });
         // Flying coins cross the whole display, above its counter: they get a canvas of their own.
         var flyingCoins = SceneKit.Canvas("CoinsUICanvas", look, sortOrder: 11, matchWidthOrHeight: 1f);
         manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(look), poolSize = 50, objectsContainer = flyingCoins });

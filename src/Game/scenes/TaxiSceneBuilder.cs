@@ -1,13 +1,11 @@
 using Engine.Figures;
-using Engine.Particles;
 using Engine.Rendering;
 
 namespace Game.Scenes;
 
 /// <summary>
 /// Adds the taxi ride to the "Game" scene: its flow on the mission runner, the passenger template and the container of
-/// the pool, the marker over the pick-up and the drop-off, the passenger scenes' controller, and the puff a hurrying
-/// passenger appears in.
+/// the pool, the marker over the pick-up and the drop-off, and the passenger scenes' controller.
 /// </summary>
 public static class TaxiSceneBuilder
 {
@@ -62,22 +60,5 @@ public static class TaxiSceneBuilder
         SceneKit.Part(root.Transform, "Ring", PrimitiveType.Cylinder, gold, new Vector3(0, 0.05f, 0), new Vector3(4.5f, 0.03f, 4.5f));
         root.SetActive(false);
         return root.Transform;
-    }
-
-    /// <summary>A white puff of smoke, for the pool "DestroyParticle".</summary>
-    public static Entity PuffTemplate()
-    {
-        var root = Entity.CreateTemplate("DestroyParticle");
-        var puff = SceneKit.Child("Puff", root.Transform, new Vector3(0, 0.8f, 0));
-        var particles = puff.AddComponent<ParticleSystem>();
-        particles.Main.Looping = false;
-        particles.Main.Duration = 0.4f;
-        particles.Main.StartLifetime = 0.9f;
-        particles.Main.StartSpeed = 2.5f;
-        particles.Main.StartSize = 0.7f;
-        particles.Main.StartColor = new Color(0.97f, 0.97f, 1f);
-        particles.Emission.RateOverTime = 0f;
-        particles.Emission.AddBurst(new ParticleBurst(0f, 24));
-        return root;
     }
 }

@@ -318,6 +318,8 @@ public sealed class TaxiMissionTests : GameFixture
         Host.Input = player;
         Host.Boot("Game");
 
+        var scenes = new List<string>();
+        SceneDirector.ActiveSceneChanged += (_, next) => scenes.Add(next.Name);
         var steps = new List<string>();
         int? balanceAtWindow = null, balanceAfter = null;
         Log.MessageLogged += e =>
@@ -334,6 +336,7 @@ public sealed class TaxiMissionTests : GameFixture
 
         Assert.True(player.MissionsCompleted == 1, "no ride was completed; steps " + string.Join(", ", steps) + "; failed " + player.MissionsFailed);
         Assert.Equal(new[] { "StartMission: Taxi", "set finish point: True", "Parking", "Parking", "FINISH MISSION" }, steps);
+        Assert.Equal(new[] { "ShopGarage", "Game" }, scenes);
         Assert.Equal(0, player.MissionsFailed);
         Assert.Equal(balanceAtWindow + MissionCompletePanel.Reward, balanceAfter);
         Assert.True(GameSettings.IsMissionOfTypeCompleted(MissionType.Taxi));
