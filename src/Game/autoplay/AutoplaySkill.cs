@@ -15,4 +15,7 @@ public abstract class AutoplaySkill
 
     /// <summary>A new scene became active: drop what was remembered about the old one.</summary>
     public virtual void OnSceneChanged() { }
+
+    /// <summary>Where this skill wants the held stick pushed while driving (-1 left, 0 middle, 1 right), or none to leave it to the arrow.</summary>
+    public virtual int? SteerSide(ScriptedPlayer player) => null;
 }

@@ -14,6 +14,9 @@ public sealed class DriveSkill : AutoplaySkill
     /// <summary>Degrees off a street's direction within which the car counts as driving straight (not turning).</summary>
     public float StraightTolerance { get; set; } = 10f;
 
+    /// <summary>Share of the stick's reach pushed upward on the highway.</summary>
+    public float HighwayPush { get; set; } = 0.4f;
+
     /// <summary>Frames a held finger waits for the stick to show before it is lifted.</summary>
     public int AcceptFrames { get; set; } = 12;
 
@@ -52,10 +55,20 @@ public sealed class DriveSkill : AutoplaySkill
             if (finger.HeldFrames > AcceptFrames) finger.Lift();
             return true;
         }
-        Side = SideFromArrow();
+        Side = AskedSide(player) ?? SideFromArrow();
         float radius = _joystick!.Transform is Engine.UI.RectTransform rect ? rect.GetScreenRect().Width / 2.2f : size.Y * 0.1f;
-        finger.Hold(new Vector2(press.X + Side * radius, press.Y));
+        // On the highway the stick's upward push is the throttle a held finger alone does not give after a stop.
+        bool highway = CarController.Instance is { } car && car.CurrentDriveMode == CarController.DriveMode.Highway;
+        finger.Hold(new Vector2(press.X + Side * radius, press.Y + (highway ? HighwayPush * radius : 0f)));
         return true;
+    }
+
+    // A mission's own skill may know better where to steer (a lane of the highway, say).
+    private static int? AskedSide(ScriptedPlayer player)
+    {
+        foreach (var skill in player.Skills)
+            if (skill.SteerSide(player) is { } side) return side;
+        return null;
     }
 
     // The arrow rides on the car: its turn from the car's own heading is what the child sees.

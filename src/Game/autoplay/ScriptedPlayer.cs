@@ -48,6 +48,7 @@ public sealed class ScriptedPlayer : IInputSource
         new MissionStartSkill(missions),
         new FireSkill(),
         new PoliceChaseSkill(),
+        new TaxiRideSkill(),
         new DriveSkill());
 
     /// <summary>Adds a skill before the others of the same or a later kind (a mission's own skill goes before driving).</summary>

@@ -412,6 +412,8 @@ public class TaxiCharacter : Behaviour
         if (CharactersController.instance.IsAlive()) CharactersController.instance!.EnableCharacters();
         var done = complete ? _onSceneComplete : null;
         _onSceneComplete = null;
+        // Off a highway seat zone: its segment moves on and may be switched off while the passenger rides.
+        Transform.SetParent(null, true);
         Entity.SetActive(false);
         done?.Invoke();
     }

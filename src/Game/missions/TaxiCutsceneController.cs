@@ -27,6 +27,19 @@ public class TaxiCutsceneController : Behaviour
 
     private CarController? Car => _carController.IsAlive() ? _carController : CarController.Instance.IsAlive() ? CarController.Instance : null;
 
+    private bool OnHighway => Car is { } car && car.CurrentDriveMode == CarController.DriveMode.Highway;
+
+    /// <summary>How far the car moves back toward -x from a highway seat zone to its lane after a scene.</summary>
+    public const float HighwayLaneReturn = 2.7f;
+
+    // On the highway the traffic comes back (not at once) and the car steps back from the seat zone into its lane.
+    private void BackOntoTheHighway(CarController? car)
+    {
+        if (!OnHighway || car is null) return;
+        if (HighwayTraficControler.instance.IsAlive()) HighwayTraficControler.instance!.SetTraficEnableState(true, false);
+        car.Transform.Position += new Vector3(-HighwayLaneReturn, 0, 0);
+    }
+
     /// <inheritdoc />
     protected override void OnCreated() => instance = this;
 
@@ -45,6 +58,7 @@ public class TaxiCutsceneController : Behaviour
         _started?.Invoke();
         TaxiDisplay.HideDrivingPanels();
         if (CharactersController.instance.IsAlive()) CharactersController.instance!.DisableCharacters();
+        if (OnHighway && HighwayTraficControler.instance.IsAlive()) HighwayTraficControler.instance!.SetTraficEnableState(false, true);
         if (!takeAPassenger)
         {
             GetOutOfCarScene();
@@ -94,6 +108,7 @@ public class TaxiCutsceneController : Behaviour
     {
         var car = Car;
         car?.DeactivateDriverAnimation();
+        BackOntoTheHighway(car);
         TouchController.Active = true;
         TaxiDisplay.ShowDrivingPanels();
     }
@@ -107,6 +122,7 @@ public class TaxiCutsceneController : Behaviour
             if (car is not null)
             {
                 car.DeactivateDriverAnimation();
+                BackOntoTheHighway(car);
                 if (car.Animator.IsAlive()) car.Animator!.Enabled = true;
             }
             if (CharactersController.instance.IsAlive()) CharactersController.instance!.EnableCharacters();

@@ -120,9 +120,12 @@ public class TaxiMissionFlow : MissionFlow
     /// <summary>Whether a drop-off draw ends the ride in the city: a draw at most the chance does, and always from the highway.</summary>
     public static bool FinishesInCity(float draw, float probabilityOfFinishAtCity, bool onHighway) => onHighway || draw <= probabilityOfFinishAtCity;
 
-    /// <summary>Whether the highway can take a passenger.</summary>
-    /// <remarks>Not built yet: the highway and its seat zones; every ride starts and ends in the city.</remarks>
-    public static bool HighwayTakesPassengers => false;
+    /// <summary>Whether the scene has a highway with seat zones for passengers.</summary>
+    public static bool HighwayTakesPassengers => Highway is { } h && h.passengerSeatZones.Length > 0;
+
+    private static HighwayController? Highway => HighwayController.instance.IsAlive() ? HighwayController.instance : null;
+
+    private bool CarOnHighway => Car is { } car && car.CurrentDriveMode == CarController.DriveMode.Highway;
 
     // ---- start ----
 
@@ -145,7 +148,7 @@ public class TaxiMissionFlow : MissionFlow
         bool city = StartsInCity(draw, runner.probabilityOfStartAtCity);
         if (!city && !HighwayTakesPassengers)
         {
-            Log.Info("Taxi: the highway takes no passengers yet; the passenger waits in the city");
+            Log.Info("Taxi: the scene has no highway seat zone; the passenger waits in the city");
             city = true;
         }
         if (city) SetStartPointCity();
@@ -195,8 +198,23 @@ public class TaxiMissionFlow : MissionFlow
         return null;
     }
 
-    /// <summary>Not built yet: the highway seat zones; the passenger waits in the city instead.</summary>
-    public void SetStartPointHighway() => SetStartPointCity();
+    /// <summary>The passenger waits at a highway seat zone far along the road: the entrance opens and the taxi is sent to it.</summary>
+    public void SetStartPointHighway()
+    {
+        var runner = Missions!;
+        var zone = Highway?.PlacePassenger();
+        if (zone is null)
+        {
+            Log.Warning("Taxi: no highway seat zone could take the passenger; it waits in the city");
+            SetStartPointCity();
+            return;
+        }
+        runner.state = MissionsController.State.TaxiMovingToStartHighway;
+        PlaceMissionCharacterAtHighway(zone.Transform);
+        runner.OpenHighwayEnter(false);
+        Navigation?.SetNewDestinationPoint(runner.highwayEnterRoadCoordinates);
+        ShowPointerAt(zone.Transform.Position, zone.Transform);
+    }
 
     /// <summary>Takes the next passenger from the pool and stands it at the kerb of a road.</summary>
     public void PlaceMissioncharacterAtCity(RoadCoordinates startPoint)
@@ -288,13 +306,32 @@ public class TaxiMissionFlow : MissionFlow
                 SetFinishPoint();
                 car?.SeatAPassenger(true);
                 break;
+            case MissionsController.State.TaxiMovingToStartHighway when !CarOnHighway:
+            case MissionsController.State.TaxiMovingToFinishHighway when !CarOnHighway:
+                Highway?.OnHighwayReached();
+                break;
+            case MissionsController.State.TaxiMovingToStartHighway:
+                Log.Info("Get passenger on highway");
+                _passengerReached = true;
+                SetFinishPoint();
+                HidePointer();
+                break;
             case MissionsController.State.TaxiMovingToFinishCity:
                 car?.SeatAPassenger(false);
                 HidePointer();
-                if (!GameSettings.IsMissionOfTypeCompleted(MissionType.Taxi)) GameSettings.SetMissionCompleted(MissionType.Taxi);
-                runner._isDestinationReached = true;
+                MarkCompleted(runner);
+                break;
+            case MissionsController.State.TaxiMovingToFinishHighway:
+                HidePointer();
+                MarkCompleted(runner);
                 break;
         }
+    }
+
+    private static void MarkCompleted(MissionsController runner)
+    {
+        if (!GameSettings.IsMissionOfTypeCompleted(MissionType.Taxi)) GameSettings.SetMissionCompleted(MissionType.Taxi);
+        runner._isDestinationReached = true;
     }
 
     /// <summary>Chooses the drop-off: in the city when the draw is at most the chance (always from the highway), else on the highway.</summary>
@@ -305,7 +342,11 @@ public class TaxiMissionFlow : MissionFlow
         bool onHighway = car is not null && car.CurrentDriveMode == CarController.DriveMode.Highway;
         bool city = FinishesInCity(Rng.Value, runner.probabilityOfFinishAtCity, onHighway);
         Log.Info("set finish point: " + (city ? "True" : "False"));
-        if (!city && !HighwayTakesPassengers) city = true;
+        if (!city && !HighwayTakesPassengers)
+        {
+            Log.Info("Taxi: the scene has no highway seat zone; the ride ends in the city");
+            city = true;
+        }
         if (city) SetFinishPointCity();
         else SetFinishPointHighway();
     }
@@ -349,11 +390,23 @@ public class TaxiMissionFlow : MissionFlow
         else nav.SetNewDestinationPoint(finish);
     }
 
-    /// <summary>Not built yet: the highway drop-off; the ride ends in the city instead.</summary>
+    /// <summary>A highway drop-off: the entrance opens, the taxi is sent to it, and a seat zone far along the road waits; the passenger names Cottages.</summary>
     public void SetFinishPointHighway()
     {
         Log.Info("SetFinishPointHighway");
-        SetFinishPointCity();
+        var runner = Missions!;
+        var zone = Highway?.PlacePassengerFinish();
+        if (zone is null)
+        {
+            Log.Warning("Taxi: no highway seat zone could take the drop-off; the ride ends in the city");
+            SetFinishPointCity();
+            return;
+        }
+        runner.state = MissionsController.State.TaxiMovingToFinishHighway;
+        runner.OpenHighwayEnter(false);
+        Navigation?.SetNewDestinationPoint(runner.highwayEnterRoadCoordinates);
+        ShowPointerAt(zone.Transform.Position, zone.Transform);
+        runner.currentDestinationDistrict = HighwayDestination;
     }
 
     private static float Distance(NavigationController nav, RoadCoordinates cell, Vector3 from)
@@ -397,6 +450,13 @@ public class TaxiMissionFlow : MissionFlow
         if (passenger.IsAlive()) passenger!.ReturnToPool();
         HidePointer();
         nav?.HideParkingCarModel();
+        if (runner.state != MissionsController.State.TaxiMovingToStartHighway) return;
+        if (CarOnHighway)
+        {
+            Log.Info("Break taxi highway");
+            PassengerSeatZone.DisableAllZones();
+        }
+        else runner.CloseHighwayEnter(false);
     }
 
     /// <inheritdoc />
@@ -424,6 +484,9 @@ public class TaxiMissionFlow : MissionFlow
 
     private void HidePointer()
     {
-        if (taxiDestinationPointer.IsAlive()) taxiDestinationPointer!.Entity.SetActive(false);
+        if (!taxiDestinationPointer.IsAlive()) return;
+        // Off a seat zone, so the marker does not travel with a highway segment while it waits.
+        taxiDestinationPointer!.SetParent(null, true);
+        taxiDestinationPointer.Entity.SetActive(false);
     }
 }

@@ -140,6 +140,34 @@ public sealed class TaxiMissionTests : GameFixture
     }
 
     [Fact]
+    public void A_highway_passenger_waits_at_an_armed_bus_stop_for_90_seconds_and_a_broken_ride_closes_the_entrance_again()
+    {
+        BootGame();
+        var entrance = Nav.RoadAt(new RoadCoordinates(3, MissionsController.HighwayEnterRow))!;
+        Runner.probabilityOfStartAtCity = 0f;
+        Runner.OnSceneLoaded(MissionType.Taxi);
+        Host.Step();
+
+        Assert.Equal(MissionsController.State.TaxiMovingToStartHighway, Runner.state);
+        Assert.Equal(90, Flow.TimerShown);
+        Assert.Equal(Runner.highwayEnterRoadCoordinates, Nav.currentDestinationPoint);
+        var passenger = Flow.currentTaxiCharacter!;
+        var zone = passenger.Transform.Parent!.Entity.GetComponent<PassengerSeatZone>()!;
+        Assert.True(zone.boxColliderRef!.Enabled);
+        Assert.True(zone.seatPassenger);
+        Assert.Same(zone.Transform, Flow.taxiDestinationPointer!.Parent);
+        Assert.True(entrance.IsDirectionAllowed(Direction.W));
+
+        Flow.BreakTaxiMission();
+
+        Assert.False(passenger.Entity.ActiveSelf);
+        Assert.Same(Flow._taxiCharacterContainer, passenger.Transform.Parent);
+        Assert.False(Flow.taxiDestinationPointer.Entity.ActiveSelf);
+        Assert.False(entrance.IsDirectionAllowed(Direction.W));
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
     public void A_passenger_left_by_a_broken_ride_follows_no_turns_and_a_reused_passenger_holds_exactly_one_handler()
     {
         BootGame();
@@ -319,7 +347,13 @@ public sealed class TaxiMissionTests : GameFixture
         Host.Boot("Game");
 
         var scenes = new List<string>();
-        SceneDirector.ActiveSceneChanged += (_, next) => scenes.Add(next.Name);
+        SceneDirector.ActiveSceneChanged += (_, next) =>
+        {
+            scenes.Add(next.Name);
+            // The whole ride in the city.
+            if (next.Name == "Game" && MissionsController.instance.IsAlive())
+                MissionsController.instance!.probabilityOfStartAtCity = MissionsController.instance.probabilityOfFinishAtCity = 1f;
+        };
         var steps = new List<string>();
         int? balanceAtWindow = null, balanceAfter = null;
         Log.MessageLogged += e =>
@@ -344,5 +378,53 @@ public sealed class TaxiMissionTests : GameFixture
         LogAssert.NoErrors();
 
         static MissionsController Runner() => MissionsController.instance!;
+    }
+
+    [Fact]
+    public void Seeded_highway_ride_picks_the_passenger_up_at_a_bus_stop_and_drops_it_in_the_city_for_the_reward()
+    {
+        TestSounds.Start();
+        GameSettings.SetTutorialComplete(true);
+        Preferences.SetInt(GameSettings.CoinsAmountPref, 10);
+        Rng.Seed(4);
+        SceneCatalog.RegisterAll();
+        var player = ScriptedPlayer.Standard(MissionType.Taxi);
+        Host.Input = player;
+        // Every passenger waits on the highway, and the highway's own stay before the exit is short.
+        SceneDirector.ActiveSceneChanged += (_, next) =>
+        {
+            if (next.Name != "Game") return;
+            if (MissionsController.instance.IsAlive()) MissionsController.instance!.probabilityOfStartAtCity = 0f;
+            if (!HighwayController.instance.IsAlive()) return;
+            // The UFO and the monsters are the highway's own visitors, tested with it; this ride meets none.
+            HighwayController.instance!.averageHighwayStayTime = 1f;
+            HighwayController.instance.ufoAppearChance = HighwayController.instance.monsterAppearChance = 0f;
+        };
+        Host.Boot("Game");
+
+        var steps = new List<string>();
+        Log.MessageLogged += e =>
+        {
+            if (e.Message is "StartMission: Taxi" or "Get passenger on highway" or "set finish point: True" or "Parking" or "FINISH MISSION") steps.Add(e.Message);
+        };
+        Mox.AnalyticsManager.OnLogEvent += (_, fields) =>
+        {
+            if (fields.TryGetValue("message", out var m) && m is string text && text is "EnterHighway" or "EnterCity") steps.Add(text);
+        };
+        int? balanceAtWindow = null;
+        for (int frame = 0; frame < 14000 && player.MissionsCompleted == 0 && player.MissionsFailed == 0; frame++)
+        {
+            Host.Step();
+            if (balanceAtWindow is null && UIManager.instance.IsAlive() && UIManager.instance!._missionCompletePanel!.Entity.ActiveSelf) balanceAtWindow = CoinsManager.Balance;
+        }
+        Host.Step(5);
+
+        Assert.True(player.MissionsCompleted == 1, "no highway ride was completed; steps " + string.Join(", ", steps) + "; failed " + player.MissionsFailed
+            + "; the car at " + CarController.Instance?.Transform.Position);
+        Assert.Equal(new[] { "StartMission: Taxi", "EnterHighway", "Get passenger on highway", "set finish point: True", "EnterCity", "FINISH MISSION" }, steps.Where(x => x != "Parking"));
+        // The seat zone's stop, the carry off the highway (a turn that ends parked) and the drop-off.
+        Assert.Equal(3, steps.Count(x => x == "Parking"));
+        Assert.Equal(balanceAtWindow + MissionCompletePanel.Reward, CoinsManager.Balance);
+        LogAssert.NoErrors();
     }
 }
