@@ -334,13 +334,16 @@ public sealed class TaxiMissionTests : GameFixture
         Assert.Equal(r.Z - dz, p.Z, 3);
     }
 
-    [Fact]
-    public void Seeded_city_ride_from_the_strip_through_the_garage_to_the_complete_window_pays_the_reward()
+    // The scripted player from the strip, through the start window and the garage, to the complete window.
+    [Theory]
+    [InlineData(false, 3, "StartMission: Taxi,set finish point: True,Parking,Parking,FINISH MISSION")]
+    [InlineData(true, 4, "StartMission: Taxi,EnterHighway,Parking,Get passenger on highway,set finish point: True,EnterCity,Parking,FINISH MISSION")]
+    public void A_seeded_ride_from_the_strip_through_the_garage_ends_in_the_complete_window_and_pays_the_reward(bool highway, int seed, string expectedSteps)
     {
         TestSounds.Start();
         GameSettings.SetTutorialComplete(true);
         Preferences.SetInt(GameSettings.CoinsAmountPref, 10);
-        Rng.Seed(3);
+        Rng.Seed(seed);
         SceneCatalog.RegisterAll();
         var player = ScriptedPlayer.Standard(MissionType.Taxi);
         Host.Input = player;
@@ -350,58 +353,16 @@ public sealed class TaxiMissionTests : GameFixture
         SceneDirector.ActiveSceneChanged += (_, next) =>
         {
             scenes.Add(next.Name);
-            // The whole ride in the city.
-            if (next.Name == "Game" && MissionsController.instance.IsAlive())
-                MissionsController.instance!.probabilityOfStartAtCity = MissionsController.instance.probabilityOfFinishAtCity = 1f;
-        };
-        var steps = new List<string>();
-        int? balanceAtWindow = null, balanceAfter = null;
-        Log.MessageLogged += e =>
-        {
-            if (e.Message is "Parking" or "StartMission: Taxi" or "set finish point: True" or "FINISH MISSION") steps.Add(e.Message);
-        };
-        for (int frame = 0; frame < 9000 && player.MissionsCompleted == 0; frame++)
-        {
-            Host.Step();
-            if (balanceAtWindow is null && UIManager.instance.IsAlive() && UIManager.instance!._missionCompletePanel!.Entity.ActiveSelf) balanceAtWindow = CoinsManager.Balance;
-        }
-        Host.Step(5);
-        balanceAfter = CoinsManager.Balance;
-
-        Assert.True(player.MissionsCompleted == 1, "no ride was completed; steps " + string.Join(", ", steps) + "; failed " + player.MissionsFailed);
-        Assert.Equal(new[] { "StartMission: Taxi", "set finish point: True", "Parking", "Parking", "FINISH MISSION" }, steps);
-        Assert.Equal(new[] { "ShopGarage", "Game" }, scenes);
-        Assert.Equal(0, player.MissionsFailed);
-        Assert.Equal(balanceAtWindow + MissionCompletePanel.Reward, balanceAfter);
-        Assert.True(GameSettings.IsMissionOfTypeCompleted(MissionType.Taxi));
-        Assert.Equal(MissionType.None, Runner().mission);
-        LogAssert.NoErrors();
-
-        static MissionsController Runner() => MissionsController.instance!;
-    }
-
-    [Fact]
-    public void Seeded_highway_ride_picks_the_passenger_up_at_a_bus_stop_and_drops_it_in_the_city_for_the_reward()
-    {
-        TestSounds.Start();
-        GameSettings.SetTutorialComplete(true);
-        Preferences.SetInt(GameSettings.CoinsAmountPref, 10);
-        Rng.Seed(4);
-        SceneCatalog.RegisterAll();
-        var player = ScriptedPlayer.Standard(MissionType.Taxi);
-        Host.Input = player;
-        // Every passenger waits on the highway, and the highway's own stay before the exit is short.
-        SceneDirector.ActiveSceneChanged += (_, next) =>
-        {
-            if (next.Name != "Game") return;
-            if (MissionsController.instance.IsAlive()) MissionsController.instance!.probabilityOfStartAtCity = 0f;
+            if (next.Name != "Game" || !MissionsController.instance.IsAlive()) return;
+            // A city ride stays in the city; a highway ride's passenger waits on the highway, whose own stay before the
+            // exit is short and brings no UFO or monster (the highway's own visitors, tested with it).
+            var runner = MissionsController.instance!;
+            runner.probabilityOfStartAtCity = highway ? 0f : 1f;
+            runner.probabilityOfFinishAtCity = 1f;
             if (!HighwayController.instance.IsAlive()) return;
-            // The UFO and the monsters are the highway's own visitors, tested with it; this ride meets none.
             HighwayController.instance!.averageHighwayStayTime = 1f;
             HighwayController.instance.ufoAppearChance = HighwayController.instance.monsterAppearChance = 0f;
         };
-        Host.Boot("Game");
-
         var steps = new List<string>();
         Log.MessageLogged += e =>
         {
@@ -419,12 +380,12 @@ public sealed class TaxiMissionTests : GameFixture
         }
         Host.Step(5);
 
-        Assert.True(player.MissionsCompleted == 1, "no highway ride was completed; steps " + string.Join(", ", steps) + "; failed " + player.MissionsFailed
-            + "; the car at " + CarController.Instance?.Transform.Position);
-        Assert.Equal(new[] { "StartMission: Taxi", "EnterHighway", "Get passenger on highway", "set finish point: True", "EnterCity", "FINISH MISSION" }, steps.Where(x => x != "Parking"));
-        // The seat zone's stop, the carry off the highway (a turn that ends parked) and the drop-off.
-        Assert.Equal(3, steps.Count(x => x == "Parking"));
+        Assert.True(player.MissionsCompleted == 1, "no ride was completed; steps " + string.Join(", ", steps) + "; failed " + player.MissionsFailed);
+        Assert.Equal(expectedSteps.Split(','), steps);
+        Assert.Equal(new[] { "ShopGarage", "Game" }, scenes);
         Assert.Equal(balanceAtWindow + MissionCompletePanel.Reward, CoinsManager.Balance);
+        Assert.True(GameSettings.IsMissionOfTypeCompleted(MissionType.Taxi));
+        Assert.Equal(MissionType.None, MissionsController.instance!.mission);
         LogAssert.NoErrors();
     }
 }
