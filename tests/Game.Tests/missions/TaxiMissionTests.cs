@@ -345,6 +345,8 @@ public sealed class TaxiMissionTests : GameFixture
         Preferences.SetInt(GameSettings.CoinsAmountPref, 10);
         Rng.Seed(seed);
         SceneCatalog.RegisterAll();
+        // As the app's start does: the rate dialog may follow the complete window.
+        RateMePlugin.RateMeResources.Register();
         var player = ScriptedPlayer.Standard(MissionType.Taxi);
         Host.Input = player;
         Host.Boot("Game");
@@ -373,7 +375,8 @@ public sealed class TaxiMissionTests : GameFixture
             if (fields.TryGetValue("message", out var m) && m is string text && text is "EnterHighway" or "EnterCity") steps.Add(text);
         };
         int? balanceAtWindow = null;
-        for (int frame = 0; frame < 14000 && player.MissionsCompleted == 0 && player.MissionsFailed == 0; frame++)
+        // The mission ends once the complete window, and a rate dialog after it, are closed.
+        for (int frame = 0; frame < 14000 && !steps.Contains("FINISH MISSION") && player.MissionsFailed == 0; frame++)
         {
             Host.Step();
             if (balanceAtWindow is null && UIManager.instance.IsAlive() && UIManager.instance!._missionCompletePanel!.Entity.ActiveSelf) balanceAtWindow = CoinsManager.Balance;
