@@ -1,12 +1,9 @@
 namespace Game.Autoplay;
 
-/// <summary>
-/// Closes the mission-complete and mission-failed windows with their big tick, and tells the player which one it closed
-/// once it has gone; a rate dialog that opens after a mission is closed with its cross.
-/// </summary>
+/// <summary>Closes the mission-complete and mission-failed windows with their big tick, and tells the player which one it closed once it has gone.</summary>
 public sealed class MissionWindowsSkill : AutoplaySkill
 {
-    private const string CompleteWindow = "MissionCompletePanel", FailedWindow = "MissionFailedPanel", RateDialog = "RateMeCanvas";
+    private const string CompleteWindow = "MissionCompletePanel", FailedWindow = "MissionFailedPanel";
 
     /// <summary>Frames a window is looked at before its tick is pressed (it rises in first).</summary>
     public int SettleFrames { get; set; } = 45;
@@ -30,7 +27,6 @@ public sealed class MissionWindowsSkill : AutoplaySkill
     /// <inheritdoc />
     public override bool TryAct(ScriptedPlayer player)
     {
-        if (player.Screen.Shown(RateDialog) is not null) return CloseRateDialog(player);
         string? window = player.Screen.Shown(CompleteWindow) is not null ? CompleteWindow
             : player.Screen.Shown(FailedWindow) is not null ? FailedWindow : null;
         if (window is null)
@@ -54,25 +50,6 @@ public sealed class MissionWindowsSkill : AutoplaySkill
         Log.Info("Autoplay: closes " + window);
         _pressedWindow = window;
         _sincePress = 0;
-        return true;
-    }
-
-    private int _rateShownFrames, _sinceRateTap = int.MaxValue / 2;
-
-    private bool CloseRateDialog(ScriptedPlayer player)
-    {
-        _sinceRateTap++;
-        if (++_rateShownFrames < SettleFrames)
-        {
-            player.Finger.Lift();
-            return true;
-        }
-        var cross = player.Screen.Shown("Close", RateDialog);
-        if (_sinceRateTap < RetryFrames || !player.Screen.IsTappable(cross)) return true;
-        if (!player.Finger.TryTap(AutoplayScreen.CentreOf(cross!))) return true;
-        Log.Info("Autoplay: closes the rate dialog");
-        _sinceRateTap = 0;
-        _rateShownFrames = 0;
         return true;
     }
 }
