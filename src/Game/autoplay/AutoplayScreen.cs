@@ -11,7 +11,7 @@ namespace Game.Autoplay;
 public sealed class AutoplayScreen
 {
     private const int RetryFrames = 60;
-    private readonly List<RaycastResult> _hits = new();
+    private static readonly List<RaycastResult> Hits = new();
     private readonly Dictionary<string, (Entity? Entity, int LookedAt)> _known = new();
 
     /// <summary>The name of the active scene.</summary>
@@ -39,8 +39,21 @@ public sealed class AutoplayScreen
         return found;
     }
 
-    /// <summary>A shown interface object by name (optionally below a shown parent), or none.</summary>
-    public RectTransform? Shown(string name, string? under = null)
+    /// <summary>A shown interface object by name (optionally below a shown parent), or none; searched anew each call (slow on a big scene).</summary>
+    public static RectTransform? Shown(string name, string? under = null)
+    {
+        Entity? found;
+        if (under is null) found = Entity.Find(name);
+        else
+        {
+            var parent = Entity.Find(under);
+            found = parent is null ? null : FindShownBelow(parent.Transform, name);
+        }
+        return found?.Transform as RectTransform;
+    }
+
+    /// <summary>A shown interface object by name (optionally below a shown parent), or none; the objects are remembered for the scene.</summary>
+    public RectTransform? Look(string name, string? under = null)
     {
         Entity? found;
         if (under is null)
@@ -57,7 +70,7 @@ public sealed class AutoplayScreen
     }
 
     /// <summary>Whether an object is on screen at a usable size and a tap at its centre lands on it (nothing covers it).</summary>
-    public bool IsTappable(RectTransform? target)
+    public static bool IsTappable(RectTransform? target)
     {
         if (target is null || !target.Entity.ActiveInHierarchy) return false;
         var rect = target.GetScreenRect();
@@ -66,8 +79,8 @@ public sealed class AutoplayScreen
         if (centre.X < 0 || centre.Y < 0 || centre.X > Input.ScreenWidth || centre.Y > Input.ScreenHeight) return false;
         var events = EventSystem.Current;
         if (events is null) return false;
-        events.RaycastAll(centre, _hits);
-        if (_hits.Count == 0 || _hits[0].Entity is not { } top) return false;
+        events.RaycastAll(centre, Hits);
+        if (Hits.Count == 0 || Hits[0].Entity is not { } top) return false;
         return ReferenceEquals(top, target.Entity) || top.Transform.IsChildOf(target.Transform);
     }
 

@@ -38,10 +38,10 @@ public sealed class MissionStartSkill : AutoplaySkill
         _sinceTap++;
         if (player.SceneFrames < SettleFrames) return false;
 
-        var start = player.Screen.Shown("StartButton", StartWindow);
+        var start = player.Screen.Look("StartButton", StartWindow);
         if (start is not null)
         {
-            if (_sinceTap < TapGapFrames || !player.Screen.IsTappable(start)) return true;
+            if (_sinceTap < TapGapFrames || !AutoplayScreen.IsTappable(start)) return true;
             if (!player.Finger.TryTap(AutoplayScreen.CentreOf(start))) return true;
             _started++;
             _sinceTap = 0;
@@ -51,13 +51,13 @@ public sealed class MissionStartSkill : AutoplaySkill
 
         // One mission at a time: the next waits until the window of the last one has been closed.
         if (player.MissionsCompleted + player.MissionsFailed < _started) return false;
-        if (player.Screen.Shown(Strip) is null)
+        if (player.Screen.Look(Strip) is null)
         {
             _waited = 0;
             return false;
         }
-        var panel = player.Screen.Shown(Next + "Panel", Strip);
-        if (player.Screen.IsTappable(panel))
+        var panel = player.Screen.Look(Next + "Panel", Strip);
+        if (AutoplayScreen.IsTappable(panel))
         {
             if (_sinceTap < TapGapFrames) return true;
             if (!player.Finger.TryTap(AutoplayScreen.CentreOf(panel!))) return true;

@@ -27,8 +27,8 @@ public sealed class MissionWindowsSkill : AutoplaySkill
     /// <inheritdoc />
     public override bool TryAct(ScriptedPlayer player)
     {
-        string? window = player.Screen.Shown(CompleteWindow) is not null ? CompleteWindow
-            : player.Screen.Shown(FailedWindow) is not null ? FailedWindow : null;
+        string? window = player.Screen.Look(CompleteWindow) is not null ? CompleteWindow
+            : player.Screen.Look(FailedWindow) is not null ? FailedWindow : null;
         if (window is null)
         {
             _shownFrames = 0;
@@ -44,8 +44,8 @@ public sealed class MissionWindowsSkill : AutoplaySkill
             return true;
         }
         if (_pressedWindow == window && _sincePress < RetryFrames) return true;
-        var tick = player.Screen.Shown(window == CompleteWindow ? "CloseButton" : "ConfirmButton", window);
-        if (!player.Screen.IsTappable(tick)) return true;
+        var tick = player.Screen.Look(window == CompleteWindow ? "CloseButton" : "ConfirmButton", window);
+        if (!AutoplayScreen.IsTappable(tick)) return true;
         if (!player.Finger.TryTap(AutoplayScreen.CentreOf(tick!))) return true;
         Log.Info("Autoplay: closes " + window);
         _pressedWindow = window;

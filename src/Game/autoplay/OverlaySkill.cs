@@ -17,9 +17,9 @@ public sealed class OverlaySkill : AutoplaySkill
     {
         foreach (var (root, close, said) in Overlays)
         {
-            var control = player.Screen.Shown(close, root);
+            var control = player.Screen.Look(close, root);
             if (control is null || !control.Entity.ActiveInHierarchy) continue;
-            if (!player.Screen.IsTappable(control)) return true;
+            if (!AutoplayScreen.IsTappable(control)) return true;
             if (player.Finger.TryTap(AutoplayScreen.CentreOf(control))) Log.Info("Autoplay: closes " + said);
             return true;
         }

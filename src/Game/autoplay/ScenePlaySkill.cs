@@ -27,8 +27,8 @@ public sealed class ScenePlaySkill : AutoplaySkill
         if (player.SceneFrames - _lastPressFrame < RetryFrames) return false;
         foreach (var name in PlayControls)
         {
-            var control = player.Screen.Shown(name);
-            if (!player.Screen.IsTappable(control)) continue;
+            var control = player.Screen.Look(name);
+            if (!AutoplayScreen.IsTappable(control)) continue;
             if (!player.Finger.TryTap(AutoplayScreen.CentreOf(control!))) return true;
             _lastPressFrame = player.SceneFrames;
             Log.Info("Autoplay: presses " + name + " in " + AutoplayScreen.SceneName);
