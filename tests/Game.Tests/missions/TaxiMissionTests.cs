@@ -29,7 +29,8 @@ public sealed class TaxiMissionTests : GameFixture
 
     private void StartRide(int seconds = 60)
     {
-        Runner.probabilityOfStartAtCity = 1f;
+        // A ride wholly in the city.
+        Runner.probabilityOfStartAtCity = Runner.probabilityOfFinishAtCity = 1f;
         Runner.maxTimeToReachCharacterCity = seconds;
         Runner.OnSceneLoaded(MissionType.Taxi);
         Host.Step();
