@@ -9,15 +9,8 @@ public sealed class FireAutoplayTests : GameFixture
 {
     private ScriptedPlayer Start(bool missTheFires)
     {
-        TestSounds.Start();
-        GameSettings.SetTutorialComplete(true);
-        Rng.Seed(5);
-        SceneCatalog.RegisterAll();
-        // The app's start registers the rate dialog, which a completed mission may open.
-        RateMePlugin.RateMeResources.Register();
-        var player = ScriptedPlayer.Standard(MissionType.FireFight);
+        var player = PrepareScriptedRun(MissionType.FireFight, seed: 5);
         player.Skill<FireSkill>()!.MissTheFires = missTheFires;
-        Host.Input = player;
         // A small tank and barrels on every free road that allows a stop, so the gathering takes seconds, not minutes.
         SceneDirector.ActiveSceneChanged += (_, next) =>
         {

@@ -11,15 +11,9 @@ public sealed class PoliceAutoplayTests : GameFixture
 {
     private ScriptedPlayer Start(Kind kind, Action<MissionsController>? tune = null, int seed = 21)
     {
-        TestSounds.Start();
-        RateMePlugin.RateMeResources.Register();
-        GameSettings.SetTutorialComplete(true);
-        Rng.Seed(seed);
-        SceneCatalog.RegisterAll();
+        var player = PrepareScriptedRun(MissionType.Police, seed);
         var queue = new[] { Kind.CarStealing, Kind.CriminalsCatch, Kind.MoneyGathering };
         BufferManager.SetVar(PoliceMissionFlow.PreviousPoliceMissionTypeKey, queue[(Array.IndexOf(queue, kind) + 2) % 3]);
-        var player = ScriptedPlayer.Standard(MissionType.Police);
-        Host.Input = player;
         Host.Boot("Game");
         // The city the garage leads back to is a new scene with a new runner: the test's settings go on that one.
         Assert.True(Host.RunUntil(() => MissionsController.CurrentMission == MissionType.Police, 3000), Where(player));

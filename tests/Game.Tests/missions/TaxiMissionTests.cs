@@ -341,15 +341,8 @@ public sealed class TaxiMissionTests : GameFixture
     [InlineData(true, 4, "StartMission: Taxi,EnterHighway,Parking,Get passenger on highway,set finish point: True,EnterCity,Parking,FINISH MISSION")]
     public void A_seeded_ride_from_the_strip_through_the_garage_ends_in_the_complete_window_and_pays_the_reward(bool highway, int seed, string expectedSteps)
     {
-        TestSounds.Start();
-        GameSettings.SetTutorialComplete(true);
         Preferences.SetInt(GameSettings.CoinsAmountPref, 10);
-        Rng.Seed(seed);
-        SceneCatalog.RegisterAll();
-        // As the app's start does: the rate dialog may follow the complete window.
-        RateMePlugin.RateMeResources.Register();
-        var player = ScriptedPlayer.Standard(MissionType.Taxi);
-        Host.Input = player;
+        var player = PrepareScriptedRun(MissionType.Taxi, seed);
         Host.Boot("Game");
 
         var scenes = new List<string>();
