@@ -53,6 +53,7 @@ public static class GameApp
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SmallBannerLifecycle", Mox.ADS.SmallBannerLifecycle.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "AnalyticsSdkLog", Mox.AnalyticsLog.AnalyticsSdkLog.Subscribe);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "RateMeDebugKey", RateMePlugin.RateMeDebugKey.StaticAwake);
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "DeveloperTools", () => DeveloperTools.StaticAwake());
         // Last, once the language is known: its voices and the shared sounds are made in the background.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SoundWarmUp", () => Mox.Audio.SoundLibrary.WarmUp());
         // (Later: CheckVersionModule.)

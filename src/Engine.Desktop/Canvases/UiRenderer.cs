@@ -140,9 +140,41 @@ internal sealed class UiRenderer
 
     private void DrawDebug(in DebugCommand command, float sx, float sy)
     {
+        if (command.Clip is { } clip)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X * sx), (int)MathF.Floor(clip.Y * sy), (int)MathF.Ceiling(clip.Width * sx), (int)MathF.Ceiling(clip.Height * sy));
+        }
+        try
+        {
+            DrawDebugClipped(command, sx, sy);
+        }
+        finally
+        {
+            if (command.Clip is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndScissorMode();
+            }
+        }
+    }
+
+    private void DrawDebugClipped(in DebugCommand command, float sx, float sy)
+    {
         // Debug rectangles already count from the top-left corner, y down, like the target.
         var r = command.Rect;
         var box = new Rectangle(r.X * sx, r.Y * sy, r.Width * sx, r.Height * sy);
+        if (command.Kind == DebugCommandKind.Slider)
+        {
+            var track = new Rectangle(box.X, box.Y + box.Height * 0.4f, box.Width, box.Height * 0.2f);
+            Raylib.DrawRectangleRec(track, DebugButton);
+            float thumbWidth = MathF.Max(8f * sx, box.Height * 0.6f);
+            var thumb = new Rectangle(box.X + (box.Width - thumbWidth) * command.Value, box.Y, thumbWidth, box.Height);
+            Raylib.DrawRectangleRec(thumb, command.Hovered ? DebugButtonHovered : DebugButton);
+            Raylib.DrawRectangleLinesEx(thumb, MathF.Max(1f, sy), DebugFrame);
+            DrawCalls++;
+            return;
+        }
         if (command.Kind != DebugCommandKind.Label)
         {
             var fill = command.Kind == DebugCommandKind.Box ? DebugBox : command.Hovered ? DebugButtonHovered : DebugButton;

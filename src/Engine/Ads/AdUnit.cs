@@ -43,6 +43,9 @@ public sealed class AdUnit
     /// <summary>Name of the network that served the last ad of this kind; empty before the first.</summary>
     public string LastNetwork { get; internal set; } = "";
 
+    /// <summary>An ad of this kind finished loading.</summary>
+    public event Action? Loaded;
+
     /// <summary>An ad of this kind appeared.</summary>
     public event Action? Shown;
 
@@ -62,7 +65,9 @@ public sealed class AdUnit
     {
         if (!_enabled || IsLoaded || Kind == AdKind.Native || Owner.IsShowing(Kind)) return;
         _loadLeft -= realDelta;
-        if (_loadLeft <= 0f) IsLoaded = true;
+        if (_loadLeft > 0f) return;
+        IsLoaded = true;
+        Deliver(() => Loaded?.Invoke());
     }
 
     // A served ad is used up: the next one loads from now.

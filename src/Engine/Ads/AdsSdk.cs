@@ -9,6 +9,9 @@ namespace Engine.Ads;
 /// </summary>
 public static class AdsSdk
 {
+    /// <summary>Version text of the simulated SDK.</summary>
+    public const string Version = "1.0.0";
+
     /// <summary>The network name the house ads report as their server.</summary>
     public const string HouseNetwork = "HouseAds";
 

@@ -51,6 +51,9 @@ public static class AppFolders
     /// <summary>Folder of the preference file; created on first use.</summary>
     public static string ConfigPath => Ensure(Resolve(Kind.Config));
 
+    /// <summary>Folder for pictures the program saves (screenshots): the user's pictures folder, then the app's name; created on first use.</summary>
+    public static string PicturesPath => Ensure(Resolve(Kind.Pictures));
+
     /// <summary>Read-only content shipped with the program (default: "content" beside the program).</summary>
     public static string PackagedDataPath
     {
@@ -75,7 +78,7 @@ public static class AppFolders
         lock (Gate) Core.EngineWorld.Current.Folders = new State();
     }
 
-    private enum Kind { Config, Data, Cache }
+    private enum Kind { Config, Data, Cache, Pictures }
 
     private static string Resolve(Kind kind)
     {
@@ -89,7 +92,10 @@ public static class AppFolders
 
         root ??= NonEmpty(Environment.GetEnvironmentVariable(HomeVariable)) is { } home ? Path.GetFullPath(home) : null;
         if (root is not null)
-            return Path.Combine(root, kind switch { Kind.Config => "config", Kind.Data => "data", _ => "cache" });
+            return Path.Combine(root, kind switch { Kind.Config => "config", Kind.Data => "data", Kind.Pictures => "pictures", _ => "cache" });
+
+        if (kind == Kind.Pictures)
+            return Path.Combine(PicturesHome(), appName);
 
         if (OperatingSystem.IsWindows())
         {
@@ -112,6 +118,17 @@ public static class AppFolders
             Kind.Data => Path.Combine(Xdg("XDG_DATA_HOME") ?? Path.Combine(userHome, ".local", "share"), appName),
             _ => Path.Combine(Xdg("XDG_CACHE_HOME") ?? Path.Combine(userHome, ".cache"), appName),
         };
+    }
+
+    // The user's pictures folder: the system's own, else the XDG one (an absolute XDG_PICTURES_DIR), else ~/Pictures.
+    private static string PicturesHome()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            string own = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+            if (!string.IsNullOrWhiteSpace(own)) return own;
+        }
+        return Xdg("XDG_PICTURES_DIR") ?? Path.Combine(UserHome(), "Pictures");
     }
 
     // The XDG rules say a relative value is invalid and must be ignored.

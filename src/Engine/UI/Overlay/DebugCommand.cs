@@ -13,6 +13,12 @@ namespace Engine.UI.Overlay;
 /// <param name="Hovered">The pointer is over a button.</param>
 public readonly record struct DebugCommand(DebugCommandKind Kind, Rect Rect, string Text, int FontSize, Color Color, TextAnchor Alignment, bool Hovered)
 {
+    /// <summary>A slider's value as a fraction of its range (0 at the left end, 1 at the right).</summary>
+    public float Value { get; init; }
+
+    /// <summary>The rectangle it is clipped to (pixels from the top-left corner), or none.</summary>
+    public Rect? Clip { get; init; }
+
     /// <summary>The rectangle in screen pixels from the bottom-left corner, y up (as the rest of the UI).</summary>
     public Rect ScreenRect => new(Rect.X, Controls.Input.ScreenHeight - Rect.Y - Rect.Height, Rect.Width, Rect.Height);
 }

@@ -12,4 +12,6 @@ public enum DebugCommandKind
     Box,
     /// <summary>A button: a box with centred text that reacts to the pointer.</summary>
     Button,
+    /// <summary>A horizontal slider: a track with a thumb at its value.</summary>
+    Slider,
 }

@@ -83,6 +83,9 @@ public class MoxSettingsData
     /// <summary>The screenshot series refuses sizes of another aspect.</summary>
     public bool locking_capture_aspects;
 
+    /// <summary>PIN of the hidden developer screen, four decimal digits; left empty, the screen cannot be opened.</summary>
+    public string hidden_info_pin = "";
+
     /// <summary>Read by nothing in this system.</summary>
     public bool experimental_logic;
 
@@ -134,5 +137,6 @@ public class MoxSettingsData
         ios_policy_url ??= d.ios_policy_url;
         android_terms_url ??= d.android_terms_url;
         ios_terms_url ??= d.ios_terms_url;
+        hidden_info_pin ??= d.hidden_info_pin;
     }
 }

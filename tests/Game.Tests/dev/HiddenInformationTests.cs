@@ -1,0 +1,211 @@
+using Engine.Ads;
+using Engine.Hosting;
+using Engine.UI.Widgets;
+using Game.Scenes;
+using Game.Tests.Audio;
+using Mox;
+
+namespace Game.Tests.Dev;
+
+// The testers' screen behind the menu's title: the tap sequence, the PIN window, the screen's rows and the player-build lockout.
+public sealed class HiddenInformationTests : GameFixture
+{
+    private const string Pin = "2864";
+    private readonly ManualInput _input = new();
+
+    private void Boot(bool development = true, string pin = Pin)
+    {
+        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        TestSounds.Start();
+        PlatformProfile.Configure(RuntimePlatform.Android, development);
+        ServiceTemplates.Register();
+        MoxSettings.settings.hidden_info_pin = pin;
+        SceneCatalog.RegisterAll();
+        Host.Input = _input;
+        Host.Boot("MainMenu");
+        Host.Step();
+    }
+
+    private void TapLogo(int times)
+    {
+        for (int i = 0; i < times; i++) Host.Tap(_input, DeveloperScreenBuilder.LogoName);
+    }
+
+    private static bool PinWindowOpen => Entity.Find("PinField") is not null;
+
+    private HiddenInformation.AccessWindow? OpenPinWindow()
+    {
+        TapLogo(6);
+        Host.Step(3);
+        Assert.True(PinWindowOpen);
+        Assert.Equal(HiddenInformation.sceneName, SceneDirector.ActiveScene.Name);
+        return null;
+    }
+
+    private void EnterPin(string text, bool endEdit = true)
+    {
+        var field = Entity.Find("PinField")!.GetComponent<InputField>()!;
+        field.Text = text;
+        if (endEdit) field.OnEndEdit.Invoke(text);
+        else Host.Tap(_input, "EnterButton");
+        Host.Step(4);
+    }
+
+    [Fact]
+    public void The_packaged_settings_set_a_four_digit_pin()
+    {
+        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        Assert.Matches("^[0-9]{4}$", MoxSettings.settings.hidden_info_pin);
+        Assert.Equal(MoxSettings.settings.hidden_info_pin, HiddenInformation.ConfiguredPin());
+    }
+
+    [Theory]
+    [InlineData(6, 0f, true)]
+    [InlineData(5, 0f, false)]
+    [InlineData(6, 8.2f, false)]
+    public void Six_taps_within_eight_seconds_open_the_pin_window(int taps, float pauseBeforeLast, bool opens)
+    {
+        Boot();
+        TapLogo(taps - 1);
+        if (pauseBeforeLast > 0f) Host.StepSeconds(pauseBeforeLast);
+        TapLogo(1);
+        Host.Step(3);
+        Assert.Equal(opens, PinWindowOpen);
+        Assert.Equal(opens ? HiddenInformation.sceneName : "MainMenu", SceneDirector.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void After_a_cleared_window_six_new_taps_still_open_it()
+    {
+        Boot();
+        TapLogo(5);
+        Host.StepSeconds(8.2f);
+        TapLogo(6);
+        Host.Step(3);
+        Assert.True(PinWindowOpen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_right_pin_opens_the_developer_screen_by_ending_the_edit_or_by_enter(bool endEdit)
+    {
+        Boot();
+        OpenPinWindow();
+        EnterPin(Pin, endEdit);
+        Assert.False(PinWindowOpen);
+        Assert.NotNull(Entity.Find("HiddenWindow"));
+        Assert.NotNull(Entity.Find("ClearDataButton"));
+        var info = Entity.Find("Info")!.GetComponent<Engine.UI.Texts.Text>()!.Content;
+        Assert.StartsWith(PlatformProfile.AppIdentifier + ": <b>" + PlatformProfile.AppVersion, info);
+        Assert.Contains("Rate Me ", info);
+    }
+
+    [Theory]
+    [InlineData("1234")]
+    [InlineData("")]
+    [InlineData("28640")]
+    public void A_wrong_pin_does_nothing_and_keeps_the_text(string wrong)
+    {
+        Boot();
+        OpenPinWindow();
+        EnterPin(wrong);
+        Assert.True(PinWindowOpen);
+        Assert.Null(Entity.Find("HiddenWindow"));
+        Assert.Equal(wrong, Entity.Find("PinField")!.GetComponent<InputField>()!.Text);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("12a4")]
+    [InlineData("123")]
+    public void Without_a_four_digit_pin_set_the_taps_open_nothing(string pin)
+    {
+        Boot(pin: pin);
+        TapLogo(6);
+        Host.Step(3);
+        Assert.False(PinWindowOpen);
+        Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void In_a_player_build_the_taps_open_nothing()
+    {
+        Boot(development: false);
+        TapLogo(12);
+        Host.Step(3);
+        Assert.False(PinWindowOpen);
+        Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
+        HiddenInformation.ShowAccessWindow();
+        Host.Step(3);
+        Assert.False(PinWindowOpen);
+    }
+
+    [Fact]
+    public void Cancel_goes_back_to_the_menu()
+    {
+        Boot();
+        OpenPinWindow();
+        Host.Tap(_input, "CancelButton");
+        Host.Step(5);
+        Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
+        Assert.NotNull(Entity.Find(DeveloperScreenBuilder.LogoName));
+    }
+
+    private void OpenScreen()
+    {
+        Boot();
+        OpenPinWindow();
+        EnterPin(Pin);
+        Host.Step(3);
+        Assert.NotNull(Entity.Find("LastBanner"));
+    }
+
+    [Fact]
+    public void Clear_data_asks_first_and_only_yes_clears_every_preference()
+    {
+        GameSettings.SetCoinsAmount(750);
+        Preferences.SetString("SomeKey", "kept until yes");
+        Preferences.Save();
+        OpenScreen();
+
+        Host.Tap(_input, "ClearDataButton");
+        Assert.NotNull(Entity.Find("ClearDataQuestion"));
+        Assert.Equal(750, Preferences.GetInt(GameSettings.CoinsAmountPref));
+        Host.Tap(_input, "ClearDataNo");
+        Assert.Null(Entity.Find("ClearDataQuestion"));
+        Assert.Equal("kept until yes", Preferences.GetString("SomeKey"));
+
+        Host.Tap(_input, "ClearDataButton");
+        Host.Tap(_input, "ClearDataYes");
+        Assert.False(Preferences.HasKey("SomeKey"));
+        Assert.False(Preferences.HasUnsavedChanges);
+        Preferences.Reload();
+        Assert.False(Preferences.HasKey(GameSettings.CoinsAmountPref));
+        // The balance held in memory does not come back with the next save.
+        Assert.Equal(0, GameSettings.GetCoinsAmount());
+    }
+
+    [Fact]
+    public void The_screen_sets_the_interstitial_interval_to_zero_and_close_restores_it()
+    {
+        AdsSdk.Settings.InterstitialInterval = 42f;
+        OpenScreen();
+        Assert.Equal(0f, AdsSdk.Settings.InterstitialInterval);
+        Host.Tap(_input, "CloseButton");
+        Host.Step(5);
+        Assert.Equal(42f, AdsSdk.Settings.InterstitialInterval);
+        Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_test_helper_toggle_adds_and_removes_the_overlay()
+    {
+        OpenScreen();
+        Host.Tap(_input, "TestHelperToggle");
+        Assert.NotNull(ServiceContainer.container.GetComponent<HiddenInformation.TestHelper>());
+        Host.Tap(_input, "TestHelperToggle");
+        Host.Step();
+        Assert.Null(ServiceContainer.container.GetComponent<HiddenInformation.TestHelper>());
+    }
+}
