@@ -1,12 +1,13 @@
 using Engine.Audio;
 using Engine.Bundles;
+using Engine.Rendering;
 using Mox;
 using Mox.Audio;
 
 namespace BundleBuilder;
 
 /// <summary>Makes the game's sound bundles from its own synthesized clips: one voice bundle per language ("english.locale", "russian.locale"),
-/// one of the shared sounds ("nonlanguage.locale"), and the manifest bundle (named after the platform folder) with their content hashes.</summary>
+/// one of the shared sounds with the menu's banner picture ("nonlanguage.locale"), and the manifest bundle (named after the platform folder) with their content hashes.</summary>
 public static class ContentBundleBuilder
 {
     /// <summary>File ending of the language bundles.</summary>
@@ -31,17 +32,18 @@ public static class ContentBundleBuilder
             Write(folder, language.ToString().ToLowerInvariant() + LanguagePostfix, clips, manifest);
         }
         var shared = (sharedNames ?? SoundLibrary.NonLanguageNames).Select(SoundLibrary.Get).OfType<AudioClip>();
-        Write(folder, NonLanguageFile, shared, manifest);
+        Write(folder, NonLanguageFile, shared, manifest, BannerPicture.Paint());
         var manifestBundle = new BundleArchive();
         manifestBundle.AddText(BundleManifest.AssetName, manifest.ToText());
         WriteAtomically(Path.Combine(folder, platformFolder), manifestBundle.ToBytes());
         return manifest;
     }
 
-    private static void Write(string folder, string file, IEnumerable<AudioClip> clips, BundleManifest manifest)
+    private static void Write(string folder, string file, IEnumerable<AudioClip> clips, BundleManifest manifest, params Texture[] pictures)
     {
         var archive = new BundleArchive();
         foreach (var clip in clips) archive.AddClip(clip);
+        foreach (var picture in pictures) archive.AddPicture(picture);
         var bytes = archive.ToBytes();
         WriteAtomically(Path.Combine(folder, file), bytes);
         manifest.Set(file, BundleHash.FromContent(bytes));

@@ -1,16 +1,20 @@
 using System.Text;
 using Engine.Audio;
+using Engine.Maths;
+using Engine.Rendering;
 
 namespace Engine.Bundles;
 
-/// <summary>A content bundle file: a header, an index of named entries (sound clips and texts) and their data, all little-endian.</summary>
-/// <remarks>Layout: "CDBUNDLE", format 1, entry count, then per entry its name, kind, channels, frequency, data offset and length, then the data.
-/// Clips are 16-bit samples; texts are UTF-8. Any inconsistency makes <see cref="Read"/> throw <see cref="InvalidDataException"/>.</remarks>
+/// <summary>A content bundle file: a header, an index of named entries (sound clips, texts and pictures) and their data, all little-endian.</summary>
+/// <remarks>Layout: "CDBUNDLE", format 1, entry count, then per entry its name, kind, two sizes, data offset and length, then the data.
+/// Clips are 16-bit samples (the sizes are channels and frequency); texts are UTF-8; pictures are 8-bit RGBA rows from the top (the sizes are
+/// width and height). Any inconsistency makes <see cref="Read"/> throw <see cref="InvalidDataException"/>.</remarks>
 public sealed class BundleArchive
 {
     private const string Magic = "CDBUNDLE";
     private const int Format = 1;
     private const int MaxEntries = 100_000;
+    private const int MaxPictureSide = 4096;
 
     /// <summary>What an entry holds.</summary>
     public enum EntryKind : byte
@@ -19,6 +23,8 @@ public sealed class BundleArchive
         Clip = 1,
         /// <summary>A text.</summary>
         Text = 2,
+        /// <summary>A picture.</summary>
+        Picture = 3,
     }
 
     private sealed record Entry(string Name, EntryKind Kind, int Channels, int Frequency, byte[] Data);
@@ -48,6 +54,36 @@ public sealed class BundleArchive
 
     /// <summary>Adds a text.</summary>
     public void AddText(string name, string text) => _entries.Add(new(name, EntryKind.Text, 0, 0, Encoding.UTF8.GetBytes(text ?? "")));
+
+    /// <summary>Adds a picture (its pixels as they are now).</summary>
+    public void AddPicture(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var data = new byte[texture.Pixels.Length * 4];
+        for (int i = 0; i < texture.Pixels.Length; i++)
+        {
+            var p = texture.Pixels[i];
+            data[4 * i] = p.R;
+            data[4 * i + 1] = p.G;
+            data[4 * i + 2] = p.B;
+            data[4 * i + 3] = p.A;
+        }
+        _entries.Add(new(texture.Name, EntryKind.Picture, texture.Width, texture.Height, data));
+    }
+
+    /// <summary>The picture of that name (any case) as a new texture, or null.</summary>
+    public Texture? LoadPicture(string name)
+    {
+        if (Find(name, EntryKind.Picture) is not { } e) return null;
+        var texture = new Texture(e.Channels, e.Frequency, e.Name);
+        for (int i = 0; i < texture.Pixels.Length; i++)
+            texture.Pixels[i] = new Color32(e.Data[4 * i], e.Data[4 * i + 1], e.Data[4 * i + 2], e.Data[4 * i + 3]);
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>The names of the entries of one kind, in file order.</summary>
+    public IReadOnlyList<string> Names(EntryKind kind) => _entries.Where(e => e.Kind == kind).Select(e => e.Name).ToList();
 
     /// <summary>Every clip of the bundle, made anew.</summary>
     public IReadOnlyList<AudioClip> LoadAllClips() => _entries.Where(e => e.Kind == EntryKind.Clip).Select(MakeClip).ToList();
@@ -98,8 +134,10 @@ public sealed class BundleArchive
             for (int i = 0; i < count; i++)
             {
                 var entry = (r.ReadString(), (EntryKind)r.ReadByte(), r.ReadInt32(), r.ReadInt32(), r.ReadInt64(), r.ReadInt64());
-                if (entry.Item2 is not (EntryKind.Clip or EntryKind.Text)) throw new InvalidDataException("unknown entry kind");
+                if (entry.Item2 is not (EntryKind.Clip or EntryKind.Text or EntryKind.Picture)) throw new InvalidDataException("unknown entry kind");
                 if (entry.Item2 == EntryKind.Clip && (entry.Item3 < 1 || entry.Item4 < 1 || entry.Item6 % 2 != 0)) throw new InvalidDataException("bad clip entry");
+                if (entry.Item2 == EntryKind.Picture && (entry.Item3 < 1 || entry.Item4 < 1 || entry.Item3 > MaxPictureSide || entry.Item4 > MaxPictureSide
+                    || entry.Item6 != 4L * entry.Item3 * entry.Item4)) throw new InvalidDataException("bad picture entry");
                 index.Add(entry);
             }
             long start = r.BaseStream.Position;

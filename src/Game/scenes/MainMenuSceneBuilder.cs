@@ -52,6 +52,7 @@ public static class MainMenuSceneBuilder
 
         var canvas = SceneKit.Canvas("Canvas", look);
         DeveloperScreenBuilder.LogoTapArea(canvas);
+        if (MoxSettings.AllowedAssetBundles()) BundleWidgetsBuilder.MenuBanner(canvas);
         BuildSpeakers(canvas, menu);
         var play = HudSceneBuilder.RoundButton("PlayButton", canvas, HudPictures.StartButton(), new Vector2(0.5f, 0f), new Vector2(0f, 235f), new Vector2(270f, 270f), () => { });
         play.OnClick.RemoveAllListeners();

@@ -37,6 +37,7 @@ public static class SettingsPanelBuilder
         globe.Sprite = MenuPictures.Globe();
         globe.RaycastTarget = false;
         LanguagePanelBuilder.Build(card, 120f);
+        if (Mox.MoxSettings.AllowedAssetBundles()) BundleWidgetsBuilder.UpdateButton(card, ink);
 
         HudSceneBuilder.RoundButton("CloseSettingsButton", card, HudPictures.CloseButton(), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(110f, 110f),
             () => veil.Entity.SetActive(false));

@@ -1,5 +1,7 @@
 using Engine.Audio;
 using Engine.Bundles;
+using Engine.Maths;
+using Engine.Rendering;
 
 namespace Engine.Tests.Bundles;
 
@@ -44,6 +46,46 @@ public sealed class BundleArchiveTests
             "count" => [.. bytes[..12], 0xff, 0xff, 0xff, 0x7f, .. bytes[16..]],
             _ => [],
         };
+        Assert.Throws<InvalidDataException>(() => BundleArchive.Read(bytes, "x"));
+    }
+
+    private static Texture Picture()
+    {
+        var t = new Texture(3, 2, "Banner");
+        t.SetPixel(0, 0, new Color(1f, 0f, 0f));
+        t.SetPixel(2, 1, new Color(0f, 0f, 1f, 0.5f));
+        t.Apply();
+        return t;
+    }
+
+    [Fact]
+    public void APictureComesBackPixelForPixelBesideClipsAndTexts()
+    {
+        var archive = BundleArchive.Read(Sample(), "x.locale");
+        archive.AddPicture(Picture());
+        var read = BundleArchive.Read(archive.ToBytes(), "x.locale");
+
+        var picture = read.LoadPicture("BANNER")!;
+        Assert.Equal((3, 2), (picture.Width, picture.Height));
+        Assert.Equal(Picture().Pixels, picture.Pixels);
+        Assert.Equal(["Banner"], read.Names(BundleArchive.EntryKind.Picture));
+        Assert.Null(read.LoadPicture("Beep"));
+        Assert.NotNull(read.LoadClip("Beep"));
+    }
+
+    // The entry of a lone picture named "P": its width lies at byte 19, its height at 23.
+    [Theory]
+    [InlineData(19, 4)]
+    [InlineData(23, 0)]
+    [InlineData(19, 5000)]
+    public void APictureWhoseSizeDoesNotMatchItsBytesIsRefused(int at, int value)
+    {
+        var archive = new BundleArchive();
+        var t = Picture();
+        t.Name = "P";
+        archive.AddPicture(t);
+        var bytes = archive.ToBytes();
+        BitConverter.GetBytes(value).CopyTo(bytes, at);
         Assert.Throws<InvalidDataException>(() => BundleArchive.Read(bytes, "x"));
     }
 

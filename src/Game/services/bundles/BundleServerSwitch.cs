@@ -6,7 +6,7 @@ namespace Mox.AssetBundles;
 /// <summary>Turns content bundles on against a bundle server of our own (the project's local HTTPS server), with its certificate pinned.</summary>
 public static class BundleServerSwitch
 {
-    /// <summary>Bundles on, served from <paramref name="root"/> with the manifest's languages and hashes; <paramref name="pin"/> is the
+    /// <summary>Bundles on, served from <paramref name="root"/> with the packaged bundle settings; <paramref name="pin"/> is the
     /// server certificate's SHA-256 fingerprint or a file holding it (without one, the system's usual certificate checks apply).</summary>
     public static void Apply(string root, string? pin)
     {
@@ -15,7 +15,8 @@ public static class BundleServerSwitch
         var settings = MoxSettings.settings;
         settings.asset_bundle_storage_enabled = true;
         settings.global_bundle_storage_path = root.EndsWith('/') ? root : root + "/";
-        BundlesManager.settings = new BundlesSettingsData { manifest_state = ManifestLogic.CheckAll, debug_mode = true };
+        // The bundle settings are read from the packaged file at their first use, now that the storage is on.
+        BundlesManager.settings = null;
         InitLocalization.bundleStorageFactory = () => new LocalizationBundles();
         if (string.IsNullOrWhiteSpace(pin)) return;
         string fingerprint = File.Exists(pin) ? File.ReadAllText(pin).Trim() : pin;

@@ -20,7 +20,7 @@ public static class BundlesManager
 
     private static BundleState S => BundleState.Current;
 
-    /// <summary>The settings; none while content bundles are off in the project settings.</summary>
+    /// <summary>The settings (the packaged "AssetBundlesSettings" file, else the defaults); none while content bundles are off in the project settings.</summary>
     public static BundlesSettingsData? settings
     {
         get
@@ -28,7 +28,12 @@ public static class BundlesManager
             if (!S.settingsLoaded && MoxSettings.AllowedAssetBundles())
             {
                 S.settingsLoaded = true;
-                S.settings = Resources.Load<BundlesSettingsData>(SettingsResource) ?? new BundlesSettingsData();
+                // A corrupt file is logged by the reader and gives the defaults, as a missing one does.
+                var loaded = Resources.Load<BundlesSettingsData>(SettingsResource)
+                    ?? Resources.LoadJson(SettingsResource, BundlesSettingsJsonContext.Default.BundlesSettingsData)
+                    ?? new BundlesSettingsData();
+                loaded.FillMissing();
+                S.settings = loaded;
             }
             return S.settings;
         }

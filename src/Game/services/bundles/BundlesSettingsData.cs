@@ -20,9 +20,36 @@ public class BundlesSettingsData
     public string global_bundle_storage_alernativePath = "";
 
     /// <summary>The configured bundles: [0] the language bundle, [1] the sounds of no language.</summary>
-    public ManagedBundle[] bundles =
+    public ManagedBundle[] bundles = DefaultBundles();
+
+    /// <summary>The two sound bundles every game needs: the language packs and the shared sounds.</summary>
+    public static ManagedBundle[] DefaultBundles() =>
     [
         new ManagedBundle { path = new PathInfo(PathInfo.main_project_folder, ".locale"), localized = true },
         new ManagedBundle { path = new PathInfo(PathInfo.main_project_folder, "nonlanguage.locale") },
     ];
+
+    /// <summary>Mends what a stored file left out or spoilt, with a logged error where the file says something unusable.</summary>
+    /// <remarks>The language storage reaches for bundles 0 and 1 by number, so a list without them would crash the start; missing ones take their defaults.</remarks>
+    internal void FillMissing()
+    {
+        global_bundle_storage_alernativePath ??= "";
+        var defaults = DefaultBundles();
+        if (bundles is null || bundles.Length < defaults.Length)
+        {
+            BundlesManager.LogMessage(BundlesManager.SettingsResource + ": the language and the shared-sound bundle must come first; the missing ones take their defaults", true);
+            var mended = defaults.ToArray();
+            for (int i = 0; i < (bundles?.Length ?? 0) && i < mended.Length; i++) mended[i] = bundles![i] ?? mended[i];
+            bundles = [.. mended, .. (bundles ?? []).Skip(mended.Length)];
+        }
+        for (int i = 0; i < bundles.Length; i++)
+        {
+            if (bundles[i] is null)
+            {
+                BundlesManager.LogMessage(BundlesManager.SettingsResource + ": bundle " + i + " is empty; it takes the defaults", true);
+                bundles[i] = i < defaults.Length ? defaults[i] : new ManagedBundle();
+            }
+            bundles[i].FillMissing(i < defaults.Length ? defaults[i].path : null);
+        }
+    }
 }

@@ -41,6 +41,7 @@ public class LoadAssetBundle : LoadableObject
 
     private BundleDownload? _operation;
     private WarningPanel? _networkPanel;
+    private WarningPanel? _serverPanel;
     private string? _alternative;
 
     /// <summary>Every later download of the process uses the alternative root.</summary>
@@ -130,6 +131,7 @@ public class LoadAssetBundle : LoadableObject
     {
         base.Dispose();
         OnLoadDone.Clear();
+        HandleWaitServerConnection(false);
         _operation?.Dispose();
         _operation = null;
     }
@@ -318,7 +320,41 @@ public class LoadAssetBundle : LoadableObject
         ServiceMessage.Hide(0f);
         if (_networkPanel.IsAlive()) _networkPanel.HideMessage();
         _networkPanel = null;
+        HandleWaitServerConnection(false);
         OnLoadDoneReturn(bundle);
+    }
+
+    /// <summary>Shows or hides the loader's waiting-for-the-server panel. Not used by the game.</summary>
+    public void HandleWaitServerConnection(bool isShow)
+    {
+        if (isShow)
+        {
+            if (!_serverPanel.IsAlive()) _serverPanel = WarningPanel.Show(GetServerWaitingText(), true, false).SetEndlessProgress(true);
+            return;
+        }
+        if (_serverPanel.IsAlive()) _serverPanel.HideMessage();
+        _serverPanel = null;
+    }
+
+    /// <summary>The waiting-for-the-server text in the current language.</summary>
+    public static string GetServerWaitingText() => Languages.GetLanguage() == Languages.Language.Russian
+        ? "Ожидание ответа сервера"
+        : "Waiting for the server";
+
+    /// <summary>Loads the bundle from its local file at once: the listeners get it (or none) once and are cleared, and the loader is done.
+    /// Not used by the game.</summary>
+    /// <remarks>An address is no local file: it gives none with a logged error, as a missing or damaged file does.</remarks>
+    public void Load()
+    {
+        BundleArchive? bundle = null;
+        try { bundle = BundleArchive.Read(File.ReadAllBytes(identifier), BundleCache.CleanName(identifier) ?? ""); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            BundlesManager.LogMessage("Load error: no bundle in " + identifier + " (" + e.Message + ")", true);
+        }
+        loaddedBundle = bundle;
+        CallLoadDoneEvent(bundle);
+        Dispose();
     }
 
     /// <summary>Calls the listeners with the bundle; they stay subscribed.</summary>

@@ -76,6 +76,13 @@ public class LocalizationBundles : LocalizationStorage
         loaded_lang = Languages.Language.None;
     }
 
+    /// <summary>The language bundle's address for a language; empty for None.</summary>
+    [Obsolete("The language pack's loader is pointed at its language by the bundle itself; nothing needs its path.")]
+    public static string GetLangBundlePath(Languages.Language language) =>
+        language == Languages.Language.None || BundlesManager.CountBundles() <= BundlesManager.localizedBundle
+            ? ""
+            : BundlesManager.GetBundle(BundlesManager.localizedBundle).GetURL(language, true);
+
     private void SetTarget(Languages.Language lang)
     {
         target_lang = lang;

@@ -1,5 +1,7 @@
+using System.Text.Json.Serialization;
 using Engine.Audio;
 using Engine.Bundles;
+using Engine.Rendering;
 using Mox.SceneManagement;
 
 namespace Mox.AssetBundles;
@@ -12,9 +14,11 @@ public class ManagedBundle : ISceneOffer
     public const string globalVersionFolder = "gvf";
 
     /// <summary>The bundle in memory.</summary>
+    [JsonIgnore]
     public BundleArchive? bundle;
 
     /// <summary>The current loader; dropped after a successful load.</summary>
+    [JsonIgnore]
     public LoadAssetBundle? loader;
 
     /// <summary>Storage root prefix and file postfix.</summary>
@@ -42,6 +46,7 @@ public class ManagedBundle : ISceneOffer
     public bool unloadOnOtherScenes;
 
     /// <summary>Called at every successful load.</summary>
+    [JsonIgnore]
     public Action<BundleArchive>? eachLoad;
 
     private Languages.Language _targetLang = Languages.Language.None;
@@ -74,6 +79,16 @@ public class ManagedBundle : ISceneOffer
             int slash = path.postfix.LastIndexOf('/');
             return (slash >= 0 ? path.postfix[slash..] : path.postfix).ToLowerInvariant();
         }
+    }
+
+    /// <summary>Gives what a stored file left out its default (the path: the one given, else the global root with no postfix).</summary>
+    internal void FillMissing(PathInfo? defaultPath = null)
+    {
+        path ??= defaultPath ?? new PathInfo(PathInfo.main_project_folder, "");
+        path.prefix ??= "";
+        path.postfix ??= "";
+        versionFolder ??= globalVersionFolder;
+        dependentScenesArray ??= [];
     }
 
     /// <summary>The loader, made when missing.</summary>
@@ -240,10 +255,18 @@ public class ManagedBundle : ISceneOffer
         return cached;
     }
 
-    /// <summary>The clip of that name when loaded.</summary>
-    public bool TryLoadAsset(string assetName, out AudioClip? asset)
+    /// <summary>The asset of that name and kind (a clip, a picture as texture or sprite, a text) when loaded; false and none otherwise.</summary>
+    public bool TryLoadAsset<T>(string assetName, out T? asset) where T : class
     {
-        asset = bundle?.LoadClip(assetName);
+        object? found = null;
+        if (bundle is not null && assetName is not null)
+        {
+            if (typeof(T) == typeof(AudioClip)) found = bundle.LoadClip(assetName);
+            else if (typeof(T) == typeof(Texture)) found = bundle.LoadPicture(assetName);
+            else if (typeof(T) == typeof(Sprite)) found = bundle.LoadPicture(assetName) is { } texture ? new Sprite(texture, texture.Name) : null;
+            else if (typeof(T) == typeof(string)) found = bundle.LoadText(assetName);
+        }
+        asset = found as T;
         return asset is not null;
     }
 

@@ -11,75 +11,10 @@ using L = Mox.Languages.Language;
 
 namespace Game.Tests.Services.Bundles;
 
-public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteFixture>
+[Collection(BundleSiteCollection.Name)]
+public sealed class VoicePackTests : BundleSiteTest
 {
-    private readonly BundleSiteFixture _site;
-    private readonly string _cacheFolder;
-
-    public VoicePackTests(BundleSiteFixture site)
-    {
-        _site = site;
-        _site.Reset();
-        _cacheFolder = Path.Combine(TempRoot, "cache");
-        WebGet.UseHandler(PinnedCertificate.CreateHandler(site.Main.Fingerprint));
-    }
-
-    public override void Dispose()
-    {
-        WebGet.UseHandler(null);
-        _site.Reset();
-        base.Dispose();
-    }
-
-    /// <summary>Bundles on against the local server, short limits, the start scene loaded and the start-up hooks run.</summary>
-    private LocalizationBundles Start(RuntimePlatform platform = RuntimePlatform.LinuxPlayer, string? alternative = null, L system = L.English)
-    {
-        PlatformProfile.Configure(platform, false);
-        PlatformProfile.SystemLanguage = system.ToString();
-        UseSettings(s =>
-        {
-            s.transition_duration = 0.05f;
-            s.asset_bundle_storage_enabled = true;
-            s.global_bundle_storage_path = _site.Main.BaseUrl;
-        });
-        BundlesManager.settings = new BundlesSettingsData
-        {
-            manifest_state = ManifestLogic.CheckAll,
-            global_bundle_storage_alernativePath = alternative ?? "",
-        };
-        var state = BundleState.Current;
-        state.Cache = new BundleCache(_cacheFolder);
-        state.RequestTimeout = 5;
-        state.StallLimit = 0.3;
-        state.RetryWait = 0.1f;
-        SoundLibrary.Register();
-        ServiceTemplates.Register();
-        foreach (var (name, index) in new[] { ("InitScene", 0), ("MainMenu", 1), ("Game", 6) })
-            SceneDirector.Register(name, index, _ => new Entity(name + " content"));
-        SceneDirector.LoadScene("InitScene");
-        Host.Step();
-        InitLocalization.bundleStorageFactory = () => new LocalizationBundles();
-        InitLocalization.Init();
-        BundlesManager.StaticAwake();
-        SceneLoaderBase.StaticAwake();
-        return Assert.IsType<LocalizationBundles>(LocalizationManager.storage);
-    }
-
-    // Frames run on a virtual clock while the server answers in real time: step until done, with a guard against a hang.
-    private void RunUntil(Func<bool> done, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < until, what + " never happened");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    private void RunTransitions() => RunUntil(() => !SceneLoaderBase.IsLoadingLevel() && SceneLoaderBase.GetCurrentSceneName() != "InitScene", "the transition's end");
-
-    private static string Voice(L lang, string name) => SoundLibrary.Find(lang, name)!.Name.ToLowerInvariant();
+    public VoicePackTests(BundleSiteFixture site) : base(site) { }
 
     [Fact]
     public void TheFirstStartLoadsBothPacksBehindTheFirstTransitionAndKeepsThemInTheCache()
@@ -92,12 +27,12 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
         Assert.Equal(MainManifest.State.Loaded, MainManifest.GetState());
         Assert.Equal(L.English, storage.loaded_lang);
         Assert.True(storage.IsLanguageReady());
-        Assert.Equal(_site.Voices.Select(v => Voice(L.English, v)).Order(), storage.language_sounds.Keys.Order());
-        Assert.Equal(_site.Shared.Select(s => s.ToLowerInvariant()).Order(), storage.nonlanguage_sounds.Keys.Order());
-        Assert.NotNull(LocalizationManager.GetSound(_site.Voices[0]));
-        var cache = new BundleCache(_cacheFolder);
-        Assert.True(cache.IsCached("english.locale", _site.Manifest.GetAssetBundleHash("English.locale")));
-        Assert.True(cache.IsCached("nonlanguage.locale", _site.Manifest.GetAssetBundleHash("nonlanguage.locale")));
+        Assert.Equal(Site.Voices.Select(v => Voice(L.English, v)).Order(), storage.language_sounds.Keys.Order());
+        Assert.Equal(Site.Shared.Select(s => s.ToLowerInvariant()).Order(), storage.nonlanguage_sounds.Keys.Order());
+        Assert.NotNull(LocalizationManager.GetSound(Site.Voices[0]));
+        var cache = new BundleCache(CacheFolder);
+        Assert.True(cache.IsCached("english.locale", Site.Manifest.GetAssetBundleHash("English.locale")));
+        Assert.True(cache.IsCached("nonlanguage.locale", Site.Manifest.GetAssetBundleHash("nonlanguage.locale")));
         Assert.DoesNotContain(Messages(LogLevel.Error), m => m.Contains("AssetBundle", StringComparison.Ordinal));
     }
 
@@ -108,17 +43,17 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
         RunTransitions();
         EngineWorld.Reset();
         AppFolders.UseRoot(TempRoot);
-        WebGet.UseHandler(PinnedCertificate.CreateHandler(_site.Main.Fingerprint));
+        WebGet.UseHandler(PinnedCertificate.CreateHandler(Site.Main.Fingerprint));
         // The manifest is cached for days under the same version, so nothing needs the server.
-        _site.Main.Fault = ServerFault.NotFound;
-        int asked = _site.Main.Requests;
+        Site.Main.Fault = ServerFault.NotFound;
+        int asked = Site.Main.Requests;
 
         var storage = Start();
         RunTransitions();
 
         Assert.Equal(L.English, storage.loaded_lang);
-        Assert.Equal(_site.Voices.Count, storage.language_sounds.Count);
-        Assert.Equal(asked, _site.Main.Requests);
+        Assert.Equal(Site.Voices.Count, storage.language_sounds.Count);
+        Assert.Equal(asked, Site.Main.Requests);
     }
 
     [Fact]
@@ -126,19 +61,19 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
     {
         Start();
         RunTransitions();
-        var hash = _site.Manifest.GetAssetBundleHash("english.locale");
-        var cache = new BundleCache(_cacheFolder);
+        var hash = Site.Manifest.GetAssetBundleHash("english.locale");
+        var cache = new BundleCache(CacheFolder);
         cache.Store("english.locale", hash, [1, 2, 3]);
         EngineWorld.Reset();
         AppFolders.UseRoot(TempRoot);
-        WebGet.UseHandler(PinnedCertificate.CreateHandler(_site.Main.Fingerprint));
+        WebGet.UseHandler(PinnedCertificate.CreateHandler(Site.Main.Fingerprint));
 
         var storage = Start();
         RunTransitions();
 
         Assert.Equal(L.English, storage.loaded_lang);
-        Assert.Equal(_site.Voices.Count, storage.language_sounds.Count);
-        Assert.Equal(File.ReadAllBytes(Path.Combine(_site.Folder, "LinuxPlayerBundles", "english.locale")), cache.Load("english.locale", hash));
+        Assert.Equal(Site.Voices.Count, storage.language_sounds.Count);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(Site.Folder, "LinuxPlayerBundles", "english.locale")), cache.Load("english.locale", hash));
         Assert.Contains(Messages(LogLevel.Error), m => m.Contains("Hash mismatch", StringComparison.Ordinal));
     }
 
@@ -158,7 +93,7 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
 
         Assert.Equal(L.Russian, storage.loaded_lang);
         Assert.True(storage.IsLanguageReady());
-        Assert.Equal(_site.Voices.Select(v => Voice(L.Russian, v)).Order(), storage.language_sounds.Keys.Order());
+        Assert.Equal(Site.Voices.Select(v => Voice(L.Russian, v)).Order(), storage.language_sounds.Keys.Order());
         Assert.Equal(L.Russian, Languages.DetectLanguage(false));
     }
 
@@ -215,7 +150,7 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
     [InlineData(RuntimePlatform.LinuxPlayer)]
     public void AMissingPackDoesNotHoldTheTransitionAndThePackagedClipsStandIn(RuntimePlatform platform)
     {
-        _site.Main.Fault = ServerFault.NotFound;
+        Site.Main.Fault = ServerFault.NotFound;
         var storage = Start(platform);
         RunTransitions();
 
@@ -223,7 +158,7 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
         Assert.Equal(L.English, storage.loaded_lang);
         Assert.NotEmpty(storage.language_sounds);
         Assert.NotEmpty(storage.nonlanguage_sounds);
-        Assert.NotNull(LocalizationManager.GetSound(_site.Voices[0]));
+        Assert.NotNull(LocalizationManager.GetSound(Site.Voices[0]));
         // The phone still tells the player that an update is due; a desktop has no store to send them to.
         Assert.Equal(platform == RuntimePlatform.Android, WarningPanel.IsShown);
     }
@@ -234,22 +169,22 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
     [InlineData(ServerFault.Drop)]
     public void AFailingServerEndsInTheFallBackAfterBoundedRetries(ServerFault fault)
     {
-        _site.Main.Fault = fault;
-        int before = _site.Main.Requests;
+        Site.Main.Fault = fault;
+        int before = Site.Main.Requests;
         var storage = Start();
         RunTransitions();
 
         Assert.Equal(L.English, storage.loaded_lang);
         Assert.NotEmpty(storage.language_sounds);
         // Manifest: one try; each pack: the first try and at most one more on a desktop.
-        Assert.InRange(_site.Main.Requests - before, 1, 1 + 2 + 2);
-        Assert.False(new BundleCache(_cacheFolder).IsCached("english.locale", _site.Manifest.GetAssetBundleHash("english.locale")));
+        Assert.InRange(Site.Main.Requests - before, 1, 1 + 2 + 2);
+        Assert.False(new BundleCache(CacheFolder).IsCached("english.locale", Site.Manifest.GetAssetBundleHash("english.locale")));
     }
 
     [Fact]
     public void EndlessAttemptsStillEndOnceTheirTimeIsUp()
     {
-        _site.Main.Fault = ServerFault.Drop;
+        Site.Main.Fault = ServerFault.Drop;
         var storage = Start(RuntimePlatform.Android);
         foreach (var bundle in BundlesManager.settings!.bundles) bundle.allowRestartAfterErrorAttemts = int.MaxValue;
         BundleState.Current.RetryBudget = 0.5;
@@ -263,17 +198,17 @@ public sealed class VoicePackTests : FrameworkFixture, IClassFixture<BundleSiteF
     [Fact]
     public void ANetworkFailureSwitchesToTheAlternativeRootOnceForTheWholeProcess()
     {
-        _site.Main.Fault = ServerFault.Drop;
-        int before = _site.Main.Requests;
-        var storage = Start(alternative: _site.Alternative.BaseUrl);
+        Site.Main.Fault = ServerFault.Drop;
+        int before = Site.Main.Requests;
+        var storage = Start(alternative: Site.Alternative.BaseUrl);
         RunTransitions();
 
         Assert.True(LoadAssetBundle.isUsingAlternativeServer);
         Assert.Equal(L.English, storage.loaded_lang);
-        Assert.Equal(_site.Voices.Count, storage.language_sounds.Count);
+        Assert.Equal(Site.Voices.Count, storage.language_sounds.Count);
         // The main root was tried once, by the first download only; every later one went to the alternative root.
-        Assert.Equal(1, _site.Main.Requests - before);
-        Assert.Single(Messages(LogLevel.Error), m => m.Contains("Change server from: " + _site.Main.BaseUrl + " to: " + _site.Alternative.BaseUrl, StringComparison.Ordinal));
+        Assert.Equal(1, Site.Main.Requests - before);
+        Assert.Single(Messages(LogLevel.Error), m => m.Contains("Change server from: " + Site.Main.BaseUrl + " to: " + Site.Alternative.BaseUrl, StringComparison.Ordinal));
     }
 
     [Theory]
