@@ -23,6 +23,12 @@ public sealed class PoliceChaseSkill : AutoplaySkill
     /// <summary>Sideways distance on the highway beyond which the car changes toward the getaway car's lane.</summary>
     public float LaneTolerance { get; set; } = 0.8f;
 
+    /// <summary>Distance within which the getaway car is in sight in the city, so the car turns after it rather than after the arrow.</summary>
+    public float SightDistance { get; set; } = 160f;
+
+    /// <summary>Degrees off the car's heading beyond which the getaway car ahead means a turn its way.</summary>
+    public float FollowAngle { get; set; } = 35f;
+
     /// <summary>Whether the player keeps up with the getaway car; false lets it escape.</summary>
     public bool KeepUp { get; set; } = true;
 
@@ -74,4 +80,28 @@ public sealed class PoliceChaseSkill : AutoplaySkill
         else if (ahead && distance < HangBackDistance) finger.Hold(new Vector2(finger.Position.X, finger.Position.Y - 0.6f * reach));
         return true;
     }
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// The arrow leads to the shared target by the shortest way from the car, and the getaway car keeps its own way: it
+    /// drives on past its middle point, say, where the arrow turns back. A child chases the car it sees, so while the
+    /// getaway car is in sight ahead the stick is pushed toward it.
+    /// </remarks>
+    public override int? SteerSide(ScriptedPlayer player)
+    {
+        if (!KeepUp) return null;
+        var criminals = CriminalsAutopilot.instance;
+        var car = CarController.Instance;
+        if (!criminals.IsAlive() || !criminals!.Entity.ActiveInHierarchy || !car.IsAlive()) return null;
+        if (criminals.driveMode != CriminalsAutopilot.DriveMode.City || car!.CurrentDriveMode != CarController.DriveMode.City) return null;
+        if (criminals.state is not (CriminalsAutopilot.State.NavigationMoving or CriminalsAutopilot.State.Turning)) return null;
+        var gap = criminals.Transform.Position - car.Transform.Position;
+        gap = new Vector3(gap.X, 0f, gap.Z);
+        if (gap.Magnitude > SightDistance || Vector3.Dot(car.Transform.Forward, gap) <= 0f) return null;
+        var forward = car.Transform.Forward;
+        float off = Maths.DeltaAngle(Yaw(forward), Yaw(gap));
+        return off > FollowAngle ? 1 : off < -FollowAngle ? -1 : 0;
+    }
+
+    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
 }

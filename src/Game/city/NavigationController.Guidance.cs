@@ -370,8 +370,11 @@ public partial class NavigationController
         {
             var piece = RoadAt(n);
             if (piece == null || piece.isCrossRoad || piece.isTurn || n == currentDestinationPoint) break;
+            // The gas station is skipped along the leg's own heading: the remembered arrow direction belongs to the
+            // player's arrow, and one pointing back made the leg end at the crossroad the getaway car had just left,
+            // so it drove straight on past every crossroad and was lost.
             var next = piece.isGasStation
-                ? ThreeCellsAlong(n, prevDirForWorldArrow)
+                ? ThreeCellsAlong(n, nextDirForWorldArrow)
                 : piece.GetNextOnlyDirection(CarController.GetOppositeDirectionTo(nextDirForWorldArrow), Direction.None);
             if (next.x >= mapWidth || next.y >= mapHeight)
             {

@@ -301,6 +301,25 @@ public sealed class GuidanceTests : GameFixture
         Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message == "Next road is out of range");
     }
 
+    // Whatever the player's arrow last remembered, a getaway leg running west over the gas station between two
+    // crossroads ends at the west one: a leg ending back at the crossroad it started from sent the car straight on for good.
+    [Theory]
+    [InlineData(Direction.E)]
+    [InlineData(Direction.N)]
+    [InlineData(Direction.S)]
+    [InlineData(Direction.W)]
+    public void AGetawayLegSkipsAGasStationAlongItsOwnHeading(Direction remembered)
+    {
+        var map = CityTestScene.FromRoads("..........", ".┌──────┐.", ".├──────┤.", ".└──────┘.", "..........");
+        map.Cells[5, 2].Kind = 0;
+        var nav = CityTestScene.Build(Host, map);
+        nav.SetNewDestinationPoint(C(1, 3));
+        nav.prevDirForWorldArrow = remembered;
+        var leg = nav.GetAutopilotNatInfo(new NavigationController.AutopilotNavInfo(nav[C(8, 2)], Direction.W, false))!;
+        Assert.Same(nav[C(1, 2)], leg.nextCrossroad);
+        Assert.Equal(Direction.W, nav.prevDirForWorldArrow);
+    }
+
     [Fact]
     public void GuidanceDoesNothingWhileInactive()
     {
