@@ -5,7 +5,7 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Adds the taxi ride to the "Game" scene: its flow on the mission runner, the passenger template and the container of
-/// the pool, the marker over the pick-up and the drop-off, and the passenger scenes' controller.
+/// the pool, the marker over the pick-up and the drop-off, the passenger scenes' controller and their car activator.
 /// </summary>
 public static class TaxiSceneBuilder
 {
@@ -23,6 +23,13 @@ public static class TaxiSceneBuilder
         var scenes = new Entity("TaxiCutsceneController").AddComponent<TaxiCutsceneController>();
         scenes._carController = car;
         flow.cutsceneController = scenes;
+        // The passenger's scenes play at the child's own car, whose body already is the garage taxi in use, so the
+        // scenes' car activator has no models to switch; it marks a city opened before the tutorial is done. Its kind
+        // is set before it comes to life, so a taxi run's own choice at creation stands.
+        var sceneCar = SceneKit.Child("TaxiCutsceneCar", scenes.Transform, Vector3.Zero);
+        sceneCar.SetActive(false);
+        sceneCar.AddComponent<TaxiAppropriateCarActivator>().MissionType = MissionType.Tutorial;
+        sceneCar.SetActive(true);
         return flow;
     }
 

@@ -41,8 +41,8 @@ public sealed class PoliceAutoplayTests : GameFixture
     [InlineData(Kind.CriminalsCatch, 21)]
     public void The_chase_to_the_highway_ends_in_the_catch_and_the_complete_window(Kind kind, int seed)
     {
-        // A scripted player loses the getaway car for a while now and then, as a child does: the escape waits longer.
-        var player = Start(kind, runner => runner.criminalsCar!.criminalsSearchTime = 120f, seed);
+        // With the game's own escape countdown: the player keeps the getaway car in sight all the way to the highway.
+        var player = Start(kind, seed: seed);
         Assert.True(Host.RunUntil(() => player.MissionsCompleted + player.MissionsFailed > 0, 30000), Where(player));
         Assert.Equal(1, player.MissionsCompleted);
         Assert.Equal(kind, MissionsController.CurrentPoliceMissionType);
