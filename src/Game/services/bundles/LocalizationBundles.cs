@@ -16,6 +16,8 @@ public class LocalizationBundles : LocalizationStorage
     /// <summary>The language being loaded or loaded; None at start.</summary>
     public Languages.Language target_lang = Languages.Language.None;
 
+    private bool _packAsked;
+
     /// <summary>Asks the main manifest; the packs start once it is known.</summary>
     public LocalizationBundles() => MainManifest.GetManifest(InitMainManifest, false);
 
@@ -24,6 +26,7 @@ public class LocalizationBundles : LocalizationStorage
         var shared = BundlesManager.GetBundle(BundlesManager.nonLocalizedBundle);
         shared.OnEachLoad(InitNonLanguage).OnNextLoad(b => { if (b is null) InitNonLanguage(null); });
         shared.WaitNetworkReachable(BundlesManager.settings!.wait_network_for_sounds).LoadOnZeroScene();
+        BundlesManager.GetBundle(BundlesManager.localizedBundle).OnEachLoad(PackReloaded);
         MainManifest.UpdateAvailableLanguagesList(manifest);
         InitLanguage(Languages.GetOverrideLanguage(Languages.DetectLanguage(false)));
     }
@@ -56,6 +59,7 @@ public class LocalizationBundles : LocalizationStorage
         if (required_lang == loaded_lang) return;
         bool allow = MainManifest.GetState() == MainManifest.State.Loaded || main == target_lang;
         pack.SetTargetLang(required_lang);
+        _packAsked = true;
         pack.OnNextLoad(InitLanguage);
         pack.AllowUpdateApp(allow);
         pack.WaitNetworkReachable(BundlesManager.settings!.wait_network_for_sounds);
@@ -90,8 +94,18 @@ public class LocalizationBundles : LocalizationStorage
         catch (Exception e) { Utils.LogException(e, log_prefix + "OnTargetChanged"); }
     }
 
+    // A pack that arrives when no switch asked for it is a reload of the target's pack ("Update sounds"): without this its
+    // clips stayed unused and the old ones played on until the next language switch.
+    private void PackReloaded(BundleArchive bundle)
+    {
+        if (_packAsked || target_lang == Languages.Language.None) return;
+        if (bundle.Name != (target_lang + BundlesManager.GetBundle(BundlesManager.localizedBundle).path.postfix).ToLowerInvariant()) return;
+        new LoadAudioAsync(this, true, bundle).LoadOnZeroScene();
+    }
+
     private void InitLanguage(BundleArchive? bundle)
     {
+        _packAsked = false;
         if (bundle is not null)
         {
             new LoadAudioAsync(this, true, bundle).LoadOnZeroScene();

@@ -62,6 +62,35 @@ public sealed class BundleWidgetsTests : BundleSiteTest
     }
 
     [Fact]
+    public void APictureOfTheLanguagePackFollowsEachLanguageLoadWhileEnabled()
+    {
+        UseSettings(s => s.asset_bundle_storage_enabled = true);
+        BundlesManager.settings = new BundlesSettingsData();
+        var pack = BundlesManager.GetBundle(BundlesManager.localizedBundle);
+        pack.bundle = WithFlag(new Color(1f, 0f, 0f));
+        var (image, _) = Banner("flag", BundlesManager.localizedBundle);
+        Assert.Equal(new Color32(255, 0, 0, 255), image.Sprite!.Texture.Pixels[0]);
+
+        pack.bundle = WithFlag(new Color(0f, 0f, 1f));
+        Mox.Localization.LocalizationStorage.OnLanguageLoaded?.Invoke(Languages.Language.Russian);
+        Assert.Equal(new Color32(0, 0, 255, 255), image.Sprite!.Texture.Pixels[0]);
+
+        image.Entity.SetActive(false);
+        pack.bundle = WithFlag(new Color(0f, 1f, 0f));
+        Mox.Localization.LocalizationStorage.OnLanguageLoaded?.Invoke(Languages.Language.English);
+        Assert.Equal(new Color32(0, 0, 255, 255), image.Sprite!.Texture.Pixels[0]);
+    }
+
+    private static Engine.Bundles.BundleArchive WithFlag(Color colour)
+    {
+        var texture = new Engine.Rendering.Texture(4, 2, "Flag");
+        texture.Fill(colour);
+        var archive = new Engine.Bundles.BundleArchive { Name = "english.locale" };
+        archive.AddPicture(texture);
+        return archive;
+    }
+
+    [Fact]
     public void WithBundlesOffTheBundleWidgetsRemoveThemselves()
     {
         UseSettings();
@@ -81,9 +110,11 @@ public sealed class BundleWidgetsTests : BundleSiteTest
     [InlineData(false)]
     public void TheUpdateButtonRefreshesTheManifestOnceAndReloadsEveryBundleAndTheScene(bool online)
     {
-        Start();
+        var storage = Start();
         RunTransitions();
         var old = BundlesManager.settings!.bundles.Select(b => b.bundle).ToList();
+        var oldVoices = storage.language_sounds.Values.ToList();
+        var oldShared = storage.nonlanguage_sounds.Values.ToList();
         Assert.All(old, Assert.NotNull);
         int version = Preferences.GetInt(MainManifest.CacheVersionKey, 0);
         int asked = Site.Main.Requests;
@@ -109,5 +140,11 @@ public sealed class BundleWidgetsTests : BundleSiteTest
         Assert.All(reloaded, Assert.NotNull);
         Assert.All(old.Zip(reloaded), pair => Assert.NotSame(pair.First, pair.Second));
         Assert.Equal("MainMenu", SceneLoaderBase.GetCurrentSceneName());
+        // The reloaded packs' clips are the ones that play now, voices as well as shared sounds.
+        Assert.Equal(oldVoices.Count, storage.language_sounds.Count);
+        Assert.Equal(oldShared.Count, storage.nonlanguage_sounds.Count);
+        Assert.DoesNotContain(storage.language_sounds.Values, oldVoices.Contains);
+        Assert.DoesNotContain(storage.nonlanguage_sounds.Values, oldShared.Contains);
+        Assert.True(storage.IsLanguageReady());
     }
 }
