@@ -175,6 +175,8 @@ public static class Program
             Notice = notice,
         });
         GameApp.Start(startScene);
+        // The phone's side of the notifications: what came due while the game was closed is listed now.
+        Engine.Notifications.NotificationDevice.Start();
         int code = host.Run();
         if (options.Stats) Console.WriteLine(host.Stats.Summary());
         if (code == 4) Console.Error.WriteLine("No window could be opened; on a machine without a display run under xvfb-run, or use --headless.");
@@ -188,6 +190,8 @@ public static class Program
         Engine.Audio.WavRecorder? recording = null;
         if (options.WavPath is not null) host.AudioOutput = recording = new Engine.Audio.WavRecorder();
         GameApp.Start(startScene);
+        // The phone's side of the notifications: what came due while the game was closed is listed now.
+        Engine.Notifications.NotificationDevice.Start();
         // The recording comes with the sound service's own lines: each clip started, stopped or ended, on its group's voices.
         if (recording is not null) Mox.MoxSettings.settings.audio_controller_debug = true;
         if (options.ScreenshotPath is not null)

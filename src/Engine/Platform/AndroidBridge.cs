@@ -24,6 +24,9 @@ public static class AndroidBridge
     /// <summary>The latest calls (at most <see cref="KeptCalls"/>), oldest first.</summary>
     public static IReadOnlyList<AndroidCall> Calls => Recorded;
 
+    /// <summary>The app's running activity.</summary>
+    public static AndroidActivity CurrentActivity => new(PlatformProfile.AppIdentifier);
+
     /// <summary>Whether the class can be found on this device.</summary>
     public static bool HasClass(string className) =>
         PlatformProfile.Platform == RuntimePlatform.Android && PluginClasses.Contains(className) && !Missing.Contains(className);
@@ -37,6 +40,8 @@ public static class AndroidBridge
         // A long session clicks many buttons: only the latest calls are kept.
         if (Recorded.Count >= KeptCalls) Recorded.RemoveAt(0);
         Recorded.Add(new AndroidCall(className, method, args.ToArray()));
+        // The notification plug-in answers for itself: it keeps, shows and lists what the app schedules.
+        if (className == Notifications.NotificationDevice.ClassName) return Notifications.NotificationDevice.Call(method, args);
         return null;
     }
 

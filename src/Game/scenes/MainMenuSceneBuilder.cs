@@ -49,6 +49,7 @@ public static class MainMenuSceneBuilder
         BuildWalkers();
         BuildTitle3D();
         BuildSpherePool();
+        NotificationSceneBuilder.Build();
 
         var canvas = SceneKit.Canvas("Canvas", look);
         DeveloperScreenBuilder.LogoTapArea(canvas);

@@ -86,6 +86,9 @@ public class MoxSettingsData
     /// <summary>PIN of the hidden developer screen, four decimal digits; left empty, the screen cannot be opened.</summary>
     public string hidden_info_pin = "";
 
+    /// <summary>Pass phrase of the string cipher: exactly 32 printable ASCII characters (its 256-bit key); empty: the cipher cannot be made.</summary>
+    public string encryption_pass_phrase = "";
+
     /// <summary>Read by nothing in this system.</summary>
     public bool experimental_logic;
 
@@ -129,6 +132,7 @@ public class MoxSettingsData
         localized_text_path.prefix ??= "";
         localized_text_path.postfix ??= "";
         global_bundle_storage_path ??= d.global_bundle_storage_path;
+        encryption_pass_phrase ??= d.encryption_pass_phrase;
         asssetbundle_pathes ??= d.asssetbundle_pathes;
         audio_groups ??= d.audio_groups;
         for (int i = 0; i < audio_groups.Length; i++) audio_groups[i] ??= new AudioGroupSettings();
