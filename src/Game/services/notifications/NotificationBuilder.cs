@@ -59,7 +59,11 @@ public sealed class NotificationBuilder : Behaviour
         info.title = text.title;
         info.message = text.message;
         // Marked as scheduled only once it reached the plug-in, so a failed attempt is tried again at a later creation.
-        if (info.TryBuild() && scheduledKey is not null) Preferences.SetString(scheduledKey, "1");
+        if (info.TryBuild() && scheduledKey is not null)
+        {
+            Preferences.SetString(scheduledKey, "1");
+            if (Preferences.HasKey(drawn_id_key_prefix + PlaceInScene())) NextFrameCall.SavePrefs();
+        }
     }
 
     /// <summary>The texts for a language: its own, else English, else the first; none without texts.</summary>
@@ -78,6 +82,8 @@ public sealed class NotificationBuilder : Behaviour
         if (int.TryParse(Preferences.GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int kept) && kept != -1) return kept;
         int id = NativeNotifications.DrawId();
         Preferences.SetString(key, id.ToString(CultureInfo.InvariantCulture));
+        // Saved at once: a drawn id lost to a quick exit would schedule a second copy under a new id next time.
+        NextFrameCall.SavePrefs();
         return id;
     }
 

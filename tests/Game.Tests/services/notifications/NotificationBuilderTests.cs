@@ -1,0 +1,142 @@
+using Engine.Notifications;
+using Game.Scenes;
+using Mox;
+
+namespace Game.Tests.Services.Notifications;
+
+public sealed class NotificationBuilderTests : NotificationsFixture
+{
+    private static NotificationBuilder Create(int id = 77, long minutes = 600, long repeat = 0, params (string Lang, string Title)[] texts)
+    {
+        var entity = new Entity("Notify");
+        entity.SetActive(false);
+        var builder = entity.AddComponent<NotificationBuilder>();
+        builder.info = new NativeNotifications.Builder(id, "", "") { targetTime = minutes }.RepeatMillis(repeat);
+        builder.localizedText = (texts.Length == 0 ? [("English", "Hello")] : texts)
+            .Select(t => new NotificationBuilder.LocalizedNotify { lang = t.Lang, title = t.Title, message = t.Title + "!" }).ToArray();
+        entity.SetActive(true);
+        return builder;
+    }
+
+    private void Later() => Host.StepSeconds(NotificationBuilder.build_delay + 0.1f);
+
+    [Fact]
+    public void It_schedules_for_tomorrow_at_its_minutes_three_game_seconds_after_creation()
+    {
+        Create(minutes: 600);
+        Host.StepSeconds(2.5f);
+        Assert.Empty(Scheduled());
+        Host.StepSeconds(0.6f);
+        var record = Assert.Single(NotificationDevice.Saved);
+        Assert.Equal(LocalMillis(2026, 12, 28, 10, 0), record.TargetTime);
+        Assert.Equal(("Hello", "Hello!"), (record.Title, record.Message));
+    }
+
+    [Fact]
+    public void A_repeating_one_with_an_id_is_scheduled_once_and_a_plain_one_at_every_creation()
+    {
+        var repeating = Create(id: 77, repeat: 86_400_000);
+        Later();
+        EngineObject.Destroy(repeating.Entity);
+        Create(id: 77, repeat: 86_400_000);
+        Later();
+        Assert.Single(Scheduled());
+        Assert.Equal("1", Preferences.GetString(NotificationBuilder.build_key_prefix + "77"));
+
+        Create(id: 5);
+        Later();
+        Create(id: 5);
+        Later();
+        Assert.Equal(3, Scheduled().Count);
+    }
+
+    [Fact]
+    public void A_repeating_one_without_an_id_keeps_its_drawn_id_and_is_scheduled_once()
+    {
+        Rng.Seed(3);
+        Create(id: -1, repeat: 86_400_000);
+        Later();
+        int drawn = Assert.Single(NotificationDevice.Saved).Id;
+        Assert.InRange(drawn, 50, 1499);
+        Host.Step();
+
+        // A later run of the game builds the same scene again.
+        EngineWorld.Reset();
+        AppFolders.UseRoot(TempRoot);
+        WallClock.Pin(StartUtc.AddDays(1));
+        LoadEmpty(Host, "Empty");
+        Rng.Seed(99);
+        Create(id: -1, repeat: 86_400_000);
+        Later();
+        Assert.Empty(Scheduled());
+        Assert.Equal([drawn], NotificationDevice.Saved.Select(r => r.Id));
+    }
+
+    [Theory]
+    [InlineData("French", "German,English", "English")]
+    [InlineData("French", "German", "German")]
+    [InlineData("Russian", "English,Russian", "Russian")]
+    public void The_text_is_the_system_language_s_else_english_else_the_first(string system, string languages, string chosen)
+    {
+        PlatformProfile.SystemLanguage = system;
+        Create(texts: languages.Split(',').Select(l => (l, "In " + l)).ToArray());
+        Later();
+        Assert.Equal("In " + chosen, Assert.Single(NotificationDevice.Saved).Title);
+    }
+
+    [Fact]
+    public void Without_texts_nothing_is_scheduled_and_a_repeating_one_is_not_marked()
+    {
+        var builder = Create(id: 77, repeat: 1000);
+        builder.localizedText = [];
+        Later();
+        Assert.Contains("NotificationBuilder: localized text for not found.", Messages(LogLevel.Error));
+        Assert.Empty(Scheduled());
+        Assert.False(Preferences.HasKey(NotificationBuilder.build_key_prefix + "77"));
+    }
+
+    [Fact]
+    public void A_repeating_one_that_never_reached_the_plug_in_is_tried_again_at_a_later_creation()
+    {
+        AndroidBridge.SetMissing(NotificationDevice.ClassName, true);
+        Create(id: 77, repeat: 86_400_000);
+        Later();
+        Assert.False(Preferences.HasKey(NotificationBuilder.build_key_prefix + "77"));
+
+        EngineWorld.Reset();
+        AppFolders.UseRoot(TempRoot);
+        LoadEmpty(Host, "Empty");
+        Create(id: 77, repeat: 86_400_000);
+        Later();
+        Assert.Single(Scheduled());
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.LinuxPlayer, true)]
+    [InlineData(RuntimePlatform.Android, false)]
+    public void Only_a_phone_with_the_switch_on_schedules(RuntimePlatform platform, bool awake)
+    {
+        PlatformProfile.Configure(platform, false);
+        var entity = new Entity("Notify");
+        entity.SetActive(false);
+        var builder = entity.AddComponent<NotificationBuilder>();
+        builder.awakeBuild = awake;
+        builder.info = new NativeNotifications.Builder(9, "", "") { targetTime = 60 };
+        builder.localizedText = [new NotificationBuilder.LocalizedNotify { title = "t", message = "m" }];
+        entity.SetActive(true);
+        Later();
+        Assert.Empty(AndroidBridge.Calls);
+    }
+
+    [Fact]
+    public void The_menu_s_daily_invitation_is_scheduled_once_for_tomorrow_afternoon()
+    {
+        NotificationSceneBuilder.Build();
+        Later();
+        var record = Assert.Single(NotificationDevice.Saved);
+        Assert.Equal(NotificationSceneBuilder.DailyId, record.Id);
+        Assert.Equal(LocalMillis(2026, 12, 28, 17, 0), record.TargetTime);
+        Assert.Equal(86_400_000L, record.RepeatRate);
+        Assert.Equal("Time to drive!", record.Title);
+    }
+}
