@@ -187,8 +187,8 @@ public sealed partial class HiddenInformation
             return sb.ToString();
         }
 
-        /// <summary>The text of the stored local notifications; empty while the app has no notification service.</summary>
-        public static string NotificationsText() => "";
+        /// <summary>The text of the stored local notifications: the plug-in's listing, empty where there is none.</summary>
+        public static string NotificationsText() => NativeNotifications.GetAllNotifications() ?? "";
 
         private static string EngineVersion() =>
             typeof(Engine.Core.EngineLoop).Assembly.GetName().Version?.ToString(3) ?? "unknown";
@@ -358,10 +358,10 @@ public sealed partial class HiddenInformation
             EngineWorld.Current.Companion<GameSettingsState>().Loaded = false;
         }
 
-        /// <summary>"Test Push": not built yet: the app has no local-notification service, so it only logs and quits.</summary>
+        /// <summary>"Test Push": schedules a notification 10 s ahead and quits, so it comes due while the app is closed.</summary>
         public static void TestPush()
         {
-            Log.Warning("HiddenInformation: no local-notification service; \"Test Title\" is not scheduled");
+            new NativeNotifications.Builder("Test Title", "Test message").DelaySeconds(10).Build();
             PlatformProfile.Quit();
         }
 

@@ -173,4 +173,16 @@ public sealed class NativeNotificationsTests : NotificationsFixture
         Assert.DoesNotContain("Next week", texts);
         Assert.Equal([41], NotificationDevice.Saved.Select(r => r.Id));
     }
+
+    [Fact]
+    public void The_developer_screen_s_test_push_comes_due_ten_seconds_later_and_its_listing_shows_the_saved_ones()
+    {
+        bool quit = false;
+        PlatformProfile.QuitRequested += () => quit = true;
+        HiddenInformation.HiddenWindow.TestPush();
+        Assert.True(quit);
+        var record = Assert.Single(NotificationDevice.Saved);
+        Assert.Equal(("Test Title", "Test message", Now + 10_000), (record.Title, record.Message, record.TargetTime));
+        Assert.StartsWith("#" + record.Id + " Test Title: Test message, at 2026-12-27 15:00", HiddenInformation.HiddenWindow.NotificationsText());
+    }
 }
