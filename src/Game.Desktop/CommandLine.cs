@@ -25,6 +25,10 @@ public sealed class CommandLine
     public string? Bundles { get; private set; }
     /// <summary>The bundle server's certificate fingerprint, or a file holding it.</summary>
     public string? BundlePin { get; private set; }
+    /// <summary>Root address of a store server of our own that answers for the app stores' pages.</summary>
+    public string? Store { get; private set; }
+    /// <summary>The store server's certificate fingerprint, or a file holding it.</summary>
+    public string? StorePin { get; private set; }
 
     /// <summary>Mission kinds the scripted player starts in turn; null when it does not play.</summary>
     public IReadOnlyList<MissionType>? Autoplay { get; private set; }
@@ -58,6 +62,11 @@ public sealed class CommandLine
                                 example https://127.0.0.1:8443/, see tools/BundleServer); off by default
           --bundle-pin PIN      with --bundles: trust only the server certificate with this SHA-256
                                 fingerprint (hex, or a file holding it, such as the server's --pin-file)
+          --store URL           the app stores' pages (version check, cross-promotion) come from a
+                                store server of our own at URL (see tools/BundleServer); without it
+                                no store page is asked for
+          --store-pin PIN       with --store: trust only that certificate (as --bundle-pin; with both,
+                                serve both from one server, so that one certificate is trusted)
           --help                this text
         """;
 
@@ -115,6 +124,8 @@ public sealed class CommandLine
                 case "--missions": c.Missions = IntValue(1); break;
                 case "--bundles": c.Bundles = Value(); break;
                 case "--bundle-pin": c.BundlePin = Value(); break;
+                case "--store": c.Store = Value(); break;
+                case "--store-pin": c.StorePin = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'");
             }
@@ -129,6 +140,8 @@ public sealed class CommandLine
             throw new ArgumentException("--watch-junction is a development view: add --dev");
         if (c.Offline && !c.Development)
             throw new ArgumentException("--offline is a development switch: add --dev");
+        if (c.StorePin is not null && c.Store is null)
+            throw new ArgumentException("--store-pin pins the store server: add --store URL");
         if (c.ScreenshotPath is not null && c.Frames is null)
             throw new ArgumentException("--screenshot needs --frames N");
         return c;

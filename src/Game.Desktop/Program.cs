@@ -49,6 +49,15 @@ public static class Program
                 return 2;
             }
         }
+        if (options.Store is { } storeRoot)
+        {
+            try { Mox.AppStore.StoreServerSwitch.Apply(storeRoot, options.StorePin); }
+            catch (ArgumentException e)
+            {
+                Fail(e.Message);
+                return 2;
+            }
+        }
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
         if (options.WatchJunction)

@@ -56,6 +56,6 @@ public static class GameApp
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "DeveloperTools", () => DeveloperTools.StaticAwake());
         // Last, once the language is known: its voices and the shared sounds are made in the background.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SoundWarmUp", () => Mox.Audio.SoundLibrary.WarmUp());
-        // (Later: CheckVersionModule.)
+        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "CheckVersionModule", CheckVersionModule.StaticAwake);
     }
 }

@@ -13,6 +13,7 @@ public sealed class AdsMediationManager
     public static readonly (int Width, int Height) StandardBanner = (320, 50);
 
     private readonly AdUnit[] _units;
+    private int _interstitialsShown;
     private AdPosition _bannerPosition = AdPosition.BottomCenter;
 
     internal AdsMediationManager(string id, AdFlags enabled, bool testMode, bool mediationExtras)
@@ -38,6 +39,15 @@ public sealed class AdsMediationManager
 
     /// <summary>Ads shown when the app returns from the background (kept only).</summary>
     public bool ReturnToAppAds { get; set; }
+
+    /// <summary>The cross-promotion page the app gave it, or none; see <see cref="AdsSdkSettings.LastPageAdEvery"/>.</summary>
+    public LastPageAdContent? LastPageAdContent { get; set; }
+
+    /// <summary>Whether the full-screen ad on the screen is the last page.</summary>
+    public bool ShowsLastPage { get; private set; }
+
+    /// <summary>Name the last page reports as its network.</summary>
+    public const string LastPageNetwork = "LastPageAd";
 
     /// <summary>The banner unit.</summary>
     public AdUnit Banner => _units[0];
@@ -144,10 +154,13 @@ public sealed class AdsMediationManager
         }
         unit.Consume();
         if (kind == AdKind.Interstitial) AdsSdk.Settings.RestartInterstitialInterval();
+        var lastPage = kind == AdKind.Interstitial ? NextLastPage() : null;
+        if (lastPage is not null) unit.LastNetwork = LastPageNetwork;
         ShownKind = kind;
         ShownFor = 0f;
+        ShowsLastPage = lastPage is not null;
         AdsSdk.ShownManager = this;
-        AdsSdk.EnsureScreen().ShowCard(kind);
+        AdsSdk.EnsureScreen().ShowCard(kind, lastPage);
         AdsSdk.LogInfo("Shown " + kind);
         unit.RaiseShown();
     }
@@ -206,9 +219,19 @@ public sealed class AdsMediationManager
         }
     }
 
+    // The network's gaps come at a steady rate, so a run sees the last page at the same interstitials every time.
+    private LastPageAdContent? NextLastPage()
+    {
+        _interstitialsShown++;
+        int every = AdsSdk.Settings.LastPageAdEvery;
+        var content = LastPageAdContent;
+        return every > 0 && _interstitialsShown % every == 0 && content is not null && !string.IsNullOrEmpty(content.DestinationURL) ? content : null;
+    }
+
     private void TakeCardDown()
     {
         ShownKind = null;
+        ShowsLastPage = false;
         if (ReferenceEquals(AdsSdk.ShownManager, this)) AdsSdk.ShownManager = null;
         AdsSdk.Screen?.HideCard();
     }

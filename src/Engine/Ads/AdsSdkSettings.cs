@@ -62,6 +62,10 @@ public sealed class AdsSdkSettings
     /// <summary>Seconds of the frame clock after which a full-screen ad closes by itself when the host has no screen; none: only a script closes it.</summary>
     public float? HeadlessCloseAfter { get; set; } = 3f;
 
+    /// <summary>Every how many interstitials of a manager the network has none to give, so that its last page shows instead
+    /// (when the manager has one; default 3; 0: never).</summary>
+    public int LastPageAdEvery { get; set; } = 3;
+
     /// <summary>The app's pictures for the house ads, or none for plain cards.</summary>
     public IHouseAdArt? Art { get; set; }
 

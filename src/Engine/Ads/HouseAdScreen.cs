@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Platform;
 using Engine.UI;
 using Engine.UI.Drawing;
 using Engine.UI.Events;
@@ -35,14 +36,15 @@ internal sealed class HouseAdScreen : Behaviour
     // The frame clock, not game time: ads show while the app holds game time still behind its windows.
     protected internal override void OnUpdate() => AdsSdk.Tick(Time.UnscaledDeltaTime);
 
-    /// <summary>The full-screen card of an ad: the app's picture, a corner mark, and the close control once allowed.</summary>
-    public void ShowCard(AdKind kind)
+    /// <summary>The full-screen card of an ad (or of a last page): the app's picture, a corner mark, and the close control once allowed.</summary>
+    public void ShowCard(AdKind kind, LastPageAdContent? lastPage = null)
     {
         HideCard();
         _card = Rect("Card", _root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         Fill(_card, CardBack);
         var picture = Rect("Picture", _card, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        if (AdsSdk.Settings.Art is { } art) art.PaintCard(picture, kind);
+        if (lastPage is not null) PaintLastPage(picture, lastPage);
+        else if (AdsSdk.Settings.Art is { } art) art.PaintCard(picture, kind);
         else Label(picture, "Ad", 48, Color.White);
         var mark = Rect("Mark", _card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -56f), new Vector2(64f, 40f));
         Fill(mark, new Color(0f, 0f, 0f, 0.35f));
@@ -59,6 +61,35 @@ internal sealed class HouseAdScreen : Behaviour
         close.Entity.AddComponent<Button>().OnClick.AddListener(() => AdsSdk.ShownManager?.CloseShown());
         _close = close.Entity;
         UpdateCard(kind, 0f);
+    }
+
+    // The whole page is its link; nothing leaves the machine, so the page says where it would have gone.
+    private static void PaintLastPage(RectTransform area, LastPageAdContent content)
+    {
+        area.Entity.Name = "LastPage";
+        if (AdsSdk.Settings.Art is ILastPageAdArt art) art.PaintLastPage(area, content);
+        else
+        {
+            var title = Rect("Headline", area, new Vector2(0f, 0.55f), new Vector2(1f, 0.8f), Vector2.Zero, Vector2.Zero);
+            Label(title, content.Headline, 56, Color.White);
+            var line = Rect("AdText", area, new Vector2(0f, 0.35f), new Vector2(1f, 0.55f), Vector2.Zero, Vector2.Zero);
+            Label(line, content.AdText, 30, Color.White);
+        }
+        var link = Rect("Link", area, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        link.Entity.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var strip = Rect("WouldOpen", area, new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 48f));
+        var back = strip.Entity.AddComponent<Image>();
+        back.Color = new Color(0f, 0f, 0f, 0f);
+        back.RaycastTarget = false;
+        var note = Label(strip, "", 26, Color.White);
+        link.Entity.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            string shown = "Would open: " + content.DestinationURL;
+            Log.Info(shown);
+            if (note.IsAlive()) note.Content = shown;
+            if (back.IsAlive()) back.Color = new Color(0f, 0f, 0f, 0.5f);
+            PlatformProfile.OpenUrl(content.DestinationURL);
+        });
     }
 
     /// <summary>Counts a rewarded ad down and offers the close control once its delay has passed.</summary>

@@ -147,7 +147,7 @@ public static class AdsManager
         manager.Rewarded.Completed += CallRewardedAdCompleted;
         manager.Rewarded.Closed += CallRewardedAdClosed;
         manager.ReturnToAppAds = true;
-        // The store pages' last-page ad is prepared here once that service exists; nothing of it is in this program yet.
+        if (enabled != AdTypeFlags.None && !manager.IsTestAdMode) LastPageAd.Init();
         var lifecycle = smallBannerLifecycle;
         if (lifecycle is not null)
         {

@@ -7,8 +7,8 @@ using Game.Scenes;
 
 namespace Mox.ADS;
 
-/// <summary>The game's own house ads: its three cars on a bright card with the game's name, and a small strip with a taxi.</summary>
-public sealed class HouseAdArt : IHouseAdArt
+/// <summary>The game's own house ads: its three cars on a bright card with the game's name, a small strip with a taxi, and the cross-promotion's last page.</summary>
+public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
 {
     private Sprite? _card, _pill, _strip;
     private Sprite?[]? _cars;
@@ -32,6 +32,9 @@ public sealed class HouseAdArt : IHouseAdArt
         Picture(play, _pill);
         Label(play, kind == AdKind.Rewarded ? "★ ★ ★" : "PLAY!", 54, Color.White);
     }
+
+    /// <inheritdoc />
+    public void PaintLastPage(RectTransform area, LastPageAdContent content) => Mox.AppStore.LastPageAdArt.Paint(area, content);
 
     /// <inheritdoc />
     public void PaintBanner(RectTransform area)

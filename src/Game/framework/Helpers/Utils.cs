@@ -46,6 +46,21 @@ public static class Utils
         return DateTime.Now > deadline;
     }
 
+    /// <summary>The text with every numeric HTML entity ("&amp;#" up to its ";") taken out; an "&amp;#" with no ";" after it stays, with the rest, as ordinary text.</summary>
+    public static string UnencodeHtml(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? "";
+        var result = new StringBuilder(text);
+        while (true)
+        {
+            string current = result.ToString();
+            int start = current.IndexOf("&#", StringComparison.Ordinal);
+            int end = start < 0 ? -1 : current.IndexOf(';', start + 2);
+            if (end < 0) return current;
+            result.Remove(start, end - start + 1);
+        }
+    }
+
     /// <summary>Length in seconds of the animator controller's first clip named exactly <paramref name="clipName"/>; 0 with an error when there is none.</summary>
     public static float GetClipLength(Engine.Animation.Animator animator, string clipName)
     {

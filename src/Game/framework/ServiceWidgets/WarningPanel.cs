@@ -264,7 +264,7 @@ public abstract class WarningPanel : AgentObject<WarningPanel>, IPointerClickHan
     /// <summary>On Android opens the app's store page; elsewhere closes the panel.</summary>
     public void OnAcceptUpdate()
     {
-        if (PlatformProfile.Platform == RuntimePlatform.Android) PlatformProfile.OpenUrl(ConstSettings.GetApplicationMarketURL());
+        if (PlatformProfile.Platform == RuntimePlatform.Android) ExternalLink.Open(ConstSettings.GetApplicationMarketURL());
         else HideMessage();
     }
 

@@ -1,0 +1,19 @@
+using Engine.Web;
+
+namespace Mox.AppStore;
+
+/// <summary>Points the store requests at a store server of our own (the project's local HTTPS server over a folder of store pages).</summary>
+public static class StoreServerSwitch
+{
+    /// <summary>Store pages are asked of <paramref name="root"/>; <paramref name="pin"/> is its certificate's SHA-256 fingerprint or a file holding it.</summary>
+    /// <exception cref="ArgumentException">The root is no https address.</exception>
+    public static void Apply(string root, string? pin)
+    {
+        if (!Uri.TryCreate(root, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+            throw new ArgumentException("--store needs an https address, not '" + root + "'");
+        StoreHosts.Server = root;
+        if (string.IsNullOrWhiteSpace(pin)) return;
+        string fingerprint = File.Exists(pin) ? File.ReadAllText(pin).Trim() : pin;
+        WebGet.UseHandler(PinnedCertificate.CreateHandler(fingerprint));
+    }
+}

@@ -1,0 +1,76 @@
+using Engine.Ads;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
+
+namespace Engine.Tests.Ads;
+
+public sealed class LastPageAdTests : EngineFixture
+{
+    private static readonly LastPageAdContent Page = new("Boat Harbour", "Sail to the islands", "market://details?id=com.toy.boat", "https://img.example/w.png", "https://img.example/i.png");
+
+    // Shows interstitials one after another, each closed again, and answers which of them were the last page.
+    private List<bool> ShowInterstitials(AdsMediationManager manager, int count)
+    {
+        var seen = new List<bool>();
+        for (int i = 0; i < count; i++)
+        {
+            Assert.True(manager.IsReady(AdKind.Interstitial));
+            manager.Show(AdKind.Interstitial);
+            seen.Add(manager.ShowsLastPage && manager.GetLastActiveNetwork(AdKind.Interstitial) == AdsMediationManager.LastPageNetwork);
+            manager.CloseShown();
+            Assert.False(manager.ShowsLastPage);
+            Host.StepSeconds(AdsSdk.Settings.LoadDelay + 0.1f);
+        }
+        return seen;
+    }
+
+    private AdsMediationManager Manager()
+    {
+        AdsSdk.Settings.InterstitialInterval = 0f;
+        var manager = AdsSdk.CreateBuilder().WithEnabledAds(AdFlags.Interstitial).Build().Initialize();
+        Host.StepSeconds(AdsSdk.Settings.LoadDelay + 0.1f);
+        return manager;
+    }
+
+    [Theory]
+    [InlineData(3, true, new[] { false, false, true, false, false, true })]
+    [InlineData(2, true, new[] { false, true, false, true, false, true })]
+    [InlineData(0, true, new[] { false, false, false, false, false, false })]
+    [InlineData(3, false, new[] { false, false, false, false, false, false })]
+    public void The_last_page_fills_every_nth_interstitial_of_a_manager_that_has_one(int every, bool hasPage, bool[] expected)
+    {
+        AdsSdk.Settings.LastPageAdEvery = every;
+        var manager = Manager();
+        if (hasPage) manager.LastPageAdContent = Page;
+        Assert.Equal(expected, ShowInterstitials(manager, expected.Length));
+    }
+
+    [Fact]
+    public void A_page_without_a_destination_is_never_shown()
+    {
+        AdsSdk.Settings.LastPageAdEvery = 1;
+        var manager = Manager();
+        manager.LastPageAdContent = Page with { DestinationURL = "" };
+        Assert.Equal([false, false], ShowInterstitials(manager, 2));
+    }
+
+    [Fact]
+    public void A_tap_on_the_page_shows_and_logs_where_it_would_lead_and_opens_nothing_else()
+    {
+        AdsSdk.Settings.LastPageAdEvery = 1;
+        var opened = new List<string>();
+        PlatformProfile.UrlOpened += opened.Add;
+        var manager = Manager();
+        manager.LastPageAdContent = Page;
+        manager.Show(AdKind.Interstitial);
+        var link = EngineObject.FindObjectsOfType<Button>().Single(b => b.Entity.Name == "Link");
+        Assert.Contains(EngineObject.FindObjectsOfType<Text>(), t => t.Content == "Boat Harbour");
+        link.OnClick.Invoke();
+        Assert.Contains(EngineObject.FindObjectsOfType<Text>(), t => t.Content == "Would open: market://details?id=com.toy.boat");
+        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Info && e.Message == "Would open: market://details?id=com.toy.boat");
+        Assert.Equal(["market://details?id=com.toy.boat"], opened);
+        Assert.True(manager.ShowsLastPage);
+    }
+}
