@@ -32,10 +32,10 @@ public static class LastPageAdArt
 
         var headline = Rect("Headline", card, new Vector2(140f, 150f), new Vector2(640f, 90f));
         Label(headline, content.Headline, 62, Ink, TextAnchor.MiddleLeft, bestFit: true);
-        var text = Rect("AdText", card, new Vector2(140f, 55f), new Vector2(640f, 100f));
-        Label(text, content.AdText, 32, new Color(0.32f, 0.34f, 0.45f), TextAnchor.UpperLeft);
+        var text = Rect("AdText", card, new Vector2(140f, 45f), new Vector2(640f, 124f));
+        Label(text, content.AdText, 29, new Color(0.32f, 0.34f, 0.45f), TextAnchor.UpperLeft);
 
-        var scene = Rect("Picture", card, new Vector2(140f, -90f), new Vector2(640f, 160f));
+        var scene = Rect("Picture", card, new Vector2(140f, -100f), new Vector2(640f, 156f));
         Picture(scene, HudPictureCache.Get("LastPage Picture", TownSprite));
 
         var button = Rect("Get", card, new Vector2(0f, -235f), new Vector2(380f, 104f));
@@ -77,7 +77,7 @@ public static class LastPageAdArt
     {
         var p = new HudPainter(320, 80);
         p.RoundRect(0, 0, 320, 80, 16, new Color(0.62f, 0.88f, 1f), new Color(0.85f, 0.96f, 1f));
-        p.Disc(282, 20, 12, new Color(1f, 0.9f, 0.3f));
+        p.Disc(304, 16, 11, new Color(1f, 0.9f, 0.3f));
         p.Disc(60, 86, 44, new Color(0.45f, 0.82f, 0.35f));
         p.Disc(200, 92, 56, new Color(0.38f, 0.75f, 0.3f));
         var houses = new[] { new Color(1f, 0.5f, 0.45f), new Color(1f, 0.78f, 0.3f), new Color(0.6f, 0.55f, 1f), new Color(0.4f, 0.8f, 0.9f) };
