@@ -31,6 +31,22 @@ public sealed class BundleSettingsFileTests : FrameworkFixture
     }
 
     [Fact]
+    public void TheBundlesSwitchTurnsTheStorageOnAndTheShippedSettingsApply()
+    {
+        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        UseSettings();
+        Assert.Null(BundlesManager.settings);
+
+        BundleServerSwitch.Apply("https://127.0.0.1:8443", null);
+
+        Assert.True(MoxSettings.AllowedAssetBundles());
+        Assert.Equal("https://127.0.0.1:8443/", MoxSettings.settings.global_bundle_storage_path);
+        Assert.Equal(ManifestLogic.CheckAll, BundlesManager.settings!.manifest_state);
+        Assert.NotNull(Mox.Localization.InitLocalization.bundleStorageFactory);
+        Assert.Throws<ArgumentException>(() => BundleServerSwitch.Apply("http://127.0.0.1:8443/", null));
+    }
+
+    [Fact]
     public void WithBundlesOffNoFileIsReadAndThereAreNoSettings()
     {
         Packaged("{ broken");
