@@ -21,6 +21,9 @@ public static class NotificationDevice
     /// <summary>Real seconds a notice stays on the screen unless tapped.</summary>
     public const float NoticeSeconds = 6f;
 
+    /// <summary>How many of the latest delivered notifications are kept in <see cref="Delivered"/>.</summary>
+    public const int KeptDelivered = 64;
+
     /// <summary>Sort order of the notices' overlay canvas: above the app, below a full-screen ad.</summary>
     public const int CanvasSortOrder = 32700;
 
@@ -49,7 +52,7 @@ public static class NotificationDevice
     /// <summary>Those that came due while the app was closed, found when the store was read at start.</summary>
     public static IReadOnlyList<NotificationRecord> Missed => S.Missed;
 
-    /// <summary>Every notification that came due while the app ran, oldest first.</summary>
+    /// <summary>The latest notifications that came due while the app ran (at most <see cref="KeptDelivered"/>), oldest first.</summary>
     public static IReadOnlyList<NotificationRecord> Delivered => S.Delivered;
 
     /// <summary>The notice on the screen, or none.</summary>
@@ -186,7 +189,10 @@ public static class NotificationDevice
         var due = TakeDue(now);
         foreach (var record in due)
         {
+            if (s.Delivered.Count >= KeptDelivered) s.Delivered.RemoveAt(0);
             s.Delivered.Add(record);
+            // As on a phone, a notification whose id is already on the screen or waiting for it takes that place, not a new one.
+            if (s.Notice?.Id == record.Id || s.Waiting.Any(w => w.Id == record.Id)) continue;
             s.Waiting.Enqueue(record);
         }
         if (s.Notice is not null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
@@ -33,7 +34,20 @@ internal sealed class NotificationScreen : Behaviour
     private static Sprite? _bell;
     private static Sprite BellSprite => _bell ??= OverlayPictures.Bell();
 
-    protected internal override void OnCreated() => _root = OverlayKit.Canvas(Entity, NotificationDevice.CanvasSortOrder);
+    // A two-note chime, as a phone rings for a notification; made once per process.
+    private static AudioClip? _chime;
+    private static AudioClip Chime => _chime ??= Synth.Clip("NotificationChime",
+        Synth.Sequence(Synth.Tone(988f, 0.16f, Waveform.Sine, 0.45f, 0.005f, 0.12f), Synth.Tone(740f, 0.32f, Waveform.Sine, 0.45f, 0.005f, 0.25f)));
+
+    private AudioSource _speaker = null!;
+
+    protected internal override void OnCreated()
+    {
+        _root = OverlayKit.Canvas(Entity, NotificationDevice.CanvasSortOrder);
+        _speaker = Entity.AddComponent<AudioSource>();
+        // The phone rings while the game holds its sound paused behind a window.
+        _speaker.IgnoreListenerPause = true;
+    }
 
     // The frame clock, not game time: a notice comes due while the app holds game time still behind its windows.
     protected internal override void OnUpdate() => NotificationDevice.Tick(Time.UnscaledDeltaTime);
@@ -42,16 +56,17 @@ internal sealed class NotificationScreen : Behaviour
     public void ShowNotice(NotificationRecord record)
     {
         HideNotice();
-        _notice = OverlayKit.Rect("Notice", _root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(840f, 156f));
+        if (record.Sound != 0 && _speaker.IsAlive()) _speaker.PlayOneShot(Chime, 0.7f);
+        _notice = OverlayKit.Rect("Notice", _root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(840f, 170f));
         OverlayKit.Card(_notice, CardColour);
         _notice.Entity.AddComponent<Button>().OnClick.AddListener(() => NotificationDevice.TapNotice());
         if (record.VisibleIcon != 0)
             OverlayKit.Picture(OverlayKit.Rect("Bell", _notice, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(120f, 120f)), BellSprite);
         float left = record.VisibleIcon != 0 ? 156f : 30f;
-        OverlayKit.Label(OverlayKit.Rect("Title", _notice, new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(left, 0f), new Vector2(-left - 24f, -12f)),
-            record.Title, 40, true, Ink, TextAnchor.LowerLeft);
-        OverlayKit.Label(OverlayKit.Rect("Message", _notice, new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(left, 12f), new Vector2(-left - 24f, -16f)),
-            record.Message, 30, false, SoftInk, TextAnchor.UpperLeft);
+        OverlayKit.Label(OverlayKit.Rect("Title", _notice, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(left, -18f), new Vector2(-left - 24f, 50f)),
+            record.Title, 38, true, Ink, TextAnchor.MiddleLeft);
+        OverlayKit.Label(OverlayKit.Rect("Message", _notice, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(left, 12f), new Vector2(-left - 24f, -84f)),
+            record.Message, 28, false, SoftInk, TextAnchor.UpperLeft);
     }
 
     /// <summary>Takes the notice away.</summary>
@@ -88,9 +103,9 @@ internal sealed class NotificationScreen : Behaviour
                 new Vector2(30f, -150f - i * RowStep), new Vector2(-60f, RowStep - 12f));
             OverlayKit.Card(row, RowColour);
             row.Entity.AddComponent<Button>().OnClick.AddListener(() => NotificationDevice.TapMissed(record));
-            OverlayKit.Label(OverlayKit.Rect("Title", row, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(24f, -8f), new Vector2(-150f, 40f)),
+            OverlayKit.Label(OverlayKit.Rect("Title", row, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(24f, -6f), new Vector2(-150f, 38f)),
                 record.Title, 30, true, Ink, TextAnchor.MiddleLeft);
-            OverlayKit.Label(OverlayKit.Rect("Message", row, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(24f, 6f), new Vector2(-150f, -54f)),
+            OverlayKit.Label(OverlayKit.Rect("Message", row, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(24f, 2f), new Vector2(-150f, -44f)),
                 record.Message, 24, false, SoftInk, TextAnchor.UpperLeft);
             string when = WallClock.ToLocal(WallClock.FromUnixMillis(record.TargetTime)).ToString("HH:mm", CultureInfo.InvariantCulture);
             OverlayKit.Label(OverlayKit.Rect("Time", row, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(-20f, 0f), new Vector2(110f, 0f)),

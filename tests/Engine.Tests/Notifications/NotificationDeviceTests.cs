@@ -123,6 +123,30 @@ public sealed class NotificationDeviceTests : EngineFixture
         Assert.Equal("fire", NotificationDevice.LastIntent);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_notice_with_sound_rings(int sound, bool rings)
+    {
+        Call("initNotification", $"{{\"id\":4,\"title\":\"Ring\",\"targetTime\":{Now + 100},\"sound\":{sound}}}");
+        Host.StepSeconds(0.15f);
+        Assert.Equal(4, NotificationDevice.Notice?.Id);
+        Assert.Equal(rings, Entity.Find("SimulatedNotifications")!.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void A_notification_repeating_faster_than_its_notice_keeps_one_place_on_the_screen()
+    {
+        Call("initNotification", Json(6, "Often", Now + 100, repeat: 1000));
+        Host.StepSeconds(NotificationDevice.NoticeSeconds * 3);
+        Assert.Equal(6, NotificationDevice.Notice?.Id);
+        Assert.True(NotificationDevice.Delivered.Count >= 15);
+        Host.StepSeconds(0.5f);
+        Call("cancelAllNotification");
+        Host.StepSeconds(NotificationDevice.NoticeSeconds + 0.1f);
+        Assert.Null(NotificationDevice.Notice);
+    }
+
     [Fact]
     public void Notices_show_while_game_time_stands_still()
     {

@@ -58,7 +58,7 @@ public static class AuthManager
     /// <summary>Whether the stored switch is on.</summary>
     public static bool GetAuthenticateOnStart() => Preferences.GetInt(authenticate_key) == 1;
 
-    /// <summary>Not built yet: signing out does nothing.</summary>
+    /// <summary>Does nothing: the platform keeps the player signed in.</summary>
     public static void SignOut() { }
 
     private static void Info(string message)
