@@ -61,6 +61,8 @@ public sealed class ArcadeVehicle : Behaviour
     public List<Light> HeadLights = new();
     /// <summary>Brake lights, bright while braking.</summary>
     public List<Light> BrakeLights = new();
+    /// <summary>What the on-screen keys hold this frame; added to the keyboard's and the pointer's controls.</summary>
+    public VehicleControls ScreenControls;
     /// <summary>The computer driver, when one drives this car.</summary>
     public IVehicleDriver? Driver;
     /// <summary>The sound of the horn; a two-tone toot when not set.</summary>
@@ -166,7 +168,10 @@ public sealed class ArcadeVehicle : Behaviour
         if (Input.GetKey(Key.DownArrow) || Input.GetKey(Key.S) || Input.GetKey(Key.Space)) c.Brake = 1f;
         if (Input.GetKey(Key.LeftArrow) || Input.GetKey(Key.A)) c.Steer -= 1f;
         if (Input.GetKey(Key.RightArrow) || Input.GetKey(Key.D)) c.Steer += 1f;
-        c.Boost = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        c.Boost = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || ScreenControls.Boost;
+        c.Throttle = Math.Max(c.Throttle, ScreenControls.Throttle);
+        c.Brake = Math.Max(c.Brake, ScreenControls.Brake);
+        c.Steer = Maths.Maths.Clamp(c.Steer + ScreenControls.Steer, -1f, 1f);
 
         if (Input.PointerDown)
         {

@@ -87,6 +87,8 @@ public static class RacerCarFactory
         car.MaxSpeed = look.TopSpeed;
         car.Acceleration = look.Acceleration;
         car.WheelBase = 2f * wz;
+        root.AddComponent<Zarn_PlayerHandler>();
+        root.AddComponent<RacerPickups>();
 
         float front = shape.Length / 2f, lampY = shape.Lift + shape.Height * 0.6f;
         foreach (float side in new[] { -1f, 1f })
