@@ -58,15 +58,12 @@ public class Zarn_PlayerHandler : Behaviour
         }
     }
 
-    protected override void OnUpdate()
-    {
-        if (!RacerScene.GameStarted) return;
-        Tick(Time.DeltaTime);
-    }
+    protected override void OnUpdate() => Tick(Time.DeltaTime);
 
-    /// <summary>One frame of a run: speed, then by mode the battery, near misses, over-speed coins and the combo clock.</summary>
+    /// <summary>One frame, while a run is on: speed, then by mode the battery, near misses, over-speed coins and the combo clock.</summary>
     public void Tick(float dt)
     {
+        if (!RacerScene.GameStarted) return;
         speed = rigid.IsAlive() ? rigid.Speed * 3.6f : 0f;
         switch (RacerScene.Mode)
         {

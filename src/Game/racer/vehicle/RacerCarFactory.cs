@@ -82,7 +82,8 @@ public static class RacerCarFactory
         var rigid = root.AddComponent<RigidBody>();
         rigid.Mass = 1200f;
         rigid.Drag = 0.05f;
-        rigid.CenterOfMass = new Vector3(0, shape.Lift, 0);
+        // Halfway up the body: the near-miss rays start here and must meet the traffic's bodies beside the car.
+        rigid.CenterOfMass = new Vector3(0, shape.Lift + shape.Height / 2f, 0);
         var car = root.AddComponent<ArcadeVehicle>();
         car.MaxSpeed = look.TopSpeed;
         car.Acceleration = look.Acceleration;
