@@ -98,10 +98,14 @@ public class Zarn_MenuHandlerGameplay : Behaviour
         }
     }
 
+    /// <summary>How many times the read-outs were refreshed.</summary>
+    internal int Refreshes { get; private set; }
+
     /// <summary>Brings every read-out up to date at once.</summary>
     public void RefreshNow()
     {
         if (!playerHandler.IsAlive()) return;
+        Refreshes++;
         totalEnergyBar?.SetValueWithoutNotify(playerHandler.totalEnergy / 100f);
         nosBar?.SetValueWithoutNotify(playerCar.IsAlive() ? playerCar.BoostAmount / 100f : 0f);
         if (totalPointsLabel is not null) totalPointsLabel.Content = playerHandler.totalCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
