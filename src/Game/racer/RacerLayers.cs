@@ -17,4 +17,11 @@ public static class RacerLayers
         Engine.Platform.Log.Error($"No free physics layer for {name}");
         return 0;
     }
+
+    /// <summary>Puts an object and everything below it on a layer.</summary>
+    public static void SetRecursive(Engine.Core.Transform t, int layer)
+    {
+        t.Entity.Layer = layer;
+        foreach (var child in t.Children) SetRecursive(child, layer);
+    }
 }

@@ -89,7 +89,7 @@ public static class RacerHighwayBuilder
         var post = new Material(new Color(0.95f, 0.95f, 0.95f), "post");
 
         // The surface comes first: its renderer gives the piece its length. Its top is at height 0, from z 0 on.
-        var surface = Part(t, "Asphalt", PrimitiveType.Box, road, new Vector3(0f, -0.25f, PieceLength / 2f), new Vector3(RoadWidth, 0.5f, PieceLength));
+        var surface = RacerParts.Part(t, "Asphalt", PrimitiveType.Box, road, new Vector3(0f, -0.25f, PieceLength / 2f), new Vector3(RoadWidth, 0.5f, PieceLength));
         surface.Layer = asphalt;
         surface.AddComponent<BoxCollider>();
 
@@ -97,16 +97,16 @@ public static class RacerHighwayBuilder
         {
             float x = -RoadWidth / 2f + RoadWidth / 4f * line;
             for (int d = 0; d < 4; d++)
-                Part(t, "Lane Mark", PrimitiveType.Box, paint, new Vector3(x, 0.01f, 2.5f + d * 10f), new Vector3(0.18f, 0.02f, 4f));
+                RacerParts.Part(t, "Lane Mark", PrimitiveType.Box, paint, new Vector3(x, 0.01f, 2.5f + d * 10f), new Vector3(0.18f, 0.02f, 4f));
         }
         foreach (float side in new[] { -1f, 1f })
         {
-            Part(t, "Edge Line", PrimitiveType.Box, edge, new Vector3(side * (RoadWidth / 2f - 0.3f), 0.01f, PieceLength / 2f), new Vector3(0.2f, 0.02f, PieceLength));
-            Part(t, "Verge", PrimitiveType.Box, grass, new Vector3(side * (RoadWidth / 2f + 30f), -0.3f, PieceLength / 2f), new Vector3(60f, 0.5f, PieceLength));
-            var guard = Part(t, "Guard Rail", PrimitiveType.Box, rail, new Vector3(side * (RoadWidth / 2f + 0.4f), 0.6f, PieceLength / 2f), new Vector3(0.3f, 0.35f, PieceLength));
+            RacerParts.Part(t, "Edge Line", PrimitiveType.Box, edge, new Vector3(side * (RoadWidth / 2f - 0.3f), 0.01f, PieceLength / 2f), new Vector3(0.2f, 0.02f, PieceLength));
+            RacerParts.Part(t, "Verge", PrimitiveType.Box, grass, new Vector3(side * (RoadWidth / 2f + 30f), -0.3f, PieceLength / 2f), new Vector3(60f, 0.5f, PieceLength));
+            var guard = RacerParts.Part(t, "Guard Rail", PrimitiveType.Box, rail, new Vector3(side * (RoadWidth / 2f + 0.4f), 0.6f, PieceLength / 2f), new Vector3(0.3f, 0.35f, PieceLength));
             guard.AddComponent<BoxCollider>();
             for (int p = 0; p < 8; p++)
-                Part(t, "Rail Post", PrimitiveType.Box, post, new Vector3(side * (RoadWidth / 2f + 0.4f), 0.3f, p * 5f + 2.5f), new Vector3(0.15f, 0.6f, 0.15f));
+                RacerParts.Part(t, "Rail Post", PrimitiveType.Box, post, new Vector3(side * (RoadWidth / 2f + 0.4f), 0.3f, p * 5f + 2.5f), new Vector3(0.15f, 0.6f, 0.15f));
         }
         if (kind == 1) Trees(t);
         if (kind == 2) Houses(t);
@@ -121,8 +121,8 @@ public static class RacerHighwayBuilder
         {
             float side = i % 2 == 0 ? -1f : 1f;
             float x = side * (RoadWidth / 2f + 4f + (i % 3) * 2.5f), z = 3f + i * 5f;
-            Part(t, "Trunk", PrimitiveType.Cylinder, trunk, new Vector3(x, 1f, z), new Vector3(0.5f, 1f, 0.5f));
-            Part(t, "Crown", PrimitiveType.Sphere, leaves[i % 2], new Vector3(x, 3f, z), new Vector3(3f, 3f, 3f));
+            RacerParts.Part(t, "Trunk", PrimitiveType.Cylinder, trunk, new Vector3(x, 1f, z), new Vector3(0.5f, 1f, 0.5f));
+            RacerParts.Part(t, "Crown", PrimitiveType.Sphere, leaves[i % 2], new Vector3(x, 3f, z), new Vector3(3f, 3f, 3f));
         }
     }
 
@@ -136,9 +136,9 @@ public static class RacerHighwayBuilder
             float side = i % 2 == 0 ? -1f : 1f;
             float x = side * (RoadWidth / 2f + 9f), z = 5f + i * 10f;
             var wall = new Material(walls[i], "wall");
-            Part(t, "House", PrimitiveType.Box, wall, new Vector3(x, 2f, z), new Vector3(6f, 4f, 6f));
-            Part(t, "Roof", PrimitiveType.Cone, roof, new Vector3(x, 4f, z), new Vector3(9f, 3f, 9f));
-            Part(t, "Window", PrimitiveType.Box, window, new Vector3(x - side * 3.01f, 2.2f, z), new Vector3(0.05f, 1.4f, 2f));
+            RacerParts.Part(t, "House", PrimitiveType.Box, wall, new Vector3(x, 2f, z), new Vector3(6f, 4f, 6f));
+            RacerParts.Part(t, "Roof", PrimitiveType.Cone, roof, new Vector3(x, 4f, z), new Vector3(9f, 3f, 9f));
+            RacerParts.Part(t, "Window", PrimitiveType.Box, window, new Vector3(x - side * 3.01f, 2.2f, z), new Vector3(0.05f, 1.4f, 2f));
         }
     }
 
@@ -148,8 +148,8 @@ public static class RacerHighwayBuilder
         coin.Tag = "TwentyFiveCoins";
         coin.Transform.Position = new Vector3(0f, 1.2f, 0f);
         var gold = new Material(new Color(1f, 0.82f, 0.1f), "coin gold") { Emission = new Color(0.35f, 0.25f, 0f) };
-        Part(coin.Transform, "Face", PrimitiveType.Cylinder, gold, Vector3.Zero, new Vector3(1.3f, 0.08f, 1.3f), new Vector3(90f, 0f, 0f));
-        Part(coin.Transform, "Star", PrimitiveType.Box, new Material(new Color(1f, 0.95f, 0.55f), "coin star"), new Vector3(0, 0, -0.1f),
+        RacerParts.Part(coin.Transform, "Face", PrimitiveType.Cylinder, gold, Vector3.Zero, new Vector3(1.3f, 0.08f, 1.3f), new Vector3(90f, 0f, 0f));
+        RacerParts.Part(coin.Transform, "Star", PrimitiveType.Box, new Material(new Color(1f, 0.95f, 0.55f), "coin star"), new Vector3(0, 0, -0.1f),
             new Vector3(0.5f, 0.5f, 0.05f), new Vector3(0, 0, 45f));
         var trigger = coin.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
@@ -163,9 +163,9 @@ public static class RacerHighwayBuilder
         var battery = Entity.CreateTemplate("Battery");
         battery.Tag = "Battery";
         battery.Transform.Position = new Vector3(0f, 1.2f, 0f);
-        Part(battery.Transform, "Cell", PrimitiveType.Cylinder, new Material(new Color(0.2f, 0.9f, 0.45f), "battery"), Vector3.Zero, new Vector3(0.9f, 0.7f, 0.9f));
-        Part(battery.Transform, "Cap", PrimitiveType.Cylinder, new Material(new Color(0.95f, 0.95f, 0.95f), "battery cap"), new Vector3(0, 0.8f, 0), new Vector3(0.4f, 0.12f, 0.4f));
-        Part(battery.Transform, "Bolt", PrimitiveType.Box, new Material(new Color(1f, 0.9f, 0.1f), "bolt") { Unlit = true }, new Vector3(0, 0.1f, -0.46f),
+        RacerParts.Part(battery.Transform, "Cell", PrimitiveType.Cylinder, new Material(new Color(0.2f, 0.9f, 0.45f), "battery"), Vector3.Zero, new Vector3(0.9f, 0.7f, 0.9f));
+        RacerParts.Part(battery.Transform, "Cap", PrimitiveType.Cylinder, new Material(new Color(0.95f, 0.95f, 0.95f), "battery cap"), new Vector3(0, 0.8f, 0), new Vector3(0.4f, 0.12f, 0.4f));
+        RacerParts.Part(battery.Transform, "Bolt", PrimitiveType.Box, new Material(new Color(1f, 0.9f, 0.1f), "bolt") { Unlit = true }, new Vector3(0, 0.1f, -0.46f),
             new Vector3(0.2f, 0.8f, 0.05f), new Vector3(0, 0, 25f));
         var trigger = battery.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
@@ -174,10 +174,4 @@ public static class RacerHighwayBuilder
         return battery;
     }
 
-    internal static Entity Part(Transform parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3? euler = null)
-    {
-        var e = Primitives.Create(type, name, material, parent, position, scale);
-        if (euler is { } angles) e.Transform.LocalRotation = Quaternion.Euler(angles);
-        return e;
-    }
 }

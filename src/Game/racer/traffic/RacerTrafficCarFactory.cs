@@ -31,16 +31,16 @@ public static class RacerTrafficCarFactory
         var paint = new Material(look.Paint, look.Name);
         var glass = new Material(new Color(0.6f, 0.85f, 1f), "glass");
         var tyre = new Material(new Color(0.12f, 0.12f, 0.14f), "tyre");
-        var body = RacerHighwayBuilder.Part(t, "Body", PrimitiveType.Box, paint, new Vector3(0, s.Y / 2f, 0), s);
+        var body = RacerParts.Part(t, "Body", PrimitiveType.Box, paint, new Vector3(0, s.Y / 2f, 0), s);
         var box = body.AddComponent<BoxCollider>();
         if (look.CabinHeight > 0f)
-            RacerHighwayBuilder.Part(t, "Cabin", PrimitiveType.Box, glass, new Vector3(0, s.Y + look.CabinHeight / 2f, -0.2f),
+            RacerParts.Part(t, "Cabin", PrimitiveType.Box, glass, new Vector3(0, s.Y + look.CabinHeight / 2f, -0.2f),
                 new Vector3(s.X * 0.85f, look.CabinHeight, s.Z * 0.5f));
         else
-            RacerHighwayBuilder.Part(t, "Windscreen", PrimitiveType.Box, glass, new Vector3(0, s.Y * 0.7f, s.Z / 2f + 0.01f),
+            RacerParts.Part(t, "Windscreen", PrimitiveType.Box, glass, new Vector3(0, s.Y * 0.7f, s.Z / 2f + 0.01f),
                 new Vector3(s.X * 0.85f, s.Y * 0.35f, 0.04f));
         if (look.Name == "Traffic Taxi")
-            RacerHighwayBuilder.Part(t, "Taxi Sign", PrimitiveType.Box, new Material(Color.White, "sign") { Unlit = true },
+            RacerParts.Part(t, "Taxi Sign", PrimitiveType.Box, new Material(Color.White, "sign") { Unlit = true },
                 new Vector3(0, s.Y + look.CabinHeight + 0.15f, -0.2f), new Vector3(0.7f, 0.3f, 0.3f));
 
         var car = root.AddComponent<Zarn_TrafficCarController>();
@@ -52,8 +52,8 @@ public static class RacerTrafficCarFactory
             var wheel = new Entity("Wheel");
             wheel.Transform.SetParent(t, false);
             wheel.Transform.LocalPosition = new Vector3(x, -0.05f, z);
-            RacerHighwayBuilder.Part(wheel.Transform, "Tyre", PrimitiveType.Cylinder, tyre, Vector3.Zero, new Vector3(0.8f, 0.12f, 0.8f), new Vector3(0, 0, 90));
-            RacerHighwayBuilder.Part(wheel.Transform, "Hub", PrimitiveType.Box, new Material(new Color(0.9f, 0.9f, 0.9f), "hub"),
+            RacerParts.Part(wheel.Transform, "Tyre", PrimitiveType.Cylinder, tyre, Vector3.Zero, new Vector3(0.8f, 0.12f, 0.8f), new Vector3(0, 0, 90));
+            RacerParts.Part(wheel.Transform, "Hub", PrimitiveType.Box, new Material(new Color(0.9f, 0.9f, 0.9f), "hub"),
                 new Vector3(x < 0 ? -0.13f : 0.13f, 0, 0), new Vector3(0.04f, 0.5f, 0.2f));
             car.wheelModels.Add(wheel.Transform);
         }
@@ -72,7 +72,7 @@ public static class RacerTrafficCarFactory
 
     private static Light Lamp(Transform parent, string name, Vector3 at, Color color, float range)
     {
-        var bulb = RacerHighwayBuilder.Part(parent, name, PrimitiveType.Box, new Material(color, name) { Unlit = true }, at, new Vector3(0.3f, 0.16f, 0.06f));
+        var bulb = RacerParts.Part(parent, name, PrimitiveType.Box, new Material(color, name) { Unlit = true }, at, new Vector3(0.3f, 0.16f, 0.06f));
         var light = bulb.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = color;

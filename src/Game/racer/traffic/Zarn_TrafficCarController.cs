@@ -66,7 +66,7 @@ public class Zarn_TrafficCarController : Behaviour
             loop: true, playNow: true, destroyWhenDone: false);
         engineSoundSource.Pitch = 1.5f;
         _maximumSpeed = maximumSpeed;
-        SetLayer(Transform, RacerLayers.Get(RacerScene.TrafficLayerName));
+        RacerLayers.SetRecursive(Transform, RacerLayers.Get(RacerScene.TrafficLayerName));
         if (triggerCollider.IsAlive()) triggerCollider.Entity.Layer = RacerLayers.Get(VolumeLayerName);
     }
 
@@ -270,9 +270,4 @@ public class Zarn_TrafficCarController : Behaviour
         }
     }
 
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.Entity.Layer = layer;
-        foreach (var child in t.Children) SetLayer(child, layer);
-    }
 }

@@ -54,7 +54,7 @@ public static class RacerCarFactory
         var shape = Shape(look.Shape);
 
         var t = root.Transform;
-        var body = Part(t, "Body", PrimitiveType.Box, paint, new Vector3(0, shape.Lift + shape.Height / 2f, 0), new Vector3(shape.Width, shape.Height, shape.Length));
+        var body = RacerParts.Part(t, "Body", PrimitiveType.Box, paint, new Vector3(0, shape.Lift + shape.Height / 2f, 0), new Vector3(shape.Width, shape.Height, shape.Length));
         AddDetails(t, look.Shape, shape, paint, trim, glass);
 
         var box = root.AddComponent<BoxCollider>();
@@ -75,8 +75,8 @@ public static class RacerCarFactory
             var model = new Entity("Model");
             model.Transform.SetParent(w.Transform, false);
             wheel.Model = model.Transform;
-            Part(model.Transform, "Tyre", PrimitiveType.Cylinder, tyre, Vector3.Zero, new Vector3(shape.Wheel * 2f, 0.15f, shape.Wheel * 2f), new Vector3(0, 0, 90));
-            Part(model.Transform, "Hub", PrimitiveType.Box, hub, new Vector3(x < 0 ? -0.16f : 0.16f, 0, 0), new Vector3(0.04f, shape.Wheel * 0.9f, shape.Wheel * 0.5f));
+            RacerParts.Part(model.Transform, "Tyre", PrimitiveType.Cylinder, tyre, Vector3.Zero, new Vector3(shape.Wheel * 2f, 0.15f, shape.Wheel * 2f), new Vector3(0, 0, 90));
+            RacerParts.Part(model.Transform, "Hub", PrimitiveType.Box, hub, new Vector3(x < 0 ? -0.16f : 0.16f, 0, 0), new Vector3(0.04f, shape.Wheel * 0.9f, shape.Wheel * 0.5f));
         }
 
         var rigid = root.AddComponent<RigidBody>();
@@ -97,7 +97,7 @@ public static class RacerCarFactory
             car.HeadLights.Add(Lamp(t, "Head Light", new Vector3(side * shape.Width * 0.32f, lampY, front), new Color(1f, 1f, 0.8f), false));
             car.BrakeLights.Add(Lamp(t, "Brake Light", new Vector3(side * shape.Width * 0.32f, lampY, -front), new Color(1f, 0.15f, 0.1f), true));
         }
-        SetLayer(t, layer);
+        RacerLayers.SetRecursive(t, layer);
     }
 
     private readonly record struct Dimensions(float Width, float Height, float Length, float Lift, float Cabin, float Wheel, float WheelInset);
@@ -118,40 +118,40 @@ public static class RacerCarFactory
         switch (kind)
         {
             case RacerCarShape.Bubble:
-                Part(t, "Roof", PrimitiveType.Sphere, paint, new Vector3(0, top, -0.2f), new Vector3(d.Width * 0.9f, d.Cabin * 1.6f, d.Length * 0.6f));
-                Part(t, "Windscreen", PrimitiveType.Sphere, glass, new Vector3(0, top + 0.05f, 0.1f), new Vector3(d.Width * 0.8f, d.Cabin * 1.3f, d.Length * 0.5f));
-                Part(t, "Bumper", PrimitiveType.Box, trim, new Vector3(0, d.Lift + 0.1f, d.Length / 2f), new Vector3(d.Width * 0.95f, 0.2f, 0.2f));
+                RacerParts.Part(t, "Roof", PrimitiveType.Sphere, paint, new Vector3(0, top, -0.2f), new Vector3(d.Width * 0.9f, d.Cabin * 1.6f, d.Length * 0.6f));
+                RacerParts.Part(t, "Windscreen", PrimitiveType.Sphere, glass, new Vector3(0, top + 0.05f, 0.1f), new Vector3(d.Width * 0.8f, d.Cabin * 1.3f, d.Length * 0.5f));
+                RacerParts.Part(t, "Bumper", PrimitiveType.Box, trim, new Vector3(0, d.Lift + 0.1f, d.Length / 2f), new Vector3(d.Width * 0.95f, 0.2f, 0.2f));
                 break;
             case RacerCarShape.Wedge:
-                Part(t, "Cabin", PrimitiveType.Box, glass, new Vector3(0, top + d.Cabin / 2f, -0.3f), new Vector3(d.Width * 0.7f, d.Cabin, d.Length * 0.35f), new Vector3(-8, 0, 0));
-                Part(t, "Wing", PrimitiveType.Box, trim, new Vector3(0, top + 0.35f, -d.Length / 2f + 0.2f), new Vector3(d.Width, 0.08f, 0.45f));
+                RacerParts.Part(t, "Cabin", PrimitiveType.Box, glass, new Vector3(0, top + d.Cabin / 2f, -0.3f), new Vector3(d.Width * 0.7f, d.Cabin, d.Length * 0.35f), new Vector3(-8, 0, 0));
+                RacerParts.Part(t, "Wing", PrimitiveType.Box, trim, new Vector3(0, top + 0.35f, -d.Length / 2f + 0.2f), new Vector3(d.Width, 0.08f, 0.45f));
                 foreach (float s in new[] { -1f, 1f })
-                    Part(t, "Wing Post", PrimitiveType.Box, trim, new Vector3(s * d.Width * 0.35f, top + 0.15f, -d.Length / 2f + 0.2f), new Vector3(0.08f, 0.35f, 0.1f));
-                Part(t, "Stripe", PrimitiveType.Box, trim, new Vector3(0, top + 0.005f, 0.6f), new Vector3(0.35f, 0.02f, d.Length * 0.5f));
+                    RacerParts.Part(t, "Wing Post", PrimitiveType.Box, trim, new Vector3(s * d.Width * 0.35f, top + 0.15f, -d.Length / 2f + 0.2f), new Vector3(0.08f, 0.35f, 0.1f));
+                RacerParts.Part(t, "Stripe", PrimitiveType.Box, trim, new Vector3(0, top + 0.005f, 0.6f), new Vector3(0.35f, 0.02f, d.Length * 0.5f));
                 break;
             case RacerCarShape.Jeep:
-                Part(t, "Cabin", PrimitiveType.Box, paint, new Vector3(0, top + d.Cabin / 2f, -0.3f), new Vector3(d.Width * 0.95f, d.Cabin, d.Length * 0.6f));
-                Part(t, "Windscreen", PrimitiveType.Box, glass, new Vector3(0, top + d.Cabin / 2f, 0.02f), new Vector3(d.Width * 0.85f, d.Cabin * 0.7f, 0.05f));
-                Part(t, "Roof Rack", PrimitiveType.Box, trim, new Vector3(0, top + d.Cabin + 0.06f, -0.3f), new Vector3(d.Width * 0.8f, 0.1f, d.Length * 0.5f));
-                Part(t, "Spare Wheel", PrimitiveType.Cylinder, trim, new Vector3(0, d.Lift + d.Height * 0.6f, -d.Length / 2f - 0.12f), new Vector3(0.8f, 0.12f, 0.8f), new Vector3(90, 0, 0));
+                RacerParts.Part(t, "Cabin", PrimitiveType.Box, paint, new Vector3(0, top + d.Cabin / 2f, -0.3f), new Vector3(d.Width * 0.95f, d.Cabin, d.Length * 0.6f));
+                RacerParts.Part(t, "Windscreen", PrimitiveType.Box, glass, new Vector3(0, top + d.Cabin / 2f, 0.02f), new Vector3(d.Width * 0.85f, d.Cabin * 0.7f, 0.05f));
+                RacerParts.Part(t, "Roof Rack", PrimitiveType.Box, trim, new Vector3(0, top + d.Cabin + 0.06f, -0.3f), new Vector3(d.Width * 0.8f, 0.1f, d.Length * 0.5f));
+                RacerParts.Part(t, "Spare Wheel", PrimitiveType.Cylinder, trim, new Vector3(0, d.Lift + d.Height * 0.6f, -d.Length / 2f - 0.12f), new Vector3(0.8f, 0.12f, 0.8f), new Vector3(90, 0, 0));
                 break;
             case RacerCarShape.Pickup:
-                Part(t, "Cabin", PrimitiveType.Box, paint, new Vector3(0, top + d.Cabin / 2f, 0.55f), new Vector3(d.Width * 0.95f, d.Cabin, d.Length * 0.32f));
-                Part(t, "Windscreen", PrimitiveType.Box, glass, new Vector3(0, top + d.Cabin / 2f, 0.55f + d.Length * 0.16f), new Vector3(d.Width * 0.85f, d.Cabin * 0.7f, 0.05f));
-                Part(t, "Cargo", PrimitiveType.Box, trim, new Vector3(0, top + 0.3f, -d.Length * 0.25f), new Vector3(d.Width * 0.8f, 0.6f, d.Length * 0.38f));
+                RacerParts.Part(t, "Cabin", PrimitiveType.Box, paint, new Vector3(0, top + d.Cabin / 2f, 0.55f), new Vector3(d.Width * 0.95f, d.Cabin, d.Length * 0.32f));
+                RacerParts.Part(t, "Windscreen", PrimitiveType.Box, glass, new Vector3(0, top + d.Cabin / 2f, 0.55f + d.Length * 0.16f), new Vector3(d.Width * 0.85f, d.Cabin * 0.7f, 0.05f));
+                RacerParts.Part(t, "Cargo", PrimitiveType.Box, trim, new Vector3(0, top + 0.3f, -d.Length * 0.25f), new Vector3(d.Width * 0.8f, 0.6f, d.Length * 0.38f));
                 break;
             default:
-                Part(t, "Nose", PrimitiveType.Cone, paint, new Vector3(0, d.Lift + d.Height / 2f, d.Length / 2f), new Vector3(d.Width * 0.6f, 0.9f, d.Height), new Vector3(90, 0, 0));
-                Part(t, "Cockpit", PrimitiveType.Sphere, glass, new Vector3(0, top, -0.2f), new Vector3(d.Width * 0.5f, d.Cabin * 1.6f, d.Length * 0.35f));
+                RacerParts.Part(t, "Nose", PrimitiveType.Cone, paint, new Vector3(0, d.Lift + d.Height / 2f, d.Length / 2f), new Vector3(d.Width * 0.6f, 0.9f, d.Height), new Vector3(90, 0, 0));
+                RacerParts.Part(t, "Cockpit", PrimitiveType.Sphere, glass, new Vector3(0, top, -0.2f), new Vector3(d.Width * 0.5f, d.Cabin * 1.6f, d.Length * 0.35f));
                 foreach (float s in new[] { -1f, 1f })
-                    Part(t, "Fin", PrimitiveType.Box, trim, new Vector3(s * d.Width * 0.4f, top + 0.3f, -d.Length / 2f + 0.35f), new Vector3(0.08f, 0.6f, 0.7f));
+                    RacerParts.Part(t, "Fin", PrimitiveType.Box, trim, new Vector3(s * d.Width * 0.4f, top + 0.3f, -d.Length / 2f + 0.35f), new Vector3(0.08f, 0.6f, 0.7f));
                 break;
         }
     }
 
     private static Light Lamp(Transform parent, string name, Vector3 at, Color color, bool brake)
     {
-        var bulb = Part(parent, name, PrimitiveType.Box, new Material(color, name) { Unlit = true }, at, new Vector3(0.35f, 0.15f, 0.06f));
+        var bulb = RacerParts.Part(parent, name, PrimitiveType.Box, new Material(color, name) { Unlit = true }, at, new Vector3(0.35f, 0.15f, 0.06f));
         var light = bulb.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = color;
@@ -161,16 +161,5 @@ public static class RacerCarFactory
         return light;
     }
 
-    private static Entity Part(Transform parent, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3? euler = null)
-    {
-        var e = Primitives.Create(type, name, material, parent, position, scale);
-        if (euler is { } angles) e.Transform.LocalRotation = Quaternion.Euler(angles);
-        return e;
-    }
 
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.Entity.Layer = layer;
-        foreach (var child in t.Children) SetLayer(child, layer);
-    }
 }
