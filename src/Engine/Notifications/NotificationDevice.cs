@@ -29,7 +29,7 @@ public static class NotificationDevice
 
     internal sealed class State
     {
-        public bool Loaded, Protect;
+        public bool Loaded, Protect, ReadOnlyLogged;
         public List<NotificationRecord> Saved = new();
         public readonly List<NotificationRecord> Missed = new();
         public readonly Queue<NotificationRecord> Waiting = new();
@@ -255,6 +255,12 @@ public static class NotificationDevice
 
     private static void Save()
     {
+        if (AppFolders.ReadOnlyReason is { } readOnly)
+        {
+            if (!S.ReadOnlyLogged) Log.Error($"Notifications: not saving: {readOnly}; changes stay in memory");
+            S.ReadOnlyLogged = true;
+            return;
+        }
         if (S.Protect)
         {
             Log.Error($"Notifications: not saving over '{StorePath}', which could not be read or kept aside");

@@ -23,7 +23,7 @@ public static class SocialPlatform
 
     internal sealed class State
     {
-        public bool Loaded, Protect, Authenticated;
+        public bool Loaded, Protect, Authenticated, ReadOnlyLogged;
         public readonly SortedDictionary<string, long> Scores = new(StringComparer.Ordinal);
         public readonly SortedDictionary<string, int> Progress = new(StringComparer.Ordinal);
         public readonly List<Action> Completions = new();
@@ -150,6 +150,12 @@ public static class SocialPlatform
 
     private static void Save()
     {
+        if (AppFolders.ReadOnlyReason is { } readOnly)
+        {
+            if (!S.ReadOnlyLogged) Log.Error($"Social platform: not saving: {readOnly}; changes stay in memory");
+            S.ReadOnlyLogged = true;
+            return;
+        }
         if (S.Protect)
         {
             Log.Error($"Social platform: not saving over '{StorePath}', which could not be read or kept aside");

@@ -86,6 +86,24 @@ public sealed class NotificationDeviceTests : EngineFixture
     }
 
     [Fact]
+    public void A_second_copy_of_the_program_keeps_its_notifications_in_memory_and_writes_nothing()
+    {
+        AppFolders.ReadOnlyReason = "another copy of the program is using the folder";
+        try
+        {
+            Call("initNotification", Json(1, "One", Now + 1000));
+            Call("initNotification", Json(2, "Two", Now + 1000));
+            Assert.Equal([1, 2], NotificationDevice.Saved.Select(r => r.Id));
+            Assert.False(File.Exists(NotificationDevice.StorePath));
+            Assert.Single(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.StartsWith("Notifications: not saving", StringComparison.Ordinal));
+        }
+        finally
+        {
+            AppFolders.ReadOnlyReason = null;
+        }
+    }
+
+    [Fact]
     public void A_missing_store_is_an_empty_one_without_an_error()
     {
         Assert.Empty(NotificationDevice.Saved);
