@@ -64,6 +64,7 @@ public static class MainMenuSceneBuilder
         menu._graphicsQualitySlider = sliders.Quality;
         HudSceneBuilder.RoundButton("SettingsButton", canvas, MenuPictures.Gear(), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(130f, 130f),
             () => panel.SetActive(true));
+        UpdateButtonBuilder.Build(canvas);
         panel.Transform.SetAsLastSibling();
         if (PlatformProfile.IsDevelopmentBuild) BuildDeveloperTools(canvas, menu);
         controllerEntity.SetActive(true);
