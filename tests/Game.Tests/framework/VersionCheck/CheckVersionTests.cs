@@ -44,18 +44,7 @@ public sealed class CheckVersionTests : FrameworkFixture, IClassFixture<StoreSit
 
     private void Page(string html) => _write("store/apps/details", StorePages.Bytes(html));
 
-    // Frames run on a virtual clock while the server answers in real time: step until done, with a guard against a hang.
-    private void RunUntil(Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < until, "the check never ended");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        Host.Step(3);
-    }
+    private void RunUntil(Func<bool> done) => StoreSiteFixture.RunUntil(Host, done, "the check");
 
     // A comparison tells its listeners; this runs the download task until it has.
     private void Check()

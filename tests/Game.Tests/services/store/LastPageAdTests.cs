@@ -35,18 +35,7 @@ public sealed class LastPageAdTests : FrameworkFixture, IClassFixture<StoreSiteF
 
     private static string CacheFile => Path.Combine(AppFolders.TemporaryCachePath, LastPageAd.CacheFileName);
 
-    // Frames run on a virtual clock while the server answers in real time: step until the chain has ended, with a guard.
-    private void RunUntil(Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < until, "the store chain never ended");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        Host.Step(3);
-    }
+    private void RunUntil(Func<bool> done) => StoreSiteFixture.RunUntil(Host, done, "the store chain");
 
     private bool Warned(string text) => Messages(LogLevel.Warning).Contains(text);
 

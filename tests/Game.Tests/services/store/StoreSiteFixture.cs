@@ -26,6 +26,20 @@ public sealed class StoreSiteFixture : IAsyncLifetime
         return (Server.BaseUrl + name + "/", Write);
     }
 
+    /// <summary>Steps frames until <paramref name="done"/>, then three more: the frames run on a virtual clock while the server
+    /// answers in real time, so the wait is guarded by real seconds.</summary>
+    public static void RunUntil(Engine.Hosting.HeadlessHost host, Func<bool> done, string what)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < until, what + " never ended");
+            host.Step();
+            Thread.Sleep(1);
+        }
+        host.Step(3);
+    }
+
     public async Task DisposeAsync()
     {
         await Server.DisposeAsync();
