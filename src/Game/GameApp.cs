@@ -11,12 +11,22 @@ public static class GameApp
     /// <summary>The build's first scene.</summary>
     public const string FirstSceneName = "InitScene";
 
-    /// <summary>Registers every scene of the game by name and build index.</summary>
-    public static void RegisterScenes() => SceneCatalog.RegisterAll();
+    /// <summary>Registers every scene of the game by name and build index, and the side racing game's scenes beside them.</summary>
+    public static void RegisterScenes()
+    {
+        SceneCatalog.RegisterAll();
+        Game.Racer.Scenes.RacerScenes.RegisterAll();
+    }
 
     /// <summary>Runs the before-first-scene hooks, then loads the start scene at the next frame; the after-first-scene hooks run once it has loaded.</summary>
     public static void Start(string sceneName)
     {
+        // The side racing game uses none of the city game's services: its scenes open on their own.
+        if (Game.Racer.Scenes.RacerScenes.Owns(sceneName))
+        {
+            SceneDirector.LoadScene(sceneName);
+            return;
+        }
         RegisterStartupHooks();
         StartupHooks.Run(StartupHooks.Group.BeforeFirstScene);
         SceneDirector.SceneLoaded += OnFirstSceneLoaded;
