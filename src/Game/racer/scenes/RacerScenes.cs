@@ -15,6 +15,9 @@ public static class RacerScenes
     public static void RegisterAll()
     {
         SceneDirector.Register(Menu, FirstBuildIndex, RacerMenuSceneBuilder.Build);
+        SceneDirector.Register(FreeRoam, FirstBuildIndex + 1, RacerFreeRoamSceneBuilder.Build);
+        SceneDirector.Register(Highway, FirstBuildIndex + 2, RacerHighwaySceneBuilder.Build);
+        SceneDirector.Register(Arena, FirstBuildIndex + 3, RacerArenaSceneBuilder.Build);
         RacerContent.Register();
     }
 

@@ -1,0 +1,98 @@
+using Engine.Rendering;
+using Engine.UI.Texts;
+using Game.Racer.Standin;
+
+namespace Game.Racer.Scenes;
+
+/// <summary>
+/// Builds the racer's arena: a square platform high above the sea with glowing edges, four computer cars on shuffled
+/// start points round the middle, the intro camera circling during the countdown, the big countdown number and a skip button.
+/// </summary>
+public static class RacerArenaSceneBuilder
+{
+    /// <summary>Half the platform's side in metres.</summary>
+    public const float HalfSide = 26f;
+
+    /// <summary>The computer cars' colours (one car each).</summary>
+    private static readonly Color[] AiColours = [new(1f, 0.45f, 0.1f), new(0.1f, 0.75f, 0.75f), new(0.9f, 0.3f, 0.75f), new(0.55f, 0.55f, 0.6f)];
+
+    public static void Build(Scene scene)
+    {
+        RacerLook.Light(night: false);
+        var flow = RacerPlaySceneKit.Flow(Zarn_GameplayHandler.GameType.arenaMode, Zarn_GameplayHandler.DayType.day, new Vector3(0f, 0.3f, 0f));
+        var chase = RacerPlaySceneKit.ChaseCamera(RacerLook.Sky, new Vector3(0f, 6f, -12f));
+        var platform = BuildPlatform();
+
+        var holder = new Entity("ArenaHandler");
+        holder.SetActive(false);
+        var arena = holder.AddComponent<Zarn_ArenaHandler>();
+        arena.platform = platform;
+        for (int i = 0; i < AiColours.Length; i++) arena.aiCars.Add(RacerStandInCars.Chaser("Chaser " + (i + 1), AiColours[i]));
+        // Six points on a ring round the middle, each facing it; the cars take four of them in a fresh order every run.
+        for (int i = 0; i < 6; i++)
+        {
+            float yaw = i * 60f;
+            var start = new Entity("AiStart" + i);
+            start.Transform.Position = Quaternion.Euler(0f, yaw, 0f) * new Vector3(0f, 0.3f, 17f);
+            start.Transform.Rotation = Quaternion.Euler(0f, yaw + 180f, 0f);
+            arena.aiSpawnPositions.Add(start.Transform);
+        }
+
+        var intro = RacerLook.Camera("IntroCamera", RacerLook.Sky, main: false);
+        intro.Depth = 2f;
+        intro.FieldOfView = 55f;
+        RacerPlaySceneKit.FlagAnimator(intro.Entity, "IntroCamera", "Win");
+        intro.Entity.AddComponent<RacerIntroCamera>();
+        arena.introCamera = intro;
+
+        RacerUi.Events();
+        var hud = RacerUi.Canvas("GameplayCanvas");
+        arena.gameplayCanvas = hud.Entity;
+        BuildIntroDisplay(arena);
+        RacerPlaySceneKit.GameOver();
+        RacerPlaySceneKit.Messages();
+        RacerMenuSceneBuilder.BuildMusic(Zarn_Soundtracks.SoundtrackType.Arena);
+        _ = chase;
+
+        // The play controller spawns the car before the arena starts, which hands it to the arena first.
+        flow.Entity.SetActive(true);
+        holder.SetActive(true);
+    }
+
+    private static Entity BuildPlatform()
+    {
+        var platform = new Entity("Platform");
+        var top = RacerLook.Paint(new Color(0.95f, 0.85f, 0.6f), "ArenaFloor");
+        RacerPlaySceneKit.Block("Floor", top, new Vector3(0f, -0.5f, 0f), new Vector3(HalfSide * 2f, 1f, HalfSide * 2f), parent: platform.Transform);
+        var ring = RacerLook.Paint(new Color(0.95f, 0.5f, 0.15f), "ArenaRing");
+        Primitives.Create(PrimitiveType.Cylinder, "Ring", ring, platform.Transform, new Vector3(0f, 0.02f, 0f), new Vector3(30f, 0.04f, 30f));
+        Primitives.Create(PrimitiveType.Cylinder, "Middle", top, platform.Transform, new Vector3(0f, 0.04f, 0f), new Vector3(26f, 0.04f, 26f));
+        var edge = RacerLook.Paint(new Color(1f, 0.9f, 0.2f), "ArenaEdge", 0.6f);
+        foreach (var (x, z, sx, sz) in new[] { (0f, HalfSide, HalfSide * 2f, 0.6f), (0f, -HalfSide, HalfSide * 2f, 0.6f), (HalfSide, 0f, 0.6f, HalfSide * 2f), (-HalfSide, 0f, 0.6f, HalfSide * 2f) })
+            Primitives.Create(PrimitiveType.Box, "Edge", edge, platform.Transform, new Vector3(x, 0.05f, z), new Vector3(sx, 0.12f, sz));
+        Primitives.Create(PrimitiveType.Box, "Pillar", RacerLook.Paint(new Color(0.5f, 0.5f, 0.65f), "Pillar"), platform.Transform, new Vector3(0f, -20f, 0f), new Vector3(20f, 38f, 20f));
+        Primitives.Create(PrimitiveType.Box, "Sea", RacerLook.Paint(new Color(0.2f, 0.55f, 0.95f), "Sea"), null, new Vector3(0f, -40f, 0f), new Vector3(800f, 1f, 800f));
+        RacerPlaySceneKit.FlagAnimator(platform, "Platform", "PlatformEngaged");
+        platform.AddComponent<RacerArenaPlatform>().edge = edge;
+        return platform;
+    }
+
+    private static void BuildIntroDisplay(Zarn_ArenaHandler arena)
+    {
+        var canvas = RacerUi.Canvas("IntroCanvas", 10);
+        var holder = RacerUi.Fill("Countdown", canvas);
+        var number = RacerUi.Rect("Number", holder, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(300f, 300f));
+        var label = RacerUi.Label(number, "5", 220, new Color(1f, 0.85f, 0.2f), name: "CountdownText");
+        holder.Entity.AddComponent<RacerCountdownLabel>().label = label;
+        var heading = RacerUi.Rect("Heading", holder, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(760f, 100f));
+        RacerUi.Card(heading, new Color(0.15f, 0.15f, 0.35f, 0.85f), raycast: false);
+        RacerUi.Label(heading, "Push them all off!", 56, Color.White);
+        var skip = RacerUi.Button("SkipButton", canvas, new Vector2(1f, 0f), new Vector2(-130f, 80f), new Vector2(220f, 100f), RacerLook.Pink, "SKIP", 48);
+        var skipper = skip.Entity.AddComponent<Zarn_ButtonSkip>();
+        skip.OnClick.AddListener(arena.SkipIntro);
+        skip.OnClick.AddListener(skipper.OnClick);
+        arena.skipUIButton = skip.Entity;
+        // The heading goes with the countdown's end too.
+        holder.Entity.AddComponent<RacerIntroHeading>().heading = heading.Entity;
+    }
+}
