@@ -1,6 +1,5 @@
 using Engine.Rendering;
 using Engine.UI.Texts;
-using Game.Racer.Standin;
 
 namespace Game.Racer.Scenes;
 
@@ -27,7 +26,7 @@ public static class RacerArenaSceneBuilder
         holder.SetActive(false);
         var arena = holder.AddComponent<Zarn_ArenaHandler>();
         arena.platform = platform;
-        for (int i = 0; i < AiColours.Length; i++) arena.aiCars.Add(RacerStandInCars.Chaser("Chaser " + (i + 1), AiColours[i]));
+        for (int i = 0; i < AiColours.Length; i++) arena.aiCars.Add(RacerArenaCars.Chaser(i, AiColours[i]));
         // Six points on a ring round the middle, each facing it; the cars take four of them in a fresh order every run.
         for (int i = 0; i < 6; i++)
         {

@@ -1,5 +1,3 @@
-using Game.Racer.Standin;
-
 namespace Game.Racer.Scenes;
 
 /// <summary>The racer's two settings assets as this build ships them, registered under their resource names.</summary>
@@ -24,25 +22,24 @@ public static class RacerContent
         earnedCoin = RacerSounds.Coin(),
     };
 
-    /// <summary>The cars, cheapest first: the first is the player's from the start.</summary>
-    public static Zarn_PlayerVehicles Vehicles() => new()
+    /// <summary>The racer's car bodies in their order, with their prices; the pickup stays off the highway and the rocket out of the arena.</summary>
+    public static Zarn_PlayerVehicles Vehicles()
     {
-        vehicles =
-        [
-            Car("Red Racer", new Color(0.95f, 0.2f, 0.2f), 0f, unlocked: true),
-            Car("Blue Bolt", new Color(0.2f, 0.45f, 1f), 500f),
-            Car("Sunny Buggy", new Color(1f, 0.82f, 0.1f), 1500f),
-            Car("Green Gecko", new Color(0.25f, 0.8f, 0.3f), 3000f, arena: false),
-            Car("Purple Rocket", new Color(0.65f, 0.3f, 0.95f), 6000f, highway: false),
-        ],
-    };
-
-    private static Zarn_PlayerVehicles.Vehicles Car(string name, Color colour, float price, bool unlocked = false, bool highway = true, bool arena = true) => new()
-    {
-        vehicle = RacerStandInCars.Player(name, colour),
-        price = price,
-        unlocked = unlocked,
-        selectableForHighway = highway,
-        selectableForArena = arena,
-    };
+        var list = new Zarn_PlayerVehicles();
+        for (int i = 0; i < RacerCarFactory.Looks.Count; i++)
+        {
+            var look = RacerCarFactory.Looks[i];
+            var template = RacerCarFactory.CreateTemplate(i);
+            if (template.GetComponent<Zarn_PlayerHandler>() is null) template.AddComponent<Zarn_PlayerHandler>();
+            list.vehicles.Add(new Zarn_PlayerVehicles.Vehicles
+            {
+                vehicle = template,
+                price = look.Price,
+                unlocked = look.Unlocked,
+                selectableForHighway = look.Shape != RacerCarShape.Pickup,
+                selectableForArena = look.Shape != RacerCarShape.Rocket,
+            });
+        }
+        return list;
+    }
 }

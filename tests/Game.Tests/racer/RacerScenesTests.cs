@@ -1,0 +1,88 @@
+using Game.Racer;
+using Game.Racer.Scenes;
+using Game.Scenes;
+
+namespace Game.Tests.Racer;
+
+public sealed class RacerScenesTests : RacerFixture
+{
+    private void Open(string scene)
+    {
+        RacerScenes.RegisterAll();
+        SceneDirector.LoadScene(scene);
+        Host.Step(3);
+        Assert.Equal(scene, SceneDirector.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(RacerScenes.Menu)]
+    [InlineData(RacerScenes.FreeRoam)]
+    [InlineData(RacerScenes.Highway)]
+    [InlineData(RacerScenes.Arena)]
+    public void EachSceneOpensAndRunsWithoutErrors(string scene)
+    {
+        Open(scene);
+        Host.StepSeconds(3f);
+        Assert.Empty(Errors());
+    }
+
+    [Theory]
+    [InlineData(RacerScenes.FreeRoam, Zarn_GameplayHandler.GameType.freeRoamMode)]
+    [InlineData(RacerScenes.Highway, Zarn_GameplayHandler.GameType.highwayMode)]
+    [InlineData(RacerScenes.Arena, Zarn_GameplayHandler.GameType.arenaMode)]
+    public void PlaySceneSpawnsTheSavedCarForItsMode(string scene, Zarn_GameplayHandler.GameType type)
+    {
+        Preferences.SetInt(RacerKeys.SelectedVehicleIndex, 1);
+        Open(scene);
+        var flow = Zarn_GameplayHandler.Instance!;
+        Assert.Equal(type, flow._gameType);
+        Assert.True(flow.gameStarted);
+        Assert.StartsWith(RacerCarFactory.Looks[1].Name, flow.playerHandler!.Entity.Name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ArenaPutsItsFourComputerCarsOnDistinctStartsAndFreesThemAfterTheCountdown()
+    {
+        Open(RacerScenes.Arena);
+        var arena = Zarn_ArenaHandler.Instance!;
+        Assert.Equal(4, arena.allAiCars.Count);
+        Assert.Equal(4, arena.allAiCars.Select(c => c.Transform.Position).Distinct().Count());
+        Host.StepSeconds(5f);
+        Assert.All(arena.allAiCars, c => Assert.True(c.GetComponent<Engine.Vehicles.ArcadeVehicle>()!.CanControl));
+    }
+
+    [Fact]
+    public void MenuShowroomShowsTheCarsWithTheirPricesAndPlayOpensTheChosenMode()
+    {
+        Preferences.SetInt(RacerKeys.PlayerCoins, 100);
+        Open(RacerScenes.Menu);
+        var menu = Zarn_MenuHandlerMainMenu.Instance!;
+        Assert.Equal(RacerCarFactory.Looks.Count, menu.spawnedPlayerVehicles.Count);
+        menu.SelectMode(1);
+        menu.SelectScene(RacerScenes.Highway);
+        menu.ShowroomMenu();
+        Assert.True(menu.selectButton!.ActiveSelf);
+        menu.positiveCarIndex();
+        Assert.True(menu.buyThisVehicle!.ActiveSelf);
+        Assert.Equal(RacerCarFactory.Looks[1].Price.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.priceText!.Content);
+        menu.BuyVehicle();
+        Assert.Equal(100, RacerKeys.Coins);
+        Assert.True(Zarn_Error.Instance!.content!.ActiveSelf);
+
+        menu.negativeCarIndex();
+        menu.SelectCar();
+        menu.StartScene();
+        Host.Step(10);
+        Assert.Equal(RacerScenes.Highway, SceneDirector.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void NoSceneOfTheCityGameIsARacerScene()
+    {
+        SceneCatalog.RegisterAll();
+        RacerScenes.RegisterAll();
+        var racer = SceneDirector.RegisteredNames.Where(RacerScenes.Owns).ToList();
+        Assert.Equal([RacerScenes.Menu, RacerScenes.FreeRoam, RacerScenes.Highway, RacerScenes.Arena], racer);
+        Assert.DoesNotContain(0, racer.Select(SceneDirector.GetBuildIndex));
+    }
+}
