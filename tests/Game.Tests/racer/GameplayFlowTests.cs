@@ -117,30 +117,35 @@ public sealed class GameplayFlowTests : RacerFixture
         Host.StepSeconds(1f);
         flow.ContinueToGame();
         Assert.Equal(0f, flow.cooldownTimeForVideoAd);
+        Assert.Equal(100f, flow.playerHandler.totalEnergy);
         Host.StepSeconds(3f);
 
         Assert.False(_panel.Entity.ActiveSelf);
         Assert.True(flow.gameStarted);
-        Assert.Equal(100f, flow.playerHandler.totalEnergy);
         Assert.Equal(1.2f, Time.TimeScale);
     }
 
     [Fact]
     public void ContinueAfterThePanelIsUpBringsBackTimeSoundAndTheGameplayDisplay()
     {
+        var displayHolder = new Entity("Display");
+        displayHolder.SetActive(false);
+        var display = displayHolder.AddComponent<Zarn_MenuHandlerGameplay>();
+        display.gameplayCanvas = new Entity("GameplayCanvas");
+        display.gameoverCanvas = new Entity("GameoverCanvas");
+        displayHolder.SetActive(true);
         var flow = PlayScene(Zarn_GameplayHandler.GameType.freeRoamMode);
-        bool continued = false;
-        Zarn_GameplayHandler.OnPlayerContinued += () => continued = true;
         flow.GameOver(Zarn_GameplayHandler.GameOverState.GameOver);
         Host.StepSeconds(2f);
         Assert.True(_panel.Entity.ActiveSelf);
+        Assert.Equal((false, true), (display.gameplayCanvas.ActiveSelf, display.gameoverCanvas.ActiveSelf));
 
         flow.ContinueToGame();
 
         Assert.Equal(1.2f, Time.TimeScale);
         Assert.False(AudioListener.Pause);
         Assert.False(_panel.Entity.ActiveSelf);
-        Assert.True(continued);
+        Assert.Equal((true, false), (display.gameplayCanvas.ActiveSelf, display.gameoverCanvas.ActiveSelf));
         var car = flow.playerHandler!.Entity;
         Assert.Equal(["EnableController", "EnableEngine"], MessagesOf(car).TakeLast(2));
         float before = Time.GameTime;

@@ -1,6 +1,6 @@
 namespace Game.Racer;
 
-/// <summary>The racer's state for one engine world: its loaded settings assets, its scene singletons and its static events.</summary>
+/// <summary>The racer's state for one engine world: its loaded settings assets and its scene singletons.</summary>
 /// <remarks>Kept as a companion of the engine world, so a reset of the world starts the racer afresh too.</remarks>
 internal sealed class RacerWorld
 {
@@ -9,9 +9,6 @@ internal sealed class RacerWorld
     public Zarn_Properties? Properties;
     public Zarn_PlayerVehicles? Vehicles;
     public readonly Dictionary<Type, Component> Singletons = new();
-    public Action<Zarn_PlayerHandler>? PlayerSpawned;
-    public Action? PlayerDied;
-    public Action? PlayerContinued;
     public Zarn_CheckInternetConnection? InternetCheck;
     public Zarn_Soundtracks? Soundtracks;
 }

@@ -6,7 +6,7 @@ using Game.Racer;
 /// The play scene's controller: it sets the racer's game time, spawns the chosen car, counts the plays, and runs the
 /// game over (2 s, then the panel, then the world stands still) and the continue that undoes it.
 /// </summary>
-public sealed class Zarn_GameplayHandler : Behaviour
+public sealed class Zarn_GameplayHandler : Behaviour, IRacerRun
 {
     /// <summary>The kinds of play scene.</summary>
     public enum GameType
@@ -54,26 +54,36 @@ public sealed class Zarn_GameplayHandler : Behaviour
     /// <summary>The scene's controller, found on first use.</summary>
     public static Zarn_GameplayHandler? Instance => RacerSingleton.Find<Zarn_GameplayHandler>();
 
-    /// <summary>Raised with the new car's run state when a car has been spawned.</summary>
+    /// <summary>Raised with the new car's run state when a car has been spawned (the scene's cars, traffic and display hear it).</summary>
     public static event Action<Zarn_PlayerHandler>? OnPlayerSpawned
     {
-        add => RacerWorld.Current.PlayerSpawned += value;
-        remove => RacerWorld.Current.PlayerSpawned -= value;
+        add => RacerScene.PlayerSpawned += value;
+        remove => RacerScene.PlayerSpawned -= value;
     }
 
     /// <summary>Raised 2 s after a game over, when the game-over panel goes up.</summary>
     public static event Action? OnPlayerDied
     {
-        add => RacerWorld.Current.PlayerDied += value;
-        remove => RacerWorld.Current.PlayerDied -= value;
+        add => RacerScene.PlayerDied += value;
+        remove => RacerScene.PlayerDied -= value;
     }
 
-    /// <summary>Raised when a run goes on after its game over (the display swaps its canvases back).</summary>
-    public static event Action? OnPlayerContinued
-    {
-        add => RacerWorld.Current.PlayerContinued += value;
-        remove => RacerWorld.Current.PlayerContinued -= value;
-    }
+    public bool GameStarted => gameStarted;
+    public int Mode => (int)_gameType;
+    public bool IsNight => _dayType == DayType.night;
+    public string TrafficLayerName => Zarn_Properties.Instance.trafficCarsLayer;
+    public float MinimumSpeedForOverSpeed => Zarn_Properties.Instance.minimumSpeedForOverSpeed;
+    public AudioClip? NearMissClip => Zarn_Properties.Instance.nearMissAudioClip;
+    public float TimeScale => Zarn_Properties.Instance.timeScale;
+    public Transform? SpawnPoint => spawnPoint;
+    public string MenuSceneName => Game.Racer.Scenes.RacerScenes.Menu;
+
+    /// <summary>Defeated computer cars and all of them, in an arena scene.</summary>
+    public (int Defeated, int Total) Enemies =>
+        _gameType == GameType.arenaMode && Zarn_ArenaHandler.Instance is { } arena ? (arena.diedAICars, arena.aiCars.Count) : (0, 0);
+
+    /// <summary>Ends the run with a state given by its number (how the car's run state reports it).</summary>
+    public void GameOver(int state) => GameOver((GameOverState)state);
 
     protected override void OnCreated()
     {
@@ -101,7 +111,7 @@ public sealed class Zarn_GameplayHandler : Behaviour
         if (_dayType == DayType.night) car.SendMessage("EnableLights");
 
         var handler = car.GetComponent<Zarn_PlayerHandler>();
-        if (handler is not null) RacerWorld.Current.PlayerSpawned?.Invoke(handler);
+        if (handler is not null) RacerScene.RaisePlayerSpawned(handler);
         playerHandler = handler;
 
         switch (_gameType)
@@ -145,7 +155,7 @@ public sealed class Zarn_GameplayHandler : Behaviour
     {
         yield return new WaitSeconds(2f);
         _delayedGameOver = null;
-        RacerWorld.Current.PlayerDied?.Invoke();
+        RacerScene.RaisePlayerDied();
         if (state == GameOverState.OutOfBattery && playerHandler.IsAlive()) playerHandler.Entity.SendMessage("DisableEngine");
         Zarn_GameOverPanel.Instance?.Show(Title(state), playerHandler.IsAlive() ? playerHandler.totalCoins : 0);
         Time.TimeScale = 0f;
@@ -172,6 +182,10 @@ public sealed class Zarn_GameplayHandler : Behaviour
         Time.TimeScale = Zarn_Properties.Instance.timeScale;
         AudioListener.Pause = false;
         if (Zarn_GameOverPanel.Instance is { } panel && panel.Entity.ActiveSelf) panel.Hide();
-        RacerWorld.Current.PlayerContinued?.Invoke();
+        if (Zarn_MenuHandlerGameplay.Instance is { } display)
+        {
+            if (display.gameoverCanvas.IsAlive()) display.gameoverCanvas.SetActive(false);
+            if (display.gameplayCanvas.IsAlive()) display.gameplayCanvas.SetActive(true);
+        }
     }
 }

@@ -19,7 +19,7 @@ public static class RacerArenaSceneBuilder
     {
         RacerLook.Light(night: false);
         var flow = RacerPlaySceneKit.Flow(Zarn_GameplayHandler.GameType.arenaMode, Zarn_GameplayHandler.DayType.day, new Vector3(0f, 0.3f, 0f));
-        var chase = RacerPlaySceneKit.ChaseCamera(RacerLook.Sky, new Vector3(0f, 6f, -12f));
+        var chase = RacerPlaySceneKit.ChaseCamera(new Vector3(0f, 6f, -12f), highway: false);
         var platform = BuildPlatform();
 
         var holder = new Entity("ArenaHandler");
@@ -45,10 +45,8 @@ public static class RacerArenaSceneBuilder
         arena.introCamera = intro;
 
         RacerUi.Events();
-        var hud = RacerUi.Canvas("GameplayCanvas");
-        arena.gameplayCanvas = hud.Entity;
+        arena.gameplayCanvas = RacerPlaySceneKit.Display().gameplayCanvas;
         BuildIntroDisplay(arena);
-        RacerPlaySceneKit.GameOver();
         RacerPlaySceneKit.Messages();
         RacerMenuSceneBuilder.BuildMusic(Zarn_Soundtracks.SoundtrackType.Arena);
         _ = chase;

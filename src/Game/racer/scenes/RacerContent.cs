@@ -13,13 +13,14 @@ public static class RacerContent
     /// <summary>The settings: the racer's sounds and tunes, the traffic layer, no ads.</summary>
     public static Zarn_Properties Properties() => new()
     {
-        mainMenuClips = RacerSounds.MenuTunes(),
-        gameplayClipsFreeRoam = RacerSounds.FreeRoamTunes(),
-        gameplayClipsHighway = RacerSounds.HighwayTunes(),
-        buttonClickAudioClip = RacerSounds.Click(),
-        nearMissAudioClip = RacerSounds.NearMiss(),
-        labelSlideAudioClip = RacerSounds.Slide(),
-        earnedCoin = RacerSounds.Coin(),
+        mainMenuClips = RacerClips.MenuTunes(),
+        gameplayClipsFreeRoam = RacerClips.FreeRoamTunes(),
+        gameplayClipsHighway = RacerClips.HighwayTunes(),
+        buttonClickAudioClip = RacerClips.Click(),
+        nearMissAudioClip = RacerSounds.NearMiss,
+        labelSlideAudioClip = RacerClips.Slide(),
+        earnedCoin = RacerClips.Coin(),
+        trafficCarsLayer = Zarn_TrafficCarController.SeenLayerName,
     };
 
     /// <summary>The racer's car bodies in their order, with their prices; the pickup stays off the highway and the rocket out of the arena.</summary>

@@ -12,11 +12,10 @@ public static class RacerFreeRoamSceneBuilder
     {
         RacerLook.Light(night: false);
         var flow = RacerPlaySceneKit.Flow(Zarn_GameplayHandler.GameType.freeRoamMode, Zarn_GameplayHandler.DayType.day, new Vector3(60f, 0.3f, -40f));
-        RacerPlaySceneKit.ChaseCamera(RacerLook.Sky, new Vector3(60f, 6f, -52f));
+        RacerPlaySceneKit.ChaseCamera(new Vector3(60f, 6f, -52f), highway: false);
         BuildField();
         RacerUi.Events();
-        RacerUi.Canvas("GameplayCanvas");
-        RacerPlaySceneKit.GameOver();
+        RacerPlaySceneKit.Display();
         RacerPlaySceneKit.Messages();
         RacerMenuSceneBuilder.BuildMusic(Zarn_Soundtracks.SoundtrackType.FreeRoam);
         flow.Entity.SetActive(true);

@@ -23,19 +23,20 @@ public static class RacerPlaySceneKit
         return flow;
     }
 
-    /// <summary>The chase camera: a rig with the scene's main camera as its child.</summary>
-    public static Zarn_VehicleCamera ChaseCamera(Color sky, Vector3 at)
+    /// <summary>The chase camera, its lens with a flare layer.</summary>
+    public static Zarn_VehicleCamera ChaseCamera(Vector3 at, bool highway, bool night = false)
     {
-        var rig = new Entity("VehicleCamera");
-        rig.SetActive(false);
-        rig.Transform.Position = at;
-        var camera = RacerLook.Camera("Camera", sky);
-        camera.Transform.SetParent(rig.Transform, false);
-        camera.FieldOfView = 55f;
-        camera.FarClip = 600f;
-        var chase = rig.AddComponent<Zarn_VehicleCamera>();
-        rig.SetActive(true);
+        var chase = RacerChaseCameraBuilder.Build(at, highway, night);
+        chase.GetComponentInChildren<Camera>(includeInactive: true)?.Entity.AddComponent<RacerFlareLayer>();
         return chase;
+    }
+
+    /// <summary>The in-game display, with the game-over card as its game-over canvas.</summary>
+    public static Zarn_MenuHandlerGameplay Display()
+    {
+        var display = RacerHudBuilder.Build();
+        display.gameoverCanvas = GameOver(display).Entity;
+        return display;
     }
 
     /// <summary>A bool flag animator (the intro camera's "Win", the platform's "PlatformEngaged").</summary>
@@ -50,7 +51,7 @@ public static class RacerPlaySceneKit
     }
 
     /// <summary>The game-over card (title, the run's coins, again and menu buttons) on its own canvas above the game; hidden until the run ends.</summary>
-    public static Zarn_GameOverPanel GameOver()
+    public static Zarn_GameOverPanel GameOver(Zarn_MenuHandlerGameplay display)
     {
         var canvas = RacerUi.Canvas("GameOverCanvas", 20);
         canvas.Entity.SetActive(false);
@@ -65,9 +66,8 @@ public static class RacerPlaySceneKit
         var score = RacerUi.Label(coins, "0", 80, new Color(0.9f, 0.6f, 0.05f), TextAnchor.MiddleLeft, "ScoreText");
         score.GetComponent<RectTransform>()!.OffsetMin = new Vector2(120f, 0f);
 
-        var switcher = canvas.Entity.AddComponent<RacerSceneSwitch>();
-        RacerUi.Button("AgainButton", card, new Vector2(0.5f, 0f), new Vector2(-150f, 85f), new Vector2(260f, 120f), RacerLook.Green, "AGAIN", 52, onClick: switcher.Restart);
-        RacerUi.Button("MenuButton", card, new Vector2(0.5f, 0f), new Vector2(150f, 85f), new Vector2(260f, 120f), RacerLook.Blue, "MENU", 52, onClick: switcher.Menu);
+        RacerUi.Button("AgainButton", card, new Vector2(0.5f, 0f), new Vector2(-150f, 85f), new Vector2(260f, 120f), RacerLook.Green, "AGAIN", 52, onClick: display.RestartScene);
+        RacerUi.Button("MenuButton", card, new Vector2(0.5f, 0f), new Vector2(150f, 85f), new Vector2(260f, 120f), RacerLook.Blue, "MENU", 52, onClick: display.MainMenu);
 
         var panel = canvas.Entity.AddComponent<Zarn_GameOverPanel>();
         panel.titleText = title;

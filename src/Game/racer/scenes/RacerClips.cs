@@ -2,17 +2,14 @@ using Engine.Audio;
 
 namespace Game.Racer.Scenes;
 
-/// <summary>The racer's sounds, made in code: the button click, the label slide, the near-miss whoosh, the night animals and short music loops.</summary>
-public static class RacerSounds
+/// <summary>The racer's menu and music sounds, made in code: the button click, the label slide, the coin, the night animals and short music loops.</summary>
+public static class RacerClips
 {
     /// <summary>A soft click for buttons.</summary>
     public static AudioClip Click() => Synth.Clip("RacerClick", Synth.Mix(Synth.Sweep(900f, 500f, 0.06f, Waveform.Triangle, 0.5f), Synth.Noise(0.03f, 0.15f, 0.5f)));
 
     /// <summary>The swish of a label sliding into place.</summary>
     public static AudioClip Slide() => Synth.Clip("RacerLabelSlide", Synth.Noise(0.35f, 0.25f, 0.85f, seed: 7, attack: 0.1f, release: 0.2f));
-
-    /// <summary>The whoosh of passing a car closely.</summary>
-    public static AudioClip NearMiss() => Synth.Clip("RacerNearMiss", Synth.Mix(Synth.Noise(0.5f, 0.35f, 0.7f, seed: 3, attack: 0.05f, release: 0.3f), Synth.Sweep(700f, 250f, 0.45f, Waveform.Sine, 0.2f)));
 
     /// <summary>A coin's ring.</summary>
     public static AudioClip Coin() => Synth.Clip("RacerCoin", Synth.Sequence(Synth.Tone(1318f, 0.07f, Waveform.Square, 0.25f), Synth.Tone(1760f, 0.16f, Waveform.Square, 0.25f)));
