@@ -15,7 +15,16 @@ public static class ExternalLink
         url ??= "";
         string shown = "Would open: " + url;
         Log.Info(shown);
-        ServiceMessage.Show(shown, ShowSeconds).SetPosition(TextAnchor.LowerCenter);
+        // At the top, inside the screen: the phone's banner strip sits at the bottom and would hide it. A store link with its
+        // campaign runs over three lines, so the text shrinks to fit the strip.
+        var widget = ServiceMessage.Show(shown, ShowSeconds).SetPosition(TextAnchor.UpperCenter);
+        if (widget.Transform is RectTransform rect) rect.AnchoredPosition = new Vector2(0f, -16f);
+        if (widget.message is { } text)
+        {
+            text.BestFit = true;
+            text.MinSize = 12;
+            text.MaxSize = text.FontSize;
+        }
         PlatformProfile.OpenUrl(url);
     }
 }

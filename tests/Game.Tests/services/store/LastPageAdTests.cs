@@ -178,6 +178,19 @@ public sealed class LastPageAdTests : FrameworkFixture, IClassFixture<StoreSiteF
     }
 
     [Theory]
+    [InlineData(5000)]
+    [InlineData(99000)]
+    public void A_short_ios_developer_page_ends_the_chain_as_when_no_app_is_found(int size)
+    {
+        PlatformProfile.Configure(RuntimePlatform.IPhone, false);
+        _write("us/developer/id1555", StorePages.AppleDeveloperPage("1555000999", size));
+        LastPageAd.Init();
+        RunUntil(() => Warned("Last Page Ad init failed: Target Application ID not found"));
+        Assert.Equal(LastPageAd.DefaultContent(), LastPageAd.content);
+        Assert.DoesNotContain(Logged, e => e.Level is LogLevel.Error or LogLevel.Exception);
+    }
+
+    [Theory]
     [InlineData("{\"resultCount\":0,\"results\":[]}", "AppiOSLookup is empty")]
     [InlineData("<html>not an answer</html>", "AppiOSLookup is no lookup answer")]
     public void An_empty_or_odd_lookup_answer_gives_no_record(string answer, string error)
