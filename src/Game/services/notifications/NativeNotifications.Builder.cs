@@ -114,6 +114,9 @@ public static partial class NativeNotifications
         /// <summary>Kept for callers that choose a style by number: no effect.</summary>
         public Builder StyleType(int type) => this;
 
+        /// <summary>A copy of the record.</summary>
+        public Builder Copy() => (Builder)MemberwiseClone();
+
         /// <summary>The record as the plug-in reads it: one compact JSON object, members in order.</summary>
         public string ToJson()
         {

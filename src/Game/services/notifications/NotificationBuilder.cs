@@ -54,12 +54,13 @@ public sealed class NotificationBuilder : Behaviour
             scheduledKey = build_key_prefix + info.id.ToString(CultureInfo.InvariantCulture);
             if (Preferences.HasKey(scheduledKey)) return;
         }
-        var tomorrow = WallClock.Now.Date.AddDays(1);
-        info.TargetTime(tomorrow.AddMinutes(info.targetTime));
-        info.title = text.title;
-        info.message = text.message;
+        // A copy is scheduled: the authored minutes stay minutes for the next build.
+        var record = info.Copy();
+        record.TargetTime(WallClock.Now.Date.AddDays(1).AddMinutes(info.targetTime));
+        record.title = text.title;
+        record.message = text.message;
         // Marked as scheduled only once it reached the plug-in, so a failed attempt is tried again at a later creation.
-        if (info.TryBuild() && scheduledKey is not null)
+        if (record.TryBuild() && scheduledKey is not null)
         {
             Preferences.SetString(scheduledKey, "1");
             if (Preferences.HasKey(drawn_id_key_prefix + PlaceInScene())) NextFrameCall.SavePrefs();

@@ -23,13 +23,19 @@ public sealed class NotificationBuilderTests : NotificationsFixture
     [Fact]
     public void It_schedules_for_tomorrow_at_its_minutes_three_game_seconds_after_creation()
     {
-        Create(minutes: 600);
+        var builder = Create(minutes: 600);
         Host.StepSeconds(2.5f);
         Assert.Empty(Scheduled());
         Host.StepSeconds(0.6f);
         var record = Assert.Single(NotificationDevice.Saved);
         Assert.Equal(LocalMillis(2026, 12, 28, 10, 0), record.TargetTime);
         Assert.Equal(("Hello", "Hello!"), (record.Title, record.Message));
+
+        // Built again (a day later), it keeps its authored time of day.
+        WallClock.Pin(StartUtc.AddDays(1));
+        builder.Build();
+        Assert.Equal(LocalMillis(2026, 12, 29, 10, 0), Assert.Single(NotificationDevice.Saved).TargetTime);
+        Assert.Equal(600, builder.info.targetTime);
     }
 
     [Fact]
