@@ -15,6 +15,7 @@ public static class GameSceneBuilder
         if (city is not null && car) FireSceneBuilder.Build(scene, city, car!);
         if (city is not null) CityLifeSceneBuilder.Build(scene, city);
         if (city is not null && car) TutorialSceneBuilder.Build(car!, traffic?.Vehicles, city.Look);
+        if (city is not null && car) DeveloperScreenBuilder.CutsceneTestPanel(city.Look, car!._missionsController?.GetComponent<PoliceMissionFlow>()?.policeCutsceneController);
         // With a car the display carries the pause controls and their way to the menu; without one this button is the way back.
         if (!car) GameMenuButton.Build(scene, city?.Look ?? SceneLook.City);
         var sounds = new Entity("GameSounds");

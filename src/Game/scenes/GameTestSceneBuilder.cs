@@ -47,6 +47,7 @@ public static class GameTestSceneBuilder
         var carBody = BuildStreetProps(out var confetti);
         BuildSquare();
         BuildCanvas(carBody, confetti, look);
+        DeveloperScreenBuilder.CameraPathTest(camera, look);
     }
 
     /// <summary>Road pieces on a square grid of streets, with a block of houses and trees in each square.</summary>

@@ -5,7 +5,7 @@ namespace Engine.Tests.Platform;
 public sealed class AppFoldersTests : EngineFixture
 {
     private static readonly string[] Variables =
-        [AppFolders.HomeVariable, "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "HOME"];
+        [AppFolders.HomeVariable, "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_PICTURES_DIR", "HOME"];
 
     private readonly Dictionary<string, string?> _saved = Variables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
     private readonly TempFolder _temp = new();
@@ -32,6 +32,7 @@ public sealed class AppFoldersTests : EngineFixture
         Assert.Equal(_temp.File("config"), AppFolders.ConfigPath);
         Assert.Equal(_temp.File("data"), AppFolders.PersistentDataPath);
         Assert.Equal(_temp.File("cache"), AppFolders.TemporaryCachePath);
+        Assert.Equal(_temp.File("pictures"), AppFolders.PicturesPath);
         Assert.True(Directory.Exists(_temp.File("config")));
         Assert.True(Directory.Exists(_temp.File("data")));
         Assert.True(Directory.Exists(_temp.File("cache")));
@@ -64,7 +65,9 @@ public sealed class AppFoldersTests : EngineFixture
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", _temp.File("cfg"));
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", _temp.File("share"));
         Environment.SetEnvironmentVariable("XDG_CACHE_HOME", _temp.File("tmp"));
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", _temp.File("pics"));
         AppFolders.AppName = "Other";
+        Assert.Equal(_temp.File(Path.Combine("pics", "Other")), AppFolders.PicturesPath);
 
         Assert.Equal(_temp.File(Path.Combine("cfg", "Other")), AppFolders.ConfigPath);
         Assert.Equal(_temp.File(Path.Combine("share", "Other")), AppFolders.PersistentDataPath);
@@ -83,7 +86,9 @@ public sealed class AppFoldersTests : EngineFixture
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", xdg);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
         Environment.SetEnvironmentVariable("XDG_CACHE_HOME", xdg);
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", xdg);
 
+        Assert.Equal(_temp.File(Path.Combine("Pictures", "CityDrive")), AppFolders.PicturesPath);
         Assert.Equal(_temp.File(Path.Combine(".config", "CityDrive")), AppFolders.ConfigPath);
         Assert.Equal(_temp.File(Path.Combine(".local", "share", "CityDrive")), AppFolders.PersistentDataPath);
         Assert.Equal(_temp.File(Path.Combine(".cache", "CityDrive")), AppFolders.TemporaryCachePath);

@@ -208,4 +208,41 @@ public sealed class HiddenInformationTests : GameFixture
         Host.Step();
         Assert.Null(ServiceContainer.container.GetComponent<HiddenInformation.TestHelper>());
     }
+
+    [Fact]
+    public void Turning_the_banner_side_off_moves_a_bottom_right_banner_to_the_top_right_and_the_view_below_it()
+    {
+        AdsManager.CreateManager();
+        OpenScreen();
+        AdsManager.SetBannerPosition(AdPosition.BottomRight);
+        Host.Tap(_input, "BannerBottomToggle");
+        Assert.Equal(AdPosition.TopRight, AdsManager.GetAdPos());
+        var view = (Engine.UI.RectTransform)Entity.Find("MainView")!.Transform;
+        Assert.Equal(Vector2.Zero, view.AnchorMin);
+        Assert.Equal(new Vector2(1f, 0.83f), view.AnchorMax);
+        Host.Tap(_input, "AdLeftButton");
+        Assert.Equal(AdPosition.TopLeft, AdsManager.GetAdPos());
+    }
+
+    [Fact]
+    public void The_ad_status_lines_follow_the_sdk()
+    {
+        AdsManager.CreateManager();
+        OpenScreen();
+        var current = Entity.Find("CurrentInterstitial")!.GetComponentsInChildren<Engine.UI.Texts.Text>()[0];
+        Host.RunUntil(() => current.Content == "Interstitial Ad: Ready", 600);
+        Assert.Equal("Interstitial Ad: Ready", current.Content);
+        var window = Entity.Find("HiddenWindow")!;
+        var state = Entity.Find("StateInterstitial")!.GetComponentsInChildren<Engine.UI.Texts.Text>()[0];
+        var last = Entity.Find("LastInterstitial")!.GetComponentsInChildren<Engine.UI.Texts.Text>()[0];
+        Host.Tap(_input, "InterstitialButton");
+        Host.Step(3);
+        Assert.False(window.ActiveSelf);
+        Assert.Equal("Interstitial Ad: Visible", state.Content);
+        AdsSdk.CloseShownAd();
+        Host.Step(3);
+        Assert.Equal("Interstitial Ad: Successful Impression", state.Content);
+        Assert.True(window.ActiveSelf);
+        Assert.Equal("Last Interstitial: " + AdsSdk.HouseNetwork, last.Content);
+    }
 }
