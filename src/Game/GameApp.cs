@@ -27,7 +27,7 @@ public static class GameApp
             SceneDirector.LoadScene(sceneName);
             return;
         }
-        RegisterStartupHooks();
+        RegisterStartupHooks(sceneName == FirstSceneName);
         StartupHooks.Run(StartupHooks.Group.BeforeFirstScene);
         SceneDirector.SceneLoaded += OnFirstSceneLoaded;
         SceneDirector.LoadScene(sceneName);
@@ -40,7 +40,8 @@ public static class GameApp
     }
 
     /// <summary>Every start-up hook of the app, in running order; the settings asset is loaded before either group runs.</summary>
-    internal static void RegisterStartupHooks()
+    /// <param name="startsInFirstScene">False when the run skips "InitScene" and starts in another scene.</param>
+    internal static void RegisterStartupHooks(bool startsInFirstScene = true)
     {
         // Before the first scene: hooks that need no scene and must be ready for the first frame.
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "GameSettings", GameSettings.UpdateSettings);
@@ -52,10 +53,13 @@ public static class GameApp
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "LocalizationBundles",
             () => Mox.Localization.InitLocalization.bundleStorageFactory ??= () => new Mox.AssetBundles.LocalizationBundles());
         StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "AnalyticsEngineLog", Mox.AnalyticsLog.AnalyticsEngineLog.Subscrbe);
+        // "InitScene" shows no text, so localization can start once it has loaded. A run that starts in another scene
+        // builds that scene's texts and sounds first, and they would ask for strings before any table is in.
+        if (!startsInFirstScene) StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "InitLocalization", Mox.Localization.InitLocalization.Init);
 
         // After the first scene ("InitScene") has loaded; each of these asks AwakeStatic.Done first.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SceneLoaderBase", SceneLoaderBase.StaticAwake);
-        StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "InitLocalization", Mox.Localization.InitLocalization.Init);
+        if (startsInFirstScene) StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "InitLocalization", Mox.Localization.InitLocalization.Init);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "BundlesManager", Mox.AssetBundles.BundlesManager.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "PauseManager", PauseManager.StaticAwake);
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "TweenInit", TweenInit.InitDefault);

@@ -1,0 +1,45 @@
+using Engine.UI.Texts;
+using Game.Tests.Framework;
+using Mox;
+
+namespace Game.Tests;
+
+public sealed class GameAppTests : FrameworkFixture
+{
+    // Read from the program's own registration, so that a scene added to it is started here too. The registration lands in the
+    // world of the moment, which every test's fixture replaces with a clean one.
+    public static TheoryData<string> CataloguedScenes
+    {
+        get
+        {
+            GameApp.RegisterScenes();
+            return new(SceneDirector.RegisteredNames);
+        }
+    }
+
+    public GameAppTests() => AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Theory]
+    [MemberData(nameof(CataloguedScenes))]
+    public void A_run_started_in_any_scene_logs_no_error(string scene)
+    {
+        GameApp.RegisterScenes();
+        GameApp.Start(scene);
+        Host.Step(10);
+        Assert.Equal(scene, SceneDirector.ActiveScene.Name);
+        Assert.Empty(Logged.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_run_started_in_the_menu_shows_its_words_from_the_table_from_the_first_frame()
+    {
+        PlatformProfile.SystemLanguage = "Russian";
+        GameApp.RegisterScenes();
+        GameApp.Start("MainMenu");
+        Host.Step();
+        var label = EngineObject.FindObjectsOfType<Text>(includeInactive: true).Single(t => t.Entity.Name == "SoundSliderLabel");
+        Assert.Equal("Звук", label.Content);
+        Assert.Contains("InitLocalization", StartupHooks.Names(StartupHooks.Group.BeforeFirstScene));
+        Assert.DoesNotContain("InitLocalization", StartupHooks.Names(StartupHooks.Group.AfterFirstScene));
+    }
+}
