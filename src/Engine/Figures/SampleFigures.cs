@@ -12,47 +12,19 @@ public static class SampleFigures
     private static FigurePart Capsule(string name, string bone, float width, float length, float y, string role, int order)
         => Part(name, bone, FigureShape.RoundedRect, Color.White, order).Sized(width, length, width * 0.5f).At(0f, y).InRole(role);
 
-    /// <summary>A person about 1.7 units tall facing +x, with skins "default", "Red", "Green", "Cap" and "Bag", and animations "idle", "walk" (events "step"), "wave" (event "wave") and "talk".</summary>
+    /// <summary>A person about 1.7 units tall facing +x (the <see cref="PersonRig"/> at its own proportions), with skins "default", "Red", "Green", "Cap" and "Bag", and animations "idle", "walk" (events "step"), "wave" (event "wave") and "talk".</summary>
     public static FigureData Person()
     {
-        var d = new FigureData("Person");
-        d.AddBone(new FigureBone("root"))
-         .AddBone(new FigureBone("hips", "root", 0f, 0.86f))
-         .AddBone(new FigureBone("torso", "hips"))
-         .AddBone(new FigureBone("head", "torso", 0f, 0.56f))
-         .AddBone(new FigureBone("mouth", "head", 0.1f, 0.06f))
-         .AddBone(new FigureBone("armBack", "torso", -0.02f, 0.5f))
-         .AddBone(new FigureBone("armFront", "torso", 0.02f, 0.5f))
-         .AddBone(new FigureBone("legBack", "hips", -0.03f, 0.02f))
-         .AddBone(new FigureBone("legFront", "hips", 0.03f, 0.02f));
-
-        d.AddPart(Capsule("armBack", "armBack", 0.1f, 0.52f, -0.22f, "sleeve", 0))
-         .AddPart(Part("handBack", "armBack", FigureShape.Ellipse, Color.White, 0).Sized(0.1f, 0.1f).At(0f, -0.5f).InRole("skin"))
-         .AddPart(Capsule("legBack", "legBack", 0.13f, 0.86f, -0.4f, "pants", 1))
-         .AddPart(Part("shoeBack", "legBack", FigureShape.Ellipse, Color.White, 2).Sized(0.21f, 0.09f).At(0.04f, -0.83f).InRole("shoes"))
-         .AddPart(Capsule("legFront", "legFront", 0.13f, 0.86f, -0.4f, "pants", 3))
-         .AddPart(Part("shoeFront", "legFront", FigureShape.Ellipse, Color.White, 4).Sized(0.21f, 0.09f).At(0.04f, -0.83f).InRole("shoes"))
-         .AddPart(Part("torso", "torso", FigureShape.RoundedRect, Color.White, 5).Sized(0.34f, 0.62f, 0.12f).At(0f, 0.27f).InRole("shirt"))
-         .AddPart(Part("neck", "torso", FigureShape.RoundedRect, Color.White, 5).Sized(0.1f, 0.1f, 0.03f).At(0.01f, 0.58f).InRole("skin"))
-         .AddPart(Part("head", "head", FigureShape.Ellipse, Color.White, 7).Sized(0.28f, 0.31f).At(0.02f, 0.12f).InRole("skin"))
-         .AddPart(Part("hair", "head", FigureShape.Ellipse, Color.White, 8).Sized(0.31f, 0.17f).At(-0.01f, 0.22f).InRole("hair"))
-         .AddPart(Part("eye", "head", FigureShape.Ellipse, Dark, 9).Sized(0.04f, 0.05f).At(0.1f, 0.14f))
-         .AddPart(Part("mouth", "mouth", FigureShape.Ellipse, new Color(0.55f, 0.15f, 0.15f, 1f), 9).Sized(0.07f, 0.025f))
-         .AddPart(Capsule("armFront", "armFront", 0.1f, 0.52f, -0.22f, "sleeve", 10))
-         .AddPart(Part("handFront", "armFront", FigureShape.Ellipse, Color.White, 10).Sized(0.1f, 0.1f).At(0f, -0.5f).InRole("skin"));
-
-        FigureSkin Look(string name, Color shirt, Color pants, Color hair, Color skin) => new FigureSkin(name)
-            .Paint("shirt", shirt).Paint("sleeve", shirt * 0.92f + new Color(0f, 0f, 0f, 0.08f)).Paint("pants", pants)
-            .Paint("hair", hair).Paint("skin", skin).Paint("shoes", Dark);
+        var d = new PersonRig().Build("Person");
         var tone = new Color(0.96f, 0.8f, 0.66f, 1f);
-        d.AddSkin(Look(FigureData.DefaultSkinName, new Color(0.25f, 0.5f, 0.9f, 1f), new Color(0.2f, 0.22f, 0.35f, 1f), new Color(0.35f, 0.22f, 0.12f, 1f), tone))
-         .AddSkin(Look("Red", new Color(0.9f, 0.25f, 0.25f, 1f), new Color(0.3f, 0.3f, 0.3f, 1f), new Color(0.9f, 0.75f, 0.3f, 1f), tone))
-         .AddSkin(Look("Green", new Color(0.3f, 0.75f, 0.35f, 1f), new Color(0.45f, 0.32f, 0.2f, 1f), new Color(0.1f, 0.08f, 0.08f, 1f), new Color(0.62f, 0.42f, 0.28f, 1f)))
-         .AddSkin(Look("Cap", new Color(0.95f, 0.65f, 0.2f, 1f), new Color(0.2f, 0.3f, 0.6f, 1f), new Color(0.35f, 0.22f, 0.12f, 1f), tone)
-            .Add(Part("cap", "head", FigureShape.RoundedRect, new Color(0.85f, 0.15f, 0.2f, 1f), 9).Sized(0.33f, 0.1f, 0.05f).At(0.01f, 0.27f))
-            .Add(Part("capPeak", "head", FigureShape.RoundedRect, new Color(0.85f, 0.15f, 0.2f, 1f), 9).Sized(0.16f, 0.04f, 0.02f).At(0.17f, 0.23f)))
-         .AddSkin(Look("Bag", new Color(0.6f, 0.4f, 0.8f, 1f), new Color(0.25f, 0.25f, 0.3f, 1f), new Color(0.6f, 0.3f, 0.1f, 1f), tone)
-            .Add(Part("bag", "armFront", FigureShape.RoundedRect, new Color(0.55f, 0.35f, 0.15f, 1f), 11).Sized(0.22f, 0.18f, 0.03f).At(0.02f, -0.62f)));
+        d.AddSkin(PersonRig.Look(FigureData.DefaultSkinName, new Color(0.25f, 0.5f, 0.9f, 1f), new Color(0.2f, 0.22f, 0.35f, 1f), new Color(0.35f, 0.22f, 0.12f, 1f), tone))
+         .AddSkin(PersonRig.Look("Red", new Color(0.9f, 0.25f, 0.25f, 1f), new Color(0.3f, 0.3f, 0.3f, 1f), new Color(0.9f, 0.75f, 0.3f, 1f), tone))
+         .AddSkin(PersonRig.Look("Green", new Color(0.3f, 0.75f, 0.35f, 1f), new Color(0.45f, 0.32f, 0.2f, 1f), new Color(0.1f, 0.08f, 0.08f, 1f), new Color(0.62f, 0.42f, 0.28f, 1f)))
+         .AddSkin(PersonRig.Look("Cap", new Color(0.95f, 0.65f, 0.2f, 1f), new Color(0.2f, 0.3f, 0.6f, 1f), new Color(0.35f, 0.22f, 0.12f, 1f), tone)
+            .Add(Part("cap", "head", FigureShape.RoundedRect, new Color(0.85f, 0.15f, 0.2f, 1f), 10).Sized(0.33f, 0.1f, 0.05f).At(0.01f, 0.27f))
+            .Add(Part("capPeak", "head", FigureShape.RoundedRect, new Color(0.85f, 0.15f, 0.2f, 1f), 10).Sized(0.16f, 0.04f, 0.02f).At(0.17f, 0.23f)))
+         .AddSkin(PersonRig.Look("Bag", new Color(0.6f, 0.4f, 0.8f, 1f), new Color(0.25f, 0.25f, 0.3f, 1f), new Color(0.6f, 0.3f, 0.1f, 1f), tone)
+            .Add(Part("bag", "armFront", FigureShape.RoundedRect, new Color(0.55f, 0.35f, 0.15f, 1f), 12).Sized(0.22f, 0.18f, 0.03f).At(0.02f, -0.62f)));
 
         d.AddAnimation(new FigureAnimation("idle", 2f)
             .Scale("torso", (0f, 1f, 1f), (1f, 1f, 1.02f), (2f, 1f, 1f))

@@ -24,7 +24,7 @@ public static class FireFigures
     public static FigureData Person()
     {
         var d = SampleFigures.Person();
-        d.AddPart(new FigurePart("soot", "head", FigureShape.Ellipse, Soot, 9).Sized(0.08f, 0.05f).At(0.05f, 0.04f));
+        d.AddPart(new FigurePart("soot", "head", FigureShape.Ellipse, Soot, 10).Sized(0.08f, 0.05f).At(0.05f, 0.04f));
         d.AddAnimation(new FigureAnimation("AskForHelpIdle_0", 0.9f)
             .Rotate("armFront", (0f, 150f), (0.45f, 178f), (0.9f, 150f))
             .Rotate("armBack", (0f, 178f), (0.45f, 150f), (0.9f, 178f))

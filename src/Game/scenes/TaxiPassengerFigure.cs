@@ -23,59 +23,47 @@ public static class TaxiPassengerFigure
 
     private static FigureData Build()
     {
-        var d = new FigureData("TaxiPassenger");
-        var dark = new Color(0.12f, 0.1f, 0.12f);
-        d.AddBone(new FigureBone("root"))
-         .AddBone(new FigureBone("hips", "root", 0f, 0.86f))
-         .AddBone(new FigureBone("torso", "hips"))
-         .AddBone(new FigureBone("head", "torso", 0f, 0.56f))
-         .AddBone(new FigureBone("mouth", "head", 0.1f, 0.06f))
-         .AddBone(new FigureBone("armBack", "torso", -0.02f, 0.5f))
-         .AddBone(new FigureBone("armFront", "torso", 0.02f, 0.5f))
-         .AddBone(new FigureBone("legBack", "hips", -0.03f, 0.02f))
-         .AddBone(new FigureBone("legFront", "hips", 0.03f, 0.02f))
-         .AddBone(new FigureBone("suitcase", "armBack", 0.02f, -0.62f) { ScaleX = Hidden, ScaleY = Hidden })
+        // A broader chest and a bigger face than the city's people, so that the one who calls the taxi stands out.
+        var rig = new PersonRig
+        {
+            TorsoWidth = 0.36f,
+            Head = new(0.3f, 0.33f),
+            Hair = new(0.33f, 0.18f),
+            HairLift = 0.23f,
+            Eye = new(0.045f, 0.055f),
+            EyeForward = 0.11f,
+            Mouth = new(0.08f, 0.03f),
+            MouthColor = new Color(0.6f, 0.15f, 0.15f),
+            FrontHand = 0.11f,
+        };
+        var d = rig.Build("TaxiPassenger");
+        var dark = PersonRig.Ink;
+        d.AddBone(new FigureBone("suitcase", "armBack", 0.02f, -0.62f) { ScaleX = Hidden, ScaleY = Hidden })
          .AddBone(new FigureBone("handbag", "armBack", 0.02f, -0.58f) { ScaleX = Hidden, ScaleY = Hidden })
          .AddBone(new FigureBone("daughter", "root", -0.42f, 0f) { ScaleX = Hidden, ScaleY = Hidden })
          .AddBone(new FigureBone("daughterArm", "daughter", 0.02f, 0.55f));
 
         FigurePart Part(string name, string bone, FigureShape shape, Color color, int order) => new(name, bone, shape, color, order);
-        FigurePart Capsule(string name, string bone, float width, float length, float y, string role, int order)
-            => Part(name, bone, FigureShape.RoundedRect, Color.White, order).Sized(width, length, width * 0.5f).At(0f, y).InRole(role);
 
-        // The little daughter stands behind her mother's back leg: a kitten in a dress.
+        // The little daughter stands behind her mother's back leg: a kitten in a dress, all of her behind the mother.
         var kitten = new Color(0.98f, 0.72f, 0.35f);
         d.AddPart(Part("daughterLegs", "daughter", FigureShape.RoundedRect, new Color(0.95f, 0.95f, 0.95f), -3).Sized(0.16f, 0.3f, 0.05f).At(0f, 0.15f))
          .AddPart(Part("daughterDress", "daughter", FigureShape.RoundedRect, new Color(1f, 0.45f, 0.65f), -2).Sized(0.3f, 0.36f, 0.12f).At(0f, 0.44f))
          .AddPart(Part("daughterHead", "daughter", FigureShape.Ellipse, kitten, -1).Sized(0.28f, 0.25f).At(0f, 0.74f))
          .AddPart(new FigurePart("daughterEarBack", "daughter", FigureShape.Polygon, kitten, -1) { Points = [new(-0.13f, 0.8f), new(-0.04f, 0.84f), new(-0.11f, 0.95f)] })
          .AddPart(new FigurePart("daughterEarFront", "daughter", FigureShape.Polygon, kitten, -1) { Points = [new(0.04f, 0.84f), new(0.13f, 0.8f), new(0.11f, 0.95f)] })
-         .AddPart(Part("daughterEye", "daughter", FigureShape.Ellipse, dark, 0).Sized(0.035f, 0.045f).At(0.07f, 0.76f))
-         .AddPart(Capsule("daughterArm", "daughterArm", 0.07f, 0.26f, -0.1f, "kitten", -1));
+         .AddPart(Part("daughterArm", "daughterArm", FigureShape.RoundedRect, Color.White, -1).Sized(0.07f, 0.26f, 0.035f).At(0f, -0.1f).InRole("kitten"))
+         .AddPart(Part("daughterEye", "daughter", FigureShape.Ellipse, dark, -1).Sized(0.035f, 0.045f).At(0.07f, 0.76f));
 
-        d.AddPart(Capsule("armBack", "armBack", 0.1f, 0.52f, -0.22f, "sleeve", 0))
-         .AddPart(Part("handBack", "armBack", FigureShape.Ellipse, Color.White, 0).Sized(0.1f, 0.1f).At(0f, -0.5f).InRole("skin"))
-         .AddPart(Part("suitcase", "suitcase", FigureShape.RoundedRect, new Color(0.85f, 0.3f, 0.25f), 1).Sized(0.46f, 0.34f, 0.05f).At(0f, -0.14f))
+        // What the back hand carries hangs behind the legs.
+        d.AddPart(Part("suitcase", "suitcase", FigureShape.RoundedRect, new Color(0.85f, 0.3f, 0.25f), 1).Sized(0.46f, 0.34f, 0.05f).At(0f, -0.14f))
          .AddPart(Part("suitcaseBand", "suitcase", FigureShape.RoundedRect, new Color(0.95f, 0.8f, 0.3f), 1).Sized(0.06f, 0.34f, 0.01f).At(0f, -0.14f))
-         .AddPart(Part("handbag", "handbag", FigureShape.RoundedRect, new Color(0.55f, 0.3f, 0.65f), 1).Sized(0.26f, 0.2f, 0.06f).At(0f, -0.1f))
-         .AddPart(Capsule("legBack", "legBack", 0.13f, 0.86f, -0.4f, "pants", 2))
-         .AddPart(Part("shoeBack", "legBack", FigureShape.Ellipse, dark, 3).Sized(0.21f, 0.09f).At(0.04f, -0.83f))
-         .AddPart(Capsule("legFront", "legFront", 0.13f, 0.86f, -0.4f, "pants", 4))
-         .AddPart(Part("shoeFront", "legFront", FigureShape.Ellipse, dark, 5).Sized(0.21f, 0.09f).At(0.04f, -0.83f))
-         .AddPart(Part("torso", "torso", FigureShape.RoundedRect, Color.White, 6).Sized(0.36f, 0.62f, 0.12f).At(0f, 0.27f).InRole("shirt"))
-         .AddPart(Part("neck", "torso", FigureShape.RoundedRect, Color.White, 6).Sized(0.1f, 0.1f, 0.03f).At(0.01f, 0.58f).InRole("skin"))
-         .AddPart(Part("head", "head", FigureShape.Ellipse, Color.White, 8).Sized(0.3f, 0.33f).At(0.02f, 0.12f).InRole("skin"))
-         .AddPart(Part("hair", "head", FigureShape.Ellipse, Color.White, 9).Sized(0.33f, 0.18f).At(-0.01f, 0.23f).InRole("hair"))
-         .AddPart(Part("eye", "head", FigureShape.Ellipse, dark, 10).Sized(0.045f, 0.055f).At(0.11f, 0.14f))
-         .AddPart(Part("mouth", "mouth", FigureShape.Ellipse, new Color(0.6f, 0.15f, 0.15f), 10).Sized(0.08f, 0.03f))
-         .AddPart(Capsule("armFront", "armFront", 0.1f, 0.52f, -0.22f, "sleeve", 11))
-         .AddPart(Part("handFront", "armFront", FigureShape.Ellipse, Color.White, 11).Sized(0.11f, 0.11f).At(0f, -0.5f).InRole("skin"));
+         .AddPart(Part("handbag", "handbag", FigureShape.RoundedRect, new Color(0.55f, 0.3f, 0.65f), 1).Sized(0.26f, 0.2f, 0.06f).At(0f, -0.1f));
 
         var tone = new Color(0.96f, 0.8f, 0.66f);
         var brown = new Color(0.62f, 0.42f, 0.28f);
-        FigureSkin Look(string name, Color shirt, Color pants, Color hair, Color skin) => new FigureSkin(name)
-            .Paint("shirt", shirt).Paint("sleeve", shirt * 0.9f + new Color(0f, 0f, 0f, 0.1f)).Paint("pants", pants)
-            .Paint("hair", hair).Paint("skin", skin).Paint("kitten", kitten);
+        FigureSkin Look(string name, Color shirt, Color pants, Color hair, Color skin) =>
+            PersonRig.Look(name, shirt, pants, hair, skin, dark, sleeveShade: 0.9f).Paint("kitten", kitten);
         FigurePart LongHair(Color hair) => Part("longHair", "head", FigureShape.RoundedRect, hair, 7).Sized(0.3f, 0.36f, 0.12f).At(-0.08f, 0.02f);
         d.AddSkin(Look("Dad", new Color(0.2f, 0.45f, 0.9f), new Color(0.2f, 0.22f, 0.35f), new Color(0.35f, 0.22f, 0.12f), tone)
             .Add(Part("tie", "torso", FigureShape.RoundedRect, new Color(0.9f, 0.2f, 0.2f), 7).Sized(0.06f, 0.3f, 0.02f).At(0.1f, 0.38f)))

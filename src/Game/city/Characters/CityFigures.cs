@@ -15,10 +15,10 @@ public static class CityFigures
         var d = SampleFigures.Person();
         d.AddBone(new FigureBone("paper", "torso", 0.24f, 0.36f) { ScaleX = Hidden, ScaleY = Hidden })
          .AddBone(new FigureBone("suitcase", "armFront", 0.02f, -0.62f) { ScaleX = Hidden, ScaleY = Hidden });
-        d.AddPart(new FigurePart("paper", "paper", FigureShape.RoundedRect, new Color(0.95f, 0.95f, 0.9f, 1f), 11).Sized(0.34f, 0.42f, 0.02f))
-         .AddPart(new FigurePart("headline", "paper", FigureShape.RoundedRect, new Color(0.3f, 0.3f, 0.35f, 1f), 11).Sized(0.26f, 0.05f, 0.01f).At(0f, 0.12f))
-         .AddPart(new FigurePart("suitcase", "suitcase", FigureShape.RoundedRect, new Color(0.85f, 0.3f, 0.25f, 1f), 11).Sized(0.42f, 0.3f, 0.05f).At(0f, -0.12f))
-         .AddPart(new FigurePart("suitcaseBand", "suitcase", FigureShape.RoundedRect, new Color(0.95f, 0.8f, 0.3f, 1f), 11).Sized(0.06f, 0.3f, 0.01f).At(0f, -0.12f));
+        d.AddPart(new FigurePart("paper", "paper", FigureShape.RoundedRect, new Color(0.95f, 0.95f, 0.9f, 1f), 12).Sized(0.34f, 0.42f, 0.02f))
+         .AddPart(new FigurePart("headline", "paper", FigureShape.RoundedRect, new Color(0.3f, 0.3f, 0.35f, 1f), 12).Sized(0.26f, 0.05f, 0.01f).At(0f, 0.12f))
+         .AddPart(new FigurePart("suitcase", "suitcase", FigureShape.RoundedRect, new Color(0.85f, 0.3f, 0.25f, 1f), 12).Sized(0.42f, 0.3f, 0.05f).At(0f, -0.12f))
+         .AddPart(new FigurePart("suitcaseBand", "suitcase", FigureShape.RoundedRect, new Color(0.95f, 0.8f, 0.3f, 1f), 12).Sized(0.06f, 0.3f, 0.01f).At(0f, -0.12f));
 
         d.AddAnimation(new FigureAnimation("Idle", 2f)
             .Scale("torso", (0f, 1f, 1f), (1f, 1f, 1.02f), (2f, 1f, 1f))
