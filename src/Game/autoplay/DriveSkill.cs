@@ -82,5 +82,6 @@ public sealed class DriveSkill : AutoplaySkill
         return off > TurnAngle ? 1 : off < -TurnAngle ? -1 : 0;
     }
 
-    private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    /// <summary>The compass heading of a direction on the ground, in degrees (north 0, east 90).</summary>
+    internal static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
 }

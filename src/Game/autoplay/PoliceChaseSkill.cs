@@ -99,9 +99,7 @@ public sealed class PoliceChaseSkill : AutoplaySkill
         gap = new Vector3(gap.X, 0f, gap.Z);
         if (gap.Magnitude > SightDistance || Vector3.Dot(car.Transform.Forward, gap) <= 0f) return null;
         var forward = car.Transform.Forward;
-        float off = Maths.DeltaAngle(Yaw(forward), Yaw(gap));
+        float off = Maths.DeltaAngle(DriveSkill.Yaw(forward), DriveSkill.Yaw(gap));
         return off > FollowAngle ? 1 : off < -FollowAngle ? -1 : 0;
     }
-
-    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
 }

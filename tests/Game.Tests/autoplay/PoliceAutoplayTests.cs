@@ -62,3 +62,27 @@ public sealed class PoliceAutoplayTests : GameFixture
         LogAssert.NoErrors();
     }
 }
+
+// In the city the chase turns after the getaway car while it is in sight ahead, and leaves the turns to the arrow otherwise.
+public sealed class PoliceChaseSteeringTests : GameFixture
+{
+    [Theory]
+    [InlineData(0f, 40f, 0)]
+    [InlineData(40f, 30f, 1)]
+    [InlineData(-40f, 30f, -1)]
+    [InlineData(10f, -30f, null)]
+    [InlineData(0f, 200f, null)]
+    public void The_stick_goes_toward_the_getaway_car_in_sight_ahead(float dx, float dz, int? side)
+    {
+        var car = new Entity("PlayerCar") { Tag = "Player" }.AddComponent<CarController>();
+        car.Transform.Position = new Vector3(100f, 0f, 100f);
+        var getaway = new Entity("GetawayCar").AddComponent<CriminalsAutopilot>();
+        getaway.Transform.Position = new Vector3(100f + dx, 0f, 100f + dz);
+        getaway.state = CriminalsAutopilot.State.NavigationMoving;
+        var skill = new PoliceChaseSkill();
+        Assert.Same(car, CarController.Instance);
+        Assert.Equal(side, skill.SteerSide(new ScriptedPlayer(skill)));
+        getaway.driveMode = CriminalsAutopilot.DriveMode.Highway;
+        Assert.Null(skill.SteerSide(new ScriptedPlayer(skill)));
+    }
+}
