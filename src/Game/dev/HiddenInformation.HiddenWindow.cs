@@ -248,7 +248,7 @@ public sealed partial class HiddenInformation
             _height += 450f;
 
             var utils = Row(column, "Utils");
-            Named(AddButton(utils, "Rate app", () => PlatformProfile.OpenUrl(ConstSettings.GetApplicationMarketURL())), "RateAppButton");
+            Named(AddButton(utils, "Rate app", () => ExternalLink.Open(ConstSettings.GetApplicationMarketURL())), "RateAppButton");
             Named(AddToggle(utils, "Test Helper", ServiceContainer.container.GetComponent<TestHelper>() is not null, (_, on) => SetTestHelper(on)), "TestHelperToggle");
             Named(AddToggle(utils, "Unlock progress", MoxSettings.isUnlockedProgress, (_, on) => MoxSettings.isUnlockedProgress = on), "UnlockProgressToggle");
             Named(AddButton(utils, "Clear data", AskClearData), "ClearDataButton");

@@ -187,6 +187,18 @@ public sealed class HiddenInformationTests : GameFixture
     }
 
     [Fact]
+    public void Rate_app_shows_the_store_link_as_every_link_of_the_game_does()
+    {
+        OpenScreen();
+        var opened = new List<string>();
+        PlatformProfile.UrlOpened += opened.Add;
+        Host.Tap(_input, "RateAppButton");
+        string url = ConstSettings.GetApplicationMarketURL();
+        Assert.Equal([url], opened);
+        Assert.Equal("Would open: " + url, ServiceMessage.Current!.message!.Content);
+    }
+
+    [Fact]
     public void The_screen_sets_the_interstitial_interval_to_zero_and_close_restores_it()
     {
         AdsSdk.Settings.InterstitialInterval = 42f;
