@@ -47,6 +47,8 @@ public sealed class RacerScenesTests : RacerFixture
         var arena = Zarn_ArenaHandler.Instance!;
         Assert.Equal(4, arena.allAiCars.Count);
         Assert.Equal(4, arena.allAiCars.Select(c => c.Transform.Position).Distinct().Count());
+        Assert.All(arena.allAiCars, c => Assert.Null(c.GetComponent<Zarn_PlayerHandler>()));
+        Assert.Single(EngineObject.FindObjectsOfType<Zarn_PlayerHandler>());
         Host.StepSeconds(5f);
         Assert.All(arena.allAiCars, c => Assert.True(c.GetComponent<Engine.Vehicles.ArcadeVehicle>()!.CanControl));
     }

@@ -12,6 +12,9 @@ public static class RacerArenaCars
         var root = RacerCarFactory.CreateTemplate(body % RacerCarFactory.Looks.Count);
         root.Name = "Chaser " + (body + 1);
         root.Tag = "Untagged";
+        // A computer car has no run of its own: no battery, no coins to bank, no pickups.
+        EngineObject.DestroyImmediate(root.GetComponent<Zarn_PlayerHandler>());
+        EngineObject.DestroyImmediate(root.GetComponent<RacerPickups>());
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             if (renderer.Material.Name.EndsWith(" paint", StringComparison.Ordinal)) renderer.Material.Color = colour;
         var driver = root.AddComponent<ChaseDriver>();

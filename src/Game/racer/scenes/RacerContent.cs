@@ -30,11 +30,9 @@ public static class RacerContent
         for (int i = 0; i < RacerCarFactory.Looks.Count; i++)
         {
             var look = RacerCarFactory.Looks[i];
-            var template = RacerCarFactory.CreateTemplate(i);
-            if (template.GetComponent<Zarn_PlayerHandler>() is null) template.AddComponent<Zarn_PlayerHandler>();
             list.vehicles.Add(new Zarn_PlayerVehicles.Vehicles
             {
-                vehicle = template,
+                vehicle = RacerCarFactory.CreateTemplate(i),
                 price = look.Price,
                 unlocked = look.Unlocked,
                 selectableForHighway = look.Shape != RacerCarShape.Pickup,
