@@ -264,20 +264,27 @@ public static class RacerMenuSceneBuilder
         var (on, off) = (OptionSprite(true), OptionSprite(false));
         foreach (var (label, type, x) in new[] { ("KEYS", Zarn_ControllerType.ControllerType.keypad, -92f), ("TILT", Zarn_ControllerType.ControllerType.accelerometer, 92f) })
         {
-            var rect = RacerUi.Rect(label + "Button", panel, new Vector2(0.5f, 0f), new Vector2(x, 90f), new Vector2(170f, 110f));
-            var image = rect.Entity.AddComponent<Image>();
-            image.Sprite = off;
-            image.Type = ImageType.Sliced;
-            var button = rect.Entity.AddComponent<Engine.UI.Widgets.Button>();
-            button.TargetGraphic = image;
-            rect.Entity.AddComponent<Zarn_ButtonSound>();
-            var control = rect.Entity.AddComponent<Zarn_ControllerType>();
+            var button = OptionButton(label, panel, new Vector2(0.5f, 0f), new Vector2(x, 90f), new Vector2(170f, 110f), off);
+            var control = button.Entity.AddComponent<Zarn_ControllerType>();
             control._controllerType = type;
             control.enabledTexture = on;
             button.OnClick.AddListener(control.Check);
-            RacerUi.Label(rect, label, 42, Color.White);
         }
         return panel.Entity;
+    }
+
+    // An option button showing its off picture; its widget, added after, swaps in the on picture while its option holds.
+    private static Engine.UI.Widgets.Button OptionButton(string label, RectTransform panel, Vector2 anchor, Vector2 position, Vector2 size, Sprite off)
+    {
+        var rect = RacerUi.Rect(label + "Button", panel, anchor, position, size);
+        var image = rect.Entity.AddComponent<Image>();
+        image.Sprite = off;
+        image.Type = ImageType.Sliced;
+        var button = rect.Entity.AddComponent<Engine.UI.Widgets.Button>();
+        button.TargetGraphic = image;
+        rect.Entity.AddComponent<Zarn_ButtonSound>();
+        RacerUi.Label(rect, label, 42, Color.White);
+        return button;
     }
 
     private static Entity BuildGraphics(RectTransform canvas, Zarn_MenuHandlerMainMenu menu)
@@ -296,17 +303,10 @@ public static class RacerMenuSceneBuilder
         for (int i = 0; i < rows.Length; i++)
         {
             var (label, click, add) = rows[i];
-            var rect = RacerUi.Rect(label + "Button", panel, new Vector2(0.5f, 1f), new Vector2(0f, -70f - i * 108f), new Vector2(360f, 92f));
-            var image = rect.Entity.AddComponent<Image>();
-            image.Sprite = off;
-            image.Type = ImageType.Sliced;
-            var button = rect.Entity.AddComponent<Engine.UI.Widgets.Button>();
-            button.TargetGraphic = image;
-            rect.Entity.AddComponent<Zarn_ButtonSound>();
-            var widget = add(rect.Entity);
+            var button = OptionButton(label, panel, new Vector2(0.5f, 1f), new Vector2(0f, -70f - i * 108f), new Vector2(360f, 92f), off);
+            var widget = add(button.Entity);
             widget.onSprite = on;
             button.OnClick.AddListener(widget is Zarn_GraphicsLensFlares flares ? flares.Check : click);
-            RacerUi.Label(rect, label, 42, Color.White);
         }
         return panel.Entity;
     }
