@@ -166,13 +166,13 @@ public sealed class RigidBody : Behaviour
     // Box against box on the world axes: enough for toy cars on flat roads, and it never tunnels at their speeds.
     private void PushOut()
     {
-        _own.Clear();
-        foreach (var c in Entity.GetComponentsInChildren<Collider>())
-            if (!c.IsTrigger && c.IsLive && c.Entity.GetComponentInParent<RigidBody>() == this) _own.Add(c);
+        // The body's own solid colliders are gathered once, and again only when one of them has gone.
+        if (_own.Count == 0 || _own.Exists(c => !c.IsAlive())) GatherOwnColliders();
         float now = Time.FixedTime;
         _impacts.RemoveAll(i => i.Time != now);
         foreach (var mine in _own)
         {
+            if (mine.IsTrigger || !mine.IsLive) continue;
             var box = mine.Bounds;
             foreach (var other in PhysicsQuery.OverlapBox(box.Center, box.Extents, Quaternion.Identity, LayerMask.All, QueryTriggers.Ignore))
             {
@@ -200,6 +200,13 @@ public sealed class RigidBody : Behaviour
                 }
             }
         }
+    }
+
+    private void GatherOwnColliders()
+    {
+        _own.Clear();
+        foreach (var c in Entity.GetComponentsInChildren<Collider>(true))
+            if (c.Entity.GetComponentInParent<RigidBody>(true) == this) _own.Add(c);
     }
 
     private static bool Penetration(Bounds a, Bounds b, out Vector3 normal, out float depth)
