@@ -2,26 +2,16 @@ using Engine.Audio;
 
 /// <summary>
 /// What the racer's cars, traffic, road and coins ask of the play scene they run in: whether a run is on, its mode
-/// and time of day, the traffic layer, the over-speed threshold, and the game over. The scene's run (the play-scene
-/// controller, or a development run) answers through <see cref="IRacerRun"/>.
+/// and time of day, the traffic layer, the over-speed threshold, and the game over. The play-scene controller answers
+/// through <see cref="IRacerRun"/>; the spawn and game-over events live with the racer's world, so a reset clears them.
 /// </summary>
 public static class RacerScene
 {
     /// <summary>The over-speed threshold in km/h when the scene's settings give none.</summary>
     public const float DefaultMinimumSpeedForOverSpeed = 60f;
 
-    private static Engine.Core.Behaviour? _run;
-
-    /// <summary>The run of the active play scene (looked up again once the one found is gone), or null outside one.</summary>
-    public static IRacerRun? Run
-    {
-        get
-        {
-            if (!_run.IsAlive())
-                _run = Engine.Core.EngineObject.FindObjectsOfType<Engine.Core.Behaviour>().FirstOrDefault(b => b is IRacerRun);
-            return _run as IRacerRun;
-        }
-    }
+    /// <summary>The run of the active play scene (its play controller), or null outside one.</summary>
+    public static IRacerRun? Run => Zarn_GameplayHandler.Instance;
 
     /// <summary>Whether a run is on.</summary>
     public static bool GameStarted => Run?.GameStarted ?? false;
@@ -42,14 +32,22 @@ public static class RacerScene
     public static AudioClip NearMissClip => Run?.NearMissClip ?? RacerSounds.NearMiss;
 
     /// <summary>Raised when the run has spawned the player's car (traffic and coins start from it).</summary>
-    public static event Action<Zarn_PlayerHandler>? PlayerSpawned;
+    public static event Action<Zarn_PlayerHandler>? PlayerSpawned
+    {
+        add => Game.Racer.RacerWorld.Current.PlayerSpawned += value;
+        remove => Game.Racer.RacerWorld.Current.PlayerSpawned -= value;
+    }
 
     /// <summary>Tells the listeners that the player's car was spawned.</summary>
-    public static void RaisePlayerSpawned(Zarn_PlayerHandler player) => PlayerSpawned?.Invoke(player);
+    public static void RaisePlayerSpawned(Zarn_PlayerHandler player) => Game.Racer.RacerWorld.Current.PlayerSpawned?.Invoke(player);
 
     /// <summary>Raised when the run's game over has come (the display swaps to the game-over canvas).</summary>
-    public static event Action? PlayerDied;
+    public static event Action? PlayerDied
+    {
+        add => Game.Racer.RacerWorld.Current.PlayerDied += value;
+        remove => Game.Racer.RacerWorld.Current.PlayerDied -= value;
+    }
 
     /// <summary>Tells the listeners that the run is over.</summary>
-    public static void RaisePlayerDied() => PlayerDied?.Invoke();
+    public static void RaisePlayerDied() => Game.Racer.RacerWorld.Current.PlayerDied?.Invoke();
 }

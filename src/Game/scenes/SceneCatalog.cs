@@ -13,7 +13,5 @@ public static class SceneCatalog
         SceneDirector.Register("Game", 6, GameSceneBuilder.Build);
         SceneDirector.Register("ShopGarage", 7, ShopGarageSceneBuilder.Build);
         SceneDirector.Register("Game_Test", 8, GameTestSceneBuilder.Build);
-        // The racer's development highway: a car that cruises by itself through traffic and coins.
-        SceneDirector.Register("RacerDev", 40, RacerDevSceneBuilder.Build);
     }
 }

@@ -6,7 +6,7 @@ using Engine.Vehicles;
 
 namespace Game.Tests.Racer;
 
-public class PickupsAndSceneTests : GameFixture
+public class PickupsAndSceneTests : RacerFixture
 {
     [Fact]
     public void ACoinLeftBehindComesBackActiveFarAheadOnALane()
@@ -23,7 +23,7 @@ public class PickupsAndSceneTests : GameFixture
         template.Transform.Position = new Vector3(0, 1.2f, 0);
         pool.coins.Add(template);
         var player = RacerCarFactory.Create(RacerCarFactory.Looks[0], Vector3.Zero, Quaternion.Identity);
-        RacerScene.RaisePlayerSpawned(player.GetComponent<Zarn_PlayerHandler>()!);
+        Game.Racer.RacerWorld.Current.PlayerSpawned?.Invoke(player.GetComponent<Zarn_PlayerHandler>()!);
         var coin = Assert.Single(pool.pooledObjects);
         Assert.InRange(coin.Transform.Position.Z, 100f, 4999f);
         Assert.Contains(coin.Transform.Position.X, new[] { -3f, 3f });
@@ -53,13 +53,20 @@ public class PickupsAndSceneTests : GameFixture
     [Fact]
     public void DrivingThroughACoinAddsItsWorthAndABatteryTopsUpTheBattery()
     {
-        var run = new Entity("run").AddComponent<RacerDevRun>();
-        run.spawnPoint = new Entity("spawn").Transform;
+        UseProperties();
+        var cars = new Zarn_PlayerVehicles();
+        cars.vehicles.Add(new Zarn_PlayerVehicles.Vehicles { vehicle = RacerCarFactory.CreateTemplate(0), unlocked = true });
+        Resources.Register(Zarn_PlayerVehicles.ResourceName, cars);
         var road = new Entity("Road");
         road.Transform.Position = new Vector3(0, -0.5f, 0);
         road.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 200);
+        var holder = new Entity("GameplayHandler");
+        holder.SetActive(false);
+        var run = holder.AddComponent<Zarn_GameplayHandler>();
+        run._gameType = Zarn_GameplayHandler.GameType.freeRoamMode;
+        holder.SetActive(true);
         Host.Step();
-        var player = run.Player!;
+        var player = run.playerHandler!;
         player.totalEnergy = 50f;
         var pickups = new List<Entity>();
         foreach (var (tag, z) in new[] { ("TwentyFiveCoins", 6f), ("Battery", 12f) })
@@ -119,7 +126,7 @@ public class PickupsAndSceneTests : GameFixture
     {
         var hud = RacerHudBuilder.Build();
         var player = RacerCarFactory.Create(RacerCarFactory.Looks[0], Vector3.Zero, Quaternion.Identity);
-        RacerScene.RaisePlayerSpawned(player.GetComponent<Zarn_PlayerHandler>()!);
+        Game.Racer.RacerWorld.Current.PlayerSpawned?.Invoke(player.GetComponent<Zarn_PlayerHandler>()!);
         Host.Step(2);
         int before = hud.Refreshes;
         Host.StepSeconds(1f);
@@ -130,6 +137,7 @@ public class PickupsAndSceneTests : GameFixture
     [Fact]
     public void TheOptionsMenuPausesTheWorldAndClosingItPlaysOn()
     {
+        UseProperties();
         var hud = RacerHudBuilder.Build();
         Host.Step();
         hud.OptionsMenu();
@@ -149,5 +157,18 @@ public class PickupsAndSceneTests : GameFixture
         var button = new Entity("Horn Button").AddComponent<Zarn_ButtonSiren>();
         button.Horn();
         Assert.Equal(1, car.GetComponent<ArcadeVehicle>()!.HornCount);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void TheSteeringChosenInTheMenuComesWithTheCar(int controllerType, bool tilt)
+    {
+        Preferences.SetInt(Game.Racer.RacerKeys.ControllerType, controllerType);
+        RacerHudBuilder.Build();
+        Host.Step();
+        var car = RacerCarFactory.Create(RacerCarFactory.Looks[0], Vector3.Zero, Quaternion.Identity);
+        Game.Racer.RacerWorld.Current.PlayerSpawned?.Invoke(car.GetComponent<Zarn_PlayerHandler>()!);
+        Assert.Equal(tilt, car.GetComponent<ArcadeVehicle>()!.UseAccelerometer);
     }
 }

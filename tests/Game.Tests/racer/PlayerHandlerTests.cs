@@ -7,44 +7,24 @@ using Engine.Vehicles;
 
 namespace Game.Tests.Racer;
 
-public class PlayerHandlerTests : GameFixture
+public class PlayerHandlerTests : RacerFixture
 {
-    private sealed class TestRun : Behaviour, IRacerRun
+    // A play scene's controller of a kind that spawns a test car; the car's body is then held at a speed.
+    private (Zarn_GameplayHandler Run, Zarn_PlayerHandler Player) Start(Zarn_GameplayHandler.GameType mode, float kmh = 0f,
+        Action<Zarn_Properties>? settings = null)
     {
-        public readonly List<int> Ends = new();
-        public bool GameStarted { get; set; } = true;
-        public int Mode { get; set; } = 1;
-        public bool IsNight => false;
-        public string TrafficLayerName => "TrafficCar";
-        public float MinimumSpeedForOverSpeed { get; set; } = 60f;
-        public AudioClip? NearMissClip => null;
-        public float TimeScale => 1f;
-        public Transform? SpawnPoint => null;
-        public (int Defeated, int Total) Enemies => (0, 0);
-        public string MenuSceneName => "";
-        public void GameOver(int state)
-        {
-            Ends.Add(state);
-            GameStarted = false;
-        }
-    }
-
-    private TestRun Run(int mode) => new Entity("run").AddComponent<TestRun>().Also(r => r.Mode = mode);
-
-    // A car held at a speed: a body that does not integrate, so the speed is whatever the test sets.
-    private static Zarn_PlayerHandler Player(float kmh = 0f)
-    {
-        var car = new Entity("player");
-        var box = car.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0, 0.8f, 0);
-        box.Size = new Vector3(1.8f, 1f, 4f);
-        var body = car.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.CenterOfMass = new Vector3(0, 0.8f, 0);
-        car.AddComponent<ArcadeVehicle>().CanControl = true;
-        var handler = car.AddComponent<Zarn_PlayerHandler>();
-        body.Velocity = new Vector3(0, 0, kmh / 3.6f);
-        return handler;
+        UseProperties(settings);
+        UseCars(0f);
+        var holder = new Entity("GameplayHandler");
+        holder.SetActive(false);
+        var run = holder.AddComponent<Zarn_GameplayHandler>();
+        run._gameType = mode;
+        holder.SetActive(true);
+        Host.Step(2); // spawned, and the highway's start push spent
+        var p = run.playerHandler!;
+        p.rigid!.IsKinematic = true;
+        p.rigid.Velocity = new Vector3(0, 0, kmh / 3.6f);
+        return (run, p);
     }
 
     private static void Run(Zarn_PlayerHandler p, float seconds, float dt = 0.05f)
@@ -63,16 +43,17 @@ public class PlayerHandlerTests : GameFixture
     [Fact]
     public void AtSixtyOrMoreAFullBatteryLastsFiftySecondsAndThenTheRunEndsOutOfBattery()
     {
-        var run = Run(0);
-        var p = Player(90f);
+        var (run, p) = Start(Zarn_GameplayHandler.GameType.freeRoamMode, 90f);
+        p.totalEnergy = 100f;
         Run(p, 49.9f);
         Assert.InRange(p.totalEnergy, 0.01f, 0.5f);
-        Assert.Empty(run.Ends);
+        Assert.True(run.gameStarted);
         Run(p, 0.3f);
-        Assert.Equal(new[] { 0 }, run.Ends);
+        Assert.False(run.gameStarted);
         Assert.Equal(0f, p.totalEnergy);
-        Assert.False(p.GetComponent<ArcadeVehicle>()!.CanControl);
-        Assert.False(p.GetComponent<ArcadeVehicle>()!.EngineRunning);
+        Assert.Equal(new[] { "DisableController", "DisableEngine" }, MessagesOf(p.Entity).Skip(1).Take(2));
+        Host.StepSeconds(2.5f);
+        Assert.Equal("Out Of Battery", Zarn_GameplayHandler.Title(Zarn_GameplayHandler.GameOverState.OutOfBattery));
     }
 
     [Theory]
@@ -80,8 +61,8 @@ public class PlayerHandlerTests : GameFixture
     [InlineData(30f, 75f)] // half of the 60 km/h rate for 50 s
     public void SlowerDrivingSpendsLessAndStandingSpendsNothing(float kmh, float left)
     {
-        Run(0);
-        var p = Player(kmh);
+        var (_, p) = Start(Zarn_GameplayHandler.GameType.freeRoamMode, kmh);
+        p.totalEnergy = 100f;
         Run(p, 25f);
         Assert.Equal(left, p.totalEnergy, 1);
     }
@@ -89,8 +70,9 @@ public class PlayerHandlerTests : GameFixture
     [Fact]
     public void ThreeSecondsAboveTheThresholdBankAboutThirtyCoinsWhenTheCarSlowsDown()
     {
-        Run(0);
-        var p = Player(80f);
+        var (_, p) = Start(Zarn_GameplayHandler.GameType.freeRoamMode, 80f);
+        p.overSpeedCoinsFloat = 0f;
+        p.overSpeedCoins = p.totalCoins = 0;
         Run(p, 3f);
         Assert.Equal(30, p.overSpeedCoins);
         Assert.Equal(0, p.totalCoins);
@@ -113,17 +95,18 @@ public class PlayerHandlerTests : GameFixture
     [Fact]
     public void NearMissesInQuickSuccessionBuildACombоThatEndsAfterTwoQuietSeconds()
     {
-        Run(1);
-        var p = Player(100f);
-        var traffic = TrafficCar("Traffic", new Vector3(2f, 0.8f, 0f));
+        var (_, p) = Start(Zarn_GameplayHandler.GameType.highwayMode, 100f);
+        var traffic = TrafficCar("Traffic", new Vector3(2f, 0.3f, -30f));
         Host.Step();
         p.combo = p.nearMisses = p.totalCoins = 0;
+        p.overSpeedCoins = 0;
+        p.overSpeedCoinsFloat = -1000f; // no over-speed coins in the sums below
         int Pass()
         {
             int before = p.totalCoins;
-            traffic.Transform.Position = new Vector3(2f, 0.8f, 0f);
+            traffic.Transform.Position = new Vector3(2f, 0.3f, 0f);
             p.Tick(0.05f);
-            traffic.Transform.Position = new Vector3(2f, 0.8f, -30f);
+            traffic.Transform.Position = new Vector3(2f, 0.3f, -30f);
             p.Tick(0.05f);
             return p.totalCoins - before;
         }
@@ -142,12 +125,12 @@ public class PlayerHandlerTests : GameFixture
     public void ANearMissAtExactlyTheThresholdPaysNothing()
     {
         // The threshold exactly at the car's speed, to the last bit of the float the handler compares.
-        Run(1).MinimumSpeedForOverSpeed = 10f * 3.6f;
-        var p = Player();
+        var (_, p) = Start(Zarn_GameplayHandler.GameType.highwayMode, settings: s => s.minimumSpeedForOverSpeed = 10f * 3.6f);
         p.rigid!.Velocity = new Vector3(0, 0, 10f);
-        var traffic = TrafficCar("Traffic", new Vector3(2f, 0.8f, 0f));
+        var traffic = TrafficCar("Traffic", new Vector3(2f, 0.3f, 0f));
         Host.Step();
-        traffic.Transform.Position = new Vector3(2f, 0.8f, -30f);
+        p.overSpeedCoins = p.totalCoins = 0;
+        traffic.Transform.Position = new Vector3(2f, 0.3f, -30f);
         p.Tick(0.05f);
         Assert.Equal(0, p.nearMisses);
         Assert.Equal(0, p.totalCoins);
@@ -156,14 +139,13 @@ public class PlayerHandlerTests : GameFixture
     [Fact]
     public void ACarTakingTheOvertakenCarsPlaceIsANewNearMissEvenWithTheSameName()
     {
-        Run(1);
-        var p = Player(100f);
-        var first = TrafficCar("Traffic(Clone)", new Vector3(2f, 0.8f, 0f));
-        var second = TrafficCar("Traffic(Clone)", new Vector3(2f, 0.8f, -30f));
+        var (_, p) = Start(Zarn_GameplayHandler.GameType.highwayMode, 100f);
+        var first = TrafficCar("Traffic(Clone)", new Vector3(2f, 0.3f, 0f));
+        var second = TrafficCar("Traffic(Clone)", new Vector3(2f, 0.3f, -30f));
         Host.Step();
         Assert.Same(first, p.currentTrafficCarRight);
-        first.Transform.Position = new Vector3(2f, 0.8f, 60f);
-        second.Transform.Position = new Vector3(2f, 0.8f, 0f);
+        first.Transform.Position = new Vector3(2f, 0.3f, 60f);
+        second.Transform.Position = new Vector3(2f, 0.3f, 0f);
         p.Tick(0.05f);
         Assert.Equal(1, p.nearMisses);
         Assert.Same(second, p.currentTrafficCarRight);
@@ -172,14 +154,13 @@ public class PlayerHandlerTests : GameFixture
     [Fact]
     public void TheCarsOwnCollidersAndOtherLayersNeverCountAsTraffic()
     {
-        Run(1);
-        var p = Player(100f);
+        var (_, p) = Start(Zarn_GameplayHandler.GameType.highwayMode, 100f);
         var wall = new Entity("Rail");
-        wall.Transform.Position = new Vector3(2f, 0.8f, 0f);
+        wall.Transform.Position = new Vector3(2f, 0.3f, 0f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 1f, 40f);
         Host.Step();
         Run(p, 0.5f);
-        wall.Transform.Position = new Vector3(20f, 0.8f, 0f);
+        wall.Transform.Position = new Vector3(20f, 0.3f, 0f);
         Run(p, 0.5f);
         Assert.Equal(0, p.nearMisses);
         Assert.Null(p.currentTrafficCarRight);
@@ -187,27 +168,25 @@ public class PlayerHandlerTests : GameFixture
     }
 
     [Theory]
-    [InlineData(1, 9.9f, false)]
-    [InlineData(1, 10.5f, true)]
-    [InlineData(0, 20f, false)]
-    public void OnlyAHighwayCrashIntoTrafficAtTenOrMoreEndsTheRun(int mode, float speed, bool ends)
+    [InlineData(Zarn_GameplayHandler.GameType.highwayMode, 9.9f, false)]
+    [InlineData(Zarn_GameplayHandler.GameType.highwayMode, 10.5f, true)]
+    [InlineData(Zarn_GameplayHandler.GameType.freeRoamMode, 20f, false)]
+    public void OnlyAHighwayCrashIntoTrafficAtTenOrMoreEndsTheRun(Zarn_GameplayHandler.GameType mode, float speed, bool ends)
     {
-        var run = Run(mode);
-        var p = Player();
+        var (run, p) = Start(mode);
         p.rigid!.IsKinematic = false;
-        p.rigid.UseGravity = false;
-        p.GetComponent<ArcadeVehicle>()!.Enabled = false;
         p.rigid.Velocity = new Vector3(0, 0, speed);
-        TrafficCar("Traffic", new Vector3(0f, 0.8f, 8f));
+        TrafficCar("Traffic", p.Transform.Position + new Vector3(0f, 0f, 8f));
         Host.StepSeconds(1f);
-        Assert.Equal(ends ? new[] { 1 } : Array.Empty<int>(), run.Ends);
+        Assert.Equal(!ends, run.gameStarted);
+        Assert.Equal(ends, MessagesOf(p.Entity).Contains("DisableController"));
     }
 
     [Fact]
     public void TheRunsCoinsAreBankedOnceAndSaved()
     {
         Preferences.SetInt(Zarn_PlayerHandler.CoinsKey, 100);
-        var p = Player();
+        var (_, p) = Start(Zarn_GameplayHandler.GameType.arenaMode);
         p.totalCoins = 1234;
         p.Entity.SetActive(false);
         Assert.Equal(1334, Preferences.GetInt(Zarn_PlayerHandler.CoinsKey));
@@ -245,11 +224,3 @@ public class PlayerHandlerTests : GameFixture
     }
 }
 
-internal static class TestExtensions
-{
-    public static T Also<T>(this T value, Action<T> act)
-    {
-        act(value);
-        return value;
-    }
-}

@@ -4,7 +4,7 @@ using Engine.Physics;
 
 namespace Game.Tests.Racer;
 
-public class TrafficTests : GameFixture
+public class TrafficTests : RacerFixture
 {
     private static Zarn_TrafficPooling Lanes(params float[] xs)
     {
@@ -155,7 +155,7 @@ public class TrafficTests : GameFixture
         var pool = Lanes(-1.7f, 1.7f);
         pool.trafficCars.Add(new Zarn_TrafficPooling.TrafficCars { trafficCar = RacerTrafficCarFactory.CreateTemplate(1), frequence = 3 });
         var player = RacerCarFactory.Create(RacerCarFactory.Looks[0], Vector3.Zero, Quaternion.Identity);
-        RacerScene.RaisePlayerSpawned(player.GetComponent<Zarn_PlayerHandler>()!);
+        Game.Racer.RacerWorld.Current.PlayerSpawned?.Invoke(player.GetComponent<Zarn_PlayerHandler>()!);
         Assert.Equal(3, pool._trafficCars.Count);
         Assert.All(pool._trafficCars, c => Assert.False(c.Entity.ActiveSelf));
         Host.Step();

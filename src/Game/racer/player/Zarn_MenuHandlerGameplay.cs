@@ -18,7 +18,6 @@ public class Zarn_MenuHandlerGameplay : Behaviour
     /// <summary>The saved sound switch: absent or 0 sound on, anything else muted.</summary>
     public const string VolumeKey = "PlayerVolume";
 
-    private static Zarn_MenuHandlerGameplay? _instance;
     private SteppedTask? _refresh;
 
     public Zarn_PlayerHandler? playerHandler;
@@ -40,14 +39,7 @@ public class Zarn_MenuHandlerGameplay : Behaviour
     public Entity? tiltInfo;
 
     /// <summary>The scene's display, looked up on first use.</summary>
-    public static Zarn_MenuHandlerGameplay? Instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = FindObjectOfType<Zarn_MenuHandlerGameplay>();
-            return _instance;
-        }
-    }
+    public static Zarn_MenuHandlerGameplay? Instance => Game.Racer.RacerSingleton.Find<Zarn_MenuHandlerGameplay>();
 
     protected override void OnEnabled()
     {
@@ -81,6 +73,8 @@ public class Zarn_MenuHandlerGameplay : Behaviour
     {
         playerHandler = player;
         playerCar = player.Entity.GetComponent<ArcadeVehicle>();
+        // The steering chosen in the menu comes with the car into the play scene.
+        if (Preferences.GetInt(Game.Racer.RacerKeys.ControllerType, 0) == 1) player.Entity.SendMessage("EnableAccelerometer");
     }
 
     private void OnPlayerDied()

@@ -7,7 +7,6 @@ using Engine.UI.Texts;
 /// <summary>Shows floating numbers on the display above the player's car.</summary>
 public class Zarn_Viewport : Behaviour
 {
-    private static Zarn_Viewport? _instance;
 
     public Camera? mainCamera;
     public Transform? player;
@@ -16,14 +15,7 @@ public class Zarn_Viewport : Behaviour
     public RacerTextPop? anim;
 
     /// <summary>The scene's floating-number display, looked up on first use.</summary>
-    public static Zarn_Viewport? Instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = FindObjectOfType<Zarn_Viewport>();
-            return _instance;
-        }
-    }
+    public static Zarn_Viewport? Instance => Game.Racer.RacerSingleton.Find<Zarn_Viewport>();
 
     protected override void OnStarted()
     {

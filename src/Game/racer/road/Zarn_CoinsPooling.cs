@@ -4,7 +4,6 @@ using Engine.Maths;
 /// <summary>Keeps one copy of each coin template somewhere ahead of the player on a random lane.</summary>
 public class Zarn_CoinsPooling : Behaviour
 {
-    private static Zarn_CoinsPooling? _instance;
 
     public Transform? playerVehicle;
     public List<Entity> coins = new();
@@ -14,14 +13,7 @@ public class Zarn_CoinsPooling : Behaviour
     public float distance = 10f;
 
     /// <summary>The scene's coin pool, looked up on first use.</summary>
-    public static Zarn_CoinsPooling? Instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = FindObjectOfType<Zarn_CoinsPooling>();
-            return _instance;
-        }
-    }
+    public static Zarn_CoinsPooling? Instance => Game.Racer.RacerSingleton.Find<Zarn_CoinsPooling>();
 
     protected override void OnEnabled() => RacerScene.PlayerSpawned += OnPlayerSpawned;
 

@@ -8,7 +8,6 @@ using Engine.Rendering;
 /// </summary>
 public class Zarn_RoadPooling : Behaviour
 {
-    private static Zarn_RoadPooling? _instance;
 
     /// <summary>One road piece template.</summary>
     public sealed class RoadObjects
@@ -28,14 +27,7 @@ public class Zarn_RoadPooling : Behaviour
     public int index;
 
     /// <summary>The scene's road pool, looked up on first use.</summary>
-    public static Zarn_RoadPooling? Instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = FindObjectOfType<Zarn_RoadPooling>();
-            return _instance;
-        }
-    }
+    public static Zarn_RoadPooling? Instance => Game.Racer.RacerSingleton.Find<Zarn_RoadPooling>();
 
     protected override void OnCreated()
     {

@@ -7,7 +7,6 @@ using Engine.Rendering;
 /// </summary>
 public class Zarn_SetLightmapsManually : Behaviour
 {
-    private static Zarn_SetLightmapsManually? _instance;
 
     public List<Renderer> referenceRenderers = new();
     public List<Renderer> targetRenderers = new();
@@ -18,9 +17,7 @@ public class Zarn_SetLightmapsManually : Behaviour
     {
         get
         {
-            if (_instance.IsAlive()) return _instance;
-            _instance = FindObjectOfType<Zarn_SetLightmapsManually>() ?? new Entity("SetLightmaps").AddComponent<Zarn_SetLightmapsManually>();
-            return _instance;
+            return Game.Racer.RacerSingleton.Find<Zarn_SetLightmapsManually>() ?? new Entity("SetLightmaps").AddComponent<Zarn_SetLightmapsManually>();
         }
     }
 

@@ -7,7 +7,6 @@ using Engine.Maths;
 /// </summary>
 public class Zarn_TrafficPooling : Behaviour
 {
-    private static Zarn_TrafficPooling? _instance;
 
     /// <summary>One traffic car template and how many copies of it drive.</summary>
     public sealed class TrafficCars
@@ -24,14 +23,7 @@ public class Zarn_TrafficPooling : Behaviour
     public List<Zarn_TrafficCarController> _trafficCars = new();
 
     /// <summary>The scene's traffic pool, looked up on first use.</summary>
-    public static Zarn_TrafficPooling? Instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = FindObjectOfType<Zarn_TrafficPooling>();
-            return _instance;
-        }
-    }
+    public static Zarn_TrafficPooling? Instance => Game.Racer.RacerSingleton.Find<Zarn_TrafficPooling>();
 
     protected override void OnEnabled() => RacerScene.PlayerSpawned += OnPlayerSpawned;
 
