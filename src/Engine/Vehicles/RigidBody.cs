@@ -163,7 +163,8 @@ public sealed class RigidBody : Behaviour
         Transform.Position = p;
     }
 
-    // Box against box on the world axes: enough for toy cars on flat roads, and it never tunnels at their speeds.
+    // Box against box on the faces' axes of both (a sphere or capsule stands as its bounding box): a ramp pushes
+    // along its slope, so a car rides up it, and at toy-car speeds nothing tunnels.
     private void PushOut()
     {
         // The body's own solid colliders are gathered once, and again only when one of them has gone.
@@ -177,9 +178,7 @@ public sealed class RigidBody : Behaviour
             foreach (var other in PhysicsQuery.OverlapBox(box.Center, box.Extents, Quaternion.Identity, LayerMask.All, QueryTriggers.Ignore))
             {
                 if (other.Transform.IsChildOf(Transform)) continue;
-                var a = mine.Bounds;
-                var b = other.Bounds;
-                if (!Penetration(a, b, out var normal, out float depth)) continue;
+                if (!Penetration(Box.Of(mine), Box.Of(other), out var normal, out float depth)) continue;
                 var otherBody = other.Entity.GetComponentInParent<RigidBody>();
                 bool moving = otherBody.IsAlive() && !otherBody.IsKinematic && otherBody.IsActiveAndEnabled;
                 float share = moving ? otherBody!.SafeMass / (SafeMass + otherBody.SafeMass) : 1f;
@@ -209,21 +208,50 @@ public sealed class RigidBody : Behaviour
             if (c.Entity.GetComponentInParent<RigidBody>(true) == this) _own.Add(c);
     }
 
-    private static bool Penetration(Bounds a, Bounds b, out Vector3 normal, out float depth)
+    private readonly struct Box
+    {
+        public readonly Vector3 Center, X, Y, Z, Half;
+
+        private Box(Vector3 center, Quaternion rotation, Vector3 half)
+        {
+            Center = center;
+            X = rotation * Vector3.Right;
+            Y = rotation * Vector3.Up;
+            Z = rotation * Vector3.Forward;
+            Half = half;
+        }
+
+        public static Box Of(Collider c)
+        {
+            if (c is BoxCollider box)
+            {
+                var t = box.Transform;
+                var sc = t.LossyScale;
+                var half = new Vector3(MathF.Abs(box.Size.X * sc.X), MathF.Abs(box.Size.Y * sc.Y), MathF.Abs(box.Size.Z * sc.Z)) * 0.5f;
+                return new Box(t.TransformPoint(box.Center), t.Rotation, half);
+            }
+            var b = c.Bounds;
+            return new Box(b.Center, Quaternion.Identity, b.Extents);
+        }
+
+        public float Radius(Vector3 axis) =>
+            MathF.Abs(Vector3.Dot(axis, X)) * Half.X + MathF.Abs(Vector3.Dot(axis, Y)) * Half.Y + MathF.Abs(Vector3.Dot(axis, Z)) * Half.Z;
+    }
+
+    private static bool Penetration(in Box a, in Box b, out Vector3 normal, out float depth)
     {
         normal = Vector3.Zero;
         depth = float.MaxValue;
-        for (int axis = 0; axis < 3; axis++)
+        Span<Vector3> axes = [a.X, a.Y, a.Z, b.X, b.Y, b.Z];
+        var between = a.Center - b.Center;
+        foreach (var axis in axes)
         {
-            float overlapLow = a.Max[axis] - b.Min[axis];
-            float overlapHigh = b.Max[axis] - a.Min[axis];
-            float d = MathF.Min(overlapLow, overlapHigh);
+            float d = a.Radius(axis) + b.Radius(axis) - MathF.Abs(Vector3.Dot(between, axis));
             if (d <= 0f) return false;
-            if (d < depth)
+            if (d < depth - 1e-5f)
             {
                 depth = d;
-                normal = Vector3.Zero;
-                normal[axis] = a.Center[axis] < b.Center[axis] ? -1f : 1f;
+                normal = Vector3.Dot(between, axis) < 0f ? -axis : axis;
             }
         }
         return true;

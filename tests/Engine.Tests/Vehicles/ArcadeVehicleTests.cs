@@ -271,4 +271,23 @@ public class ArcadeVehicleTests : EngineFixture
         Host.StepSeconds(4f);
         Assert.True(Vector3.Distance(car.Transform.Position, target.Transform.Position) < 30f);
     }
+
+    [Fact]
+    public void ACarDrivesUpARampInsteadOfStoppingAtIt()
+    {
+        Ground();
+        var ramp = Box("ramp", new Vector3(0, 0.4f, 16f), new Vector3(8f, 0.4f, 9f));
+        ramp.Transform.Rotation = Quaternion.Euler(-12f, 0f, 0f);
+        var (car, pedal) = Car(Vector3.Zero);
+        pedal.Controls.Throttle = 1f;
+        car.Body.Velocity = car.Transform.Forward * 12f;
+        float highest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            Host.Step();
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+        Assert.True(highest > 1f, $"rose to {highest}");
+        Assert.True(car.Transform.Position.Z > 21f, $"got to z {car.Transform.Position.Z}");
+    }
 }
