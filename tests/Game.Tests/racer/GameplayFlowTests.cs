@@ -63,8 +63,11 @@ public sealed class GameplayFlowTests : RacerFixture
     {
         Preferences.SetInt(RacerKeys.SelectedVehicleIndex, 1);
         Zarn_PlayerHandler? heard = null;
-        Zarn_GameplayHandler.OnPlayerSpawned += p => heard = p;
-        var flow = PlayScene(Zarn_GameplayHandler.GameType.freeRoamMode, Zarn_GameplayHandler.DayType.night);
+        Action<Zarn_PlayerHandler> listen = p => heard = p;
+        Zarn_GameplayHandler.OnPlayerSpawned += listen;
+        Zarn_GameplayHandler flow;
+        try { flow = PlayScene(Zarn_GameplayHandler.GameType.freeRoamMode, Zarn_GameplayHandler.DayType.night); }
+        finally { Zarn_GameplayHandler.OnPlayerSpawned -= listen; }
 
         Assert.NotNull(flow.playerHandler);
         Assert.Same(flow.playerHandler, heard);
@@ -91,14 +94,18 @@ public sealed class GameplayFlowTests : RacerFixture
     {
         var flow = PlayScene(Zarn_GameplayHandler.GameType.highwayMode);
         bool died = false;
-        Zarn_GameplayHandler.OnPlayerDied += () => died = true;
+        Action listen = () => died = true;
         flow.playerHandler!.totalCoins = 77;
-
-        flow.GameOver(state);
-        Assert.False(flow.gameStarted);
-        Host.StepSeconds(1.5f / 1.2f);
-        Assert.False(_panel.Entity.ActiveSelf);
-        Host.StepSeconds(0.7f / 1.2f);
+        Zarn_GameplayHandler.OnPlayerDied += listen;
+        try
+        {
+            flow.GameOver(state);
+            Assert.False(flow.gameStarted);
+            Host.StepSeconds(1.5f / 1.2f);
+            Assert.False(_panel.Entity.ActiveSelf);
+            Host.StepSeconds(0.7f / 1.2f);
+        }
+        finally { Zarn_GameplayHandler.OnPlayerDied -= listen; }
 
         Assert.True(died);
         Assert.True(_panel.Entity.ActiveSelf);

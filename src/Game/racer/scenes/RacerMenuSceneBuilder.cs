@@ -132,7 +132,7 @@ public static class RacerMenuSceneBuilder
     {
         var card = RacerUi.Rect("Coins", canvas, new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(280f, 90f), new Vector2(0f, 1f));
         RacerUi.Card(card, new Color(0.15f, 0.15f, 0.35f, 0.85f), raycast: false);
-        RacerUi.Picture("CoinIcon", card, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(66f, 66f), RacerPictures.Coin());
+        RacerUi.Picture("CoinIcon", card, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(66f, 66f), RacerHudPictures.Coin);
         var text = RacerUi.Label(card, "0", 48, new Color(1f, 0.88f, 0.3f), TextAnchor.MiddleLeft, "CoinsText");
         text.GetComponent<RectTransform>()!.OffsetMin = new Vector2(96f, 0f);
         menu.coinsText = text;
@@ -162,7 +162,7 @@ public static class RacerMenuSceneBuilder
         playSlide.playWhenThisEnds = slide;
 
         var free = RacerUi.Button("FreeCoinsButton", panel, new Vector2(1f, 0f), new Vector2(-170f, 110f), new Vector2(280f, 100f), RacerLook.Orange, "FREE COINS", 34,
-            icon: RacerPictures.Coin(), onClick: () => menu.EnableMenu(menu.getCoinsMenu));
+            icon: RacerHudPictures.Coin, onClick: () => menu.EnableMenu(menu.getCoinsMenu));
         free.Entity.AddComponent<Zarn_AdsFreeCoins>();
         return panel.Entity;
     }
@@ -224,7 +224,7 @@ public static class RacerMenuSceneBuilder
 
         var buy = RacerUi.Button("BuyThisVehicle", panel, bottom, new Vector2(0f, 110f), new Vector2(420f, 140f), RacerLook.Orange, "", onClick: menu.BuyVehicle);
         RacerUi.Picture("Lock", buy.Transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(70f, 70f), RacerPictures.Lock());
-        RacerUi.Picture("Coin", buy.Transform, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(64f, 64f), RacerPictures.Coin());
+        RacerUi.Picture("Coin", buy.Transform, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(64f, 64f), RacerHudPictures.Coin);
         var price = RacerUi.Label(buy.Transform, "0", 64, Color.White, TextAnchor.MiddleLeft, "PriceText");
         price.GetComponent<RectTransform>()!.OffsetMin = new Vector2(205f, 0f);
         menu.priceText = price;
@@ -318,7 +318,7 @@ public static class RacerMenuSceneBuilder
         RacerUi.Veil(panel, new Color(0.05f, 0.05f, 0.2f, 0.6f));
         var card = RacerUi.Rect("Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 380f));
         RacerUi.Card(card, RacerLook.Card);
-        RacerUi.Picture("Coin", card, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(100f, 100f), RacerPictures.Coin());
+        RacerUi.Picture("Coin", card, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(100f, 100f), RacerHudPictures.Coin);
         var text = RacerUi.Rect("Text", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(640f, 120f));
         var label = RacerUi.Label(text, "Drive fast and pass cars closely\nto win coins!", 40, RacerUi.Ink);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
@@ -345,7 +345,7 @@ public static class RacerMenuSceneBuilder
         RacerUi.Veil(content, new Color(0.05f, 0.05f, 0.2f, 0.55f));
         var card = RacerUi.Rect("Card", content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 320f));
         RacerUi.Card(card, RacerLook.Card);
-        RacerUi.Picture("Coin", card, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(90f, 90f), RacerPictures.Coin());
+        RacerUi.Picture("Coin", card, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(90f, 90f), RacerHudPictures.Coin);
         var text = RacerUi.Rect("Info", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(700f, 90f));
         var info = RacerUi.Label(text, "", 44, RacerUi.Ink, name: "InfoText");
         var error = holder.Entity.AddComponent<Zarn_Error>();

@@ -16,12 +16,7 @@ public static class RacerPictures
         }
     }
 
-    private static readonly Color Gold = new(1f, 0.78f, 0.1f), GoldLight = new(1f, 0.93f, 0.45f), White = new(1f, 1f, 1f);
-
-    /// <summary>A gold coin with a bright face.</summary>
-    public static Sprite Coin() => Get("coin", () => new RacerPaint(64, 64)
-        .Disc(32f, 32f, 30f, new Color(0.8f, 0.55f, 0.05f)).Disc(32f, 32f, 26f, Gold).Disc(32f, 32f, 17f, GoldLight)
-        .Shape(RacerPaint.RoundRectDistance(28f, 20f, 8f, 24f, 3f), new Color(0.85f, 0.6f, 0.08f)).ToSprite("RacerCoinIcon"));
+    private static readonly Color White = new(1f, 1f, 1f);
 
     /// <summary>A speaker with sound waves, or crossed out.</summary>
     public static Sprite Speaker(bool on) => Get(on ? "speaker-on" : "speaker-off", () =>

@@ -62,7 +62,7 @@ public static class RacerPlaySceneKit
         RacerUi.Card(titleBand, RacerLook.Orange, raycast: false);
         var title = RacerUi.Label(titleBand, "Game Over", 72, Color.White, name: "TitleText");
         var coins = RacerUi.Rect("Coins", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(400f, 110f));
-        RacerUi.Picture("CoinIcon", coins, new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(90f, 90f), RacerPictures.Coin());
+        RacerUi.Picture("CoinIcon", coins, new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(90f, 90f), RacerHudPictures.Coin);
         var score = RacerUi.Label(coins, "0", 80, new Color(0.9f, 0.6f, 0.05f), TextAnchor.MiddleLeft, "ScoreText");
         score.GetComponent<RectTransform>()!.OffsetMin = new Vector2(120f, 0f);
 
