@@ -49,7 +49,9 @@ public class MenuSpeakerPerson : Behaviour
     {
         _animator?.Play(TalkState, 1);
         var sound = AudioController.PlaySound(phrase, StreamGroup.VOICE);
-        yield return new WaitSeconds(sound.Length());
+        // Wait on the sound itself, not a timer of its length: the game clock and the mixer's samples part by a frame
+        // now and then (and wholly when the game is slowed), and the mouth must not rest while the line still sounds.
+        yield return sound;
         if (_animator) _animator!.Play(SilentState, 1);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Rendering;
 using Game.Scenes;
@@ -81,6 +82,40 @@ public sealed class MainMenuTests : GameFixture
         }
         Assert.True(heard.Count >= 4);
         for (int i = 1; i < heard.Count; i++) Assert.NotEqual(heard[i - 1], heard[i]);
+        LogAssert.NoErrors();
+    }
+
+    // A line just over a whole number of frames long, started early and late in a session: past 64 s the game clock's
+    // frame steps round up, so a mouth timed on that clock would come to rest a frame before its line ends.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(66f)]
+    [InlineData(100f)]
+    public void A_speakers_mouth_moves_to_the_last_frame_its_line_sounds_however_late_the_line_starts(float startSeconds)
+    {
+        TestSounds.Start();
+        const int lineFrames = 111;
+        int samples = (int)((lineFrames + 0.02f) * Synth.Rate * HeadlessHost.FrameSeconds);
+        LocalizationManager.AddSound(new AudioClip("menu-line", new float[samples], 1, Synth.Rate), false);
+        var entity = new Entity("Speaker");
+        var animator = entity.AddComponent<Animator>();
+        animator.Controller = MainMenuSceneBuilder.SpeakerAnimator();
+        var person = entity.AddComponent<MenuSpeakerPerson>();
+        person.InitSpeakerPerson();
+        Host.StepSeconds(startSeconds);
+
+        person.StartTask(person.Speak("menu-line"));
+        bool Talking() => animator.GetCurrentStateInfo(1).IsName(MenuSpeakerPerson.TalkState);
+        int sounded = 0;
+        for (Host.Step(); Mox.Audio.AudioControllerBase.IsSoundPlaying("menu-line"); Host.Step())
+        {
+            sounded++;
+            Assert.True(Talking(), $"the mouth rested on frame {sounded} while the line still sounded");
+            Assert.True(sounded <= lineFrames + 2, "the line never ended");
+        }
+        Assert.True(sounded >= lineFrames);
+        Host.Step();
+        Assert.False(Talking());
         LogAssert.NoErrors();
     }
 
