@@ -56,4 +56,21 @@ public class RacerCarFactoryTests : GameFixture
         Assert.True(kit.Grounded);
         Assert.True(car.Transform.Position.Z > 10f);
     }
+
+    [Fact]
+    public void TheBrakeLightsGlowWhileTheCarBrakes()
+    {
+        Ground();
+        var car = RacerCarFactory.Create(RacerCarFactory.Looks[0], new Vector3(0, 0.2f, 0), Quaternion.Identity);
+        var kit = car.GetComponent<ArcadeVehicle>()!;
+        var bulb = kit.BrakeLights[0].Entity.GetComponent<MeshRenderer>()!;
+        Host.Step(3);
+        float dark = bulb.Material.Color.R;
+        var input = new Engine.Controls.ManualInput();
+        Host.Input = input;
+        car.SendMessage("EnableController");
+        input.KeyDown(Engine.Controls.Key.DownArrow);
+        Host.Step(3);
+        Assert.True(bulb.Material.Color.R > dark + 0.3f, $"{dark} -> {bulb.Material.Color.R}");
+    }
 }

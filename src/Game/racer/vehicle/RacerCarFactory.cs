@@ -158,6 +158,10 @@ public static class RacerCarFactory
         light.Range = brake ? 3f : 12f;
         light.Intensity = 0f;
         if (!brake) light.Enabled = false;
+        // The bulb shows what the lamp does: the brake lights flare up while the car brakes.
+        var glow = bulb.AddComponent<RacerLampBulb>();
+        glow.lit = color;
+        glow.dim = brake ? 0.45f : 0.7f;
         return light;
     }
 
