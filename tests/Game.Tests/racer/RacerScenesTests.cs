@@ -18,6 +18,7 @@ public sealed class RacerScenesTests : RacerFixture
     [InlineData(RacerScenes.Menu)]
     [InlineData(RacerScenes.FreeRoam)]
     [InlineData(RacerScenes.Highway)]
+    [InlineData(RacerScenes.HighwayNight)]
     [InlineData(RacerScenes.Arena)]
     public void EachSceneOpensAndRunsWithoutErrors(string scene)
     {
@@ -38,6 +39,16 @@ public sealed class RacerScenesTests : RacerFixture
         Assert.Equal(type, flow._gameType);
         Assert.True(flow.gameStarted);
         Assert.StartsWith(RacerCarFactory.Looks[1].Name, flow.playerHandler!.Entity.Name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void NightHighwaySpawnsTheCarWithItsLightsOn()
+    {
+        Open(RacerScenes.HighwayNight);
+        var flow = Zarn_GameplayHandler.Instance!;
+        Assert.True(flow.IsNight);
+        Assert.True(flow.playerHandler!.GetComponent<Engine.Vehicles.ArcadeVehicle>()!.LightsOn);
+        Assert.NotNull(EngineObject.FindObjectOfType<Zarn_SFXAmbient>());
     }
 
     [Fact]
@@ -84,7 +95,7 @@ public sealed class RacerScenesTests : RacerFixture
         SceneCatalog.RegisterAll();
         RacerScenes.RegisterAll();
         var racer = SceneDirector.RegisteredNames.Where(RacerScenes.Owns).ToList();
-        Assert.Equal([RacerScenes.Menu, RacerScenes.FreeRoam, RacerScenes.Highway, RacerScenes.Arena], racer);
+        Assert.Equal([RacerScenes.Menu, RacerScenes.FreeRoam, RacerScenes.Highway, RacerScenes.Arena, RacerScenes.HighwayNight], racer);
         Assert.DoesNotContain(0, racer.Select(SceneDirector.GetBuildIndex));
     }
 }

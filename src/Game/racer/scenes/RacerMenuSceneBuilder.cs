@@ -197,9 +197,25 @@ public static class RacerMenuSceneBuilder
             var name = RacerUi.Rect("Name", tile.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(330f, 80f));
             RacerUi.Label(name, label, 52, Color.White);
             tile.Entity.AddComponent<Zarn_SelectScene>().sceneName = sceneName;
+            if (sceneName == RacerScenes.Highway) NightButton(tile.Transform, menu);
         }
         BackButton(panel, () => menu.EnableMenu(menu.entranceMenu));
         return panel.Entity;
+    }
+
+    // The highway tile's moon: the same road at night.
+    private static void NightButton(Transform tile, Zarn_MenuHandlerMainMenu menu)
+    {
+        var night = RacerUi.Button("NightButton", tile, new Vector2(1f, 1f), new Vector2(-52f, -52f), new Vector2(84f, 84f), new Color(0.12f, 0.12f, 0.35f), "", onClick:
+        [
+            () => menu.SelectMode(1),
+            () => menu.SelectScene(RacerScenes.HighwayNight),
+            () => menu.EnableMenu(menu.selectVehicleMenu),
+            menu.DisableBackground,
+            menu.ShowroomMenu,
+        ]);
+        RacerUi.Picture("Moon", night.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), RacerPictures.Moon());
+        night.Entity.AddComponent<Zarn_SelectScene>().sceneName = RacerScenes.HighwayNight;
     }
 
     private static void BuildChooser(RectTransform canvas, Zarn_MenuHandlerMainMenu menu)

@@ -101,6 +101,11 @@ public static class RacerPictures
         .Shape(RacerPaint.RoundRectDistance(70f, 52f, 36f, 24f, 7f), new Color(1f, 0.3f, 0.3f))
         .Polygon(new Color(1f, 0.9f, 0.2f), (60f, 40f), (68f, 40f), (66f, 88f), (62f, 88f)).ToSprite("RacerModeArena"));
 
+    /// <summary>A crescent moon with a star (the night road).</summary>
+    public static Sprite Moon() => Get("moon", () => new RacerPaint(64, 64)
+        .Shape((px, py) => MathF.Max(MathF.Sqrt((px - 30f) * (px - 30f) + (py - 34f) * (py - 34f)) - 24f, 20f - MathF.Sqrt((px - 42f) * (px - 42f) + (py - 26f) * (py - 26f))), new Color(1f, 0.92f, 0.45f))
+        .Disc(50f, 46f, 4f, White).ToSprite("RacerMoon"));
+
     /// <summary>A padlock (a car still to buy).</summary>
     public static Sprite Lock() => Get("lock", () => new RacerPaint(64, 64)
         .Shape(Ring(32f, 26f, 14f, 5f, 1f), White)
