@@ -20,11 +20,14 @@ public sealed class InternetCheckTests : RacerFixture
         }
     }
 
-    private bool StepUntilDone(Zarn_CheckInternetConnection check, int frames = 400)
+    // The answer comes on a pool thread in real time, while the check's five-second limit runs on the host's virtual
+    // clock: frames that take no time let the check notice the answer however slowly the machine hands it over.
+    private static bool StepUntilDone(Zarn_CheckInternetConnection check)
     {
-        for (int i = 0; i < frames && !check.checkDone; i++)
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!check.checkDone && DateTime.UtcNow < until)
         {
-            Host.Step();
+            EngineLoop.RunFrame(0f);
             Thread.Sleep(1);
         }
         return check.checkDone;
