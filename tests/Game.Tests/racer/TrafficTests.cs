@@ -143,6 +143,9 @@ public class TrafficTests : RacerFixture
         pool.AnimateTraffic();
         Assert.Equal(waitZ, other.Transform.Position.Z);
         player.Transform.Position = new Vector3(0, 0, waitZ + 15.5f);
+        // The first car leaves the pool for good: left in it, the pass would re-place it too, at random, where it may
+        // block the waiting car again.
+        pool._trafficCars.Remove(ahead);
         ahead.Entity.SetActive(false);
         pool.AnimateTraffic();
         Assert.True(other.Entity.ActiveSelf);
