@@ -40,23 +40,23 @@ internal sealed class HouseAdScreen : Behaviour
     public void ShowCard(AdKind kind, LastPageAdContent? lastPage = null)
     {
         HideCard();
-        _card = Rect("Card", _root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        Fill(_card, CardBack);
-        var picture = Rect("Picture", _card, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        _card = OverlayKit.Fill("Card", _root);
+        OverlayKit.Flat(_card, CardBack);
+        var picture = OverlayKit.Fill("Picture", _card);
         if (lastPage is not null) PaintLastPage(picture, lastPage);
         else if (AdsSdk.Settings.Art is { } art) art.PaintCard(picture, kind);
         else Label(picture, "Ad", 48, Color.White);
-        var mark = Rect("Mark", _card, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -56f), new Vector2(64f, 40f));
-        Fill(mark, new Color(0f, 0f, 0f, 0.35f));
+        var mark = OverlayKit.Rect("Mark", _card, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(16f, -56f), new Vector2(64f, 40f));
+        OverlayKit.Flat(mark, new Color(0f, 0f, 0f, 0.35f));
         Label(mark, "Ad", 22, Color.White);
         if (kind == AdKind.Rewarded)
         {
-            var count = Rect("Countdown", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-152f, -88f), new Vector2(64f, 64f));
-            Fill(count, new Color(0f, 0f, 0f, 0.35f));
+            var count = OverlayKit.Rect("Countdown", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-152f, -88f), new Vector2(64f, 64f));
+            OverlayKit.Flat(count, new Color(0f, 0f, 0f, 0.35f));
             _countdown = Label(count, "", 34, Color.White);
         }
-        var close = Rect("Close", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-88f, -88f), new Vector2(72f, 72f));
-        Fill(close, Color.White);
+        var close = OverlayKit.Rect("Close", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-88f, -88f), new Vector2(72f, 72f));
+        OverlayKit.Flat(close, Color.White);
         Label(close, "X", 40, new Color(0.2f, 0.2f, 0.25f));
         close.Entity.AddComponent<Button>().OnClick.AddListener(() => AdsSdk.ShownManager?.CloseShown());
         _close = close.Entity;
@@ -70,14 +70,14 @@ internal sealed class HouseAdScreen : Behaviour
         if (AdsSdk.Settings.Art is ILastPageAdArt art) art.PaintLastPage(area, content);
         else
         {
-            var title = Rect("Headline", area, new Vector2(0f, 0.55f), new Vector2(1f, 0.8f), Vector2.Zero, Vector2.Zero);
+            var title = OverlayKit.Rect("Headline", area, new Vector2(0f, 0.55f), new Vector2(1f, 0.8f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
             Label(title, content.Headline, 56, Color.White);
-            var line = Rect("AdText", area, new Vector2(0f, 0.35f), new Vector2(1f, 0.55f), Vector2.Zero, Vector2.Zero);
+            var line = OverlayKit.Rect("AdText", area, new Vector2(0f, 0.35f), new Vector2(1f, 0.55f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
             Label(line, content.AdText, 30, Color.White);
         }
-        var link = Rect("Link", area, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        link.Entity.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        var strip = Rect("WouldOpen", area, new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, 48f));
+        var link = OverlayKit.Fill("Link", area);
+        OverlayKit.Flat(link, new Color(1f, 1f, 1f, 0f));
+        var strip = OverlayKit.Rect("WouldOpen", area, new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, Vector2.Zero, new Vector2(0f, 48f));
         var back = strip.Entity.AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0f);
         back.RaycastTarget = false;
@@ -119,8 +119,8 @@ internal sealed class HouseAdScreen : Behaviour
     {
         HideBanner(_bannerOwner);
         _bannerOwner = owner;
-        _banner = Rect("Banner", _root, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        Fill(_banner, StripBack);
+        _banner = OverlayKit.Rect("Banner", _root, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        OverlayKit.Flat(_banner, StripBack);
         PlaceBanner();
         if (AdsSdk.Settings.Art is { } art) art.PaintBanner(_banner);
         else Label(_banner, "Ad", 24, Color.Black);
@@ -159,25 +159,10 @@ internal sealed class HouseAdScreen : Behaviour
         _ => new Vector2(0.5f, 0f),
     };
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var entity = new Entity(name);
-        var rect = entity.AddComponent<RectTransform>();
-        rect.SetParent(parent, false);
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
-    private static void Fill(RectTransform rect, Color colour) => rect.Entity.AddComponent<Image>().Color = colour;
-
+    // Not the kit's plain label: an ad's own headline and text may carry markup, which the card shows styled.
     private static Text Label(RectTransform parent, string content, int size, Color colour)
     {
-        var rect = Rect("Label", parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var text = rect.Entity.AddComponent<Text>();
+        var text = OverlayKit.Fill("Label", parent).Entity.AddComponent<Text>();
         text.Content = content;
         text.FontSize = size;
         text.Bold = true;

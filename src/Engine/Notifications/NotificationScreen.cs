@@ -82,7 +82,7 @@ internal sealed class NotificationScreen : Behaviour
         HideMissed();
         _missed = OverlayKit.Rect("Missed", _root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var dim = OverlayKit.Fill("Dim", _missed);
-        dim.Entity.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
+        OverlayKit.Flat(dim, new Color(0f, 0f, 0f, 0.45f));
         var closeByDim = dim.Entity.AddComponent<Button>();
         closeByDim.Transition = SelectableTransition.None;
         closeByDim.OnClick.AddListener(NotificationDevice.CloseMissed);

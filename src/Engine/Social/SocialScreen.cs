@@ -29,7 +29,7 @@ internal sealed class SocialScreen : Behaviour
         Hide();
         var list = entries.Take(Rows).ToList();
         _panel = OverlayKit.Fill("SocialScreen", _root);
-        _panel.Entity.AddComponent<UI.Drawing.Image>().Color = new Color(0f, 0f, 0f, 0.45f);
+        OverlayKit.Flat(_panel, new Color(0f, 0f, 0f, 0.45f));
         float height = 130f + Math.Max(1, list.Count) * 70f + 120f;
         var card = OverlayKit.Rect("Card", _panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, height));
         OverlayKit.Card(card, new Color(1f, 0.98f, 0.9f));

@@ -7,7 +7,7 @@ using Engine.UI.Texts;
 
 namespace Engine.UI;
 
-/// <summary>Building blocks of the stand-in SDKs' own overlays: a canvas above the app, placed rectangles, rounded cards, pictures and plain labels.</summary>
+/// <summary>Building blocks of the stand-in SDKs' own overlays: a canvas above the app, placed rectangles, rounded cards, flat colours, pictures and plain labels.</summary>
 internal static class OverlayKit
 {
     /// <summary>Makes the entity a screen overlay canvas scaled from a 1280 x 720 reference; returns its rectangle.</summary>
@@ -48,6 +48,14 @@ internal static class OverlayKit
         var image = rect.Entity.AddComponent<Image>();
         image.Sprite = CardSprite;
         image.Type = ImageType.Sliced;
+        image.Color = colour;
+        return image;
+    }
+
+    /// <summary>Gives the rectangle a flat colour that takes taps (a dimmed backdrop, a plain panel or button face).</summary>
+    public static Image Flat(RectTransform rect, Color colour)
+    {
+        var image = rect.Entity.AddComponent<Image>();
         image.Color = colour;
         return image;
     }
