@@ -20,6 +20,7 @@ public sealed class CommandLine
     public bool Stats { get; private set; }
     public bool FixedStep { get; private set; }
     public bool WatchJunction { get; private set; }
+    public bool TurnPaths { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Root address of a bundle server: the sound packs come from it instead of the package.</summary>
     public string? Bundles { get; private set; }
@@ -54,6 +55,8 @@ public sealed class CommandLine
           --offline             development: the simulated device has no internet (needs --dev)
           --watch-junction      with --dev: in the city, the camera looks down on the signalled
                                 crossroad nearest the car instead of following it
+          --turn-paths          with --dev: in the city, the car's junction turns fly along the scripted
+                                turn paths, the camera on its own curve beside it
           --autoplay KINDS      with --dev: a scripted player plays, starting missions of the kinds
                                 given (taxi, police, fire; comma-separated) in turn
           --missions N          with --autoplay: end the run once N missions are complete; the exit
@@ -120,6 +123,7 @@ public sealed class CommandLine
                 case "--stats": c.Stats = true; break;
                 case "--fixed-step": c.FixedStep = true; break;
                 case "--watch-junction": c.WatchJunction = true; break;
+                case "--turn-paths": c.TurnPaths = true; break;
                 case "--autoplay": c.Autoplay = ParseKinds(a, Value()); break;
                 case "--missions": c.Missions = IntValue(1); break;
                 case "--bundles": c.Bundles = Value(); break;
@@ -138,6 +142,8 @@ public sealed class CommandLine
             throw new ArgumentException("--missions counts the scripted player's missions: add --autoplay KINDS");
         if (c.WatchJunction && !c.Development)
             throw new ArgumentException("--watch-junction is a development view: add --dev");
+        if (c.TurnPaths && !c.Development)
+            throw new ArgumentException("--turn-paths is a development view: add --dev");
         if (c.Offline && !c.Development)
             throw new ArgumentException("--offline is a development switch: add --dev");
         if (c.StorePin is not null && c.Store is null)

@@ -67,6 +67,15 @@ public static class Program
                 if (scene.Name == "Game") new Entity("JunctionWatch").AddComponent<Kestrel.Traffic.JunctionWatchCamera>();
             };
         }
+        if (options.TurnPaths)
+        {
+            SceneDirector.SceneLoaded += (scene, _) =>
+            {
+                if (scene.Name != "Game" || !CarController.Instance.IsAlive()) return;
+                CarController.Instance.playTurnPaths = true;
+                Log.Info("CarController: junction turns fly along the scene's turn paths");
+            };
+        }
 
         IInputSource? input = null;
         Game.Autoplay.ScriptedPlayer? player = null;

@@ -180,6 +180,20 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains(said, output);
     }
 
+    // The development view of the scripted turn paths switches the city car's turns over to them; outside a development
+    // build it is refused.
+    [Theory]
+    [InlineData(true, 0, "CarController: junction turns fly along the scene's turn paths")]
+    [InlineData(false, 2, "--turn-paths is a development view: add --dev")]
+    public void TheTurnPathViewIsForADevelopmentBuildOnly(bool dev, int exitCode, string said)
+    {
+        string[] run = ["--headless", "--scene", "Game", "--frames", "3", "--turn-paths"];
+        var (code, output) = Run(dev ? [.. run, "--dev"] : run);
+
+        Assert.True(code == exitCode, $"exit code {code}:\n{output}");
+        Assert.Contains(said, output);
+    }
+
     [Fact]
     public void HelpListsTheScenesAndTheInputScriptFormat()
     {

@@ -17,6 +17,9 @@ public sealed partial class CarController
     // The running turn's movement; a turn that takes over from it stops it first.
     private Tween? _turnMoveX, _turnMoveZ, _turnRotation;
 
+    /// <summary>Development view: granted turns play along the pooled turn paths instead of the plain tween.</summary>
+    public bool playTurnPaths;
+
     /// <summary>Time since the scene loaded at the end of the last turn.</summary>
     public float LastTurnTime => _lastTurnTime;
 
@@ -29,7 +32,7 @@ public sealed partial class CarController
         _lastCheckedRoadHash = road.InstanceId;
         var newDirection = GetTurnDirection(nextDirection, turnRight);
         if (road.IsDirectionAllowed(newDirection) && IsTurnAllowed(turnRight) && state == State.MovingCity)
-            StartTask(ProcessTurn(turnRight, newDirection, Vector3.Zero));
+            StartTask(playTurnPaths ? ProcessTurnOld(turnRight, newDirection, Vector3.Zero) : ProcessTurn(turnRight, newDirection, Vector3.Zero));
     }
 
     /// <summary>Left turns, and any turn off a crossroad, are allowed; a right turn on a crossroad only before its centre.</summary>

@@ -238,6 +238,7 @@ public static class DrivingSceneBuilder
         var flyingCoins = SceneKit.Canvas("CoinsUICanvas", look, sortOrder: 11, matchWidthOrHeight: 1f);
         manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(look), poolSize = 50, objectsContainer = flyingCoins });
         HudGaugesBuilder.AddPickedItemPools(manager, look);
+        manager.pools.Add(TurnPathBuilder.BuildPool(managerEntity.Transform));
         managerEntity.SetActive(true);
     }
 

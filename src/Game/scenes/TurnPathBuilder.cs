@@ -10,6 +10,11 @@ public static class TurnPathBuilder
     /// <summary>The speed bands of the pairs, as shares of top speed, with the car curve's playing time of each.</summary>
     public static readonly (float Min, float Max, float Duration)[] Bands = { (0f, 0.5f, 2f), (0.5f, 1f, 1.2f) };
 
+    /// <summary>The pool of turn paths, its template kept inactive under the given parent.</summary>
+    public static Pool BuildPool(Transform parent)
+        // A turn's camera curve runs a little past the car's, so the next turn may start before the last copy is back.
+        => new() { name = "TurnPath", objectToPool = BuildTemplate(parent), poolSize = 2 };
+
     /// <summary>Makes an inactive template under the given parent (none for a root object).</summary>
     public static Entity BuildTemplate(Transform? parent = null)
     {

@@ -291,6 +291,7 @@ public sealed class CarTurnTests : DrivingFixture
     {
         Build(C(4, 13));
         ClearRoads();
+        WithoutTurnPathPool();
         StandOn(C(15, 13), Direction.E, -4f);
         Car._offsetFromCentre = 1f;
         bool completed = false;

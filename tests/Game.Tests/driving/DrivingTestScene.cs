@@ -43,6 +43,14 @@ public abstract class DrivingFixture : GameFixture
         Entity.Find("StreetObstacles")?.SetActive(false);
     }
 
+    /// <summary>Takes the scene's "TurnPath" pool away, for a test of what a turn does in a scene that has none.</summary>
+    protected static void WithoutTurnPathPool()
+    {
+        if (PoolManager.GetPoolByName("TurnPath") is { } pool) pool.ReturnToPoolEverything();
+        PoolManager.instance!.poolsDictionary!.Remove("TurnPath");
+        Assert.Null(PoolManager.GetPoolByName("TurnPath"));
+    }
+
     protected static int Balance => CoinsManager.Balance;
 
     /// <summary>A finger down in the lower middle of the screen, held for a number of frames.</summary>

@@ -46,22 +46,33 @@ public class TurnPath : Behaviour
         item.Entity.SetActive(true);
         var carPath = item.carPath!;
         var camPath = item.camPath!;
-        var mainCamera = Engine.Rendering.Camera.Main;
+        var cameraBody = CameraBody(camera);
         carPath.GetFirstPoint().Transform.Position = carController.Transform.Position;
-        if (mainCamera) camPath.GetFirstPoint().Transform.SetPositionAndRotation(mainCamera!.Transform.Position, mainCamera.Transform.Rotation);
+        if (cameraBody) camPath.GetFirstPoint().Transform.SetPositionAndRotation(cameraBody!.Position, cameraBody.Rotation);
 
         carPath.Init(carController.Transform, Trov_MovementType.LerpWithFixedDistances).PlayPath(item.duration);
-        if (mainCamera)
+        if (cameraBody)
         {
-            camPath.Init(mainCamera!.Transform, Trov_MovementType.LerpWithFixedDistances).PlayPath(item.duration * 1.1f);
+            camPath.Init(cameraBody!, Trov_MovementType.LerpWithFixedDistances).PlayPath(item.duration * 1.1f);
             camPath.SetLookAtTarget(carController.Transform);
         }
         carPath.OnCompleted += CarPath_OnCompleted;
-        if (mainCamera) camPath.OnCompleted += CamPath_OnCompleted;
+        if (cameraBody) camPath.OnCompleted += CamPath_OnCompleted;
         else carPath.OnCompleted += CamPath_OnCompleted;
         var reference = camera.IsAlive() ? camera.GetTransformRef() : null;
         if (reference) StartTask(IeFollowLastPoint(item.duration * 1.2f, reference!, camPath.GetLastPoint().Transform));
         return item.duration;
+    }
+
+    // The camera flies with the rig the game camera moves when the main camera sits inside it: flown on its own, the main
+    // camera would keep the flight's offset from the rig once the game camera takes over again, off to the car's side.
+    private static Transform? CameraBody(CameraController? camera)
+    {
+        var main = Engine.Rendering.Camera.Main;
+        if (!main) return null;
+        var view = main!.Transform;
+        if (camera.IsAlive() && (view == camera.Transform || view.IsChildOf(camera.Transform))) return camera.Transform;
+        return view;
     }
 
     /// <summary>On its first step and then each frame while time lasts, puts lastPoint at the pose of target.</summary>
