@@ -222,6 +222,9 @@ public sealed partial class CarController
         if (_animator.IsAlive()) _animator.Enabled = false;
         _forwardMoveCoefficient = 0f;
         _movingCoefficient = 0f;
+        // The highway's own speed (the car drives on by itself until the stick moves) ends with the stop: kept on, it would
+        // hold the speed at this 0 and a held finger would not move the car until the stick was pushed up or down.
+        _autoMove = false;
 
         float duration = parkingOnCity ? _parkingTime : 2f * _parkingTime;
         var position = _transform.Position;

@@ -42,6 +42,33 @@ public sealed class HighwayVisitTests : HighwayFixture
         LogAssert.NoErrors();
     }
 
+    // A stop at a highway seat zone leaves the car standing until the joystick is back and a finger is held: then it
+    // drives off on the throttle alone, without the stick having to be pushed up (it came onto the highway on its own
+    // speed and the stop took that away).
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    public void After_a_stop_on_the_highway_a_held_finger_drives_the_car_on(float pushUp)
+    {
+        Boot();
+        Enter();
+        Run(1f);
+        Car.SeatAPassengerOnHighway(false, Car.Transform.Position + new Vector3(0f, 0f, 6f));
+        Run(3f);
+        Assert.Equal(CarController.State.Parking, Car.state);
+        var parked = Car.Transform.Position;
+        Run(1f);
+        Assert.Equal(parked, Car.Transform.Position);
+        TouchController.Active = true;
+        Finger.Press(640, 180);
+        Finger.Move(640, 180 + pushUp);
+        Host.StepSeconds(2f);
+        Assert.Equal(CarController.State.MovingHighway, Car.state);
+        Assert.True(Car.Transform.Position.Z > parked.Z + 10f, $"the car stood at {Car.Transform.Position.Z}, parked at {parked.Z}");
+        Finger.Release();
+        LogAssert.NoErrors();
+    }
+
     [Fact]
     public void A_leave_left_over_from_the_last_visit_does_not_throw_the_car_off_the_next_one()
     {
