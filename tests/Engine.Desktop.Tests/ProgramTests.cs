@@ -194,6 +194,19 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains(said, output);
     }
 
+    // The arcade car's bench is a development scene: a player build does not know it.
+    [Theory]
+    [InlineData(true, 0, "")]
+    [InlineData(false, 2, "Unknown scene 'KitCar_Test'")]
+    public void TheKitCarBenchStartsInADevelopmentBuildOnly(bool dev, int exitCode, string said)
+    {
+        string[] run = ["--headless", "--scene", "KitCar_Test", "--frames", "3"];
+        var (code, output) = Run(dev ? [.. run, "--dev"] : run);
+
+        Assert.True(code == exitCode, $"exit code {code}:\n{output}");
+        Assert.Contains(said, output);
+    }
+
     [Fact]
     public void HelpListsTheScenesAndTheInputScriptFormat()
     {

@@ -176,21 +176,28 @@ public static class DrivingSceneBuilder
         counter._coinsImage = icon;
         counter.UpdateCoinsText(CoinsManager.Balance, false);
 
+        var joystick = BuildJoystick(canvas);
+        joystick.carController = car;
+        joystick.uiManager = ui;
+        return (joystick, counter);
+    }
+
+    /// <summary>The floating touch joystick with its two rings, on a canvas that is not yet alive.</summary>
+    public static TouchController BuildJoystick(Canvas canvas)
+    {
         // Both are see-through rings: the stick sits where the finger is, often right over the car.
-        var joystickBase = UiImage("JoystickBase", canvasEntity.Transform, CircleSprite("JoystickBase", 128, 0.8f, new Color(1f, 1f, 1f, 0.12f), new Color(1f, 1f, 1f, 0.5f)),
+        var joystickBase = UiImage("JoystickBase", canvas.Transform, CircleSprite("JoystickBase", 128, 0.8f, new Color(1f, 1f, 1f, 0.12f), new Color(1f, 1f, 1f, 0.5f)),
             Color.White, Vector2.Zero, new Vector2(300, 200), new Vector2(240, 240), new Vector2(0.5f, 0.5f));
         var knob = UiImage("JoystickKnob", joystickBase.Transform, CircleSprite("JoystickKnob", 96, 0.55f, new Color(0.85f, 0.92f, 1f, 0.25f), new Color(1f, 1f, 1f, 0.55f)),
             Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), new Vector2(0.5f, 0.5f));
         joystickBase.RaycastTarget = false;
         knob.RaycastTarget = false;
 
-        var joystick = canvasEntity.AddComponent<TouchController>();
-        joystick.carController = car;
+        var joystick = canvas.Entity.AddComponent<TouchController>();
         joystick.joystickBorder = joystickBase;
         joystick.joystickHandle = knob;
         joystick.canvasRef = canvas;
-        joystick.uiManager = ui;
-        return (joystick, counter);
+        return joystick;
     }
 
     private static Image UiImage(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)

@@ -13,5 +13,7 @@ public static class SceneCatalog
         SceneDirector.Register("Game", 6, GameSceneBuilder.Build);
         SceneDirector.Register("ShopGarage", 7, ShopGarageSceneBuilder.Build);
         SceneDirector.Register("Game_Test", 8, GameTestSceneBuilder.Build);
+        // A test bench for the arcade car and its joystick bridge: in development builds only, reached by name alone.
+        if (Engine.Platform.PlatformProfile.IsDevelopmentBuild) SceneDirector.Register(KitCarSceneBuilder.SceneName, 30, KitCarSceneBuilder.Build);
     }
 }
