@@ -180,28 +180,19 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains(said, output);
     }
 
-    // The development view of the scripted turn paths switches the city car's turns over to them; outside a development
-    // build it is refused.
+    // The turn-path view (the city car's turns fly along the scripted turn paths) and the arcade car's bench belong to a
+    // development build: a player build refuses the view and does not know the bench.
     [Theory]
-    [InlineData(true, 0, "CarController: junction turns fly along the scene's turn paths")]
-    [InlineData(false, 2, "--turn-paths is a development view: add --dev")]
-    public void TheTurnPathViewIsForADevelopmentBuildOnly(bool dev, int exitCode, string said)
+    [InlineData("Game", "--turn-paths", true, 0, "CarController: junction turns fly along the scene's turn paths")]
+    [InlineData("Game", "--turn-paths", false, 2, "--turn-paths is a development view: add --dev")]
+    [InlineData("KitCar_Test", null, true, 0, "")]
+    [InlineData("KitCar_Test", null, false, 2, "Unknown scene 'KitCar_Test'")]
+    public void TheTurnPathViewAndTheKitCarBenchAreForADevelopmentBuildOnly(string scene, string? option, bool dev, int exitCode, string said)
     {
-        string[] run = ["--headless", "--scene", "Game", "--frames", "3", "--turn-paths"];
-        var (code, output) = Run(dev ? [.. run, "--dev"] : run);
-
-        Assert.True(code == exitCode, $"exit code {code}:\n{output}");
-        Assert.Contains(said, output);
-    }
-
-    // The arcade car's bench is a development scene: a player build does not know it.
-    [Theory]
-    [InlineData(true, 0, "")]
-    [InlineData(false, 2, "Unknown scene 'KitCar_Test'")]
-    public void TheKitCarBenchStartsInADevelopmentBuildOnly(bool dev, int exitCode, string said)
-    {
-        string[] run = ["--headless", "--scene", "KitCar_Test", "--frames", "3"];
-        var (code, output) = Run(dev ? [.. run, "--dev"] : run);
+        List<string> run = ["--headless", "--scene", scene, "--frames", "3"];
+        if (option is not null) run.Add(option);
+        if (dev) run.Add("--dev");
+        var (code, output) = Run([.. run]);
 
         Assert.True(code == exitCode, $"exit code {code}:\n{output}");
         Assert.Contains(said, output);

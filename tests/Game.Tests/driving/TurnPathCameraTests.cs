@@ -33,8 +33,8 @@ public sealed class TurnPathCameraTests : DrivingFixture
         Assert.False(turnPath.Entity.ActiveSelf);
     }
 
-    [Fact]
-    public void The_older_turn_takes_a_turn_path_from_its_pool_and_completes_when_the_car_curve_has_played()
+    // The car eastbound, 5 short of the centre of the crossroad at (15, 13), which it may leave to the south.
+    private Road DriveUpToTheCrossroad()
     {
         Build(new RoadCoordinates(4, 13));
         ClearRoads();
@@ -44,6 +44,13 @@ public sealed class TurnPathCameraTests : DrivingFixture
         Car.Transform.Position = road.Transform.Position + new Vector3(-5f, 0.36f, 0f);
         Car.Transform.Rotation = Quaternion.Euler(0f, 90f, 0f);
         Car.state = CarController.State.MovingCity;
+        return road;
+    }
+
+    [Fact]
+    public void The_older_turn_takes_a_turn_path_from_its_pool_and_completes_when_the_car_curve_has_played()
+    {
+        var road = DriveUpToTheCrossroad();
         bool completed = false;
         Car.OnTurnCompleted += () => completed = true;
         Car._movingCoefficient = 1f;
@@ -64,14 +71,7 @@ public sealed class TurnPathCameraTests : DrivingFixture
     [Fact]
     public void The_camera_curve_end_takes_the_wanted_pose_every_frame_until_the_flight_ends_there()
     {
-        Build(new RoadCoordinates(4, 13));
-        ClearRoads();
-        var road = NavigationController.instance![new RoadCoordinates(15, 13)]!;
-        Car.currentRoad = road;
-        Car.movingDirection = Car.nextDirection = Direction.E;
-        Car.Transform.Position = road.Transform.Position + new Vector3(-5f, 0.36f, 0f);
-        Car.Transform.Rotation = Quaternion.Euler(0f, 90f, 0f);
-        Car.state = CarController.State.MovingCity;
+        DriveUpToTheCrossroad();
         Car._movingCoefficient = 0.3f;
         var camera = CameraController.instance!;
         var reference = camera.GetTransformRef()!;
