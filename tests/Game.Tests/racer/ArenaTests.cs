@@ -160,4 +160,23 @@ public sealed class ArenaTests : RacerFixture
         Host.Step(3);
         Assert.Equal(1, arena.diedAICars);
     }
+
+    [Theory]
+    [InlineData(-5f, true)]
+    [InlineData(-2f, false)]
+    public void ThePlayersCarFallingOffThePlatformEndsTheRunWithTheGameOverCard(float drop, bool ends)
+    {
+        var arena = Arena(1, 1);
+        var player = new Entity("Player");
+        player.AddComponent<RigidBody>().UseGravity = false;
+        player.AddComponent<ArcadeVehicle>();
+        player.Transform.Position = new Vector3(0f, 1f, 0f);
+        arena.TakePlayer(player);
+        arena.SkipIntro();
+        Host.Step();
+        player.Transform.Position = new Vector3(0f, 1f + drop, 0f);
+        Host.Step(150);
+        Assert.Equal(ends, arena.gameOver);
+        Assert.Equal(ends, Time.TimeScale == 0f);
+    }
 }

@@ -23,7 +23,11 @@ public sealed class Zarn_ArenaHandler : Behaviour
     public int diedAICars;
     public bool gameOver;
 
+    /// <summary>Metres below its height when the fight started that count the player's car as fallen off the platform.</summary>
+    public float playerFallDepth = 3f;
+
     private float _countdownEnds = float.NaN;
+    private float _playerStartHeight = float.NaN;
 
     /// <summary>The scene's arena, found on first use.</summary>
     public static Zarn_ArenaHandler? Instance => RacerSingleton.Find<Zarn_ArenaHandler>();
@@ -97,6 +101,7 @@ public sealed class Zarn_ArenaHandler : Behaviour
             if (car.IsAlive() && car.GetComponent<ArcadeVehicle>() is { } kit) kit.CanControl = true;
         if (playerVehicle.IsAlive())
         {
+            if (float.IsNaN(_playerStartHeight)) _playerStartHeight = playerVehicle.Transform.Position.Y;
             playerVehicle.SendMessage("EnableController", options: SendMessageOptions.RequireReceiver);
             if (vehicleCamera.IsAlive()) vehicleCamera.SetPlayerCar(playerVehicle);
         }
@@ -114,10 +119,21 @@ public sealed class Zarn_ArenaHandler : Behaviour
 
     protected override void OnUpdate()
     {
-        if (gameOver || diedAICars != aiCars.Count) return;
+        if (gameOver) return;
+        if (PlayerFellOff())
+        {
+            // Nothing would bring the car back up, and a child should not watch it fall until the battery is empty.
+            gameOver = true;
+            Zarn_GameplayHandler.Instance?.GameOver(Zarn_GameplayHandler.GameOverState.GameOver);
+            return;
+        }
+        if (diedAICars != aiCars.Count) return;
         gameOver = true;
         StartTask(Win());
     }
+
+    private bool PlayerFellOff() =>
+        playerVehicle.IsAlive() && !float.IsNaN(_playerStartHeight) && playerVehicle.Transform.Position.Y < _playerStartHeight - playerFallDepth;
 
     /// <summary>Counts one computer car out of the fight.</summary>
     public void ReportDefeated(Entity car)
