@@ -136,6 +136,9 @@ public sealed partial class CarController
         if (_isStunned) yield break;
         Log.Info("Car: frontal bump, stunned for " + _stunTime + " s");
         _forwardMoveCoefficient = 0f;
+        // On the highway the car may be driving on its own speed, which ignores the throttle: that ends too, or the
+        // stunned car would roll on.
+        _autoMove = false;
         _isStunned = true;
         SetTrigger(ForwardBumpId);
         if (_stunStars.IsAlive()) _stunStars.SetActive(true);

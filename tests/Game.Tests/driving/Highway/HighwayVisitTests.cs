@@ -69,6 +69,30 @@ public sealed class HighwayVisitTests : HighwayFixture
         LogAssert.NoErrors();
     }
 
+    // A frontal bump stands the car for its stun even while it drives on the highway's own speed; a held finger then
+    // drives it on.
+    [Fact]
+    public void A_frontal_bump_on_the_highway_stands_the_car_until_the_stun_ends()
+    {
+        Boot();
+        Enter();
+        Run(1f);
+        Car.StartTask(Car.FrontalBump());
+        Host.Step();
+        var hit = Car.Transform.Position;
+        Run(1f);
+        Assert.True(Car.IsStunned);
+        Assert.Equal(hit.Z, Car.Transform.Position.Z, 3);
+        Run(0.5f);
+        Assert.False(Car.IsStunned);
+        TouchController.Active = true;
+        Finger.Press(640, 180);
+        Host.StepSeconds(2f);
+        Assert.True(Car.Transform.Position.Z > hit.Z + 10f, $"the car stood at {Car.Transform.Position.Z}, hit at {hit.Z}");
+        Finger.Release();
+        LogAssert.NoErrors();
+    }
+
     [Fact]
     public void A_leave_left_over_from_the_last_visit_does_not_throw_the_car_off_the_next_one()
     {
