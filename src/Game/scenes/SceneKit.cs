@@ -1,6 +1,8 @@
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.UI;
+using Engine.UI.Drawing;
+using Engine.UI.Texts;
 using Mox;
 
 namespace Game.Scenes;
@@ -70,6 +72,29 @@ public static class SceneKit
         rect.OffsetMin = insetMin;
         rect.OffsetMax = -insetMax;
         return rect;
+    }
+
+    /// <summary>A picture over a rectangle, which taps pass through; kept to its sprite's proportions when asked.</summary>
+    public static Image Picture(RectTransform rect, Sprite? sprite, bool preserveAspect = false)
+    {
+        var image = rect.Entity.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = preserveAspect;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A bold label filling a rectangle, which taps pass through.</summary>
+    public static Text Label(RectTransform rect, string content, int size, Color colour, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Fill("Label", rect).Entity.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Bold = true;
+        text.Alignment = alignment;
+        text.Color = colour;
+        text.RaycastTarget = false;
+        return text;
     }
 
     /// <summary>An overlay canvas laid out for the look's reference resolution, drawn at a sort order; it fits the screen whole

@@ -80,23 +80,8 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
 
     private static RectTransform Fill(string name, Transform parent) => SceneKit.Fill(name, parent);
 
-    private static void Picture(RectTransform rect, Sprite? sprite)
-    {
-        var image = rect.Entity.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-    }
+    private static void Picture(RectTransform rect, Sprite? sprite) => SceneKit.Picture(rect, sprite, preserveAspect: true);
 
-    private static void Label(RectTransform rect, string content, int size, Color colour)
-    {
-        var text = Fill("Label", rect).Entity.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Bold = true;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = colour;
-        text.RaycastTarget = false;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-    }
+    private static void Label(RectTransform rect, string content, int size, Color colour) =>
+        SceneKit.Label(rect, content, size, colour).HorizontalOverflow = HorizontalWrapMode.Overflow;
 }

@@ -19,16 +19,16 @@ public static class LastPageAdArt
         ArgumentNullException.ThrowIfNull(area);
         ArgumentNullException.ThrowIfNull(content);
         var card = Rect("PromoCard", area, new Vector2(0f, 10f), new Vector2(1060f, 620f));
-        Picture(card, HudPictureCache.Get("LastPage Card", CardSprite));
+        SceneKit.Picture(card, HudPictureCache.Get("LastPage Card", CardSprite));
 
         var ribbon = Rect("Ribbon", card, new Vector2(0f, 270f), new Vector2(520f, 70f));
-        Picture(ribbon, HudPictureCache.Get("LastPage Ribbon", RibbonSprite));
+        SceneKit.Picture(ribbon, HudPictureCache.Get("LastPage Ribbon", RibbonSprite));
         Label(ribbon, "MORE GAMES FOR KIDS", 34, Color.White, TextAnchor.MiddleCenter);
 
         var tile = Rect("Icon", card, new Vector2(-330f, 50f), new Vector2(280f, 280f));
-        Picture(tile, HudPictureCache.Get("LastPage Tile", TileSprite));
+        SceneKit.Picture(tile, HudPictureCache.Get("LastPage Tile", TileSprite));
         var car = Rect("Car", tile, new Vector2(0f, -10f), new Vector2(220f, 220f));
-        Picture(car, HudPictures.MissionCar(MissionType.Taxi, 256));
+        SceneKit.Picture(car, HudPictures.MissionCar(MissionType.Taxi, 256));
 
         var headline = Rect("Headline", card, new Vector2(140f, 150f), new Vector2(640f, 90f));
         Label(headline, content.Headline, 62, Ink, TextAnchor.MiddleLeft, bestFit: true);
@@ -36,10 +36,10 @@ public static class LastPageAdArt
         Label(text, content.AdText, 29, new Color(0.32f, 0.34f, 0.45f), TextAnchor.UpperLeft);
 
         var scene = Rect("Picture", card, new Vector2(140f, -100f), new Vector2(640f, 156f));
-        Picture(scene, HudPictureCache.Get("LastPage Picture", TownSprite));
+        SceneKit.Picture(scene, HudPictureCache.Get("LastPage Picture", TownSprite));
 
         var button = Rect("Get", card, new Vector2(0f, -235f), new Vector2(380f, 104f));
-        Picture(button, HudPictureCache.Get("LastPage Button", ButtonSprite));
+        SceneKit.Picture(button, HudPictureCache.Get("LastPage Button", ButtonSprite));
         Label(button, "PLAY IT!", 58, Color.White, TextAnchor.MiddleCenter);
     }
 
@@ -105,22 +105,9 @@ public static class LastPageAdArt
     private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size) =>
         SceneKit.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
 
-    private static void Picture(RectTransform rect, Sprite sprite)
-    {
-        var image = rect.Entity.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-    }
-
     private static void Label(RectTransform rect, string content, int size, Color colour, TextAnchor alignment, bool bestFit = false)
     {
-        var text = SceneKit.Fill("Label", rect).Entity.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Bold = true;
-        text.Alignment = alignment;
-        text.Color = colour;
-        text.RaycastTarget = false;
+        var text = SceneKit.Label(rect, content, size, colour, alignment);
         if (bestFit)
         {
             text.BestFit = true;
