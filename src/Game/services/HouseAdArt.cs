@@ -13,20 +13,21 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
     private Sprite? _card, _pill, _strip;
     private Sprite?[]? _cars;
 
+    private Sprite?[] Cars => _cars ??= [HudPictures.MissionCar(MissionType.Taxi, 256), HudPictures.MissionCar(MissionType.Police, 256), HudPictures.MissionCar(MissionType.FireFight, 256)];
+
     /// <inheritdoc />
     public void PaintCard(RectTransform area, AdKind kind)
     {
         _card ??= CardSprite();
         _pill ??= PillSprite();
-        _cars ??= [HudPictures.MissionCar(MissionType.Taxi, 256), HudPictures.MissionCar(MissionType.Police, 256), HudPictures.MissionCar(MissionType.FireFight, 256)];
         var card = Rect("HouseCard", area, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(900f, 520f));
         Picture(card, _card);
         var title = Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(820f, 110f));
         Label(title, PlatformProfile.ProductName.ToUpperInvariant(), 84, new Color(1f, 0.45f, 0.1f));
-        for (int i = 0; i < _cars.Length; i++)
+        for (int i = 0; i < Cars.Length; i++)
         {
             var car = Rect("Car" + i, card, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 270f, 10f), new Vector2(250f, 250f));
-            Picture(car, _cars[i]);
+            Picture(car, Cars[i]);
         }
         var play = Rect("Play", card, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 96f));
         Picture(play, _pill);
@@ -40,11 +41,10 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
     public void PaintBanner(RectTransform area)
     {
         _strip ??= StripSprite();
-        _cars ??= [HudPictures.MissionCar(MissionType.Taxi, 256), HudPictures.MissionCar(MissionType.Police, 256), HudPictures.MissionCar(MissionType.FireFight, 256)];
         var back = Fill("Strip", area);
         Picture(back, _strip);
         var car = Rect("Taxi", area, new Vector2(0f, 0.5f), new Vector2(area.SizeDelta.Y * 0.6f, 0f), new Vector2(area.SizeDelta.Y * 1.1f, area.SizeDelta.Y * 1.1f));
-        Picture(car, _cars[0]);
+        Picture(car, Cars[0]);
         var name = Fill("Name", area);
         name.OffsetMin = new Vector2(area.SizeDelta.Y * 1.2f, 0f);
         Label(name, PlatformProfile.ProductName, (int)(area.SizeDelta.Y * 0.5f), new Color(0.15f, 0.2f, 0.45f));
