@@ -174,6 +174,7 @@ public static class Program
         }
         AtomicFile.RemoveLeftovers(AppFolders.ConfigPath);
         AtomicFile.RemoveLeftovers(AppFolders.PersistentDataPath);
+        Engine.Bundles.BundleCache.Default.RemoveLeftovers();
         foreach (string? path in new[] { options.DumpPath, options.ScreenshotPath })
         {
             if (path is not null && Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)

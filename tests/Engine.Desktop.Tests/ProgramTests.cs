@@ -142,7 +142,7 @@ public sealed class ProgramTests : IDisposable
         string huge = Path.Combine(_folder, "huge.txt");
         using (var f = File.Create(huge)) f.SetLength(64L * 1024 * 1024);
 
-        foreach ((string path, string reason) in new[] { (_folder, "is a folder"), (huge, "larger than"), ("/dev/zero", "larger than") })
+        foreach ((string path, string reason) in new[] { (_folder, "is a folder"), (huge, "larger than"), ("/dev/zero", "not a regular file") })
         {
             if (path.StartsWith("/dev", StringComparison.Ordinal) && !OperatingSystem.IsLinux()) continue;
             var (code, output) = Run("--headless", "--frames", "2", "--input", path);
@@ -150,6 +150,21 @@ public sealed class ProgramTests : IDisposable
             Assert.Contains("Cannot read input script", output);
             Assert.Contains(reason, output);
         }
+    }
+
+    [Theory]
+    [InlineData("--bundles", "--bundle-pin", "/dev/zero", "not a regular file")]
+    [InlineData("--store", "--store-pin", "/dev/zero", "not a regular file")]
+    [InlineData("--bundles", "--bundle-pin", "no-such-pin.txt", "does not exist")]
+    public void APinThatIsNoFingerprintFileIsOnePlainLineBeforeTheRun(string server, string option, string pin, string reason)
+    {
+        if (!OperatingSystem.IsLinux() && pin.StartsWith("/dev", StringComparison.Ordinal)) return;
+        var (code, output) = Run("--headless", "--frames", "2", server, "https://127.0.0.1:1/", option, pin);
+
+        Assert.True(code == 2, $"exit code {code}:\n{output}");
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), l => l.Contains(option + ":"));
+        Assert.Contains(reason, line);
+        Assert.DoesNotContain("(Parameter", output);
     }
 
     [Theory]

@@ -40,7 +40,7 @@ public sealed class BundleCache
     }
 
     /// <summary>True when that version of the bundle is on disk.</summary>
-    public bool IsCached(string name, BundleHash hash) => FileOf(name, hash) is { } f && File.Exists(f);
+    public bool IsCached(string name, BundleHash hash) => FileOf(name, hash) is { } f && File.Exists(f) && !Directory.Exists(f);
 
     /// <summary>The bytes of a cached version, or null.</summary>
     public byte[]? Load(string name, BundleHash hash)
@@ -48,43 +48,83 @@ public sealed class BundleCache
         var file = FileOf(name, hash);
         if (file is null || !File.Exists(file)) return null;
         try { return File.ReadAllBytes(file); }
-        catch (IOException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>Stores a version atomically; false when the name is not safe.</summary>
+    /// <summary>Stores a version atomically; false when the name is not safe or the disk refused (logged; the cache keeps what it had).</summary>
     public bool Store(string name, BundleHash hash, byte[] data)
     {
         var file = FileOf(name, hash);
         if (file is null) return false;
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        string temp = file + ".tmp";
-        File.WriteAllBytes(temp, data);
-        File.Move(temp, file, true);
-        return true;
+        if (Directory.Exists(file)) TryDelete(file);
+        return AtomicFile.WriteAllBytes(file, data);
     }
 
-    /// <summary>Deletes one version.</summary>
+    /// <summary>Deletes one version; a failure is logged and leaves it.</summary>
     public void Delete(string name, BundleHash hash)
     {
-        var file = FileOf(name, hash);
-        if (file is not null && File.Exists(file)) File.Delete(file);
+        if (FileOf(name, hash) is { } file) TryDelete(file);
     }
 
-    /// <summary>Deletes every version of the bundle except the one given.</summary>
+    /// <summary>Deletes every version of the bundle except the one given; a file that cannot go is logged and left.</summary>
     public void ClearOtherVersions(string name, BundleHash keep)
     {
         var folder = FolderOf(name);
         if (folder is null || !Directory.Exists(folder)) return;
         string kept = keep.ToString();
-        foreach (var file in Directory.GetFiles(folder))
-            if (Path.GetFileName(file) != kept) File.Delete(file);
+        foreach (var file in Directory.GetFileSystemEntries(folder))
+            if (Path.GetFileName(file) != kept) TryDelete(file);
     }
 
-    /// <summary>Deletes every version of the bundle.</summary>
+    /// <summary>Removes what interrupted writes left in every bundle's folder; returns how many files went.</summary>
+    public int RemoveLeftovers()
+    {
+        if (!Directory.Exists(Root)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (var folder in Directory.GetDirectories(Root))
+            {
+                removed += AtomicFile.RemoveLeftovers(folder);
+                // Older builds wrote "<hash>.tmp" beside the version and never removed it when the rename failed.
+                foreach (var file in Directory.GetFiles(folder, "*.tmp"))
+                    if (BundleHash.TryParse(Path.GetFileNameWithoutExtension(file), out _) && TryDelete(file)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"BundleCache: could not clear leftovers in '{Root}': {e.Message}");
+        }
+        return removed;
+    }
+
+    /// <summary>Deletes every version of the bundle; a failure is logged.</summary>
     public void ClearAll(string name)
     {
         var folder = FolderOf(name);
-        if (folder is not null && Directory.Exists(folder)) Directory.Delete(folder, true);
+        if (folder is null || !Directory.Exists(folder)) return;
+        try { Directory.Delete(folder, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"BundleCache: could not clear '{folder}': {e.Message}");
+        }
+    }
+
+    // A version in the cache is a file; a folder in its place (the disk's doing, or a user's) goes the same way.
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) Directory.Delete(path, true);
+            else if (File.Exists(path)) File.Delete(path);
+            else return false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"BundleCache: could not remove '{path}': {e.Message}");
+            return false;
+        }
     }
 
     private string? FolderOf(string name)

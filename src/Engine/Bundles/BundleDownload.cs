@@ -12,9 +12,13 @@ public sealed class BundleDownload : IDisposable
     /// <summary>Seconds without progress after which a download is given up.</summary>
     public const double DefaultStallLimit = 35;
 
+    /// <summary>Largest bundle taken, in bytes, whatever the server announces: several times the largest pack.</summary>
+    public const long DefaultMaxBytes = 64L * 1024 * 1024;
+
     private readonly BundleCache _cache;
     private readonly WebGet? _web;
     private bool _finished;
+    private bool _keep = true;
     private long _cachedLength;
 
     private BundleDownload(string url, string? name, BundleHash hash, BundleCache cache, WebGet? web)
@@ -49,6 +53,9 @@ public sealed class BundleDownload : IDisposable
 
     /// <summary>True when the server sent fewer bytes than it announced.</summary>
     public bool ShortBody { get; private set; }
+
+    /// <summary>True when the body was longer than the download's size limit (announced or sent).</summary>
+    public bool TooLarge => _web?.TooLarge ?? false;
 
     /// <summary>True when the bytes did not match the content hash (they were not kept).</summary>
     public bool HashMismatch { get; private set; }
@@ -90,8 +97,11 @@ public sealed class BundleDownload : IDisposable
         }
     }
 
-    /// <summary>Starts a request for a bundle at a version: from the cache when held, else from the address with the given limits.</summary>
-    public static BundleDownload Start(string url, BundleHash hash, BundleCache cache, double timeout = DefaultTimeout, double stallLimit = DefaultStallLimit)
+    /// <summary>Starts a request for a bundle at a version: from the cache when held, else from the address with the given limits.
+    /// A downloaded bundle is kept in the cache only when <paramref name="keep"/> is set: a version whose hash nobody vouched for
+    /// is used for this run and asked for again next time.</summary>
+    public static BundleDownload Start(string url, BundleHash hash, BundleCache cache, double timeout = DefaultTimeout, double stallLimit = DefaultStallLimit,
+        long maxBytes = DefaultMaxBytes, bool keep = true)
     {
         ArgumentNullException.ThrowIfNull(cache);
         string? name = BundleCache.CleanName(url);
@@ -106,7 +116,8 @@ public sealed class BundleDownload : IDisposable
         var web = WebGet.Get(url);
         web.HeadersTimeout = timeout;
         web.StallLimit = stallLimit;
-        var download = new BundleDownload(url, name, hash, cache, web);
+        web.MaxBytes = maxBytes;
+        var download = new BundleDownload(url, name, hash, cache, web) { _keep = keep };
         web.Send();
         return download;
     }
@@ -122,7 +133,7 @@ public sealed class BundleDownload : IDisposable
         _finished = true;
         var web = _web!;
         long length = web.ContentLength;
-        if (length > 0 && web.DownloadedBytes < length && !web.Stalled && web.Error != "Request aborted")
+        if (length > 0 && web.DownloadedBytes < length && !web.Stalled && !web.TooLarge && web.Error != "Request aborted")
         {
             // The connection closed before the announced length: not an error of the server's answer, the caller tries again.
             ShortBody = true;
@@ -133,7 +144,7 @@ public sealed class BundleDownload : IDisposable
             Error = web.Error;
             return;
         }
-        Accept(web.Data, true);
+        Accept(web.Data, _keep);
     }
 
     private void Accept(byte[] bytes, bool store)

@@ -56,15 +56,13 @@ public sealed class ScriptedInput : IInputSource
         """;
 
     /// <summary>
-    /// Reads a script file; a bad line throws <see cref="FormatException"/> naming the file and line, a folder,
-    /// a missing file or one larger than <see cref="MaxFileBytes"/> an <see cref="IOException"/>.
+    /// Reads a script file; a bad line throws <see cref="FormatException"/> naming the file and line; a missing file, a folder,
+    /// a device or pipe, or a file larger than <see cref="MaxFileBytes"/> an <see cref="IOException"/>.
     /// </summary>
     public static ScriptedInput Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        if (Directory.Exists(path))
-            throw new IOException($"'{Printable.Of(path)}' is a folder, not an input script");
-        string text = ReadCapped(path);
+        string text = CappedFile.ReadText(path, MaxFileBytes, "an input script");
         try
         {
             return Parse(text);
@@ -73,38 +71,6 @@ public sealed class ScriptedInput : IInputSource
         {
             throw new FormatException($"{Printable.Of(path)}: {e.Message}", e);
         }
-    }
-
-    private static IOException TooLarge(string path) =>
-        new($"'{Printable.Of(path)}' is larger than {MaxFileBytes / (1024 * 1024)} MB; an input script is a short text file");
-
-    // Reads at most one byte past the cap, so a huge file or an endless device costs no more than that.
-    private static string ReadCapped(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-        // Devices and pipes report no length; a file that does can be refused before reading.
-        long known = stream.CanSeek ? stream.Length : 0;
-        if (known > MaxFileBytes)
-            throw TooLarge(path);
-        var buffer = new byte[Math.Max(known + 1, 4096)];
-        int filled = 0;
-        while (true)
-        {
-            if (filled == buffer.Length)
-            {
-                if (buffer.Length > MaxFileBytes)
-                    throw TooLarge(path);
-                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxFileBytes + 1L));
-            }
-            int read = stream.Read(buffer, filled, buffer.Length - filled);
-            if (read == 0)
-                break;
-            filled += read;
-        }
-        var span = new ReadOnlySpan<byte>(buffer, 0, filled);
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-            span = span[3..];
-        return Encoding.UTF8.GetString(span);
     }
 
     /// <summary>Reads a script from text; a bad line throws <see cref="FormatException"/> naming its line number.</summary>

@@ -26,6 +26,7 @@ public sealed class WebGet : IDisposable
     private long _received;
     private long _length;
     private volatile bool _stalled;
+    private volatile bool _tooLarge;
     private readonly Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
 
     private WebGet(string url) => Url = url;
@@ -41,6 +42,16 @@ public sealed class WebGet : IDisposable
 
     /// <summary>Seconds without a received byte after which the body read gives up with "Download stalled" (0: no limit).</summary>
     public double StallLimit { get; set; }
+
+    /// <summary>Largest body taken by default, in bytes: a web page or a small data file.</summary>
+    public const long DefaultMaxBytes = 512 * 1024;
+
+    /// <summary>Largest body taken, in bytes (0: no limit): a longer announced length fails at once, a body that runs past it
+    /// fails as soon as it does, both with "Response too large", so that an endless answer cannot fill the memory.</summary>
+    public long MaxBytes { get; set; } = DefaultMaxBytes;
+
+    /// <summary>True when the request ended because the body was larger than <see cref="MaxBytes"/>.</summary>
+    public bool TooLarge => _tooLarge;
 
     /// <summary>True when the request ended because the body stopped arriving for <see cref="StallLimit"/>.</summary>
     public bool Stalled => _stalled;
@@ -161,9 +172,15 @@ public sealed class WebGet : IDisposable
                 foreach (var (name, values) in response.Headers) _responseHeaders[name] = string.Join(",", values);
                 foreach (var (name, values) in response.Content.Headers) _responseHeaders[name] = string.Join(",", values);
             }
+            long announced = response.Content.Headers.ContentLength ?? 0;
+            if (MaxBytes > 0 && announced > MaxBytes)
+            {
+                FinishTooLarge($"{announced} bytes announced");
+                return;
+            }
             readingBody = true;
             using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
-            using var buffer = new MemoryStream();
+            using var buffer = new MemoryStream((int)Math.Min(announced, 1 << 20));
             var chunk = new byte[16384];
             int read;
             while (true)
@@ -171,6 +188,11 @@ public sealed class WebGet : IDisposable
                 if (StallLimit > 0) stallWatch.CancelAfter(TimeSpan.FromSeconds(StallLimit));
                 read = await body.ReadAsync(chunk, StallLimit > 0 ? stallWatch.Token : _cancel.Token).ConfigureAwait(false);
                 if (read <= 0) break;
+                if (MaxBytes > 0 && buffer.Length + read > MaxBytes)
+                {
+                    FinishTooLarge("more arrived");
+                    return;
+                }
                 buffer.Write(chunk, 0, read);
                 Interlocked.Add(ref _received, read);
             }
@@ -185,6 +207,12 @@ public sealed class WebGet : IDisposable
         {
             Finish(null, e.Message);
         }
+    }
+
+    private void FinishTooLarge(string seen)
+    {
+        _tooLarge = true;
+        Finish(null, $"Response too large: at most {MaxBytes} bytes are taken, {seen}");
     }
 
     private void Finish(byte[]? data, string? error)

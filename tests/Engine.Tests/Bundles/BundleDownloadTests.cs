@@ -1,5 +1,6 @@
 using BundleServer;
 using Engine.Bundles;
+using Engine.Platform;
 using Engine.Web;
 
 namespace Engine.Tests.Bundles;
@@ -183,5 +184,72 @@ public sealed class BundleDownloadTests : IClassFixture<BundleServerFixture>, ID
         Assert.True(_cache.IsCached("a.locale", BundleHash.FromNumber(2)));
         _cache.ClearAll("a.locale");
         Assert.False(_cache.IsCached("a.locale", BundleHash.FromNumber(2)));
+    }
+
+    [Fact]
+    public void ABundleLongerThanTheLimitIsRefusedAsTooLargeNotAsCutShort()
+    {
+        var download = Finish(BundleDownload.Start(_site.Url(), Version, _cache, maxBytes: 1000));
+
+        Assert.True(download.TooLarge);
+        Assert.False(download.ShortBody);
+        Assert.Null(download.Bundle);
+        Assert.StartsWith("Response too large", download.Error);
+        Assert.False(_cache.IsCached(BundleServerFixture.FileName, Version));
+    }
+
+    [Fact]
+    public void ABundleNotToBeKeptIsUsedButNotCached()
+    {
+        var download = Finish(BundleDownload.Start(_site.Url(), Version, _cache, keep: false));
+        Assert.NotNull(download.Bundle);
+        Assert.False(_cache.IsCached(BundleServerFixture.FileName, Version));
+    }
+
+    [Fact]
+    public void ACacheThatCannotBeWrittenStillGivesTheDownloadedBundle()
+    {
+        // A file where the bundle's cache folder should be: nothing can be stored under it.
+        Directory.CreateDirectory(_cache.Root);
+        File.WriteAllText(Path.Combine(_cache.Root, BundleServerFixture.FileName), "in the way");
+        Log.Clear();
+
+        var download = Finish(BundleDownload.Start(_site.Url(), Version, _cache));
+
+        Assert.NotNull(download.Bundle);
+        Assert.Null(download.Error);
+        Assert.False(_cache.IsCached(BundleServerFixture.FileName, Version));
+        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.Contains("could not write"));
+        Assert.Empty(Directory.GetFiles(_cache.Root, "*.tmp*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfACachedVersionIsReplacedByTheDownload()
+    {
+        var hash = BundleHash.FromContent(_site.Bytes);
+        string folder = Path.Combine(_cache.Root, BundleServerFixture.FileName, hash.ToString());
+        Directory.CreateDirectory(Path.Combine(folder, "inside"));
+
+        var download = Finish(BundleDownload.Start(_site.Url(), hash, _cache));
+
+        Assert.NotNull(download.Bundle);
+        Assert.True(_cache.IsCached(BundleServerFixture.FileName, hash));
+        Assert.Equal(_site.Bytes, File.ReadAllBytes(folder));
+    }
+
+    [Fact]
+    public void LeftoversOfInterruptedWritesAreRemovedAndVersionsKept()
+    {
+        var hash = BundleHash.FromContent([1, 2, 3]);
+        _cache.Store("a.locale", hash, [1, 2, 3]);
+        string folder = Path.Combine(_cache.Root, "a.locale");
+        File.WriteAllBytes(Path.Combine(folder, hash + ".tmp"), new byte[16]);
+        File.WriteAllBytes(Path.Combine(folder, hash + ".tmp-0123456789ab"), new byte[16]);
+        File.WriteAllBytes(Path.Combine(folder, "notes.tmp"), new byte[1]);
+
+        Assert.Equal(2, _cache.RemoveLeftovers());
+
+        Assert.True(_cache.IsCached("a.locale", hash));
+        Assert.Equal([hash.ToString(), "notes.tmp"], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 }

@@ -137,7 +137,7 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void Load_refuses_a_folder_an_oversized_file_and_an_endless_device()
+    public void Load_refuses_a_missing_file_a_folder_an_oversized_file_a_device_and_a_pipe()
     {
         string dir = Path.Combine(Path.GetTempPath(), "scripted-input-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -150,7 +150,14 @@ public class ScriptedInputTests
             Assert.Contains("larger than", Assert.Throws<IOException>(() => ScriptedInput.Load(huge)).Message);
 
             if (OperatingSystem.IsLinux())
-                Assert.Contains("larger than", Assert.Throws<IOException>(() => ScriptedInput.Load("/dev/zero")).Message);
+            {
+                // An endless device and a pipe nobody writes to would hang or fill memory: neither is even opened.
+                Assert.Contains("not a regular file", Assert.Throws<IOException>(() => ScriptedInput.Load("/dev/zero")).Message);
+                string pipe = Path.Combine(dir, "pipe");
+                System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+                Assert.Contains("not a regular file", Assert.Throws<IOException>(() => ScriptedInput.Load(pipe)).Message);
+            }
+            Assert.Contains("does not exist", Assert.Throws<IOException>(() => ScriptedInput.Load(Path.Combine(dir, "none.txt"))).Message);
 
             // Exactly at the cap is still a script (blank lines).
             string full = Path.Combine(dir, "full.txt");

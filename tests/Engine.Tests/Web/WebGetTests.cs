@@ -73,4 +73,55 @@ public sealed class WebGetTests : IDisposable
         Assert.Equal("Request timeout", Wait(late.Send()).Error);
         Assert.Empty(late.Data);
     }
+
+    // A body that never ends, as a broken or hostile server sends it.
+    private sealed class EndlessStream : Stream
+    {
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => 0; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => count;
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    [Theory]
+    [InlineData(null, 100_000L)]
+    [InlineData(10L * 1024 * 1024 * 1024, WebGet.DefaultMaxBytes)]
+    public void ABodyPastTheSizeLimitFailsWithoutFillingTheMemory(long? announced, long limit)
+    {
+        WebGet.UseHandler(new Answering((_, _) =>
+        {
+            var content = new StreamContent(new EndlessStream());
+            content.Headers.ContentLength = announced;
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = content });
+        }));
+        var request = WebGet.Get("https://example.invalid/endless");
+        request.MaxBytes = limit;
+        Wait(request.Send());
+
+        Assert.True(request.IsDone);
+        Assert.True(request.TooLarge);
+        Assert.StartsWith("Response too large", request.Error);
+        Assert.Empty(request.Data);
+        Assert.InRange(request.DownloadedBytes, 0, limit);
+        // An announced length past the limit is refused before a byte is read.
+        if (announced is not null) Assert.Equal(0, request.DownloadedBytes);
+    }
+
+    [Fact]
+    public void ABodyOfExactlyTheLimitIsTaken()
+    {
+        WebGet.UseHandler(new Answering((_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(new byte[4096]) })));
+        var request = WebGet.Get("https://example.invalid/exact");
+        request.MaxBytes = 4096;
+        Wait(request.Send());
+        Assert.Null(request.Error);
+        Assert.False(request.TooLarge);
+        Assert.Equal(4096, request.Data.Length);
+    }
 }

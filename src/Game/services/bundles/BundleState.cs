@@ -26,6 +26,9 @@ public sealed class BundleState
     /// <summary>Seconds without progress after which a download is aborted as "Timeout".</summary>
     public double StallLimit { get; set; } = BundleDownload.DefaultStallLimit;
 
+    /// <summary>Largest bundle taken from a server, in bytes; a longer one fails as "Response too large".</summary>
+    public long MaxBundleBytes { get; set; } = BundleDownload.DefaultMaxBytes;
+
     /// <summary>Game seconds between attempts after an error.</summary>
     public float RetryWait { get; set; } = 3f;
 

@@ -146,6 +146,9 @@ public class LoadAssetBundle : LoadableObject
     /// <inheritdoc />
     protected override IEnumerator GetInstruction()
     {
+        // With the manifest's hashes asked for, a bundle the manifest did not vouch for (no manifest, or not listed) is used
+        // for this run but not cached: a later start would otherwise load unchecked bytes from the disk under a made-up version.
+        bool hashKnown = !bundle_hash.IsZero || BundlesManager.settings?.manifest_state.HasState(ManifestLogic.CheckHashVersion) != true;
         if (bundle_hash.IsZero) SetGlobalVersion();
         if (!IsValidURL())
         {
@@ -182,7 +185,7 @@ public class LoadAssetBundle : LoadableObject
         while (!isDone)
         {
             _operation = BundleDownload.Start(isUsingAlternativeServer && _alternative is not null ? _alternative : identifier,
-                EffectiveHash(), state.Cache, state.RequestTimeout, state.StallLimit);
+                EffectiveHash(), state.Cache, state.RequestTimeout, state.StallLimit, state.MaxBundleBytes, keep: hashKnown);
             bool lengthRead = false;
             while (!_operation.IsDone && !isDone)
             {
@@ -242,7 +245,7 @@ public class LoadAssetBundle : LoadableObject
                 if (!cached_version)
                 {
                     Report("Done");
-                    if (op.Name is { } name) state.Cache.ClearOtherVersions(name, EffectiveHash());
+                    if (hashKnown && op.Name is { } name) state.Cache.ClearOtherVersions(name, EffectiveHash());
                 }
                 loaddedBundle = bundle;
                 BreakLoad(bundle);

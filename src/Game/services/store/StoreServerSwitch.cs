@@ -6,14 +6,13 @@ namespace Mox.AppStore;
 public static class StoreServerSwitch
 {
     /// <summary>Store pages are asked of <paramref name="root"/>; <paramref name="pin"/> is its certificate's SHA-256 fingerprint or a file holding it.</summary>
-    /// <exception cref="ArgumentException">The root is no https address.</exception>
+    /// <exception cref="ArgumentException">The root is no https address, or the pin is no fingerprint and no readable pin file.</exception>
     public static void Apply(string root, string? pin)
     {
         if (!Uri.TryCreate(root, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
             throw new ArgumentException("--store needs an https address, not '" + root + "'");
+        string? fingerprint = string.IsNullOrWhiteSpace(pin) ? null : PinnedCertificate.ReadPin(pin, "--store-pin");
         StoreHosts.Server = root;
-        if (string.IsNullOrWhiteSpace(pin)) return;
-        string fingerprint = File.Exists(pin) ? File.ReadAllText(pin).Trim() : pin;
-        WebGet.UseHandler(PinnedCertificate.CreateHandler(fingerprint));
+        if (fingerprint is not null) WebGet.UseHandler(PinnedCertificate.CreateHandler(fingerprint));
     }
 }

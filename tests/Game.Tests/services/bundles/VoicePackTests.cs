@@ -78,6 +78,32 @@ public sealed class VoicePackTests : BundleSiteTest
     }
 
     [Fact]
+    public void PacksTheManifestCannotVouchForAreUsedButNotCached()
+    {
+        // A manifest bundle with no readable list in it: no hash is known for either pack.
+        string manifest = Path.Combine(Site.Folder, "LinuxPlayerBundles", "LinuxPlayerBundles");
+        File.Move(manifest, manifest + ".away");
+        File.WriteAllBytes(manifest, File.ReadAllBytes(Path.Combine(Site.Folder, "LinuxPlayerBundles", "nonlanguage.locale")));
+        try
+        {
+            var storage = Start();
+            RunTransitions();
+
+            Assert.Equal(L.English, storage.loaded_lang);
+            Assert.Equal(Site.Voices.Count, storage.language_sounds.Count);
+            foreach (var pack in new[] { "english.locale", "nonlanguage.locale" })
+            {
+                string folder = Path.Combine(CacheFolder, pack);
+                Assert.False(Directory.Exists(folder) && Directory.EnumerateFileSystemEntries(folder).Any(), pack + " was cached unchecked");
+            }
+        }
+        finally
+        {
+            File.Move(manifest + ".away", manifest, overwrite: true);
+        }
+    }
+
+    [Fact]
     public void SwitchingLanguageDownloadsThatPackAndTheNextTransitionWaitsForIt()
     {
         var storage = Start();
