@@ -47,7 +47,8 @@ public sealed class CommandLine
           --input FILE          replay scripted input from FILE (format below)
           --dump PATH           at exit, write the live object tree and its texts as JSON to PATH
           --screenshot PATH     save the last frame as a PNG (needs --frames; the folder must exist)
-          --stats               print the median frame time at exit
+          --stats               print the median frame time at exit, and the worst frame and the
+                        99.9th percentile after the first second
           --fixed-step          window: every frame advances 1/60 s of game time, however long it
                                 took (scripted window runs stay in step with their frame numbers)
           --platform NAME       android (default), ios, linux, windows or osx

@@ -219,7 +219,7 @@ public static class Program
         if (options.Stats)
         {
             // Headless frames do no drawing: this is the cost of the game's own work per frame.
-            var stats = new FrameStats(frames > 20 ? 10 : 0);
+            var stats = new FrameStats(frames > 20 ? 10 : 0, HeadlessHost.FrameSeconds);
             var watch = new System.Diagnostics.Stopwatch();
             for (int i = 0; i < frames; i++)
             {

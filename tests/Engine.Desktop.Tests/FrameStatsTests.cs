@@ -57,4 +57,35 @@ public class FrameStatsTests
         Assert.Equal(1.0, stats.MedianPartsMilliseconds.Draw, 6);
         Assert.StartsWith($"frames: {FrameStats.SampleLimit * 4} ", stats.Summary());
     }
+
+    [Theory]
+    [InlineData(new double[0], 0.999, 0.0)]
+    [InlineData(new[] { 3.0 }, 0.999, 3.0)]
+    [InlineData(new[] { 4.0, 1.0, 3.0, 2.0 }, 0.5, 2.0)]
+    [InlineData(new[] { 4.0, 1.0, 3.0, 2.0 }, 0.999, 4.0)]
+    public void PercentileIsTheNearestRankOfTheSortedValues(double[] values, double p, double expected) =>
+        Assert.Equal(expected, FrameStats.Percentile(values, p));
+
+    [Theory]
+    // A window run counts its first second on the real clock: 20 frames of 50 ms.
+    [InlineData(null, 0.050, 20)]
+    // A run on a virtual clock counts it in game time, however quick its frames' work.
+    [InlineData(1.0 / 60.0, 0.001, 60)]
+    public void SpikesAreCountedOnlyAfterTheFirstSecond(double? fixedFrame, double frame, int firstSecondFrames)
+    {
+        var stats = new FrameStats(warmUpFrames: 0, fixedFrame);
+        for (int i = 0; i < firstSecondFrames; i++)
+            stats.Add(frame, 0.500, 1);
+        Assert.Equal(0, stats.LateCount);
+        Assert.DoesNotContain("worst", stats.Summary());
+
+        for (int i = 0; i < 2000; i++)
+            stats.Add(frame, i == 700 ? 0.030 : i % 500 == 0 ? 0.009 : 0.001, 1);
+
+        Assert.Equal(2000, stats.LateCount);
+        Assert.Equal(30.0, stats.WorstLateWorkMilliseconds, 6);
+        Assert.Equal(9.0, stats.LateWorkPercentile999Milliseconds, 6);
+        Assert.Equal(5, stats.LateFramesOverBudget);
+        Assert.Contains("after the first second: worst work 30.00 ms, 99.9th percentile 9.00 ms, 5 of 2000 frames over 8 ms", stats.Summary());
+    }
 }
