@@ -56,4 +56,7 @@ public abstract class Component : EngineObject
 
     /// <summary>Called by the engine just before the component is destroyed (engine-side clean-up of non-behaviour components).</summary>
     internal virtual void OnRemovedInternal() { }
+
+    /// <summary>Called when the entity becomes a template or stops being one (a copy placed in a scene): engine registries file only what is in a scene.</summary>
+    internal virtual void OnTemplateChanged() { }
 }

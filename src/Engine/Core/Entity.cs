@@ -259,14 +259,22 @@ public sealed class Entity : EngineObject
     internal void SetSceneRecursive(Scene? scene)
     {
         SceneInternal = scene;
-        IsTemplateInternal = scene is null && IsTemplateInternal;
+        SetTemplate(scene is null && IsTemplateInternal);
         foreach (var child in TransformInternal.ChildList) child.Entity.SetSceneRecursive(scene);
     }
 
     internal void MarkTemplateRecursive(bool template)
     {
-        IsTemplateInternal = template;
+        SetTemplate(template);
         foreach (var child in TransformInternal.ChildList) child.Entity.MarkTemplateRecursive(template);
+    }
+
+    // Templates stay out of the world's registries, so one nothing copies any more is collected like any other object.
+    private void SetTemplate(bool template)
+    {
+        if (template == IsTemplateInternal) return;
+        IsTemplateInternal = template;
+        for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].OnTemplateChanged();
     }
 
     internal void RemoveComponentInternal(Component c) => ComponentList.Remove(c);

@@ -117,6 +117,8 @@ internal static class Lifecycle
                 Guard(b, static x => x.OnStarted());
             }
         }
+        // A scratch list shared by every world: it must not keep a finished batch (a whole scene after a load) alive.
+        StartBatch.Clear();
     }
 
     public static void Destroyed(Behaviour b)

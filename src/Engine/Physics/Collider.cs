@@ -104,7 +104,13 @@ public abstract class Collider : Component
         Body = null;
         Owner = null;
         CachedKey = -1;
-        PhysicsWorld.Register(this);
+        if (!entity.IsTemplateInternal) PhysicsWorld.Register(this);
+    }
+
+    internal override void OnTemplateChanged()
+    {
+        if (Entity.IsTemplateInternal) World?.Unregister(this);
+        else if (World is null) PhysicsWorld.Register(this);
     }
 
     internal override void OnRemovedInternal() => World?.Unregister(this);

@@ -68,25 +68,42 @@ public abstract class Renderer : Component
     internal override void Attach(Entity entity)
     {
         base.Attach(entity);
+        // A copy arrives with the original's slot.
+        Slot = -1;
+        if (!entity.IsTemplateInternal) File();
+    }
+
+    internal override void OnTemplateChanged()
+    {
+        if (Entity.IsTemplateInternal) Unfile();
+        else File();
+    }
+
+    internal override void OnRemovedInternal() => Unfile();
+
+    private void File()
+    {
+        if (IsFiled) return;
         Slot = AllRenderers.Count;
         AllRenderers.Add(this);
     }
 
-    internal override void OnRemovedInternal()
+    private bool IsFiled => Slot >= 0 && Slot < AllRenderers.Count && ReferenceEquals(AllRenderers[Slot], this);
+
+    private void Unfile()
     {
-        if (Slot < 0 || Slot >= AllRenderers.Count || !ReferenceEquals(AllRenderers[Slot], this)) return;
+        if (!IsFiled) { Slot = -1; return; }
         var last = AllRenderers[^1];
         AllRenderers[Slot] = last;
         last.Slot = Slot;
         AllRenderers.RemoveAt(AllRenderers.Count - 1);
         Slot = -1;
+        IsVisible = false;
     }
 
     /// <inheritdoc />
     protected internal override void OnCloned(Component original)
     {
-        Slot = AllRenderers.Count;
-        AllRenderers.Add(this);
         IsVisible = false;
         _boundsTransform = null;
     }

@@ -54,6 +54,16 @@ public static class UiRenderQueue
                 into.Add(item);
             }
         }
+        ReleaseScratch();
+    }
+
+    // The scratch lists are static: emptied after each pass, they keep no canvas of a scene that has gone.
+    private static void ReleaseScratch()
+    {
+        Scratch.Clear();
+        Layers.Clear();
+        LayerScratch.Clear();
+        RayEntries.Clear();
     }
 
     // Scratch for the per-frame passes: each canvas with its place in the hierarchy, the places kept end to end in one list.
@@ -252,6 +262,7 @@ public static class UiRenderQueue
                 });
             }
         }
+        ReleaseScratch();
     }
 
     private static bool HasRaycaster(Canvas layer)
