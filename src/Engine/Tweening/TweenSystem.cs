@@ -67,13 +67,16 @@ internal sealed class TweenSystem : IFrameSystem
             for (int i = 0; i < n && i < _tweens.Count; i++)
             {
                 var t = _tweens[i];
-                if (t.Killed || !t.Playing) continue;
+                if (t.Killed) continue;
+                // A paused tween goes with its target too, or it would outlive the scene that made it. A target that went
+                // with its scene is the usual end of a tween, not a fault.
                 if (t.TargetGone)
                 {
-                    if (Tweens.Verbose) Log.Warning($"Tween stopped: its target was destroyed");
+                    if (Tweens.Verbose) Log.Info("Tween stopped: its target was destroyed");
                     t.KillNow(false);
                     continue;
                 }
+                if (!t.Playing) continue;
                 float dt = (t.IsRealTime ? Time.UnscaledDeltaTime : Time.FrameDeltaTime) * t.TimeScale;
                 if (dt <= 0f) continue;
                 try { t.Advance(dt); }

@@ -160,15 +160,15 @@ public class CrossroadMonstersController : Behaviour
         Game.AudioHandler.SetMusicPitch(Math.Max(scale, LowestMusicPitch));
     }
 
-    // Back to full speed, the music at its pitch and the traffic moving; during a pause the resume brings the full speed back.
+    // Back to full speed, the music at its pitch and the traffic moving.
     private void EndSlowMotion()
     {
         if (!_slowMotionHolds) return;
         _slowMotionHolds = false;
         if (_slowMotion is { IsRunning: true }) _slowMotion.Stop();
         _slowMotion = null;
-        if (PauseManager.IsPaused()) FrameworkWorld.Current.Pause.ScaleBeforePause = 1f;
-        else if (Time.TimeScale == _writtenScale) Time.TimeScale = 1f;
+        // During a pause the resume itself brings the full speed back.
+        if (!PauseManager.IsPaused() && Time.TimeScale == _writtenScale) Time.TimeScale = 1f;
         _writtenScale = 1f;
         Game.AudioHandler.SetMusicPitch(1f);
         HighwayTraficControler.UnfreezeTrafic();

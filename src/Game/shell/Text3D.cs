@@ -197,7 +197,8 @@ public class Text3D : Behaviour
         {
             if (mesh)
             {
-                var pulse = Tweens.Sequence();
+                // Bound to the text, so an endless pulse ends with the scene that shows it.
+                var pulse = Tweens.Sequence().SetTarget(this);
                 pulse.Append(mesh!.Transform.ScaleTo(0.8f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
                 pulse.AppendInterval(1f);
                 pulse.SetLoops(-1);

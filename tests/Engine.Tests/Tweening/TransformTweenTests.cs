@@ -40,6 +40,24 @@ public class TransformTweenTests : TweenFixture
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATweenWhoseTargetWentIsReleasedAlsoWhenPausedAndVerboseSaysSoWithoutAWarning(bool paused)
+    {
+        Tweens.Verbose = true;
+        var t = NewTransform(Vector3.Zero);
+        var tw = Tweens.Sequence().SetTarget(t.Entity).Append(t.MoveX(5f, 1f)).SetLoops(-1);
+        Run(0.25f);
+        if (paused) tw.Pause();
+        EngineObject.Destroy(t.Entity);
+        Run(0.1f);
+        Assert.False(tw.IsActive);
+        Assert.Equal(0, Tweens.LiveSequences);
+        Assert.Equal(0, Count(Engine.Platform.LogLevel.Warning));
+        Assert.Single(Engine.Platform.Log.Recent.Snapshot(), e => e.Message == "Tween stopped: its target was destroyed");
+    }
+
+    [Theory]
     // mode, end euler y, fraction of the duration, expected yaw (0..360)
     [InlineData(RotateMode.Fast, 270f, 0.5f, 315f)]
     [InlineData(RotateMode.Fast, 90f, 1f, 90f)]

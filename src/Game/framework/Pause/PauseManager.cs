@@ -14,8 +14,6 @@ public static class PauseManager
         public bool Paused;
         public bool GamePaused;
         public SafeEvent<Action<bool>>? PauseEvent;
-        // The scale in force when the pause began: a modal window's 0 or a slow motion's 0.3 comes back with the resume.
-        public float ScaleBeforePause = 1f;
     }
 
     private static State S => FrameworkWorld.Current.Pause;
@@ -56,12 +54,8 @@ public static class PauseManager
         if (s.Paused == pause) return;
         s.Paused = pause;
         if (save_state) s.GamePaused = pause;
-        if (pause)
-        {
-            s.ScaleBeforePause = Time.TimeScale;
-            Time.TimeScale = 0f;
-        }
-        else Time.TimeScale = s.ScaleBeforePause;
+        // A resume always runs the game at full speed: whoever slowed or stopped it before the pause sets its scale again.
+        Time.TimeScale = pause ? 0f : 1f;
         AudioListener.Pause = pause;
         if (pause) CoroutineHandler.Start(new UpdateTimeScale());
         s.PauseEvent?.Invoke(pause);

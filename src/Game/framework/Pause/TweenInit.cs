@@ -23,13 +23,13 @@ public static class TweenInit
         PauseManager.OnPause += OnPause;
     }
 
-    /// <summary>Pauses every playing tween with the game; the resume plays again only those.</summary>
+    /// <summary>Pauses every tween with the game; the resume plays every tween that was paused then, also those paused before the game.</summary>
     public static void OnPause(bool paused)
     {
         if (paused)
         {
-            // Only what plays now: a tween someone had paused before stays paused after the resume.
-            paused_tweens = Tweens.PauseAll();
+            Tweens.PauseAll();
+            paused_tweens = Tweens.PausedTweens();
             return;
         }
         var list = paused_tweens;

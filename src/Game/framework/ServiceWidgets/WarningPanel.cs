@@ -65,10 +65,11 @@ public abstract class WarningPanel : AgentObject<WarningPanel>, IPointerClickHan
 
     /// <summary>Opens a new panel, above the fade or beneath every service widget; beneath it, it can join the ordered overlay views on top.</summary>
     /// <remarks>The current panel is forgotten and stays until its own controls close it; one that has nothing the player could
-    /// close it with (no button, no background tap, no timed close) is closed instead, so it cannot be left on screen for good.</remarks>
+    /// close it with (no button, no background tap, no timed close) is closed instead, so it cannot be left on screen for good.
+    /// A bare panel (no template) shows nothing and, once forgotten, could never be hidden: it goes too.</remarks>
     public static WarningPanel Show(bool layer_above_fade, bool isOrderedView)
     {
-        if (agent is { } older && !older.disposed && !older.CanCloseItself) older.HideMessage();
+        if (agent is { } older && !older.disposed && (older.is_empty_prefab || !older.CanCloseItself)) older.HideMessage();
         agent = null;
         if (!CheckUIAgent(prefab_path, !layer_above_fade) || agent is null)
         {
@@ -103,10 +104,11 @@ public abstract class WarningPanel : AgentObject<WarningPanel>, IPointerClickHan
     public static WarningPanel ShowUpdateApplication()
     {
         bool russian = LocalizationManager.GetLanguage() == Languages.Language.Russian;
-        return Show(true, false)
+        var panel = Show(true, false)
             .SetMessage(russian ? "Пожалуйста, обновите игру!" : "Please update!")
-            .SetTitle(russian ? "Вышло важное обновление!" : "Update is available!")
-            .OnAccept(OnAcceptUpdateOfCurrent, false);
+            .SetTitle(russian ? "Вышло важное обновление!" : "Update is available!");
+        // Its own panel: a newer dialog opened meanwhile is not the one the player said OK to.
+        return panel.OnAccept(panel.OnAcceptUpdate, false);
     }
 
     /// <summary>A new panel with the wait text of the current language, the endless indicator turning, closed by a tap on the background.</summary>
@@ -168,7 +170,7 @@ public abstract class WarningPanel : AgentObject<WarningPanel>, IPointerClickHan
         return true;
     }
 
-    /// <summary>Shows the picture; a tap on it presses the accept button; blinking swings its alpha.</summary>
+    /// <summary>Shows the picture; a tap on it presses the accept button (its listeners run, whether the button shows or not); blinking swings its alpha.</summary>
     public WarningPanel SetImage(Sprite? sprite, bool isBlinking)
     {
         if (is_empty_prefab || image is null) return this;
@@ -332,12 +334,7 @@ public abstract class WarningPanel : AgentObject<WarningPanel>, IPointerClickHan
     private bool ordered;
     private bool endless_rotation;
 
-    private static void OnAcceptUpdateOfCurrent() => agent?.OnAcceptUpdate();
-
-    private void PressAccept(PointerEventData data)
-    {
-        if (accept_button is not null && accept_button.Entity.ActiveInHierarchy) accept_button.OnClick.Invoke();
-    }
+    private void PressAccept(PointerEventData data) => accept_button?.OnClick.Invoke();
 
     private void StartIndicator()
     {

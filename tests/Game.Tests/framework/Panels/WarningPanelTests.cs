@@ -61,6 +61,18 @@ public class WarningPanelTests : FrameworkFixture
         Assert.Equal(closes ? 0 : 1, opened.Count);
     }
 
+    [Fact]
+    public void Accepting_the_update_closes_its_own_panel_and_leaves_a_newer_one_open()
+    {
+        PlatformProfile.Configure(RuntimePlatform.LinuxPlayer, false);
+        var update = WarningPanel.ShowUpdateApplication();
+        var newer = WarningPanel.Show("newer", true, false).OnCancel(null, true);
+        update.accept_button!.OnClick.Invoke();
+        Assert.True(update.disposed);
+        Assert.False(newer.disposed);
+        Assert.Same(newer, WarningPanel.Current);
+    }
+
     [Theory]
     [InlineData(Languages.Language.Russian, "Пожалуйста, подождите")]
     [InlineData(Languages.Language.Spanish, "Por favor espera")]
@@ -129,6 +141,30 @@ public class WarningPanelTests : FrameworkFixture
         Assert.True(alphas[^1] > alphas[60]);
         panel.image!.GetComponent<PointerClickHandler>()!.OnPointerClick(new PointerEventData(null));
         Assert.Equal(1, accepted);
+    }
+
+    [Fact]
+    public void A_tap_on_the_picture_runs_the_accept_listeners_also_while_the_accept_button_is_hidden()
+    {
+        var panel = WarningPanel.ShowNoConnection(true, false);
+        int accepted = 0;
+        panel.accept_button!.OnClick.AddListener(() => accepted++);
+        Assert.False(panel.accept_button.Entity.ActiveSelf);
+        panel.image!.GetComponent<PointerClickHandler>()!.OnPointerClick(new PointerEventData(null));
+        Assert.Equal(1, accepted);
+    }
+
+    [Fact]
+    public void Without_the_template_a_forgotten_bare_panel_goes_so_bare_panels_never_pile_up_on_the_service_object()
+    {
+        Resources.Unregister(WarningPanel.prefab_path);
+        for (int i = 0; i < 5; i++) Assert.True(WarningPanel.Show("bare", true, false).is_empty_prefab);
+        Host.Step();
+        Assert.Single(ServiceContainer.container.GetComponents<WarningPanel>());
+        WarningPanel.Hide();
+        Host.Step();
+        Assert.Empty(ServiceContainer.container.GetComponents<WarningPanel>());
+        Assert.False(WarningPanel.IsShown);
     }
 
     [Fact]

@@ -82,20 +82,35 @@ public class PauseManagerTests : FrameworkFixture
     [Theory]
     [InlineData(0f)]
     [InlineData(0.3f)]
-    public void The_resume_brings_back_the_time_scale_in_force_before_the_pause(float scale)
+    public void The_resume_runs_the_game_at_full_speed_whatever_the_scale_before_the_pause(float scale)
     {
         // A modal window (0) or a monster's slow motion (0.3) was running when the app went away.
         Time.TimeScale = scale;
         AppPause(true);
         AppPause(false);
-        Assert.Equal(scale, Time.TimeScale);
+        Assert.Equal(1f, Time.TimeScale);
+        Time.TimeScale = scale;
         PauseManager.SetPause(true);
         PauseManager.SetPause(false);
-        Assert.Equal(scale, Time.TimeScale);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
-    public void The_resume_plays_the_tweens_the_pause_stopped_and_leaves_those_paused_before()
+    public void A_window_that_gives_time_back_during_a_user_pause_leaves_the_game_running_after_the_resume()
+    {
+        Time.TimeScale = 0f;
+        PauseManager.SetPause(true);
+        Host.Step(2);
+        Time.TimeScale = 1f;
+        Host.Step(3);
+        PauseManager.SetPause(false);
+        Host.Step(3);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(PauseManager.IsPaused());
+    }
+
+    [Fact]
+    public void The_resume_plays_every_tween_paused_with_the_game_also_those_paused_before()
     {
         float a = 0f, b = 0f;
         var running = Tweens.To(() => a, v => a = v, 100f, 10f).SetUpdate(true);
@@ -104,10 +119,10 @@ public class PauseManagerTests : FrameworkFixture
         stopped.Pause();
         PauseManager.SetPause(true);
         Assert.False(running.IsPlaying);
-        Assert.Equal([running], TweenInit.paused_tweens!);
+        Assert.Equal([running, stopped], TweenInit.paused_tweens!);
         PauseManager.SetPause(false);
         Assert.True(running.IsPlaying);
-        Assert.False(stopped.IsPlaying);
+        Assert.True(stopped.IsPlaying);
         Assert.Null(TweenInit.paused_tweens);
     }
 

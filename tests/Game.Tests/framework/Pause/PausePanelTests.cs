@@ -1,6 +1,7 @@
 using Game.Tests.Framework.Panels;
 using Mox;
 using Mox.ADS.Core;
+using Mox.SceneManagement;
 
 namespace Game.Tests.Framework.Pause;
 
@@ -17,6 +18,11 @@ public class PausePanelTests : FrameworkFixture
     }
 
     private void Press(Key key) => Host.Press(_input, key);
+
+    private sealed class AwakeIn(string scene) : SleeplessSceneBaseOffer
+    {
+        public override ICollection<string>? ScenesList() => new HashSet<string> { scene };
+    }
 
     [Fact]
     public void The_panel_follows_the_pause_and_Escape_and_a_tap_outside_resume()
@@ -77,6 +83,24 @@ public class PausePanelTests : FrameworkFixture
         PauseManager.StaticAwake();
         EngineLoop.RaiseAppPause(false);
         Assert.Equal(pausedAfter, PauseManager.IsPaused());
+    }
+
+    [Theory]
+    // the scene the offer keeps awake (null: no offer), the timeout while paused, the timeout after the resume
+    [InlineData("Start", 60, PlatformProfile.NeverSleep)]
+    [InlineData("Elsewhere", 60, 60)]
+    [InlineData(null, 30, 30)]
+    public void The_paused_screen_may_dim_and_the_resume_keeps_a_sleepless_scene_awake(string? awakeScene, int paused, int resumed)
+    {
+        if (awakeScene is not null) SceneLoaderBase.AddOffer(new AwakeIn(awakeScene));
+        var panel = PanelKit.Build<PausePanel>();
+        Host.Step();
+        PlatformProfile.SleepTimeout = 30;
+        PauseManager.SetPause(true);
+        Assert.Equal(paused, PlatformProfile.SleepTimeout);
+        PauseManager.SetPause(false);
+        Assert.Equal(resumed, PlatformProfile.SleepTimeout);
+        Assert.Equal(awakeScene is not null, panel.sleeplessScene is not null);
     }
 
     [Fact]
