@@ -40,10 +40,23 @@ public class SmartAspectRatio : Behaviour
         new(17, 10, 2), new(16, 10, 2), new(3, 2, 1), new(4, 3, 1),
     ];
 
+    // A screen without a size yet (a window still opening) gives no ratio: the choice waits for the first frame that has one.
+    private bool _waitsForScreen;
+
     /// <inheritdoc />
-    protected override void OnCreated()
+    protected override void OnCreated() => Apply();
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (_waitsForScreen) Apply();
+    }
+
+    private void Apply()
     {
         float w = Input.ScreenWidth, h = Input.ScreenHeight;
+        _waitsForScreen = w <= 0f || h <= 0f;
+        if (_waitsForScreen) return;
         bool landscape = h < w;
         float r = landscape ? w / h : h / w;
         float d = landscape ? (float)defaultAspectX / defaultAspectY : (float)defaultAspectY / defaultAspectX;

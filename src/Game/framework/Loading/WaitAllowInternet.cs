@@ -4,7 +4,7 @@ namespace Mox;
 
 /// <summary>
 /// A wait that ends as soon as the device has a connection the user allows (a local network, or the carrier's network
-/// unless downloads are kept to Wi-Fi); while it waits it shows the warning panel saying why. Stepped once a frame.
+/// unless downloads are kept to Wi-Fi); while it waits it shows the warning panel saying why, until the player answers it. Stepped once a frame.
 /// </summary>
 public sealed class WaitAllowInternet : IEnumerator
 {
@@ -25,9 +25,6 @@ public sealed class WaitAllowInternet : IEnumerator
 
     /// <summary>The panel shown, or none.</summary>
     public WarningPanel? panel;
-
-    // The Wi-Fi question was answered by keeping Wi-Fi only: the waiting message has taken its place.
-    private bool _waitingAfterAnswer;
 
     /// <summary>A wait without the two functions.</summary>
     public WaitAllowInternet() { }
@@ -75,16 +72,8 @@ public sealed class WaitAllowInternet : IEnumerator
             HideMessage();
             return true;
         }
-        if (dialogVisible)
-        {
-            // Keeping Wi-Fi only closed the question but the wait goes on: say what it waits for rather than wait silently.
-            if (!_waitingAfterAnswer && (panel is null || panel.disposed))
-            {
-                _waitingAfterAnswer = true;
-                panel = WarningPanel.Show(GetWaitingText(), true, false).SetEndlessProgress(true);
-            }
-            return true;
-        }
+        // Shown, or answered by keeping Wi-Fi only: the wait goes on quietly until the connection changes.
+        if (dialogVisible) return true;
         ShowDialog(r);
         return true;
     }
@@ -96,7 +85,6 @@ public sealed class WaitAllowInternet : IEnumerator
         if (panel is not null && !panel.disposed) panel.HideMessage();
         panel = null;
         dialogVisible = false;
-        _waitingAfterAnswer = false;
     }
 
     /// <summary>Nothing to reset: a wait is used once.</summary>
@@ -105,7 +93,6 @@ public sealed class WaitAllowInternet : IEnumerator
     private void ShowDialog(NetworkReachability r)
     {
         dialogVisible = true;
-        _waitingAfterAnswer = false;
         bool russian = Languages.GetLanguage() == Languages.Language.Russian;
         if (r == NetworkReachability.ReachableViaCarrierDataNetwork)
         {

@@ -46,25 +46,17 @@ public static class Languages
     };
 
     /// <summary>The language to start with: the saved choice, else the device language (mapped to an offered one when asked).</summary>
-    /// <remarks>A saved number that is no language, or (when asked to check) a saved language the app no longer offers,
-    /// is logged and replaced by the main language, so no folder or table is ever named after it.</remarks>
+    /// <remarks>A saved language is used as it is, offered or not; only a saved number that is no language at all is logged
+    /// and replaced by the main language, so no folder or table is ever named after it.</remarks>
     public static Language DetectLanguage(bool checkAvailable)
     {
         int saved = Preferences.GetInt(settings_lang_pref, 0);
         if (saved != 0)
         {
             var chosen = (Language)saved;
-            if (!Enum.IsDefined(chosen))
-            {
-                Log.Error(LocalizationManager.log_prefix + "Saved language " + saved + " is no language; the main language " + GetMainLanguage() + " is used.");
-                return GetMainLanguage();
-            }
-            if (checkAvailable && !IsAvailable(chosen))
-            {
-                Log.Error(LocalizationManager.log_prefix + "Saved language " + chosen + " is not available for project; the main language " + GetMainLanguage() + " is used.");
-                return GetMainLanguage();
-            }
-            return chosen;
+            if (Enum.IsDefined(chosen)) return chosen;
+            Log.Error(LocalizationManager.log_prefix + "Saved language " + saved + " is no language; the main language " + GetMainLanguage() + " is used.");
+            return GetMainLanguage();
         }
         var device = GetSystemLanguage();
         if (!checkAvailable || IsAvailable(device)) return device;

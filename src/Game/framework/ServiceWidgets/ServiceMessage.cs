@@ -16,6 +16,13 @@ public abstract class ServiceMessage : AgentObject<ServiceMessage>
     /// <summary>The widget has no template: every setter does nothing.</summary>
     public bool is_empty_prefab;
 
+    /// <summary>Canvas units kept between the widget and the top edge.</summary>
+    public const float TopGap = 24f;
+
+    /// <summary>Canvas units kept between the widget and the bottom edge: above the ad banner strip, which takes about a tenth
+    /// of a landscape screen's height (62.5 of the service canvas's 600 units), with room to spare.</summary>
+    public const float BottomGap = 96f;
+
     /// <summary>The current widget, or null.</summary>
     public static ServiceMessage? Current => agent;
 
@@ -55,15 +62,18 @@ public abstract class ServiceMessage : AgentObject<ServiceMessage>
         else agent.HideMessage();
     }
 
-    /// <summary>Places the widget at a screen anchor: pivot and anchors (column × 0.5, 1 − row × 0.5).</summary>
+    /// <summary>Places the widget at a screen anchor: pivot and anchors (column × 0.5, 1 − row × 0.5), inside the screen's
+    /// edge at the top and clear of the banner strip at the bottom.</summary>
     public ServiceMessage SetPosition(TextAnchor anchor)
     {
         if (is_empty_prefab || Transform is not RectTransform rect) return this;
         int index = (int)anchor;
-        var point = new Vector2(index % 3 * 0.5f, 1f - index / 3 * 0.5f);
+        int row = index / 3;
+        var point = new Vector2(index % 3 * 0.5f, 1f - row * 0.5f);
         rect.Pivot = point;
         rect.AnchorMin = point;
         rect.AnchorMax = point;
+        rect.AnchoredPosition = new Vector2(0f, row switch { 0 => -TopGap, 1 => 0f, _ => BottomGap });
         return this;
     }
 

@@ -74,11 +74,12 @@ public static class ServiceTemplates
         return root;
     }
 
-    /// <summary>The status line: big white text on a dark rounded strip at the lower centre.</summary>
+    /// <summary>The status line: big white text on a dark rounded strip at the lower centre, above the banner strip.</summary>
     public static Entity BuildServiceMessage()
     {
         var root = Node("ServiceMessage", null, out var rect);
-        Place(rect, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(720f, 64f));
+        Place(rect, new Vector2(0.5f, 0f), new Vector2(0f, ServiceMessage.BottomGap), new Vector2(720f, 64f));
+        rect.Pivot = new Vector2(0.5f, 0f);
         AddRounded(root, new Color(0.08f, 0.12f, 0.3f, 0.82f), false);
         var line = Node("Text", root, out var lineRect);
         Stretch(lineRect);

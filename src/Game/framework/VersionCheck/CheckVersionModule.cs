@@ -30,7 +30,6 @@ public static class CheckVersionModule
     private sealed class State
     {
         public Action<string>? versionChecked;
-        public bool compared;
     }
 
     private static State S => EngineWorld.Current.Companion<State>();
@@ -80,8 +79,8 @@ public static class CheckVersionModule
     /// <summary>The address of the app's English store page.</summary>
     public static string StorePageURL() => StoreHosts.AndroidStore + "store/apps/details?id=" + ConstSettings.GetApplicationAlias() + "&hl=en";
 
-    /// <summary>The download task: reads the store page and compares; a failure or an unreadable page forgets any known update.</summary>
-    /// <remarks>The time of the check is kept only when the page gave a comparison, so a page that could not be read is asked again at the next start.</remarks>
+    /// <summary>The download task: reads the store page and compares; a failure or a page without a version forgets any known update.</summary>
+    /// <remarks>Every page that arrives counts as the day's check, readable or not, so an odd page is not asked again at every start.</remarks>
     public static IEnumerator DownloadVersionGooglePlay()
     {
         var request = StoreRequest.Get(StorePageURL(), null);
@@ -94,16 +93,16 @@ public static class CheckVersionModule
                 ForgetUpdate();
                 yield break;
             }
-            var s = S;
-            s.compared = false;
+            Utils.SetCurrentTimeToPref(dataLastCheckVersionPref);
             if (!ParsePage(StorePageText(request.Data))) ForgetUpdate();
-            if (s.compared) Utils.SetCurrentTimeToPref(dataLastCheckVersionPref);
         }
         finally { request.Dispose(); }
     }
 
     /// <summary>Finds the version after the page's marker and compares it; false when the page has no marker or no version (the known update is then forgotten).</summary>
-    /// <remarks>A page cut short after the marker, or a version text that is no dotted version, ends the check without a comparison and leaves what was stored.</remarks>
+    /// <remarks>A page cut short after the marker, or a version text that is not two to four dotted numbers (the wrong-size warning),
+    /// ends the check without a comparison and leaves what was stored. Any such version is compared, whatever its length:
+    /// "1.2.10" is as good a version as "1.2.9".</remarks>
     public static bool ParsePage(string page)
     {
         page ??= "";
@@ -127,7 +126,7 @@ public static class CheckVersionModule
             string version = excerpt[(i + 1)..end];
             if (!StoreVersion.TryParse(version, out _))
             {
-                Log.Warning(FailPrefix + " '" + version + "' is no version.");
+                Log.Warning(FailPrefix + " wrong version size " + version.Length + " chars.");
                 return true;
             }
             CompareVersion(version);
@@ -142,7 +141,6 @@ public static class CheckVersionModule
     public static void CompareVersion(string loadedVersion)
     {
         loadedVersion ??= "";
-        S.compared = true;
         if (loadedVersion.Length == 0 || !StoreVersion.IsLower(AppVersion, loadedVersion))
         {
             ForgetUpdate();

@@ -137,6 +137,25 @@ public class LayoutTests : FrameworkFixture
         if (w == 1280) Assert.Equal(5f * 16f / 9f, cam.OrthographicSize * cam.Aspect, 3);
     }
 
+    [Theory]
+    [InlineData(1920, 0)]
+    [InlineData(0, 1080)]
+    public void A_screen_without_a_size_leaves_the_camera_until_a_frame_with_a_size(int w, int h)
+    {
+        Screen(w, h);
+        var e = new Entity("Cam");
+        var cam = e.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5f;
+        e.AddComponent<SmartAspectRatio>();
+        Host.Step();
+        Assert.Equal(5f, cam.OrthographicSize);
+        Screen(1280, 800);
+        Host.Step();
+        Assert.Equal(5f * 16f / 9f, cam.OrthographicSize * cam.Aspect, 3);
+        Assert.Null(e.GetComponent<SmartAspectRatio>());
+    }
+
     [Fact]
     public void Resolutions_name_themselves_and_ask_for_a_window_unless_the_aspect_is_locked_and_too_far()
     {

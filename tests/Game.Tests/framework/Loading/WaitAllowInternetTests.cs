@@ -41,7 +41,7 @@ public sealed class WaitAllowInternetTests : FrameworkFixture
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void Answering_the_wifi_question_ends_the_wait_or_shows_what_it_waits_for(bool keepWifiOnly, bool stillWaits)
+    public void Answering_the_wifi_question_ends_the_wait_or_lets_it_go_on_silently_until_the_connection_changes(bool keepWifiOnly, bool stillWaits)
     {
         WaitAllowInternet.isUseWiFiOnly = true;
         PlatformProfile.InternetReachability = Mobile;
@@ -53,7 +53,15 @@ public sealed class WaitAllowInternetTests : FrameworkFixture
         panel.accept_button!.OnClick.Invoke();
         Assert.Equal(keepWifiOnly, WaitAllowInternet.isUseWiFiOnly);
         Assert.Equal(stillWaits, wait.MoveNext());
-        Assert.Equal(stillWaits ? "Waiting for network connection" : "-", Shown(wait));
+        Assert.Equal("-", Shown(wait));
+        if (!stillWaits) return;
+        Assert.True(wait.MoveNext());
+        Assert.Equal("-", Shown(wait));
+        Assert.False(WarningPanel.IsShown);
+        PlatformProfile.InternetReachability = Off;
+        Assert.True(wait.MoveNext());
+        Assert.True(wait.MoveNext());
+        Assert.Equal("Waiting for network connection", Shown(wait));
     }
 
     [Fact]

@@ -52,8 +52,8 @@ public class LanguagesTests : LocalizationFixture
     [Theory]
     [InlineData(99)]
     [InlineData(-4)]
-    [InlineData(15)]
-    public void A_saved_language_that_is_not_offered_falls_back_to_the_main_language_with_an_error(int saved)
+    [InlineData(12)]
+    public void A_saved_number_that_is_no_language_falls_back_to_the_main_language_with_an_error(int saved)
     {
         UseLanguages(languages: [L.Russian, L.English]);
         Preferences.SetInt(Languages.settings_lang_pref, saved);
@@ -65,6 +65,20 @@ public class LanguagesTests : LocalizationFixture
         var storage = StartResources();
         Assert.Equal(L.English, storage.loaded_lang);
         Assert.Equal((int)L.English, Preferences.GetInt(Languages.settings_lang_pref));
+    }
+
+    [Fact]
+    public void A_saved_language_no_longer_offered_is_still_the_start_language_of_the_resources()
+    {
+        UseLanguages(languages: [L.Russian, L.English]);
+        Preferences.SetInt(Languages.settings_lang_pref, (int)L.German);
+        PlatformProfile.SystemLanguage = "Russian";
+
+        Assert.Equal(L.German, Languages.DetectLanguage(true));
+        var storage = StartResources();
+        Assert.Equal(L.German, storage.loaded_lang);
+        Assert.Equal((int)L.German, Preferences.GetInt(Languages.settings_lang_pref));
+        Assert.DoesNotContain(Messages(LogLevel.Error), m => m.StartsWith("LocalizationManager: Saved language", StringComparison.Ordinal));
     }
 
     [Fact]

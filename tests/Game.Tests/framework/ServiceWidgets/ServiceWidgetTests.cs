@@ -27,6 +27,25 @@ public class ServiceWidgetTests : FrameworkFixture
         Assert.Equal(new Vector2(x, y), rect.AnchorMax);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 480)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2688, 1242)]
+    public void The_status_line_stays_inside_the_screen_and_clear_of_the_banner_strip(int width, int height)
+    {
+        Input.ScreenWidth = width;
+        Input.ScreenHeight = height;
+        float banner = Engine.Ads.AdsMediationManager.StandardBanner.Height * MathF.Max(1f, height / 480f);
+        var rect = (RectTransform)ServiceMessage.Show("x", 0f).SetPosition(TextAnchor.LowerCenter).Transform;
+        Host.Step();
+        Assert.InRange(rect.GetScreenRect().YMin, banner + 1f, height);
+        ServiceMessage.Show("x", 0f).SetPosition(TextAnchor.UpperCenter);
+        Host.Step();
+        Assert.InRange(rect.GetScreenRect().YMax, 0f, height - 1f);
+    }
+
     [Fact]
     public void A_second_show_cancels_the_first_timed_hide()
     {

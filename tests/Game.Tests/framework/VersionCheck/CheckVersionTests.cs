@@ -79,7 +79,7 @@ public sealed class CheckVersionTests : FrameworkFixture, IClassFixture<StoreSit
         Assert.Equal(lower, StoreVersion.IsLower(app, store));
 
     [Fact]
-    public void A_newer_store_version_of_six_characters_is_stored_shown_and_told()
+    public void Dotted_versions_of_any_length_are_compared_so_a_newer_six_character_one_is_stored_shown_and_told()
     {
         Page(StorePages.AppPage("1.2.10"));
         Check();
@@ -111,7 +111,7 @@ public sealed class CheckVersionTests : FrameworkFixture, IClassFixture<StoreSit
     [InlineData("short")]
     [InlineData("odd")]
     [InlineData("unfinished")]
-    public void A_short_or_odd_page_ends_without_a_comparison_keeps_the_stored_state_and_allows_a_retry(string kind)
+    public void A_short_or_odd_page_ends_without_a_comparison_keeps_the_stored_state_and_counts_as_the_days_check(string kind)
     {
         Preferences.SetString(CheckVersionModule.requereUpdateVersionPref, "1.3");
         Preferences.SetString(CheckVersionModule.firstRequereUpdatePref, DaysAgo(2));
@@ -121,10 +121,10 @@ public sealed class CheckVersionTests : FrameworkFixture, IClassFixture<StoreSit
             "odd" => StorePages.AppPage("4 (build 12)"),
             _ => "<html><div>Current Version</div>" + ">7" + new string('x', 130),
         });
-        CheckWithoutComparison(kind switch { "short" => "chars after the version marker", "odd" => "'4 (build 12)' is no version", _ => "/div>>7xxx" });
+        CheckWithoutComparison(kind switch { "short" => "chars after the version marker", "odd" => "Check version on market failed! Error: wrong version size 12 chars.", _ => "/div>>7xxx" });
         Assert.Empty(_checked);
         Assert.Equal("1.3", Stored(CheckVersionModule.requereUpdateVersionPref));
-        Assert.Null(Stored(CheckVersionModule.dataLastCheckVersionPref));
+        Assert.NotNull(Stored(CheckVersionModule.dataLastCheckVersionPref));
         Assert.False(PanelShown);
         Assert.DoesNotContain(Logged, e => e.Level is LogLevel.Error or LogLevel.Exception);
     }
@@ -133,7 +133,7 @@ public sealed class CheckVersionTests : FrameworkFixture, IClassFixture<StoreSit
     [InlineData("no marker")]
     [InlineData("no version")]
     [InlineData("missing")]
-    public void A_page_without_the_marker_or_a_version_or_an_http_error_forgets_a_known_update_and_allows_a_retry(string kind)
+    public void A_page_without_the_marker_or_a_version_or_an_http_error_forgets_a_known_update_and_only_the_error_allows_a_retry(string kind)
     {
         Preferences.SetString(CheckVersionModule.requereUpdateVersionPref, "1.3");
         Preferences.SetString(CheckVersionModule.firstRequereUpdatePref, DaysAgo(2));
@@ -142,7 +142,7 @@ public sealed class CheckVersionTests : FrameworkFixture, IClassFixture<StoreSit
         CheckVersionModule.CheckVersion();
         RunUntil(() => !Preferences.HasKey(CheckVersionModule.requereUpdateVersionPref));
         Assert.Null(Stored(CheckVersionModule.firstRequereUpdatePref));
-        Assert.Null(Stored(CheckVersionModule.dataLastCheckVersionPref));
+        Assert.Equal(pageThere, Stored(CheckVersionModule.dataLastCheckVersionPref) is not null);
         Assert.Empty(_checked);
         if (!pageThere) Assert.Contains(Messages(LogLevel.Warning), m => m.StartsWith("Check version on market failed! Error:HTTP/1.1 404", StringComparison.Ordinal));
     }
