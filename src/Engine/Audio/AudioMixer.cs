@@ -73,8 +73,21 @@ public static class AudioMixer
             if (s.IsDestroyed || (!s.Playing && s.OneShots.Count == 0)) { Sources.RemoveAt(i); continue; }
             MixSource(s, mix, frames, rate);
         }
-        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
+        for (int i = 0; i < mix.Length; i++) mix[i] = Limit(mix[i]);
         output.Write(mix);
+    }
+
+    /// <summary>Level below which the mix passes the output limiter unchanged.</summary>
+    public const float LimiterKnee = 0.8f;
+
+    /// <summary>The output limiter: a sample below the knee stays as it is; a louder one bends toward full scale without
+    /// reaching it, so sounds that pile up get softer at their peaks instead of being cut flat.</summary>
+    public static float Limit(float sample)
+    {
+        float a = MathF.Abs(sample);
+        if (a <= LimiterKnee) return sample;
+        float over = (a - LimiterKnee) / (1f - LimiterKnee);
+        return MathF.CopySign(LimiterKnee + (1f - LimiterKnee) * over / (1f + over), sample);
     }
 
     /// <summary>What <see cref="MixSource"/> does to positions, ends and one-shots, in whole runs instead of sample by sample.</summary>

@@ -307,8 +307,10 @@ public class AudioHandler
             AudioControllerBase.LogMessage("There is no sound group " + stream_group_id, true);
             return playingSound = PlayingSound.Empty;
         }
-        if (!duplicates_allowed && clips[0] is { } first && group.GetPlaying(first.Name) is { } existing)
+        if (!duplicates_allowed && clips[0] is { } first && group.FindPlaying(first.Name) is { } playingVoice)
         {
+            // A refused request leaves nothing on the voice: it shares the handle the voice's play made.
+            var existing = playingVoice.own_handle is { Live: true } own ? own : playingVoice.own_handle = new PlayingSound(playingVoice);
             existing.OnComplete(complete_action);
             existing.OnStop(stop_action);
             existing.Volume(volume).Pitch(pitch).MixerGroup(mixer_group);

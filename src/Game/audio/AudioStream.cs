@@ -26,6 +26,9 @@ public class AudioStream
     private SteppedTask? sound_stop_monitor;
     private SteppedTask? smooth_volume_change_action;
     internal long started_order;
+    // The handle its play made: a duplicate request that joins the sound is given this one rather than a new handle that
+    // would wait in the stop list until the sound ends.
+    internal PlayingSound? own_handle;
 
     /// <summary>A voice on a playback source, bound to its group.</summary>
     public AudioStream(AudioSource source, AudioStreamContainer group)
@@ -328,6 +331,6 @@ public class AudioStream
             if (MoxSettings.settings.audio_controller_debug)
                 AudioControllerBase.LogMessage("Playing sequence " + Utils.ConvertToString(clips.Select(c => c?.Name ?? "null").ToList()), false);
         }
-        return new PlayingSound(this);
+        return own_handle = new PlayingSound(this);
     }
 }

@@ -15,9 +15,6 @@ public class AudioStreamContainer
     /// <summary>Preference key prefix of the saved group mute.</summary>
     public const string settings_muted_pref = "moxgroupmuted";
 
-    /// <summary>Most pooled voices a group keeps; past it the oldest busy voice is taken over.</summary>
-    public const int max_pooled_streams = 16;
-
     /// <summary>The group name.</summary>
     public readonly string stream_type_name;
     /// <summary>The group's settings, copied from the asset.</summary>
@@ -229,11 +226,14 @@ public class AudioStreamContainer
     }
 
     /// <summary>A new handle on the first voice that plays the clip, whole sequences searched; none when no voice does.</summary>
-    public PlayingSound? GetPlaying(string? snd_name)
+    public PlayingSound? GetPlaying(string? snd_name) => FindPlaying(snd_name) is { } e ? new PlayingSound(e) : null;
+
+    /// <summary>The first voice that plays the clip, whole sequences searched; none when no voice does or the name is empty.</summary>
+    internal AudioStream? FindPlaying(string? snd_name)
     {
         if (string.IsNullOrEmpty(snd_name)) return null;
         foreach (var e in elements)
-            if (e.IsPlayingClip(snd_name, true)) return new PlayingSound(e);
+            if (e.IsPlayingClip(snd_name, true)) return e;
         return null;
     }
 
@@ -244,24 +244,11 @@ public class AudioStreamContainer
             if (elements[i].playing) yield return new PlayingSound(elements[i]);
     }
 
-    /// <summary>A free pooled voice: the first idle one, a new one while the pool is below its cap, else the busy one started longest ago, stopped.</summary>
+    /// <summary>A free pooled voice: the first idle one, else a new one; the pool grows with the sounds that play at once and a voice is never taken from a sound.</summary>
     public AudioStream GetEmpty()
     {
-        int pooled = 0;
-        AudioStream? oldest = null;
         foreach (var e in elements)
-        {
-            if (!e.IsAttachedTo(src_parent)) continue;
-            if (!e.playing) return e;
-            pooled++;
-            if (oldest is null || e.started_order < oldest.started_order) oldest = e;
-        }
-        if (pooled >= max_pooled_streams && oldest is not null)
-        {
-            AudioControllerBase.LogMessage("Group " + stream_type_name + " has " + pooled + " busy streams; reusing the oldest (" + oldest.GetClipName() + ")", false);
-            oldest.Stop();
-            return oldest;
-        }
+            if (e.IsAttachedTo(src_parent) && !e.playing) return e;
         AudioControllerBase.LogMessage("Creating new stream on group " + stream_type_name, false);
         return new AudioStream(src_parent.AddComponent<AudioSource>(), this);
     }

@@ -22,7 +22,7 @@ public class PlayingSound : IEnumerator, IDisposable
         stream.OnStop += Dispose;
     }
 
-    private bool Live => stream is not null;
+    internal bool Live => stream is not null;
 
     /// <summary>Two handles are equal when both are detached (a missing one counts as detached) or both point at the same voice.</summary>
     public static bool operator ==(PlayingSound? a, PlayingSound? b) => ReferenceEquals(a?.stream, b?.stream);

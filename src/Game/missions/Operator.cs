@@ -170,8 +170,8 @@ public class Operator : Behaviour
         var phrase = lines.GetRandomizedPhrase();
         if (phrase is not null)
         {
-            float length = AudioController.PlaySound(phrase.PhraseName, StreamGroup.VOICE).TimeLeft();
-            yield return new WaitSeconds(length + phrase.DelayAfterPhrase);
+            yield return OperatorsPhrasesSequence.UntilEnd(AudioController.PlaySound(phrase.PhraseName, StreamGroup.VOICE));
+            if (phrase.DelayAfterPhrase > 0f) yield return new WaitSeconds(phrase.DelayAfterPhrase);
         }
         speechCoroutine = null;
         onEnd();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Mox;
+using Mox.Audio;
 
 /// <summary>Lines of the radio operator, spoken in order as a sequence, or one at a time at random (each once before any again).</summary>
 public class OperatorsPhrasesSequence
@@ -33,7 +34,7 @@ public class OperatorsPhrasesSequence
     public bool IsMusicLowered => _musicLowered;
 
     /// <summary>
-    /// The lines in order in the VOICE group (game time): the start action as each begins, the end action when it ends,
+    /// The lines in order in the VOICE group: the start action as each begins, the end action when its sound ends,
     /// its pause, and at the end the music back at its volume and the sequence's end action.
     /// </summary>
     public IEnumerator PlaySequence(Action? onSequenceEnd, Action? onStartPhrase, Action? onEndPhrase, bool needToLowMusicVolume, float musicVolumeLoweringCoeficient)
@@ -45,9 +46,9 @@ public class OperatorsPhrasesSequence
         while (!IsWholeSequencePlayed())
         {
             var phrase = Phrases[countOfSpeakedPhrases];
-            float length = AudioController.PlaySound(phrase.PhraseName, StreamGroup.VOICE).TimeLeft();
+            var line = AudioController.PlaySound(phrase.PhraseName, StreamGroup.VOICE);
             onStartPhrase?.Invoke();
-            yield return new WaitSeconds(length);
+            yield return UntilEnd(line);
             onEndPhrase?.Invoke();
             if (phrase.DelayAfterPhrase > 0f) yield return new WaitSeconds(phrase.DelayAfterPhrase);
             countOfSpeakedPhrases++;
@@ -55,6 +56,10 @@ public class OperatorsPhrasesSequence
         RestoreMusic();
         onSequenceEnd?.Invoke();
     }
+
+    /// <summary>What a speech waits on for a line: its own sound while it plays (a timer of its length on the game clock can
+    /// end a frame early), else the tenth of a second a line that could not play counts as.</summary>
+    public static object UntilEnd(PlayingSound line) => line.IsPlaying() ? line : new WaitSeconds(line.TimeLeft());
 
     /// <summary>Puts the music back at the volume it had before this speaking lowered it; nothing when it did not.</summary>
     public void RestoreMusic()

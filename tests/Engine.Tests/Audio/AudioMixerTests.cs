@@ -71,7 +71,7 @@ public class AudioMixerTests : EngineFixture
     }
 
     [Fact]
-    public void MixIsScaledByVolumeAndListenerAndClamped()
+    public void MixIsScaledByVolumeAndListenerAndLimitedBelowFullScale()
     {
         var cap = new Capture();
         _ = new TestHost { Output = cap };
@@ -81,7 +81,7 @@ public class AudioMixerTests : EngineFixture
         a.Play(); b.Play();
         Host.Step();
         Assert.InRange(cap.Samples.Count, 1500, 1700); // one 1/60 s frame of stereo at 48 kHz
-        Assert.Equal(1f, cap.Samples.Max());
+        Assert.InRange(cap.Samples.Max(), 0.9f, 0.999f);
         cap.Samples.Clear();
         b.Stop();
         a.Volume = 0.5f;
@@ -93,6 +93,15 @@ public class AudioMixerTests : EngineFixture
         Host.Step();
         Assert.All(cap.Samples, x => Assert.Equal(0f, x));
     }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.8f, -0.8f)]
+    [InlineData(1f, 0.9f)]
+    [InlineData(-1.8f, -0.9667f)]
+    [InlineData(40f, 0.999f)]
+    public void TheLimiterPassesQuietSoundAndBendsLoudSoundBelowFullScale(float sample, float expected) =>
+        Assert.Equal(expected, AudioMixer.Limit(sample), 3);
 
     [Fact]
     public void OneShotsPlayOverTheClipAndEndByThemselves()

@@ -36,8 +36,28 @@ public sealed class HeadlessDriveSoundTests : AudioFixture
         Assert.DoesNotContain(Log.Recent.Snapshot(), e => e.Level is LogLevel.Error or LogLevel.Exception && e.Message.StartsWith("Audio"));
 
         Assert.True(recording.Peak(1.8f, 2.6f) > 0.05f);
+        Assert.True(recording.Peak() < 1f);
         Assert.True(AudioController.IsSoundPlaying("Motor_max_v2.1", StreamGroup.FX));
-        Assert.All(AudioControllerBase.GetGroups(), g => Assert.True(g.StreamCount <= AudioStreamContainer.max_pooled_streams));
+        // A drive holds a handful of sounds at once: the pools stay that small.
+        Assert.All(AudioControllerBase.GetGroups(), g => Assert.True(g.StreamCount <= 16));
+    }
+
+    [Fact]
+    public void BumpsOverTheMotorTheMusicTheStreetAndAVoiceNeverFillTheMix()
+    {
+        var recording = new WavRecorder();
+        Host.AudioOutput = recording;
+        AudioController.PlayMusic("Loop 11 song");
+        AudioController.PlaySound("street_ambient", StreamGroup.AMBIENT);
+        AudioController.PlaySound("Motor_max_v2.1", StreamGroup.FX);
+        AudioController.PlayVoice("ot-2");
+        for (int i = 0; i < 4; i++)
+        {
+            foreach (var loud in new[] { "car_crash", "cookie_attack", "dinosour", "closed_door" }) AudioController.PlaySound(loud, StreamGroup.FX);
+            Host.StepSeconds(0.1f);
+        }
+        Host.StepSeconds(1f);
+        Assert.InRange(recording.Peak(), 0.3f, 0.999f);
     }
 
     [Fact]

@@ -139,12 +139,29 @@ public class SoundGroupTests : AudioFixture
     }
 
     [Fact]
-    public void ThePoolOfAGroupStaysWithinItsCap()
+    public void ThePoolGrowsWithTheSoundsPlayingAtOnceAndNoLoopIsCutForANewSound()
     {
-        for (int i = 0; i < 40; i++) AudioControllerBase.Play(Clip("loop" + i, 1f)).Loop(true).Start();
-        Assert.Equal(AudioStreamContainer.max_pooled_streams, Group(StreamGroup.FX).StreamCount);
-        Assert.Equal(AudioStreamContainer.max_pooled_streams, Playing(StreamGroup.FX));
-        Assert.True(AudioControllerBase.IsSoundPlaying("loop39"));
-        Assert.False(AudioControllerBase.IsSoundPlaying("loop0"));
+        var engine = AudioControllerBase.Play(Clip("engine", 1f)).Loop(true).Start();
+        for (int i = 0; i < 40; i++) AudioControllerBase.Play(Clip("fx" + i, 1f)).Start();
+        Assert.Equal(41, Group(StreamGroup.FX).StreamCount);
+        Assert.Equal(41, Playing(StreamGroup.FX));
+        Assert.True(engine.IsPlaying());
+        Host.StepSeconds(1.2f);
+        AudioControllerBase.Play(Clip("later", 1f)).Start();
+        Assert.Equal(41, Group(StreamGroup.FX).StreamCount);
+        Assert.True(engine.IsPlaying());
+    }
+
+    [Fact]
+    public void RefusedDuplicatesOfALongSoundLeaveNothingOnItsVoice()
+    {
+        var clip = Clip("motor", 5f);
+        var first = AudioControllerBase.Play(clip).Loop(true).AllowDuplicate(false).Start();
+        var voice = Group(StreamGroup.FX).FindPlaying("motor")!;
+        int listeners = voice.OnStop!.Count;
+        for (int i = 0; i < 1000; i++)
+            Assert.True(AudioControllerBase.Play(clip).Loop(true).AllowDuplicate(false).Start() == first);
+        Assert.Equal(listeners, voice.OnStop!.Count);
+        Assert.Equal(1, Playing(StreamGroup.FX));
     }
 }

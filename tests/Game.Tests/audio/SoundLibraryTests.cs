@@ -29,6 +29,15 @@ public class SoundLibraryTests
         Assert.Same(clip, SoundLibrary.Find(language ?? Languages.Language.English, name));
     }
 
+    // Several sounds play at once (a bump over the motor, the music, the street and a voice): none may fill the mix alone.
+    [Theory]
+    [MemberData(nameof(EveryClip))]
+    public void EveryClipKeepsItsHeadroom(string name, Languages.Language? language)
+    {
+        float peak = SoundLibrary.Find(language ?? Languages.Language.English, name)!.Data.Max(MathF.Abs);
+        Assert.InRange(peak, 0.01f, SoundRecipe.MaxPeak);
+    }
+
     [Fact]
     public async Task TheWarmUpMakesEverySharedClipAndTheVoicesOfTheLanguageInUse()
     {

@@ -50,6 +50,38 @@ public sealed class OperatorTests : GameFixture
 
     private string Animation => _figure.AnimationState!.GetCurrent(0)?.Animation.Name ?? "";
 
+    // A line just over a whole number of frames long, started early and late in a session: past 64 s the game clock's
+    // frame steps round up, so a speech timed on that clock would end a frame before its line does.
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(66f, false)]
+    [InlineData(100f, false)]
+    [InlineData(1f, true)]
+    [InlineData(66f, true)]
+    [InlineData(100f, true)]
+    public void A_line_single_or_in_a_briefing_ends_on_its_own_sound_however_late_it_starts(float startSeconds, bool briefing)
+    {
+        const int lineFrames = 111;
+        int samples = (int)((lineFrames + 0.02f) * Engine.Audio.Synth.Rate * Engine.Hosting.HeadlessHost.FrameSeconds);
+        LocalizationManager.AddSound(new Engine.Audio.AudioClip("op-line", new float[samples], 1, Engine.Audio.Synth.Rate), false);
+        Host.StepSeconds(startSeconds);
+        bool ended = false;
+        var lines = Lines(("op-line", 0f));
+        if (briefing) _voice.PlayOperatorsSequenceSpeech(OperatorSkin.Taxi, lines, () => ended = true, false, false, 1f);
+        else _voice.PlaySingleRandomSpeech(lines, () => ended = true);
+        int sounded = 0;
+        for (Host.Step(); AudioController.IsSoundPlaying("op-line", StreamGroup.VOICE); Host.Step())
+        {
+            sounded++;
+            Assert.False(ended, $"the speech ended on frame {sounded} while its line still sounded");
+            if (briefing) Assert.StartsWith("Talk", Animation);
+            Assert.True(sounded <= lineFrames + 2, "the line never ended");
+        }
+        Assert.True(sounded >= lineFrames);
+        Host.Step(2);
+        Assert.True(ended);
+    }
+
     [Theory]
     [InlineData(OperatorSkin.Taxi, "TaxiOperator")]
     [InlineData(OperatorSkin.Police, "PoliceOperator")]
