@@ -279,6 +279,8 @@ public partial class MissionsController : Behaviour
     /// <summary>Ends the running mission; in the city the next mission is offered once no voice line plays, on the highway once the car is back.</summary>
     public void FinishMission()
     {
+        // A second finish (two controls of one window) would offer again and move the sequence past a mission nobody saw.
+        if (mission == MissionType.None && !_missionEnding) return;
         Log.Info("FINISH MISSION");
         _missionEnding = false;
         var flow = FlowOf(mission);
@@ -328,10 +330,7 @@ public partial class MissionsController : Behaviour
         Log.Info("OnDestinationReached");
         if (TutorialController.instance.IsAlive()) TutorialController.instance!.StopTutorial();
         if (mission is not (MissionType.Taxi or MissionType.Police or MissionType.FireFight)) return;
-        var flow = FlowOf(mission);
-        if (flow is not null) flow.OnDestinationReached();
-        // Until the kind's steps are plugged in, reaching the target is the whole mission's end place.
-        else _isDestinationReached = true;
+        FlowOf(mission)?.OnDestinationReached();
     }
 
     /// <summary>A turn along the guidance: one coin while a mission runs.</summary>

@@ -66,7 +66,7 @@ public static class MainMenuSceneBuilder
             () => panel.SetActive(true));
         UpdateButtonBuilder.Build(canvas);
         panel.Transform.SetAsLastSibling();
-        if (PlatformProfile.IsDevelopmentBuild) BuildDeveloperTools(canvas, menu);
+        BuildDeveloperTools(canvas, menu);
         controllerEntity.SetActive(true);
     }
 
@@ -245,7 +245,7 @@ public static class MainMenuSceneBuilder
         managerEntity.SetActive(true);
     }
 
-    // The test-mode switch, its status line and the two reset buttons; only a development build has them.
+    // The test-mode switch, its status line and the two reset buttons; the buttons show only while the switch is on.
     private static void BuildDeveloperTools(RectTransform canvas, MainMenuController menu)
     {
         var toggle = CanvasConstructor.AddToggle(canvas, "Test mode", false, null);

@@ -50,7 +50,7 @@ public class CarSaveController : Behaviour
     public void Load()
     {
         _carModelContainer = JsonData.LoadFile<CarModelContainer>(JsonData.path, FileName);
-        Repair(_carModelContainer);
+        if (Repair(_carModelContainer)) KeepOldFileAside();
         Save();
     }
 
@@ -99,8 +99,10 @@ public class CarSaveController : Behaviour
     // An edited or damaged file (no entries, a kind left out, an empty name, a car this build no longer has) would leave a
     // kind without a car: each such entry falls back to the first car of its kind. A kind this scene has no car of is kept
     // as the file says, since another scene may still know that car.
-    private void Repair(CarModelContainer container)
+    // True when a car the file named had to be replaced: the player's choice is then gone from the file written next.
+    private bool Repair(CarModelContainer container)
     {
+        bool replacedAChoice = false;
         container.CarModelParameters ??= new();
         container.CarModelParameters.RemoveAll(p => p is null);
         foreach (var kind in FileOrder)
@@ -117,8 +119,20 @@ public class CarSaveController : Behaviour
             if (entry.Name.Length == 0)
                 Log.Info("CarSaveController: no " + entry.СarType + " car in use yet; using '" + first.ItemName + "'");
             else
+            {
                 Log.Error("CarSaveController: the car file names '" + entry.Name + "', which is no " + entry.СarType + " car here; using '" + first.ItemName + "'", this);
+                replacedAChoice = true;
+            }
             entry.Name = first.ItemName;
         }
+        return replacedAChoice;
+    }
+
+    // As for a file that does not read at all: the file as the player left it stays beside the mended one.
+    private static void KeepOldFileAside()
+    {
+        string file = Path.Combine(JsonData.path, FileName + ".json");
+        if (File.Exists(file) && AtomicFile.KeepCopyAside(file) is { } aside)
+            Log.Error("CarSaveController: kept the car file as it was in '" + aside + "'");
     }
 }

@@ -53,7 +53,8 @@ public class CoinsManager : Behaviour
     private Action? _counterEnd;
     private PlayingSound _counterSound = PlayingSound.Empty;
     private SteppedTask? _lossTask;
-    private float _shownValue;
+    // A double: a float cannot tell the balances near the top of the int range apart, so a count there stopped short of showing the balance.
+    private double _shownValue;
 
     /// <summary>The balance; setting it clamps at 0, and stores and saves it at once.</summary>
     public int Coins
@@ -107,14 +108,14 @@ public class CoinsManager : Behaviour
     /// <summary>Adds coins at once; the counter punches.</summary>
     public void AddSomeCoins(int coinsToAdd)
     {
-        Coins += coinsToAdd;
+        Coins = Sum(Coins, coinsToAdd);
         Panel?.UpdateCoinsText(Coins, true);
     }
 
     /// <summary>One coin at once for an overtaken car, and a coin flying from the car to the counter.</summary>
     public void AddCoinForOvertake(Transform carTransform)
     {
-        Coins += 1;
+        Coins = Sum(Coins, 1);
         FlyFromWorld(carTransform.Position);
     }
 
@@ -184,7 +185,7 @@ public class CoinsManager : Behaviour
     {
         EndCounter(true);
         int before = Coins;
-        Coins = before + valueToAdd;
+        Coins = Sum(before, valueToAdd);
         int change = Coins - before;
         // A count with nothing to count, or no time to count in, would never reach the balance: it shows it at once.
         if (duration <= 0f || change == 0)
@@ -196,16 +197,16 @@ public class CoinsManager : Behaviour
         if (!mute) _counterSound = AudioController.PlaySound(CounterClip, StreamGroup.FX, 1f, true);
         _shownValue = before;
         _counterEnd = onCoinsCountChanged;
-        _counterTask = StartTask(ChangeValueGraduallyCoroutine(Math.Abs(change) / duration * Time.FixedDeltaTime));
+        _counterTask = StartTask(ChangeValueGraduallyCoroutine(Math.Abs((double)change) / duration * Time.FixedDeltaTime));
     }
 
-    private IEnumerator ChangeValueGraduallyCoroutine(float step)
+    private IEnumerator ChangeValueGraduallyCoroutine(double step)
     {
         while (_shownValue != Coins)
         {
             yield return WaitPhysicsStep.Instance;
-            float target = Coins;
-            _shownValue = _shownValue < target ? MathF.Min(target, _shownValue + step) : MathF.Max(target, _shownValue - step);
+            double target = Coins;
+            _shownValue = _shownValue < target ? Math.Min(target, _shownValue + step) : Math.Max(target, _shownValue - step);
             Panel?.UpdateCoinsText((int)_shownValue, false);
         }
         _counterTask = null;
@@ -242,6 +243,10 @@ public class CoinsManager : Behaviour
         _counterSound = PlayingSound.Empty;
         if (s.IsPlaying()) s.Stop();
     }
+
+    // A balance near the top of the int range would wrap round to a negative sum, which the clamp then turns into 0 and
+    // saves: the sum stops at the largest int instead.
+    private static int Sum(int balance, int change) => (int)Math.Clamp((long)balance + change, int.MinValue, int.MaxValue);
 
     private void AfterCounting()
     {

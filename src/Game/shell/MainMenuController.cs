@@ -93,8 +93,6 @@ public class MainMenuController : Behaviour
     protected override void OnUpdate()
     {
         UpdateClouds();
-        // The developer keys exist only in a development build.
-        if (!PlatformProfile.IsDevelopmentBuild) return;
         if (Input.GetKeyDown(Key.M)) spherePool?.GetPooledObject(true);
         if (Input.GetKeyDown(Key.R)) SceneLoader.SwitchToScene(Scenes.MainMenu);
     }

@@ -36,7 +36,8 @@ public class UIProgressBarAvoidCar : UIProgressBarBase
     /// <summary>The bar's step; then the coin fades toward the new progress and the marker slides to it.</summary>
     public override bool TrySetProgress(float value, bool increaseAndReset, bool immediate)
     {
-        // The marker starts from the fill shown before this step moves it.
+        // The marker starts from the fill shown before this step moves it, which is after a drop still due has happened.
+        EndRunningStep();
         float before = CurrentProgress;
         if (!base.TrySetProgress(value, increaseAndReset, immediate)) return false;
         if (_coinImage)

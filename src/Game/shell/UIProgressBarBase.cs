@@ -28,11 +28,7 @@ public class UIProgressBarBase : Behaviour
     /// </summary>
     public virtual bool TrySetProgress(float value, bool increaseAndReset, bool immediate)
     {
-        if (_sequence is { IsActive: true, IsComplete: false })
-        {
-            if (_mustReset) _sequence.Complete();
-            else _sequence.Kill();
-        }
+        EndRunningStep();
         value = Math.Clamp(value, 0f, 1f);
         if (MathF.Abs(value - TargetProgress) < 0.001f) return false;
         TargetProgress = value;
@@ -53,5 +49,13 @@ public class UIProgressBarBase : Behaviour
                 if (fill.IsAlive()) fill!.FillAmount = 0f;
             });
         return true;
+    }
+
+    /// <summary>Ends the step still running: one that ends with the drop to 0 is finished at once, any other is cut where it stands.</summary>
+    protected void EndRunningStep()
+    {
+        if (_sequence is not { IsActive: true, IsComplete: false }) return;
+        if (_mustReset) _sequence.Complete();
+        else _sequence.Kill();
     }
 }

@@ -89,12 +89,18 @@ public class UISettingsSlider : Behaviour, IPointerUpHandler
         }
     }
 
-    /// <summary>Sets and stores the quality level and shows it; the slider itself is not moved.</summary>
+    /// <summary>The highest quality level the card offers ("High"); the lowest is 0.</summary>
+    public const int HighestQualityLevel = 2;
+
+    /// <summary>Sets and stores the quality level (a level out of range is logged and taken to the nearest one) and shows it; the slider itself is not moved.</summary>
     public void SetSliderValue(int value)
     {
-        QualitySettings.SetQualityLevel(value, true);
-        Preferences.SetInt(GraphicsQualityKey, value);
-        currValue = value;
+        // A stored level out of range (an edited preference file) is mended here rather than written back at every start.
+        int level = Math.Clamp(value, 0, HighestQualityLevel);
+        if (level != value) Log.Error("UISettingsSlider: the quality level " + value + " is out of range; using " + level, this);
+        QualitySettings.SetQualityLevel(level, true);
+        Preferences.SetInt(GraphicsQualityKey, level);
+        currValue = level;
         UpdateVisualValue();
     }
 

@@ -170,4 +170,23 @@ public sealed class FingerHintPlayerTests : GameFixture
         Assert.Equal(at, _finger.Transform.Position);
         Assert.Equal(1, _cycles);
     }
+
+    [Fact]
+    public void A_new_hint_played_while_the_old_one_waits_for_its_next_cycle_goes_through_its_own_steps()
+    {
+        Boot();
+        _player.Play([new TutorialItem(FingerAnimations.Tap, Vector3.Zero)], 2f, true, null, 0f);
+        Assert.True(Host.RunUntil(() => !_finger.ActiveSelf, 90));
+
+        _player.Play([
+            new TutorialItem(FingerAnimations.Tap, new Vector3(1f, 1f, 0f)),
+            new TutorialItem(FingerAnimations.Swipe_Up, new Vector3(5f, 5f, 0f), [new Vector3(5f, 9f, 0f)], 3f),
+        ], 0.5f, false, null, 0f);
+        Assert.True(Host.RunUntil(() => Runner.m_CurrentStep == 1, 60));
+
+        // The old hint's next cycle, had it stayed due, would put step 0 back in the middle of the slide and cut the
+        // slide's movement, leaving the runner on a step that never ends.
+        Assert.True(Host.RunUntil(() => Runner.m_CurrentStep == 0, 300), "the new hint hung on its slide");
+        Assert.Equal(new Vector3(5f, 9f, 0f), _finger.Transform.Position);
+    }
 }

@@ -135,6 +135,38 @@ public sealed class MissionRunnerTests : RunnerFixture
         Assert.True(AudioController.IsSoundPlaying("Loop 11 song", StreamGroup.MUSIC));
     }
 
+    // Two controls of one window (the failed window's fader and its confirm) can both finish the mission.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_finish_does_nothing_so_the_sequence_offers_the_next_mission_once(bool endedEarly)
+    {
+        Boot();
+        var first = GameSettings.GetNextMission().MissionType;
+        if (endedEarly)
+        {
+            // A police catch or escape clears the kind at once and keeps the mission ending until its window is done.
+            Runner.SetMission(MissionType.None, MissionsController.State.None);
+            Runner.MarkMissionEnding();
+        }
+        else Runner.SetMission(MissionType.Police, MissionsController.State.PoliceCatchACriminalChasing);
+        var offers = new List<string>();
+        void Keep(LogEntry e) { if (e.Message.StartsWith("Mission offered: ", StringComparison.Ordinal)) offers.Add(e.Message); }
+        Log.MessageLogged += Keep;
+        try
+        {
+            Runner.FinishMission();
+            Runner.FinishMission();
+            Assert.True(Host.RunUntil(() => !Runner.IsWaitingToOfferNextMission, 600));
+            Host.Step(5);
+        }
+        finally { Log.MessageLogged -= Keep; }
+
+        Assert.Equal(["Mission offered: " + first], offers);
+        Assert.Single(Log.Recent.Snapshot(), e => e.Message == "FINISH MISSION");
+        Assert.Equal(endedEarly ? 0 : 1, FlowCalls.Count(c => c == "Police:finished"));
+    }
+
     [Fact]
     public void Finishing_on_the_highway_clears_the_mission_at_once_and_leaves_the_next_offer_to_the_return_to_the_city()
     {

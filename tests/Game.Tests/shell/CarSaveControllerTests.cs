@@ -83,17 +83,19 @@ public class CarSaveControllerTests : GameFixture
     }
 
     [Theory]
-    [InlineData("unknown car", """{"CarModelParameters":[{"Name":"Fire2","СarType":2},{"Name":"Rocket","СarType":1},{"Name":"Taxi2","СarType":0}]}""", "Fire2", "Police1", "Taxi2", true)]
-    [InlineData("empty array", """{"CarModelParameters":[]}""", "Fire1", "Police1", "Taxi1", true)]
-    [InlineData("null array", """{"CarModelParameters":null}""", "Fire1", "Police1", "Taxi1", true)]
-    [InlineData("empty later name", """{"CarModelParameters":[{"Name":"Fire2","СarType":2},{"Name":"","СarType":1},{"Name":"Taxi2","СarType":0}]}""", "Fire2", "Police1", "Taxi2", false)]
-    [InlineData("empty first name", """{"CarModelParameters":[{"Name":"","СarType":2},{"Name":"Police2","СarType":1},{"Name":"Taxi2","СarType":0}]}""", "Fire1", "Police2", "Taxi2", false)]
-    [InlineData("null name", """{"CarModelParameters":[{"Name":null,"СarType":2},{"Name":"Police2","СarType":1},{"Name":"Taxi2","СarType":0}]}""", "Fire1", "Police2", "Taxi2", false)]
-    [InlineData("kind left out", """{"CarModelParameters":[{"Name":"Fire2","СarType":2},{"Name":"Police2","СarType":1}]}""", "Fire2", "Police2", "Taxi1", true)]
-    [InlineData("malformed", """{"CarModelParameters":[{"Name":"Fire2",""", "Fire1", "Police1", "Taxi1", true)]
-    [InlineData("not an object", """[1, 2, 3]""", "Fire1", "Police1", "Taxi1", true)]
+    [InlineData("unknown car", """{"CarModelParameters":[{"Name":"Fire2","СarType":2},{"Name":"Rocket","СarType":1},{"Name":"Taxi2","СarType":0}]}""", "Fire2", "Police1", "Taxi2", true, true)]
+    [InlineData("empty array", """{"CarModelParameters":[]}""", "Fire1", "Police1", "Taxi1", true, false)]
+    [InlineData("null array", """{"CarModelParameters":null}""", "Fire1", "Police1", "Taxi1", true, false)]
+    [InlineData("empty later name", """{"CarModelParameters":[{"Name":"Fire2","СarType":2},{"Name":"","СarType":1},{"Name":"Taxi2","СarType":0}]}""", "Fire2", "Police1", "Taxi2", false, false)]
+    [InlineData("empty first name", """{"CarModelParameters":[{"Name":"","СarType":2},{"Name":"Police2","СarType":1},{"Name":"Taxi2","СarType":0}]}""", "Fire1", "Police2", "Taxi2", false, false)]
+    [InlineData("null name", """{"CarModelParameters":[{"Name":null,"СarType":2},{"Name":"Police2","СarType":1},{"Name":"Taxi2","СarType":0}]}""", "Fire1", "Police2", "Taxi2", false, false)]
+    [InlineData("kind left out", """{"CarModelParameters":[{"Name":"Fire2","СarType":2},{"Name":"Police2","СarType":1}]}""", "Fire2", "Police2", "Taxi1", true, false)]
+    [InlineData("malformed", """{"CarModelParameters":[{"Name":"Fire2",""", "Fire1", "Police1", "Taxi1", true, true)]
+    [InlineData("not an object", """[1, 2, 3]""", "Fire1", "Police1", "Taxi1", true, true)]
+    // a hand-edited key ("CarType" in Latin letters) reads every entry as a taxi: the chosen fire engine and police car are lost from the file
+    [InlineData("latin key", """{"CarModelParameters":[{"Name":"Fire2","CarType":2},{"Name":"Police2","CarType":1},{"Name":"Taxi2","CarType":0}]}""", "Fire1", "Police1", "Taxi1", true, true)]
     public void A_damaged_file_is_mended_to_the_first_car_of_each_broken_kind_logged_and_saved(
-        string damage, string content, string fire, string police, string taxi, bool error)
+        string damage, string content, string fire, string police, string taxi, bool error, bool keptAside)
     {
         Directory.CreateDirectory(AppFolders.PersistentDataPath);
         File.WriteAllText(FilePath, content);
@@ -108,6 +110,10 @@ public class CarSaveControllerTests : GameFixture
         var saved = File.ReadAllText(FilePath);
         Assert.Contains("\"Name\": \"" + police + "\"", saved);
         Assert.Empty(Directory.GetFiles(AppFolders.PersistentDataPath, "*.tmp*"));
+        // A file that did not read, or whose chosen car had to be replaced, stays beside the mended one as the player left it.
+        var aside = Directory.GetFiles(AppFolders.PersistentDataPath, "CarModelContainer.json.corrupt-*");
+        if (keptAside) Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
+        else Assert.Empty(aside);
         Log.Clear();
         var again = Scene();
         Assert.Equal(police, again.GetOfType(CarType.Police)!.ItemName);

@@ -41,6 +41,12 @@ public sealed class CoinBalanceTests : CoinsFixture
     [InlineData("oncoming bump", 3, 0)]
     [InlineData("monster hit", 0, 0)]
     [InlineData("ufo", 0, 0)]
+    // at the top of the int range a gain stops there instead of wrapping round to nothing
+    [InlineData("road coin", int.MaxValue, int.MaxValue)]
+    [InlineData("overtake", int.MaxValue, int.MaxValue)]
+    [InlineData("monster 50", int.MaxValue - 10, int.MaxValue)]
+    [InlineData("reward", int.MaxValue - 10, int.MaxValue)]
+    [InlineData("near miss", int.MaxValue, int.MaxValue)]
     public void Every_rule_changes_the_balance_at_once_never_below_zero_and_saves_it(string rule, int before, int after)
     {
         Boot(before);

@@ -44,14 +44,20 @@ public sealed class MainMenuTests : GameFixture
         Assert.Equal(level, QualitySettings.GetQualityLevel());
     }
 
-    [Fact]
-    public void A_stored_quality_wins_over_the_memory_rule()
+    // A device whose memory rule gives 1; an edited preference file can hold any number.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(7, 2)]
+    [InlineData(-3, 0)]
+    public void A_stored_quality_wins_over_the_memory_rule_and_one_out_of_range_is_mended_in_the_store(int stored, int level)
     {
-        PlatformProfile.SystemMemoryMB = 8192;
-        Preferences.SetInt(UISettingsSlider.GraphicsQualityKey, 0);
+        PlatformProfile.SystemMemoryMB = 3000;
+        Preferences.SetInt(UISettingsSlider.GraphicsQualityKey, stored);
         Boot();
-        Assert.Equal(0, QualitySettings.GetQualityLevel());
-        Assert.Equal(0, Preferences.GetInt(UISettingsSlider.GraphicsQualityKey));
+        Assert.Equal(level, QualitySettings.GetQualityLevel());
+        Assert.Equal(level, Preferences.GetInt(UISettingsSlider.GraphicsQualityKey));
+        Assert.Equal(stored != level, Log.Recent.Snapshot().Any(e => e.Level == LogLevel.Error && e.Message.Contains("quality level " + stored, StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -217,33 +223,36 @@ public sealed class MainMenuTests : GameFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_developer_tools_and_keys_work_only_in_a_development_build(bool development)
+    public void The_test_mode_switch_and_the_M_and_R_keys_work_in_every_build(bool development)
     {
         GameSettings.SetCoinsAmount(250);
         Boot(development);
         var menu = Menu;
-        if (!development)
-        {
-            Assert.Null(menu._testModeToogle);
-            Assert.Null(Entity.Find("DevText"));
-        }
-        else
-        {
-            Assert.False(menu._resetCoinsButton!.ActiveSelf);
-            menu._testModeToogle!.IsOn = true;
-            Assert.True(menu._resetCoinsButton.ActiveSelf && menu._resetTutorialButton!.ActiveSelf);
-            menu.ResetCoinsButton();
-            Assert.Equal(0, GameSettings.GetCoinsAmount());
-            GameSettings.SetTutorialComplete(true);
-            menu.ResetTutorialButton();
-            Assert.False(GameSettings.IsTutorialComplete());
-            Assert.True(GameSettings.IsMissionOfTypeCompleted(MissionType.Police) && GameSettings.IsMissionOfTypeCompleted(MissionType.Taxi)
-                && GameSettings.IsMissionOfTypeCompleted(MissionType.FireFight));
-            Assert.Equal("Is tutorial complete: False", menu.devText!.Content);
-        }
+        Assert.False(menu._testModeToogle!.IsOn);
+        Assert.False(menu._resetCoinsButton!.ActiveSelf);
+        menu._testModeToogle.IsOn = true;
+        Assert.True(menu._resetCoinsButton.ActiveSelf && menu._resetTutorialButton!.ActiveSelf);
+        menu.ResetCoinsButton();
+        Assert.Equal(0, GameSettings.GetCoinsAmount());
+        GameSettings.SetTutorialComplete(true);
+        menu.ResetTutorialButton();
+        Assert.False(GameSettings.IsTutorialComplete());
+        Assert.True(GameSettings.IsMissionOfTypeCompleted(MissionType.Police) && GameSettings.IsMissionOfTypeCompleted(MissionType.Taxi)
+            && GameSettings.IsMissionOfTypeCompleted(MissionType.FireFight));
+        Assert.Equal("Is tutorial complete: False", menu.devText!.Content);
+        menu._testModeToogle.IsOn = false;
+        Assert.False(menu._resetCoinsButton.ActiveSelf || menu._resetTutorialButton.ActiveSelf);
+
+        // M brings out one more ball of the pool "Sphere" at each press.
+        var balls = menu.spherePool!;
+        int out0 = balls.pooledObjects.Count(e => e.ActiveSelf);
+        Host.Press(_keys, Key.M);
+        Host.Press(_keys, Key.M);
+        Assert.Equal(out0 + 2, balls.pooledObjects.Count(e => e.ActiveSelf));
+
         Host.Press(_keys, Key.R);
         Host.Step(240);
         Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
-        Assert.Equal(development, !ReferenceEquals(menu, Entity.Find("MainMenuController")?.GetComponent<MainMenuController>()));
+        Assert.False(ReferenceEquals(menu, Entity.Find("MainMenuController")?.GetComponent<MainMenuController>()));
     }
 }

@@ -98,6 +98,21 @@ public sealed class SmallEffectsTests : GameFixture
     }
 
     [Fact]
+    public void A_step_that_cuts_a_fill_and_drop_takes_the_marker_from_the_dropped_bar_so_it_shows_a_gain()
+    {
+        var (bar, marker) = BootBar();
+        bar.TrySetProgress(0.6f, false, true);
+        bar.TrySetProgress(1f, true, false);
+        Host.StepSeconds(bar.StepDuration / 2f);
+        Assert.InRange(bar.CurrentProgress, 0.65f, 0.95f);
+
+        // The pending drop comes first, so the bar rises from 0 to 0.5: a gain, though 0.5 is below the fill shown a moment ago.
+        Assert.True(bar.TrySetProgress(0.5f, false, false));
+
+        Assert.Same(marker._successfulParticleGradient, marker.CurrentGradient);
+    }
+
+    [Fact]
     public void A_floating_object_goes_to_its_end_and_back_forever_at_its_speed()
     {
         FloatingObject floating = null!;

@@ -46,6 +46,10 @@ public class TutorialController
     public void Initialize(Entity? finger, bool _IsMove, float _Delay, bool _IsHideInDelay)
     {
         Unsubscribe();
+        // A cycle still pending, or a step still moving, from an earlier hint would show a step of the new list out of
+        // turn, and the runner would then wait for the end of an animation that is not playing.
+        KillStepMove();
+        KillPendingCycle();
         m_CurrentStep = 0;
         m_IsFinishCurrentCycle = false;
         m_Finger = finger;
@@ -74,6 +78,8 @@ public class TutorialController
             return;
         }
         FirstStart?.Invoke();
+        KillPendingCycle();
+        m_CurrentStep = 0;
         Init(m_AnimationList[0]);
     }
 
@@ -137,7 +143,7 @@ public class TutorialController
             return;
         }
         if (m_IsHideInDelay && m_Finger.IsAlive()) m_Finger!.SetActive(false);
-        m_Cycle?.Kill();
+        KillPendingCycle();
         m_Cycle = Tweens.DelayedCall(m_Delay, () =>
         {
             m_Cycle = null;
@@ -156,6 +162,11 @@ public class TutorialController
             Tweens.Kill(m_Finger.Transform);
         }
         KillStepMove();
+        KillPendingCycle();
+    }
+
+    private void KillPendingCycle()
+    {
         m_Cycle?.Kill();
         m_Cycle = null;
     }
