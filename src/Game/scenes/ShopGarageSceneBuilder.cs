@@ -135,20 +135,24 @@ public static class ShopGarageSceneBuilder
         return button.Entity.AddComponent<NavigationButton>();
     }
 
+    // The play control holds the start button: the tour hides the button, while the control, which makes every focused
+    // car the car in use, stays on and so follows the tour's cars too.
     private static Button PlayControl(RectTransform canvas, CarPurchaseController garage, CarSaveController carFile)
     {
-        var rect = SceneKit.Rect("PlayButton", canvas, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-140f, 140f), new Vector2(220f, 220f));
-        rect.Entity.SetActive(false);
+        var control = SceneKit.Rect("PlayControl", canvas, new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-140f, 140f), new Vector2(220f, 220f));
+        control.Entity.SetActive(false);
+        var rect = SceneKit.Fill("PlayButton", control);
         var image = rect.Entity.AddComponent<Image>();
         image.Sprite = HudPictures.StartButton();
         var button = rect.Entity.AddComponent<Button>();
         button.TargetGraphic = image;
-        var play = rect.Entity.AddComponent<PlayButton>();
-        play._carPurchaseController = garage;
-        play._carSaveController = carFile;
         // The buffered mission kind stays where it is: the city reads it when it opens.
         rect.Entity.AddComponent<GoToSceneButton>().target = Mox.Scenes.Game;
-        rect.Entity.SetActive(true);
+        var play = control.Entity.AddComponent<PlayButton>();
+        play._image = image;
+        play._carPurchaseController = garage;
+        play._carSaveController = carFile;
+        control.Entity.SetActive(true);
         return button;
     }
 

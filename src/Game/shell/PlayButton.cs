@@ -11,10 +11,11 @@ public class PlayButton : Behaviour
     /// <summary>The car file (set in the scene).</summary>
     public CarSaveController? _carSaveController;
 
-    private Image? _image;
+    /// <summary>The control's picture: the image on the same object unless the scene gives another.</summary>
+    public Image? _image;
 
     /// <inheritdoc />
-    protected override void OnCreated() => _image = GetComponent<Image>();
+    protected override void OnCreated() => _image ??= GetComponent<Image>();
 
     /// <inheritdoc />
     protected override void OnEnabled()

@@ -38,8 +38,7 @@ public sealed class HighwayRampTests : GameFixture
     public void GuidanceLeadsOntoTheOpenEntranceWithoutComplainingAtItsEnd()
     {
         var nav = CityTestScene.BuildReal(Host);
-        var missions = new Entity("MissionsController").AddComponent<MissionsController>();
-        missions.SetMission(MissionType.Taxi, MissionsController.State.TaxiMovingToStartHighway);
+        var missions = ArrivalFlow.NewRunner(MissionType.Taxi, MissionsController.State.TaxiMovingToStartHighway);
         var car = new Entity("PlayerCar") { Tag = "Player" }.AddComponent<CarController>();
         CityTestScene.OpenGate(nav, 1);
         Log.Clear();

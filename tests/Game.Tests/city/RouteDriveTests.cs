@@ -16,8 +16,7 @@ public sealed class RouteDriveTests : GameFixture
         // The balance is read when the game's settings are first touched (the city's spawner does).
         Preferences.SetInt(CoinsManager.CoinsAmountPref, 10);
         _nav = CityTestScene.BuildReal(Host);
-        _missions = new Entity("MissionsController").AddComponent<MissionsController>();
-        _missions.SetMission(mission, MissionsController.State.None);
+        _missions = ArrivalFlow.NewRunner(mission, MissionsController.State.None);
         new Entity("CoinsManager").AddComponent<CoinsManager>();
         _car = new Entity("PlayerCar") { Tag = "Player" }.AddComponent<CarController>();
         _car.movingDirection = _car.nextDirection = heading;

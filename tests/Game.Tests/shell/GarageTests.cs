@@ -31,11 +31,11 @@ public sealed class GarageTests : GameFixture
         Host.Step(2);
     }
 
-    private static void WriteCarFile(string taxi)
+    private static void WriteCarFile(string taxi, string police = "PatrolCar")
     {
         Directory.CreateDirectory(JsonData.path);
         System.IO.File.WriteAllText(Path.Combine(JsonData.path, "CarModelContainer.json"),
-            "{\"CarModelParameters\":[{\"Name\":\"LadderTruck\",\"СarType\":2},{\"Name\":\"PatrolCar\",\"СarType\":1},{\"Name\":\"" + taxi + "\",\"СarType\":0}]}");
+            "{\"CarModelParameters\":[{\"Name\":\"LadderTruck\",\"СarType\":2},{\"Name\":\"" + police + "\",\"СarType\":1},{\"Name\":\"" + taxi + "\",\"СarType\":0}]}");
     }
 
     private List<CarModel> Cars(CarType kind) => Garage.GetAllCarsOfType(kind);
@@ -78,15 +78,23 @@ public sealed class GarageTests : GameFixture
     [Fact]
     public void A_first_visit_tours_every_car_of_the_kind_then_rests_on_the_first_with_arrows_start_and_swipes_back()
     {
+        // The car in use is not the first police car, so only a tour that writes the car file can end on the first.
+        WriteCarFile("SunnyTaxi", police: "PoliceVan");
         Open(MissionType.Police, firstVisit: true);
         var police = Cars(CarType.Police);
+        Assert.NotSame(police[0], police.Single(c => c.ItemName == "PoliceVan"));
         Assert.Equal(1, Preferences.GetInt("PoliceGarageFirst"));
         Assert.True(Garage.IsTouring);
         Assert.False(Garage._nextButton!.Entity.ActiveSelf);
         Assert.False(Garage._startButton!.Entity.ActiveSelf);
 
         var shown = new List<(string Car, float At)>();
-        Garage.Focused += car => shown.Add((car.ItemName, Time.GameTime));
+        var inUse = new List<string>();
+        Garage.Focused += car =>
+        {
+            shown.Add((car.ItemName, Time.GameTime));
+            inUse.Add(File.GetOfType(CarType.Police)!.ItemName);
+        };
         // While touring a swipe does nothing.
         SwipeBy(-80f);
         Assert.True(Host.RunUntil(() => !Garage.IsTouring, 300));
@@ -95,8 +103,12 @@ public sealed class GarageTests : GameFixture
         Assert.Equal(police.Skip(1).Select(c => c.ItemName).Append(police[0].ItemName), shown.Select(s => s.Car));
         for (int i = 1; i < shown.Count - 1; i++) Assert.Equal(0.4f, shown[i].At - shown[i - 1].At, 1);
         Assert.Equal(0.8f, shown[^1].At - shown[^2].At, 1);
+        // The car in use follows every toured car.
+        Assert.Equal(shown.Select(s => s.Car), inUse);
         Assert.Same(police[0], File.GetOfType(CarType.Police));
-        Assert.Contains("\"PatrolCar\"", file);
+        Assert.Contains("\"" + police[0].ItemName + "\"", file);
+        Assert.DoesNotContain("\"PoliceVan\"", file);
+        Assert.Same(police[0], Garage.CurrentCarModel);
         Assert.True(Entity.Find("NextButton")!.ActiveSelf);
         Assert.True(Entity.Find("PlayButton")!.ActiveSelf);
         Assert.Same(police[0].target, Entity.Find("Main Camera")!.GetComponent<ShopGarage.CameraController>()!.Target);
