@@ -28,7 +28,7 @@ public class JsonData
     /// <summary>Saves the record at the full path (".json" added when missing), atomically, creating the folder; false when nothing was written.</summary>
     public static bool Save<T>(string fullpath, T objectToSave)
     {
-        if (!fullpath.Contains(Extension, StringComparison.Ordinal)) fullpath += Extension;
+        fullpath = WithExtension(fullpath);
         if (objectToSave is null)
         {
             Log.Error("Trying to save null data!");
@@ -57,8 +57,7 @@ public class JsonData
     /// <summary>The record in fileName (".json" added when missing) in the folder; a new record, with a log line, when the file is missing or unreadable.</summary>
     public static T LoadFile<T>(string path, string fileName) where T : new()
     {
-        if (!fileName.Contains(Extension, StringComparison.Ordinal)) fileName += Extension;
-        string full = Path.Combine(path, fileName);
+        string full = WithExtension(Path.Combine(path, fileName));
         if (!File.Exists(full))
         {
             Log.Info("Cannot load game data! " + full);
@@ -70,9 +69,13 @@ public class JsonData
     /// <summary>The record at the full path (".json" added when missing); a new record when the file is missing or unreadable.</summary>
     public static T LoadFile<T>(string path) where T : new()
     {
-        if (!path.Contains(Extension, StringComparison.Ordinal)) path += Extension;
+        path = WithExtension(path);
         return File.Exists(path) ? Read<T>(path) : CreateEmptyInstance<T>();
     }
+
+    // The rule looks at the file's own name only: a folder on the way called "ann.json" must not stop the suffix.
+    private static string WithExtension(string path) =>
+        Path.GetFileName(path).Contains(Extension, StringComparison.Ordinal) ? path : path + Extension;
 
     /// <summary>A new record made by its parameterless constructor.</summary>
     public static T CreateEmptyInstance<T>() where T : new() => new();

@@ -98,6 +98,21 @@ public class JsonDataTests : GameFixture
         AssertSame(Sample(), JsonData.LoadFile<CarModelContainer>(JsonData.path, name));
     }
 
+    // A user called "ann.json", or a home made with a ".json" suffix: the garage's file must still be found again.
+    [Theory]
+    [InlineData("ann.json")]
+    [InlineData("saves.json.d")]
+    public void AFolderWhosePathHoldsJsonStillGivesTheFileItsSuffix(string folder)
+    {
+        AppFolders.UseRoot(Path.Combine(TempRoot, folder));
+        Assert.True(JsonData.Save(JsonData.path, "CarModelContainer", Sample()));
+
+        Assert.Equal(new[] { "CarModelContainer.json" }, Directory.GetFiles(JsonData.path).Select(Path.GetFileName));
+        AssertSame(Sample(), JsonData.LoadFile<CarModelContainer>(JsonData.path, "CarModelContainer"));
+        AssertSame(Sample(), JsonData.LoadFile<CarModelContainer>(Path.Combine(JsonData.path, "CarModelContainer")));
+        Assert.False(Logged(LogLevel.Info, "Cannot load game data!"));
+    }
+
     [Fact]
     public void SaveReplacesAnEarlierFileAndCreatesMissingFolders()
     {
