@@ -33,7 +33,7 @@ public static class Program
         try { platform = PlatformProfile.ParsePlatform(options.Platform); }
         catch (ArgumentException e)
         {
-            Fail(e.Message);
+            Fail(Plain(e));
             return 2;
         }
         PlatformProfile.Configure(platform, options.Development);
@@ -98,7 +98,7 @@ public static class Program
             }
         }
         // Checked before the run, so that a long run does not end in a write that cannot happen.
-        foreach ((string option, string? path) in new[] { ("--dump", options.DumpPath), ("--screenshot", options.ScreenshotPath) })
+        foreach ((string option, string? path) in new[] { ("--dump", options.DumpPath), ("--screenshot", options.ScreenshotPath), ("--wav", options.WavPath) })
         {
             if (path is not null && AtomicFile.WhyNotWritable(path, folderMustExist: true) is { } reason)
             {
@@ -156,6 +156,13 @@ public static class Program
         finally { Log.MessageLogged -= Count; }
     }
 
+    /// <summary>The message of a refused argument as one plain line, without the parameter name .NET appends to it.</summary>
+    private static string Plain(ArgumentException e)
+    {
+        string suffix = $" (Parameter '{e.ParamName}')";
+        return e.ParamName is not null && e.Message.EndsWith(suffix, StringComparison.Ordinal) ? e.Message[..^suffix.Length] : e.Message;
+    }
+
     /// <summary>Writes an error line, with anything unprintable that came from outside escaped.</summary>
     private static void Fail(string message) => Console.Error.WriteLine(Printable.Of(message, 2000));
 
@@ -175,7 +182,7 @@ public static class Program
         AtomicFile.RemoveLeftovers(AppFolders.ConfigPath);
         AtomicFile.RemoveLeftovers(AppFolders.PersistentDataPath);
         Engine.Bundles.BundleCache.Default.RemoveLeftovers();
-        foreach (string? path in new[] { options.DumpPath, options.ScreenshotPath })
+        foreach (string? path in new[] { options.DumpPath, options.ScreenshotPath, options.WavPath })
         {
             if (path is not null && Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
                 AtomicFile.RemoveLeftovers(folder, Path.GetFileName(path));

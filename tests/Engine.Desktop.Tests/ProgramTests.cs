@@ -103,16 +103,18 @@ public sealed class ProgramTests : IDisposable
         { "--screenshot", "/dev/null", "not a regular file" },
         { "--dump", ".", "is a folder" },
         { "--dump", "link-to-device.json", "not a regular file" },
+        { "--wav", "missing/sound.wav", "does not exist" },
+        { "--wav", ".", "is a folder" },
     };
 
     [Theory]
     [MemberData(nameof(RefusedTargets))]
-    public void DumpAndScreenshotRefuseWhatIsNoFileInAFolderThatExists(string option, string path, string reason)
+    public void DumpScreenshotAndWavRefuseWhatIsNoFileInAFolderThatExistsBeforeTheRun(string option, string path, string reason)
     {
         if (!OperatingSystem.IsLinux() && path.StartsWith("/dev", StringComparison.Ordinal)) return;
         File.CreateSymbolicLink(Path.Combine(_folder, "link-to-device.json"), "/dev/full");
         string target = Path.IsPathRooted(path) ? path : Path.Combine(_folder, path);
-        string[] arguments = option == "--dump" ? ["--headless", "--frames", "2", option, target] : ["--frames", "2", option, target];
+        string[] arguments = option == "--screenshot" ? ["--frames", "2", option, target] : ["--headless", "--frames", "2", option, target];
 
         var (code, output) = Run(arguments);
 
@@ -121,6 +123,15 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains(reason, output);
         Assert.False(Directory.Exists(Path.Combine(_folder, "missing")));
         Assert.NotNull(new FileInfo(Path.Combine(_folder, "link-to-device.json")).LinkTarget);
+    }
+
+    [Fact]
+    public void AnUnknownPlatformIsOnePlainLine()
+    {
+        var (code, output) = Run("--headless", "--frames", "2", "--platform", "amiga");
+
+        Assert.True(code == 2, $"exit code {code}:\n{output}");
+        Assert.Equal("Unknown platform 'amiga'; choose one of: android, ios, linux, windows, osx.", output.Trim());
     }
 
     [Fact]
@@ -137,14 +148,23 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void InputScriptsThatAreFoldersDevicesOrHugeAreRefused()
+    public void InputScriptsThatAreFoldersDevicesPipesOrHugeAreRefused()
     {
         string huge = Path.Combine(_folder, "huge.txt");
         using (var f = File.Create(huge)) f.SetLength(64L * 1024 * 1024);
-
-        foreach ((string path, string reason) in new[] { (_folder, "is a folder"), (huge, "larger than"), ("/dev/zero", "not a regular file") })
+        string pipe = Path.Combine(_folder, "pipe");
+        if (OperatingSystem.IsLinux())
         {
-            if (path.StartsWith("/dev", StringComparison.Ordinal) && !OperatingSystem.IsLinux()) continue;
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]);
+            mkfifo.WaitForExit();
+        }
+
+        foreach ((string path, string reason) in new[]
+        {
+            (_folder, "is a folder"), (huge, "larger than"), ("/dev/zero", "not a regular file"), (pipe, "not a regular file"),
+        })
+        {
+            if (!OperatingSystem.IsLinux() && (path == pipe || path.StartsWith("/dev", StringComparison.Ordinal))) continue;
             var (code, output) = Run("--headless", "--frames", "2", "--input", path);
             Assert.True(code == 2, $"{path}: exit code {code}:\n{output}");
             Assert.Contains("Cannot read input script", output);
