@@ -287,7 +287,7 @@ public sealed class DesktopHost : IEngineHost
     {
         _scene!.Draw(width, height);
         _ui!.Draw(width, height);
-        if (_options.Notice is { Length: > 0 } notice)
+        if (_options.Notice?.Invoke() is { Length: > 0 } notice)
             DrawNotice(notice, width, scale);
         LastDrawCalls = _scene.DrawCalls + _ui.DrawCalls;
     }

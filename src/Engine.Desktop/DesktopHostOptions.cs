@@ -32,8 +32,8 @@ public sealed class DesktopHostOptions
     /// <summary>Frames left out of the timing medians at the start.</summary>
     public int WarmUpFrames { get; init; } = 10;
 
-    /// <summary>A message the window shows over the game for the whole run (as when saving is off); null for none.</summary>
-    public string? Notice { get; init; }
+    /// <summary>Asked each frame for a message the window shows over the game (as while saving is off); null or nothing answered for none.</summary>
+    public Func<string?>? Notice { get; init; }
 
     /// <summary>Opens the sound device for the mixer's output; false runs silent without touching it.</summary>
     public bool Sound { get; init; } = true;

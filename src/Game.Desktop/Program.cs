@@ -12,6 +12,9 @@ public static class Program
     /// <summary>What the window shows, all run long, when another copy holds the saved data.</summary>
     public const string ReadOnlyNotice = "Another copy of the game is open: this one does not save.";
 
+    /// <summary>What the window shows while the game's files cannot be written (a read-only or full disk).</summary>
+    public const string CannotSaveNotice = "The game cannot save right now: coins earned are kept only until it closes.";
+
     public static int Main(string[] args)
     {
         CommandLine options;
@@ -118,42 +121,59 @@ public static class Program
         // Held until the process ends, so a second copy started meanwhile finds it taken.
         using InstanceLock? folderLock = TakeSavedData(options);
 
-        if (!options.Headless)
-            return RunWindow(options, input, startScene, folderLock is null ? ReadOnlyNotice : null);
-        if (player is not null) return RunAutoplay(options, player, startScene);
-        return RunHeadless(options, input, startScene);
-    }
-
-    // The scripted player's long run: until the missions asked for are complete or the frames run out, with a summary
-    // line at the end; anything logged as an error makes the run fail.
-    private static int RunAutoplay(CommandLine options, Game.Autoplay.ScriptedPlayer player, string startScene)
-    {
-        int errors = 0;
-        void Count(LogEntry e)
-        {
-            if (e.Level is LogLevel.Error or LogLevel.Exception) errors++;
-        }
-        Log.MessageLogged += Count;
         try
         {
-            var host = new HeadlessHost(player);
-            GameApp.Start(startScene);
-            // An hour of play at most, unless told otherwise.
-            int frames = options.Frames ?? 60 * 60 * 60;
-            int wanted = options.Missions ?? int.MaxValue;
-            int ran = 0;
-            while (ran < frames && player.MissionsCompleted < wanted && player.MissionsFailed == 0)
-            {
-                host.Step();
-                ran++;
-            }
-            EngineLoop.RaiseAppQuit();
-            if (options.DumpPath is not null && !SceneDump.Write(options.DumpPath)) return 1;
-            Console.WriteLine($"Autoplay: {player.MissionsCompleted} missions complete, {player.MissionsFailed} failed, {errors} errors in {ran} frames ({ran / 60f:0} s of play)");
-            bool enough = options.Missions is null || player.MissionsCompleted >= wanted;
-            return enough && player.MissionsFailed == 0 && errors == 0 ? 0 : 1;
+            if (!options.Headless)
+                return RunWindow(options, input, player, startScene, folderLock is null ? ReadOnlyNotice : null);
+            if (player is not null) return RunAutoplay(options, player, startScene);
+            return RunHeadless(options, input, startScene);
         }
-        finally { Log.MessageLogged -= Count; }
+        finally
+        {
+            // Before the folder's lock is let go, so that no second copy reads a file still being written.
+            SaveWorker.WaitUntilIdle();
+        }
+    }
+
+    // The scripted player's long run: until the missions asked for are complete or the frames run out.
+    private static int RunAutoplay(CommandLine options, Game.Autoplay.ScriptedPlayer player, string startScene)
+    {
+        using var run = new AutoplayRun(player, options.Missions);
+        var host = new HeadlessHost(player);
+        var recording = StartRecorded(options, host, startScene);
+        // An hour of play at most, unless told otherwise.
+        int frames = options.Frames ?? 60 * 60 * 60;
+        int ran = 0;
+        while (ran < frames && !run.Over)
+        {
+            host.Step();
+            ran++;
+        }
+        EngineLoop.RaiseAppQuit();
+        if (options.DumpPath is not null && !SceneDump.Write(options.DumpPath)) return 1;
+        if (!SaveRecording(options, recording)) return 1;
+        Console.WriteLine(run.Summary(ran));
+        return run.ExitCode;
+    }
+
+    /// <summary>Starts the game on a headless host, recording what the mixer plays when --wav asks for it.</summary>
+    private static Engine.Audio.WavRecorder? StartRecorded(CommandLine options, HeadlessHost host, string startScene)
+    {
+        Engine.Audio.WavRecorder? recording = null;
+        if (options.WavPath is not null) host.AudioOutput = recording = new Engine.Audio.WavRecorder();
+        GameApp.Start(startScene);
+        // The recording comes with the sound service's own lines: each clip started, stopped or ended, on its group's voices.
+        if (recording is not null) Mox.MoxSettings.settings.audio_controller_debug = true;
+        return recording;
+    }
+
+    /// <summary>Writes the recording, if there is one, and says so; false when it could not be written.</summary>
+    private static bool SaveRecording(CommandLine options, Engine.Audio.WavRecorder? recording)
+    {
+        if (recording is null) return true;
+        if (!recording.Save(options.WavPath!)) return false;
+        Console.WriteLine($"Sound: {recording.Seconds:0.0} s recorded to {options.WavPath}, peak level {recording.Peak():0.00}");
+        return true;
     }
 
     /// <summary>The message of a refused argument as one plain line, without the parameter name .NET appends to it.</summary>
@@ -190,36 +210,39 @@ public static class Program
         return taken;
     }
 
-    private static int RunWindow(CommandLine options, IInputSource? input, string startScene, string? notice)
+    private static int RunWindow(CommandLine options, IInputSource? input, Game.Autoplay.ScriptedPlayer? player, string startScene, string? notice)
     {
+        using var run = player is null ? null : new AutoplayRun(player, options.Missions);
         var host = new DesktopHost(new DesktopHostOptions
         {
             Frames = options.Frames,
             FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null,
             ScreenshotPath = options.ScreenshotPath,
             Input = input,
-            Notice = notice,
+            // Told once a save fails, and for as long as the files cannot be written.
+            Notice = () => notice ?? (SaveWorker.IsFailing ? CannotSaveNotice : null),
         });
         GameApp.Start(startScene);
         // The phone's side of the notifications: what came due while the game was closed is listed now.
         Engine.Notifications.NotificationDevice.Start();
+        // With --missions the window closes, as a headless run ends, after the frame in which the run got what it came for.
+        if (run is not null && options.Missions is not null)
+            player!.MissionEnded += _ => { if (run.Over) PlatformProfile.Quit(); };
         int code = host.Run();
         if (options.Stats) Console.WriteLine(host.Stats.Summary());
         if (code == 4) Console.Error.WriteLine("No window could be opened; on a machine without a display run under xvfb-run, or use --headless.");
         if (code == 0 && options.DumpPath is not null && !SceneDump.Write(options.DumpPath)) return 1;
-        return code;
+        if (run is null || code == 4) return code;
+        Console.WriteLine(run.Summary(Time.FrameCount));
+        return code != 0 ? code : run.ExitCode;
     }
 
     private static int RunHeadless(CommandLine options, IInputSource? input, string startScene)
     {
         var host = new HeadlessHost(input);
-        Engine.Audio.WavRecorder? recording = null;
-        if (options.WavPath is not null) host.AudioOutput = recording = new Engine.Audio.WavRecorder();
-        GameApp.Start(startScene);
+        var recording = StartRecorded(options, host, startScene);
         // The phone's side of the notifications: what came due while the game was closed is listed now.
         Engine.Notifications.NotificationDevice.Start();
-        // The recording comes with the sound service's own lines: each clip started, stopped or ended, on its group's voices.
-        if (recording is not null) Mox.MoxSettings.settings.audio_controller_debug = true;
         if (options.ScreenshotPath is not null)
             Console.Error.WriteLine("--screenshot needs the window; a headless run draws nothing.");
         int frames = options.Frames ?? 600;
@@ -243,11 +266,6 @@ public static class Program
         }
         EngineLoop.RaiseAppQuit();
         if (options.DumpPath is not null && !SceneDump.Write(options.DumpPath)) return 1;
-        if (recording is not null)
-        {
-            if (!recording.Save(options.WavPath!)) return 1;
-            Console.WriteLine($"Sound: {recording.Seconds:0.0} s recorded to {options.WavPath}, peak level {recording.Peak():0.00}");
-        }
-        return 0;
+        return SaveRecording(options, recording) ? 0 : 1;
     }
 }

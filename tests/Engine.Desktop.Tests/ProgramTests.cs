@@ -74,6 +74,43 @@ public sealed class ProgramTests : IDisposable
         Assert.True(image.CountDifferent(PngImage.Load(free), 300, 115, 980, 165) > 3000, "the notice should be missing from the first copy's window");
     }
 
+    // The operating system ends the game (SIGKILL) the moment a coin is logged: its save may be lost, but the file holds
+    // a balance the run had from just before that coin on, never a broken file, and the next start is clean.
+    [Fact]
+    public void AKillRightAfterACoinKeepsTheBalanceBeforeItOrANewerOneAndNeverABrokenFile()
+    {
+        Directory.CreateDirectory(Config);
+        File.WriteAllText(PrefsFile, SavedCoins);
+        var balances = new List<(int Before, int After)>();
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in (string[])[WindowRun.ProgramPath, "--headless", "--scene", "Game", "--frames", "3000", "--seed", "3", "--input", Write("coins.txt", CoinDrive)])
+            start.ArgumentList.Add(a);
+        start.Environment["CITYDRIVE_HOME"] = Home;
+
+        using (var game = System.Diagnostics.Process.Start(start)!)
+        {
+            game.ErrorDataReceived += (_, _) => { };
+            game.BeginErrorReadLine();
+            while (game.StandardOutput.ReadLine() is { } line)
+            {
+                var coin = System.Text.RegularExpressions.Regex.Match(line, @"Coins: (\d+) -> (\d+)");
+                if (!coin.Success) continue;
+                if (balances.Count == 0) game.Kill();
+                balances.Add((int.Parse(coin.Groups[1].Value), int.Parse(coin.Groups[2].Value)));
+            }
+            game.WaitForExit();
+        }
+
+        Assert.NotEmpty(balances);
+        using (var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PrefsFile)))
+        {
+            int kept = saved.RootElement.GetProperty("CoinsAmount").GetProperty("v").GetInt32();
+            Assert.Contains(kept, balances.Select(b => b.After).Prepend(balances[0].Before));
+        }
+        Assert.Equal(0, Run("--headless", "--scene", "Game_Test", "--frames", "3").Code);
+        Assert.Empty(Directory.GetFiles(Config, "*.tmp-*"));
+    }
+
     [Fact]
     public void WhatInterruptedSavesLeftIsRemovedAtTheNextStartButNotByASecondCopy()
     {
@@ -246,19 +283,26 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("<frame> key <Key> down|up", output);
     }
 
-    [Fact]
-    public void AHeadlessRunRecordsItsSoundAsAWavFileAndLogsEachSoundWithItsGroup()
+    // The plain run follows an input script; the scripted player's run is a loop of its own in the program.
+    [Theory]
+    [InlineData(false, "Audio: [FX] AudioSources [coin_sound] Play")]
+    [InlineData(true, "Audio: [FX] AudioSources [car_engine_turn_on] Play")]
+    public void AHeadlessRunRecordsItsSoundAsAWavFileAndLogsEachSoundWithItsGroup(bool autoplay, string sound)
     {
         string wav = Path.Combine(_folder, "drive.wav");
         Directory.CreateDirectory(Config);
         File.WriteAllText(PrefsFile, SavedCoins);
-        var (code, output) = Run([.. CoinRun(), "--wav", wav]);
+        string[] run = autoplay
+            ? ["--headless", "--scene", "Game", "--frames", "330", "--seed", "3", "--dev", "--autoplay", "taxi"]
+            : CoinRun();
+        var (code, output) = Run([.. run, "--wav", wav]);
 
         Assert.True(code == 0, output);
-        Assert.Contains("Audio: [FX] AudioSources [coin_sound] Play", output);
+        Assert.Contains(sound, output);
         Assert.Contains("Audio: [MUSIC] AudioSources [Loop 11 song] Play", output);
         Assert.Contains("Sound: 5.5 s recorded to " + wav, output);
         Assert.True(new FileInfo(wav).Length > 44 + 5 * 22050 * 4);
+        if (autoplay) Assert.Contains("Autoplay: 0 missions complete, 0 failed, 0 errors in 330 frames", output);
 
         var (refused, message) = Run("--wav", wav);
         Assert.Equal(2, refused);

@@ -128,12 +128,12 @@ public static class EngineLoop
     /// <summary>Tells every listening component that the app gained or lost focus.</summary>
     public static void RaiseAppFocus(bool focused) => Lifecycle.RaiseAppEvent(b => b.OnAppFocus(focused));
 
-    /// <summary>Tells every listening component that the app quits, then saves the preferences.</summary>
+    /// <summary>Tells every listening component that the app quits, then saves the preferences and waits for every save under way.</summary>
     public static void RaiseAppQuit()
     {
         Lifecycle.RaiseAppEvent(static b => b.OnAppQuit());
         try { S.Quitting?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
-        Preferences.Save();
+        Preferences.Flush();
     }
 }

@@ -100,6 +100,8 @@ public sealed class EngineWorld
         }
         try { Renewed?.Invoke(Current); }
         catch (Exception e) { Log.Exception(e); }
+        // The old world's saves land before anything of the new one reads or removes their folders.
+        SaveWorker.WaitUntilIdle();
         return Current;
     }
 

@@ -15,6 +15,11 @@ internal static class NotificationStore
     {
         protect = false;
         var list = new List<NotificationRecord>();
+        if (Directory.Exists(path))
+        {
+            Log.Error($"Notifications: '{path}' is a folder, not the saved notifications; starting with none");
+            return list;
+        }
         if (!File.Exists(path)) return list;
         try
         {
@@ -36,14 +41,18 @@ internal static class NotificationStore
         }
     }
 
-    public static bool Save(string path, IReadOnlyList<NotificationRecord> records) =>
-        AtomicFile.Write(path, stream =>
+    /// <summary>Starts writing the records, made into the file's bytes here, on the save worker.</summary>
+    public static void Save(string path, IReadOnlyList<NotificationRecord> records)
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
-            using var writer = new Utf8JsonWriter(stream, WriterOptions);
             writer.WriteStartObject();
             writer.WriteStartArray("notifications");
             foreach (var record in records) record.Write(writer);
             writer.WriteEndArray();
             writer.WriteEndObject();
-        });
+        }
+        SaveWorker.Replace(path, buffer.ToArray());
+    }
 }

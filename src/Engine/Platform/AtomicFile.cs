@@ -47,6 +47,15 @@ public static class AtomicFile
     /// <summary>Writes whatever <paramref name="write"/> puts in the stream; an IO failure gives false and a logged error.</summary>
     public static bool Write(string path, Action<Stream> write)
     {
+        if (TryWrite(path, write) is not { } error)
+            return true;
+        Log.Error($"AtomicFile: could not write '{path}': {error}");
+        return false;
+    }
+
+    /// <summary>Writes as <see cref="Write"/> does, logging nothing: null when written, otherwise why not.</summary>
+    public static string? TryWrite(string path, Action<Stream> write)
+    {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(write);
 
@@ -55,10 +64,7 @@ public static class AtomicFile
         {
             string target = ResolveTarget(path);
             if (WhyNotWritable(target) is { } reason)
-            {
-                Log.Error($"AtomicFile: not writing '{path}': {reason}");
-                return false;
-            }
+                return reason;
             string folder = Path.GetDirectoryName(target) ?? throw new IOException("the path has no folder");
             Directory.CreateDirectory(folder);
 
@@ -71,12 +77,11 @@ public static class AtomicFile
             }
             File.Move(temp, target, overwrite: true);
             temp = null;
-            return true;
+            return null;
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            Log.Error($"AtomicFile: could not write '{path}': {e.Message}");
-            return false;
+            return e.Message;
         }
         finally
         {

@@ -8,7 +8,8 @@ namespace Engine.Platform;
 /// <remarks>
 /// File layout: <c>{"key": {"t": "i", "v": 5}, "other": {"t": "f", "v": 0.5}, "name": {"t": "s", "v": "text"}}</c>.
 /// Floats that JSON cannot hold as numbers (NaN, infinities) are written as the strings "NaN", "Infinity", "-Infinity".
-/// Meant for the main thread; a lock keeps a stray call from another thread from tearing the store.
+/// Meant for the main thread; a lock keeps a stray call from another thread from tearing the store. The file is
+/// written by the <see cref="SaveWorker"/>, so a save during play (every coin) costs the frame no disk time.
 /// </remarks>
 public static class Preferences
 {
@@ -21,7 +22,7 @@ public static class Preferences
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         Indented = true,
     };
-    private static readonly JsonDocumentOptions ReaderOptions = new()
+    private static readonly JsonReaderOptions ReaderOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
@@ -36,6 +37,9 @@ public static class Preferences
         public bool ProtectFile;
         public bool ReadOnlyLogged;
         public string? FolderOverride, FilePath;
+        // The save handed to the worker last, and why its write failed (null: written, or not done yet).
+        public int Generation;
+        public string? WriteError;
     }
 
     private static State S => Core.EngineWorld.Current.Prefs;
@@ -139,14 +143,18 @@ public static class Preferences
         }
     }
 
-    /// <summary>Writes the store to disk if it changed since the last save; false when the write failed.</summary>
+    /// <summary>
+    /// Starts writing the store to disk, off the calling thread, if it changed since the last save; false when it cannot
+    /// be saved now (another copy holds the folder, the file could not be read) or the last write failed (this one is
+    /// tried all the same). <see cref="Flush"/> waits for the write.
+    /// </summary>
     public static bool Save()
     {
         lock (Gate)
         {
             EnsureLoaded();
             if (!S.Dirty)
-                return true;
+                return S.WriteError is null;
             if (AppFolders.ReadOnlyReason is { } readOnly)
             {
                 // One line in the log, not one per coin.
@@ -160,16 +168,42 @@ public static class Preferences
                 Log.Error($"Preferences: not saving over '{S.FilePath}', which could not be read; changes stay in memory");
                 return false;
             }
-            if (!AtomicFile.Write(S.FilePath!, WriteDocument))
-                return false;
-            S.Dirty = false;
-            return true;
+            var state = S;
+            int generation = ++state.Generation;
+            state.Dirty = false;
+            SaveWorker.Replace(state.FilePath!, Document(), error => Written(state, generation, error));
+            return state.WriteError is null;
+        }
+    }
+
+    /// <summary>Saves as <see cref="Save"/> does and waits until every write asked for is done (quitting); false when the store is not on the disk.</summary>
+    public static bool Flush()
+    {
+        Save();
+        SaveWorker.WaitUntilIdle();
+        lock (Gate)
+            return !S.Dirty && S.WriteError is null;
+    }
+
+    // Told by the worker. A failed write leaves the changes unsaved, so the next save (or quitting) tries again;
+    // the outcome of a save that a newer one has overtaken says nothing about the store any more.
+    private static void Written(State state, int generation, string? error)
+    {
+        lock (Gate)
+        {
+            if (generation != state.Generation)
+                return;
+            state.WriteError = error;
+            if (error is not null)
+                state.Dirty = true;
         }
     }
 
     /// <summary>Drops unsaved changes and reads the file again (the folder is looked up again too).</summary>
     public static void Reload()
     {
+        // What was saved is read back, not what a write still under way will replace.
+        SaveWorker.WaitUntilIdle();
         lock (Gate)
         {
             S.Loaded = false;
@@ -180,6 +214,7 @@ public static class Preferences
     /// <summary>Points the store at <paramref name="folder"/> (null: the config folder) and forgets everything in memory; the file is read at next use.</summary>
     public static void ResetForTests(string? folder)
     {
+        SaveWorker.WaitUntilIdle();
         lock (Gate)
         {
             S.FolderOverride = folder is null ? null : Path.GetFullPath(folder);
@@ -227,6 +262,11 @@ public static class Preferences
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                Log.Error($"Preferences: '{path}' is a folder, not the preference file; starting with no preferences");
+                return;
+            }
             if (!File.Exists(path))
                 return;
             bytes = ReadFileBytes(path);
@@ -239,29 +279,13 @@ public static class Preferences
         }
 
         var bad = new List<string>();
-        try
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
+        if (ReadEntries(json, bad) is { } damage)
         {
-            ReadOnlyMemory<byte> json = bytes;
-            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-                json = json[3..];
-            using JsonDocument doc = JsonDocument.Parse(json, ReaderOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Corrupt(path, "the top level is not an object");
-                return;
-            }
-            foreach (JsonProperty property in doc.RootElement.EnumerateObject())
-            {
-                if (TryReadValue(property.Value, out Value value))
-                    Store[property.Name] = value;
-                else
-                    bad.Add(property.Name);
-            }
-        }
-        catch (JsonException e)
-        {
-            Store.Clear();
-            Corrupt(path, e.Message);
+            // What was read before the damage is kept: a file cut short still has the coins written before the cut.
+            Corrupt(path, Store.Count == 0 ? damage : $"{damage}; kept the {Store.Count} entries before it");
             return;
         }
 
@@ -269,6 +293,39 @@ public static class Preferences
         {
             // The readable entries are kept; the whole original goes aside so the rest is not lost.
             Corrupt(path, $"unreadable entries {string.Join(", ", bad.Select(k => "\"" + k + "\""))}");
+        }
+    }
+
+    // Reads the top-level entries one at a time into the store; why the document is damaged, or null when it is whole.
+    // Entries whose own value does not read go to bad.
+    private static string? ReadEntries(ReadOnlySpan<byte> json, List<string> bad)
+    {
+        var reader = new Utf8JsonReader(json, ReaderOptions);
+        try
+        {
+            if (!reader.Read())
+                return "the file is empty";
+            if (reader.TokenType != JsonTokenType.StartObject)
+                return "the top level is not an object";
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string name = reader.GetString()!;
+                if (!reader.Read())
+                    break;
+                using JsonDocument value = JsonDocument.ParseValue(ref reader);
+                if (TryReadValue(value.RootElement, out Value read))
+                    Store[name] = read;
+                else
+                    bad.Add(name);
+            }
+            if (reader.TokenType != JsonTokenType.EndObject)
+                return "the file ends before its last entry";
+            // Anything but blanks and comments after the object is damage too.
+            return reader.Read() ? "text follows the end of the document" : null;
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
         }
     }
 
@@ -316,6 +373,13 @@ public static class Preferences
         "-Infinity" => float.NegativeInfinity,
         _ => null,
     };
+
+    private static byte[] Document()
+    {
+        var buffer = new MemoryStream();
+        WriteDocument(buffer);
+        return buffer.ToArray();
+    }
 
     private static void WriteDocument(Stream stream)
     {

@@ -161,9 +161,9 @@ public static class SocialPlatform
             Log.Error($"Social platform: not saving over '{StorePath}', which could not be read or kept aside");
             return;
         }
-        AtomicFile.Write(StorePath, stream =>
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
-            using var writer = new Utf8JsonWriter(stream, WriterOptions);
             writer.WriteStartObject();
             writer.WriteStartObject("leaderboards");
             foreach (var p in S.Scores) writer.WriteNumber(p.Key, p.Value);
@@ -172,7 +172,8 @@ public static class SocialPlatform
             foreach (var p in S.Progress) writer.WriteNumber(p.Key, p.Value);
             writer.WriteEndObject();
             writer.WriteEndObject();
-        });
+        }
+        SaveWorker.Replace(StorePath, buffer.ToArray());
     }
 
     private static SocialScreen EnsureScreen()

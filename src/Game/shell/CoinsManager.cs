@@ -64,8 +64,9 @@ public class CoinsManager : Behaviour
         {
             int before = coinsAmount;
             coinsAmount = Math.Max(0, value);
-            GameSettings.SetCoinsAmount(coinsAmount);
+            // Logged before the save starts, so that the file never holds a balance the log has not shown.
             if (before != coinsAmount) Log.Info("Coins: " + before + " -> " + coinsAmount);
+            GameSettings.SetCoinsAmount(coinsAmount);
         }
     }
 

@@ -47,6 +47,7 @@ public sealed class NotificationDeviceTests : EngineFixture
         Call("initNotification", Json(77, "Drive again", Now + 90_000, 86_400_000));
 
         Assert.Equal([78, 77], NotificationDevice.Saved.Select(r => r.Id));
+        SaveWorker.WaitUntilIdle();
         string stored = File.ReadAllText(NotificationDevice.StorePath);
         Assert.Contains("Drive again", stored);
         Assert.DoesNotContain("\"Drive\"", stored);
@@ -60,6 +61,7 @@ public sealed class NotificationDeviceTests : EngineFixture
         Call("cancelAllNotification");
         Assert.Empty(NotificationDevice.Saved);
         Assert.Equal("", Call("getAllSavedNotificationsString"));
+        SaveWorker.WaitUntilIdle();
         Assert.Contains("\"notifications\": []", File.ReadAllText(NotificationDevice.StorePath));
     }
 

@@ -50,7 +50,7 @@ public sealed class InstanceLockTests : IDisposable
     public void WhileReadOnlyPreferencesKeepChangesInMemoryAndNeverTouchTheFile()
     {
         Preferences.SetInt("CoinsAmount", 250);
-        Assert.True(Preferences.Save());
+        Assert.True(Preferences.Flush());
         byte[] saved = File.ReadAllBytes(_temp.File(Preferences.FileName));
 
         AppFolders.ReadOnlyReason = "another copy of the program is using the folder";

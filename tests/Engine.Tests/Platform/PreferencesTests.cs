@@ -154,20 +154,20 @@ public sealed class PreferencesTests : IDisposable
     public void SaveWritesOnlyWhenSomethingChanged()
     {
         Preferences.SetInt("a", 1);
-        Preferences.Save();
+        Preferences.Flush();
         File.Delete(PrefsFile);
 
-        Preferences.Save();
+        Preferences.Flush();
         Assert.False(File.Exists(PrefsFile));
 
         Preferences.SetInt("a", 1);
         Assert.False(Preferences.HasUnsavedChanges);
-        Preferences.Save();
+        Preferences.Flush();
         Assert.False(File.Exists(PrefsFile));
 
         Preferences.SetInt("a", 2);
         Assert.True(Preferences.HasUnsavedChanges);
-        Preferences.Save();
+        Preferences.Flush();
         Assert.True(File.Exists(PrefsFile));
     }
 
@@ -179,6 +179,7 @@ public sealed class PreferencesTests : IDisposable
             Preferences.SetInt("n", i);
             Assert.True(Preferences.Save());
         }
+        SaveWorker.WaitUntilIdle();
 
         Assert.Equal([Preferences.FileName], _temp.FileNames());
     }
@@ -190,11 +191,38 @@ public sealed class PreferencesTests : IDisposable
         Preferences.ResetForTests(blocker);
         Preferences.SetInt("a", 1);
 
-        Assert.False(Preferences.Save());
+        Assert.False(Preferences.Flush());
 
         Assert.True(Preferences.HasUnsavedChanges);
         Assert.Equal(1, Preferences.GetInt("a"));
         Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error);
+    }
+
+    // A preference file the disk will not take (here a folder stands in its place): one line says so, not one per coin,
+    // and the coins stay in memory for the first save that can be written.
+    [Fact]
+    public void AFileThatCannotBeWrittenIsReportedOnceHoweverManyCoinsCome()
+    {
+        Directory.CreateDirectory(PrefsFile);
+        for (int coins = 1; coins <= 20; coins++)
+        {
+            Preferences.SetInt("CoinsAmount", coins);
+            Preferences.Save();
+        }
+
+        Assert.False(Preferences.Flush());
+        Assert.True(Preferences.HasUnsavedChanges);
+        Assert.True(SaveWorker.IsFailingFor(PrefsFile));
+        var errors = Log.Recent.Snapshot().Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("is a folder", errors[0]);
+        Assert.Contains("Could not save", errors[1]);
+
+        Directory.Delete(PrefsFile);
+        Assert.True(Preferences.Flush());
+        Assert.False(SaveWorker.IsFailingFor(PrefsFile));
+        Preferences.Reload();
+        Assert.Equal(20, Preferences.GetInt("CoinsAmount"));
     }
 
     [Fact]
@@ -242,7 +270,7 @@ public sealed class PreferencesTests : IDisposable
 
     [Theory]
     [InlineData("this is not json")]
-    [InlineData("{\"coins\": {\"t\": \"i\", \"v\": 5}")]
+    [InlineData("{\"coins\": {\"t\": \"i\", \"v\": 5")]
     [InlineData("[1, 2, 3]")]
     [InlineData("\"text\"")]
     [InlineData("")]
@@ -258,6 +286,33 @@ public sealed class PreferencesTests : IDisposable
         string aside = Assert.Single(Directory.GetFiles(_temp.Path, Preferences.FileName + ".corrupt-*"));
         Assert.Matches(@"\.corrupt-\d{14}$", aside);
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    // A disk that cut the file short, or spoilt its end, costs only the entries from the damage on: the coins written
+    // before it stay the child's. A cut inside an entry loses that entry whole, so "379" cut to "3" is never read as 3.
+    [Theory]
+    [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\n  \"Music\": {\"t\": \"f\", \"v\": 0.5}", 379, true)]
+    [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\n  \"Music\": {\"t\": \"f\", \"v\": 0.5},\n  \"Na", 379, true)]
+    [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\n  \"Music\": {\"t\": \"f\", \"v", 379, false)]
+    [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\u0000\u0000\u0000\u0000", 379, false)]
+    [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\n  \"Music\": {\"t\": \"f\", \"v\": 0.5}\n}\n}garbage", 379, true)]
+    [InlineData("{\n  \"Music\": {\"t\": \"f\", \"v\": 0.5},\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 3", 0, true)]
+    public void ADamagedFileKeepsEveryEntryBeforeTheDamage(string content, int coins, bool music)
+    {
+        _temp.Write(Preferences.FileName, content);
+
+        Assert.Equal(coins, Preferences.GetInt("CoinsAmount"));
+        Assert.Equal(music, Preferences.HasKey("Music"));
+        LogEntry error = Assert.Single(Log.Recent.Snapshot());
+        Assert.Contains("corrupt file", error.Message);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_temp.Path, "*.corrupt-*"))));
+
+        // The next save writes a whole file holding what was kept.
+        Assert.True(Preferences.Flush());
+        Preferences.Reload();
+        Assert.Equal(coins, Preferences.GetInt("CoinsAmount"));
+        Assert.Equal(music, Preferences.HasKey("Music"));
+        Assert.Single(Log.Recent.Snapshot());
     }
 
     [Fact]

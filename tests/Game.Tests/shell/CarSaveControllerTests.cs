@@ -9,7 +9,15 @@ public class CarSaveControllerTests : GameFixture
 {
     public CarSaveControllerTests() => Log.Clear();
 
-    private string FilePath => Path.Combine(AppFolders.PersistentDataPath, "CarModelContainer.json");
+    // The file is written by the save worker: a test asking for it first lets the saves under way land.
+    private string FilePath
+    {
+        get
+        {
+            SaveWorker.WaitUntilIdle();
+            return Path.Combine(AppFolders.PersistentDataPath, "CarModelContainer.json");
+        }
+    }
 
     private static bool Logged(LogLevel level, string text)
         => Log.Recent.Snapshot().Any(l => l.Level == level && l.Message.Contains(text, StringComparison.Ordinal));

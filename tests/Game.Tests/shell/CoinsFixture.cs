@@ -58,5 +58,12 @@ public abstract class CoinsFixture : GameFixture
     protected static int Stored => Preferences.GetInt(GameSettings.CoinsAmountPref, -999);
 
     /// <summary>The balance as the saved file holds it.</summary>
-    protected static string SavedFile => File.ReadAllText(Preferences.FilePath);
+    protected static string SavedFile
+    {
+        get
+        {
+            SaveWorker.WaitUntilIdle();
+            return File.ReadAllText(Preferences.FilePath);
+        }
+    }
 }

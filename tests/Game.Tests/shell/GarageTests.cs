@@ -98,6 +98,7 @@ public sealed class GarageTests : GameFixture
         // While touring a swipe does nothing.
         SwipeBy(-80f);
         Assert.True(Host.RunUntil(() => !Garage.IsTouring, 300));
+        SaveWorker.WaitUntilIdle();
         var file = System.IO.File.ReadAllText(Path.Combine(JsonData.path, "CarModelContainer.json"));
 
         Assert.Equal(police.Skip(1).Select(c => c.ItemName).Append(police[0].ItemName), shown.Select(s => s.Car));
@@ -171,8 +172,10 @@ public sealed class GarageTests : GameFixture
         Assert.Same(fire[2], File.GetOfType(CarType.FireFight));
         Assert.False(Entity.Find("NextButton")!.GetComponent<NavigationButton>()!.IsInteractable);
         var path = Path.Combine(JsonData.path, "CarModelContainer.json");
+        SaveWorker.WaitUntilIdle();
         System.IO.File.Delete(path);
         items[2].ButtonPressed();
+        SaveWorker.WaitUntilIdle();
         Assert.True(System.IO.File.Exists(path));
         Assert.Equal(2, focused);
         Host.StepSeconds(1.1f);

@@ -25,7 +25,11 @@ public class JsonData
     /// <summary>Saves the record as fileName (".json" added when missing) in the folder; false when nothing was written.</summary>
     public static bool Save<T>(string path, string fileName, T objectToSave) => Save(Path.Combine(path, fileName), objectToSave);
 
-    /// <summary>Saves the record at the full path (".json" added when missing), atomically, creating the folder; false when nothing was written.</summary>
+    /// <summary>
+    /// Saves the record at the full path (".json" added when missing), atomically and off the calling thread, creating the
+    /// folder; "Saved!" is logged once it is on the disk. False when nothing is written (no record, one that does not turn
+    /// into JSON, another copy holding the folder).
+    /// </summary>
     public static bool Save<T>(string fullpath, T objectToSave)
     {
         fullpath = WithExtension(fullpath);
@@ -49,8 +53,11 @@ public class JsonData
             Log.Error($"JsonData: not saving '{fullpath}': {readOnly}");
             return false;
         }
-        if (!AtomicFile.WriteAllText(fullpath, text)) return false;
-        Log.Info("<color=red>Saved! </color>" + fullpath);
+        string saved = fullpath;
+        SaveWorker.Replace(fullpath, System.Text.Encoding.UTF8.GetBytes(text), error =>
+        {
+            if (error is null) Log.Info("<color=red>Saved! </color>" + saved);
+        });
         return true;
     }
 
@@ -58,6 +65,11 @@ public class JsonData
     public static T LoadFile<T>(string path, string fileName) where T : new()
     {
         string full = WithExtension(Path.Combine(path, fileName));
+        if (Directory.Exists(full))
+        {
+            Log.Error($"JsonData: '{full}' is a folder, not a file; starting from a new record");
+            return CreateEmptyInstance<T>();
+        }
         if (!File.Exists(full))
         {
             Log.Info("Cannot load game data! " + full);

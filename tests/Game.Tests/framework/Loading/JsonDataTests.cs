@@ -38,6 +38,13 @@ public class JsonDataTests : GameFixture
         Assert.Equal(expected.unlocked, actual.unlocked);
     }
 
+    // Saves go to the save worker; a test looks at the disk once they are done.
+    private static bool Saved(bool started)
+    {
+        SaveWorker.WaitUntilIdle();
+        return started;
+    }
+
     private static bool Logged(LogLevel level, string text)
         => Log.Recent.Snapshot().Any(l => l.Level == level && l.Message.Contains(text, StringComparison.Ordinal));
 
@@ -45,7 +52,7 @@ public class JsonDataTests : GameFixture
     public void SavedRecordLoadsBackEqualFromTheNameWithJsonAppended()
     {
         var record = Sample();
-        Assert.True(JsonData.Save(JsonData.path, "CarModelContainer", record));
+        Assert.True(Saved(JsonData.Save(JsonData.path, "CarModelContainer", record)));
 
         string file = Path.Combine(AppFolders.PersistentDataPath, "CarModelContainer.json");
         Assert.True(File.Exists(file));
@@ -58,13 +65,13 @@ public class JsonDataTests : GameFixture
     [Fact]
     public void WhileAnotherCopyHoldsTheSavedDataARecordIsNotSavedOverIt()
     {
-        Assert.True(JsonData.Save(JsonData.path, "CarModelContainer", Sample()));
+        Assert.True(Saved(JsonData.Save(JsonData.path, "CarModelContainer", Sample())));
         string file = Path.Combine(AppFolders.PersistentDataPath, "CarModelContainer.json");
         string before = File.ReadAllText(file);
         AppFolders.ReadOnlyReason = "another copy of the program is using the folder";
         try
         {
-            Assert.False(JsonData.Save(JsonData.path, "CarModelContainer", new CarModelContainer()));
+            Assert.False(Saved(JsonData.Save(JsonData.path, "CarModelContainer", new CarModelContainer())));
         }
         finally
         {
@@ -78,7 +85,7 @@ public class JsonDataTests : GameFixture
     [Fact]
     public void FileIsIndentedWithNonAsciiKeysAndTextsWrittenAsTheyAre()
     {
-        JsonData.Save(JsonData.path, "CarModelContainer", Sample());
+        Saved(JsonData.Save(JsonData.path, "CarModelContainer", Sample()));
         string text = File.ReadAllText(Path.Combine(AppFolders.PersistentDataPath, "CarModelContainer.json"));
         Assert.Contains("\"сarModels\"", text);
         Assert.Contains("Пожарная машина", text);
@@ -93,7 +100,7 @@ public class JsonDataTests : GameFixture
     [InlineData("cars.JSON", "cars.JSON.json")]
     public void JsonIsAppendedOnlyWhenTheNameDoesNotContainIt(string name, string written)
     {
-        JsonData.Save(Path.Combine(JsonData.path, name), Sample());
+        Saved(JsonData.Save(Path.Combine(JsonData.path, name), Sample()));
         Assert.Equal(new[] { written }, Directory.GetFiles(JsonData.path).Select(Path.GetFileName));
         AssertSame(Sample(), JsonData.LoadFile<CarModelContainer>(JsonData.path, name));
     }
@@ -105,7 +112,7 @@ public class JsonDataTests : GameFixture
     public void AFolderWhosePathHoldsJsonStillGivesTheFileItsSuffix(string folder)
     {
         AppFolders.UseRoot(Path.Combine(TempRoot, folder));
-        Assert.True(JsonData.Save(JsonData.path, "CarModelContainer", Sample()));
+        Assert.True(Saved(JsonData.Save(JsonData.path, "CarModelContainer", Sample())));
 
         Assert.Equal(new[] { "CarModelContainer.json" }, Directory.GetFiles(JsonData.path).Select(Path.GetFileName));
         AssertSame(Sample(), JsonData.LoadFile<CarModelContainer>(JsonData.path, "CarModelContainer"));
@@ -117,8 +124,8 @@ public class JsonDataTests : GameFixture
     public void SaveReplacesAnEarlierFileAndCreatesMissingFolders()
     {
         string folder = Path.Combine(JsonData.path, "garage", "slot1");
-        JsonData.Save(folder, "cars", new CarModelContainer { note = "old" });
-        JsonData.Save(folder, "cars", new CarModelContainer { note = "new" });
+        Saved(JsonData.Save(folder, "cars", new CarModelContainer { note = "old" }));
+        Saved(JsonData.Save(folder, "cars", new CarModelContainer { note = "new" }));
         Assert.Equal("new", JsonData.LoadFile<CarModelContainer>(folder, "cars").note);
         Assert.Single(Directory.GetFiles(folder));
     }
@@ -135,7 +142,7 @@ public class JsonDataTests : GameFixture
     public void AFailedWriteIsNotReportedAsSaved()
     {
         Directory.CreateDirectory(Path.Combine(JsonData.path, "blocked.json"));
-        Assert.False(JsonData.Save(Path.Combine(JsonData.path, "blocked.json"), Sample()));
+        Saved(JsonData.Save(Path.Combine(JsonData.path, "blocked.json"), Sample()));
         Assert.False(Logged(LogLevel.Info, "Saved!"));
         Assert.True(Logged(LogLevel.Error, "blocked.json"));
     }
@@ -198,7 +205,7 @@ public class JsonDataTests : GameFixture
     [Fact]
     public void SerializerTestsReadsAndDeletesFilesByFolderAndName()
     {
-        JsonData.Save(JsonData.path, "garage", Sample());
+        Saved(JsonData.Save(JsonData.path, "garage", Sample()));
         Assert.True(Serializer.FileExistsAtPDP("garage.json"));
         Assert.True(Serializer.FileExistsAtPath(JsonData.path, "garage.json"));
         Assert.True(Serializer.FileExistsAtPath(Serializer.persistentDataPath + "garage.json"));

@@ -67,6 +67,7 @@ public class NextFrameCallTests : FrameworkFixture
         Assert.True(Preferences.HasUnsavedChanges);
         Host.Step();
         Assert.False(Preferences.HasUnsavedChanges);
+        SaveWorker.WaitUntilIdle();
         Assert.True(File.Exists(Preferences.FilePath));
     }
 
