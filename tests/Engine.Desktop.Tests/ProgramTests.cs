@@ -55,23 +55,51 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
+    // A second copy knows from the start that it must not save; a copy whose files the disk refuses (here a folder stands
+    // where the preference file should be) finds out at its first save. Both say so on a yellow card, and the log says the
+    // second once, not once per save.
     [WindowFact]
-    public void TheWindowOfASecondCopySaysItDoesNotSave()
+    public void TheWindowSaysWhenTheGameDoesNotSave()
     {
-        string free = Path.Combine(_folder, "free.png"), taken = Path.Combine(_folder, "taken.png");
+        string free = Path.Combine(_folder, "free.png"), taken = Path.Combine(_folder, "taken.png"), refused = Path.Combine(_folder, "refused.png");
+        string refusedHome = Path.Combine(_folder, "refused-home"), refusedPrefs = Path.Combine(refusedHome, "config", "prefs.json");
+        Directory.CreateDirectory(refusedPrefs);
+        (int ExitCode, string Output) refusedRun;
         // The first copy's window has a home of its own, so both windows run side by side.
         using (InstanceLock.TryAcquire(Config, out _))
         {
             var firstCopy = Task.Run(() => WindowRun.Run(Path.Combine(_folder, "free-home"), "--scene", "Game", "--frames", "30", "--screenshot", free));
             var secondCopy = Task.Run(() => WindowRun.Run(Home, "--scene", "Game", "--frames", "30", "--screenshot", taken));
+            var cannotSave = Task.Run(() => WindowRun.Run(refusedHome, "--scene", "Game", "--frames", "30", "--screenshot", refused));
             Assert.Equal(0, firstCopy.GetAwaiter().GetResult().ExitCode);
             Assert.Equal(0, secondCopy.GetAwaiter().GetResult().ExitCode);
+            refusedRun = cannotSave.GetAwaiter().GetResult();
         }
 
-        var image = PngImage.Load(taken);
-        var (r, g, b) = image[640, 124];
-        Assert.True(r > 200 && g > 170 && b < 120, $"a yellow notice card should sit under the top of the window, got {(r, g, b)}");
-        Assert.True(image.CountDifferent(PngImage.Load(free), 300, 115, 980, 165) > 3000, "the notice should be missing from the first copy's window");
+        Assert.True(refusedRun.ExitCode == 0, refusedRun.Output);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(refusedRun.Output, "Could not save '" + System.Text.RegularExpressions.Regex.Escape(refusedPrefs)));
+        var freeImage = PngImage.Load(free);
+        foreach (string shot in new[] { taken, refused })
+        {
+            var image = PngImage.Load(shot);
+            var (r, g, b) = image[640, 124];
+            Assert.True(r > 200 && g > 170 && b < 120, $"{shot}: a yellow notice card should sit under the top of the window, got {(r, g, b)}");
+            Assert.True(image.CountDifferent(freeImage, 300, 115, 980, 165) > 3000, $"{shot}: the notice should be missing from the first copy's window");
+        }
+    }
+
+    // The scripted player's run in a window counts its missions, ends and reports as a headless one does (a mission
+    // itself takes minutes of drawing in a software-rendered window, so this run stops at its frame count).
+    [WindowFact]
+    public void AScriptedWindowRunCountsItsMissionsAndReportsAsAHeadlessRunDoes()
+    {
+        Directory.CreateDirectory(Config);
+        File.WriteAllText(PrefsFile, SavedCoins);
+
+        var (code, output) = WindowRun.Run(Home, "--scene", "Game", "--frames", "60", "--fixed-step", "--seed", "3", "--dev", "--autoplay", "taxi", "--missions", "1");
+
+        Assert.True(code == 1, $"exit code {code} (the mission asked for is not complete):\n{output}");
+        Assert.Matches(@"Autoplay: 0 missions complete, 0 failed, 0 errors in \d+ frames", output);
     }
 
     // The operating system ends the game (SIGKILL) the moment a coin is logged: its save may be lost, but the file holds
