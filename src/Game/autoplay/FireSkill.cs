@@ -181,19 +181,35 @@ public sealed class FireSkill : AutoplaySkill
             _fromTarget = Distances(grid!, _targetCell);
         }
         var heading = car.nextDirection;
+        var best = BestExit(here, heading, straightToo: true);
+        if (best != Direction.None && best != heading) return SideOf(best, heading);
+        // Where the piece ahead does not go on, the car turns by itself on entering it, to the side the stick leans to
+        // then; a stick left in the middle sends it left. So the lean toward the right exit starts on this piece, unless
+        // this piece could turn that way itself.
+        if (!here.IsDirectionAllowed(heading)) return 0;
+        var ahead = grid!.RoadAt(NavigationController.GetNextRoad(here.coordinates, heading));
+        if (ahead == null || ahead!.IsDirectionAllowed(heading)) return 0;
+        var turn = BestExit(ahead, heading, straightToo: false);
+        return turn == Direction.None || here.IsDirectionAllowed(turn) ? 0 : SideOf(turn, heading);
+    }
+
+    private static int SideOf(Direction exit, Direction heading) => exit == CarController.GetRightDirection(heading) ? 1 : -1;
+
+    // The exit of a piece (straight on, right or left of the heading) that leads nearest to the target barrel.
+    private Direction BestExit(Road road, Direction heading, bool straightToo)
+    {
         var back = CarController.GetOppositeDirectionTo(heading);
         Direction best = Direction.None;
         int bestDistance = int.MaxValue;
         foreach (var d in new[] { heading, CarController.GetRightDirection(heading), CarController.GetLeftDirection(heading) })
         {
-            if (d == back || !here.IsDirectionAllowed(d)) continue;
-            var n = NavigationController.GetNextRoad(here.coordinates, d);
-            if (!_fromTarget.TryGetValue((n.x, n.y), out int distance) || distance >= bestDistance) continue;
+            if (d == back || (d == heading && !straightToo) || !road.IsDirectionAllowed(d)) continue;
+            var n = NavigationController.GetNextRoad(road.coordinates, d);
+            if (!_fromTarget!.TryGetValue((n.x, n.y), out int distance) || distance >= bestDistance) continue;
             bestDistance = distance;
             best = d;
         }
-        if (best == Direction.None || best == heading) return 0;
-        return best == CarController.GetRightDirection(heading) ? 1 : -1;
+        return best;
     }
 
     private static (int X, int Y)? NearestBarrelCell(NavigationController grid, (int X, int Y) from)

@@ -53,4 +53,30 @@ public sealed class FireAutoplayTests : GameFixture
         Assert.False(GameSettings.IsMissionOfTypeCompleted(MissionType.FireFight));
         LogAssert.NoErrors();
     }
+
+    // The west end of row 31 is a T that only goes north or south, and the one barrel lies north of it: the engine has to
+    // lean right before the T, since the car picks its own way on entering a piece that does not go on.
+    [Fact]
+    public void A_barrel_round_a_T_that_does_not_go_on_is_reached_by_leaning_toward_it_before_the_T()
+    {
+        var player = Start(missTheFires: false);
+        Assert.True(Host.RunUntil(() => MissionsController.CurrentState == MissionsController.State.FireFightGatheringWater
+            && TouchController.IsTouchActive && CarController.Instance is { state: CarController.State.MovingCity }, 60 * 30),
+            "the gathering did not start; last skill " + player.LastSkill);
+        var grid = NavigationController.instance!;
+        SpawnController.instance!.RemoveAllWaterBarrels();
+        Assert.True(grid.RoadAt(new RoadCoordinates(3, 28))!.GenerateBarrel());
+        MissionsController.instance!.neededWaterBarrelsAmount = 1;
+        var start = grid.RoadAt(new RoadCoordinates(7, 31))!;
+        var car = CarController.Instance!;
+        car.Transform.Position = new Vector3(start.Transform.Position.X, car.Transform.Position.Y, start.Transform.Position.Z);
+        car.Transform.EulerAngles = CarController.GetRotationForDirection(Direction.W);
+        car.currentRoad = start;
+        car.movingDirection = car.nextDirection = Direction.W;
+        car.UpdateRoadConstantValue();
+
+        Assert.True(Host.RunUntil(() => MissionsController.CurrentState == MissionsController.State.FireFightMovingToFire, 60 * 30),
+            "the barrel north of the T was not taken; the car is on " + car.currentRoad?.coordinates + " heading " + car.movingDirection);
+        Assert.Contains("Car: turning right from W to N", Log.Recent.Snapshot().Select(e => e.Message));
+    }
 }
