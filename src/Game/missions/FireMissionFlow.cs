@@ -160,6 +160,7 @@ public class FireMissionFlow : MissionFlow
         }
         ui?.ShowMissionCompletePanel(MissionType.FireFight);
         if (!GameSettings.IsMissionOfTypeCompleted(MissionType.FireFight)) GameSettings.SetMissionCompleted(MissionType.FireFight);
+        if (CoinsManager.instance.IsAlive()) CoinsManager.instance!.GenerateCoinsInFrontOfCar();
     }
 
     public override void OnMissionFinished()

@@ -51,6 +51,7 @@ public class PoliceCutsceneController : Behaviour
     /// <summary>The opening scene of a kind: played with the game's sound groups quiet, to its end or its skip.</summary>
     public IEnumerator PlayStartCutScene(MissionsController.PoliceMissionType policeMissionType)
     {
+        AdsManager.ResetLastInterstitialTime();
         if (cutsceneCameraRef.IsAlive()) cutsceneCameraRef!.BackgroundColor = DaytimeController.GetCurrentCameraColor();
         _currentPlayableDirector = null;
         MuteGameSounds(true);
@@ -67,6 +68,7 @@ public class PoliceCutsceneController : Behaviour
     /// <summary>The closing scene of a kind, after a delay of game time; the pavements are emptied while it plays.</summary>
     public IEnumerator PlayFinishCutScene(MissionsController.PoliceMissionType policeMissionType, float cutSceneDelay)
     {
+        AdsManager.ResetLastInterstitialTime();
         if (cutSceneDelay > 0f) yield return new WaitSeconds(cutSceneDelay);
         var sky = DaytimeController.GetCurrentCameraColor();
         if (cutsceneCameraRef.IsAlive()) cutsceneCameraRef!.BackgroundColor = sky;

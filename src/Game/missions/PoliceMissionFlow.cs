@@ -56,6 +56,7 @@ public class PoliceMissionFlow : MissionFlow
         r.policeMissionType = kind;
         BufferManager.SetVar(PreviousPoliceMissionTypeKey, kind);
         _cutsceneRoutine = StartTask(PlayStartPoliceCutScene(kind));
+        (r.FlowOf(MissionType.Taxi) as TaxiMissionFlow)?.HidePointer();
         Criminals?.InitializeCar(kind);
     }
 
@@ -77,6 +78,7 @@ public class PoliceMissionFlow : MissionFlow
     /// <summary>The opening scene with the display, the banner and the steering put away around it.</summary>
     public IEnumerator PlayStartPoliceCutScene(MissionsController.PoliceMissionType kind)
     {
+        AdsManager.HideSmallBanner();
         PoliceDisplay.HideForCutscene(alsoTimer: false);
         PoliceDisplay.ShowSkipCutsceneButton(true);
         TouchController.Active = false;
@@ -96,6 +98,7 @@ public class PoliceMissionFlow : MissionFlow
     {
         var r = R;
         if (r.mission == MissionType.None) return;
+        AdsManager.ShowSmallBanner(Engine.Ads.AdPosition.Undefined);
         Car?.InitCar(CarController.CarType.Police);
         Log.Info("police mission: " + r.policeMissionType);
         StartCatchACriminalMission();
@@ -247,6 +250,7 @@ public class PoliceMissionFlow : MissionFlow
         r.state = MissionsController.State.None;
         r._isDestinationReached = true;
         r.isMissionSelected = false;
+        AdsManager.HideSmallBanner();
         TouchController.Active = false;
         PoliceDisplay.HideForCutscene(alsoTimer: true);
         PoliceDisplay.ShowSkipCutsceneButton(true);
@@ -283,7 +287,9 @@ public class PoliceMissionFlow : MissionFlow
         var ui = UIManager.instance;
         if (ui.IsAlive()) ui!.ShowMissionCompletePanel(MissionType.Police);
         Car?.DisableCriminalsCaptureZone();
+        AdsManager.ShowSmallBanner(Engine.Ads.AdPosition.Undefined);
         if (!GameSettings.IsMissionOfTypeCompleted(MissionType.Police)) GameSettings.SetMissionCompleted(MissionType.Police);
+        if (CoinsManager.instance.IsAlive()) CoinsManager.instance!.GenerateCoinsInFrontOfCar();
     }
 
     // ---- the escape ----

@@ -482,7 +482,8 @@ public class TaxiMissionFlow : MissionFlow
         taxiDestinationPointer.Entity.SetActive(true);
     }
 
-    private void HidePointer()
+    /// <summary>Hides the destination marker and takes it off any seat zone.</summary>
+    public void HidePointer()
     {
         if (!taxiDestinationPointer.IsAlive()) return;
         // Off a seat zone, so the marker does not travel with a highway segment while it waits.

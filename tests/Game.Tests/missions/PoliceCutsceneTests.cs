@@ -1,4 +1,5 @@
 using Mox;
+using Mox.ADS;
 using Kind = MissionsController.PoliceMissionType;
 
 namespace Game.Tests.Missions;
@@ -63,6 +64,50 @@ public sealed class PoliceCutsceneTests : PoliceFixture
         var shown = director.Entity.GetComponentsInChildren<CutsceneAppropriateCar>(false).ToList();
         Assert.Single(shown);
         Assert.Equal("PatrolCar", shown[0].CarName);
+    }
+
+    // The banner would sit over the scene beside the skip control, and an interstitial could cut in right after it.
+    [Fact]
+    public void Both_police_scenes_put_the_small_banner_away_bring_it_back_after_and_restart_the_interstitial_interval()
+    {
+        SmallBannerLifecycle.StaticAwake();
+        AdsManager.CreateManager();
+        BufferManager.SetVar(PoliceMissionFlow.PreviousPoliceMissionTypeKey, Kind.CriminalsCatch);
+        BufferManager.SetVar(Constants.MissionType, MissionType.Police);
+        global::Game.Scenes.SceneCatalog.RegisterAll();
+        Transform? taxiPointer = null;
+        SceneDirector.ActiveSceneChanged += (_, next) =>
+        {
+            // A marker left over from a ride must not stand in the police mission.
+            taxiPointer = MissionsController.instance?.Entity.GetComponent<TaxiMissionFlow>()?.taxiDestinationPointer;
+            taxiPointer?.Entity.SetActive(true);
+        };
+        Host.StepSeconds(3f);
+        Host.Boot("Game");
+        Assert.True(Host.RunUntil(() => Scenes.Current is not null, 120));
+        float started = Time.RealTime;
+        Host.StepSeconds(1f);
+        Assert.False(AdsManager.GetBannerVisible());
+        Assert.Equal(started, Engine.Ads.AdsSdk.Settings.IntervalStartedAt, 0.05f);
+        Assert.NotNull(taxiPointer);
+        Assert.False(taxiPointer!.Entity.ActiveSelf);
+        Scenes.SkipCutscene();
+        Assert.True(Host.RunUntil(() => Runner.state == MissionsController.State.PoliceCatchACriminalPrepare, 30));
+        Host.Step(2);
+        Assert.True(AdsManager.GetBannerVisible());
+
+        Host.StepSeconds(5f);
+        RunToChase();
+        Runner.state = MissionsController.State.PoliceCatchACriminalHighwayCatching;
+        Runner.OnCriminalsCatched();
+        started = Time.RealTime;
+        Host.Step(2);
+        Assert.NotNull(Scenes.Current);
+        Assert.False(AdsManager.GetBannerVisible());
+        Assert.Equal(started, Engine.Ads.AdsSdk.Settings.IntervalStartedAt, 0.05f);
+        Assert.True(Host.RunUntil(() => UIManager.instance!._missionCompletePanel!.Entity.ActiveSelf, 900));
+        Host.Step(2);
+        Assert.True(AdsManager.GetBannerVisible());
     }
 }
 
