@@ -23,12 +23,14 @@ public class MoneyBag : Behaviour, IPickable
     public SteppedTask? moneyCoroutine;
 
     private Sequence? _hop;
+    private bool _taken;
 
     /// <inheritdoc />
     protected override void OnEnabled()
     {
         StopTask(moneyCoroutine);
         moneyCoroutine = null;
+        _taken = false;
         if (moneyParticle) moneyParticle!.Entity.SetActive(false);
         if (bag.IsAlive()) bag!.SetActive(true);
         if (areaHighlight.IsAlive()) areaHighlight!.SetActive(true);
@@ -53,10 +55,12 @@ public class MoneyBag : Behaviour, IPickable
             .Append(t.LocalMoveY(y, HopHalfTime).SetEase(Ease.InQuad));
     }
 
-    /// <summary>Only the player's car takes a bag: the spawner counts it, the bag bursts, and the object returns to its pool after the burst.</summary>
+    /// <summary>Only the player's car takes a bag, once: the spawner counts it, the bag bursts, and the object returns to its pool after the burst.</summary>
     public void PickUp(bool pickedByPlayer)
     {
-        if (!pickedByPlayer) return;
+        // The bag's trigger stays while its money bursts; the car touching it again then must not count a second bag.
+        if (!pickedByPlayer || _taken) return;
+        _taken = true;
         if (SpawnController.instance.IsAlive()) SpawnController.instance!.OnMoneyBagPicked(roadReference);
         if (!Entity.ActiveInHierarchy) return;
         _hop?.Complete();

@@ -111,6 +111,26 @@ public sealed class MoneyGatheringTests : PoliceFixture
     }
 
     [Fact]
+    public void A_bag_taken_twice_during_its_burst_counts_once_and_frees_its_road_once()
+    {
+        StartGathering();
+        var road = RoadsByDistance()[4];
+        SpawnController.instance!.GenerateMoneyBagAtRoad(road);
+        var bag = Bags.pooledObjects.First(b => b && b.ActiveInHierarchy).GetComponent<MoneyBag>()!;
+        bag.PickUp(true);
+        Host.Step(3);
+        bag.PickUp(true);
+        Assert.Equal(1, Runner.currentlyGatheredMoneyBags);
+        Assert.Equal(1, SpawnController.instance.emptyRoads.Count(r => ReferenceEquals(r, road)));
+        // Back from its pool, the same bag counts again.
+        Host.StepSeconds(bag.moneyParticle!.Main.Duration + 0.1f);
+        SpawnController.instance.GenerateMoneyBagAtRoad(road);
+        Assert.True(bag.Entity.ActiveSelf);
+        bag.PickUp(true);
+        Assert.Equal(2, Runner.currentlyGatheredMoneyBags);
+    }
+
+    [Fact]
     public void The_getaway_car_throws_a_bag_on_its_road_every_three_to_seven_seconds()
     {
         StartGathering();
