@@ -236,6 +236,8 @@ public partial class CriminalsAutopilot : Behaviour
         StopAllTasks();
         KillTurnTweens();
         hideTimerRoutine = _ramRoutine = _cellTracking = _sideChange = _bagsRoutine = _laneRoutine = _turnEnd = _stopRoutine = _repairRoutine = null;
+        // Stopped with the rest, so the next drive starts the weaving, the distance changes and the chase bar's reading again.
+        sideMovingDirControllerRoutine = distanceToPlayerControllerRoutine = checkDistanceToPlayerRoutine = null;
         DetachTurnListener();
         state = State.Idle;
         distanceToPlayerState = -1f;

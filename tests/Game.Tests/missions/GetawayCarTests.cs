@@ -139,6 +139,22 @@ public sealed class GetawayCarTests : PoliceFixture
     }
 
     [Fact]
+    public void A_getaway_car_switched_off_and_on_again_weaves_varies_its_distance_and_feeds_the_chase_bar_again()
+    {
+        StartPolice(Kind.CriminalsCatch);
+        RunToChase();
+        Criminals.DisableCar();
+        Criminals.Entity.SetActive(true);
+        Criminals.sideTargetUpdateTime = Criminals.distanceToPlayerUpdateTime = 0f;
+        Criminals.normalDistanceToPlayerCoef = 5f;
+        Criminals.EnableNavigation(Car.currentRoad!, Car.nextDirection);
+        Host.StepSeconds(2.5f);
+        Assert.True(Criminals.distanceToPlayerState >= 0f, "the chase bar's reading stayed at " + Criminals.distanceToPlayerState);
+        Assert.InRange(Criminals.normalDistanceToPlayerCoef, 0.6f, 1f);
+        Assert.True(Criminals.sideTargetUpdateTime > 0f, "the car no longer weaves");
+    }
+
+    [Fact]
     public void After_the_catch_the_car_never_moves_again()
     {
         StartPolice(Kind.CriminalsCatch);
