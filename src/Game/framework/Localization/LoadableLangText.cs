@@ -92,8 +92,8 @@ public class LoadableLangText : LoadableObject
         else if (web.Error is not null) Log.Error("LoadableLangText: download of " + identifier + " failed: " + web.Error);
         Complete(success ? result : null, success);
         yield return null;
-        if (success && cachedPath is not null && !AtomicFile.WriteAllBytes(cachedPath, web.Data))
-            Log.Error("LoadableLangText: Write cache error: " + cachedPath);
+        // Written off the frame thread; a write that fails is logged by the save worker.
+        if (success && cachedPath is not null) SaveWorker.Replace(cachedPath, web.Data);
     }
 
     /// <inheritdoc />

@@ -200,6 +200,6 @@ public sealed class ApplicationInfoLoader
     // The page goes to the cache folder, never the working folder: the program may run from a folder it must not write.
     private static void KeepUnreadablePage(string text)
     {
-        AtomicFile.WriteAllText(Path.Combine(AppFolders.TemporaryCachePath, UnreadablePageFile), text);
+        SaveWorker.Replace(Path.Combine(AppFolders.TemporaryCachePath, UnreadablePageFile), System.Text.Encoding.UTF8.GetBytes(text));
     }
 }

@@ -137,8 +137,8 @@ public static class LastPageAd
         string path = Path.Combine(AppFolders.TemporaryCachePath, CacheFileName);
         try
         {
-            if (!AtomicFile.WriteAllText(path, JsonSerializer.Serialize(cached, Json)))
-                Log.Error("Save Last Page Ad Content to cache: could not write " + path);
+            // Written off the frame thread: the page may arrive in the middle of play.
+            SaveWorker.Replace(path, JsonSerializer.SerializeToUtf8Bytes(cached, Json));
         }
         catch (Exception e) when (e is NotSupportedException or IOException or UnauthorizedAccessException)
         {

@@ -141,6 +141,7 @@ public class StringTableTests : LocalizationFixture
         StepUntil(() => LocalizationManager.loaded_text_lang == L.Russian);
         Host.Step(2);
         Assert.Equal(["https://tables.example/text/Textrussian.json"], server.Asked);
+        SaveWorker.WaitUntilIdle();
         Assert.True(File.Exists(CacheFile(L.Russian)));
 
         // The next run of the same version: a new loader finds the cache and asks nothing.

@@ -64,6 +64,7 @@ public sealed class LastPageAdTests : FrameworkFixture, IClassFixture<StoreSiteF
         Assert.Equal(2, _site.Server.Requests - before);
         Assert.False(Utils.HasTimePassed(LastPageAd.UpdateTimePref, 1, true));
 
+        SaveWorker.WaitUntilIdle();
         using var cached = JsonDocument.Parse(File.ReadAllText(CacheFile));
         Assert.Equal(page.DestinationURL, cached.RootElement.GetProperty("destinationURL").GetString());
         Assert.Equal(["headline", "adText", "destinationURL", "imageURL", "iconURL"], cached.RootElement.EnumerateObject().Select(p => p.Name));
@@ -101,6 +102,7 @@ public sealed class LastPageAdTests : FrameworkFixture, IClassFixture<StoreSiteF
         LastPageAd.Init();
         RunUntil(() => Warned("Last Page Ad init failed: Target Application Info not loaded"));
         Assert.True(Warned("Parse wrong Applciation page"));
+        SaveWorker.WaitUntilIdle();
         Assert.Contains("not here", File.ReadAllText(Path.Combine(AppFolders.TemporaryCachePath, ApplicationInfoLoader.UnreadablePageFile)));
         Assert.Equal(wasThere, File.Exists(working));
         Assert.Equal("Cached", LastPageAd.content?.Headline);
