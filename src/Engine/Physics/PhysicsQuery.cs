@@ -32,6 +32,21 @@ public static class PhysicsQuery
         return PhysicsWorld.Current.RaycastAll(origin, dir, maxDistance, layerMask, triggers);
     }
 
+    /// <summary>
+    /// Every hit along a ray, nearest first, put into a list of the caller's (cleared first): the form for each-frame
+    /// probes, which allocates nothing once the list has grown. Returns the number of hits.
+    /// </summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var dir = direction.Normalized;
+        if (dir.SqrMagnitude < 0.5f) return 0;
+        PhysicsWorld.Current.RaycastAll(origin, dir, maxDistance, layerMask, triggers, results);
+        return results.Count;
+    }
+
     /// <summary>Colliders that touch a box given by centre, half extents and rotation.</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = LayerMask.All,
         QueryTriggers triggers = QueryTriggers.Collide)
@@ -41,14 +56,35 @@ public static class PhysicsQuery
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask = LayerMask.All)
         => OverlapBox(center, halfExtents, Quaternion.Identity, layerMask);
 
+    /// <summary>
+    /// Colliders that touch a box given by centre, half extents and rotation, oldest first, put into a list of the
+    /// caller's (cleared first): the form for each-frame checks. Returns the number found.
+    /// </summary>
+    public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = LayerMask.All,
+        QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        PhysicsWorld.Current.Overlap(Shape.Box(center, rotation, halfExtents), layerMask, triggers, results);
+        return results.Count;
+    }
+
     /// <summary>Colliders that touch a sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.All,
         QueryTriggers triggers = QueryTriggers.Collide)
         => Overlap(Shape.Sphere(center, radius), layerMask, triggers);
 
+    /// <summary>Colliders that touch a sphere, oldest first, put into a list of the caller's (cleared first). Returns the number found.</summary>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.All,
+        QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        PhysicsWorld.Current.Overlap(Shape.Sphere(center, radius), layerMask, triggers, results);
+        return results.Count;
+    }
+
     /// <summary>True when anything touches a box.</summary>
     public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = LayerMask.All,
-        QueryTriggers triggers = QueryTriggers.Collide) => OverlapBox(center, halfExtents, rotation, layerMask, triggers).Length > 0;
+        QueryTriggers triggers = QueryTriggers.Collide) => PhysicsWorld.Current.AnyOverlap(Shape.Box(center, rotation, halfExtents), layerMask, triggers);
 
     private static Collider[] Overlap(Shape shape, int mask, QueryTriggers triggers) => PhysicsWorld.Current.Overlap(shape, mask, triggers);
 }

@@ -241,24 +241,30 @@ internal sealed class PhysicsSpace
     /// <summary>Every accepted hit along a ray (normalised direction) within a distance, nearest first, older first on equal distances.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggers triggers)
     {
+        RaycastAll(origin, dir, maxDistance, mask, triggers, _hits);
+        return _hits.Count == 0 ? [] : _hits.ToArray();
+    }
+
+    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int, QueryTriggers)"/>, into a list of the caller's (cleared first).</summary>
+    public void RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggers triggers, List<RaycastHit> into)
+    {
         Flush();
         var ray = new Ray(origin, dir);
-        _hits.Clear();
+        into.Clear();
         int mark = ++_mark;
         var wide = _grid.Wide;
-        for (int i = 0; i < wide.Count; i++) CollectRay(wide[i], ray, dir, maxDistance, mask, triggers, mark);
+        for (int i = 0; i < wide.Count; i++) CollectRay(wide[i], ray, dir, maxDistance, mask, triggers, mark, into);
         var walk = _grid.Walk(origin, dir);
         while (walk.Next(out var cell, out float exit))
         {
             if (cell is not null)
-                for (int i = 0; i < cell.Count; i++) CollectRay(cell[i], ray, dir, maxDistance, mask, triggers, mark);
+                for (int i = 0; i < cell.Count; i++) CollectRay(cell[i], ray, dir, maxDistance, mask, triggers, mark, into);
             if (exit > maxDistance + 1e-3f) break;
         }
-        _hits.Sort(HitOrder.Instance);
-        return _hits.ToArray();
+        if (into.Count > 1) into.Sort(HitOrder.Instance);
     }
 
-    private void CollectRay(Collider c, Ray ray, Vector3 dir, float maxDistance, int mask, QueryTriggers triggers, int mark)
+    private static void CollectRay(Collider c, Ray ray, Vector3 dir, float maxDistance, int mask, QueryTriggers triggers, int mark, List<RaycastHit> into)
     {
         if (c.Mark == mark) return;
         c.Mark = mark;
@@ -266,18 +272,25 @@ internal sealed class PhysicsSpace
         var b = c.CachedBounds;
         if (!b.Contains(ray.Origin) && (!b.IntersectRay(ray, out float bd) || bd > maxDistance)) return;
         if (c.CachedShape.Raycast(ray.Origin, dir, out float d, out var n) && d <= maxDistance)
-            _hits.Add(new RaycastHit { Collider = c, Distance = d, Point = ray.Origin + dir * d, Normal = n });
+            into.Add(new RaycastHit { Collider = c, Distance = d, Point = ray.Origin + dir * d, Normal = n });
     }
 
     /// <summary>Accepted colliders that touch a shape, oldest first.</summary>
     public Collider[] Overlap(in Shape shape, int mask, QueryTriggers triggers)
     {
+        Overlap(shape, mask, triggers, _found);
+        return _found.Count == 0 ? [] : _found.ToArray();
+    }
+
+    /// <summary>As <see cref="Overlap(in Shape, int, QueryTriggers)"/>, into a list of the caller's (cleared first).</summary>
+    public void Overlap(in Shape shape, int mask, QueryTriggers triggers, List<Collider> into)
+    {
         Flush();
-        _found.Clear();
+        into.Clear();
         var bounds = shape.Bounds;
         int mark = ++_mark;
         var wide = _grid.Wide;
-        for (int i = 0; i < wide.Count; i++) TryOverlap(wide[i], shape, bounds, mask, triggers, mark);
+        for (int i = 0; i < wide.Count; i++) TryOverlap(wide[i], shape, bounds, mask, triggers, mark, into);
         var r = CollisionGrid.RangeOf(bounds);
         if (_grid.Clip(ref r))
             for (int x = r.X0; x <= r.X1; x++)
@@ -285,18 +298,25 @@ internal sealed class PhysicsSpace
                 {
                     var cell = _grid.Cell(x, z);
                     if (cell is null) continue;
-                    for (int i = 0; i < cell.Count; i++) TryOverlap(cell[i], shape, bounds, mask, triggers, mark);
+                    for (int i = 0; i < cell.Count; i++) TryOverlap(cell[i], shape, bounds, mask, triggers, mark, into);
                 }
-        if (_found.Count == 0) return [];
-        _found.Sort(ById.Instance);
-        return _found.ToArray();
+        if (into.Count > 1) into.Sort(ById.Instance);
     }
 
-    private void TryOverlap(Collider c, in Shape shape, in Bounds bounds, int mask, QueryTriggers triggers, int mark)
+    /// <summary>True when any accepted collider touches a shape.</summary>
+    public bool AnyOverlap(in Shape shape, int mask, QueryTriggers triggers)
+    {
+        Overlap(shape, mask, triggers, _found);
+        bool any = _found.Count > 0;
+        _found.Clear();
+        return any;
+    }
+
+    private static void TryOverlap(Collider c, in Shape shape, in Bounds bounds, int mask, QueryTriggers triggers, int mark, List<Collider> into)
     {
         if (c.Mark == mark) return;
         c.Mark = mark;
-        if (Accept(c, mask, triggers) && bounds.Intersects(c.CachedBounds) && Shape.Overlaps(shape, c.CachedShape)) _found.Add(c);
+        if (Accept(c, mask, triggers) && bounds.Intersects(c.CachedBounds) && Shape.Overlaps(shape, c.CachedShape)) into.Add(c);
     }
 
     private void Dispatch()

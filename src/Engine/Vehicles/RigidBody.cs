@@ -16,6 +16,7 @@ public sealed class RigidBody : Behaviour
     private float _knockTime = float.NaN;
     private readonly List<(Collider Other, float Speed, float Time)> _impacts = new();
     private readonly List<Collider> _own = new();
+    private readonly List<Collider> _touching = new();
 
     /// <summary>Gravity in metres per second squared.</summary>
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
@@ -170,12 +171,14 @@ public sealed class RigidBody : Behaviour
         // The body's own solid colliders are gathered once, and again only when one of them has gone.
         if (_own.Count == 0 || _own.Exists(c => !c.IsAlive())) GatherOwnColliders();
         float now = Time.FixedTime;
-        _impacts.RemoveAll(i => i.Time != now);
+        for (int i = _impacts.Count - 1; i >= 0; i--)
+            if (_impacts[i].Time != now) _impacts.RemoveAt(i);
         foreach (var mine in _own)
         {
             if (mine.IsTrigger || !mine.IsLive) continue;
             var box = mine.Bounds;
-            foreach (var other in PhysicsQuery.OverlapBox(box.Center, box.Extents, Quaternion.Identity, LayerMask.All, QueryTriggers.Ignore))
+            PhysicsQuery.OverlapBox(box.Center, box.Extents, Quaternion.Identity, _touching, LayerMask.All, QueryTriggers.Ignore);
+            foreach (var other in _touching)
             {
                 if (other.Transform.IsChildOf(Transform)) continue;
                 if (!Penetration(Box.Of(mine), Box.Of(other), out var normal, out float depth)) continue;

@@ -23,6 +23,8 @@ public sealed class Wheel : Behaviour
     /// <summary>Whether the last probe found the ground.</summary>
     public bool IsGrounded { get; private set; }
 
+    private readonly List<RaycastHit> _hits = new();
+
     /// <summary>The ground the last probe found.</summary>
     public RaycastHit GroundHit { get; private set; }
 
@@ -35,7 +37,8 @@ public sealed class Wheel : Behaviour
         var down = -Transform.Up;
         hit = default;
         IsGrounded = false;
-        foreach (var h in PhysicsQuery.RaycastAll(Transform.Position, down, reach, GroundMask, QueryTriggers.Ignore))
+        PhysicsQuery.RaycastAll(Transform.Position, down, _hits, reach, GroundMask, QueryTriggers.Ignore);
+        foreach (var h in _hits)
         {
             if (h.Transform.IsChildOf(root)) continue;
             hit = h;

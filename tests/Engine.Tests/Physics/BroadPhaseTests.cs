@@ -10,6 +10,8 @@ public class BroadPhaseTests : EngineFixture
     private readonly List<string> _log = new();
     private readonly List<Entity> _statics = new();
     private readonly List<Entity> _bodies = new();
+    private readonly List<RaycastHit> _hitList = new();
+    private readonly List<Collider> _colliderList = new();
     private int _names;
 
     private Entity Make(RandomGenerator rng, Vector3 at, bool body)
@@ -106,15 +108,23 @@ public class BroadPhaseTests : EngineFixture
             var all = PhysicsQuery.RaycastAll(origin, dir, max, mask, triggers);
             Assert.Equal(ExhaustivePhysics.RaycastAll(origin, dir, max, mask, triggers),
                 all.Select(h => (h.Collider, h.Distance)).ToList());
+            // The list forms answer the same into lists kept from one query to the next.
+            Assert.Equal(all.Length, PhysicsQuery.RaycastAll(origin, dir, _hitList, max, mask, triggers));
+            Assert.Equal(all, _hitList);
 
             var center = Somewhere(rng, 70f);
             var half = new Vector3(rng.Range(0.1f, 12f), rng.Range(0.1f, 3f), rng.Range(0.1f, 12f));
             var rotation = Quaternion.Euler(0, rng.Range(0f, 90f), 0);
-            Assert.Equal(ExhaustivePhysics.Overlap(Shape.Box(center, rotation, half), mask, triggers),
-                PhysicsQuery.OverlapBox(center, half, rotation, mask, triggers));
+            var inBox = ExhaustivePhysics.Overlap(Shape.Box(center, rotation, half), mask, triggers);
+            Assert.Equal(inBox, PhysicsQuery.OverlapBox(center, half, rotation, mask, triggers));
+            Assert.Equal(inBox.Count, PhysicsQuery.OverlapBox(center, half, rotation, _colliderList, mask, triggers));
+            Assert.Equal(inBox, _colliderList);
+            Assert.Equal(inBox.Count > 0, PhysicsQuery.CheckBox(center, half, rotation, mask, triggers));
             float radius = rng.Range(0.1f, 10f);
-            Assert.Equal(ExhaustivePhysics.Overlap(Shape.Sphere(center, radius), mask, triggers),
-                PhysicsQuery.OverlapSphere(center, radius, mask, triggers));
+            var inSphere = ExhaustivePhysics.Overlap(Shape.Sphere(center, radius), mask, triggers);
+            Assert.Equal(inSphere, PhysicsQuery.OverlapSphere(center, radius, mask, triggers));
+            PhysicsQuery.OverlapSphere(center, radius, _colliderList, mask, triggers);
+            Assert.Equal(inSphere, _colliderList);
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class EventSystem : Behaviour
     private const float DoubleClickSeconds = 0.3f;
     private static List<EventSystem> Systems => EngineWorld.Current.EventSystems;
     private readonly List<RaycastResult> _hits = new();
+    private readonly List<RaycastResult> _overHits = new();
     private PointerEventData? _pointer;
     private Entity? _selected;
     private Entity? _lastPress;
@@ -76,9 +77,10 @@ public sealed class EventSystem : Behaviour
     {
         if (_overUiFrame != Time.FrameCount)
         {
-            var hits = new List<RaycastResult>();
-            UiRenderQueue.Raycast(Input.PointerPosition, hits);
-            _overUi = hits.Count > 0;
+            _overHits.Clear();
+            UiRenderQueue.Raycast(Input.PointerPosition, _overHits);
+            _overUi = _overHits.Count > 0;
+            _overHits.Clear();
             _overUiFrame = Time.FrameCount;
         }
         return _overUi;
@@ -103,11 +105,17 @@ public sealed class EventSystem : Behaviour
         var data = PointerData;
         data.Reset();
         var pos = Input.PointerPosition;
+        bool firstLook = !_hasPosition;
         data.Delta = _hasPosition ? pos - data.Position : Vector2.Zero;
         data.Position = pos;
         _hasPosition = true;
         data.ScrollDelta = Input.ScrollDelta;
         data.Button = PointerButton.Left;
+
+        // With no finger on the screen, a still pointer can press nothing and hover nothing new: the ray cast (most of
+        // this system's cost) waits for the next touch, move or scroll, and the hover stays as it was.
+        bool scrolled = data.ScrollDelta.X != 0f || data.ScrollDelta.Y != 0f;
+        if (!firstLook && !Input.PointerDown && !Input.PointerHeld && !Input.PointerUp && !scrolled && !data.IsPointerMoving) return;
 
         RaycastAll(pos, _hits);
         var first = _hits.Count > 0 ? _hits[0] : default;
@@ -120,7 +128,7 @@ public sealed class EventSystem : Behaviour
         if (Input.PointerDown) Press(data, over);
         if (Input.PointerHeld) Drag(data);
         if (Input.PointerUp) Release(data, over);
-        if (data.ScrollDelta.X != 0f || data.ScrollDelta.Y != 0f) Scroll(over, data);
+        if (scrolled) Scroll(over, data);
     }
 
     private void Press(PointerEventData data, Entity? over)

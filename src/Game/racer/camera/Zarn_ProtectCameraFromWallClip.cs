@@ -17,6 +17,9 @@ public class Zarn_ProtectCameraFromWallClip : Behaviour
     public float m_OriginalDist;
     public float m_MoveVelocity;
     public float m_CurrentDist;
+    private readonly List<Collider> _near = new();
+    private readonly List<RaycastHit> _hits = new();
+    private readonly List<RaycastHit> _ray = new();
 
     /// <summary>Whether something pulled the camera in this frame.</summary>
     public bool protecting { get; private set; }
@@ -37,22 +40,23 @@ public class Zarn_ProtectCameraFromWallClip : Behaviour
         var start = m_Pivot.Position + m_Pivot.Forward * r;
         var back = -m_Pivot.Forward;
         bool inside = false;
-        foreach (var c in PhysicsQuery.OverlapSphere(start, r))
+        PhysicsQuery.OverlapSphere(start, r, _near);
+        foreach (var c in _near)
             if (Counts(c))
             {
                 inside = true;
                 break;
             }
-        IEnumerable<RaycastHit> hits;
         if (inside)
         {
             start += m_Pivot.Forward * r;
-            hits = PhysicsQuery.RaycastAll(start, back, m_OriginalDist - r);
+            PhysicsQuery.RaycastAll(start, back, _hits, m_OriginalDist - r);
         }
-        else hits = ProbeHits(start, back, m_OriginalDist + r, r);
+        else ProbeHits(start, back, m_OriginalDist + r, r);
         float nearest = float.PositiveInfinity;
         protecting = false;
-        foreach (var hit in hits.OrderBy(h => h.Distance))
+        // The nearest hit that counts; of equal ones, the first ray's.
+        foreach (var hit in _hits)
         {
             if (hit.Distance >= nearest || !Counts(hit.Collider)) continue;
             nearest = hit.Distance;
@@ -66,16 +70,19 @@ public class Zarn_ProtectCameraFromWallClip : Behaviour
     }
 
     // The physics-lite has no sphere cast: the ray along the axis and four rays a radius off it stand in for the probe.
-    private static List<RaycastHit> ProbeHits(Vector3 start, Vector3 direction, float length, float radius)
+    private void ProbeHits(Vector3 start, Vector3 direction, float length, float radius)
     {
         var side = Vector3.Cross(direction, Vector3.Up);
         if (side.SqrMagnitude < 1e-6f) side = Vector3.Right;
         side = side.Normalized;
         var up = Vector3.Cross(side, direction).Normalized;
-        var all = new List<RaycastHit>();
-        foreach (var offset in new[] { Vector3.Zero, side * radius, -side * radius, up * radius, -up * radius })
-            all.AddRange(PhysicsQuery.RaycastAll(start + offset, direction, length));
-        return all;
+        _hits.Clear();
+        for (int i = 0; i < 5; i++)
+        {
+            var offset = i switch { 0 => Vector3.Zero, 1 => side * radius, 2 => -side * radius, 3 => up * radius, _ => -up * radius };
+            PhysicsQuery.RaycastAll(start + offset, direction, _ray, length);
+            _hits.AddRange(_ray);
+        }
     }
 
     private bool Counts(Collider c)

@@ -38,6 +38,8 @@ public class Zarn_PlayerHandler : Behaviour
     /// <summary>The traffic car beside the car on its right, or null.</summary>
     public Entity? currentTrafficCarRight;
 
+    private readonly List<RaycastHit> _sideHits = new();
+
     protected override void OnCreated() => rigid = Entity.GetComponent<RigidBody>();
 
     protected override void OnEnabled() => PlaceOnGround();
@@ -141,7 +143,8 @@ public class Zarn_PlayerHandler : Behaviour
     {
         int traffic = RacerLayers.Get(RacerScene.TrafficLayerName);
         RaycastHit? nearest = null;
-        foreach (var hit in PhysicsQuery.RaycastAll(from, direction, NearMissReach))
+        PhysicsQuery.RaycastAll(from, direction, _sideHits, NearMissReach);
+        foreach (var hit in _sideHits)
         {
             if (hit.Transform.IsChildOf(Transform)) continue;
             nearest = hit;

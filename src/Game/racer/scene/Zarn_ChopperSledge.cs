@@ -7,6 +7,7 @@ public class Zarn_ChopperSledge : Behaviour
     public Wheel? col;
     public Transform? sledge;
     public List<Wheel> allColliders = new();
+    private readonly List<Engine.Physics.RaycastHit> _hits = new();
 
     protected override void OnStarted() => allColliders = Entity.GetComponentsInChildren<Wheel>(true);
 
@@ -18,7 +19,8 @@ public class Zarn_ChopperSledge : Behaviour
         var up = col.Transform.Up;
         float reach = (col.SuspensionDistance + col.Radius) * scale;
         bool grounded = false;
-        foreach (var hit in Engine.Physics.PhysicsQuery.RaycastAll(centre, -up, reach))
+        Engine.Physics.PhysicsQuery.RaycastAll(centre, -up, _hits, reach);
+        foreach (var hit in _hits)
         {
             if (hit.Collider.IsTrigger || hit.Transform.IsChildOf(Transform.Root)) continue;
             sledge.Position = hit.Point + up * (col.Radius * scale);

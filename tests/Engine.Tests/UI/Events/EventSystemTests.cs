@@ -206,6 +206,30 @@ public class EventSystemTests : UiFixture
     }
 
     [Fact]
+    public void A_still_pointer_with_no_finger_down_is_not_cast_again_until_it_moves_or_touches()
+    {
+        var es = MakeEventSystem();
+        var canvas = MakeCanvas();
+        Pointer.Move(100, 100);
+        UiHost.Step();
+        MakeImage("a", canvas.Transform, 100, 100, 50, 50).Entity.AddComponent<Recorder>();
+        UiHost.Step(3);
+        Assert.Empty(Log);
+        // Asked for, the pointer is still looked up on the frame.
+        Assert.True(es.IsPointerOverUI());
+
+        Pointer.Move(101, 100);
+        UiHost.Step();
+        Assert.Equal(new[] { "a:enter" }, Log);
+        Log.Clear();
+        var b = MakeImage("b", canvas.Transform, 100, 100, 50, 50);
+        b.Entity.AddComponent<Recorder>();
+        Pointer.Press(101, 100);
+        UiHost.Step();
+        Assert.Equal(new[] { "a:exit", "b:enter", "b:down" }, Log);
+    }
+
+    [Fact]
     public void OnlyTheCurrentEventSystemSendsEvents()
     {
         var first = MakeEventSystem();
