@@ -46,6 +46,8 @@ public sealed class DesktopHost : IEngineHost
         _options = options ?? throw new ArgumentNullException(nameof(options));
         if (options.ScreenshotPath != null && options.Frames == null)
             throw new ArgumentException("A screenshot needs a frame count to know which frame to save.", nameof(options));
+        // The levels are known before the game starts, so a level it sets while starting up is the one drawn.
+        DesktopQuality.Define();
         Stats = new FrameStats(options.Frames is int n && n <= options.WarmUpFrames * 2 ? 0 : options.WarmUpFrames, options.FixedFrameSeconds);
         _drawContent = DrawContent;
     }

@@ -16,8 +16,12 @@ public static class DesktopQuality
     /// <summary>The level a window starts with: the highest.</summary>
     public static int DefaultLevel => Presets.Count - 1;
 
-    /// <summary>Gives the engine the levels' names and the starting level.</summary>
-    public static void Define() => QualitySettings.DefineLevels(Presets.Select(p => p.Name).ToArray(), DefaultLevel);
+    /// <summary>Gives the engine the levels' names and the starting level; once they are given, the level in use stays.</summary>
+    public static void Define()
+    {
+        if (QualitySettings.Names.SequenceEqual(Presets.Select(p => p.Name))) return;
+        QualitySettings.DefineLevels(Presets.Select(p => p.Name).ToArray(), DefaultLevel);
+    }
 
     /// <summary>The preset of the engine's level in use (the highest when the engine's levels are not these).</summary>
     public static QualityPreset Current

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 using Game.Scenes;
 using Mox;
 using Mox.SceneManagement;
@@ -56,6 +57,9 @@ public static class GameApp
         // "InitScene" shows no text, so localization can start once it has loaded. A run that starts in another scene
         // builds that scene's texts and sounds first, and they would ask for strings before any table is in.
         if (!startsInFirstScene) StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "InitLocalization", Mox.Localization.InitLocalization.Init);
+        // The main menu sets the quality level; a run that starts in another scene draws at it from the start too.
+        if (!startsInFirstScene)
+            StartupHooks.Add(StartupHooks.Group.BeforeFirstScene, "GraphicsQuality", () => QualitySettings.SetQualityLevel(MainMenuController.StartingQuality(), true));
 
         // After the first scene ("InitScene") has loaded; each of these asks AwakeStatic.Done first.
         StartupHooks.Add(StartupHooks.Group.AfterFirstScene, "SceneLoaderBase", SceneLoaderBase.StaticAwake);

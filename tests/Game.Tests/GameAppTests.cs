@@ -1,6 +1,8 @@
+using Engine.Rendering;
 using Engine.UI.Texts;
 using Game.Tests.Framework;
 using Mox;
+using Platformer.UI;
 
 namespace Game.Tests;
 
@@ -41,5 +43,21 @@ public sealed class GameAppTests : FrameworkFixture
         Assert.Equal("Звук", label.Content);
         Assert.Contains("InitLocalization", StartupHooks.Names(StartupHooks.Group.BeforeFirstScene));
         Assert.DoesNotContain("InitLocalization", StartupHooks.Names(StartupHooks.Group.AfterFirstScene));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    // Nothing chosen yet: the level the menu would pick for the device's memory.
+    [InlineData(-1, 0)]
+    public void A_run_started_in_the_city_draws_at_the_stored_quality_level(int stored, int drawn)
+    {
+        QualitySettings.DefineLevels(["Low", "Medium", "High"], 2);
+        PlatformProfile.SystemMemoryMB = 2048;
+        if (stored >= 0) Preferences.SetInt(UISettingsSlider.GraphicsQualityKey, stored);
+        GameApp.RegisterScenes();
+        GameApp.Start("Game");
+        Host.Step();
+        Assert.Equal(drawn, QualitySettings.GetQualityLevel());
     }
 }

@@ -57,11 +57,13 @@ public class MainMenuController : Behaviour
     {
         AnalyticsManager.Log(GameEvents.GameState, "MainMenuLoaded");
         _playButton?.OnClick.AddListener(StartGameHolder);
-        int quality = Preferences.HasKey(UISettingsSlider.GraphicsQualityKey)
-            ? Preferences.GetInt(UISettingsSlider.GraphicsQualityKey)
-            : QualityForMemory(PlatformProfile.SystemMemoryMB);
-        _graphicsQualitySlider?.SetSliderValue(quality);
+        _graphicsQualitySlider?.SetSliderValue(StartingQuality());
     }
+
+    /// <summary>The quality level to draw at: the one chosen last, or the device's by its memory.</summary>
+    public static int StartingQuality() => Preferences.HasKey(UISettingsSlider.GraphicsQualityKey)
+        ? Preferences.GetInt(UISettingsSlider.GraphicsQualityKey)
+        : QualityForMemory(PlatformProfile.SystemMemoryMB);
 
     /// <summary>The quality level a device of that much memory (MB) starts with: up to 2048 low, up to 4096 middle, more high.</summary>
     public static int QualityForMemory(int megabytes) => megabytes <= 2048 ? 0 : megabytes <= 4096 ? 1 : 2;
