@@ -8,8 +8,8 @@ public static class DesktopQuality
     /// <summary>The presets, lowest first.</summary>
     public static readonly IReadOnlyList<QualityPreset> Presets =
     [
-        new("Low", 0.55f, 110f, 0.35f),
-        new("Medium", 0.8f, 200f, 0.7f),
+        new("Low", 0.55f, 110f, 0.35f, PlainLighting: true),
+        new("Medium", 0.8f, 200f, 0.7f, PlainLighting: true),
         new("High", 1f, float.PositiveInfinity, 1f),
     ];
 

@@ -24,6 +24,7 @@ namespace Engine.Desktop.Drawing;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly SceneShader _lit;
+    private readonly SceneShader _litPlain;
     private readonly SceneShader _unlit;
     private readonly SceneShader _batchShader;
     private readonly SceneShader[] _shaders;
@@ -55,6 +56,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(StaticBatcher<RlMesh>.Part Part, BatchLook Look, float Distance)> _visibleParts = new();
     private RlMaterial _material;
     private Vector3 _litEmission = new(-1f);
+    private Vector3 _litPlainEmission = new(-1f);
     private bool _disposed;
 
     private struct Item
@@ -83,11 +85,12 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _lit = ShaderLibrary.Load(ShaderKind.Lit);
+        _litPlain = ShaderLibrary.Load(ShaderKind.LitPlain);
         _unlit = ShaderLibrary.Load(ShaderKind.Unlit);
         _batchShader = ShaderLibrary.Load(ShaderKind.UnlitBatch);
         _material = Raylib.LoadMaterialDefault();
         _batcher = new StaticBatcher<RlMesh>(PrimitiveMeshes.Upload, Raylib.UnloadMesh);
-        _shaders = [_lit, _unlit, _batchShader];
+        _shaders = [_lit, _litPlain, _unlit, _batchShader];
     }
 
     /// <summary>Draws world-space canvases inside each camera's view, when set.</summary>
@@ -176,6 +179,7 @@ public sealed class SceneRenderer : IDisposable
         var direction = sun != null ? RaylibConvert.ToNumerics(sun.Transform.Forward) : -Vector3.UnitY;
         var light = sun != null ? RaylibConvert.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         _lit.SetLight(direction, light, RaylibConvert.Rgb(RenderSettings.AmbientColor));
+        _litPlain.SetLight(direction, light, RaylibConvert.Rgb(RenderSettings.AmbientColor));
         foreach (var shader in _shaders)
         {
             if (RenderSettings.Fog)
@@ -402,14 +406,15 @@ public sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawMesh(RlMesh mesh, bool unlit, EColor color, Texture? texture, Engine.Maths.Color32 emission, Matrix4x4 transform)
     {
-        var shader = unlit ? _unlit : _lit;
+        var shader = unlit ? _unlit : texture is null && _quality.PlainLighting ? _litPlain : _lit;
         if (!unlit)
         {
             var e = new Vector3(emission.R, emission.G, emission.B) / 255f;
-            if (e != _litEmission)
+            ref var set = ref shader == _lit ? ref _litEmission : ref _litPlainEmission;
+            if (e != set)
             {
-                _lit.SetEmission(e);
-                _litEmission = e;
+                shader.SetEmission(e);
+                set = e;
             }
         }
         _material.Shader = shader.Shader;
@@ -644,6 +649,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _lit.Dispose();
+        _litPlain.Dispose();
         _unlit.Dispose();
         _batchShader.Dispose();
     }

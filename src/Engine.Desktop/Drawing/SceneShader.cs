@@ -30,7 +30,7 @@ public sealed class SceneShader : IDisposable
             return;
         }
         // Only names a kind declares are looked up: Raylib logs a warning for every missing one.
-        bool lit = kind is ShaderKind.Lit or ShaderKind.LitInstanced;
+        bool lit = kind is ShaderKind.Lit or ShaderKind.LitInstanced or ShaderKind.LitPlain;
         _lightDirection = lit ? Location(ShaderLibrary.Uniforms.LightDirection) : -1;
         _lightColor = lit ? Location(ShaderLibrary.Uniforms.LightColor) : -1;
         _ambientColor = lit ? Location(ShaderLibrary.Uniforms.AmbientColor) : -1;

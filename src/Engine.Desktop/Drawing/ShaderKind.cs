@@ -9,6 +9,12 @@ public enum ShaderKind
     /// <summary>As Lit, for DrawMeshInstanced: the model matrix comes per instance.</summary>
     LitInstanced,
 
+    /// <summary>
+    /// As Lit for untextured meshes, lit once per vertex: the lower quality levels draw with it, since a software
+    /// rasteriser pays for every fragment's light and texture fetch.
+    /// </summary>
+    LitPlain,
+
     /// <summary>Unlit meshes (sprites, flat cards): texture × colour × vertex colour, fog, bend, alpha cut-off.</summary>
     Unlit,
 

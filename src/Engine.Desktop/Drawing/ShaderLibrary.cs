@@ -45,7 +45,14 @@ public static class ShaderLibrary
         IN vec4 vertexColor;
         #ifdef LIT
         IN vec3 vertexNormal;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        OUT vec3 fragLight;
+        #else
         OUT vec3 fragNormal;
+        #endif
         #endif
         #if defined(INSTANCED)
         IN mat4 instanceTransform;
@@ -84,9 +91,15 @@ public static class ShaderLibrary
             fragColor = vertexColor;
         #ifdef LIT
         #ifdef INSTANCED
-            fragNormal = (model * vec4(vertexNormal, 0.0)).xyz;
+            vec3 normal = (model * vec4(vertexNormal, 0.0)).xyz;
         #else
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+        #endif
+        #ifdef VERTEX_LIGHT
+            // Lit once per corner: the toy city's faces are flat, so this looks the same for a fraction of the cost per pixel.
+            fragLight = ambientColor + lightColor * max(dot(normalize(normal), -lightDirection), 0.0);
+        #else
+            fragNormal = normal;
         #endif
         #endif
             gl_Position = matProjection * eye;
@@ -103,10 +116,14 @@ public static class ShaderLibrary
         uniform float fogStart;
         uniform float fogEnd;
         #ifdef LIT
+        #ifdef VERTEX_LIGHT
+        IN vec3 fragLight;
+        #else
         IN vec3 fragNormal;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        #endif
         uniform vec3 emissionColor;
         #else
         uniform float alphaCutoff;
@@ -114,11 +131,17 @@ public static class ShaderLibrary
 
         void main()
         {
+        #ifdef VERTEX_LIGHT
+            // Only untextured meshes are drawn with it: the white texture's fetch is left out.
+            vec4 base = colDiffuse * fragColor;
+            vec3 rgb = base.rgb * fragLight + emissionColor;
+        #else
             vec4 base = TEXTURE(texture0, fragTexCoord) * colDiffuse * fragColor;
-        #ifdef LIT
+        #endif
+        #if defined(LIT) && !defined(VERTEX_LIGHT)
             float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 rgb = base.rgb * (ambientColor + lightColor * lambert) + emissionColor;
-        #else
+        #elif !defined(LIT)
             if (base.a < alphaCutoff) discard;
             vec3 rgb = base.rgb;
         #endif
@@ -134,6 +157,7 @@ public static class ShaderLibrary
         {
             ShaderKind.Lit => "#define LIT\n",
             ShaderKind.LitInstanced => "#define LIT\n#define INSTANCED\n",
+            ShaderKind.LitPlain => "#define LIT\n#define VERTEX_LIGHT\n",
             ShaderKind.Unlit => "",
             ShaderKind.UnlitBatch => "#define BATCH\n",
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown shader kind."),

@@ -62,6 +62,7 @@ public class ShaderLibraryTests
     [Theory]
     [InlineData(ShaderKind.Lit, true, false, "matModel")]
     [InlineData(ShaderKind.LitInstanced, true, false, "instanceTransform")]
+    [InlineData(ShaderKind.LitPlain, true, false, "matModel")]
     [InlineData(ShaderKind.Unlit, false, true, "matModel")]
     [InlineData(ShaderKind.UnlitBatch, false, true, null)]
     public void EachKindDeclaresTheUniformsItsSettersResolve(ShaderKind kind, bool lit, bool cutoff, string? modelSource)
