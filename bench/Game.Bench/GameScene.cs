@@ -4,7 +4,10 @@ using Engine.Platform;
 
 namespace Game.Bench;
 
-/// <summary>Boots the real "Game" scene headless, with its saved files in a temporary folder.</summary>
+/// <summary>
+/// Boots the real "Game" scene headless, with its saved files in a temporary folder whose tutorial is done: a first
+/// run's tutorial keeps the cars off the roads, and the benchmarks measure the city a player meets after it.
+/// </summary>
 internal static class GameScene
 {
     private static string? _root;
@@ -15,6 +18,8 @@ internal static class GameScene
         EngineWorld.Reset();
         _root = Path.Combine(Path.GetTempPath(), "citydrive-bench", Guid.NewGuid().ToString("N"));
         AppFolders.UseRoot(_root);
+        Preferences.SetInt(GameSettings.CompletedKey(MissionType.Tutorial), 1);
+        Preferences.Save();
         Engine.Maths.Rng.Seed(3);
         var host = withHost ?? new HeadlessHost();
         GameApp.RegisterScenes();

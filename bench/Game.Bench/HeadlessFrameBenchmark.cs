@@ -8,9 +8,13 @@ namespace Game.Bench;
 public class HeadlessFrameBenchmark
 {
     private HeadlessHost _host = null!;
+    private readonly FixedWork _unit = new();
 
     [GlobalSetup]
     public void Setup() => _host = GameScene.Boot(warmFrames: 300);
+
+    [Benchmark(Baseline = true)]
+    public float WorkUnit() => _unit.Run();
 
     [Benchmark]
     public void Frame() => _host.Step();

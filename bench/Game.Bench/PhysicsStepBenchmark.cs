@@ -15,6 +15,7 @@ public class PhysicsStepBenchmark
     private readonly List<Transform> _movers = new();
     private readonly List<Vector3> _homes = new();
     private float _phase;
+    private readonly FixedWork _unit = new();
 
     /// <summary>Moving bodies added to the car's own.</summary>
     [Params(0, 5, 100, 400)]
@@ -40,6 +41,9 @@ public class PhysicsStepBenchmark
         }
         host.Step(5);
     }
+
+    [Benchmark(Baseline = true)]
+    public float WorkUnit() => _unit.Run();
 
     [Benchmark]
     public void Step()

@@ -30,6 +30,7 @@ public class TrafficFrameBenchmark
     }
 
     private HeadlessHost _host = null!;
+    private readonly FixedWork _unit = new();
     private readonly ManualInput _finger = new();
     private int _frame;
 
@@ -52,6 +53,9 @@ public class TrafficFrameBenchmark
         _frame++;
         _host.Step();
     }
+
+    [Benchmark(Baseline = true)]
+    public float WorkUnit() => _unit.Run();
 
     [Benchmark]
     public void GameFrame() => Frame();

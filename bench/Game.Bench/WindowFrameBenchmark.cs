@@ -9,7 +9,8 @@ namespace Game.Bench;
 
 /// <summary>
 /// The window's prepare pass and a whole drawn frame of the still "Game" scene, through the desktop
-/// backend in a real window (run under xvfb-run on a machine without a display).
+/// backend in a real window (run under xvfb-run on a machine without a display), beside the bare drawing of as many
+/// meshes and triangles with a plain lit shader covering the window once: the ratio is the game's cost per pixel.
 /// </summary>
 [MemoryDiagnoser]
 public class WindowFrameBenchmark
@@ -17,6 +18,7 @@ public class WindowFrameBenchmark
     private SceneRenderer _scene = null!;
     private FontSet _fonts = null!;
     private UiRenderer _ui = null!;
+    private BareDrawing _bare = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -33,7 +35,12 @@ public class WindowFrameBenchmark
         GameScene.Boot();
         // Let the batches and GPU copies settle: the frames measured are those of a scene that is not changing.
         for (int i = 0; i < 30; i++) Frame();
+        _bare = new BareDrawing(_scene.DrawCalls, _scene.MeshTriangles);
+        Console.WriteLine($"// game: {_scene.DrawCalls} draw calls, {_scene.MeshTriangles} mesh triangles; bare: {_bare.Triangles} triangles");
     }
+
+    [Benchmark(Baseline = true)]
+    public void BareFrame() => _bare.Frame();
 
     [Benchmark]
     public void PreparePass() => _scene.Prepare();
@@ -57,6 +64,7 @@ public class WindowFrameBenchmark
     public void Cleanup()
     {
         GameScene.Shutdown();
+        _bare.Dispose();
         _scene.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

@@ -99,6 +99,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn plus sprite runs in the last drawn frame (each is at least one GPU draw call).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the meshes drawn in the last drawn frame (sprites, figures and particles not counted).</summary>
+    public int MeshTriangles { get; private set; }
+
     /// <summary>Static renderers currently merged into batches.</summary>
     public int BatchedRenderers => _batcher.MemberCount;
 
@@ -149,6 +152,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         DrawCalls = 0;
+        MeshTriangles = 0;
         if (_cameras.Count == 0)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -422,6 +426,7 @@ public sealed class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
         Raylib.DrawMesh(mesh, _material, transform);
         DrawCalls++;
+        MeshTriangles += mesh.TriangleCount;
     }
 
     private void DrawTransparent(Camera camera)
