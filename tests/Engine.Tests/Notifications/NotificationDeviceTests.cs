@@ -106,6 +106,27 @@ public sealed class NotificationDeviceTests : EngineFixture
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_store_is_logged_at_the_start_and_at_the_first_failed_save_only()
+    {
+        Directory.CreateDirectory(NotificationDevice.StorePath);
+
+        Assert.Empty(NotificationDevice.Saved);
+        Call("initNotification", Json(1, "One", Now + 1000));
+        Call("initNotification", Json(2, "Two", Now + 1000));
+        SaveWorker.WaitUntilIdle();
+
+        Assert.Equal([1, 2], NotificationDevice.Saved.Select(r => r.Id));
+        var errors = Log.Recent.Snapshot().Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("is a folder", errors[0]);
+        Assert.Contains("Could not save", errors[1]);
+        Directory.Delete(NotificationDevice.StorePath);
+        Call("cancelNotificationById", 1);
+        SaveWorker.WaitUntilIdle();
+        Assert.False(SaveWorker.IsFailingFor(NotificationDevice.StorePath));
+    }
+
+    [Fact]
     public void A_missing_store_is_an_empty_one_without_an_error()
     {
         Assert.Empty(NotificationDevice.Saved);

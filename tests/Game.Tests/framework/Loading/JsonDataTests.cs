@@ -148,6 +148,15 @@ public class JsonDataTests : GameFixture
     }
 
     [Fact]
+    public void AFolderInPlaceOfTheFileGivesAFreshRecordAndAnError()
+    {
+        Directory.CreateDirectory(Path.Combine(JsonData.path, "CarModelContainer.json"));
+
+        Assert.Empty(JsonData.LoadFile<CarModelContainer>(JsonData.path, "CarModelContainer").сarModels);
+        Assert.True(Logged(LogLevel.Error, "is a folder"));
+    }
+
+    [Fact]
     public void MissingFileGivesAFreshRecordAndOnlyTheFolderFormLogsIt()
     {
         var loaded = JsonData.LoadFile<CarModelContainer>(JsonData.path, "nothing");
