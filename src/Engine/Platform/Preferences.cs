@@ -284,8 +284,8 @@ public static class Preferences
             json = json[3..];
         if (ReadEntries(json, bad) is { } damage)
         {
-            // What was read before the damage is kept: a file cut short still has the coins written before the cut.
-            Corrupt(path, Store.Count == 0 ? damage : $"{damage}; kept the {Store.Count} entries before it");
+            // What still reads is kept: a file cut short still has the coins written before the cut.
+            Corrupt(path, Store.Count == 0 ? damage : $"{damage}; kept the {Store.Count} entries that still read");
             return;
         }
 
@@ -297,8 +297,33 @@ public static class Preferences
     }
 
     // Reads the top-level entries one at a time into the store; why the document is damaged, or null when it is whole.
-    // Entries whose own value does not read go to bad.
+    // Entries whose own value does not read go to bad. This store writes each entry on a line of its own, two spaces in:
+    // past the damage, reading starts again at the next such line, so one spoilt entry does not cost those after it.
     private static string? ReadEntries(ReadOnlySpan<byte> json, List<string> bad)
+    {
+        string? damage = ReadObject(json, bad, out long stopped);
+        string? first = damage;
+        while (damage is not null && NextEntryLine(json, stopped) is int line)
+        {
+            byte[] rest = [(byte)'{', .. json[line..]];
+            damage = ReadObject(rest, bad, out long stoppedInRest);
+            stopped = line + Math.Max(stoppedInRest - 1, 0);
+        }
+        return first;
+    }
+
+    // Where the first line after byte `after` that starts an entry of the top level begins (its two spaces), or null.
+    private static int? NextEntryLine(ReadOnlySpan<byte> json, long after)
+    {
+        for (int i = (int)Math.Min(after, json.Length); i + 3 < json.Length; i++)
+        {
+            if (json[i] == (byte)'\n' && json[i + 1] == (byte)' ' && json[i + 2] == (byte)' ' && json[i + 3] == (byte)'"')
+                return i + 1;
+        }
+        return null;
+    }
+
+    private static string? ReadObject(ReadOnlySpan<byte> json, List<string> bad, out long stopped)
     {
         var reader = new Utf8JsonReader(json, ReaderOptions);
         try
@@ -326,6 +351,10 @@ public static class Preferences
         catch (JsonException e)
         {
             return e.Message;
+        }
+        finally
+        {
+            stopped = reader.BytesConsumed;
         }
     }
 

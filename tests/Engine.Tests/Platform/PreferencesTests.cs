@@ -288,16 +288,18 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
     }
 
-    // A disk that cut the file short, or spoilt its end, costs only the entries from the damage on: the coins written
-    // before it stay the child's. A cut inside an entry loses that entry whole, so "379" cut to "3" is never read as 3.
+    // A disk that cut the file short or spoilt a part of it costs only the entries it touched: the coins stay the child's.
+    // A cut inside an entry loses that entry whole, so "379" cut to "3" is never read as 3.
     [Theory]
+    [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\n  \"Bro\u0000\u0000ken\": {\"t\n  \"Music\": {\"t\": \"f\", \"v\": 0.5}\n}", 379, true)]
+    [InlineData("\u0000\u0000\u0000\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\n  \"Music\": {\"t\": \"f\", \"v\": 0.5}\n}", 379, true)]
     [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\n  \"Music\": {\"t\": \"f\", \"v\": 0.5}", 379, true)]
     [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\n  \"Music\": {\"t\": \"f\", \"v\": 0.5},\n  \"Na", 379, true)]
     [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\n  \"Music\": {\"t\": \"f\", \"v", 379, false)]
     [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\u0000\u0000\u0000\u0000", 379, false)]
     [InlineData("{\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 379},\n  \"Music\": {\"t\": \"f\", \"v\": 0.5}\n}\n}garbage", 379, true)]
     [InlineData("{\n  \"Music\": {\"t\": \"f\", \"v\": 0.5},\n  \"CoinsAmount\": {\"t\": \"i\", \"v\": 3", 0, true)]
-    public void ADamagedFileKeepsEveryEntryBeforeTheDamage(string content, int coins, bool music)
+    public void ADamagedFileKeepsEveryEntryThatStillReads(string content, int coins, bool music)
     {
         _temp.Write(Preferences.FileName, content);
 
