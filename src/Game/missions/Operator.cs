@@ -10,8 +10,8 @@ using Mox;
 /// </summary>
 /// <remarks>
 /// One speech at a time: every start stops the running one. A speech cut short still tidies up after itself: the music
-/// it lowered comes back and the portrait it showed goes away. A single line does not end the reminders: a reminder
-/// loop it cut goes on after the line, and a briefing it cut still starts what its end would have started.
+/// it lowered comes back and the portrait it showed goes away, and a briefing cut by a single line still starts what its
+/// end would have started. A reminder loop, once any speech has cut it, stays ended for that step.
 /// </remarks>
 public class Operator : Behaviour
 {
@@ -37,7 +37,6 @@ public class Operator : Behaviour
     private OperatorsPhrasesSequence? _sequence;
     private bool _hidesPortrait;
     private Action? _pendingEnd;
-    private Func<IEnumerator>? _loopAgain;
 
     /// <summary>Whether a speech routine runs.</summary>
     public bool IsSpeaking => speechCoroutine is { IsRunning: true };
@@ -74,21 +73,14 @@ public class Operator : Behaviour
     /// <summary>One random line of the sequence, voice only; the portrait is left as it is.</summary>
     public void PlaySingleRandomSpeech(OperatorsPhrasesSequence avaliableSpeaches, Action? onSpeechEnd)
     {
-        // What the cut speech would still have done comes after the line.
-        var resumeLoop = _loopAgain;
+        // What a cut briefing would still have started comes after the line.
         var pendingEnd = _pendingEnd;
         _pendingEnd = null;
-        _loopAgain = null;
         StopSpeech(false);
         speechCoroutine = StartTask(SingleLine(avaliableSpeaches, () =>
         {
             onSpeechEnd?.Invoke();
             pendingEnd?.Invoke();
-            if (resumeLoop is not null)
-            {
-                _loopAgain = resumeLoop;
-                speechCoroutine = StartTask(resumeLoop());
-            }
         }));
     }
 
@@ -96,7 +88,6 @@ public class Operator : Behaviour
     public void PlayRandomSpeechInLoop(Func<bool> condition, OperatorsPhrasesSequence avaliableSpeaches, float minSpeechDelta, float maxSpeechDelta, float startDelay)
     {
         StopSpeech(false);
-        _loopAgain = () => ReminderLoop(condition, avaliableSpeaches, minSpeechDelta, maxSpeechDelta, minSpeechDelta);
         speechCoroutine = StartTask(ReminderLoop(condition, avaliableSpeaches, minSpeechDelta, maxSpeechDelta, startDelay));
     }
 
@@ -111,7 +102,6 @@ public class Operator : Behaviour
         bool hide = needToDeactivateOperator || _hidesPortrait;
         _hidesPortrait = false;
         _pendingEnd = null;
-        _loopAgain = null;
         AudioController.Release(StreamGroup.VOICE);
         if (hide) DeactivateAnimator();
     }
@@ -185,7 +175,6 @@ public class Operator : Behaviour
             if (!condition())
             {
                 speechCoroutine = null;
-                _loopAgain = null;
                 yield break;
             }
             if (!AudioController.GetGroup(StreamGroup.VOICE).IsSoundPlayingAny())

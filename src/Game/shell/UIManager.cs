@@ -227,11 +227,14 @@ public partial class UIManager : Behaviour
             HighlightOffered();
             return;
         }
-        OpenStrip(() =>
+        // Until the highlight comes the strip may not close; an opening that cannot run, or that another opening
+        // replaces, loses its action, and the flag then stays up until the next offer or reminder sets it anew.
+        _blockMissionsPanelsAnimations = true;
+        ShowMissionsButtons(() =>
         {
             _blockMissionsPanelsAnimations = false;
             HighlightOffered();
-        }, beforeHighlight: true);
+        });
     }
 
     private void HighlightOffered()
@@ -285,21 +288,14 @@ public partial class UIManager : Behaviour
     /// <summary>Whether the strip is on screen.</summary>
     public bool IsStripShown => missionsIndicatorsPanel.IsAlive() && missionsIndicatorsPanel!.ActiveInHierarchy;
 
-    /// <summary>Opens the strip: the panels behind the front one grow one after another; the action runs after the last.</summary>
-    public void ShowMissionsButtons(Action? onButtonsShown) => OpenStrip(onButtonsShown, beforeHighlight: false);
-
-    // An opening that cannot run (strip off screen, a panel punching) still runs its action: the action is what puts the
-    // blocking flag down again, and a lost one left the strip unclosable by touch until the next reminder. An opening
-    // that replaces one waiting for its highlight puts the flag down too, since that highlight will not come.
-    private void OpenStrip(Action? onButtonsShown, bool beforeHighlight)
+    /// <summary>
+    /// Opens the strip: the panels behind the front one grow one after another; the action runs after the last. Nothing
+    /// happens, and the action never runs, while the strip is off screen or a panel is highlighted.
+    /// </summary>
+    public void ShowMissionsButtons(Action? onButtonsShown)
     {
-        if (!IsStripShown || AnyHighlighted())
-        {
-            onButtonsShown?.Invoke();
-            return;
-        }
+        if (!IsStripShown || AnyHighlighted()) return;
         CancelStripSteps();
-        _blockMissionsPanelsAnimations = beforeHighlight;
         int n = _missionsPanelsList.Count;
         for (int i = 1; i < n; i++)
         {

@@ -151,8 +151,12 @@ public sealed class OperatorTests : GameFixture
         Assert.Equal(1, reminders);
     }
 
-    [Fact]
-    public void Reminders_go_on_after_a_single_line_between_them_and_end_for_good_once_their_condition_fails()
+    // Either ends the loop for the rest of the step: a wrong-turn line spoken between two reminders, or the condition
+    // found false once, even though it holds again afterwards.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reminder_loop_ends_for_good_on_a_single_line_between_reminders_or_on_its_condition_failing_once(bool byLine)
     {
         bool waiting = true;
         var said = new List<string>();
@@ -161,20 +165,25 @@ public sealed class OperatorTests : GameFixture
         _voice.PlayRandomSpeechInLoop(() => waiting, Lines(("ot-3", 0f), ("ot-4", 0f)), 0.5f, 0.5f, 0.5f);
         Listen(0.6f, said, lines);
         Assert.Single(said);
-
-        // Between two reminders a wrong-turn line.
         Assert.True(Host.RunUntil(() => !VoicePlays, 600));
-        _voice.PlaySingleRandomSpeech(Lines(("ot-6", 0f)), null);
-        Assert.True(AudioController.IsSoundPlaying("ot-6", StreamGroup.VOICE));
-        Listen(Length("ot-6") + 2f * (longest + 0.6f) + 0.2f, said, lines);
-        Assert.True(said.Count(n => n is "ot-3" or "ot-4") >= 3, string.Join(",", said));
 
-        waiting = false;
-        Listen(longest + 1f, said, lines);
-        int atEnd = said.Count;
-        waiting = true;
-        Listen(2f * (longest + 0.6f), said, lines);
-        Assert.Equal(atEnd, said.Count);
+        if (byLine)
+        {
+            _voice.PlaySingleRandomSpeech(Lines(("ot-6", 0f)), null);
+            Assert.True(AudioController.IsSoundPlaying("ot-6", StreamGroup.VOICE));
+            Listen(Length("ot-6") + 0.2f, said, lines);
+        }
+        else
+        {
+            waiting = false;
+            Listen(1f, said, lines);
+            waiting = true;
+        }
+        int reminders = said.Count(n => n is "ot-3" or "ot-4");
+        Listen(3f * (longest + 0.6f), said, lines);
+
+        Assert.Equal(1, reminders);
+        Assert.Equal(reminders, said.Count(n => n is "ot-3" or "ot-4"));
         Assert.False(_voice.IsSpeaking);
     }
 
