@@ -157,7 +157,7 @@ public static class SaveWorker
             back = error is null && Failing.Remove(job.Path);
         }
         // One line when a file stops being written and one when it works again, however many saves come between.
-        if (first) Log.Error($"Could not save '{job.Path}': {error}; what changed stays in memory and is saved as soon as the file can be written");
+        if (first) Log.Error($"Could not save '{job.Path}': {error!.TrimEnd('.')}; what changed stays in memory and is saved as soon as the file can be written");
         if (back) Log.Info($"Saving '{job.Path}' works again");
         try { job.Done?.Invoke(error); }
         catch (Exception e) { Log.Exception(e); }
