@@ -26,6 +26,39 @@ internal sealed class CityGeometry
     /// <summary>Number of vertices collected so far.</summary>
     public int VertexCount { get; private set; }
 
+    private bool _measuring, _measured;
+    private Vector3 _min, _max;
+
+    /// <summary>Starts gathering the box round the shapes added from now on (a building's extent, say).</summary>
+    public void BeginExtent()
+    {
+        _measuring = true;
+        _measured = false;
+    }
+
+    /// <summary>The box round every shape added since <see cref="BeginExtent"/>; none when nothing was added.</summary>
+    public Bounds? EndExtent()
+    {
+        _measuring = false;
+        if (!_measured) return null;
+        var box = new Bounds();
+        box.SetMinMax(_min, _max);
+        return box;
+    }
+
+    private void Grow(Vector3 p)
+    {
+        if (!_measuring) return;
+        if (!_measured)
+        {
+            _min = _max = p;
+            _measured = true;
+            return;
+        }
+        _min = Vector3.Min(_min, p);
+        _max = Vector3.Max(_max, p);
+    }
+
     private Part PartFor(Material material)
     {
         var key = (Chunk, material);
@@ -47,6 +80,7 @@ internal sealed class CityGeometry
         var part = PartFor(material);
         int i = part.Vertices.Count;
         part.Vertices.Add(a); part.Vertices.Add(b); part.Vertices.Add(c); part.Vertices.Add(d);
+        Grow(a); Grow(b); Grow(c); Grow(d);
         for (int k = 0; k < 4; k++) part.Normals.Add(normal);
         // The engine's front face is the one from which the corners run clockwise: cross(b - a, c - a) points out.
         bool flip = Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0;
@@ -61,6 +95,7 @@ internal sealed class CityGeometry
         var part = PartFor(material);
         int i = part.Vertices.Count;
         part.Vertices.Add(a); part.Vertices.Add(b); part.Vertices.Add(c);
+        Grow(a); Grow(b); Grow(c);
         for (int k = 0; k < 3; k++) part.Normals.Add(normal);
         bool flip = Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0;
         part.Triangles.Add(i);

@@ -144,9 +144,16 @@ internal sealed class CityScenery
         _g.Box(_p.LampGlow, foot + new Vector3(-ax * 0.5f, 4.0f, -az * 0.5f), new Vector3(0.5f + Math.Abs(ax) * 0.6f, 0.25f, 0.5f + Math.Abs(az) * 0.6f));
     }
 
+    /// <summary>The boxes round the buildings made so far (houses, towers, sheds, tanks, the crane), one per block.</summary>
+    public List<Bounds> Buildings { get; } = new();
+
+    // Blocks the camera must keep out of: everything but open ground, fields, trees, the beach, the fountain and water.
+    private const string Built = "bshwxnkocqrag";
+
     /// <summary>Ground and contents of one cell without a road.</summary>
     public void Block(Vector3 c, char scenery, CityDistricts district, RandomGenerator rng)
     {
+        bool built = Built.Contains(scenery);
         var ground = scenery switch
         {
             '~' => _p.Water,
@@ -156,6 +163,7 @@ internal sealed class CityScenery
             _ => GroundOf(district),
         };
         _g.Flat(ground, c.X - Half, c.Z - Half, c.X + Half, c.Z + Half, 0.01f);
+        if (built) _g.BeginExtent();
         switch (scenery)
         {
             case 'f': Field(c, rng); break;
@@ -178,6 +186,12 @@ internal sealed class CityScenery
             case 'p': Palms(c, rng); break;
             case 'g': GasStation(c); break;
         }
+        if (built) EndBuilding();
+    }
+
+    private void EndBuilding()
+    {
+        if (_g.EndExtent() is { } box) Buildings.Add(box);
     }
 
     private Engine.Rendering.Material GroundOf(CityDistricts district) => district switch
@@ -347,6 +361,9 @@ internal sealed class CityScenery
             foreach (float dz in new[] { -2f, 2f })
                 _g.Box(_p.CraneYellow, c + new Vector3(dx, 0, dz), new Vector3(0.8f, 16, 0.8f));
         _g.Box(_p.CraneYellow, c + new Vector3(0, 16, 0), new Vector3(8, 1.6f, 5));
+        // The jib reaches out over the quay road high up: a box of its own, so the road under it stays open.
+        EndBuilding();
+        _g.BeginExtent();
         _g.Box(_p.CraneYellow, c + new Vector3(0, 16.4f, -7), new Vector3(1.2f, 1f, 20));
         _g.Box(_p.Steel, c + new Vector3(0, 17.6f, 2), new Vector3(3, 2.4f, 3));
     }

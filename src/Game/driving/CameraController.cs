@@ -17,6 +17,12 @@ public class CameraController : Behaviour
 
     public Transform? carTransform;
     public Camera? cameraRef;
+
+    /// <summary>The city's buildings, which the following camera keeps out of and from between itself and the car.</summary>
+    public BuildingBoxes? buildings;
+
+    /// <summary>Height above the car object of the point on the car the camera keeps in sight.</summary>
+    public const float SightHeight = 1f;
     public CameraTarget? cameraTarget;
     public float _cutsceneRotationDuration;
     public Vector3 _cutsceneAngleOffset;
@@ -259,6 +265,7 @@ public class CameraController : Behaviour
             case CameraMode.City:
             case CameraMode.None:
                 Follow(reference, smoothTime);
+                KeepInSight(reference);
                 if (_freezeRotation && carTransform)
                     reference.LookAt(carTransform!.TransformPoint(cameraLookOffset));
                 else if (_target)
@@ -269,6 +276,7 @@ public class CameraController : Behaviour
                 break;
             case CameraMode.FollowModel:
                 Follow(reference, smoothTime * 0.5f);
+                KeepInSight(reference);
                 if (_carModelTransform) reference.LookAt(_carModelTransform!.TransformPoint(cameraLookOffset));
                 break;
         }
@@ -289,6 +297,18 @@ public class CameraController : Behaviour
     {
         if (!_target.IsAlive()) return;
         reference.Position = Vector3.SmoothDamp(reference.Position, _target.Position, ref _velocity, time);
+    }
+
+    // A building in the way (after a turn the point behind the car can lie inside the block past a corner) draws the
+    // camera in along its line to the car, to just before the wall; the follow then eases it back out.
+    private void KeepInSight(Transform reference)
+    {
+        if (!buildings.IsAlive() || !carTransform.IsAlive()) return;
+        var sight = carTransform.Position + new Vector3(0, SightHeight, 0);
+        var camera = reference.Position;
+        if (buildings.FirstHit(sight, camera) is not { } hit) return;
+        var way = camera - sight;
+        reference.Position = sight + way * (Math.Max(0f, hit - 0.05f) / way.Magnitude);
     }
 
     private void FollowHighway(Transform reference)

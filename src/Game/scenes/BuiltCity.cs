@@ -9,4 +9,5 @@ namespace Game.Scenes;
 /// <param name="Sun">The scene's sun light.</param>
 /// <param name="WindowsLights">The panes of the houses that glow at night, switched off by day.</param>
 /// <param name="Map">The map the city was built from.</param>
-public sealed record BuiltCity(NavigationController Navigation, Entity OverviewCamera, SceneLook Look, Engine.Rendering.Light? Sun = null, Entity? WindowsLights = null, CityMap? Map = null);
+/// <param name="Buildings">The boxes round the buildings, which the follow camera keeps out of.</param>
+public sealed record BuiltCity(NavigationController Navigation, Entity OverviewCamera, SceneLook Look, Engine.Rendering.Light? Sun = null, Entity? WindowsLights = null, CityMap? Map = null, BuildingBoxes? Buildings = null);

@@ -55,9 +55,10 @@ public static class CitySceneBuilder
             return null;
         }
 
-        var windows = BuildGeometry(root.Transform, map, palette);
+        var buildings = root.AddComponent<BuildingBoxes>();
+        var windows = BuildGeometry(root.Transform, map, palette, buildings.boxes);
         var nav = CreateNavigation(root.Transform, container.Transform, pieces, palette);
-        return new BuiltCity(nav, CreateOverviewCamera(map, look), look, sun, windows, map);
+        return new BuiltCity(nav, CreateOverviewCamera(map, look), look, sun, windows, map, buildings);
     }
 
     private static readonly (Direction Side, string Name, Vector3 Position, float Yaw)[] TriggerLayout =
@@ -123,8 +124,9 @@ public static class CitySceneBuilder
         return template;
     }
 
-    // Returns the lit panes of the windows, built apart so the day can switch them on and off together.
-    private static Entity BuildGeometry(Transform root, CityMap map, CityPalette palette)
+    // Returns the lit panes of the windows, built apart so the day can switch them on and off together; the boxes round
+    // the buildings go into the list given.
+    private static Entity BuildGeometry(Transform root, CityMap map, CityPalette palette, List<Bounds> buildings)
     {
         var geometryRoot = SceneKit.Child("CityGeometry", root, Vector3.Zero);
         var g = new CityGeometry();
@@ -155,6 +157,7 @@ public static class CitySceneBuilder
         var south = CellCenter(0, map.Height - 1).Z;
         scenery.Surroundings(west - 1200, CellCenter(map.Width - 1, 0).X + 1200, south + NavigationController.CellSize / 2f - 0.01f, north + 1200);
         g.Build(geometryRoot.Transform, "City");
+        buildings.AddRange(scenery.Buildings);
         var windows = SceneKit.Child("WindowsLights", root, Vector3.Zero);
         lit.Build(windows.Transform, "LitWindows");
         // Lit only at night.

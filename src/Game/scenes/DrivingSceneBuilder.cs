@@ -84,7 +84,7 @@ public static class DrivingSceneBuilder
         grid.missionsController = missions;
         TaxiSceneBuilder.Build(missions, car, grid);
 
-        var camera = BuildCamera(car, look);
+        var camera = BuildCamera(car, look, city.Buildings);
         var (hud, coinsPanel) = BuildHud(car, ui, look);
         coins._coinsPanel = coinsPanel;
         ui.PickedCoinsTarget = coinsPanel._coinsImage!.Transform as RectTransform;
@@ -120,8 +120,9 @@ public static class DrivingSceneBuilder
     }
 
     // The game camera: a rig the controller moves, the camera itself below it (so a shake is not undone by the follow),
-    // the far clip plane at the city value, and a small trigger that lets scenery hide from it. The scene's fog is the city's.
-    private static CameraController BuildCamera(CarController car, SceneLook look)
+    // the far clip plane at the city value, a small trigger that lets scenery hide from it, and the buildings it keeps out
+    // of. The scene's fog is the city's.
+    private static CameraController BuildCamera(CarController car, SceneLook look, BuildingBoxes? buildings)
     {
         var rig = new Entity("GameCamera");
         rig.SetActive(false);
@@ -143,6 +144,7 @@ public static class DrivingSceneBuilder
         controller.carTransform = car.Transform;
         controller.cameraRef = camera;
         controller.cameraTarget = car._cameraTarget;
+        controller.buildings = buildings;
         controller.cameraOffsetCity = PlayerCarBuilder.CameraOffsetCity;
         controller.cameraLookOffset = new Vector3(0, 1f, 5f);
         controller.cameraOffsetHighway = new Vector3(0, 7f, -12f);

@@ -16,19 +16,22 @@ public abstract class DrivingFixture : GameFixture
         Audio.TestSounds.Start();
     }
 
-    /// <summary>Builds the real city and the drive with the car on a cell, then lets the body set-up finish.</summary>
-    protected void Build(RoadCoordinates? start = null, Direction heading = DrivingSceneBuilder.StartDirection, int coins = 0)
+    /// <summary>
+    /// Builds the real city and the drive with the car on a cell, then lets the body set-up finish; the scene may take
+    /// the game scene's name, for a scripted player that drives only there.
+    /// </summary>
+    protected void Build(RoadCoordinates? start = null, Direction heading = DrivingSceneBuilder.StartDirection, int coins = 0, string sceneName = "DriveTest")
     {
         Preferences.SetInt(CoinsManager.CoinsAmountPref, coins);
         Rng.Seed(7);
         CarController? car = null;
-        SceneDirector.Register("DriveTest", 91, scene =>
+        SceneDirector.Register(sceneName, 91, scene =>
         {
             var city = CitySceneBuilder.Build(scene, CityMap.Load() ?? throw new InvalidOperationException("no city map"))
                 ?? throw new InvalidOperationException("the city was not built");
             car = DrivingSceneBuilder.Build(scene, city, start ?? DrivingSceneBuilder.StartCell, heading);
         });
-        Host.Boot("DriveTest");
+        Host.Boot(sceneName);
         Car = car ?? throw new InvalidOperationException("the drive was not built");
         Joystick = TouchController.instance!;
         Host.StepSeconds(0.3f);
