@@ -63,13 +63,15 @@ public static class FireTruckBuilder
         return parts;
     }
 
-    // Two rails along +z and rungs across them, a little raised per section so the sections nest.
+    // Two rails along +z and rungs across them, a little raised per section so the sections nest; each section's rungs sit
+    // a little further along and its rails are a little shorter at both ends, so the folded sections' faces never lie on one another.
     private static void Section(Transform parent, Material material, float width, float lift)
     {
         float y = 0.06f + lift * 0.2f;
+        float railLength = SectionLength - lift * 0.2f;
         foreach (float x in new[] { -width / 2f, width / 2f })
-            SceneKit.Part(parent, "Rail", PrimitiveType.Box, material, new Vector3(x, y, SectionLength / 2f), new Vector3(0.08f, 0.1f, SectionLength));
+            SceneKit.Part(parent, "Rail", PrimitiveType.Box, material, new Vector3(x, y, SectionLength / 2f), new Vector3(0.08f, 0.1f, railLength));
         for (int i = 0; i < 7; i++)
-            SceneKit.Part(parent, "Rung", PrimitiveType.Box, material, new Vector3(0, y, 0.2f + i * 0.42f), new Vector3(width, 0.05f, 0.06f));
+            SceneKit.Part(parent, "Rung", PrimitiveType.Box, material, new Vector3(0, y, 0.2f + lift * 0.6f + i * 0.42f), new Vector3(width, 0.05f, 0.06f));
     }
 }

@@ -120,7 +120,7 @@ internal static class HighwayTrafficBuilder
         zone.Size = new Vector3(4.3f, 1f, kind.Length);
         zone.Center = new Vector3(0, 1.3f, 0);
 
-        var lamp = SceneKit.Part(root.Transform, "StateLamp", PrimitiveType.Box, Lit(Color.Green, "StateLamp"), new Vector3(0, height + 0.15f, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        var lamp = SceneKit.Part(root.Transform, "StateLamp", PrimitiveType.Box, Lit(Color.Green, "StateLamp"), new Vector3(0, height + 0.2f, 0), new Vector3(0.3f, 0.3f, 0.3f));
         var lampRenderer = lamp.GetComponent<MeshRenderer>()!;
         lampRenderer.Enabled = PlatformProfile.IsDevelopmentBuild;
 
@@ -154,7 +154,7 @@ internal static class HighwayTrafficBuilder
             SceneKit.Part(m, "Windscreen", PrimitiveType.Box, glass, new Vector3(0, 0.35f + h * 0.72f, len / 2f + 0.01f), new Vector3(w * 0.85f, h * 0.35f, 0.04f));
             SceneKit.Part(m, "SideWindows", PrimitiveType.Box, glass, new Vector3(0, 0.35f + h * 0.72f, 0.2f), new Vector3(w + 0.02f, h * 0.25f, len * 0.7f));
         }
-        if (k.Cargo) SceneKit.Part(m, "Cargo", PrimitiveType.Box, white, new Vector3(0, 0.35f + h / 2f + 0.05f, -0.9f), new Vector3(w + 0.05f, h + 0.1f, len * 0.7f));
+        if (k.Cargo) SceneKit.Part(m, "Cargo", PrimitiveType.Box, white, new Vector3(0, 0.35f + h / 2f + 0.06f, -0.9f), new Vector3(w + 0.05f, h + 0.08f, len * 0.7f));
         if (k.Tank) SceneKit.Part(m, "Tank", PrimitiveType.Cylinder, Lit(new Color(0.9f, 0.92f, 0.95f), "Tank"), new Vector3(0, 0.35f + h + 0.7f, -0.8f), new Vector3(w * 0.95f, len * 0.32f, w * 0.95f), new Vector3(90, 0, 0));
         if (k.Cone)
         {

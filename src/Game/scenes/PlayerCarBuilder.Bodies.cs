@@ -65,7 +65,8 @@ public static partial class PlayerCarBuilder
                 SceneKit.Part(root, "Body", PrimitiveType.Box, paint, new Vector3(0, 1.0f, -0.1f), new Vector3(2.0f, 1.3f, 4.5f));
                 SceneKit.Part(root, "Bonnet", PrimitiveType.Box, paint, new Vector3(0, 0.62f, 2.35f), new Vector3(1.96f, 0.6f, 0.5f));
                 SceneKit.Part(root, "Windows", PrimitiveType.Box, Lit(Glass, "Glass"), new Vector3(0, 1.3f, -0.1f), new Vector3(2.04f, 0.46f, 3.6f));
-                SceneKit.Part(root, "Windscreen", PrimitiveType.Box, Lit(Glass, "Glass"), new Vector3(0, 1.3f, 2.13f), new Vector3(1.8f, 0.5f, 0.04f));
+                // The glass stands a little proud of the body's front: flush, the two faces would flicker through each other.
+                SceneKit.Part(root, "Windscreen", PrimitiveType.Box, Lit(Glass, "Glass"), new Vector3(0, 1.3f, 2.17f), new Vector3(1.8f, 0.5f, 0.04f));
                 foreach (float x in new[] { -1.02f, 1.02f })
                     SceneKit.Part(root, "Band", PrimitiveType.Box, accent, new Vector3(x, 0.78f, -0.1f), new Vector3(0.03f, 0.26f, 4.4f));
                 SceneKit.Part(root, "BumperFront", PrimitiveType.Box, trim, new Vector3(0, 0.38f, 2.62f), new Vector3(2.0f, 0.24f, 0.14f));
@@ -89,7 +90,7 @@ public static partial class PlayerCarBuilder
                 break;
             default:
                 SceneKit.Part(root, "Body", PrimitiveType.Box, paint, new Vector3(0, 0.85f, -0.4f), new Vector3(2.1f, 1.0f, 5.2f));
-                SceneKit.Part(root, "Cab", PrimitiveType.Box, paint, new Vector3(0, 1.7f, 1.45f), new Vector3(2.0f, 0.75f, 1.5f));
+                SceneKit.Part(root, "Cab", PrimitiveType.Box, paint, new Vector3(0, 1.7f, 1.43f), new Vector3(2.0f, 0.75f, 1.5f));
                 SceneKit.Part(root, "Windscreen", PrimitiveType.Box, Lit(Glass, "Glass"), new Vector3(0, 1.75f, 2.21f), new Vector3(1.8f, 0.5f, 0.04f));
                 foreach (float x in new[] { -1.06f, 1.06f })
                     SceneKit.Part(root, "Stripe", PrimitiveType.Box, accent, new Vector3(x, 0.95f, -0.4f), new Vector3(0.03f, 0.2f, 5.1f));

@@ -252,7 +252,7 @@ public static partial class PlayerCarBuilder
         Cabin(root, white, -0.25f, 2.1f);
         foreach (float x in new[] { -0.96f, 0.96f })
             SceneKit.Part(root, "DoorStripe", PrimitiveType.Box, blue, new Vector3(x, 0.62f, -0.1f), new Vector3(0.04f, 0.36f, 2.2f));
-        SceneKit.Part(root, "LightBarBase", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 1.5f, -0.2f), new Vector3(1.3f, 0.08f, 0.34f));
+        SceneKit.Part(root, "LightBarBase", PrimitiveType.Box, Lit(Trim, "Trim"), new Vector3(0, 1.5f, -0.2f), new Vector3(1.26f, 0.08f, 0.34f));
         SceneKit.Part(root, "LightBarRed", PrimitiveType.Box, Glow(new Color(1f, 0.1f, 0.1f), "LightRed"), new Vector3(-0.35f, 1.62f, -0.2f), new Vector3(0.6f, 0.18f, 0.3f));
         SceneKit.Part(root, "LightBarBlue", PrimitiveType.Box, Glow(new Color(0.15f, 0.35f, 1f), "LightBlue"), new Vector3(0.35f, 1.62f, -0.2f), new Vector3(0.6f, 0.18f, 0.3f));
         RoofLights(root, (new Vector3(-0.35f, 1.8f, -0.2f), new Color(1f, 0.2f, 0.2f)), (new Vector3(0.35f, 1.8f, -0.2f), new Color(0.3f, 0.5f, 1f)));
@@ -266,7 +266,8 @@ public static partial class PlayerCarBuilder
         var red = Lit(new Color(0.85f, 0.1f, 0.08f), "FireRed");
         var white = Lit(new Color(0.96f, 0.96f, 0.96f), "FireWhite");
         SceneKit.Part(root, "Body", PrimitiveType.Box, red, new Vector3(0, 0.85f, -0.4f), new Vector3(2.1f, 1.0f, 5.2f));
-        SceneKit.Part(root, "Cab", PrimitiveType.Box, red, new Vector3(0, 1.7f, 1.45f), new Vector3(2.0f, 0.75f, 1.5f));
+        // The cab's front stops just short of the body's, so their faces never lie on one another.
+        SceneKit.Part(root, "Cab", PrimitiveType.Box, red, new Vector3(0, 1.7f, 1.43f), new Vector3(2.0f, 0.75f, 1.5f));
         SceneKit.Part(root, "Windscreen", PrimitiveType.Box, Lit(Glass, "Glass"), new Vector3(0, 1.75f, 2.21f), new Vector3(1.8f, 0.5f, 0.04f));
         foreach (float x in new[] { -1.06f, 1.06f })
             SceneKit.Part(root, "Stripe", PrimitiveType.Box, white, new Vector3(x, 0.95f, -0.4f), new Vector3(0.03f, 0.14f, 5.1f));

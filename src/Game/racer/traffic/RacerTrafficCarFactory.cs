@@ -62,7 +62,8 @@ public static class RacerTrafficCarFactory
         {
             car.headLights.Add(Lamp(t, "Head Light", new Vector3(side * s.X * 0.32f, lampY, front), new Color(1f, 1f, 0.8f), 10f));
             car.brakeLights.Add(Lamp(t, "Brake Light", new Vector3(side * s.X * 0.32f, lampY, -front), new Color(1f, 0.15f, 0.1f), 3f));
-            car.signalLights.Add(Lamp(t, "Signal Front", new Vector3(side * (s.X / 2f - 0.08f), lampY, front), new Color(1f, 0.6f, 0f), 3f));
+            // A shade above and ahead of the head light it overlaps, so their faces do not flicker through each other.
+            car.signalLights.Add(Lamp(t, "Signal Front", new Vector3(side * (s.X / 2f - 0.08f), lampY + 0.02f, front + 0.02f), new Color(1f, 0.6f, 0f), 3f));
             car.signalLights.Add(Lamp(t, "Signal Rear", new Vector3(side * (s.X / 2f - 0.08f), lampY + 0.2f, -front), new Color(1f, 0.6f, 0f), 3f));
         }
         var rigid = root.GetComponent<RigidBody>() ?? root.AddComponent<RigidBody>();

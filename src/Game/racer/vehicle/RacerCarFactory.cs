@@ -120,7 +120,7 @@ public static class RacerCarFactory
             case RacerCarShape.Bubble:
                 RacerParts.Part(t, "Roof", PrimitiveType.Sphere, paint, new Vector3(0, top, -0.2f), new Vector3(d.Width * 0.9f, d.Cabin * 1.6f, d.Length * 0.6f));
                 RacerParts.Part(t, "Windscreen", PrimitiveType.Sphere, glass, new Vector3(0, top + 0.05f, 0.1f), new Vector3(d.Width * 0.8f, d.Cabin * 1.3f, d.Length * 0.5f));
-                RacerParts.Part(t, "Bumper", PrimitiveType.Box, trim, new Vector3(0, d.Lift + 0.1f, d.Length / 2f), new Vector3(d.Width * 0.95f, 0.2f, 0.2f));
+                RacerParts.Part(t, "Bumper", PrimitiveType.Box, trim, new Vector3(0, d.Lift + 0.12f, d.Length / 2f), new Vector3(d.Width * 0.95f, 0.2f, 0.2f));
                 break;
             case RacerCarShape.Wedge:
                 RacerParts.Part(t, "Cabin", PrimitiveType.Box, glass, new Vector3(0, top + d.Cabin / 2f, -0.3f), new Vector3(d.Width * 0.7f, d.Cabin, d.Length * 0.35f), new Vector3(-8, 0, 0));
