@@ -27,6 +27,12 @@ public class CameraController : Behaviour
     public float _cutsceneRotationDuration;
     public Vector3 _cutsceneAngleOffset;
     public Vector3 cameraOffsetCity;
+
+    /// <summary>How much higher than <see cref="cameraOffsetCity"/> the camera rides behind the body driven now.</summary>
+    public float carLift;
+
+    /// <summary>The target point's offset from the car in the city: the city offset raised by the body's lift.</summary>
+    public Vector3 CityOffset => cameraOffsetCity + new Vector3(0, carLift, 0);
     public Vector3 cameraLookOffset;
     public float smoothTime = 0.3f;
     public float farClipPlaneCity = 200f;
@@ -83,7 +89,7 @@ public class CameraController : Behaviour
 
     protected override void OnStarted()
     {
-        if (cameraTarget.IsAlive()) cameraTarget.offset = cameraOffsetCity;
+        if (cameraTarget.IsAlive()) cameraTarget.offset = CityOffset;
     }
 
     protected override void OnEnabled()
@@ -131,7 +137,7 @@ public class CameraController : Behaviour
                 if (cameraTarget)
                 {
                     cameraTarget!.target = cameraTarget.carTransform;
-                    cameraTarget.offset = cameraOffsetCity;
+                    cameraTarget.offset = CityOffset;
                     cameraTarget.Enable = true;
                 }
                 StartTask(SetFarClipPlane(farClipPlaneCity, 0.5f));
@@ -139,6 +145,17 @@ public class CameraController : Behaviour
         }
         PreviousCameraMode = _cameraMode;
         _cameraMode = modeToEnable;
+    }
+
+    /// <summary>
+    /// Frames the body now under the car: the city camera rides as much higher as the body needs for the road ahead to
+    /// show over it, gliding there over a second when the city mode is on.
+    /// </summary>
+    public void FrameCar(Transform body)
+    {
+        if (!carTransform.IsAlive()) return;
+        carLift = CarFraming.CameraLift(carTransform, body, cameraOffsetCity);
+        if (_cameraMode == CameraMode.City && cameraTarget.IsAlive()) cameraTarget.LerpOffset(CityOffset, 1f);
     }
 
     /// <summary>Goes back to the previous mode.</summary>
@@ -172,7 +189,7 @@ public class CameraController : Behaviour
     /// <summary>Walks the target offset, far clip plane and fog to the city values.</summary>
     public void HighwayToCityTransition(float transitionTime)
     {
-        if (cameraTarget.IsAlive()) cameraTarget.LerpOffset(cameraOffsetCity, transitionTime);
+        if (cameraTarget.IsAlive()) cameraTarget.LerpOffset(CityOffset, transitionTime);
         StartTask(SetFarClipPlane(farClipPlaneCity, transitionTime));
         StartTask(SetFogSettings(fogStartCity, fogEndCity, transitionTime));
     }
@@ -269,7 +286,7 @@ public class CameraController : Behaviour
                 if (_freezeRotation && carTransform)
                     reference.LookAt(carTransform!.TransformPoint(cameraLookOffset));
                 else if (_target)
-                    reference.LookAt(_target!.TransformPoint(-cameraOffsetCity + cameraLookOffset));
+                    reference.LookAt(_target!.TransformPoint(-CityOffset + cameraLookOffset));
                 break;
             case CameraMode.Highway:
                 FollowHighway(reference);

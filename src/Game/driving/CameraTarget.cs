@@ -41,7 +41,7 @@ public class CameraTarget : Behaviour
 
     protected override void OnStarted()
     {
-        if (CameraController.instance) offset = CameraController.instance!.cameraOffsetCity;
+        if (CameraController.instance) offset = CameraController.instance!.CityOffset;
         target = carTransform;
     }
 

@@ -344,6 +344,7 @@ public sealed partial class CarController
 
     private void FinishBodyChange()
     {
+        if (_cameraController.IsAlive() && _carModel.IsAlive()) _cameraController.FrameCar(_carModel.Transform);
         if (_animator)
         {
             _animator!.Controller = _cityCarAnimatorController;

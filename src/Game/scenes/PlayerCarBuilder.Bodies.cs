@@ -53,7 +53,7 @@ public static partial class PlayerCarBuilder
             case GarageCarDesign.Shapes.Mini:
                 // A short round-nosed cab: a tall bubble of glass on a stubby body.
                 SceneKit.Part(root, "Body", PrimitiveType.Box, paint, new Vector3(0, 0.62f, 0), new Vector3(1.8f, 0.66f, 3.3f));
-                SceneKit.Part(root, "Nose", PrimitiveType.Cylinder, paint, new Vector3(0, 0.62f, 1.62f), new Vector3(1.8f, 0.33f, 0.66f), new Vector3(0, 0, 90));
+                SceneKit.Part(root, "Nose", PrimitiveType.Cylinder, paint, new Vector3(0, 0.62f, 1.62f), new Vector3(0.66f, 0.88f, 0.66f), new Vector3(0, 0, 90));
                 SceneKit.Part(root, "Bubble", PrimitiveType.Sphere, Lit(Glass, "Glass"), new Vector3(0, 1.05f, -0.2f), new Vector3(1.6f, 1.2f, 2.1f));
                 SceneKit.Part(root, "Roof", PrimitiveType.Box, paint, new Vector3(0, 1.6f, -0.2f), new Vector3(1.1f, 0.1f, 1.2f));
                 foreach (float x in new[] { -0.91f, 0.91f })
