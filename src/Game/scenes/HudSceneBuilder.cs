@@ -208,9 +208,10 @@ public static class HudSceneBuilder
         var title = Title(card, MissionType.Taxi, "mission_complete", "Well done!");
 
         var reward = SceneKit.Rect("Reward", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-150f, 110f), new Vector2(260f, 110f));
-        Picture("Coin", reward, HudPictures.Coin(look.Gold), new Vector2(-80f, 0f), new Vector2(96f, 96f));
         var rewardText = Label(reward, 72, new Color(1f, 0.6f, 0.05f));
         rewardText.Alignment = TextAnchor.MiddleRight;
+        // The coin goes with its number: a window without a reward (the tutorial's, or offline) shows neither.
+        Picture("Coin", (RectTransform)rewardText.Transform, HudPictures.Coin(look.Gold), new Vector2(-80f, 0f), new Vector2(96f, 96f));
         rewardText.Content = MissionCompletePanel.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         var close = SceneKit.Rect("CloseButton", card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(170f, 110f), new Vector2(160f, 160f));

@@ -12,7 +12,10 @@ namespace Game.Scenes;
 public static class SettingsPanelBuilder
 {
     /// <summary>Size of the card at the reference resolution.</summary>
-    public static readonly Vector2 CardSize = new(820f, 600f);
+    public static readonly Vector2 CardSize = new(820f, 560f);
+
+    /// <summary>How far above the screen's middle the card's middle sits: it keeps clear of the banner along the bottom.</summary>
+    public const float CardLift = 20f;
 
     /// <summary>The sliders the panel holds.</summary>
     public sealed record Sliders(UISettingsSlider Sound, UISettingsSlider Quality, UISettingsSlider Vibration);
@@ -23,7 +26,7 @@ public static class SettingsPanelBuilder
         var veil = SceneKit.Fill("SettingsPanel", canvas);
         var veilImage = veil.Entity.AddComponent<Image>();
         veilImage.Color = look.Veil;
-        var card = SceneKit.Rect("Card", veil, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        var card = SceneKit.Rect("Card", veil, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, CardLift), CardSize);
         var cardImage = card.Entity.AddComponent<Image>();
         cardImage.Sprite = HudPictures.WindowCard();
         cardImage.Type = ImageType.Sliced;
@@ -48,7 +51,7 @@ public static class SettingsPanelBuilder
     // One row: an icon, a short word, a fat slider and its value.
     private static UISettingsSlider Row(RectTransform card, int index, string name, Sprite icon, string? key, string word, SliderType type, float max, bool whole, Color ink)
     {
-        float y = -200f - index * 125f;
+        float y = -180f - index * 115f;
         var iconImage = SceneKit.Rect(name + "Icon", card, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(84f, y), new Vector2(84f, 84f)).Entity.AddComponent<Image>();
         iconImage.Sprite = icon;
         iconImage.RaycastTarget = false;

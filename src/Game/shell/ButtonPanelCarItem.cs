@@ -10,9 +10,6 @@ public class ButtonPanelCarItem : Behaviour
     /// <summary>A callback with the tapped icon's car.</summary>
     public delegate void DelSelected(CarModel car);
 
-    /// <summary>Seconds of the pop-in.</summary>
-    public const float AppearTime = 0.5f;
-
     /// <summary>Seconds the green mark and the tint take to change.</summary>
     public const float FadeTime = 0.5f;
 
@@ -63,13 +60,6 @@ public class ButtonPanelCarItem : Behaviour
         if (_carModel) OnCarSelected?.Invoke(_carModel!);
     }
 
-    /// <summary>Pops the icon in from nothing to a size.</summary>
-    public void AnimateAppear(float scale)
-    {
-        Tweens.Kill(Transform);
-        Transform.LocalScale = Vector3.Zero;
-        Transform.ScaleTo(scale, AppearTime).SetEase(Ease.OutElastic);
-    }
 
     /// <summary>The picture in full colour (focused) or in the deselected tint, at once or as a fade.</summary>
     public void SetOKImage(bool enable, bool immediate)

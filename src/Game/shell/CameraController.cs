@@ -32,6 +32,7 @@ public class CameraController : Behaviour
 
     private Transform? _transform;
     private Transform? _target;
+    private bool _placed;
 
     /// <summary>The followed point.</summary>
     public Transform? Target => _target;
@@ -56,15 +57,28 @@ public class CameraController : Behaviour
         if (_carPurchaseController) _carPurchaseController!.Focused -= SetTarget;
     }
 
-    /// <summary>Follows the car's camera point, or the car itself when it has none.</summary>
-    public void SetTarget(CarModel car) => _target = car.target ? car.target : car.Transform;
+    /// <summary>
+    /// Follows the car's camera point, or the car itself when it has none. The first car followed is looked at from the
+    /// camera's place at once: the garage opens on it rather than gliding in from wherever the scene put the camera.
+    /// </summary>
+    public void SetTarget(CarModel car)
+    {
+        var target = car.target.IsAlive() ? car.target : car.Transform;
+        _target = target;
+        if (_placed || _transform is null) return;
+        _placed = true;
+        _transform.Position = Wanted(target);
+        _transform.Rotation = Quaternion.LookRotation(target.Position + (_smoothRotation ? _rotationOffset : Vector3.Zero) - _transform.Position, target.Up);
+    }
+
+    private Vector3 Wanted(Transform target) =>
+        target.TransformPoint(new Vector3(0, _height, _followBehind ? -_distance : _distance)) + _positionOffset;
 
     /// <inheritdoc />
     protected override void OnLateUpdate()
     {
-        if (!_target || _transform is null) return;
-        var local = new Vector3(0, _height, _followBehind ? -_distance : _distance);
-        var wanted = _target!.TransformPoint(local) + _positionOffset;
+        if (!_target.IsAlive() || _transform is null) return;
+        var wanted = Wanted(_target);
         _transform.Position = Vector3.Lerp(_transform.Position, wanted, Time.DeltaTime * _positionDamping);
         var up = _target.Up;
         if (_smoothRotation)

@@ -1,10 +1,12 @@
-using System.Collections;
 using Engine.Tweening;
 using Engine.UI.Widgets;
 
 namespace ShopGarage.UI;
 
-/// <summary>The garage's strip of car icons: one icon per car of the opened kind, popping in one after another, the focused car's icon marked and drawn larger.</summary>
+/// <summary>
+/// The garage's strip of car icons: one icon per car of the opened kind, all there from the garage's first frame, the
+/// focused car's icon marked and drawn larger.
+/// </summary>
 public class UIPanelCarSelector : Behaviour
 {
     /// <summary>Size of the focused car's icon when the strip opens.</summary>
@@ -12,9 +14,6 @@ public class UIPanelCarSelector : Behaviour
 
     /// <summary>Size of the focused car's icon after a focus change.</summary>
     public const float FocusScale = 1.2f;
-
-    /// <summary>Seconds between two icons' pop-ins.</summary>
-    public const float AppearStep = 0.2f;
 
     /// <summary>The strip of the scene.</summary>
     public static UIPanelCarSelector? instance { get; private set; }
@@ -89,8 +88,9 @@ public class UIPanelCarSelector : Behaviour
             bool current = ReferenceEquals(car, currentCar);
             item.SetOKImage(current, true);
             item.Mark(current);
+            // At rest at once: popping in one by one, the strip showed a half-built row as the garage opened.
+            item.Transform.LocalScale = Vector3.One * (current ? OpeningFocusScale : 1f);
         }
-        if (this.CanRunTasks()) StartTask(Appear(currentCar));
     }
 
     /// <summary>A copy of the template beside it, active.</summary>
@@ -104,16 +104,6 @@ public class UIPanelCarSelector : Behaviour
         var copy = Instantiate(srcPanelItem!.Entity, srcPanelItem.Transform.Parent);
         copy.SetActive(true);
         return copy.GetComponent<ButtonPanelCarItem>();
-    }
-
-    private IEnumerator Appear(CarModel? currentCar)
-    {
-        foreach (var item in _buttonPanelCarItems.ToList())
-        {
-            if (!item) continue;
-            item.AnimateAppear(ReferenceEquals(item.CarModel, currentCar) ? OpeningFocusScale : 1f);
-            yield return new WaitSeconds(AppearStep);
-        }
     }
 
     /// <summary>Handler of the garage's focus.</summary>

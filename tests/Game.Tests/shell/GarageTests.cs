@@ -201,17 +201,16 @@ public sealed class GarageTests : GameFixture
     }
 
     [Fact]
-    public void The_strip_pops_its_icons_in_one_after_another_the_current_car_larger()
+    public void The_strip_shows_every_icon_at_rest_from_the_first_frame_the_current_car_larger()
     {
         Open(MissionType.Police);
         var items = UIPanelCarSelector.instance!.Items;
-        Assert.All(items, i => Assert.True(i.Transform.LocalScale.X < 0.5f || ReferenceEquals(i, items[0])));
-        Host.StepSeconds(0.3f);
-        Assert.True(items[0].Transform.LocalScale.X > 0.5f);
-        Assert.True(items[2].Transform.LocalScale.X < 0.01f);
+        Assert.Equal(3, items.Count);
+        Assert.Equal(UIPanelCarSelector.OpeningFocusScale, items[0].Transform.LocalScale.X, 3);
+        Assert.All(items.Skip(1), i => Assert.Equal(1f, i.Transform.LocalScale.X, 3));
         Host.StepSeconds(1f);
-        Assert.Equal(1.1f, items[0].Transform.LocalScale.X, 2);
-        Assert.Equal(1f, items[2].Transform.LocalScale.X, 2);
+        Assert.Equal(UIPanelCarSelector.OpeningFocusScale, items[0].Transform.LocalScale.X, 3);
+        Assert.Equal(1f, items[2].Transform.LocalScale.X, 3);
     }
 
     [Fact]
@@ -244,5 +243,21 @@ public sealed class GarageTests : GameFixture
         bare._camTarget = null;
         camera.SetTarget(bare);
         Assert.Same(bare.Transform, camera.Target);
+    }
+
+    [Theory]
+    [InlineData(MissionType.Taxi, false)]
+    [InlineData(MissionType.FireFight, false)]
+    [InlineData(MissionType.Police, true)]
+    public void The_garage_opens_with_the_camera_already_in_its_place_before_the_car_in_use(MissionType mission, bool firstVisit)
+    {
+        Open(mission, firstVisit);
+        var camera = Entity.Find("Main Camera")!.GetComponent<ShopGarage.CameraController>()!;
+        var car = File.GetOfType(Garage.CurrentCarModel!.CarType)!;
+        var wanted = car.target!.TransformPoint(new Vector3(0, camera._height, camera._distance));
+        // The frame the kind is known in is the first one drawn with a car: no glide in from the scene's start place.
+        Assert.True((camera.Transform.Position - wanted).Magnitude < 0.3f, "the camera is " + (camera.Transform.Position - wanted).Magnitude + " from its place");
+        var toCar = Vector3.Normalize(car.target.Position + camera._rotationOffset - camera.Transform.Position);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, toCar) > 0.99f, "the camera does not look at the car");
     }
 }

@@ -255,4 +255,25 @@ public sealed class MainMenuTests : GameFixture
         Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
         Assert.False(ReferenceEquals(menu, Entity.Find("MainMenuController")?.GetComponent<MainMenuController>()));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    [InlineData(1024, 768)]
+    public void The_settings_card_stays_clear_of_the_banner_along_the_bottom(int width, int height)
+    {
+        Input.ScreenWidth = width;
+        Input.ScreenHeight = height;
+        Boot();
+        var panel = EngineObject.FindObjectsOfType<Engine.UI.Drawing.Image>(true).Single(i => i.Entity.Name == "SettingsPanel").Entity;
+        panel.SetActive(true);
+        Host.Step(2);
+        var card = (Engine.UI.RectTransform)panel.Transform.Children.Single(c => c.Entity.Name == "Card");
+        var cardRect = card.GetScreenRect();
+        // The simulated phone's banner: the standard strip scaled to the screen, centred along the bottom edge.
+        float banner = Engine.Ads.AdsMediationManager.StandardBanner.Height * Math.Max(1f, height / 480f);
+        Assert.True(cardRect.Y >= banner, $"the card's bottom {cardRect.Y} is below the banner's top {banner}");
+        Assert.True(cardRect.Y + cardRect.Height <= height, "the card goes off the top of the screen");
+    }
 }

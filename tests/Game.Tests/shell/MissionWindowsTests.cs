@@ -39,6 +39,9 @@ public sealed class MissionWindowsTests : GameFixture
         Assert.True(Window.Entity.ActiveSelf);
         Assert.Equal(reward, Window.RewardCount);
         Assert.Equal(reward > 0, Window._missionRewardedText!.Entity.ActiveSelf);
+        // The reward's coin shows with its number or not at all.
+        var coin = Window.Entity.GetComponentsInChildren<Engine.UI.Drawing.Image>(includeInactive: true).Single(i => i.Entity.Name == "Coin");
+        Assert.Equal(reward > 0, coin.Entity.ActiveInHierarchy);
         var close = Window._closeButton!.Transform;
         Assert.Equal(reward > 0 ? 0f : 1.5f, close.LocalScale.X, 3);
         Assert.Equal(reward > 0, TutorialController.IsStartTutorial);
