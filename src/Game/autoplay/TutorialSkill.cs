@@ -4,8 +4,8 @@ namespace Game.Autoplay;
 
 /// <summary>
 /// Goes through the first-run tutorial from what its panel shows: holds the finger where the drawn stick is and pushes
-/// it up, then, with the turn tip up, pushes hard toward the side the green guide car is turned to while it stands
-/// ahead, then steers gently onto the coins ahead, closes the tutorial's complete window, and at the end taps the mission panel the finger points at (unless
+/// it up, then, with the turn tip up, pushes hard toward the side the green guide car is turned to while it (or the spot
+/// it stood on before it gave way to the car) is ahead, then steers gently onto the coins ahead, closes the tutorial's complete window, and at the end taps the mission panel the finger points at (unless
 /// a mission skill has a kind of its own to start, whose tap completes the tutorial as well).
 /// </summary>
 public sealed class TutorialSkill : AutoplaySkill
@@ -26,6 +26,7 @@ public sealed class TutorialSkill : AutoplaySkill
     public int TapGapFrames { get; set; } = 30;
 
     private float _coinSide;
+    private (Vector3 Spot, Vector3 Heading, float Side)? _guide;
     private int _sinceTap = int.MaxValue / 2, _windowFrames;
 
     /// <summary>Mission panels tapped at the tutorial's end.</summary>
@@ -38,6 +39,7 @@ public sealed class TutorialSkill : AutoplaySkill
     public override void OnSceneChanged()
     {
         _coinSide = 0f;
+        _guide = null;
         _sinceTap = int.MaxValue / 2;
     }
 
@@ -130,16 +132,23 @@ public sealed class TutorialSkill : AutoplaySkill
         return joystick?.Transform is RectTransform rect && rect.GetScreenRect().Width > 0f ? rect.GetScreenRect().Width / 2.2f : size.Y * 0.1f;
     }
 
-    // The guide car stands before the junction turned 45 degrees toward its side: push that way while it is ahead.
-    private static float GuideSide()
+    // The guide car stands before the junction turned 45 degrees toward its side: push that way while it is ahead. It
+    // gives way as the car comes near, so the side and the spot are kept for the last metres, as a child remembers them,
+    // until the car passes the spot or turns.
+    private float GuideSide()
     {
         var guide = Entity.Find(Guide);
         var car = CarController.Instance;
-        if (guide is null || !guide.ActiveInHierarchy || !car.IsAlive()) return 0f;
+        if (!car.IsAlive()) return 0f;
         var t = car!.Transform;
-        var toGuide = guide.Transform.Position - t.Position;
-        if (Vector3.Dot(toGuide, t.Forward) < 2f) return 0f;
-        return Vector3.Dot(guide.Transform.Forward, t.Right) > 0f ? 1f : -1f;
+        if (guide is not null && guide.ActiveInHierarchy)
+            _guide = (guide.Transform.Position, t.Forward, Vector3.Dot(guide.Transform.Forward, t.Right) > 0f ? 1f : -1f);
+        if (_guide is not { } seen || Vector3.Dot(seen.Heading, t.Forward) < 0.9f || Vector3.Dot(seen.Spot - t.Position, t.Forward) < 2f)
+        {
+            _guide = null;
+            return 0f;
+        }
+        return seen.Side;
     }
 
     // Steers toward the nearest coin ahead on this street; the stick's side sets the car's offset from the lane's middle.

@@ -15,7 +15,8 @@ namespace Game.Scenes;
 public static class TutorialSceneBuilder
 {
     /// <summary>Where the stick and the finger's start are, in fractions of the screen from the lower left.</summary>
-    public static readonly Vector2 StickPlace = new(0.5f, 0.28f);
+    /// <remarks>Low on the left, beside the road: in the middle they covered the car the child is learning to drive.</remarks>
+    public static readonly Vector2 StickPlace = new(0.22f, 0.22f);
 
     /// <summary>Rectangle units per finger unit.</summary>
     public const float FingerScale = 150f;
@@ -72,7 +73,7 @@ public static class TutorialSceneBuilder
         helper.Entity.SetActive(false);
         tutorial.chosingMissionHelperPosition = helper;
 
-        tutorial.turnHelperCar = BuildGuideCar();
+        tutorial.turnHelperCar = BuildGuideCar(car.Transform);
         tutorial.carController = car;
         tutorial.touchController = car._touchController;
         tutorial.navigationController = car._navigationController;
@@ -129,12 +130,13 @@ public static class TutorialSceneBuilder
         return image;
     }
 
-    // A bright toy car with a big arrow on its roof pointing the way; its origin is 0.29 above the road, where it stands.
-    private static Entity BuildGuideCar()
+    // A see-through toy car with a big solid arrow on its roof pointing the way, a ghost of a car rather than one in the
+    // road; it gives way as the player's car reaches it. Its origin is 0.29 above the road, where it stands.
+    private static Entity BuildGuideCar(Transform playersCar)
     {
-        var paint = new Material(new Color(0.3f, 0.95f, 0.35f), "GuideCarPaint") { Emission = new Color(0.12f, 0.3f, 0.12f) };
-        var glass = new Material(new Color(0.6f, 0.85f, 1f), "GuideCarGlass") { Emission = new Color(0.1f, 0.15f, 0.2f) };
-        var tyre = new Material(new Color(0.12f, 0.12f, 0.14f), "GuideCarTyre");
+        var paint = new Material(new Color(0.3f, 0.95f, 0.35f, 0.45f), "GuideCarPaint") { Emission = new Color(0.12f, 0.3f, 0.12f), Transparent = true };
+        var glass = new Material(new Color(0.6f, 0.85f, 1f, 0.35f), "GuideCarGlass") { Emission = new Color(0.1f, 0.15f, 0.2f), Transparent = true };
+        var tyre = new Material(new Color(0.12f, 0.12f, 0.14f, 0.45f), "GuideCarTyre") { Transparent = true };
         var arrow = new Material(new Color(1f, 0.85f, 0.15f), "GuideCarArrow") { Emission = new Color(0.5f, 0.4f, 0.05f) };
         var car = new Entity("TurnHelperCar");
         var t = car.Transform;
@@ -146,6 +148,7 @@ public static class TutorialSceneBuilder
         SceneKit.Part(t, "ArrowShaft", PrimitiveType.Box, arrow, new Vector3(0f, 2.1f, -0.4f), new Vector3(0.45f, 0.2f, 1.8f));
         SceneKit.Part(t, "ArrowHeadLeft", PrimitiveType.Box, arrow, new Vector3(-0.35f, 2.1f, 0.55f), new Vector3(0.4f, 0.2f, 1.3f), new Vector3(0f, 40f, 0f));
         SceneKit.Part(t, "ArrowHeadRight", PrimitiveType.Box, arrow, new Vector3(0.35f, 2.1f, 0.55f), new Vector3(0.4f, 0.2f, 1.3f), new Vector3(0f, -40f, 0f));
+        car.AddComponent<GuideCarGiveWay>().car = playersCar;
         car.SetActive(false);
         return car;
     }

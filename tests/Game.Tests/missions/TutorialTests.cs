@@ -355,4 +355,98 @@ public sealed class TutorialTests : GameFixture
         FinishTouchAndAcceleration();
         Assert.Equal("Сделай повороты: 0/3", Tutorial.tipText!.Content);
     }
+
+    // The car's body as the follow camera shows it: the screen rectangle round its parts.
+    private static Rect CarOnScreen()
+    {
+        var camera = CameraController.instance!.cameraRef!;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var part in CarController.Instance!.CarModel!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+        {
+            var b = part.WorldBounds;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? b.Min.X : b.Max.X, (c & 2) == 0 ? b.Min.Y : b.Max.Y, (c & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = camera.WorldToScreenPoint(corner);
+                x0 = Math.Min(x0, p.X); y0 = Math.Min(y0, p.Y); x1 = Math.Max(x1, p.X); y1 = Math.Max(y1, p.Y);
+            }
+        }
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
+    public void The_drawn_stick_and_finger_stay_off_the_car_while_they_show_the_touch_and_the_push()
+    {
+        BootFreshCity();
+        Host.Step(30);
+        var car = CarOnScreen();
+        Assert.True(car.Width > 50f && car.Height > 30f, "the car is hardly on screen: " + car);
+        var stick = Tutorial.joystickObject!;
+        var finger = Tutorial.fingerRectTransform!;
+        Assert.True(stick.Entity.ActiveInHierarchy && finger.Entity.ActiveInHierarchy);
+        Assert.False(Overlap(stick.GetScreenRect(), car), "the stick " + stick.GetScreenRect() + " covers the car " + car);
+        Assert.False(Overlap(finger.GetScreenRect(), car), "the finger " + finger.GetScreenRect() + " covers the car " + car);
+
+        // The push-up hint slides the finger up from the stick: all along its way it stays off the car.
+        Hold();
+        Assert.True(Host.RunUntil(() => Tutorial.currentState == TutorialState.AxcelerationLearn, 600));
+        for (int frame = 0; frame < 90; frame++)
+        {
+            Host.Step();
+            Assert.False(Overlap(finger.GetScreenRect(), CarOnScreen()), "frame " + frame + ": the finger " + finger.GetScreenRect() + " covers the car");
+        }
+    }
+
+    [Fact]
+    public void The_see_through_guide_car_gives_way_before_the_players_car_drives_into_it()
+    {
+        BootFreshCity();
+        FinishTouchAndAcceleration();
+        var guide = Tutorial.turnHelperCar!;
+        var body = guide.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true).Single(r => r.Entity.Name == "Body");
+        Assert.True(body.Material!.Transparent && body.Material.Color.A < 0.6f, "the guide car is not see-through");
+        var car = CarController.Instance!;
+        bool seen = false, gone = false;
+        // The finger stays held with no push to a side: the car drives on past the guide.
+        for (int frame = 0; frame < 60 * 20 && !gone; frame++)
+        {
+            Host.Step();
+            if (!guide.ActiveInHierarchy)
+            {
+                gone = seen;
+                continue;
+            }
+            seen = true;
+            Assert.False(Footprints.Overlap(car.Transform, PlayerCarBuilder.BodySize, body.Transform, body.Transform.LocalScale),
+                $"frame {frame}: the car at {car.Transform.Position} stands inside the guide car at {guide.Transform.Position}");
+        }
+        Assert.True(seen && gone, "the guide car never showed and gave way (seen " + seen + ")");
+    }
+
+    // Two boxes' shadows on the ground, each by its transform and its full size, tested on their four edge directions.
+    private static class Footprints
+    {
+        public static bool Overlap(Transform a, Vector3 sizeA, Transform b, Vector3 sizeB)
+        {
+            var axes = new[] { Flat(a.Right), Flat(a.Forward), Flat(b.Right), Flat(b.Forward) };
+            foreach (var axis in axes)
+            {
+                var (a0, a1) = Span(a, sizeA, axis);
+                var (b0, b1) = Span(b, sizeB, axis);
+                if (a1 <= b0 || b1 <= a0) return false;
+            }
+            return true;
+        }
+
+        private static Vector2 Flat(Vector3 v) => new Vector2(v.X, v.Z).Normalized;
+
+        private static (float, float) Span(Transform t, Vector3 size, Vector2 axis)
+        {
+            float c = Vector2.Dot(new Vector2(t.Position.X, t.Position.Z), axis);
+            float r = MathF.Abs(Vector2.Dot(Flat(t.Right), axis)) * size.X / 2f + MathF.Abs(Vector2.Dot(Flat(t.Forward), axis)) * size.Z / 2f;
+            return (c - r, c + r);
+        }
+    }
 }
