@@ -55,6 +55,9 @@ public class LoadableLangText : LoadableObject
     public override float progress => Time.GameTime - MathF.Floor(Time.GameTime);
 
     /// <inheritdoc />
+    internal override bool waitsOnTheNetwork => IsValidURL();
+
+    /// <inheritdoc />
     protected override IEnumerator GetInstruction()
     {
         if (format == TextFormat.none) yield break;

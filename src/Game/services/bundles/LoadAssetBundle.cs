@@ -139,6 +139,9 @@ public class LoadAssetBundle : LoadableObject
     /// <summary>True when the app runs on a desktop (where no store can update it).</summary>
     public static bool IsEditorOrStandalone() => PlatformProfile.IsEditor || !PlatformProfile.IsMobile;
 
+    /// <inheritdoc />
+    internal override bool waitsOnTheNetwork => IsValidURL();
+
     private BundleHash EffectiveHash() => bundle_hash.IsZero ? BundleHash.FromNumber(MoxSettings.settings.global_assets_version) : bundle_hash;
 
     private static bool Reachable => PlatformProfile.InternetReachability != NetworkReachability.NotReachable;

@@ -37,6 +37,27 @@ public sealed class VoicePackTests : BundleSiteTest
     }
 
     [Fact]
+    public void AHeadlessStartWhoseFramesOutrunTheServerStillLoadsTheManifestAndBothPacks()
+    {
+        var storage = Start();
+        // Two seconds of patience: a few hundred frames on the virtual clock, far more than the server needs in real time.
+        SceneLoaderBase.ResourceTimeLimit = 2f;
+        // No pause between frames: the virtual clock runs far ahead while the server answers in real time.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (SceneLoaderBase.IsLoadingLevel() || SceneLoaderBase.GetCurrentSceneName() == "InitScene")
+        {
+            Assert.True(DateTime.UtcNow < until, "the start never ended");
+            Host.Step();
+        }
+
+        Assert.Equal(MainManifest.State.Loaded, MainManifest.GetState());
+        Assert.True(storage.IsLanguageReady());
+        Assert.Equal(Site.Voices.Count, storage.language_sounds.Count);
+        Assert.Equal(Site.Shared.Count, storage.nonlanguage_sounds.Count);
+        Assert.Empty(Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void ASecondStartLoadsFromTheCacheEvenWhenTheServerHasNothing()
     {
         Start();
