@@ -87,9 +87,36 @@ public sealed class LocalBundleServer : IAsyncDisposable
         var segments = relative.Split('/');
         if (segments.Any(s => s.Length == 0 || s == "." || s == "..")) return null;
         string full = Path.GetFullPath(Path.Combine(root, Path.Combine(segments)));
+        if (!IsInside(root, full) || !File.Exists(full)) return null;
+        // A symbolic link inside the folder may point anywhere: what is served is judged by where it really leads.
+        return RealPath(root) is { } realRoot && RealPath(full) is { } real && IsInside(realRoot, real) ? full : null;
+    }
+
+    private static bool IsInside(string root, string full)
+    {
         string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(prefix, StringComparison.Ordinal)) return null;
-        return File.Exists(full) ? full : null;
+        return full.StartsWith(prefix, StringComparison.Ordinal);
+    }
+
+    // The path with every symbolic link along it followed; null for a loop of links.
+    private static string? RealPath(string path, int depth = 0)
+    {
+        if (depth > 40) return null;
+        string full = Path.GetFullPath(path);
+        string current = Path.GetPathRoot(full) ?? "";
+        foreach (var part in full[current.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string next = Path.Combine(current, part);
+            string? target = new FileInfo(next).LinkTarget;
+            if (target is not null)
+            {
+                var resolved = RealPath(Path.GetFullPath(target, current), depth + 1);
+                if (resolved is null) return null;
+                next = resolved;
+            }
+            current = next;
+        }
+        return current;
     }
 
     /// <summary>Stops the server.</summary>

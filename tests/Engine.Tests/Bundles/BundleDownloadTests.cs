@@ -157,6 +157,30 @@ public sealed class BundleDownloadTests : IClassFixture<BundleServerFixture>, ID
         Assert.Equal(System.Net.HttpStatusCode.NotFound, answer.StatusCode);
     }
 
+    [Fact]
+    public async Task TheServerFollowsNoLinkOutOfItsFolderButServesOneThatStaysInside()
+    {
+        string outside = Path.Combine(Path.GetDirectoryName(_site.Folder)!, Path.GetFileName(_site.Folder) + "-secret.txt");
+        string links = Path.Combine(_site.Folder, "links");
+        Directory.CreateDirectory(links);
+        File.CreateSymbolicLink(Path.Combine(links, "file-out.txt"), outside);
+        Directory.CreateSymbolicLink(Path.Combine(links, "folder-out"), Path.GetDirectoryName(_site.Folder)!);
+        File.CreateSymbolicLink(Path.Combine(links, "file-in.locale"), Path.Combine(_site.Folder, "LinuxBundles", BundleServerFixture.FileName));
+        Directory.CreateSymbolicLink(Path.Combine(links, "folder-in"), Path.Combine(_site.Folder, "LinuxBundles"));
+        try
+        {
+            using var client = new HttpClient(PinnedCertificate.CreateHandler(_site.Server.Fingerprint));
+            foreach (var path in new[] { "links/file-out.txt", "links/folder-out/" + Path.GetFileName(outside) })
+                Assert.Equal(System.Net.HttpStatusCode.NotFound, (await client.GetAsync(_site.Server.BaseUrl + path)).StatusCode);
+            foreach (var path in new[] { "links/file-in.locale", "links/folder-in/" + BundleServerFixture.FileName })
+                Assert.Equal(_site.Bytes, await client.GetByteArrayAsync(_site.Server.BaseUrl + path));
+        }
+        finally
+        {
+            Directory.Delete(links, true);
+        }
+    }
+
     [Theory]
     [InlineData("https://h/x/English.locale", "english.locale")]
     [InlineData("https://h/x/a%20b.locale?v=2#top", "a b.locale")]
