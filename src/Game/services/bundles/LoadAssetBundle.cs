@@ -260,7 +260,8 @@ public class LoadAssetBundle : LoadableObject
             op.Dispose();
             if (!allow_wait_connection || IsEditorOrStandalone())
             {
-                if (IsBreakOnError(last_error)) break;
+                // The same failure counted a second time: its line is already in the log.
+                if (CountError(last_error, log: false)) break;
             }
             if (OverBudget(budget)) break;
             float until = Time.GameTime + (PlatformProfile.IsEditor ? 0.5f : state.RetryWait);
@@ -295,10 +296,12 @@ public class LoadAssetBundle : LoadableObject
     }
 
     /// <summary>Counts an error; true when the load is over (no attempts left).</summary>
-    public bool IsBreakOnError(string? error)
+    public bool IsBreakOnError(string? error) => CountError(error, log: true);
+
+    private bool CountError(string? error, bool log)
     {
         if (string.IsNullOrEmpty(error)) error = "Skip on lost connection";
-        BundlesManager.LogMessage("Load error: " + error + ". URL: " + identifier, true);
+        if (log) BundlesManager.LogMessage("Load error: " + error + ". URL: " + identifier, true);
         if (error != last_error) Report(error);
         if (attempts_left <= 0)
         {

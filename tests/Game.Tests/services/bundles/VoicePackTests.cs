@@ -226,6 +226,8 @@ public sealed class VoicePackTests : BundleSiteTest
         // Manifest: one try; each pack: the first try and at most one more on a desktop.
         Assert.InRange(Site.Main.Requests - before, 1, 1 + 2 + 2);
         Assert.False(new BundleCache(CacheFolder).IsCached("english.locale", Site.Manifest.GetAssetBundleHash("english.locale")));
+        // One error line for each failed request, however often the failure is counted.
+        Assert.Equal(Site.Main.Requests - before, Messages(LogLevel.Error).Count(m => m.Contains("Load error:", StringComparison.Ordinal)));
     }
 
     [Fact]
