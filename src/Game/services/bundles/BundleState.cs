@@ -32,6 +32,14 @@ public sealed class BundleState
     /// <summary>Game seconds between attempts after an error.</summary>
     public float RetryWait { get; set; } = 3f;
 
+    /// <summary>Real seconds the game's start may wait on bundles in all; past them every load of the start gives up and the
+    /// packaged content stands in, so that a stalling server holds a child behind the loading bar for no longer.</summary>
+    public double StartBudget { get; set; } = 30;
+
+    internal System.Diagnostics.Stopwatch? startWait;
+
+    internal bool StartWaitIsOver => startWait is { } wait && wait.Elapsed.TotalSeconds >= StartBudget;
+
     /// <summary>Real seconds after which a load gives up even with attempts left, so that endless attempts still end.</summary>
     public double RetryBudget { get; set; } = 180;
 }

@@ -185,13 +185,26 @@ public class LoadAssetBundle : LoadableObject
             : null;
         var state = BundleState.Current;
         var budget = Stopwatch.StartNew();
+        bool atStart = SceneLoaderBase.GetCurrentSceneName() == SceneLoaderBase.zero_scene;
+        if (atStart) state.startWait ??= Stopwatch.StartNew();
         while (!isDone)
         {
+            if (atStart && OverStartBudget())
+            {
+                BreakLoad(null);
+                break;
+            }
             _operation = BundleDownload.Start(isUsingAlternativeServer && _alternative is not null ? _alternative : identifier,
                 EffectiveHash(), state.Cache, state.RequestTimeout, state.StallLimit, state.MaxBundleBytes, keep: hashKnown);
             bool lengthRead = false;
+            bool outOfTime = false;
             while (!_operation.IsDone && !isDone)
             {
+                if (atStart && OverStartBudget())
+                {
+                    outOfTime = true;
+                    break;
+                }
                 if (!cached_version)
                 {
                     if (!lengthRead && _operation.GetResponseHeader("Content-Length") is { } text && long.TryParse(text, out long length))
@@ -204,9 +217,10 @@ public class LoadAssetBundle : LoadableObject
                 yield return null;
             }
             var op = _operation;
-            if (isDone)
+            if (isDone || outOfTime)
             {
                 op.Abort();
+                if (outOfTime) BreakLoad(null);
                 break;
             }
             string? counted = null;
@@ -265,11 +279,19 @@ public class LoadAssetBundle : LoadableObject
             }
             if (OverBudget(budget)) break;
             float until = Time.GameTime + (PlatformProfile.IsEditor ? 0.5f : state.RetryWait);
-            while (Time.GameTime < until && !isDone) yield return null;
+            while (Time.GameTime < until && !isDone && !(atStart && state.StartWaitIsOver)) yield return null;
         }
         _operation?.Dispose();
         _operation = null;
         _alternative = null;
+    }
+
+    // The game's start waits on every bundle together: past the start's budget each load gives way to the packaged content.
+    private bool OverStartBudget()
+    {
+        if (!BundleState.Current.StartWaitIsOver) return false;
+        Log.Warning(BundlesManager.logTag + "The start waited " + BundleState.Current.StartBudget + " s for bundles: " + identifier + " gives way to the packaged content");
+        return true;
     }
 
     private bool OverBudget(Stopwatch budget)

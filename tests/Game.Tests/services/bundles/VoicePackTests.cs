@@ -231,6 +231,25 @@ public sealed class VoicePackTests : BundleSiteTest
     }
 
     [Fact]
+    public void AStallingServerHoldsTheStartNoLongerThanItsBudgetAndThePackagedClipsStandIn()
+    {
+        Site.Main.Fault = ServerFault.Stall;
+        var storage = Start();
+        // Each request alone would wait far longer than the whole start may.
+        BundleState.Current.StallLimit = 60;
+        BundleState.Current.RequestTimeout = 60;
+        BundleState.Current.StartBudget = 1;
+        var started = DateTime.UtcNow;
+        RunTransitions();
+
+        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(20), "the start waited " + (DateTime.UtcNow - started));
+        Assert.Equal("MainMenu", SceneLoaderBase.GetCurrentSceneName());
+        Assert.NotEmpty(storage.language_sounds);
+        Assert.NotNull(LocalizationManager.GetSound(Site.Voices[0]));
+        Assert.Contains(Messages(LogLevel.Warning), m => m.Contains("gives way to the packaged content", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EndlessAttemptsStillEndOnceTheirTimeIsUp()
     {
         Site.Main.Fault = ServerFault.Drop;
