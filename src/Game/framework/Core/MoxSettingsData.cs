@@ -95,18 +95,22 @@ public class MoxSettingsData
     /// <summary>Read by nothing in this system.</summary>
     public bool portrait_orientation_only;
 
-    /// <summary>Version of bundle paths: 1 without a version folder, the app's numeric version for 0, else the field.</summary>
+    /// <summary>Version of bundle hashes: 1 without a version folder, the app's numeric version for 0 (at least 1), else the field.</summary>
+    /// <remarks>An app version of zeros alone ("0.0.0") would make every version hash the empty one, which stands for "no hash".</remarks>
     public uint global_assets_version => custom_global_assets_version switch
     {
         PathInfo.without_version_folder => 1,
-        0 => ConstSettings.GetVersionNumber(),
+        0 => Math.Max(1u, ConstSettings.GetVersionNumber()),
         _ => custom_global_assets_version,
     };
 
-    /// <summary>Version folder text: empty without a version folder, else the version number.</summary>
-    public string global_assets_version_folder => custom_global_assets_version == PathInfo.without_version_folder
-        ? ""
-        : global_assets_version.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Version folder text: empty without a version folder, the app's numeric version for 0, else the field.</summary>
+    public string global_assets_version_folder => custom_global_assets_version switch
+    {
+        PathInfo.without_version_folder => "",
+        0 => ConstSettings.GetVersionNumber().ToString(CultureInfo.InvariantCulture),
+        _ => custom_global_assets_version.ToString(CultureInfo.InvariantCulture),
+    };
 
     /// <summary>Longest fade a transition may take, in seconds; a stored value beyond it (or not a number) takes the default.</summary>
     public const float max_transition_duration = 5f;

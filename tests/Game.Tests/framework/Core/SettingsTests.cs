@@ -67,6 +67,8 @@ public class SettingsTests : FrameworkFixture
     [InlineData(0u, "1.2.3", 123u, "123")]
     [InlineData(0u, "", 1u, "1")]
     [InlineData(7u, "1.2.3", 7u, "7")]
+    // Zeros alone keep their folder, but the version hash never becomes the empty one.
+    [InlineData(0u, "0.0.0", 1u, "0")]
     public void The_bundle_version_follows_the_custom_version_field(uint custom, string appVersion, uint version, string folder)
     {
         PlatformProfile.AppVersion = appVersion;
