@@ -61,6 +61,9 @@ public sealed class AdUnit
     /// <summary>The banner left the screen.</summary>
     public event Action? Hidden;
 
+    /// <summary>The player tapped the ad itself (not its close control).</summary>
+    public event Action? Clicked;
+
     internal void Tick(float realDelta)
     {
         if (!_enabled || IsLoaded || Kind == AdKind.Native || Owner.IsShowing(Kind)) return;
@@ -89,6 +92,8 @@ public sealed class AdUnit
     internal void RaiseClosed() => Deliver(() => Closed?.Invoke());
 
     internal void RaiseHidden() => Deliver(() => Hidden?.Invoke());
+
+    internal void RaiseClicked() => Deliver(() => Clicked?.Invoke());
 
     private static void Deliver(Action raise)
     {

@@ -190,6 +190,17 @@ public sealed class AdsMediationManager
         this[kind].RaiseClosed();
     }
 
+    /// <summary>A tap on the shown ad itself: its link is handed to the app (<see cref="AdsSdkSettings.OpenLink"/>), the ad
+    /// reports the click, and it closes as by its close control, so that the player is back where they were.</summary>
+    public void ClickShown(string link)
+    {
+        if (ShownKind is not { } kind) return;
+        AdsSdk.LogInfo("Clicked " + kind);
+        AdsSdk.Settings.OpenLink(link ?? "");
+        this[kind].RaiseClicked();
+        CloseShown();
+    }
+
     /// <summary>Takes a shown full-screen ad off the screen without reporting anything (the app gave up on it).</summary>
     public void Dismiss()
     {

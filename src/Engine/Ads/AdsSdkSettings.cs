@@ -14,8 +14,9 @@ public sealed class AdsSdkSettings
     /// <summary>The project's manager ids, the main one first (default one id).</summary>
     public IReadOnlyList<string> ManagerIds { get; set; } = ["main"];
 
-    /// <summary>Seconds of real time after an interstitial (or a restart of the interval) before the next one is ready.</summary>
-    public float InterstitialInterval { get; set; } = 30f;
+    /// <summary>Seconds of real time after an interstitial (or a restart of the interval) before the next one is ready: a
+    /// mediation platform's usual pacing, so that a child meets a full-screen ad now and then, not at every turn.</summary>
+    public float InterstitialInterval { get; set; } = 90f;
 
     /// <summary>Whether managers serve marked test ads.</summary>
     public bool TestAdMode { get; set; }
@@ -65,6 +66,16 @@ public sealed class AdsSdkSettings
     /// <summary>Every how many interstitials of a manager the network has none to give, so that its last page shows instead
     /// (when the manager has one; default 3; 0: never).</summary>
     public int LastPageAdEvery { get; set; } = 3;
+
+    /// <summary>The address a tap on a house ad's card leads to, asked at the tap (the last page has its own).</summary>
+    public Func<string> HouseAdLink { get; set; } = () => "";
+
+    /// <summary>How the app opens an ad's link; by default it is logged and handed to the platform, which starts no process.</summary>
+    public Action<string> OpenLink { get; set; } = url =>
+    {
+        Platform.Log.Info("Would open: " + url);
+        Platform.PlatformProfile.OpenUrl(url);
+    };
 
     /// <summary>The app's pictures for the house ads, or none for plain cards.</summary>
     public IHouseAdArt? Art { get; set; }

@@ -16,6 +16,9 @@ internal sealed class HouseAdScreen : Behaviour
     private static readonly Color CardBack = new(0.33f, 0.75f, 1f);
     private static readonly Color StripBack = new(1f, 0.86f, 0.3f);
 
+    /// <summary>Side of the close control in pixels.</summary>
+    internal const float CloseSize = 104f;
+
     private RectTransform _root = null!;
     private RectTransform? _card;
     private Entity? _close;
@@ -46,24 +49,29 @@ internal sealed class HouseAdScreen : Behaviour
         if (lastPage is not null) PaintLastPage(picture, lastPage);
         else if (AdsSdk.Settings.Art is { } art) art.PaintCard(picture, kind);
         else Label(picture, "Ad", 48, Color.White);
+        // The whole card is the ad's link (its big button included); only the close control lies above it.
+        var link = OverlayKit.Fill("Link", _card);
+        OverlayKit.Flat(link, new Color(1f, 1f, 1f, 0f));
+        link.Entity.AddComponent<Button>().OnClick.AddListener(() =>
+            AdsSdk.ShownManager?.ClickShown(lastPage?.DestinationURL ?? AdsSdk.Settings.HouseAdLink()));
         var mark = OverlayKit.Rect("Mark", _card, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(16f, -56f), new Vector2(64f, 40f));
         OverlayKit.Flat(mark, new Color(0f, 0f, 0f, 0.35f));
         Label(mark, "Ad", 22, Color.White);
         if (kind == AdKind.Rewarded)
         {
-            var count = OverlayKit.Rect("Countdown", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-152f, -88f), new Vector2(64f, 64f));
+            var count = OverlayKit.Rect("Countdown", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-196f, -76f), new Vector2(80f, 80f));
             OverlayKit.Flat(count, new Color(0f, 0f, 0f, 0.35f));
-            _countdown = Label(count, "", 34, Color.White);
+            _countdown = Label(count, "", 40, Color.White);
         }
-        var close = OverlayKit.Rect("Close", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-88f, -88f), new Vector2(72f, 72f));
+        // Big enough for a small child's finger.
+        var close = OverlayKit.Rect("Close", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-76f, -76f), new Vector2(CloseSize, CloseSize));
         OverlayKit.Flat(close, Color.White);
-        Label(close, "X", 40, new Color(0.2f, 0.2f, 0.25f));
+        Label(close, "X", 60, new Color(0.2f, 0.2f, 0.25f));
         close.Entity.AddComponent<Button>().OnClick.AddListener(() => AdsSdk.ShownManager?.CloseShown());
         _close = close.Entity;
         UpdateCard(kind, 0f);
     }
 
-    // The whole page is its link; nothing leaves the machine, so the page says where it would have gone.
     private static void PaintLastPage(RectTransform area, LastPageAdContent content)
     {
         area.Entity.Name = "LastPage";
@@ -75,21 +83,6 @@ internal sealed class HouseAdScreen : Behaviour
             var line = OverlayKit.Rect("AdText", area, new Vector2(0f, 0.35f), new Vector2(1f, 0.55f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
             Label(line, content.AdText, 30, Color.White);
         }
-        var link = OverlayKit.Fill("Link", area);
-        OverlayKit.Flat(link, new Color(1f, 1f, 1f, 0f));
-        var strip = OverlayKit.Rect("WouldOpen", area, new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, Vector2.Zero, new Vector2(0f, 48f));
-        var back = strip.Entity.AddComponent<Image>();
-        back.Color = new Color(0f, 0f, 0f, 0f);
-        back.RaycastTarget = false;
-        var note = Label(strip, "", 26, Color.White);
-        link.Entity.AddComponent<Button>().OnClick.AddListener(() =>
-        {
-            string shown = "Would open: " + content.DestinationURL;
-            Log.Info(shown);
-            if (note.IsAlive()) note.Content = shown;
-            if (back.IsAlive()) back.Color = new Color(0f, 0f, 0f, 0.5f);
-            PlatformProfile.OpenUrl(content.DestinationURL);
-        });
     }
 
     /// <summary>Counts a rewarded ad down and offers the close control once its delay has passed.</summary>

@@ -52,10 +52,38 @@ public sealed partial class HiddenInformation
         /// <summary>Checks the field's text.</summary>
         public void CheckValidPassword() => CheckValidPassword(passwordInput.Text);
 
-        /// <summary>The right PIN closes the window (when asked to) and calls the success action; anything else does nothing.</summary>
+        /// <summary>Wrong PINs in a row after which the window refuses every PIN for <see cref="LockSeconds"/>.</summary>
+        public const int MaxWrongTries = 5;
+
+        /// <summary>Seconds the window refuses every PIN after too many wrong ones.</summary>
+        public const double LockSeconds = 60;
+
+        // Kept for the whole run, so that closing and opening the window again does not give new tries.
+        private sealed class Tries
+        {
+            public int wrong;
+            public double lockedUntil = double.NegativeInfinity;
+        }
+
+        /// <summary>True while the window refuses every PIN after too many wrong ones.</summary>
+        public static bool IsLocked => Time.RealtimeSinceStartup < EngineWorld.Current.Companion<Tries>().lockedUntil;
+
+        /// <summary>The right PIN closes the window (when asked to) and calls the success action; a wrong one does nothing
+        /// and keeps the text, and after <see cref="MaxWrongTries"/> of them every PIN is refused for a minute.</summary>
         public void CheckValidPassword(string content)
         {
-            if (OnSuccses is null || targetValue.Length == 0 || !string.Equals(content, targetValue, StringComparison.Ordinal)) return;
+            if (OnSuccses is null || targetValue.Length == 0 || string.IsNullOrEmpty(content)) return;
+            var tries = EngineWorld.Current.Companion<Tries>();
+            if (IsLocked) return;
+            if (!string.Equals(content, targetValue, StringComparison.Ordinal))
+            {
+                if (++tries.wrong < MaxWrongTries) return;
+                tries.wrong = 0;
+                tries.lockedUntil = Time.RealtimeSinceStartup + LockSeconds;
+                Log.Warning("HiddenInformation: " + MaxWrongTries + " wrong PINs; the PIN window refuses every PIN for " + LockSeconds + " s");
+                return;
+            }
+            tries.wrong = 0;
             var success = OnSuccses;
             if (destroyWindowOnSuccses) DestroyWindow();
             success(succsesArg);

@@ -259,7 +259,7 @@ public sealed partial class HiddenInformation
             Named(AddToggle(gameplay, "Enable Music", music is not null && !music.IsMuted(), (_, on) => music?.Mute(!on, true)), "EnableMusicToggle");
             debugToggle = Named(AddToggle(gameplay, "Debug Ads", AdsSdk.Settings.DebugMode, (_, on) => AdsSdk.Settings.DebugMode = on), "DebugAdsToggle");
             Named(AddButton(gameplay, "Test Push", TestPush), "TestPushButton");
-            Named(AddButton(gameplay, "Update bundles", AssetBundles.BundlesManager.UpdateAndReloadAllBundles), "UpdateBundlesButton");
+            Named(AddButton(gameplay, "Update bundles", UpdateBundles), "UpdateBundlesButton");
 
             var ads1 = Row(column, "Ads 1");
             Named(AddButton(ads1, "Interstitial", OnShowInterstitial), "InterstitialButton");
@@ -399,6 +399,7 @@ public sealed partial class HiddenInformation
                 Attach(unit, "Failed", listener.OnFailed);
                 Attach(unit, kind == AdKind.Banner ? "Hidden" : "Closed", listener.OnClosed);
                 if (kind == AdKind.Rewarded) Attach(unit, "Completed", listener.OnCompleted);
+                Attach(unit, "Clicked", listener.OnClicked);
             }
             _bannerShown = RefreshBannerPlace;
             _bannerHidden = RefreshBannerPlace;
@@ -432,6 +433,7 @@ public sealed partial class HiddenInformation
                 case "Completed": unit.Completed += handler; break;
                 case "Closed": unit.Closed += handler; break;
                 case "Hidden": unit.Hidden += handler; break;
+                case "Clicked": unit.Clicked += handler; break;
             }
             _attached.Add((unit, handler, evt));
         }
@@ -454,6 +456,7 @@ public sealed partial class HiddenInformation
                     case Action a when evt == "Completed": unit.Completed -= a; break;
                     case Action a when evt == "Closed": unit.Closed -= a; break;
                     case Action a when evt == "Hidden": unit.Hidden -= a; break;
+                    case Action a when evt == "Clicked": unit.Clicked -= a; break;
                 }
             }
             _attached.Clear();
@@ -635,6 +638,21 @@ public sealed partial class HiddenInformation
             AdsManager.ResetLastInterstitialTime();
             SceneDirector.LoadScene(backToSceneName);
             DelayedCallHandler.DelayedCallScaled(AdsManager.RefreshSmallBannerForCurrentScene, 1f, true);
+        }
+
+        // The update reloads the scene that is current when its manifest comes: the screen is left first, so that this is the scene
+        // the player came from (the screen's own is no scene that can be loaded) and the interval is back before any interstitial.
+        private void UpdateBundles()
+        {
+            string back = backToSceneName;
+            void Reload(Scene scene, LoadSceneMode mode)
+            {
+                if (scene.Name != back) return;
+                SceneDirector.SceneLoaded -= Reload;
+                AssetBundles.BundlesManager.UpdateAndReloadAllBundles();
+            }
+            SceneDirector.SceneLoaded += Reload;
+            CloseWindow();
         }
 
         // The interval is saved in the last build step; closing earlier has nothing to put back.

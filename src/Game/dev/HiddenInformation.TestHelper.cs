@@ -89,15 +89,9 @@ public sealed partial class HiddenInformation
         private Action? _shownCounter;
 
         /// <inheritdoc />
-        protected override void OnCreated()
-        {
-            if (!PlatformProfile.IsDevelopmentBuild) Destroy(this);
-        }
-
         /// <inheritdoc />
         protected override void OnEnabled()
         {
-            if (!PlatformProfile.IsDevelopmentBuild) return;
             float w = Input.ScreenWidth, h = Input.ScreenHeight;
             mainBtnRect = new Rect(w * 0.01f, h * 0.5f, Math.Max(w, h) * 0.065f, Math.Min(w, h) * 0.06f);
             systemInfoRect = new Rect(5f, 0f, w * 0.5f, h * 0.5f);
@@ -149,7 +143,6 @@ public sealed partial class HiddenInformation
         /// <inheritdoc />
         protected override void OnLateUpdate()
         {
-            if (!PlatformProfile.IsDevelopmentBuild) return;
             Drag();
             if (Time.RealtimeSinceStartup >= nextUpdateTime)
             {

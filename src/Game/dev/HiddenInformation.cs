@@ -8,8 +8,8 @@ namespace Mox;
 
 /// <summary>
 /// The way into the testers' screen: six quick taps on the element that carries it swap the scene for an empty one with
-/// a PIN window, and the right PIN opens the developer screen. Only a development build counts the taps, and only when the
-/// project settings hold a PIN.
+/// a PIN window, and the right PIN opens the developer screen. The PIN is the guard, in every build: without one set
+/// (it never ships; see <see cref="LocalSecrets"/>) the taps open nothing.
 /// </summary>
 public sealed partial class HiddenInformation : Behaviour, IPointerClickHandler
 {
@@ -45,7 +45,7 @@ public sealed partial class HiddenInformation : Behaviour, IPointerClickHandler
     /// <summary>One tap: the first starts the window, the sixth within it opens the PIN window.</summary>
     public void CountClick()
     {
-        if (!active || !PlatformProfile.IsDevelopmentBuild) return;
+        if (!active) return;
         if (clicksInRow == 0 && this.CanRunTasks()) _clearing = StartTask(ClearAfterWindow());
         clicksInRow++;
         if (clicksInRow <= required_clicks) return;
@@ -80,7 +80,8 @@ public sealed partial class HiddenInformation : Behaviour, IPointerClickHandler
     /// <summary>Replaces the current scene with the empty "HiddenInfo" scene and shows the PIN window over it.</summary>
     public static void ShowAccessWindow()
     {
-        if (!PlatformProfile.IsDevelopmentBuild) return;
+        // Asked again from the empty scene itself, the way back would be that scene.
+        if (SceneDirector.ActiveScene.Name == sceneName) return;
         if (ConfiguredPin() is not { } pin)
         {
             Log.Warning("HiddenInformation: no PIN is set (hidden_info_pin), so the developer screen cannot be opened");

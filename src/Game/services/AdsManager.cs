@@ -116,6 +116,9 @@ public static class AdsManager
         settings.UserConsent = 2;
         settings.UsPrivacyStatus = 1;
         if (settings.Art is null) settings.Art = new HouseAdArt();
+        // A tap on a house ad leads to the game's own store page, shown as every link of the game is.
+        settings.HouseAdLink = ConstSettings.GetApplicationMarketURL;
+        settings.OpenLink = ExternalLink.Open;
 
         var builder = AdsSdk.CreateBuilder();
         var allowed = (AdTypeFlags)builder.AllowedAds;

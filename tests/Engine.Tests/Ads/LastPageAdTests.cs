@@ -56,21 +56,42 @@ public sealed class LastPageAdTests : EngineFixture
         Assert.Equal([false, false], ShowInterstitials(manager, 2));
     }
 
-    [Fact]
-    public void A_tap_on_the_page_shows_and_logs_where_it_would_lead_and_opens_nothing_else()
+    [Theory]
+    [InlineData(true, "market://details?id=com.toy.boat")]
+    [InlineData(false, "market://details?id=com.toy.own")]
+    public void A_tap_on_the_ad_opens_its_link_counts_as_a_click_and_closes_the_ad(bool lastPage, string link)
     {
-        AdsSdk.Settings.LastPageAdEvery = 1;
+        AdsSdk.Settings.LastPageAdEvery = lastPage ? 1 : 0;
+        AdsSdk.Settings.HouseAdLink = () => "market://details?id=com.toy.own";
         var opened = new List<string>();
         PlatformProfile.UrlOpened += opened.Add;
         var manager = Manager();
         manager.LastPageAdContent = Page;
+        var events = new List<string>();
+        manager[AdKind.Interstitial].Clicked += () => events.Add("clicked");
+        manager[AdKind.Interstitial].Closed += () => events.Add("closed");
         manager.Show(AdKind.Interstitial);
-        var link = EngineObject.FindObjectsOfType<Button>().Single(b => b.Entity.Name == "Link");
-        Assert.Contains(EngineObject.FindObjectsOfType<Text>(), t => t.Content == "Boat Harbour");
-        link.OnClick.Invoke();
-        Assert.Contains(EngineObject.FindObjectsOfType<Text>(), t => t.Content == "Would open: market://details?id=com.toy.boat");
-        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Info && e.Message == "Would open: market://details?id=com.toy.boat");
-        Assert.Equal(["market://details?id=com.toy.boat"], opened);
-        Assert.True(manager.ShowsLastPage);
+        Assert.Equal(lastPage, manager.ShowsLastPage);
+        if (lastPage) Assert.Contains(EngineObject.FindObjectsOfType<Text>(), t => t.Content == "Boat Harbour");
+
+        EngineObject.FindObjectsOfType<Button>().Single(b => b.Entity.Name == "Link").OnClick.Invoke();
+
+        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Info && e.Message == "Would open: " + link);
+        Assert.Equal([link], opened);
+        Assert.Equal(["clicked", "closed"], events);
+        Assert.Null(manager.ShownKind);
+        Host.Step();
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Button>(), b => b.Entity.Name == "Link");
+    }
+
+    [Fact]
+    public void The_close_control_is_big_enough_for_a_small_finger()
+    {
+        var manager = Manager();
+        manager.Show(AdKind.Interstitial);
+        Host.StepSeconds(AdsSdk.Settings.CloseControlDelay + 0.1f);
+        var close = EngineObject.FindObjectsOfType<Button>().Single(b => b.Entity.Name == "Close");
+        var size = ((Engine.UI.RectTransform)close.Entity.Transform).SizeDelta;
+        Assert.True(size.X >= 96f && size.Y >= 96f, "close control " + size);
     }
 }

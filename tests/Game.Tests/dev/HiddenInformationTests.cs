@@ -52,11 +52,49 @@ public sealed class HiddenInformationTests : GameFixture
     }
 
     [Fact]
-    public void The_packaged_settings_set_a_four_digit_pin()
+    public void No_pin_ships_and_the_machine_supplies_one_from_its_secrets_file_or_the_environment()
     {
         AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
-        Assert.Matches("^[0-9]{4}$", MoxSettings.settings.hidden_info_pin);
-        Assert.Equal(MoxSettings.settings.hidden_info_pin, HiddenInformation.ConfiguredPin());
+        string secrets = Path.Combine(AppFolders.ConfigPath, LocalSecrets.FileName);
+        try
+        {
+            Assert.Equal("", MoxSettings.settings.hidden_info_pin);
+            Assert.Null(HiddenInformation.ConfiguredPin());
+
+            File.WriteAllText(secrets, "{\"hidden_info_pin\": \"4711\"}");
+            MoxSettings.Init();
+            Assert.Equal("4711", HiddenInformation.ConfiguredPin());
+
+            Environment.SetEnvironmentVariable(LocalSecrets.PinVariable, "1234");
+            MoxSettings.Init();
+            Assert.Equal("1234", HiddenInformation.ConfiguredPin());
+            Environment.SetEnvironmentVariable(LocalSecrets.PinVariable, null);
+
+            File.WriteAllText(secrets, "{\"hidden_info_pin\": \"47");
+            MoxSettings.Init();
+            Assert.Null(HiddenInformation.ConfiguredPin());
+            Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error && e.Message.StartsWith("LocalSecrets: secrets.json", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(LocalSecrets.PinVariable, null);
+        }
+    }
+
+    [Fact]
+    public void Five_wrong_pins_make_the_window_refuse_every_pin_for_a_minute()
+    {
+        Boot();
+        OpenPinWindow();
+        for (int i = 0; i < HiddenInformation.AccessWindow.MaxWrongTries; i++) EnterPin("1111");
+        Assert.True(HiddenInformation.AccessWindow.IsLocked);
+        EnterPin(Pin);
+        Assert.True(PinWindowOpen);
+        Assert.Null(Entity.Find("HiddenWindow"));
+
+        Host.StepSeconds((float)HiddenInformation.AccessWindow.LockSeconds + 1f);
+        EnterPin(Pin);
+        Assert.NotNull(Entity.Find("HiddenWindow"));
     }
 
     [Theory]
@@ -129,16 +167,25 @@ public sealed class HiddenInformationTests : GameFixture
     }
 
     [Fact]
-    public void In_a_player_build_the_taps_open_nothing()
+    public void In_a_player_build_the_pin_is_the_guard_as_in_a_development_build()
     {
         Boot(development: false);
-        TapLogo(12);
-        Host.Step(3);
-        Assert.False(PinWindowOpen);
-        Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
+        OpenPinWindow();
+        EnterPin(Pin);
+        Assert.NotNull(Entity.Find("HiddenWindow"));
+    }
+
+    [Fact]
+    public void Asking_for_the_pin_window_from_the_empty_scene_itself_opens_no_second_one()
+    {
+        Boot();
+        OpenPinWindow();
         HiddenInformation.ShowAccessWindow();
         Host.Step(3);
-        Assert.False(PinWindowOpen);
+        Assert.Single(EngineObject.FindObjectsOfType<InputField>(), f => f.Entity.Name == "PinField");
+        Host.Tap(_input, "CancelButton");
+        Host.Step(5);
+        Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
     }
 
     [Fact]
@@ -208,6 +255,19 @@ public sealed class HiddenInformationTests : GameFixture
         Host.Step(5);
         Assert.Equal(42f, AdsSdk.Settings.InterstitialInterval);
         Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Update_bundles_leaves_the_screen_first_so_the_interval_is_back_and_the_reload_lands_in_the_menu()
+    {
+        AdsSdk.Settings.InterstitialInterval = 42f;
+        OpenScreen();
+        Host.Tap(_input, "UpdateBundlesButton");
+        Host.Step(10);
+        Assert.Equal(42f, AdsSdk.Settings.InterstitialInterval);
+        Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
+        Assert.Null(Entity.Find("UpdateBundlesButton"));
+        Assert.DoesNotContain(Log.Recent.Snapshot(), e => e.Level == LogLevel.Error);
     }
 
     [Fact]

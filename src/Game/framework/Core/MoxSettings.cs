@@ -34,6 +34,7 @@ public static class MoxSettings
         loaded ??= Resources.LoadJson(ResourceName, SettingsJsonContext.Default.ProjectSettingsContainer);
         loaded ??= Utils.CreateScriptableAsset<MoxSettingsData>("Assets/Resources/ProjectSettings.asset");
         loaded.FillMissing();
+        LocalSecrets.Apply(loaded);
         container = loaded;
         AwakeStatic.enabled = loaded.static_awake_initialization;
     }

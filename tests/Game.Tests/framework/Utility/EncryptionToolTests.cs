@@ -91,8 +91,13 @@ public sealed class EncryptionToolTests : FrameworkFixture
     }
 
     [Fact]
-    public void The_packaged_settings_carry_a_usable_phrase()
+    public void No_phrase_ships_and_one_from_the_machine_makes_the_cipher()
     {
+        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        Assert.Equal("", MoxSettings.settings.encryption_pass_phrase);
+
+        File.WriteAllText(Path.Combine(AppFolders.ConfigPath, LocalSecrets.FileName), "{\"encryption_pass_phrase\": \"" + Phrase + "\"}");
+        MoxSettings.Init();
         Assert.Null(EncryptionTool.WhyUnusable(MoxSettings.settings.encryption_pass_phrase));
         using var tool = new EncryptionTool();
         Assert.Equal(42, tool.DecryptInt(tool.EncryptInt(42)));
