@@ -40,6 +40,9 @@ public sealed class LocalBundleServer : IAsyncDisposable
     /// <summary>The fault made on file requests; may be changed while running.</summary>
     public ServerFault Fault { get; set; }
 
+    /// <summary>Time each answer waits before it starts, as a far server's would (zero by default).</summary>
+    public TimeSpan AnswerDelay { get; set; }
+
     /// <summary>Cancelled when the host is told to stop (SIGTERM, Ctrl+C).</summary>
     public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
 
@@ -135,6 +138,7 @@ public sealed class LocalBundleServer : IAsyncDisposable
             context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
             return;
         }
+        if (AnswerDelay > TimeSpan.Zero) await Task.Delay(AnswerDelay, context.RequestAborted).ConfigureAwait(false);
         var fault = Fault;
         if (fault == ServerFault.Drop)
         {

@@ -531,7 +531,8 @@ public sealed partial class HiddenInformation
         {
             var ids = AdsSdk.Settings.ManagerIds;
             if (i < 0 || i >= ids.Count) return;
-            var manager = AdsSdk.CreateBuilder().WithManagerId(ids[i]).Build().Initialize();
+            // The manager of that id, made only when the app has none: a press must not leave one more behind each time.
+            var manager = AdsSdk.Managers.FirstOrDefault(m => m.Id == ids[i]) ?? AdsSdk.CreateBuilder().WithManagerId(ids[i]).Build().Initialize();
             var method = manager.GetType().GetMethod("TryOpenDebugger", Type.EmptyTypes);
             if (method is null)
             {

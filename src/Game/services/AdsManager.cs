@@ -253,26 +253,20 @@ public static class AdsManager
         var s = S;
         if (AdsInterop.isFullscreenAdVisible)
         {
-            // They end with the ad on screen; an interstitial pays no reward, so its end gives them the fail.
+            // They end with the ad on screen: its close gives them the success, its failure the fail.
             LogError("Rewarded video ad already displayed, subscribed to current shown.");
             s.rewardedSuccessfulOnceEvent += successful;
             s.rewardedFailOnceEvent += fail;
             return true;
         }
-        if (!IsAdsEnabled(AdTypeFlags.Rewarded))
+        if (successOnDisabled && !IsAdsEnabled(AdTypeFlags.Rewarded))
         {
-            if (successOnDisabled)
-            {
-                Log("Rewarded ads are disabled: success without an ad");
-                s.rewardedSuccessfulOnceEvent += successful;
-                NextFrameCall.Add(CallRewardedApply);
-                return true;
-            }
-            Log("Rewarded ads are disabled: the request fails");
-            s.rewardedFailOnceEvent += fail;
-            NextFrameCall.Add(CallRewardedAdClosed);
-            return false;
+            Log("Rewarded ads are disabled: success without an ad");
+            s.rewardedSuccessfulOnceEvent += successful;
+            NextFrameCall.Add(CallRewardedApply);
+            return true;
         }
+        // With rewarded ads off, the show itself grants the reward without an ad on the next frame.
         if (!Show(AdKind.Rewarded))
         {
             s.rewardedFailOnceEvent += fail;
@@ -457,15 +451,15 @@ public static class AdsManager
     }
 
     /// <summary>
-    /// An interstitial closed: callbacks attached to it while it showed get their fail (an interstitial pays no reward),
-    /// then the closed event, then the full-screen flag goes false.
+    /// An interstitial closed: callbacks attached to it while it showed get their success, then the closed event, then the
+    /// full-screen flag goes false.
     /// </summary>
     public static void CallInterstitialAdClosed()
     {
         Log("Call Interstitial Ad Closed");
         var s = S;
-        s.rewardedSuccessfulOnceEvent?.Clear();
-        s.rewardedFailOnceEvent?.InvokeAndClear();
+        s.rewardedFailOnceEvent?.Clear();
+        s.rewardedSuccessfulOnceEvent?.InvokeAndClear();
         OnInterstitialClosed?.Invoke();
         AdsInterop.isFullscreenAdVisible = false;
     }

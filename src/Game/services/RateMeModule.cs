@@ -229,9 +229,10 @@ public static class RateMeModule
     {
         var s = S;
         s.positive = positive;
-        // A later star replaces an earlier one: a pending automatic rate of a positive star ends either way.
+        if (!positive) return;
+        // A lower star leaves an automatic rate already pending, which then counts as negative when it fires.
         StopAutoRate(s);
-        if (positive) s.d_rate = CoroutineHandler.Start(new WaitSeconds(1f), OnRateClicked, false, false);
+        s.d_rate = CoroutineHandler.Start(new WaitSeconds(1f), OnRateClicked, false, false);
     }
 
     private static void OnRateClicked()

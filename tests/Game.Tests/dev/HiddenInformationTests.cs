@@ -271,6 +271,16 @@ public sealed class HiddenInformationTests : GameFixture
     }
 
     [Fact]
+    public void Open_debugger_presses_leave_no_more_ads_managers_behind()
+    {
+        OpenScreen();
+        HiddenInformation.HiddenWindow.OpenMediationDebugger(0);
+        int managers = AdsSdk.Managers.Count;
+        for (int i = 0; i < 5; i++) HiddenInformation.HiddenWindow.OpenMediationDebugger(0);
+        Assert.Equal(managers, AdsSdk.Managers.Count);
+    }
+
+    [Fact]
     public void The_test_helper_toggle_adds_and_removes_the_overlay()
     {
         OpenScreen();
@@ -294,6 +304,46 @@ public sealed class HiddenInformationTests : GameFixture
         Assert.Equal(new Vector2(1f, 0.83f), view.AnchorMax);
         Host.Tap(_input, "AdLeftButton");
         Assert.Equal(AdPosition.TopLeft, AdsManager.GetAdPos());
+    }
+
+    // The side toggle off asks for the top, on again for the bottom; a banner already on the asked side stays where it is.
+    [Theory]
+    [InlineData(AdPosition.BottomCenter, AdPosition.TopCenter, AdPosition.BottomCenter, 0.5f)]
+    [InlineData(AdPosition.BottomLeft, AdPosition.TopLeft, AdPosition.BottomLeft, 0f)]
+    [InlineData(AdPosition.BottomRight, AdPosition.TopRight, AdPosition.BottomRight, 1f)]
+    [InlineData(AdPosition.TopCenter, AdPosition.TopCenter, AdPosition.BottomCenter, 0.5f)]
+    [InlineData(AdPosition.TopLeft, AdPosition.TopLeft, AdPosition.BottomLeft, 0f)]
+    [InlineData(AdPosition.TopRight, AdPosition.TopRight, AdPosition.BottomRight, 1f)]
+    public void The_side_toggle_moves_the_banner_across_and_the_marker_stands_where_it_goes(AdPosition start, AdPosition top, AdPosition bottom, float markerX)
+    {
+        AdsManager.CreateManager();
+        OpenScreen();
+        AdsManager.SetBannerPosition(start);
+        Host.Tap(_input, "BannerBottomToggle");
+        Assert.Equal(top, AdsManager.GetAdPos());
+        Host.Tap(_input, "BannerBottomToggle");
+        Assert.Equal(bottom, AdsManager.GetAdPos());
+        var view = (Engine.UI.RectTransform)Entity.Find("MainView")!.Transform;
+        Assert.Equal((new Vector2(0f, 0.17f), Vector2.One), (view.AnchorMin, view.AnchorMax));
+        // The marker stands in for the banner while it is not shown, so it may be inactive now.
+        var marker = EngineObject.FindObjectsOfType<Engine.UI.RectTransform>(includeInactive: true).Single(r => r.Entity.Name == "BannerPlace");
+        Assert.Equal((new Vector2(markerX, 0f), new Vector2(markerX, 0.15f), new Vector2(markerX, 0f)), (marker.AnchorMin, marker.AnchorMax, marker.Pivot));
+        Assert.Equal(350f, marker.SizeDelta.X);
+    }
+
+    [Theory]
+    [InlineData("AdLeftButton", AdPosition.BottomLeft, AdPosition.TopLeft)]
+    [InlineData("AdCenterButton", AdPosition.BottomCenter, AdPosition.TopCenter)]
+    [InlineData("AdRightButton", AdPosition.BottomRight, AdPosition.TopRight)]
+    public void The_left_centre_and_right_buttons_place_the_banner_on_its_side(string button, AdPosition onBottom, AdPosition onTop)
+    {
+        AdsManager.CreateManager();
+        OpenScreen();
+        Host.Tap(_input, button);
+        Assert.Equal(onBottom, AdsManager.GetAdPos());
+        Host.Tap(_input, "BannerBottomToggle");
+        Host.Tap(_input, button);
+        Assert.Equal(onTop, AdsManager.GetAdPos());
     }
 
     [Fact]

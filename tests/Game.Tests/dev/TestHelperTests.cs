@@ -119,6 +119,48 @@ public sealed class TestHelperTests : GameFixture
     }
 
     [Fact]
+    public void A_tap_on_the_overlays_button_does_not_also_press_the_game_button_under_it()
+    {
+        var canvas = CanvasConstructor.CreateCanvas("GameCanvas", CanvasRenderMode.ScreenSpaceOverlay, out var canvasRect);
+        new Entity("EventSystem").AddComponent<EventSystem>();
+        int clicks = 0;
+        var button = CanvasConstructor.AddButton(canvasRect, "Game button", () => clicks++);
+        // A game button filling the screen: the overlay's button lies over part of it.
+        var rect = button.RectTransform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        var helper = Helper();
+        Host.Step();
+
+        TapTopDown(new Vector2(helper.mainBtnRect.X + helper.mainBtnRect.Width / 2f, helper.mainBtnRect.Y + helper.mainBtnRect.Height / 2f));
+        Assert.True(helper.open);
+        Assert.Equal(0, clicks);
+
+        TapTopDown(new Vector2(Input.ScreenWidth * 0.8f, Input.ScreenHeight * 0.8f));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Dragging_the_overlays_button_moves_it_with_the_finger()
+    {
+        var helper = Helper();
+        var start = helper.mainBtnRect;
+        var from = new Vector2(start.X + start.Width / 2f, start.Y + start.Height / 2f);
+        _input.Press(from.X, Input.ScreenHeight - from.Y);
+        Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            _input.Move(from.X + i * 10f, Input.ScreenHeight - (from.Y + i * 5f));
+            Host.Step();
+        }
+        _input.Release();
+        Host.Step();
+        Assert.True(helper.mainBtnRect.X > start.X + 50f, "x " + start.X + " -> " + helper.mainBtnRect.X);
+        Assert.True(helper.mainBtnRect.Y > start.Y + 25f, "y " + start.Y + " -> " + helper.mainBtnRect.Y);
+    }
+
+    [Fact]
     public void In_a_player_build_the_overlay_works_too_since_the_pin_guards_the_way_to_it()
     {
         var helper = Helper(development: false);

@@ -132,4 +132,29 @@ public sealed class BannerListenerTests : AdsFixture
         public override void BannerUpdated(Vector2 size, Vector2 anchor) =>
             Seen.Add(FormattableString.Invariant($"{size.X}x{size.Y} at {anchor.X},{anchor.Y}"));
     }
+
+    // An orthographic camera of half height 5 over the 1280x720 screen: 72 pixels make one world unit.
+    [Theory]
+    [InlineData(0.5f, 0f, 0f, -5f, 0f, 0.34722f)]
+    [InlineData(1f, 1f, 8.88889f, 5f, -2.22222f, -0.34722f)]
+    [InlineData(0f, 1f, -8.88889f, 5f, 2.22222f, -0.34722f)]
+    public void The_banner_collider_covers_the_strip_grown_by_its_margin_at_the_strips_anchor(float ax, float ay, float px, float py, float ox, float oy)
+    {
+        Host.Boot("Game");
+        var cameraObject = new Entity("Main Camera");
+        cameraObject.AddComponent<Engine.Rendering.Camera>().Orthographic = true;
+        var holder = new Entity("BannerBlocker");
+        var box = holder.AddComponent<Engine.Physics.BoxCollider>();
+        var blocker = holder.AddComponent<BannerPannelCollider>();
+
+        blocker.BannerUpdated(new Vector2(320f, 50f), new Vector2(ax, ay));
+
+        // The strip is 4.444 by 0.694 world units; the margin of 0.2 strip heights grows both sides.
+        Assert.Equal(4.44444f + 0.13889f, box.Size.X, 3);
+        Assert.Equal(0.69444f + 0.13889f, box.Size.Y, 3);
+        Assert.Equal(ox, box.Center.X, 3);
+        Assert.Equal(oy, box.Center.Y, 3);
+        Assert.Equal(px, holder.Transform.Position.X, 3);
+        Assert.Equal(py, holder.Transform.Position.Y, 3);
+    }
 }

@@ -1,5 +1,6 @@
 using Engine.Ads;
 using Mox;
+using Mox.ADS;
 using Mox.ADS.Core;
 using Mox.SceneManagement;
 
@@ -59,5 +60,42 @@ public sealed class InterstitialOfferTests : AdsFixture
         CreateReady();
         Assert.True(new PremiumInterAdOffer().IsEmpty());
         Assert.NotNull(AdsManager.promo);
+    }
+
+    // A promo offer after "Game" only: the game's own list is empty, so a small one stands in.
+    private sealed class GamePromo : PremiumInterAdBaseOffer
+    {
+        public readonly List<string> Shown = new();
+        public override ICollection<string>? ScenesList() => ["Game"];
+        public override void OnShow(string current_scene) => Shown.Add(current_scene);
+    }
+
+    [Theory]
+    [InlineData("ready", OfferReply.ShowWithAds, null)]
+    [InlineData("no promo manager", OfferReply.Skipped, "Show Promo Interstitial failed. Promo Ads Manager bridge not initialized")]
+    [InlineData("an ad on screen", OfferReply.Skipped, "Show Promo Interstitial failed. Fullscreen Ad already visible")]
+    [InlineData("not ready", OfferReply.Skipped, null)]
+    [InlineData("not after a listed scene", OfferReply.Skipped, null)]
+    public void The_promo_offer_shows_the_promo_interstitial_only_when_it_has_one_ready_and_nothing_else_is_on_screen(string when, OfferReply reply, string? line)
+    {
+        Preferences.SetInt(AdsInterop.TypesKey, 0);
+        AdsSdk.Settings.ManagerIds = when == "no promo manager" ? ["main"] : ["main", "promo"];
+        if (when == "not ready") AdsSdk.Settings.InterstitialInterval = 1000f;
+        Host.Boot("Game");
+        CreateReady();
+        if (when == "not ready") AdsSdk.Settings.RestartInterstitialInterval();
+        if (when == "an ad on screen") AdsInterop.isFullscreenAdVisible = true;
+        var offer = new GamePromo();
+        var shown = new List<string>();
+        AdsManager.OnInterstitialShown += () => shown.Add("shown");
+
+        Assert.Equal(reply, offer.TryShow(when == "not after a listed scene" ? "ShopGarage" : "Game", "MainMenu"));
+
+        bool showing = reply == OfferReply.ShowWithAds;
+        Assert.Equal(showing, AdsManager.promo?.ShownKind == AdKind.Interstitial);
+        Assert.Equal(showing ? ["Game"] : [], offer.Shown);
+        Assert.Equal(showing ? ["shown"] : [], shown);
+        if (showing) Assert.True(AdsInterop.isFullscreenAdVisible);
+        if (line is not null) Assert.Contains(Messages(), m => m.EndsWith(line, StringComparison.Ordinal));
     }
 }

@@ -108,7 +108,7 @@ public sealed class RateDialogTests : FrameworkFixture
     }
 
     [Fact]
-    public void A_non_positive_star_cancels_a_pending_automatic_rate()
+    public void A_non_positive_star_leaves_a_pending_automatic_rate_which_then_counts_as_negative()
     {
         Host.Step();
         Assert.True(Open());
@@ -116,8 +116,9 @@ public sealed class RateDialogTests : FrameworkFixture
         Star(5).OnPointerDown(Press);
         Star(2).OnPointerDown(Press);
         Host.StepSeconds(2f);
-        Assert.Empty(_closed);
-        Assert.True(RateMeModule.IsVisible());
+        Assert.Equal([false], _closed);
+        Assert.Equal((0, 1, 0), RateMeModule.Counters);
+        Assert.False(RateMeModule.IsVisible());
     }
 
     [Fact]

@@ -123,6 +123,8 @@ public sealed class EventSystem : Behaviour
         _overUi = first.Graphic is not null;
         _overUiFrame = Time.FrameCount;
         var over = first.IsValid ? first.Entity : null;
+        // The debug overlay is drawn over everything: what lies under its controls does not take their taps as well.
+        if (over is not null && Overlay.DebugOverlay.Covers(pos)) over = null;
 
         HandleEnterExit(data, over);
         if (Input.PointerDown) Press(data, over);

@@ -23,6 +23,9 @@ public static class DebugOverlay
         public Rect? Clip;
         public Vector2 DragLast;
         public bool Dragging;
+        // Where this frame's and the last drawn frame's buttons, sliders and hit areas lie, so that a press on them is the overlay's.
+        public List<Rect> Controls = new(), PreviousControls = new();
+        public int PreviousFrame = -1;
     }
 
     private static State S => EngineWorld.Current.Overlay;
@@ -41,6 +44,9 @@ public static class DebugOverlay
     {
         int frame = Time.FrameCount;
         if (frame == S.Frame) return;
+        (S.PreviousControls, S.Controls) = (S.Controls, S.PreviousControls);
+        S.PreviousFrame = S.Frame;
+        S.Controls.Clear();
         S.Frame = frame;
         List.Clear();
         S.Origin = Vector2.Zero;
@@ -53,6 +59,36 @@ public static class DebugOverlay
     }
 
     private static Vector2 TopDown(Vector2 screen) => new(screen.X, Input.ScreenHeight - screen.Y);
+
+    /// <summary>True when a screen point (y up) lies on a button, slider or hit area the overlay drew this frame or the frame
+    /// before: the interface's event system leaves such a press to the overlay, so that one tap never presses two buttons.</summary>
+    public static bool Covers(Vector2 screenPoint)
+    {
+        int now = Time.FrameCount;
+        var point = TopDown(screenPoint);
+        if (S.Frame == now) return Any(S.Controls, point) || (S.PreviousFrame == now - 1 && Any(S.PreviousControls, point));
+        return S.Frame == now - 1 && Any(S.Controls, point);
+    }
+
+    private static bool Any(List<Rect> rects, Vector2 point)
+    {
+        foreach (var r in rects)
+            if (r.Contains(point)) return true;
+        return false;
+    }
+
+    // An interactive control's screen rectangle, cut to the scroll view it sits in.
+    private static void Control(Rect placed)
+    {
+        if (S.Clip is { } clip)
+        {
+            float x0 = Math.Max(placed.X, clip.X), y0 = Math.Max(placed.Y, clip.Y);
+            float x1 = Math.Min(placed.X + placed.Width, clip.X + clip.Width), y1 = Math.Min(placed.Y + placed.Height, clip.Y + clip.Height);
+            if (x1 <= x0 || y1 <= y0) return;
+            placed = new Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+        S.Controls.Add(placed);
+    }
 
     /// <summary>Draws text in a rectangle.</summary>
     public static void Label(Rect rect, string text, int fontSize = DefaultFontSize, Color? color = null, TextAnchor alignment = TextAnchor.UpperLeft)
@@ -74,6 +110,7 @@ public static class DebugOverlay
         Begin();
         var placed = Place(rect);
         bool hovered = Hit(placed, TopDown(Input.PointerPosition));
+        Control(placed);
         List.Add(new DebugCommand(DebugCommandKind.Button, placed, text ?? "", fontSize, Color.White, TextAnchor.MiddleCenter, hovered) { Clip = S.Clip });
         return Clicked(placed);
     }
@@ -82,7 +119,9 @@ public static class DebugOverlay
     public static bool HitArea(Rect rect)
     {
         Begin();
-        return Clicked(Place(rect));
+        var placed = Place(rect);
+        Control(placed);
+        return Clicked(placed);
     }
 
     /// <summary>
@@ -93,6 +132,7 @@ public static class DebugOverlay
     {
         Begin();
         var placed = Place(rect);
+        Control(placed);
         if (Input.PointerHeld && S.PressFrame >= 0 && Hit(placed, S.PressPosition) && placed.Width > 0f)
         {
             float t = Math.Clamp((TopDown(Input.PointerPosition).X - placed.X) / placed.Width, 0f, 1f);

@@ -122,6 +122,12 @@ public class PathInfo
     /// <summary>The folder of the running platform.</summary>
     public static string GetPlatformFolderName() => GetPlatformFolderName(PlatformProfile.Platform);
 
+    /// <summary>Clears every cached version of the bundle the address names (by its file name) except the one of <paramref name="hash"/>.</summary>
+    public static void ClearOtherCachedVersions(string url, Engine.Bundles.BundleHash hash)
+    {
+        if (Engine.Bundles.BundleCache.CleanName(url) is { } name) Mox.AssetBundles.BundleState.Current.Cache.ClearOtherVersions(name, hash);
+    }
+
     /// <summary>The folder of a platform, always ending in "Bundles".</summary>
     public static string GetPlatformFolderName(RuntimePlatform platform) => platform switch
     {

@@ -262,7 +262,7 @@ public class LoadAssetBundle : LoadableObject
                 if (!cached_version)
                 {
                     Report("Done");
-                    if (hashKnown && op.Name is { } name) state.Cache.ClearOtherVersions(name, EffectiveHash());
+                    if (hashKnown) PathInfo.ClearOtherCachedVersions(op.Url, EffectiveHash());
                 }
                 loaddedBundle = bundle;
                 BreakLoad(bundle);

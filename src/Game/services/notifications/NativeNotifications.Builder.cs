@@ -68,17 +68,14 @@ public static partial class NativeNotifications
         }
 
         /// <summary>
-        /// Due on the next <paramref name="day"/> (today when it is that day) one minute after hours:minutes; a time
-        /// already past today goes to the same weekday next week.
+        /// Due on the next <paramref name="day"/> (today when it is that day) one minute after hours:minutes; today's time
+        /// may already have passed, and then the notification comes due at once.
         /// </summary>
         public Builder TargetTime(DayOfWeek day, int hours, int minutes)
         {
-            var now = WallClock.Now;
-            var start = now.Date.AddMinutes(1);
+            var start = WallClock.Now.Date.AddMinutes(1);
             while (start.DayOfWeek != day) start = start.AddDays(1);
-            var at = start.AddHours(hours).AddMinutes(minutes);
-            if (at <= now) at = at.AddDays(7);
-            return TargetTime(at);
+            return TargetTime(start.AddHours(hours).AddMinutes(minutes));
         }
 
         /// <summary>Repeats every <paramref name="repeatRate"/> ms.</summary>
@@ -149,13 +146,6 @@ public static partial class NativeNotifications
             }
             if (id == -1) id = DrawId();
             else NotificationsState.Current.DrawnIds.Add(id);
-            // A time already past would come due at once (or be dropped): it goes to the same time on a later day.
-            long now = WallClock.UnixMillisNow;
-            if (targetTime <= now)
-            {
-                decimal behind = (decimal)now - targetTime;
-                targetTime = (long)(targetTime + (decimal.Floor(behind / DayMillis) + 1) * DayMillis);
-            }
             if (!valid_class) return false;
             CallNative("initNotification", ToJson());
             if (PlatformProfile.IsDevelopmentBuild)

@@ -7,8 +7,6 @@ public sealed class NotificationBuilder : Behaviour
 {
     /// <summary>Preference prefix of a repeating notification already scheduled, followed by its id.</summary>
     public const string build_key_prefix = "BuildNotify_";
-    /// <summary>Preference prefix of the id drawn for a repeating notification authored without one, followed by the object's place in its scene.</summary>
-    public const string drawn_id_key_prefix = "BuildNotifyId_";
     /// <summary>Game seconds from creation to scheduling.</summary>
     public const float build_delay = 3f;
 
@@ -50,7 +48,7 @@ public sealed class NotificationBuilder : Behaviour
         string? scheduledKey = null;
         if (info.repeatRate != 0)
         {
-            if (info.id == -1) info.id = RememberedId();
+            if (info.id == -1) info.id = NativeNotifications.DrawId();
             scheduledKey = build_key_prefix + info.id.ToString(CultureInfo.InvariantCulture);
             if (Preferences.HasKey(scheduledKey)) return;
         }
@@ -60,11 +58,7 @@ public sealed class NotificationBuilder : Behaviour
         record.title = text.title;
         record.message = text.message;
         // Marked as scheduled only once it reached the plug-in, so a failed attempt is tried again at a later creation.
-        if (record.TryBuild() && scheduledKey is not null)
-        {
-            Preferences.SetString(scheduledKey, "1");
-            if (Preferences.HasKey(drawn_id_key_prefix + PlaceInScene())) NextFrameCall.SavePrefs();
-        }
+        if (record.TryBuild() && scheduledKey is not null) Preferences.SetString(scheduledKey, "1");
     }
 
     /// <summary>The texts for a language: its own, else English, else the first; none without texts.</summary>
@@ -74,25 +68,5 @@ public sealed class NotificationBuilder : Behaviour
         return localizedText.FirstOrDefault(t => t is not null && t.lang == language)
             ?? localizedText.FirstOrDefault(t => t is not null && t.lang == "English")
             ?? localizedText.FirstOrDefault(t => t is not null);
-    }
-
-    // A repeating notification authored without an id keeps the id drawn for it the first time, so it is scheduled once, not at every creation.
-    private int RememberedId()
-    {
-        string key = drawn_id_key_prefix + PlaceInScene();
-        if (int.TryParse(Preferences.GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int kept) && kept != -1) return kept;
-        int id = NativeNotifications.DrawId();
-        Preferences.SetString(key, id.ToString(CultureInfo.InvariantCulture));
-        // Saved at once: a drawn id lost to a quick exit would schedule a second copy under a new id next time.
-        NextFrameCall.SavePrefs();
-        return id;
-    }
-
-    private string PlaceInScene()
-    {
-        var names = new List<string>();
-        for (var t = Entity.Transform; t is not null; t = t.Parent) names.Add(t.Entity.Name);
-        names.Reverse();
-        return (Entity.Scene?.Name ?? "") + "/" + string.Join("/", names);
     }
 }

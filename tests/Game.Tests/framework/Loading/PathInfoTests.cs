@@ -62,4 +62,21 @@ public class PathInfoTests : FrameworkFixture
         Assert.Equal(new PathInfo("a", "b").GetHashCode(), new PathInfo("a", "b").GetHashCode());
         Assert.Equal("rootpost", new PathInfo("root", "post").ToString());
     }
+
+    [Fact]
+    public void Clearing_other_cached_versions_keeps_only_the_one_asked_for_of_the_addressed_bundle()
+    {
+        var cache = new Engine.Bundles.BundleCache(Path.Combine(TempRoot, "cache"));
+        Mox.AssetBundles.BundleState.Current.Cache = cache;
+        var (old, kept, other) = (Engine.Bundles.BundleHash.FromNumber(1), Engine.Bundles.BundleHash.FromNumber(2), Engine.Bundles.BundleHash.FromNumber(3));
+        cache.Store("english.locale", old, [1]);
+        cache.Store("english.locale", kept, [2]);
+        cache.Store("russian.locale", other, [3]);
+
+        PathInfo.ClearOtherCachedVersions("https://host/AndroidBundles/3/English.locale", kept);
+
+        Assert.False(cache.IsCached("english.locale", old));
+        Assert.True(cache.IsCached("english.locale", kept));
+        Assert.True(cache.IsCached("russian.locale", other));
+    }
 }

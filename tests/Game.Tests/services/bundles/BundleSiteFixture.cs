@@ -31,6 +31,7 @@ public sealed class BundleSiteFixture : IAsyncLifetime
     {
         Main.Fault = ServerFault.None;
         Alternative.Fault = ServerFault.None;
+        Main.AnswerDelay = TimeSpan.Zero;
     }
 
     public async Task DisposeAsync()

@@ -39,10 +39,12 @@ public sealed class VoicePackTests : BundleSiteTest
     [Fact]
     public void AHeadlessStartWhoseFramesOutrunTheServerStillLoadsTheManifestAndBothPacks()
     {
+        // A far server: each answer takes 0.3 s of real time, while ten seconds of the game's patience pass on the virtual clock
+        // in a few hundred frames that run in a fraction of that.
+        Site.Main.AnswerDelay = TimeSpan.FromMilliseconds(300);
         var storage = Start();
-        // Two seconds of patience: a few hundred frames on the virtual clock, far more than the server needs in real time.
-        SceneLoaderBase.ResourceTimeLimit = 2f;
-        // No pause between frames: the virtual clock runs far ahead while the server answers in real time.
+        SceneLoaderBase.ResourceTimeLimit = 10f;
+        // No pause between frames.
         var until = DateTime.UtcNow.AddSeconds(30);
         while (SceneLoaderBase.IsLoadingLevel() || SceneLoaderBase.GetCurrentSceneName() == "InitScene")
         {

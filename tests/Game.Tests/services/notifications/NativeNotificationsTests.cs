@@ -39,16 +39,16 @@ public sealed class NativeNotificationsTests : NotificationsFixture
         Assert.Empty(Scheduled());
     }
 
-    // The clock reads Sunday 2026-12-27 15:00 local time.
+    // The clock reads Sunday 2026-12-27 15:00 local time. A time already past is kept: it comes due at once.
     [Theory]
-    [InlineData("delay -5 s", 2026, 12, 28, 15, 0)]
-    [InlineData("yesterday 10:00", 2026, 12, 28, 10, 0)]
-    [InlineData("today 14:59", 2026, 12, 28, 14, 59)]
+    [InlineData("delay -5 s", 0, 0, 0, 0, 0)]
+    [InlineData("yesterday 10:00", 2026, 12, 26, 10, 0)]
+    [InlineData("today 14:59", 2026, 12, 27, 14, 59)]
     [InlineData("today 16:30", 2026, 12, 27, 16, 30)]
-    [InlineData("Sunday 9:00", 2027, 1, 3, 9, 1)]
+    [InlineData("Sunday 9:00", 2026, 12, 27, 9, 1)]
     [InlineData("Sunday 16:00", 2026, 12, 27, 16, 1)]
     [InlineData("Tuesday 8:15", 2026, 12, 29, 8, 16)]
-    public void Times_already_past_move_on_to_a_later_day(string when, int year, int month, int day, int hour, int minute)
+    public void Target_times_are_taken_as_given_even_when_already_past_today(string when, int year, int month, int day, int hour, int minute)
     {
         var builder = new NativeNotifications.Builder(3, "t", "m");
         switch (when)
@@ -62,7 +62,7 @@ public sealed class NativeNotificationsTests : NotificationsFixture
             case "Tuesday 8:15": builder.TargetTime(DayOfWeek.Tuesday, 8, 15); break;
         }
         builder.Build();
-        long expected = when == "delay -5 s" ? Now - 5000 + 86_400_000 : LocalMillis(year, month, day, hour, minute);
+        long expected = when == "delay -5 s" ? Now - 5000 : LocalMillis(year, month, day, hour, minute);
         Assert.Equal(expected, Assert.Single(NotificationDevice.Saved).TargetTime);
     }
 

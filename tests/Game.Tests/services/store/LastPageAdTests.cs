@@ -80,6 +80,19 @@ public sealed class LastPageAdTests : FrameworkFixture, IClassFixture<StoreSiteF
         Assert.Equal("Kids Boat", LastPageAd.content!.Headline);
     }
 
+    // Over 350,000 bytes only the window from byte 220,000 is read: an app block wholly before it is not found.
+    [Theory]
+    [InlineData(200_000, false)]
+    [InlineData(220_000, true)]
+    [InlineData(300_000, true)]
+    public void A_big_pages_window_starts_at_byte_220000(int blockAt, bool found)
+    {
+        var loader = new ApplicationInfoLoader(RuntimePlatform.Android, null);
+        string page = new string(' ', blockAt) + StorePages.AppPage() + new string(' ', 200000);
+        var record = loader.ParseAndroidPage(StorePages.Bytes(page));
+        Assert.Equal(found, record?.name == "Kids Boat");
+    }
+
     [Fact]
     public void Every_field_of_the_app_page_is_read_and_a_missing_marker_leaves_only_its_own_field()
     {
