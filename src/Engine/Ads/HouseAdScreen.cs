@@ -59,12 +59,12 @@ internal sealed class HouseAdScreen : Behaviour
         Label(mark, "Ad", 22, Color.White);
         if (kind == AdKind.Rewarded)
         {
-            var count = OverlayKit.Rect("Countdown", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-196f, -76f), new Vector2(80f, 80f));
+            var count = OverlayKit.Rect("Countdown", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-CloseSize - 112f, -96f), new Vector2(80f, 80f));
             OverlayKit.Flat(count, new Color(0f, 0f, 0f, 0.35f));
             _countdown = Label(count, "", 40, Color.White);
         }
-        // Big enough for a small child's finger.
-        var close = OverlayKit.Rect("Close", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-76f, -76f), new Vector2(CloseSize, CloseSize));
+        // Big enough for a small child's finger, 16 pixels in from the corner.
+        var close = OverlayKit.Rect("Close", _card, new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-CloseSize - 16f, -CloseSize - 16f), new Vector2(CloseSize, CloseSize));
         OverlayKit.Flat(close, Color.White);
         Label(close, "X", 60, new Color(0.2f, 0.2f, 0.25f));
         close.Entity.AddComponent<Button>().OnClick.AddListener(() => AdsSdk.ShownManager?.CloseShown());

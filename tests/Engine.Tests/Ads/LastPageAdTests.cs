@@ -1,4 +1,5 @@
 using Engine.Ads;
+using Engine.Controls;
 using Engine.Core;
 using Engine.Platform;
 using Engine.UI.Texts;
@@ -91,7 +92,10 @@ public sealed class LastPageAdTests : EngineFixture
         manager.Show(AdKind.Interstitial);
         Host.StepSeconds(AdsSdk.Settings.CloseControlDelay + 0.1f);
         var close = EngineObject.FindObjectsOfType<Button>().Single(b => b.Entity.Name == "Close");
-        var size = ((Engine.UI.RectTransform)close.Entity.Transform).SizeDelta;
-        Assert.True(size.X >= 96f && size.Y >= 96f, "close control " + size);
+        var rect = ((Engine.UI.RectTransform)close.Entity.Transform).GetScreenRect();
+        Assert.True(rect.Width >= 96f && rect.Height >= 96f, "close control " + rect);
+        // Wholly on the screen, in its top right corner.
+        Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= Input.ScreenWidth && rect.Y + rect.Height <= Input.ScreenHeight, "close control " + rect);
+        Assert.True(rect.X > Input.ScreenWidth * 0.8f && rect.Y > Input.ScreenHeight * 0.7f, "close control " + rect);
     }
 }
