@@ -49,9 +49,10 @@ public abstract class LoadableObject : ILoadable, ISceneOffer
     /// <summary>False when <see cref="progress"/> is no measure of the load, so a transition cannot tell a slow load from a stuck one by it.</summary>
     internal virtual bool progressIsMeasured => true;
 
-    /// <summary>True when the load waits on a server, whose answer comes in real time whatever the game's clock does: a transition
-    /// then times its patience with the wall clock, so that a fast virtual clock (a headless run) does not give up on it early.</summary>
-    internal virtual bool waitsOnTheNetwork => false;
+    /// <summary>True when the load waits on work that runs in real time whatever the game's clock does (a server's answer, a read
+    /// off the main thread): a transition then times its patience with the wall clock, so that a fast virtual clock (a headless
+    /// run) does not give up on it early.</summary>
+    internal virtual bool waitsInRealTime => false;
 
     /// <summary>The subclass's load steps.</summary>
     protected abstract IEnumerator GetInstruction();

@@ -55,7 +55,7 @@ public class LoadableLangText : LoadableObject
     public override float progress => Time.GameTime - MathF.Floor(Time.GameTime);
 
     /// <inheritdoc />
-    internal override bool waitsOnTheNetwork => IsValidURL();
+    internal override bool waitsInRealTime => IsValidURL();
 
     /// <inheritdoc />
     protected override IEnumerator GetInstruction()

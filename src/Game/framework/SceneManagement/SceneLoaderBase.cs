@@ -557,7 +557,7 @@ public class SceneLoaderBase
         /// progress is no measure (a repeating ramp) has nothing but the time limit.</remarks>
         private bool Stalled(ILoadable loadable)
         {
-            double now = loadable is LoadableObject { waitsOnTheNetwork: true }
+            double now = loadable is LoadableObject { waitsInRealTime: true }
                 ? System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency
                 : Time.RealtimeSinceStartup;
             if (!_watches.TryGetValue(loadable, out var watch))

@@ -140,7 +140,7 @@ public class LoadAssetBundle : LoadableObject
     public static bool IsEditorOrStandalone() => PlatformProfile.IsEditor || !PlatformProfile.IsMobile;
 
     /// <inheritdoc />
-    internal override bool waitsOnTheNetwork => IsValidURL();
+    internal override bool waitsInRealTime => IsValidURL();
 
     private BundleHash EffectiveHash() => bundle_hash.IsZero ? BundleHash.FromNumber(MoxSettings.settings.global_assets_version) : bundle_hash;
 

@@ -174,6 +174,9 @@ public class LocalizationBundles : LocalizationStorage
         public override float progress => isDone ? 1f : _read is { IsCompleted: true } ? 1f : 0f;
 
         /// <inheritdoc />
+        internal override bool waitsInRealTime => true;
+
+        /// <inheritdoc />
         protected override IEnumerator GetInstruction()
         {
             _read = Task.Run(_bundle.LoadAllClips);
