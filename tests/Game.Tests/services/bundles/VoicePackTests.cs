@@ -43,7 +43,9 @@ public sealed class VoicePackTests : BundleSiteTest
         // in a few hundred frames that run in a fraction of that.
         Site.Main.AnswerDelay = TimeSpan.FromMilliseconds(300);
         var storage = Start();
-        SceneLoaderBase.ResourceTimeLimit = 10f;
+        // Generous real-time limits, so that only the virtual clock could make the start give up.
+        SceneLoaderBase.ResourceTimeLimit = 20f;
+        BundleState.Current.RequestTimeout = 30;
         // No pause between frames.
         var until = DateTime.UtcNow.AddSeconds(30);
         while (SceneLoaderBase.IsLoadingLevel() || SceneLoaderBase.GetCurrentSceneName() == "InitScene")
@@ -56,7 +58,7 @@ public sealed class VoicePackTests : BundleSiteTest
         Assert.True(storage.IsLanguageReady());
         Assert.Equal(Site.Voices.Count, storage.language_sounds.Count);
         Assert.Equal(Site.Shared.Count, storage.nonlanguage_sounds.Count);
-        Assert.Empty(Messages(LogLevel.Error));
+        Assert.True(Messages(LogLevel.Error).Count == 0, string.Join("\n", Messages(LogLevel.Error)));
     }
 
     [Fact]
