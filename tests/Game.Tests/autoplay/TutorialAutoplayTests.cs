@@ -37,6 +37,8 @@ public sealed class TutorialAutoplayTests : GameFixture
         Assert.Equal(0, player.MissionsCompleted);
         Assert.Contains(lines, l => l.StartsWith("Autoplay: taps the ", StringComparison.Ordinal) && l.EndsWith(" the tutorial points at", StringComparison.Ordinal));
         Assert.Equal(1, player.Skill<TutorialSkill>()!.PanelsTapped);
+        // The save runs off the frame thread: the file is read once it is written.
+        SaveWorker.WaitUntilIdle();
         Assert.Contains("TutorialMissionIsCompleted", File.ReadAllText(Preferences.FilePath));
         LogAssert.NoErrors();
 
