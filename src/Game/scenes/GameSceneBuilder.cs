@@ -11,8 +11,9 @@ public static class GameSceneBuilder
         var city = CitySceneBuilder.Build(scene);
         var car = city is not null ? DrivingSceneBuilder.Build(scene, city) : null;
         var traffic = city is not null && car ? TrafficSceneBuilder.Build(scene, city, car!) : null;
-        if (city is not null && car) HighwaySceneBuilder.Build(scene, city, car!);
+        // The fire rescue comes first: the highway's world bend, switched on as it is built, looks for the rescue then.
         if (city is not null && car) FireSceneBuilder.Build(scene, city, car!);
+        if (city is not null && car) HighwaySceneBuilder.Build(scene, city, car!);
         if (city is not null) CityLifeSceneBuilder.Build(scene, city);
         if (city is not null && car) TutorialSceneBuilder.Build(car!, traffic?.Vehicles, city.Look);
         if (city is not null && car) DeveloperScreenBuilder.CutsceneTestPanel(city.Look, car!._missionsController?.GetComponent<PoliceMissionFlow>()?.policeCutsceneController);
