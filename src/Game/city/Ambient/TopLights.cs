@@ -37,6 +37,18 @@ public class TopLights : Behaviour
         Toggle(false);
     }
 
+    // Switched on while hidden, or hidden while on (the flashes stop with their object), the lights light up when shown.
+    protected override void OnEnabled()
+    {
+        if (isActive && initRoutine is null) initRoutine = StartTask(Lighting());
+    }
+
+    protected override void OnDisabled()
+    {
+        StopTask(initRoutine);
+        initRoutine = null;
+    }
+
     /// <summary>Sets every light's rate and flash life from the cycle, then switches the lights off.</summary>
     public void Refresh()
     {

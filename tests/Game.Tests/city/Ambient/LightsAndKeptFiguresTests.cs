@@ -57,6 +57,30 @@ public sealed class LightsAndKeptFiguresTests : GameFixture
         Assert.True(systems[1][0].IsStopped, "the lighting task stopped with the lights");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Lights_switched_on_while_hidden_or_hidden_while_on_flash_once_shown(bool switchedOnWhileHidden)
+    {
+        var lights = Lights(2, out var systems);
+        if (switchedOnWhileHidden)
+        {
+            lights.Entity.SetActive(false);
+            lights.Toggle(true);
+        }
+        else
+        {
+            lights.Toggle(true);
+            Host.StepSeconds(0.5f);
+            lights.Entity.SetActive(false);
+        }
+        Assert.True(lights.isActive);
+        lights.Entity.SetActive(true);
+        Assert.True(systems[0][0].IsPlaying);
+        Host.StepSeconds(0.27f);
+        Assert.True(systems[1][0].IsPlaying);
+    }
+
     [Fact]
     public void A_new_cycle_time_reapplies_the_settings_and_switches_off()
     {
