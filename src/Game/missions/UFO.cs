@@ -83,6 +83,7 @@ public class UFO : Behaviour
     public List<UFOStealStuff> _currentStealingStuff = new();
 
     private bool _setUp;
+    private bool _appearing;
     private Tween? _lineTween;
     private SteppedTask? _leaving;
     private Color _glowColor;
@@ -128,13 +129,18 @@ public class UFO : Behaviour
         SetUp();
         StopTask(_leaving);
         _leaving = null;
-        behaviourCoroutine = StartTask(UFOBehaviour());
+        // The behaviour's first step runs inside StartTask: with no time planned it already leaves there, before a
+        // handle could be stored, so the leaving goes by this flag and a finished behaviour keeps no handle.
+        _appearing = true;
+        var behaviour = StartTask(UFOBehaviour());
+        if (_appearing) behaviourCoroutine = behaviour;
     }
 
     /// <summary>Ends the appearance: the leaving animation, then the saucer hides and tells the highway. Nothing while no behaviour runs.</summary>
     public void Disappear()
     {
-        if (behaviourCoroutine is null) return;
+        if (!_appearing) return;
+        _appearing = false;
         StopTask(behaviourCoroutine);
         behaviourCoroutine = null;
         currentLineIndex = null;
@@ -181,22 +187,6 @@ public class UFO : Behaviour
         }
         while (_currentStealingStuff.Count > 0) yield return null;
         if (updatePosition) Disappear();
-    }
-
-    /// <summary>How many lane-and-ray cycles an appearance of a planned time has.</summary>
-    public static int CycleCount(float appearedTime, float lineChangeTime, float rayCastTime, float rayActiveTime)
-    {
-        int n = 0;
-        float t = 0f;
-        float step = lineChangeTime + rayCastTime + rayActiveTime;
-        if (step <= 0f) return appearedTime > 0f ? int.MaxValue : 0;
-        while (t < appearedTime)
-        {
-            t += lineChangeTime;
-            t += rayCastTime + rayActiveTime;
-            n++;
-        }
-        return n;
     }
 
     /// <summary>Moves over to the next lane, unless it is the lane the saucer is over.</summary>

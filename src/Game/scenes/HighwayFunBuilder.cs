@@ -102,6 +102,9 @@ public static partial class HighwayFunBuilder
         var bob = new AnimationClip("Idle", 2f, loop: true);
         bob.AddTrack(new ClipTrack("Saucer", ClipProperty.LocalPosition) { X = EaseCurve.Constant(0f), Y = new EaseCurve(new Keyframe(0f, 0f), new Keyframe(1f, 0.25f), new Keyframe(2f, 0f)), Z = EaseCurve.Constant(0f) });
         bob.AddTrack(new ClipTrack("Saucer", ClipProperty.LocalEulerAngles) { Z = new EaseCurve(new Keyframe(0f, -4f), new Keyframe(1f, 4f), new Keyframe(2f, -4f)) });
+        // The leaving clip shrinks the saucer as it flies off; hovering gives it back its full size for the next appearance.
+        var fullSize = EaseCurve.Constant(1f);
+        bob.AddTrack(new ClipTrack("Saucer", ClipProperty.LocalScale) { X = fullSize, Y = fullSize, Z = fullSize });
         idle.Clip = bob;
         var leave = new AnimationClip("DisappearNew", 1.2f);
         leave.AddTrack(new ClipTrack("Saucer", ClipProperty.LocalPosition) { X = EaseCurve.Constant(0f), Y = new EaseCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, -0.6f), new Keyframe(1.2f, 14f)), Z = new EaseCurve(new Keyframe(0f, 0f), new Keyframe(1.2f, 10f)) });

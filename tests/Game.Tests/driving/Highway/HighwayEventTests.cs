@@ -2,15 +2,57 @@ namespace Game.Tests.Driving.Highway;
 
 public sealed class HighwayEventTests : HighwayFixture
 {
-    [Theory]
-    [InlineData(12f, 1.5f, 1f, 2f, 3)]
-    [InlineData(4.5f, 1.5f, 1f, 2f, 1)]
-    [InlineData(4.6f, 1.5f, 1f, 2f, 2)]
-    [InlineData(0f, 1.5f, 1f, 2f, 0)]
-    [InlineData(-1f, 1.5f, 1f, 2f, 0)]
-    public void An_appearance_has_as_many_cycles_as_its_nominal_durations_fit_into_its_time(float appeared, float change, float cast, float active, int cycles)
+    // Runs the saucer's appearance to its end, noting each ray's start.
+    private List<float> RunUfoUntilGone(UFO ufo, Action? eachFrame = null, float seconds = 60f)
     {
-        Assert.Equal(cycles, UFO.CycleCount(appeared, change, cast, active));
+        var rays = new List<float>();
+        bool wasOn = false;
+        Assert.True(RunUntil(() =>
+        {
+            eachFrame?.Invoke();
+            if (ufo.IsRayOn && !wasOn) rays.Add(ufo.xPosition);
+            wasOn = ufo.IsRayOn;
+            return !ufo.Entity.ActiveSelf;
+        }, seconds, 1f / 30f), "the saucer did not leave");
+        return rays;
+    }
+
+    [Theory]
+    [InlineData(12f, 3)]
+    [InlineData(4.5f, 1)]
+    [InlineData(4.6f, 2)]
+    [InlineData(0f, 0)]
+    [InlineData(-1f, 0)]
+    public void An_appearance_casts_a_ray_for_each_lane_change_and_ray_its_planned_time_holds_and_then_leaves(float appeared, int rays)
+    {
+        Boot();
+        Enter();
+        var ufo = Highway.ufoReference!;
+        ufo.appearedTime = appeared;
+        ufo.chanceToStealRandomStaff = 0f;
+        Highway.LaunchUFO();
+        Assert.True(Highway.funElementIsActive);
+        Assert.Equal(rays, RunUfoUntilGone(ufo).Count);
+        Assert.False(Highway.funElementIsActive);
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
+    public void The_saucer_comes_back_at_full_size_on_its_second_appearance()
+    {
+        Boot();
+        Enter();
+        var ufo = Highway.ufoReference!;
+        ufo.appearedTime = 0.1f;
+        var saucer = ufo.Transform.Find("Model/Saucer")!;
+        for (int appearance = 1; appearance <= 2; appearance++)
+        {
+            Highway.LaunchUFO();
+            Host.Step();
+            Assert.Equal(1f, saucer.LocalScale.X, 3);
+            RunUfoUntilGone(ufo);
+            Assert.True(saucer.LocalScale.X < 0.5f, "the leaving clip shrinks the saucer as it flies off");
+        }
     }
 
     [Fact]
@@ -29,26 +71,29 @@ public sealed class HighwayEventTests : HighwayFixture
         Assert.Equal(0, Balance);
     }
 
-    [Fact]
-    public void The_saucer_steals_from_the_car_beneath_its_ray_and_goes_when_its_time_is_up()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_saucer_steals_only_from_a_car_beneath_its_ray(bool followTheSaucer)
     {
         Boot(coins: 50);
         Enter();
+        // No traffic to bump into while changing lanes: only the saucer takes coins here.
+        Traffic.SetTraficEnableState(false, true);
         var ufo = Highway.ufoReference!;
         ufo.chanceToStealRandomStaff = 0f;
         Highway.LaunchUFO();
-        Assert.True(Highway.funElementIsActive);
-        // The car follows the saucer from lane to lane.
-        float lost = 0;
-        bool gone = RunUntil(() =>
+        var lanes = new[] { Traffic.LeftLineX, Traffic.CentralLineX, Traffic.RightLineX };
+        var rays = RunUfoUntilGone(ufo, () =>
         {
-            var p = Car.Transform.Position;
-            Car._roadConstantValue = ufo.xPosition;
-            lost = 50 - Balance;
-            return !ufo.Entity.ActiveSelf;
-        }, 40f, 1f / 30f);
-        Assert.True(gone);
-        Assert.True(lost > 0);
+            // The child steers under the saucer, or to the lane farthest from it.
+            float away = lanes.OrderByDescending(x => MathF.Abs(x - ufo.xPosition)).First();
+            SteerTo(followTheSaucer ? ufo.xPosition : away);
+        });
+        Assert.Equal(3, rays.Count);
+        int lost = 50 - Balance;
+        if (followTheSaucer) Assert.True(lost >= 3 * 4, $"{lost} coins lost under three rays of 2 s at 3 checks a second");
+        else Assert.Equal(0, lost);
         Assert.False(Highway.funElementIsActive);
         Assert.False(Mox.Audio.AudioControllerBase.IsSoundPlaying(UFO.RaySound, false));
     }
@@ -168,8 +213,11 @@ public sealed class HighwayEventTests : HighwayFixture
         Traffic.SetTraficEnableState(false, true);
         var monsters = LaunchMonster(1);
         Assert.True(RunUntil(() => monsters.leftCollider!.ActiveSelf, 30f, 1f / 60f));
-        Car._roadConstantValue = Traffic.CentralLineX;
-        Assert.True(RunUntil(() => monsters.HitCount > 0, 20f, 1f / 60f));
+        Assert.True(RunUntil(() =>
+        {
+            SteerTo(Traffic.CentralLineX);
+            return monsters.HitCount > 0;
+        }, 20f, 1f / 60f));
         Assert.True(RunUntil(() => !monsters.Entity.ActiveSelf, 10f, 1f / 60f));
         Assert.Equal(80, Balance);
         Assert.False(Highway.funElementIsActive);

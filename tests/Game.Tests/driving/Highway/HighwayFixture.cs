@@ -65,4 +65,18 @@ public abstract class HighwayFixture : GameFixture
     }
 
     protected static int Balance => CoinsManager.Balance;
+
+    /// <summary>Holds the finger down and slides it so that the car heads for a lane's line, as a child steers it.</summary>
+    protected void SteerTo(float laneX)
+    {
+        var touch = TouchController.instance!;
+        if (!Finger.PointerHeld)
+        {
+            Finger.Press(640, 200);
+            return;
+        }
+        // The side axis reaches a whole lane's width either way of the centre at a full swing of the joystick.
+        float axis = Maths.Clamp((laneX - Traffic.CentralLineX) / 3f, -1f, 1f);
+        Finger.Move(touch.touchStartPosition.X + axis * touch.joystickRadius / 1.2f, touch.touchStartPosition.Y);
+    }
 }
