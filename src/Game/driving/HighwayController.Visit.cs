@@ -223,15 +223,19 @@ public partial class HighwayController
         var candidates = crossroadMonsterPositions.Where(p => p.IsAlive() && p.Position.Z >= minZ).ToList();
         if (candidates.Count == 0)
         {
-            Log.Error("HighwayController: no crossroad lies far enough ahead of the car; no monster comes this time", this);
+            Log.Warning("HighwayController: no crossroad lies far enough ahead of the car; no monster comes this time", this);
             return false;
         }
         var point = candidates[Rng.Range(0, candidates.Count)];
-        Log.Info("Highway: a monster lands at z " + point.Position.Z);
-        // The event counts before the launch, so an event that ends at once is not counted as running afterwards.
-        funElementIsActive = true;
         crossroadMonster.Entity.SetActive(true);
-        crossroadMonster.Init(point.Position, monsterId);
+        // A launch that fails would leave the event counted as running, and the stay waiting for its end for ever.
+        if (!crossroadMonster.Init(point.Position, monsterId))
+        {
+            crossroadMonster.Entity.SetActive(false);
+            return false;
+        }
+        Log.Info("Highway: a monster lands at z " + point.Position.Z);
+        funElementIsActive = true;
         var segment = point.Parent?.Parent;
         if (segment.IsAlive() && crossroadMonster.Entity.ActiveSelf) crossroadMonster.Transform.SetParent(segment, true);
         return true;
@@ -326,7 +330,7 @@ public partial class HighwayController
         var zones = passengerSeatZones.Where(z => z.IsAlive() && MathF.Abs(z.Transform.Position.Z - carZ) >= 0.75f * L).ToList();
         if (zones.Count == 0)
         {
-            Log.Error("HighwayController: no seat zone lies far enough from the car; no passenger stop is armed", this);
+            Log.Warning("HighwayController: no seat zone lies far enough from the car; no passenger stop is armed", this);
             return null;
         }
         var zone = zones[Rng.Range(0, zones.Count)];

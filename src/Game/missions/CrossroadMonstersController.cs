@@ -65,14 +65,14 @@ public class CrossroadMonstersController : Behaviour
 
     private Transform? Car => playerCarTransform.IsAlive() ? playerCarTransform : CarController.Instance.IsAlive() ? CarController.Instance.Transform : null;
 
-    /// <summary>Launches a monster (a random one for -1 or an index outside the list) at a position.</summary>
-    public void Init(Vector3 position, int monsterId)
+    /// <summary>Launches a monster (a random one for -1 or an index outside the list) at a position; false (logged) when the scene has none.</summary>
+    public bool Init(Vector3 position, int monsterId)
     {
         Transform.Position = position;
         if (monstersList.Length == 0)
         {
             Log.Error("CrossroadMonstersController: the scene has no monsters; none comes", this);
-            return;
+            return false;
         }
         if (monsterId < 0 || monsterId >= monstersList.Length) monsterId = Rng.Range(0, monstersList.Length);
         currentMonster = monstersList[monsterId];
@@ -87,6 +87,7 @@ public class CrossroadMonstersController : Behaviour
             destroyParticle.SetActive(false);
             foreach (var child in destroyParticle.Transform.Children) child.Entity.SetActive(true);
         }
+        return true;
     }
 
     protected override void OnUpdate()

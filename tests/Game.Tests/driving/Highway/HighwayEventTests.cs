@@ -223,4 +223,90 @@ public sealed class HighwayEventTests : HighwayFixture
         Assert.False(Highway.funElementIsActive);
         LogAssert.Contains(LogLevel.Info, "Monster hitted");
     }
+
+    [Theory]
+    [InlineData("no monsters", LogLevel.Error)]
+    [InlineData("no crossroad ahead", LogLevel.Warning)]
+    public void A_refused_monster_launch_leaves_no_event_running_so_the_stay_ends(string refusal, LogLevel level)
+    {
+        Boot();
+        Enter();
+        var monsters = Highway.crossroadMonster!;
+        if (refusal == "no monsters") monsters.monstersList = [];
+        else Highway.crossroadMonsterPositions = [];
+        Assert.False(Highway.LaunchCrossroadMonster(-1));
+        Assert.False(Highway.funElementIsActive);
+        Assert.False(monsters.Entity.ActiveSelf);
+        Assert.Contains(Log.Recent.Snapshot(), e => e.Level == level);
+        if (level == LogLevel.Warning) LogAssert.NoErrors();
+        // The stay's end finds no event running and takes the car off the highway.
+        Highway.averageHighwayStayTime = 1f;
+        Highway.ufoAppearChance = 0f;
+        Highway.monsterAppearChance = 1f;
+        Highway.DelayedLeavingOfHighway();
+        Assert.True(RunUntil(() => !Highway.IsOnHighway, 60f));
+    }
+
+    [Fact]
+    public void No_seat_zone_far_enough_from_the_car_is_a_refused_stop_with_a_warning()
+    {
+        Boot();
+        Enter();
+        Highway.passengerSeatZones = [];
+        Assert.Null(Highway.PlacePassenger());
+        LogAssert.Contains(LogLevel.Warning, "no seat zone");
+        LogAssert.NoErrors();
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, "ufo")]
+    [InlineData(0f, 1f, "monster")]
+    [InlineData(0f, 0f, "none")]
+    public void A_stay_tries_the_other_event_when_the_first_is_refused_and_launches_at_most_one(float ufoChance, float monsterChance, string launched)
+    {
+        Boot();
+        Enter();
+        Highway.ufoAppearChance = ufoChance;
+        Highway.monsterAppearChance = monsterChance;
+        Highway.averageHighwayStayTime = 100f;
+        Highway.DelayedLeavingOfHighway();
+        Run(5f);
+        var ufo = Highway.ufoReference!;
+        Assert.Equal(launched == "ufo", ufo.Entity.ActiveSelf);
+        Assert.Equal(launched == "monster", Highway.crossroadMonster!.Entity.ActiveSelf);
+        Assert.Equal(launched != "none", Highway.funElementIsActive);
+    }
+
+    [Fact]
+    public void With_both_events_sure_a_stay_launches_exactly_one_and_a_coin_flip_picks_which()
+    {
+        Boot();
+        Enter();
+        Highway.ufoAppearChance = 1f;
+        Highway.monsterAppearChance = 1f;
+        Highway.averageHighwayStayTime = 100f;
+        var ufo = Highway.ufoReference!;
+        var monsters = Highway.crossroadMonster!;
+        var kinds = new List<string>();
+        for (int stay = 0; stay < 8; stay++)
+        {
+            Highway.DelayedLeavingOfHighway();
+            Run(5f);
+            Assert.True(ufo.Entity.ActiveSelf ^ monsters.Entity.ActiveSelf, $"stay {stay}: ufo {ufo.Entity.ActiveSelf}, monster {monsters.Entity.ActiveSelf}");
+            kinds.Add(ufo.Entity.ActiveSelf ? "ufo" : "monster");
+            // The event is ended before the next stay, as its own end would.
+            if (ufo.Entity.ActiveSelf)
+            {
+                ufo.Disappear();
+                Assert.True(RunUntil(() => !ufo.Entity.ActiveSelf, 5f));
+            }
+            else
+            {
+                monsters.Entity.SetActive(false);
+                Highway.OnCrossroadMonsterPassed();
+            }
+        }
+        Assert.Contains("ufo", kinds);
+        Assert.Contains("monster", kinds);
+    }
 }
