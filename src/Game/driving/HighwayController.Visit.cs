@@ -259,7 +259,7 @@ public partial class HighwayController
     /// <summary>The car has driven into an exit trigger: the leaving sequence starts and both triggers go.</summary>
     public void OnPlayerReachedLeavingPosition()
     {
-        if (IsLeaving) return;
+        if (IsLeaving || !IsOnHighway) return;
         var car = Car;
         if (car is null) return;
         IsLeaving = true;

@@ -164,7 +164,7 @@ public class UFO : Behaviour
 
     protected override void OnUpdate()
     {
-        if (PlatformProfile.IsDevelopmentBuild && Input.GetKeyDown(Key.J)) Disappear();
+        if (Input.GetKeyDown(Key.J)) Disappear();
     }
 
     /// <summary>The appearance: lane changes and rays for the planned time, then the leaving once nothing floats.</summary>

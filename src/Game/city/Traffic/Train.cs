@@ -101,8 +101,9 @@ public class Train : Vehicle
             return;
         }
         if (_carriageIndex != _maxCarriages) return;
+        // The engine stands on the list until its last carriage leaves; an engine gone before then may have left it already.
         if (_mEngine.IsAlive()) _mEngine.ForceUnregisterVehicle(section);
-        else ForceUnregisterVehicle(section);
+        else if (_mEngine is not null) section.RemoveQuietly(_mEngine);
     }
 
     /// <summary>Takes this train off a section's list.</summary>

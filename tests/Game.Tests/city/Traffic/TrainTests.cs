@@ -50,6 +50,24 @@ public sealed class TrainTests : GameFixture
     }
 
     [Fact]
+    public void A_last_carriage_leaving_after_its_engine_has_gone_takes_the_train_off_quietly()
+    {
+        TrafficKit.Lane(400);
+        NetworkWithCarriage(0);
+        var track = TrafficKit.Section<Track>("Track", Vector3.Zero);
+        var engine = TrafficKit.Vehicle<Train>(new Vector3(0, 0, 10));
+        engine.carriageCount = 2;
+        engine.Initialize(track, null);
+        var last = engine.Carriages[^1];
+        last.Transform.SetParent(null, true);
+        EngineObject.Destroy(engine.Entity);
+        Host.Step();
+        last.RegisterVehicle(track, false);
+        Assert.Empty(track.CurrentVehicles);
+        Assert.DoesNotContain(Log.Recent.Snapshot(), e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_carriage_template_with_carriages_of_its_own_makes_no_more_and_a_pooled_engine_reuses_its_carriages()
     {
         TrafficKit.Lane(400);

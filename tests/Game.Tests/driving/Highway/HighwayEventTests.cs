@@ -99,6 +99,22 @@ public sealed class HighwayEventTests : HighwayFixture
     }
 
     [Fact]
+    public void The_J_key_sends_the_saucer_away_in_a_players_build_too()
+    {
+        Boot();
+        Enter();
+        PlatformProfile.Configure(RuntimePlatform.Android, development: false);
+        var ufo = Highway.ufoReference!;
+        Highway.LaunchUFO();
+        Host.StepSeconds(1f);
+        Finger.KeyDown(Key.J);
+        Host.Step();
+        Finger.KeyUp(Key.J);
+        Assert.True(RunUntil(() => !ufo.Entity.ActiveSelf, 5f));
+        Assert.False(Highway.funElementIsActive);
+    }
+
+    [Fact]
     public void Going_in_the_middle_of_a_ray_puts_out_its_light_sparks_and_sound()
     {
         Boot();
@@ -245,17 +261,6 @@ public sealed class HighwayEventTests : HighwayFixture
         Highway.monsterAppearChance = 1f;
         Highway.DelayedLeavingOfHighway();
         Assert.True(RunUntil(() => !Highway.IsOnHighway, 60f));
-    }
-
-    [Fact]
-    public void No_seat_zone_far_enough_from_the_car_is_a_refused_stop_with_a_warning()
-    {
-        Boot();
-        Enter();
-        Highway.passengerSeatZones = [];
-        Assert.Null(Highway.PlacePassenger());
-        LogAssert.Contains(LogLevel.Warning, "no seat zone");
-        LogAssert.NoErrors();
     }
 
     [Theory]

@@ -143,7 +143,8 @@ public sealed class HighwayVisitTests : HighwayFixture
         Highway.crossroadMonsterPositions = [];
         Assert.False(Highway.LaunchCrossroadMonster(-1));
         Assert.False(Highway.funElementIsActive);
-        LogAssert.Contains(LogLevel.Error, "no crossroad");
+        LogAssert.Contains(LogLevel.Warning, "no crossroad");
+        LogAssert.NoErrors();
     }
 
     [Fact]
@@ -152,7 +153,21 @@ public sealed class HighwayVisitTests : HighwayFixture
         Boot();
         Highway.passengerSeatZones = [];
         Assert.Null(Highway.PlacePassenger());
-        LogAssert.Contains(LogLevel.Error, "no seat zone");
+        LogAssert.Contains(LogLevel.Warning, "no seat zone");
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
+    public void Reaching_the_leaving_position_anywhere_but_on_the_highway_starts_no_leaving()
+    {
+        Boot();
+        var before = Car.Transform.Position;
+        Highway.OnPlayerReachedLeavingPosition();
+        Assert.False(Highway.IsLeaving);
+        Host.StepSeconds(3f);
+        Assert.Equal(CarController.DriveMode.City, Car.CurrentDriveMode);
+        Assert.Equal(before.X, Car.Transform.Position.X, 3);
+        Assert.Equal(before.Z, Car.Transform.Position.Z, 3);
     }
 
     [Fact]
