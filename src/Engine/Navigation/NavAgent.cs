@@ -60,6 +60,28 @@ public sealed class NavAgent : Behaviour
         }
     }
 
+    /// <summary>
+    /// The point a distance ahead along the path and the path's heading there (the path's end when it is shorter; the
+    /// agent's own position and facing without a path).
+    /// </summary>
+    public Vector3 PointAhead(float distance, out Vector3 heading)
+    {
+        var p = _position;
+        heading = Transform.Forward;
+        if (_graph is null) return p;
+        for (int i = _next; i < _path.Count; i++)
+        {
+            var corner = _graph.PointAt(_path[i]);
+            var to = corner - p;
+            float d = to.Magnitude;
+            if (d > 1e-5f) heading = to / d;
+            if (d >= distance) return p + heading * distance;
+            distance -= d;
+            p = corner;
+        }
+        return p;
+    }
+
     /// <summary>Path length still ahead, from the agent's position (0 without a path).</summary>
     public float RemainingDistance
     {

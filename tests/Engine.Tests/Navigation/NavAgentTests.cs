@@ -141,4 +141,20 @@ public class NavAgentTests : EngineFixture
         Host.Step(1);
         Assert.True(agent.Transform.Position.Z > 0f && agent.Transform.Position.X >= x);
     }
+
+    [Theory]
+    [InlineData(4f, 10f, 4f, 0f, 1f)]     // along the first leg
+    [InlineData(12f, 8f, 10f, -1f, 0f)]   // round the corner, heading on along the second leg
+    [InlineData(50f, 0f, 10f, -1f, 0f)]   // past the path's end: the end, with the last leg's heading
+    public void A_point_ahead_follows_the_path_round_its_corners(float distance, float x, float z, float hx, float hz)
+    {
+        Square();
+        var agent = Agent(new Vector3(10, 0, 0));
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 10)));
+        var at = agent.PointAhead(distance, out var heading);
+        Assert.Equal(x, at.X, 3);
+        Assert.Equal(z, at.Z, 3);
+        Assert.Equal(hx, heading.X, 3);
+        Assert.Equal(hz, heading.Z, 3);
+    }
 }

@@ -93,6 +93,9 @@ public class Train : Vehicle
     }
 
     /// <inheritdoc />
+    protected override bool GivesWayToCars => false;
+
+    /// <inheritdoc />
     public override void RegisterVehicle(NavSection section, bool isAdd)
     {
         if (isAdd)

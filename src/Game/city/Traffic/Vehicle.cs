@@ -6,8 +6,8 @@ using Kestrel.Traffic;
 namespace Kestrel;
 
 /// <summary>
-/// A city traffic car: drives from section to section through their connection points, stops at closed wait zones and
-/// behind a "Gib" or "Unit" object right in front, spins its wheels, removes itself 2 s after leaving the view, and
+/// A city traffic car: drives from section to section through their connection points, stops at closed wait zones,
+/// behind a "Gib" or "Unit" object right in front and for another car's body across its way, spins its wheels, removes itself 2 s after leaving the view, and
 /// can be crashed (it stops, bounces and flashes see-through).
 /// </summary>
 public class Vehicle : Agent
@@ -30,6 +30,9 @@ public class Vehicle : Agent
     private Material? _crashMaterial;
     private SteppedTask? _ieDeactivate;
     private bool _blocked;
+    private Vehicle? _givingWayTo;
+    private BoxCollider? _footprint;
+    private readonly List<Collider> _wayAhead = new(4);
     private Sequence? _sequence;
     private Vector3 _lastHitPos;
     private float _rotationWheelsTime;
@@ -65,6 +68,14 @@ public class Vehicle : Agent
         else _registrations.Remove(section);
     }
 
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        // The car's own trigger box is its body on the ground.
+        _footprint = GetComponent<BoxCollider>();
+    }
+
     /// <summary>Puts the vehicle on a section heading for a connection: registered there, at the section's speed, not crashed.</summary>
     public virtual void Initialize(NavSection navSection, NavConnection? destination)
     {
@@ -75,6 +86,7 @@ public class Vehicle : Agent
         _currentOutConnection = destination;
         isWaiting = false;
         _blocked = false;
+        _givingWayTo = null;
         var nav = navMeshAgent;
         if (nav != null)
         {
@@ -122,10 +134,15 @@ public class Vehicle : Agent
             if (wheel) wheel.LocalRotation = rotation;
     }
 
-    /// <summary>Crashed, or a "Gib" or "Unit" object is the nearest thing ahead of the nose, closer than the blocked distance.</summary>
+    /// <summary>
+    /// Crashed, or a "Gib" or "Unit" object is the nearest thing ahead of the nose, closer than the blocked distance; or
+    /// another car's body stands where this car's body would be a blocked distance further along its way.
+    /// </summary>
     public bool CheckBlocked()
     {
+        _givingWayTo = null;
         if (IsCrashed) return true;
+        if (GivesWayAhead()) return true;
         if (!front.IsAlive()) return false;
         // The nearest hit is the same whether the ray ends at the blocked distance or runs on.
         if (!PhysicsQuery.Raycast(front.Position, Transform.Forward, out var hit, m_BlockedDistance, ~(1 << IgnoreRaycastLayer))) return false;
@@ -133,6 +150,55 @@ public class Vehicle : Agent
         var e = hit.Entity;
         return e.CompareTag("Gib") || e.CompareTag("Unit");
     }
+
+    /// <summary>Whether the vehicle gives way to other cars' bodies on its way; a train keeps to its signals.</summary>
+    protected virtual bool GivesWayToCars => true;
+
+    // Only a car's tail tells the car behind it to stop, and the ray looks straight ahead only: cars crossing each other's
+    // way at corners and T pieces without signals, or turning in right behind another, would drive through one another.
+    // So the car's body is also tried a blocked distance further along its path, and another car's body there stops it.
+    // Two cars that stop for each other would stand for ever: of such a pair the one that has the other more squarely in
+    // front of it waits, and the other one drives on out of its way.
+    private bool GivesWayAhead()
+    {
+        var nav = navMeshAgent;
+        if (!GivesWayToCars || _footprint is null || nav == null || !nav.HasPath) return false;
+        var at = nav.PointAhead(m_BlockedDistance, out var heading);
+        heading.Y = 0f;
+        if (heading.SqrMagnitude < 1e-6f) return false;
+        var rotation = Quaternion.LookRotation(heading);
+        var centre = at + rotation * Vector3.Scale(_footprint.Center, Transform.LocalScale);
+        PhysicsQuery.OverlapBox(centre, Vector3.Scale(_footprint.Size, Transform.LocalScale) * 0.5f, rotation, _wayAhead, ~(1 << IgnoreRaycastLayer));
+        foreach (var c in _wayAhead)
+        {
+            if (ReferenceEquals(c, _footprint) || !c.Entity.CompareTag("Car")) continue;
+            var other = c.Entity.GetComponent<Vehicle>();
+            if (!other.IsAlive() || ReferenceEquals(other, this) || !other.GivesWayToCars) continue;
+            if (ReferenceEquals(other._givingWayTo, this) && GoesFirst(other)) continue;
+            _givingWayTo = other;
+            _wayAhead.Clear();
+            return true;
+        }
+        _wayAhead.Clear();
+        return false;
+    }
+
+    private bool GoesFirst(Vehicle other)
+    {
+        float mine = Ahead(this, other), theirs = Ahead(other, this);
+        return mine != theirs ? mine < theirs : InstanceId < other.InstanceId;
+    }
+
+    // How squarely one car stands in front of another: 1 straight ahead, 0 beside, -1 behind.
+    private static float Ahead(Vehicle from, Vehicle to)
+    {
+        var d = to.Transform.Position - from.Transform.Position;
+        d.Y = 0f;
+        return d.SqrMagnitude < 1e-6f ? 0f : Vector3.Dot(d.Normalized, from.Transform.Forward);
+    }
+
+    /// <summary>The car whose body on its way this car stopped for at its last blocking test.</summary>
+    public Vehicle? GivingWayTo => _givingWayTo;
 
     /// <inheritdoc />
     protected override void OnContactBegin(Collider other)
@@ -220,8 +286,9 @@ public class Vehicle : Agent
             _defaultMaterial = carMesh!.Material;
             if (tempMat != null)
             {
+                // The car's own copy of the crash material, so that one car's fade does not fade another's.
                 _crashMaterial ??= tempMat.Clone();
-                _crashMaterial.Color = _defaultMaterial.Color.WithAlpha(1f);
+                _crashMaterial.Color = tempMat.Color;
                 carMesh.Material = _crashMaterial;
                 _crashMaterial.FadeTo(0.2f, 1f).SetUpdate(false).SetTarget(this);
             }
@@ -277,6 +344,7 @@ public class Vehicle : Agent
         _sequence = null;
         Tweens.Kill(this);
         _ieDeactivate = null;
+        _givingWayTo = null;
         LeaveRegistrations();
     }
 

@@ -31,19 +31,86 @@ public sealed class VehicleTests : GameFixture
         var own = TrafficKit.Connection(first, new Vector3(0, 0, 4));
         var entry = TrafficKit.Connection(second, new Vector3(0, 0, 20));
         var beyond = TrafficKit.Connection(second, new Vector3(0, 0, 60));
+        own.outConnections = [beyond];
         entry.outConnections = [beyond];
         var car = TrafficKit.Vehicle<Vehicle>(Vector3.Zero);
         car.Initialize(first, entry);
-        Host.StepSeconds(4);
+        // Past its own section's connection: nothing changes there, though that connection leads on elsewhere.
+        Assert.True(Host.RunUntil(() => car.Transform.Position.Z > own.Transform.Position.Z + 1f, 6000));
         Assert.Same(first, car.CurrentNavSection);
-        Assert.Contains(car, first.CurrentVehicles);
+        Assert.Equal(new[] { car }, first.CurrentVehicles);
+        Assert.Same(entry, car.CurrentOutConnection);
+        Assert.Equal(0.4f, car.speed, 4);
         Host.RunUntil(() => !ReferenceEquals(car.CurrentNavSection, first), 6000);
         Assert.Same(second, car.CurrentNavSection);
         Assert.DoesNotContain(car, first.CurrentVehicles);
         Assert.Contains(car, second.CurrentVehicles);
         Assert.Equal(0.2f, car.speed, 4);
         Assert.Same(beyond, car.CurrentOutConnection);
-        _ = own;
+    }
+
+    // Two one-way lanes crossing at the origin, one heading north and one heading east, cars at 4 units a second.
+    private static (TrafficRoad North, TrafficRoad East) Crossing()
+    {
+        var graph = new Entity("Lanes").AddComponent<Engine.Navigation.NavGraph>();
+        graph.SpeedScale = 10f;
+        foreach (var dir in new[] { new Vector3(0, 0, 1), new Vector3(1, 0, 0) })
+        {
+            int previous = -1;
+            for (float t = -30f; t <= 30.01f; t += 2f)
+            {
+                int p = graph.AddPoint(dir * t);
+                if (previous >= 0) graph.AddLink(previous, p);
+                previous = p;
+            }
+        }
+        return (TrafficKit.Section<TrafficRoad>("North", Vector3.Zero), TrafficKit.Section<TrafficRoad>("East", Vector3.Zero));
+    }
+
+    [Theory]
+    [InlineData(10f, 10f)]
+    [InlineData(10f, 12f)]
+    [InlineData(12f, 10f)]
+    [InlineData(9f, 14f)]
+    public void Cars_crossing_each_others_way_never_drive_through_each_other_and_both_get_across(float northFrom, float eastFrom)
+    {
+        var (north, east) = Crossing();
+        var up = TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, -northFrom));
+        var across = TrafficKit.Vehicle<Vehicle>(new Vector3(-eastFrom, 0, 0));
+        across.Transform.Rotation = Quaternion.Euler(0, 90, 0);
+        up.Initialize(north, null);
+        across.Initialize(east, null);
+        up.navMeshAgent!.SetDestination(new Vector3(0, 0, 30));
+        across.navMeshAgent!.SetDestination(new Vector3(30, 0, 0));
+        var watch = new Game.Tests.Scenes.CityTrafficWatch();
+        Assert.True(Host.RunUntil(() =>
+        {
+            watch.Sample();
+            return up.Transform.Position.Z > 8f && across.Transform.Position.X > 8f;
+        }, 60 * 20), $"north at {up.Transform.Position}, east at {across.Transform.Position}");
+        Assert.Empty(watch.Overlaps);
+    }
+
+    // A car that hands a contact on as the physics step would.
+    private sealed class TouchedVehicle : Vehicle
+    {
+        public void Touch(Collider other) => OnTriggerEnter(other);
+    }
+
+    [Fact]
+    public void A_car_switched_off_earlier_in_the_same_physics_step_takes_no_later_connection_and_logs_nothing()
+    {
+        TrafficKit.Lane();
+        var first = TrafficKit.Section<TrafficRoad>("First", Vector3.Zero);
+        var second = TrafficKit.Section<TrafficRoad>("Second", new Vector3(0, 0, 30));
+        var entry = TrafficKit.Connection(second, new Vector3(0, 0, 20));
+        var car = TrafficKit.Vehicle<TouchedVehicle>(Vector3.Zero);
+        car.Initialize(first, entry);
+        car.Deactivate();
+        car.Touch(entry.GetComponent<BoxCollider>()!);
+        Assert.Same(first, car.CurrentNavSection);
+        Assert.Empty(second.CurrentVehicles);
+        Assert.DoesNotContain(Log.Recent.Snapshot(), e => e.Level >= LogLevel.Warning);
     }
 
     [Theory]
@@ -110,6 +177,33 @@ public sealed class VehicleTests : GameFixture
         Assert.False(car.IsCrashed);
         car.HitVehicle(Vector3.Zero);
         Assert.True(car.IsCrashed);
+    }
+
+    [Fact]
+    public void A_crashed_car_turns_into_its_own_copy_of_the_see_through_crash_material_and_gets_its_paint_back_at_the_end()
+    {
+        TrafficKit.Lane();
+        var road = TrafficKit.Section<TrafficRoad>("Road", Vector3.Zero);
+        var car = TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, 10));
+        var other = TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, 30));
+        var paint = new Engine.Rendering.Material(new Color(0.9f, 0.1f, 0.1f), "Paint");
+        car.carMesh!.Material = paint;
+        other.tempMat = car.tempMat;
+        car.Initialize(road, null);
+        other.Initialize(road, null);
+        car.HitVehicle(Vector3.Zero);
+        var look = car.carMesh.Material;
+        Assert.NotSame(car.tempMat, look);
+        Assert.Equal(car.tempMat!.Color.R, look.Color.R, 3);
+        Assert.Equal(car.tempMat.Color.G, look.Color.G, 3);
+        Host.StepSeconds(1.05f);
+        Assert.Equal(0.2f, look.Color.A, 2);
+        // A second car crashing later fades on its own copy.
+        other.HitVehicle(Vector3.Zero);
+        Assert.NotSame(look, other.carMesh!.Material);
+        Assert.Equal(1f, other.carMesh.Material.Color.A, 2);
+        Host.StepSeconds(4f);
+        Assert.Same(paint, car.carMesh.Material);
     }
 
     [Fact]
