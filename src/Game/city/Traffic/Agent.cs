@@ -66,8 +66,12 @@ public class Agent : Behaviour
     /// <inheritdoc />
     protected override void OnUpdate() => UpdateAgent();
 
-    /// <inheritdoc />
-    protected override void OnTriggerEnter(Collider other) => OnContactBegin(other);
+    // Contacts of one physics step are handed out one after another: an agent switched off by an earlier one (a car
+    // cleared from the road as the player turns) takes no later one, or it would move onto a section it no longer drives.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Entity.ActiveInHierarchy) OnContactBegin(other);
+    }
 
     /// <summary>The per-frame step: hold while stopped, leave a zone once it opens, and as a walker take a new destination on arrival.</summary>
     protected virtual void UpdateAgent()
