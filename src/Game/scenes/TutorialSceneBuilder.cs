@@ -31,6 +31,7 @@ public static class TutorialSceneBuilder
         var root = canvas.Entity;
         root.SetActive(false);
         var tutorial = root.AddComponent<TutorialController>();
+        root.AddComponent<TutorialOffHighway>();
         tutorial.tapTutorialSpeed = 1f;
         tutorial.axcelerationSpeed = 1.5f;
         tutorial.countOfTutorialTurns = 3;
