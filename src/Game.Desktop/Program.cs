@@ -61,6 +61,7 @@ public static class Program
                 return 2;
             }
         }
+        StartCodeWarmUpAfterFirstScreen();
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
         if (options.WatchJunction)
@@ -181,6 +182,22 @@ public static class Program
     {
         string suffix = $" (Parameter '{e.ParamName}')";
         return e.ParamName is not null && e.Message.EndsWith(suffix, StringComparison.Ordinal) ? e.Message[..^suffix.Length] : e.Message;
+    }
+
+    /// <summary>
+    /// Once the first screen after the start-up scene is up, the rest of the game's code compiles in the background, so
+    /// that later first-time events do not stop a frame to compile; earlier, it would only slow the start on a small machine.
+    /// </summary>
+    private static void StartCodeWarmUpAfterFirstScreen()
+    {
+        Action<Scene, LoadSceneMode>? start = null;
+        start = (scene, _) =>
+        {
+            if (scene.Name == GameApp.FirstSceneName) return;
+            SceneDirector.SceneLoaded -= start;
+            CodeWarmUp.Start(typeof(EngineWorld).Assembly, typeof(GameApp).Assembly, typeof(DesktopHost).Assembly);
+        };
+        SceneDirector.SceneLoaded += start;
     }
 
     /// <summary>Writes an error line, with anything unprintable that came from outside escaped.</summary>

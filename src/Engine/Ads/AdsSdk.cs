@@ -71,7 +71,9 @@ public static class AdsSdk
 
     internal static void Tick(float realDelta)
     {
-        foreach (var manager in S.Managers.ToArray()) manager.Tick(realDelta);
+        // Managers are only ever added: one that joins during a tick waits for the next, as a copy of the list would have it.
+        var managers = S.Managers;
+        for (int i = 0, n = managers.Count; i < n; i++) managers[i].Tick(realDelta);
     }
 
     internal static void LogInfo(string message)

@@ -102,7 +102,7 @@ internal sealed class PhysicsSpace
         _dirty.Clear();
         if (_bodiesUnsorted)
         {
-            _bodies.Sort(ById.Instance);
+            _bodies.Sort(ById);
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].BodyIndex = i;
             _bodiesUnsorted = false;
         }
@@ -164,8 +164,8 @@ internal sealed class PhysicsSpace
         }
         (_contacts, _next) = (_next, _contacts);
         // Cells hand pairs over in no useful order: report them by the colliders' ids, the same every run.
-        _enters.Sort(ByPair.Instance);
-        _exits.Sort(ByPair.Instance);
+        _enters.Sort(ByPair);
+        _exits.Sort(ByPair);
         foreach (var e in _enters) _events.Add((e, true));
         foreach (var e in _exits) _events.Add((e, false));
         Dispatch();
@@ -261,7 +261,7 @@ internal sealed class PhysicsSpace
                 for (int i = 0; i < cell.Count; i++) CollectRay(cell[i], ray, dir, maxDistance, mask, triggers, mark, into);
             if (exit > maxDistance + 1e-3f) break;
         }
-        if (into.Count > 1) into.Sort(HitOrder.Instance);
+        if (into.Count > 1) into.Sort(HitOrder);
     }
 
     private static void CollectRay(Collider c, Ray ray, Vector3 dir, float maxDistance, int mask, QueryTriggers triggers, int mark, List<RaycastHit> into)
@@ -300,7 +300,7 @@ internal sealed class PhysicsSpace
                     if (cell is null) continue;
                     for (int i = 0; i < cell.Count; i++) TryOverlap(cell[i], shape, bounds, mask, triggers, mark, into);
                 }
-        if (into.Count > 1) into.Sort(ById.Instance);
+        if (into.Count > 1) into.Sort(ById);
     }
 
     /// <summary>True when any accepted collider touches a shape.</summary>
@@ -418,29 +418,18 @@ internal sealed class PhysicsSpace
         _events.Clear();
     }
 
-    private sealed class ById : IComparer<Collider>
-    {
-        public static readonly ById Instance = new();
-        public int Compare(Collider? x, Collider? y) => x!.InstanceId.CompareTo(y!.InstanceId);
-    }
+    // Orders as delegates made once: a list sorted with an IComparer wraps it in a new delegate on every sort.
+    private static readonly Comparison<Collider> ById = static (x, y) => x.InstanceId.CompareTo(y.InstanceId);
 
-    private sealed class ByPair : IComparer<Contact>
+    private static readonly Comparison<Contact> ByPair = static (x, y) =>
     {
-        public static readonly ByPair Instance = new();
-        public int Compare(Contact x, Contact y)
-        {
-            int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
-            return c != 0 ? c : x.B.InstanceId.CompareTo(y.B.InstanceId);
-        }
-    }
+        int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
+        return c != 0 ? c : x.B.InstanceId.CompareTo(y.B.InstanceId);
+    };
 
-    private sealed class HitOrder : IComparer<RaycastHit>
+    private static readonly Comparison<RaycastHit> HitOrder = static (x, y) =>
     {
-        public static readonly HitOrder Instance = new();
-        public int Compare(RaycastHit x, RaycastHit y)
-        {
-            int c = x.Distance.CompareTo(y.Distance);
-            return c != 0 ? c : x.Collider.InstanceId.CompareTo(y.Collider.InstanceId);
-        }
-    }
+        int c = x.Distance.CompareTo(y.Distance);
+        return c != 0 ? c : x.Collider.InstanceId.CompareTo(y.Collider.InstanceId);
+    };
 }

@@ -3,13 +3,18 @@ namespace Kestrel.Traffic;
 /// <summary>A zone that keeps walkers on its roads; walkers that deactivate leave its count, so the zone tops them up.</summary>
 public class PedestrainTrafficSpawnZone : TrafficSpawnZone
 {
+    private Action<Agent>? _deactivated;
+
+    // One handler per spawner rather than one per spawn (a copied spawner makes its own).
+    private Action<Agent> Deactivated => ReferenceEquals(_deactivated?.Target, this) ? _deactivated! : _deactivated = NewWalker_OnDeactivated;
+
     /// <inheritdoc />
-    public override void Spawn(NavSection? road) => PedestrainTrafficSystem.SpawnWalker(road as Road, pools, currentAgents, NewWalker_OnDeactivated);
+    public override void Spawn(NavSection? road) => PedestrainTrafficSystem.SpawnWalker(road as Road, pools, currentAgents, Deactivated);
 
     /// <summary>A walker that deactivates leaves the count, so the zone places a new one in its stead.</summary>
     public void NewWalker_OnDeactivated(Agent agent)
     {
         currentAgents.Remove(agent);
-        agent.OnDeactivated -= NewWalker_OnDeactivated;
+        agent.OnDeactivated -= Deactivated;
     }
 }

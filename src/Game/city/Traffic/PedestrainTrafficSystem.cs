@@ -15,14 +15,19 @@ public class PedestrainTrafficSystem : TrafficSystemGameBase
         base.CreateSystem();
     }
 
+    private Action<Agent>? _deactivated;
+
+    // One handler per spawner rather than one per spawn (a copied spawner makes its own).
+    private Action<Agent> Deactivated => ReferenceEquals(_deactivated?.Target, this) ? _deactivated! : _deactivated = NewWalker_OnDeactivated;
+
     /// <inheritdoc />
-    public override void Spawn(Road? road) => SpawnWalker(road, pools, currentAgents, NewWalker_OnDeactivated);
+    public override void Spawn(Road? road) => SpawnWalker(road, pools, currentAgents, Deactivated);
 
     /// <summary>A walker that deactivates leaves the count, so the system places a new one in its stead.</summary>
     public void NewWalker_OnDeactivated(Agent agent)
     {
         currentAgents.Remove(agent);
-        agent.OnDeactivated -= NewWalker_OnDeactivated;
+        agent.OnDeactivated -= Deactivated;
     }
 
     /// <summary>Takes a walker from a random pool onto a walker point of the road and sets it going.</summary>

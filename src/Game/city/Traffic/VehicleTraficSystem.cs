@@ -15,14 +15,19 @@ public class VehicleTraficSystem : TrafficSystemGameBase
         base.CreateSystem();
     }
 
+    private Action<Agent>? _deactivated;
+
+    // One handler per spawner rather than one per spawn (a copied spawner makes its own).
+    private Action<Agent> Deactivated => ReferenceEquals(_deactivated?.Target, this) ? _deactivated! : _deactivated = NewVehicle_OnDeactivated;
+
     /// <inheritdoc />
-    public override void Spawn(Road? road) => SpawnVehicle(road, pools, currentAgents, NewVehicle_OnDeactivated);
+    public override void Spawn(Road? road) => SpawnVehicle(road, pools, currentAgents, Deactivated);
 
     /// <summary>A vehicle leaves the count when it deactivates.</summary>
     public void NewVehicle_OnDeactivated(Agent agent)
     {
         currentAgents.Remove(agent);
-        agent.OnDeactivated -= NewVehicle_OnDeactivated;
+        agent.OnDeactivated -= Deactivated;
     }
 
     /// <summary>Takes a vehicle from a random pool onto a free spawn of the road, counts it and follows its deactivation.</summary>

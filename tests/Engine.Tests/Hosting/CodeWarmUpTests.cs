@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+using Engine.Hosting;
+
+namespace Engine.Tests.Hosting;
+
+public class CodeWarmUpTests
+{
+    // What the runtime cannot compile ahead must be passed over, never thrown: the warm-up runs beside the game.
+    private abstract class Shapes
+    {
+        public abstract int Corners();
+        public static int Plain(int x) => x * 2;
+        public static T Echo<T>(T value) => value;
+        [DllImport("libc", EntryPoint = "getpid")]
+        public static extern int ProcessId();
+    }
+
+    private sealed class Box<T>
+    {
+        public T? Value { get; set; }
+    }
+
+    [Fact]
+    public void Every_plain_method_compiles_and_the_rest_are_passed_over()
+    {
+        int compiled = CodeWarmUp.Compile([typeof(Shapes).Assembly]);
+        Assert.True(compiled > 0);
+        Assert.Equal(4, Shapes.Plain(2));
+        Assert.Equal(3, new Box<int> { Value = 3 }.Value);
+    }
+
+    [Fact]
+    public void The_background_start_ends_on_its_own()
+    {
+        var thread = CodeWarmUp.Start(typeof(Shapes).Assembly);
+        Assert.True(thread.IsBackground);
+        Assert.True(thread.Join(TimeSpan.FromSeconds(60)));
+    }
+}
