@@ -237,6 +237,7 @@ public static class DrivingSceneBuilder
         managerEntity.SetActive(false);
         var manager = managerEntity.AddComponent<PoolManager>();
         manager.pools.Add(new Pool { name = "Coins", objectToPool = CoinTemplate(look), poolSize = 260 });
+        manager.pools.Add(new Pool { name = Coin.PickUpParticlePool, objectToPool = CoinSparkleTemplate(look), poolSize = 6 });
         manager.pools.Add(new Pool { name = "Chests", objectToPool = ChestTemplate(look), poolSize = ChestsAmount + 2 });
         manager.pools.Add(new Pool { name = "Obstacle", objectToPool = ObstacleTemplate(), poolSize = 4 });
         manager.pools.Add(new Pool { name = "ObstacleCone", objectToPool = ConeTemplate(), poolSize = 4 });
@@ -251,6 +252,9 @@ public static class DrivingSceneBuilder
         managerEntity.SetActive(true);
     }
 
+    // One whole turn of a road coin: 150 degrees a second.
+    private const float CoinTurnSeconds = 2.4f;
+
     private static Entity PickupRoot(string name, float radius, float centreHeight)
     {
         var root = Entity.CreateTemplate(name);
@@ -262,15 +266,43 @@ public static class DrivingSceneBuilder
         return root;
     }
 
+    // The coin turns by its animator, so that each coin laid out can start its turn at a point of its own; taken by
+    // someone else it jumps up and shrinks away, and the end of that calls the coin back.
     private static Entity CoinTemplate(SceneLook look)
     {
         var root = PickupRoot("Coin", 0.55f, 0.6f);
-        root.AddComponent<Coin>();
         var spin = SceneKit.Child("CoinModel", root.Transform, new Vector3(0, 0.6f, 0));
-        spin.AddComponent<Spinner>().degreesPerSecond = 150f;
+        var (controller, idle) = SceneKit.IdleAnimator("Coin", Coin.PickUpTrigger, "CoinIdle");
+        idle.Clip = new AnimationClip("CoinTurn", CoinTurnSeconds, loop: true)
+            .AddTrack(new ClipTrack("CoinModel", ClipProperty.LocalEulerAngles) { Y = EaseCurve.Linear(0f, 0f, CoinTurnSeconds, 360f) });
+        var jump = new AnimationClip("CoinPickUp", 0.45f)
+            .AddTrack(new ClipTrack("CoinModel", ClipProperty.LocalPosition) { Y = new EaseCurve(new Keyframe(0f, 0.6f), new Keyframe(0.2f, 1.6f), new Keyframe(0.45f, 1.8f)) })
+            .AddTrack(new ClipTrack("CoinModel", ClipProperty.LocalScale)
+            {
+                X = new EaseCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 1.2f), new Keyframe(0.45f, 0f)),
+                Y = new EaseCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 1.2f), new Keyframe(0.45f, 0f)),
+                Z = new EaseCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 1.2f), new Keyframe(0.45f, 0f)),
+            })
+            .AddEventAtFraction(nameof(Coin.DisableCoinEvent), 0.95f);
+        idle.AddTransition(controller.BaseLayer.AddState("PickUp", jump)).When(Coin.PickUpTrigger);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        var coin = root.AddComponent<Coin>();
+        coin._animator = animator;
         var gold = new Material(look.Gold, "Coin") { Emission = new Color(0.35f, 0.25f, 0.02f) };
         SceneKit.Part(spin.Transform, "Disc", PrimitiveType.Cylinder, gold, Vector3.Zero, new Vector3(0.9f, 0.07f, 0.9f), new Vector3(90, 0, 0));
         SceneKit.Part(spin.Transform, "Face", PrimitiveType.Cylinder, new Material(new Color(1f, 0.92f, 0.45f), "CoinFace"), Vector3.Zero, new Vector3(0.55f, 0.085f, 0.55f), new Vector3(90, 0, 0));
+        return root;
+    }
+
+    // A puff of gold sparks where a coin was taken; it switches itself off once it has run.
+    private static Entity CoinSparkleTemplate(SceneLook look)
+    {
+        var root = Entity.CreateTemplate(Coin.PickUpParticlePool);
+        var sparks = SceneKit.Child("Sparks", root.Transform, new Vector3(0, 0.6f, 0));
+        SceneKit.Burst(sparks, 0.3f, 0.6f, 3.5f, 0.28f, look.Gold, 18);
+        SceneKit.Burst(SceneKit.Child("Glints", root.Transform, new Vector3(0, 0.6f, 0)), 0.3f, 0.45f, 2.2f, 0.18f, new Color(1f, 1f, 0.85f), 10);
+        root.AddComponent<TurnOffParticle>();
         return root;
     }
 

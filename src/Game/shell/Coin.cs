@@ -27,6 +27,26 @@ public class Coin : Behaviour, IPickable
     /// <summary>Name of the animator trigger of a coin taken by someone else.</summary>
     public const string PickUpTrigger = "pickUp";
 
+    /// <summary>The pool of the sparkles left where a coin was taken.</summary>
+    public const string PickUpParticlePool = "CoinPickUpParticle";
+
+    private Pool? _particles;
+
+    // The coin's own draws: the turn's start is for the eye only, and draws from the shared generator would change
+    // everything a seeded run lays out after them.
+    private RandomGenerator? _turnStarts;
+
+    /// <summary>The coin's turn restarts at a random point, so that coins laid out together do not turn in step.</summary>
+    protected override void OnEnabled()
+    {
+        if (!_animator.IsAlive() || _animator!.Controller is null) return;
+        var state = _animator.GetCurrentStateInfo(0);
+        if (state.Name is null) return;
+        // A normalized time drawn up to the state's length in seconds, as the game has it: a looping turn wraps round.
+        _turnStarts ??= new RandomGenerator(Entity.InstanceId);
+        _animator.Play(state.ShortNameHash, 0, _turnStarts.Range(0f, state.Length));
+    }
+
     /// <summary>
     /// By the player: a coin picture flies to the counter and adds one coin when it gets there; the coin goes at once.
     /// Otherwise the coin only goes away, without a coin for the balance. Nothing while the coin is inactive.
@@ -64,9 +84,11 @@ public class Coin : Behaviour, IPickable
         DisableCoinEvent();
     }
 
-    /// <summary>The end of the pick-up: the road gets its coin back somewhere else and this one returns to its pool.</summary>
+    /// <summary>The end of the pick-up: sparkles where the coin was, the road gets its coin back somewhere else and this one returns to its pool.</summary>
     public void DisableCoinEvent()
     {
+        _particles ??= PoolManager.GetPoolByName(PickUpParticlePool);
+        _particles?.GetPooledObject(Transform.Position, true);
         if (SpawnController.instance && Road != null) SpawnController.instance!.OnCoinPickedUp(Road);
         Entity.SetActive(false);
     }

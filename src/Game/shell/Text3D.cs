@@ -96,6 +96,20 @@ public class Text3D : Behaviour
             if (child.Entity.Name.Contains(CloneMark, StringComparison.Ordinal)) Destroy(child.Entity);
     }
 
+    /// <summary>Destroys the letter copies ("(Clone)" children) that are not letters of the current text, such as leftovers of an earlier build.</summary>
+    public void Clean()
+    {
+        foreach (var child in Transform.Children)
+            if (child.Entity.Name.Contains(CloneMark, StringComparison.Ordinal) && !IsLetter(child.Entity)) Destroy(child.Entity);
+    }
+
+    private bool IsLetter(Entity e)
+    {
+        foreach (var (_, mesh) in _instantiated3DChars)
+            if (mesh.IsAlive() && ReferenceEquals(mesh!.Entity, e)) return true;
+        return false;
+    }
+
     /// <summary>Gives every letter copy the same uniform scale at once.</summary>
     public void SetTextScaleImmediate(float scale)
     {

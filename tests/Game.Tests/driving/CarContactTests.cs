@@ -28,6 +28,49 @@ public sealed class CarContactTests : DrivingFixture
         Assert.Equal(onRoad, pool.pooledObjects.Count(c => c.ActiveSelf));
     }
 
+    // Taken by the car the coin goes at once; taken by someone else it first jumps up and shrinks away. Either way gold
+    // sparkles stay where it was, and only the car's coin counts.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_road_coin_taken_leaves_sparkles_where_it_was(bool byTheCar)
+    {
+        Start(coins: 5);
+        var sparkles = PoolManager.GetPoolByName(Coin.PickUpParticlePool)!;
+        var coin = PoolManager.GetPoolByName("Coins")!.GetPooledObject(CarPosition + new Vector3(0f, 0f, 40f), true)!;
+        coin.GetComponent<Coin>()!.Road = NavigationController.instance![new RoadCoordinates(9, 13)];
+        var at = coin.Transform.Position;
+        Host.Step();
+
+        coin.GetComponent<Coin>()!.PickUp(byTheCar);
+        if (!byTheCar)
+        {
+            Host.StepSeconds(0.15f);
+            Assert.True(coin.ActiveSelf);
+            Assert.True(coin.Transform.Find("CoinModel")!.LocalPosition.Y > 0.9f, "the coin did not jump");
+            Assert.DoesNotContain(sparkles.pooledObjects, e => e.ActiveSelf);
+            Assert.True(Host.RunUntil(() => !coin.ActiveSelf, 60));
+        }
+
+        Assert.False(coin.ActiveSelf);
+        var sparkle = Assert.Single(sparkles.pooledObjects, e => e.ActiveSelf);
+        Assert.Equal(at, sparkle.Transform.Position);
+        Host.StepSeconds(2f);
+        Assert.False(sparkle.ActiveSelf);
+        Assert.Equal(byTheCar ? 6 : 5, Balance);
+    }
+
+    [Fact]
+    public void Road_coins_laid_out_together_do_not_turn_in_step()
+    {
+        Start();
+        var pool = PoolManager.GetPoolByName("Coins")!;
+        var coins = Enumerable.Range(0, 4).Select(i => pool.GetPooledObject(CarPosition + new Vector3(6f * i, 0f, 40f), true)!).ToList();
+        Host.Step();
+        var turns = coins.Select(c => MathF.Round(c.Transform.Find("CoinModel")!.LocalEulerAngles.Y)).Distinct().Count();
+        Assert.True(turns > 1, "every coin shows the same turn");
+    }
+
     [Fact]
     public void A_chest_adds_twenty_coins_rides_on_the_car_while_it_opens_then_goes_back_to_its_pool()
     {

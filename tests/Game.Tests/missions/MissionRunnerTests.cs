@@ -210,4 +210,18 @@ public sealed class MissionRunnerTests : RunnerFixture
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(PauseManager.IsPaused());
     }
+
+    [Fact]
+    public void The_missions_panel_and_its_button_take_turns_on_screen()
+    {
+        var ui = new Entity("MissionsUI").AddComponent<MissionsControllerUI>();
+        ui.missionsButton = new Entity("MissionsButton");
+        ui.missionsPanel = new Entity("MissionsPanel");
+        ui.missionsPanel.SetActive(false);
+
+        ui.OpenMissionsPanel();
+        Assert.Equal((true, false), (ui.missionsPanel.ActiveSelf, ui.missionsButton.ActiveSelf));
+        ui.CloseMissionsPanel();
+        Assert.Equal((false, true), (ui.missionsPanel.ActiveSelf, ui.missionsButton.ActiveSelf));
+    }
 }

@@ -135,4 +135,22 @@ public sealed class Text3DTests : GameFixture
         Host.StepSeconds(1f);
         foreach (var (_, mesh) in t._instantiated3DChars) Assert.Equal(0f, mesh!.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void Clean_takes_away_only_letter_copies_that_are_not_letters_of_the_text()
+    {
+        var t = Text("AB", Text3D.TextAlignment.Left);
+        var stray = new Entity("A(Clone)");
+        stray.Transform.SetParent(t.Transform, false);
+        var other = new Entity("Shadow");
+        other.Transform.SetParent(t.Transform, false);
+
+        t.Clean();
+        Host.Step();
+
+        Assert.False(stray.IsAlive());
+        Assert.True(other.IsAlive());
+        Assert.All(t._instantiated3DChars, c => Assert.True(c.Mesh.IsAlive()));
+        Assert.Equal(3, t.Transform.ChildCount);
+    }
 }
