@@ -21,18 +21,18 @@ public static class GameTestPanelsBuilder
     {
         canvas.Entity.AddComponent<QuitMenu>();
 
-        var pauseButton = Round(canvas, "Pause Button", new Vector2(0.5f, 1f), new Vector2(0f, -24f - RoundSize / 2f), new Color(1f, 0.78f, 0.15f), InterfaceIcons.Pause(), null);
+        var pauseButton = Round(canvas, "Pause Button", new Vector2(0.5f, 1f), new Vector2(0f, -24f - RoundSize / 2f), new Color(1f, 0.78f, 0.15f), InterfaceIcons.Pause(), null, null);
         pauseButton.Entity.AddComponent<PauseToggleButton>();
 
         var pauseCanvas = SceneKit.Canvas("Pause Canvas", look, sortOrder: 50, matchWidthOrHeight: 0.5f);
         // Escape belongs to the quit question here.
-        Panel<PausePanel>(pauseCanvas, "Pause Panel", "Paused", new Vector2(600f, 470f), out var pauseBody, p => p.show_on_esc = false);
-        var resume = Round(pauseBody, "Resume Button", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Color(0.3f, 0.78f, 0.35f), InterfaceIcons.Play(), null, 150f);
+        Panel<PausePanel>(pauseCanvas, "Pause Panel", "Paused", "test_paused", new Vector2(600f, 470f), out var pauseBody, p => p.show_on_esc = false);
+        var resume = Round(pauseBody, "Resume Button", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Color(0.3f, 0.78f, 0.35f), InterfaceIcons.Play(), null, null, 150f);
         resume.Entity.AddComponent<PauseButton>().pause = false;
         BuildQuality(pauseBody);
 
         float y = 60f + RoundSize / 2f;
-        var hello = Panel<DialoguePanel>(pauseCanvas, "Hello Panel", "Hello, friend!", new Vector2(600f, 360f), out var helloBody);
+        var hello = Panel<DialoguePanel>(pauseCanvas, "Hello Panel", "Hello, friend!", "test_hello_title", new Vector2(600f, 360f), out var helloBody);
         var face = SceneKit.Rect("Smile", helloBody, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(130f, 130f)).Entity.AddComponent<Image>();
         face.Sprite = InterfaceIcons.Smile();
         face.Color = new Color(1f, 0.6f, 0.1f);
@@ -43,14 +43,15 @@ public static class GameTestPanelsBuilder
         line.Color = Ink;
         line.Alignment = TextAnchor.MiddleCenter;
         line.RaycastTarget = false;
-        var close = Round(helloBody, "Close Button", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Color(1f, 0.5f, 0.25f), ServiceTemplates.BuildCrossSprite(), null, 64f);
+        TextKeys.Key(line, "test_hello_line");
+        var close = Round(helloBody, "Close Button", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Color(1f, 0.5f, 0.25f), ServiceTemplates.BuildCrossSprite(), null, null, 64f);
         close.Entity.GetComponent<Button>()!.OnClick.AddListener(hello.OnBlockerClick);
-        var open = Round(canvas, "Hello Button", new Vector2(0.5f, 0f), new Vector2(-150f, y), new Color(0.2f, 0.6f, 1f), InterfaceIcons.Smile(), "Hello");
+        var open = Round(canvas, "Hello Button", new Vector2(0.5f, 0f), new Vector2(-150f, y), new Color(0.2f, 0.6f, 1f), InterfaceIcons.Smile(), "Hello", "test_hello_btn");
         open.Entity.GetComponent<Button>()!.OnClick.AddListener(hello.TogglePannel);
 
-        var warning = Round(canvas, "Warning Button", new Vector2(0.5f, 0f), new Vector2(0f, y), new Color(1f, 0.45f, 0.3f), InterfaceIcons.Exclamation(), "Warning");
+        var warning = Round(canvas, "Warning Button", new Vector2(0.5f, 0f), new Vector2(0f, y), new Color(1f, 0.45f, 0.3f), InterfaceIcons.Exclamation(), "Warning", "test_warning_btn");
         warning.Entity.AddComponent<GameTestServiceButton>().kind = GameTestServiceButton.Widget.Warning;
-        var message = Round(canvas, "Message Button", new Vector2(0.5f, 0f), new Vector2(150f, y), new Color(0.6f, 0.4f, 0.95f), InterfaceIcons.Bubble(), "Message");
+        var message = Round(canvas, "Message Button", new Vector2(0.5f, 0f), new Vector2(150f, y), new Color(0.6f, 0.4f, 0.95f), InterfaceIcons.Bubble(), "Message", "test_message_btn");
         message.Entity.AddComponent<GameTestServiceButton>().kind = GameTestServiceButton.Widget.Message;
     }
 
@@ -70,9 +71,9 @@ public static class GameTestPanelsBuilder
         ServiceTemplates.AddRounded(track.Entity, new Color(0.78f, 0.8f, 0.88f), false);
         var fill = SceneKit.Rect("Fill", track, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
         ServiceTemplates.AddRounded(fill.Entity, new Color(0.2f, 0.6f, 1f), false);
-        var down = Round(row, "Quality Down", new Vector2(0.5f, 0f), new Vector2(-210f, 32f), new Color(1f, 0.5f, 0.25f), InterfaceIcons.Minus(), null, 72f);
-        var up = Round(row, "Quality Up", new Vector2(0.5f, 0f), new Vector2(210f, 32f), new Color(0.3f, 0.78f, 0.35f), InterfaceIcons.Plus(), null, 72f);
-        var menu = row.Entity.AddComponent<QualitySettingsMenu>();
+        var down = Round(row, "Quality Down", new Vector2(0.5f, 0f), new Vector2(-210f, 32f), new Color(1f, 0.5f, 0.25f), InterfaceIcons.Minus(), null, null, 72f);
+        var up = Round(row, "Quality Up", new Vector2(0.5f, 0f), new Vector2(210f, 32f), new Color(0.3f, 0.78f, 0.35f), InterfaceIcons.Plus(), null, null, 72f);
+        var menu = row.Entity.AddComponent<GameTestQualityMenu>();
         menu.levelName = name;
         menu.fillProgress = fill;
         menu.decreaseLevel = down.Entity.AddComponent<PointerClickHandler>();
@@ -81,7 +82,7 @@ public static class GameTestPanelsBuilder
     }
 
     /// <summary>A dialogue panel of a kind: a dark full-screen blocker and a rounded cream card with a title; returns the panel and its card.</summary>
-    private static T Panel<T>(RectTransform canvas, string name, string title, Vector2 size, out RectTransform body, Action<T>? settings = null) where T : DialoguePanel, new()
+    private static T Panel<T>(RectTransform canvas, string name, string title, string titleKey, Vector2 size, out RectTransform body, Action<T>? settings = null) where T : DialoguePanel, new()
     {
         var root = SceneKit.Fill(name, canvas);
         root.Entity.SetActive(false);
@@ -96,6 +97,7 @@ public static class GameTestPanelsBuilder
         heading.Color = Ink;
         heading.Alignment = TextAnchor.MiddleCenter;
         heading.RaycastTarget = false;
+        TextKeys.Key(heading, titleKey);
         var panel = root.Entity.AddComponent<T>();
         panel.pannel = body;
         panel.blocker = blocker.Entity;
@@ -104,8 +106,8 @@ public static class GameTestPanelsBuilder
         return panel;
     }
 
-    /// <summary>A round button with a white picture and, when given, a word under it.</summary>
-    private static RectTransform Round(RectTransform parent, string name, Vector2 anchor, Vector2 position, Color colour, Engine.Rendering.Sprite icon, string? word, float size = RoundSize)
+    /// <summary>A round button with a white picture and, when given, a word under it (its string-table key beside it).</summary>
+    private static RectTransform Round(RectTransform parent, string name, Vector2 anchor, Vector2 position, Color colour, Engine.Rendering.Sprite icon, string? word, string? key, float size = RoundSize)
     {
         var rect = SceneKit.Rect(name, parent, anchor, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
         var disc = rect.Entity.AddComponent<Image>();
@@ -128,6 +130,7 @@ public static class GameTestPanelsBuilder
             label.Color = Ink;
             label.Alignment = TextAnchor.MiddleCenter;
             label.RaycastTarget = false;
+            if (key is not null) TextKeys.Key(label, key);
         }
         return rect;
     }

@@ -18,8 +18,11 @@ public sealed class GameTestServiceButton : ButtonClickHandler
     /// <summary>The widget this button raises.</summary>
     public Widget kind;
 
-    /// <summary>The status line's text.</summary>
+    /// <summary>The status line's text while no string table is loaded.</summary>
     public string message = "Hello from the city!";
+
+    /// <summary>The string-table key of the status line's text.</summary>
+    public string message_key = "test_status_line";
 
     /// <summary>Seconds of game time the status line stays.</summary>
     public float messageSeconds = 3f;
@@ -29,9 +32,9 @@ public sealed class GameTestServiceButton : ButtonClickHandler
     {
         if (kind == Widget.Message)
         {
-            ServiceMessage.Show(message, messageSeconds).SetPosition(Engine.UI.Texts.TextAnchor.LowerCenter);
+            ServiceMessage.Show(LocalizationManager.GetString(message_key, message), messageSeconds).SetPosition(Engine.UI.Texts.TextAnchor.LowerCenter);
             return;
         }
-        WarningPanel.ShowNoConnection(false, true).SetTitle("No internet").OnAccept(null, true).OnFadeClick(null, true);
+        WarningPanel.ShowNoConnection(false, true).SetTitle(LocalizationManager.GetString("test_no_internet", "No internet")).OnAccept(null, true).OnFadeClick(null, true);
     }
 }

@@ -108,6 +108,8 @@ public static class LanguagePanelBuilder
         {
             if (child.Entity.GetComponentInChildren<Text>(true) is { } label)
                 label.Content = Utils.ToEnum(child.Entity.Name, Languages.Language.None) == Languages.Language.Russian ? "Русский" : child.Entity.Name;
+            // A choice made, the list has done its work and slides back.
+            if (child.Entity.GetComponent<Toggle>() is { } toggle) toggle.OnValueChanged.AddListener(on => { if (on) panel.HideMenu(); });
         }
         sliderEntity.SetActive(true);
     }

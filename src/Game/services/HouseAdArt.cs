@@ -23,7 +23,8 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
         var card = Rect("HouseCard", area, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(900f, 520f));
         Picture(card, _card);
         var title = Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(820f, 110f));
-        Label(title, PlatformProfile.ProductName.ToUpperInvariant(), 84, new Color(1f, 0.45f, 0.1f));
+        // The block-letter title of the menu: short enough for the card in every language.
+        Label(title, LocalizationManager.GetString("title_3d", PlatformProfile.ProductName.ToUpperInvariant()), 84, new Color(1f, 0.45f, 0.1f));
         for (int i = 0; i < Cars.Length; i++)
         {
             var car = Rect("Car" + i, card, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 270f, 10f), new Vector2(250f, 250f));
@@ -31,7 +32,7 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
         }
         var play = Rect("Play", card, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 96f));
         Picture(play, _pill);
-        Label(play, kind == AdKind.Rewarded ? "★ ★ ★" : "PLAY!", 54, Color.White);
+        Label(play, kind == AdKind.Rewarded ? "★ ★ ★" : LocalizationManager.GetString("play_btn", "Play").ToUpperInvariant() + "!", 54, Color.White);
     }
 
     /// <inheritdoc />
@@ -47,8 +48,11 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
         Picture(car, Cars[0]);
         var name = Fill("Name", area);
         name.OffsetMin = new Vector2(area.SizeDelta.Y * 1.2f, 0f);
-        Label(name, PlatformProfile.ProductName, (int)(area.SizeDelta.Y * 0.5f), new Color(0.15f, 0.2f, 0.45f));
+        Label(name, GameName, (int)(area.SizeDelta.Y * 0.5f), new Color(0.15f, 0.2f, 0.45f));
     }
+
+    // The game's name as the player's language writes it.
+    private static string GameName => LocalizationManager.GetString("game_title", PlatformProfile.ProductName);
 
     private static Sprite CardSprite()
     {

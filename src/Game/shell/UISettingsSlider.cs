@@ -56,7 +56,18 @@ public class UISettingsSlider : Behaviour, IPointerUpHandler
         };
         UpdateSliderValue();
         UpdateVisualValue();
+        // A language switched while the card is open: its words follow at once, not at the next opening.
+        LocalizationManager.OnLanguageLoaded += OnLanguageLoaded;
+        LocalizationManager.OnTextLoaded += OnLanguageLoaded;
     }
+
+    protected override void OnDisabled()
+    {
+        LocalizationManager.OnLanguageLoaded -= OnLanguageLoaded;
+        LocalizationManager.OnTextLoaded -= OnLanguageLoaded;
+    }
+
+    private void OnLanguageLoaded(Languages.Language language) => UpdateVisualValue();
 
     /// <summary>Follows the drag: the value and its text, nothing applied yet.</summary>
     public void OnValueChanged(float value)

@@ -56,10 +56,20 @@ public class SlidingPanel : Behaviour
             children = new List<LangToggle>();
             Log.Info("Scroller is null, not language panel");
         }
-        if (Rotator is not null) Rotator.LocalRotation = Quaternion.Identity;
-        isMoving = false;
-        sliderShown = !default_hidden;
-        if (default_hidden && Slider is not null) Slider.LocalPosition = ToVector3(GetSlidingTarget(false, Slider));
+        PlaceAtRest();
+    }
+
+    /// <summary>A menu left open goes away with its screen: it is closed when the screen shows again.</summary>
+    protected override void OnDisabled()
+    {
+        StopAllTasks();
+        PlaceAtRest();
+    }
+
+    /// <summary>Closes the menu when it is out (a language has been chosen, say); nothing when it is closed.</summary>
+    public void HideMenu()
+    {
+        if (sliderShown) ShowMenu();
     }
 
     /// <summary>Opens or closes the menu (a move under way turns back from where it is).</summary>
@@ -111,6 +121,15 @@ public class SlidingPanel : Behaviour
 
     /// <summary>The move has ended.</summary>
     public void OnStopMove() => isMoving = false;
+
+    // The arrow back, no move under way, and the menu where it starts: hidden, unless it starts shown.
+    private void PlaceAtRest()
+    {
+        if (Rotator is not null) Rotator.LocalRotation = Quaternion.Identity;
+        isMoving = false;
+        sliderShown = !default_hidden;
+        if (default_hidden && Slider is not null) Slider.LocalPosition = ToVector3(GetSlidingTarget(false, Slider));
+    }
 
     private static Vector3 ToVector3(Vector2 v) => new(v.X, v.Y, 0f);
 }

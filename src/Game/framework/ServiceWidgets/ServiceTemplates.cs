@@ -142,8 +142,8 @@ public static class ServiceTemplates
         warning.process_indicator.RaycastTarget = false;
         indicator.SetActive(false);
 
-        warning.accept_button = PanelButton("Accept", panel, new Vector2(-150f, -150f), "OK", new Color(0.3f, 0.78f, 0.35f, 1f), BuildTickSprite());
-        warning.cancel_button = PanelButton("Cancel", panel, new Vector2(150f, -150f), "Cancel", new Color(1f, 0.5f, 0.25f, 1f), BuildCrossSprite());
+        warning.accept_button = PanelButton("Accept", panel, new Vector2(-150f, -150f), "OK", "btn_ok", new Color(0.3f, 0.78f, 0.35f, 1f), BuildTickSprite());
+        warning.cancel_button = PanelButton("Cancel", panel, new Vector2(150f, -150f), "Cancel", "btn_cancel", new Color(1f, 0.5f, 0.25f, 1f), BuildCrossSprite());
         return root;
     }
 
@@ -300,7 +300,8 @@ public static class ServiceTemplates
         return toggle;
     }
 
-    private static Button PanelButton(string name, Entity panel, Vector2 position, string label, Color colour, Sprite icon)
+    // A button with a tick or cross and its word, in the player's language (the label given stands in while no table is loaded).
+    private static Button PanelButton(string name, Entity panel, Vector2 position, string label, string key, Color colour, Sprite icon)
     {
         var node = Node(name, panel, out var rect);
         Place(rect, new Vector2(0.5f, 0.5f), position, new Vector2(250f, 84f));
@@ -322,6 +323,7 @@ public static class ServiceTemplates
         captionRect.OffsetMax = new Vector2(-10f, 0f);
         var text = caption.AddComponent<Text>();
         text.Content = label;
+        caption.AddComponent<Mox.Localization.LanguageTextKey>().text_key = key;
         text.Color = Color.White;
         text.FontSize = 34;
         text.Bold = true;
