@@ -25,6 +25,27 @@ public class FacadeCatalogueTests : AudioFixture
         Assert.True(AudioControllerBase.GetGroups().Any(g => g.IsSoundPlayingAny()), operation + " played nothing");
     }
 
+    // Each looping sound's stop ends that sound and leaves the others of the pair list playing.
+    [Theory]
+    [InlineData("PlayHighwayAmbient", "StopHighwayAmbient", "car_pass")]
+    [InlineData("StartFireCarSiren", "StopFireCarSiren", "siren")]
+    [InlineData("StartHoseSound", "StopHoseSound", "water_from_hose")]
+    [InlineData("StartFireSound", "StopFireSound", "fire_burning")]
+    public void EveryStopOfTheCatalogueEndsItsOwnLoop(string start, string stop, string clip)
+    {
+        new Entity("sounds").AddComponent<AudioHandler>();
+        void Call(string name) => typeof(AudioHandler).GetMethod(name, BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes)!.Invoke(null, null);
+        foreach (var other in new[] { "PlayHighwayAmbient", "StartFireCarSiren", "StartHoseSound", "StartFireSound" }) Call(other);
+        Host.Step();
+        Assert.True(AudioControllerBase.IsSoundPlaying(clip));
+        Call(stop);
+        Host.Step();
+        Assert.False(AudioControllerBase.IsSoundPlaying(clip));
+        foreach (var other in new[] { "car_pass", "siren", "water_from_hose", "fire_burning" }.Where(c => c != clip))
+            Assert.True(AudioControllerBase.IsSoundPlaying(other), start + " / " + stop + " also stopped " + other);
+        Assert.Empty(Errors());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -138,6 +138,47 @@ public class SoundGroupTests : AudioFixture
         Assert.Equal(0.005f, AudioListener.Volume, 4);
     }
 
+    [Theory]
+    // switched on again after being off (and asked twice), effects heard after a covered screen
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void TheSilencingAtSceneChangesIsAddedOnceAndCanBeSwitchedOff(bool enabled, bool fxPlaysOn)
+    {
+        SceneDirector.Register("A", 0, _ => { });
+        Host.Boot("A");
+        AudioControllerBase.ReleaseOnChangeScene(false);
+        if (enabled)
+        {
+            AudioControllerBase.ReleaseOnChangeScene(true);
+            AudioControllerBase.ReleaseOnChangeScene(true);
+        }
+        var fx = AudioControllerBase.Play(Clip("fx", 5f)).Loop(true).Start();
+        var music = AudioControllerBase.Play(Clip("m", 5f)).LikeMusic().Loop(true).Start();
+        int stops = 0;
+        Group(StreamGroup.FX).OnStopSound += (string? _, ref int _) => stops++;
+        SceneLoaderBase.ScreenObscured();
+        Assert.Equal(fxPlaysOn, fx.IsPlaying());
+        Assert.True(music.IsPlaying());
+        Assert.Equal(enabled ? 1 : 0, stops);
+    }
+
+    [Fact]
+    public void AGroupThatHandlesTheTimeScaleSlowsItsVoicesButNotOnesThatIgnoreThePause()
+    {
+        var g = Group(StreamGroup.FX);
+        g.HandleTimeScale = true;
+        Time.TimeScale = 0.5f;
+        var slowed = AudioControllerBase.Play(Clip("slowed", 5f)).Pitch(1.2f).Start();
+        var steady = AudioControllerBase.Play(Clip("steady", 5f)).Pitch(1.2f).IgnorePause(true).Start();
+        Host.Step();
+        Assert.True(slowed.TryGetSource(out var slowSource));
+        Assert.True(steady.TryGetSource(out var steadySource));
+        Assert.Equal(0.6f, slowSource!.Pitch, 4);
+        Assert.Equal(1.2f, steadySource!.Pitch, 4);
+        g.HandleTimeScale = false;
+        Assert.Equal(1.2f, slowSource.Pitch, 4);
+    }
+
     [Fact]
     public void ThePoolGrowsWithTheSoundsPlayingAtOnceAndNoLoopIsCutForANewSound()
     {

@@ -34,12 +34,25 @@ public class VibrationTests : AudioFixture
     }
 
     [Fact]
+    public void ASwitchSavedOffBeforeLaunchLeavesAClickSoundingWithoutVibration()
+    {
+        Preferences.SetInt("vibroEnabled", 0);
+        Assert.False(Vibration.IsEnabled());
+        ButtonClickSound.Play();
+        Assert.NotNull(Group(StreamGroup.FX).GetPlaying("Button - Click"));
+        Assert.Empty(AndroidBridge.Calls);
+        var (_, toggle) = MakeToggle(AudioToggle.Toggles.Vibro);
+        Assert.True(toggle.IsOn);
+    }
+
+    [Fact]
     public void AMissingPluginSwitchesVibrationOffForGood()
     {
         AndroidBridge.SetMissing(PluginClass, true);
         Vibration.Vibrate(20);
         Assert.False(Vibration.IsEnabled());
-        Assert.Contains(Log.Recent.Snapshot(), l => l.Level == LogLevel.Exception || l.Message.Contains("class not found!"));
+        Assert.Single(Log.Recent.Snapshot(), l => l.Level == LogLevel.Exception
+            && l.Message.StartsWith("Vibration: " + PluginClass + " class not found!\n", StringComparison.Ordinal));
         AndroidBridge.SetMissing(PluginClass, false);
         Vibration.SetEnabled(true, true);
         Host.Step();

@@ -92,13 +92,6 @@ public class AudioHandler : Behaviour
     /// <summary>The police patrol music.</summary>
     public static void PlayPolicePatrollingMusic() => AudioController.PlaySound("police patrolling music", StreamGroup.MUSIC, 1f, true);
 
-    /// <summary>The main menu's music.</summary>
-    public static void PlayMenuMusic()
-    {
-        ApplyMusicVolume();
-        AudioControllerBase.PlayMusic("Loop 19 song");
-    }
-
     /// <summary>The street ambience (every ambient voice stops first).</summary>
     public static void PlayCityAmbient()
     {
