@@ -26,11 +26,23 @@ public sealed class ScreensInOneLanguageTests : GameFixture
 
     private static void Click(string name) => Entity.Find(name)!.GetComponent<Button>()!.OnClick.Invoke();
 
-    // Every text on screen (or under one object), but the language list's rows: each of those names its language in that language.
+    // Every text on screen (or under one object), but the language list's rows (each names its language in that language)
+    // and the testers' tools.
     private static List<string> Shown(Entity? under) => EngineObject.FindObjectsOfType<Text>()
         .Where(t => t.Entity.ActiveInHierarchy && !string.IsNullOrWhiteSpace(t.Content) && !Under(t.Transform, "Language Menu")
+            && !TestersTool(t.Transform)
             && (under is null || Under(t.Transform, under.Name)))
         .Select(t => t.Entity.Name + ": " + t.Content).ToList();
+
+    // The menu's test-mode switch, its status line and reset buttons, worded as the design gives them.
+    private static bool TestersTool(Transform? t)
+    {
+        if (EngineObject.FindObjectOfType<MainMenuController>() is not { } menu) return false;
+        Entity?[] tools = [menu._testModeToogle?.Entity, menu.devText?.Entity, menu._resetCoinsButton, menu._resetTutorialButton];
+        for (; t is not null; t = t.Parent)
+            if (tools.Contains(t.Entity)) return true;
+        return false;
+    }
 
     private static bool Under(Transform? t, string name)
     {
