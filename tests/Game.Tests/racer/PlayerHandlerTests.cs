@@ -200,6 +200,26 @@ public class PlayerHandlerTests : RacerFixture
         Assert.Equal(1344, Preferences.GetInt(Zarn_PlayerHandler.CoinsKey));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheRunsCoinsAreBankedWhenTheAppQuitsOrPausesMidRun(bool quit)
+    {
+        Preferences.SetInt(Zarn_PlayerHandler.CoinsKey, 39);
+        var (run, p) = Start(Zarn_GameplayHandler.GameType.highwayMode);
+        p.totalCoins = 82;
+        if (quit) EngineLoop.RaiseAppQuit();
+        else EngineLoop.RaiseAppPause(true);
+        Preferences.Reload();
+        Assert.Equal(121, Preferences.GetInt(Zarn_PlayerHandler.CoinsKey));
+        Assert.True(run.gameStarted);
+        EngineLoop.RaiseAppPause(false);
+        p.totalCoins += 5;
+        p.Entity.SetActive(false);
+        Preferences.Reload();
+        Assert.Equal(126, Preferences.GetInt(Zarn_PlayerHandler.CoinsKey));
+    }
+
     [Fact]
     public void TheCarIsSetDownOnTheRoadNotOnItsOwnColliders()
     {

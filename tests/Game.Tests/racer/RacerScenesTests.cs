@@ -41,6 +41,25 @@ public sealed class RacerScenesTests : RacerFixture
         Assert.StartsWith(RacerCarFactory.Looks[1].Name, flow.playerHandler!.Entity.Name, StringComparison.Ordinal);
     }
 
+    // Forward held from the start for 10 s: the car must get well away along its start heading, not stall on the scenery.
+    [Theory]
+    [InlineData(RacerScenes.FreeRoam, 80f)]
+    [InlineData(RacerScenes.Highway, 50f)]
+    [InlineData(RacerScenes.HighwayNight, 50f)]
+    [InlineData(RacerScenes.Arena, 10f)]
+    public void HoldingForwardFromTheStartDrivesTheCarAway(string scene, float metres)
+    {
+        var input = new Engine.Controls.ManualInput();
+        Host.Input = input;
+        Open(scene);
+        var car = Zarn_GameplayHandler.Instance!.playerHandler!.Transform;
+        var start = car.Position;
+        var heading = car.Forward;
+        input.KeyDown(Engine.Controls.Key.UpArrow);
+        Host.StepSeconds(10f);
+        Assert.True(Vector3.Dot(car.Position - start, heading) > metres, $"{scene}: only {Vector3.Dot(car.Position - start, heading):F1} m in 10 s");
+    }
+
     [Fact]
     public void NightHighwaySpawnsTheCarWithItsLightsOn()
     {

@@ -193,6 +193,14 @@ public class Zarn_PlayerHandler : Behaviour
 
     protected override void OnDisabled() => Bank();
 
+    // Quitting, or the app sent to the background (where it may be closed unseen), disables nothing: bank the run's coins now.
+    protected override void OnAppQuit() => Bank();
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused) Bank();
+    }
+
     /// <summary>Adds the run's coins not yet banked to the saved balance, and saves it.</summary>
     public void Bank()
     {
