@@ -110,7 +110,7 @@ public class PlayerHandlerTests : RacerFixture
             p.Tick(0.05f);
             return p.totalCoins - before;
         }
-        // The overtaken car sits 1.1 m beside the car's side: within the 1.25 m ray.
+        // The overtaken car's side is 1.1 m from the car's middle, 0.2 m past its side: well within the ray.
         Assert.Equal(100, Pass());
         Assert.Equal(133, Pass());
         Assert.Equal(200, Pass());

@@ -60,6 +60,38 @@ public sealed class RacerScenesTests : RacerFixture
         Assert.True(Vector3.Dot(car.Position - start, heading) > metres, $"{scene}: only {Vector3.Dot(car.Position - start, heading):F1} m in 10 s");
     }
 
+    // On the shipped highway the car overtakes a hatchback in the next lane at 100 km/h, a little off its own
+    // lane's middle: toward the hatchback it is a close pass and pays, away from it it is not.
+    [Theory]
+    [InlineData(0.5f, 1)]
+    [InlineData(0f, 0)]
+    [InlineData(-0.5f, 0)]
+    public void OvertakingACarInTheNextLaneCloseByIsANearMiss(float towardIt, int nearMisses)
+    {
+        Open(RacerScenes.Highway);
+        var p = Zarn_GameplayHandler.Instance!.playerHandler!;
+        var pool = Zarn_TrafficPooling.Instance!;
+        pool.Enabled = false;
+        var hatch = pool._trafficCars.First(c => c.Entity.Name.StartsWith("Traffic Hatch", StringComparison.Ordinal));
+        foreach (var car in pool._trafficCars) car.Entity.SetActive(car == hatch);
+        float mine = pool.lines[1].Position.X, theirs = pool.lines[2].Position.X;
+        var start = new Vector3(mine + towardIt * MathF.Sign(theirs - mine), p.Transform.Position.Y, p.Transform.Position.Z);
+        hatch.Transform.Position = new Vector3(theirs, hatch.Transform.Position.Y, start.Z + 20f);
+        hatch.rigid!.Velocity = Vector3.Zero;
+        p.rigid!.IsKinematic = true;
+        p.Transform.Rotation = Quaternion.Identity;
+        p.nearMisses = 0;
+        const float speed = 100f / 3.6f;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            p.rigid.Velocity = Vector3.Forward * speed;
+            p.Transform.Position = start + Vector3.Forward * (speed * frame / 60f);
+            Host.Step();
+        }
+        Assert.True(p.Transform.Position.Z > hatch.Transform.Position.Z + 5f);
+        Assert.Equal(nearMisses, p.nearMisses);
+    }
+
     [Fact]
     public void NightHighwaySpawnsTheCarWithItsLightsOn()
     {

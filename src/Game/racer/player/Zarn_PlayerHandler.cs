@@ -12,7 +12,7 @@ public class Zarn_PlayerHandler : Behaviour
 {
     /// <summary>The saved key of the racer's coin balance.</summary>
     public const string CoinsKey = "PlayerCoins";
-    /// <summary>How far the near-miss rays reach to each side, in metres.</summary>
+    /// <summary>How far past the car's own side the near-miss rays reach, in metres.</summary>
     public const float NearMissReach = 1.25f;
     /// <summary>Seconds without a near miss after which the combo ends.</summary>
     public const float ComboWindow = 2f;
@@ -39,8 +39,33 @@ public class Zarn_PlayerHandler : Behaviour
     public Entity? currentTrafficCarRight;
 
     private readonly List<RaycastHit> _sideHits = new();
+    private float _halfWidth = -1f;
 
     protected override void OnCreated() => rigid = Entity.GetComponent<RigidBody>();
+
+    /// <summary>How far each near-miss ray reaches from the car's middle: half its body's width, then the reach past its side.</summary>
+    public float SideRayLength
+    {
+        get
+        {
+            if (_halfWidth < 0f) _halfWidth = HalfWidth();
+            return _halfWidth + NearMissReach;
+        }
+    }
+
+    // Half the width of the car's own solid colliders across its right axis, as it stands in the scene.
+    private float HalfWidth()
+    {
+        float half = 0f;
+        foreach (var c in Entity.GetComponentsInChildren<Collider>(true))
+        {
+            if (c.IsTrigger || c is not BoxCollider box) continue;
+            var right = Transform.Right;
+            var sideways = Vector3.Dot(box.Transform.TransformPoint(box.Center) - Transform.Position, right);
+            half = MathF.Max(half, MathF.Abs(sideways) + MathF.Abs(box.Size.X * box.Transform.LossyScale.X) / 2f);
+        }
+        return half;
+    }
 
     protected override void OnEnabled() => PlaceOnGround();
 
@@ -143,7 +168,7 @@ public class Zarn_PlayerHandler : Behaviour
     {
         int traffic = RacerLayers.Get(RacerScene.TrafficLayerName);
         RaycastHit? nearest = null;
-        PhysicsQuery.RaycastAll(from, direction, _sideHits, NearMissReach);
+        PhysicsQuery.RaycastAll(from, direction, _sideHits, SideRayLength);
         foreach (var hit in _sideHits)
         {
             if (hit.Transform.IsChildOf(Transform)) continue;
