@@ -93,6 +93,48 @@ public sealed class RacerScenesTests : RacerFixture
     }
 
     [Fact]
+    public void PushingEveryCarOffTheArenaEndsTheRunWithTheWinCardAfterTheWinShot()
+    {
+        Open(RacerScenes.Arena);
+        var arena = Zarn_ArenaHandler.Instance!;
+        var flow = Zarn_GameplayHandler.Instance!;
+        var panel = Zarn_GameOverPanel.Instance!;
+        arena.SkipIntro();
+        foreach (var car in arena.allAiCars.ToList()) arena.ReportDefeated(car);
+        Host.StepSeconds(3f / 1.2f);
+        Assert.True(flow.gameStarted);
+        Assert.False(panel.Entity.ActiveInHierarchy);
+        Host.StepSeconds(3f / 1.2f);
+        Assert.False(flow.gameStarted);
+        Assert.True(panel.Entity.ActiveInHierarchy);
+        Assert.Equal("You Win", panel.titleText!.Content);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(RacerScenes.FreeRoam)]
+    [InlineData(RacerScenes.Highway)]
+    [InlineData(RacerScenes.Arena)]
+    public void TheChaseCameraIsPulledInFrontOfAWallBehindIt(string scene)
+    {
+        Open(scene);
+        Zarn_ArenaHandler.Instance?.SkipIntro();
+        var guard = EngineObject.FindObjectOfType<Zarn_ProtectCameraFromWallClip>();
+        Assert.NotNull(guard);
+        Host.StepSeconds(0.5f);
+        Assert.False(guard.protecting);
+        Assert.Equal(5f, guard.m_OriginalDist, 3);
+        // A house's wall across the arm, 2.5 m behind the pivot.
+        var wall = new Entity("Wall");
+        wall.Transform.SetParent(guard.m_Pivot, false);
+        wall.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 8f, 0.5f);
+        Host.StepSeconds(0.3f);
+        Assert.True(guard.protecting);
+        Assert.InRange(-guard.m_Cam!.LocalPosition.Z, 0.5f, 2.3f);
+    }
+
+    [Fact]
     public void NightHighwaySpawnsTheCarWithItsLightsOn()
     {
         Open(RacerScenes.HighwayNight);

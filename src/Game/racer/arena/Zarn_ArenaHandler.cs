@@ -158,5 +158,7 @@ public sealed class Zarn_ArenaHandler : Behaviour
         if (introCamera.IsAlive()) introCamera.Entity.SetActive(false);
         if (vehicleCamera.IsAlive()) vehicleCamera.Entity.SetActive(true);
         Enabled = false;
+        // The child has pushed every car off: the run ends with the winner's card, not in silence on an empty platform.
+        Zarn_GameplayHandler.Instance?.GameOver(Zarn_GameplayHandler.GameOverState.Win);
     }
 }
