@@ -117,24 +117,36 @@ public static class PoliceCutscenesBuilder
             SceneKit.Part(shop, "Awning", PrimitiveType.Box, Lit(i % 2 == 0 ? Color.White : new Color(0.95f, 0.3f, 0.35f), "ShopAwning"), new Vector3(-4f + i * 2f, 4.2f, -1.6f), new Vector3(2f, 0.15f, 1.4f), new Vector3(-20, 0, 0));
     }
 
-    // Two police cars across the road with their lights going, and a striped barrier between them.
+    /// <summary>Turn of each blocking car off the road's line, in degrees.</summary>
+    public const float RaidCarYaw = 70f;
+
+    /// <summary>Half the length and width of a car body with its bumpers.</summary>
+    private const float CarHalfLength = 2.09f, CarHalfWidth = 0.95f;
+
+    // Two police cars across the road with their lights going, and a striped barrier in front of the gap between them.
+    // The blocker stands on the highway's middle line: each car's outer corner keeps clear of the guard rails.
     private static void RaidBlockerModel(Transform blocker)
     {
         var model = SceneKit.Child("Blocker", blocker, new Vector3(0, 0, 18f));
-        foreach (float x in new[] { -4.2f, 4.2f })
+        float yaw = RaidCarYaw * MathF.PI / 180f;
+        float reach = MathF.Sin(yaw) * CarHalfLength + MathF.Cos(yaw) * CarHalfWidth;
+        float carX = HighwaySegmentBuilder.HalfRoad - 0.3f - reach;
+        foreach (float x in new[] { -carX, carX })
         {
             var car = PlayerCarBuilder.Body(model.Transform, CarController.CarType.Police, "RaidCar").Transform;
             car.LocalPosition = new Vector3(x, 0, 0);
-            car.LocalRotation = Quaternion.Euler(0, x < 0 ? 70 : -70, 0);
+            car.LocalRotation = Quaternion.Euler(0, x < 0 ? RaidCarYaw : -RaidCarYaw, 0);
             var lights = car.Entity.GetComponentInChildren<TopLights>(true);
             if (lights.IsAlive()) lights!.Entity.AddComponent<LightsOnWhenShown>();
         }
         var red = Lit(new Color(0.95f, 0.15f, 0.12f), "BarrierRed");
         var white = Lit(Color.White, "BarrierWhite");
+        // The cars' noses meet in the middle, so the barrier stands just before them.
+        const float barrierZ = -2.2f;
         for (int i = 0; i < 6; i++)
-            SceneKit.Part(model.Transform, "Barrier", PrimitiveType.Box, i % 2 == 0 ? red : white, new Vector3(-1.5f + i * 0.6f, 0.9f, 0), new Vector3(0.6f, 0.35f, 0.15f));
+            SceneKit.Part(model.Transform, "Barrier", PrimitiveType.Box, i % 2 == 0 ? red : white, new Vector3(-1.5f + i * 0.6f, 0.9f, barrierZ), new Vector3(0.6f, 0.35f, 0.15f));
         foreach (float x in new[] { -1.7f, 1.7f })
-            SceneKit.Part(model.Transform, "BarrierLeg", PrimitiveType.Box, white, new Vector3(x, 0.45f, 0), new Vector3(0.12f, 0.9f, 0.5f));
+            SceneKit.Part(model.Transform, "BarrierLeg", PrimitiveType.Box, white, new Vector3(x, 0.45f, barrierZ), new Vector3(0.12f, 0.9f, 0.5f));
         model.SetActive(false);
     }
 
@@ -336,11 +348,12 @@ public static class PoliceCutscenesBuilder
         Path(t, robber.Transform, (0, new Vector3(-1.2f, 0, 11.5f), 0), (1.2, new Vector3(-1.2f, 0, 11.5f), 0), (2.4, new Vector3(-3.2f, 0, 12.5f), 0), (4.6, new Vector3(-3.2f, 0, 12.5f), 0), (7.5, new Vector3(-3.6f, 0, 17f), 0));
         Moves(t, robber, (0, "handsUp"), (4.6, "walk_1_main"));
         Visible(t, robber.Entity, 1.2, 7.5);
-        var guardA = Person(root, "GuardA", PoliceFigures.Guard, new Vector3(-4f, 0, 17f), faceLeft: false, "walk_1_main");
-        var guardB = Person(root, "GuardB", PoliceFigures.Guard, new Vector3(4f, 0, 17f), faceLeft: true, "walk_1_main");
+        // The guards wait in front of their cars, not inside them.
+        var guardA = Person(root, "GuardA", PoliceFigures.Guard, new Vector3(-4.6f, 0, 15.4f), faceLeft: false, "walk_1_main");
+        var guardB = Person(root, "GuardB", PoliceFigures.Guard, new Vector3(4.6f, 0, 15.4f), faceLeft: true, "walk_1_main");
         foreach (var g in new[] { guardA, guardB }) GuardBehaviour(g);
-        Path(t, guardA.Transform, (0, new Vector3(-4f, 0, 17f), 0), (1.5, new Vector3(-4f, 0, 17f), 0), (3.6, new Vector3(-4.4f, 0, 13.2f), 0), (4.6, new Vector3(-4.4f, 0, 13.2f), 0), (7.5, new Vector3(-4.6f, 0, 17.5f), 0));
-        Path(t, guardB.Transform, (0, new Vector3(4f, 0, 17f), 0), (1.8, new Vector3(4f, 0, 17f), 0), (4.0, new Vector3(1.8f, 0, 13.5f), 0));
+        Path(t, guardA.Transform, (0, new Vector3(-4.6f, 0, 15.4f), 0), (1.5, new Vector3(-4.6f, 0, 15.4f), 0), (3.6, new Vector3(-4.4f, 0, 13.2f), 0), (4.6, new Vector3(-4.4f, 0, 13.2f), 0), (7.5, new Vector3(-4.6f, 0, 15.6f), 0));
+        Path(t, guardB.Transform, (0, new Vector3(4.6f, 0, 15.4f), 0), (1.8, new Vector3(4.6f, 0, 15.4f), 0), (4.0, new Vector3(1.8f, 0, 13.5f), 0));
         Moves(t, guardA, (0, "standIdleNeutral"), (1.5, "walk_1_main"), (3.6, "point"), (4.6, "walk_1_main"));
         Moves(t, guardB, (0, "standIdleNeutral"), (1.8, "walk_1_main"), (4.0, "talk"));
         Shot(t, cams, camera, 0, 3.0, new Vector3(6f, 3.6f, 3f), new Vector3(0, 1f, 13f), new Vector3(5f, 3.2f, 5f), new Vector3(0, 1f, 13f));

@@ -1,3 +1,4 @@
+using Game.Scenes;
 using Mox;
 using Mox.ADS;
 using Kind = MissionsController.PoliceMissionType;
@@ -64,6 +65,24 @@ public sealed class PoliceCutsceneTests : PoliceFixture
         var shown = director.Entity.GetComponentsInChildren<CutsceneAppropriateCar>(false).ToList();
         Assert.Single(shown);
         Assert.Equal("PatrolCar", shown[0].CarName);
+    }
+
+    [Fact]
+    public void At_a_raid_point_the_blocking_cars_and_their_barrier_stand_on_the_road_clear_of_the_guard_rails()
+    {
+        StartPolice(Kind.CarStealing);
+        var point = HighwayController.instance!._policeRaidPoints.First(p => p.IsAlive());
+        Scenes.SetRaidBlockerPosition(point);
+        var model = Scenes._raidBlocker!.Find("Blocker")!.Entity;
+        model.SetActive(true);
+        var parts = model.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(false);
+        Assert.NotEmpty(parts);
+        foreach (var part in parts)
+        {
+            var b = part.WorldBounds;
+            Assert.InRange(b.Min.X - point.Position.X, -HighwaySegmentBuilder.HalfRoad, HighwaySegmentBuilder.HalfRoad);
+            Assert.InRange(b.Max.X - point.Position.X, -HighwaySegmentBuilder.HalfRoad, HighwaySegmentBuilder.HalfRoad);
+        }
     }
 
     // The banner would sit over the scene beside the skip control, and an interstitial could cut in right after it.
