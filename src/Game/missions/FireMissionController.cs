@@ -741,4 +741,22 @@ public class FireMissionController : Behaviour
             return points.ToArray();
         }
     }
+
+    /// <summary>The whole rescue path of the side away from the house, its end moved a random step sideways; nothing walks it now.</summary>
+    public Vector3[] CharactersSavePathFull
+    {
+        get
+        {
+            var side = _houseOnRightSide ? _leftSavePathTransforms : _rightSavePathTransforms;
+            var points = side.Where(t => t.IsAlive()).Select(t => t.Position).ToArray();
+            if (points.Length == 0) return points;
+            var car = Car;
+            var right = car is not null ? car.Transform.Right : Vector3.Right;
+            points[^1] += right * (_houseOnRightSide ? Rng.Range(-1.5f, 0f) : Rng.Range(0f, 1.5f));
+            return points;
+        }
+    }
+
+    /// <summary>Whether the closing scene's mascot would face the other way: the truck drives east. Nothing asks it now.</summary>
+    public bool GetCutsceneOtterFlipState() => Car is { movingDirection: Direction.E };
 }
