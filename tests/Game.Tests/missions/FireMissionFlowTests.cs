@@ -31,6 +31,43 @@ public sealed class FireMissionFlowTests : FireFixture
         Assert.True(house.smokeParticlesObjects!.ActiveSelf);
     }
 
+    private static readonly string[] Hurrying = ["ot-20", "ot-21", "ot-22"];
+
+    [Fact]
+    public void The_operator_briefs_then_hurries_the_gathering_until_one_barrel_is_left_and_the_drive_until_the_truck_first_comes_near()
+    {
+        BootFire();
+        var lines = new OperatorLines(Host).Run(45f);
+        Assert.Equal(["ot-18", "ot-19"], lines.Said.Take(2));
+        Assert.InRange(lines.CountOf(Hurrying), 1, 3);
+
+        PickBarrels(Runner.neededWaterBarrelsAmount - 2);
+        lines.Clear();
+        Assert.InRange(lines.Run(45f).CountOf(Hurrying), 1, 3);
+        PickBarrels(1);
+        lines.Clear();
+        Assert.Equal(0, lines.Run(45f).CountOf(Hurrying));
+
+        // The drive: far from the house the reminders come; once the truck has been near, never again this drive.
+        PickBarrels(1);
+        Assert.Equal(MissionsController.State.FireFightMovingToFire, Runner.state);
+        var house = Rescue.CurrentHouseWithFire!;
+        // The truck is put where the test wants it and stays there.
+        Car.Enabled = false;
+        var away = house.Transform.Position + new Vector3(FireMissionFlow.HouseReminderDistance + 30f, 0, 0);
+        Car.Transform.Position = new Vector3(away.X, Car.Transform.Position.Y, away.Z);
+        lines.Clear();
+        lines.Run(40f);
+        Assert.Equal("ot-2", lines.Said[0]);
+        Assert.InRange(lines.CountOf(Hurrying), 1, 4);
+        var near = house.Transform.Position + new Vector3(FireMissionFlow.HouseReminderDistance - 20f, 0, 0);
+        Car.Transform.Position = new Vector3(near.X, Car.Transform.Position.Y, near.Z);
+        lines.Run(20f);
+        Car.Transform.Position = new Vector3(away.X, Car.Transform.Position.Y, away.Z);
+        lines.Clear();
+        Assert.Equal(0, lines.Run(45f).CountOf(Hurrying));
+    }
+
     [Theory]
     [InlineData(MissionsController.State.FireFightMovingToFire)]
     [InlineData(MissionsController.State.FireFightFireExtinguishing)]
