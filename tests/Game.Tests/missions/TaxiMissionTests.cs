@@ -169,6 +169,35 @@ public sealed class TaxiMissionTests : GameFixture
     }
 
     [Fact]
+    public void A_ride_that_ends_on_the_highway_names_cottages_leads_to_the_entrance_marks_a_bus_stop_and_ends_there()
+    {
+        BootGame();
+        var entrance = Nav.RoadAt(new RoadCoordinates(3, MissionsController.HighwayEnterRow))!;
+        StartRide();
+        Runner.state = MissionsController.State.TaxiMovingToStartCity;
+        Flow.SetFinishPointHighway();
+
+        Assert.Equal(MissionsController.State.TaxiMovingToFinishHighway, Runner.state);
+        Assert.Equal(CityDistricts.Cottages, Runner.currentDestinationDistrict);
+        Assert.Equal(Runner.highwayEnterRoadCoordinates, Nav.currentDestinationPoint);
+        Assert.True(entrance.IsDirectionAllowed(Direction.W));
+        Assert.True(Flow.taxiDestinationPointer!.Entity.ActiveSelf);
+        Assert.NotNull(Flow.taxiDestinationPointer.Parent!.Entity.GetComponent<PassengerSeatZone>());
+
+        // At the entrance the car goes onto the highway; at the bus stop the ride is done.
+        Runner.OnDestinationReached();
+        Assert.True(HighwayController.instance!.IsOnHighway);
+        Assert.True(Host.RunUntil(() => Car.CurrentDriveMode == CarController.DriveMode.Highway, 600));
+        Assert.True(Flow.taxiDestinationPointer.Entity.ActiveSelf);
+        Assert.Equal(MissionsController.State.TaxiMovingToFinishHighway, Runner.state);
+        Runner._isDestinationReached = false;
+        Runner.OnDestinationReached();
+        Assert.False(Flow.taxiDestinationPointer.Entity.ActiveSelf);
+        Assert.True(GameSettings.IsMissionOfTypeCompleted(MissionType.Taxi));
+        Assert.True(Runner._isDestinationReached);
+    }
+
+    [Fact]
     public void A_passenger_left_by_a_broken_ride_follows_no_turns_and_a_reused_passenger_holds_exactly_one_handler()
     {
         BootGame();
