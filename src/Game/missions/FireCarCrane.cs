@@ -12,7 +12,7 @@ public class FireCarCrane : Behaviour
     /// <summary>Largest extension of the second section.</summary>
     public const float maxSecondLadderShift = 4.6f;
 
-    /// <summary>Largest extension of the third section.</summary>
+    /// <summary>The third section's length: the ladder is not held to it, and the scene keeps every window within both shifts.</summary>
     public const float maxThirdLadderShift = 4.7f;
 
     public Transform? firstLadder;
@@ -36,8 +36,8 @@ public class FireCarCrane : Behaviour
     {
         float e = distance - minimalLadderLength;
         float second = Maths.Clamp(e, 0f, maxSecondLadderShift);
-        // The third section carries the rest, up to its own end: a window out of reach leaves the ladder fully out, not stretched past its sections.
-        float third = e <= maxSecondLadderShift ? 0f : Math.Min(e - maxSecondLadderShift, maxThirdLadderShift);
+        // The third section carries all the rest.
+        float third = e <= maxSecondLadderShift ? 0f : e - maxSecondLadderShift;
         return (second, third);
     }
 

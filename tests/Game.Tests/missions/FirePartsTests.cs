@@ -112,9 +112,9 @@ public sealed class FirePartsTests : FireFixture
     [InlineData(2f, 2f, 0f)]
     [InlineData(4.6f, 4.6f, 0f)]
     [InlineData(6f, 4.6f, 1.4f)]
-    [InlineData(30f, 4.6f, 4.7f)]
+    [InlineData(30f, 4.6f, 25.4f)]
     [InlineData(-1f, 0f, 0f)]
-    public void The_second_section_takes_the_reach_first_and_the_third_the_rest_up_to_its_own_length(float beyondMinimal, float second, float third)
+    public void The_second_section_takes_the_reach_first_and_the_third_all_the_rest(float beyondMinimal, float second, float third)
     {
         var crane = new Entity("Crane").AddComponent<FireCarCrane>();
         crane.minimalLadderLength = 3f;
@@ -195,5 +195,24 @@ public sealed class FirePartsTests : FireFixture
         Assert.Equal(rest, visual.LocalPosition.Y, 4);
         Host.StepSeconds(0.7f);
         Assert.Equal(rest + barrel._heightOffset, visual.LocalPosition.Y, 1);
+    }
+
+    [Fact]
+    public void A_fire_keeps_the_scenes_own_flame_size_when_it_first_burns_then_shrinks_and_fades_from_it_and_comes_back_whole()
+    {
+        BootFire();
+        var fire = PoolManager.GetPoolByName("FireParticle")!.GetPooledObject(Vector3.Zero, true)!.GetComponent<FireParticleController>()!;
+        Assert.Equal(1.7f, fire.fireParticleStartSize, 3);
+        Assert.Equal(1.7f, fire.fireParticle!.Main.StartSize.Max, 3);
+        float alpha = fire.fireParticleStartColor.A;
+        fire.SetState(0f);
+        Assert.Equal(1.7f * 0.6f, fire.fireParticle.Main.StartSize.Max, 3);
+        Assert.Equal(alpha * 0.2f, fire.fireParticle.Main.StartColor.Max.A, 3);
+        fire.SetState(0.5f);
+        Assert.Equal(fire.smokeParticleStartSize * 0.8f, fire.smokeParticle!.Main.StartSize.Max, 3);
+        fire.Deactivate();
+        Assert.False(fire.Entity.ActiveSelf);
+        Assert.Equal(1.7f, fire.fireParticle.Main.StartSize.Max, 3);
+        Assert.Equal(alpha, fire.fireParticle.Main.StartColor.Max.A, 3);
     }
 }
