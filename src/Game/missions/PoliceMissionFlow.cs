@@ -79,12 +79,16 @@ public class PoliceMissionFlow : MissionFlow
     public IEnumerator PlayStartPoliceCutScene(MissionsController.PoliceMissionType kind)
     {
         AdsManager.HideSmallBanner();
+        // The scene starts with the city, under the fade that brings the city in; the end of that fade applies the scene's
+        // banner rule, which would put the banner back over the scene: that one refresh keeps it away.
+        SceneLoader.OverrideBannerSettings(false, Engine.Ads.AdPosition.Undefined);
         PoliceDisplay.HideForCutscene(alsoTimer: false);
         PoliceDisplay.ShowSkipCutsceneButton(true);
         TouchController.Active = false;
         MissionsController.RaisePoliceCutSceneStarted();
         var scenes = Scenes;
         if (scenes is not null) yield return scenes.PlayStartCutScene(kind);
+        AdsManager.smallBannerLifecycle?.ResetOverride();
         MissionsController.RaisePoliceCutSceneFinished();
         TouchController.Active = true;
         PoliceDisplay.ShowAfterCutscene();

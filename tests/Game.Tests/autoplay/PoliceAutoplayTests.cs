@@ -51,6 +51,24 @@ public sealed class PoliceAutoplayTests : GameFixture
         LogAssert.NoErrors();
     }
 
+    // The city comes in behind a fade whose end applies the scene's banner rule: that must not bring the banner back
+    // over the opening scene, which plays from the first frame of the city.
+    [Fact]
+    public void From_the_strip_the_opening_scene_plays_without_the_banner_and_the_chase_brings_it_back()
+    {
+        Mox.ADS.SmallBannerLifecycle.StaticAwake();
+        AdsManager.CreateManager();
+        var player = Start(Kind.CarStealing);
+        var scenes = PoliceCutsceneController.instance!;
+        Assert.True(Host.RunUntil(() => scenes.Current is not null, 120), Where(player));
+        Host.StepSeconds(2f);
+        Assert.NotNull(scenes.Current);
+        Assert.False(AdsManager.current!.BannerVisible);
+        Assert.True(Host.RunUntil(() => MissionsController.CurrentState == MissionsController.State.PoliceCatchACriminalPrepare, 900), Where(player));
+        Host.StepSeconds(1f);
+        Assert.True(AdsManager.current.BannerVisible);
+    }
+
     [Fact]
     public void A_player_who_lets_the_getaway_car_go_gets_the_failed_window()
     {
