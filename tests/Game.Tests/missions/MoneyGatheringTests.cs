@@ -50,6 +50,52 @@ public sealed class MoneyGatheringTests : PoliceFixture
     }
 
     [Fact]
+    public void Left_far_behind_for_thirty_seconds_the_getaway_car_escapes_and_the_guidance_leads_bag_by_bag_to_the_closing_scene()
+    {
+        StartGathering();
+        SpawnController.instance!.GenerateMoneyBagAtRoad(RoadsByDistance()[6]);
+        Bags.pooledObjects.First(b => b && b.ActiveInHierarchy).GetComponent<MoneyBag>()!.PickUp(true);
+        Host.StepSeconds(1f);
+        Assert.Equal(1, Runner.currentlyGatheredMoneyBags);
+
+        // Far ahead of the car the getaway car's countdown runs; it stands still meanwhile.
+        Criminals.autoUpdateMovingSpeed = false;
+        Criminals.Transform.Position = Car.Transform.Position + Car.Transform.Forward * 25f;
+        Criminals.normalDistanceToPlayer = 10f;
+        Criminals.normalDistanceToPlayerCoef = 1f;
+        Criminals.UpdateMovingSpeed();
+        Assert.True(Criminals.isHided);
+        Criminals.state = CriminalsAutopilot.State.Turning;
+        Host.StepSeconds(29f);
+        Assert.Equal(MissionsController.State.PoliceCatchACriminalChasing, Runner.state);
+        Host.StepSeconds(1.5f);
+        Assert.Contains("Criminals escaped starting money gathering", LogLines);
+        Assert.Equal(MissionsController.State.PoliceGatheringMoneyBags, Runner.state);
+        Assert.False(Criminals.Entity.ActiveSelf);
+        // The bags it threw while it waited still lie there, and the rest of the ten come on top.
+        int total = Runner.totalMoneyBagsAmount;
+        Assert.True(BagsOut >= total - 1);
+        Assert.Equal(BagsOut, Runner.moneyBagsList.Count);
+
+        // The child takes each bag the guidance points at.
+        for (int picked = 1; picked < total; picked++)
+        {
+            Assert.True(Host.RunUntil(() => Runner.moneyGatherHasActiveDestination && Grid.isNavigationActive, 60));
+            var target = Grid.currentDestinationPoint;
+            var bag = Bags.pooledObjects.Where(b => b && b.ActiveInHierarchy).Select(b => b.GetComponent<MoneyBag>()!)
+                .FirstOrDefault(b => b.bag!.ActiveSelf && b.roadReference!.coordinates == target);
+            Assert.True(bag is not null, "no bag on the guidance target " + target);
+            bag!.PickUp(true);
+            Host.Step();
+        }
+        Assert.Equal(total, Runner.currentlyGatheredMoneyBags);
+        Assert.Equal(0, BagsOut);
+        Assert.True(Host.RunUntil(() => Scenes.Current is not null, (int)((PoliceMissionFlow.LastBagFlightLimit + 1f) * 60)));
+        Assert.Same(Scenes._cashReturnCutScene, Scenes.Current);
+        Assert.True(Host.RunUntil(() => UIManager.instance!._missionCompletePanel!.Entity.ActiveSelf, 900));
+    }
+
+    [Fact]
     public void The_guidance_goes_to_the_nearest_bag_or_to_the_second_nearest_when_the_car_stands_on_the_nearest()
     {
         StartGathering();
