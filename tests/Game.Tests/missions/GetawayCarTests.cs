@@ -154,6 +154,28 @@ public sealed class GetawayCarTests : PoliceFixture
         Assert.True(Criminals.sideTargetUpdateTime > 0f, "the car no longer weaves");
     }
 
+    [Theory]
+    [InlineData(Direction.W, Direction.E, 30f, 5f, true)]
+    [InlineData(Direction.N, Direction.S, -5f, -30f, true)]
+    [InlineData(Direction.W, Direction.W, 30f, 5f, false)]
+    [InlineData(Direction.W, Direction.E, -30f, 5f, false)]
+    [InlineData(Direction.W, Direction.E, 30f, 25f, false)]
+    public void Head_on_toward_the_player_in_its_way_the_getaway_car_turns_right_round_and_drives_back(Direction heading, Direction player, float dx, float dz, bool turnsRound)
+    {
+        StartPolice(Kind.CriminalsCatch);
+        RunToChase();
+        Criminals.Transform.Position = Car.Transform.Position + new Vector3(dx, 0, dz);
+        Criminals.Transform.EulerAngles = CarController.GetRotationForDirection(heading);
+        Criminals.currentMoveDirection = heading;
+        float yaw = Criminals.Transform.EulerAngles.Y;
+
+        Assert.Equal(turnsRound, Criminals.AvoidedFaceToFaceSituation(heading, player, false));
+        var now = turnsRound ? CarController.GetOppositeDirectionTo(heading) : heading;
+        Assert.Equal(now, Criminals.currentMoveDirection);
+        Assert.Equal(CriminalsAutopilot.State.NavigationMoving, Criminals.state);
+        Assert.Equal(turnsRound ? 180f : 0f, MathF.Abs(Maths.DeltaAngle(yaw, Criminals.Transform.EulerAngles.Y)), 1);
+    }
+
     [Fact]
     public void After_the_catch_the_car_never_moves_again()
     {
