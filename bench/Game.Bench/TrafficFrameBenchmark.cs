@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Engine.Controls;
 using Engine.Hosting;
 using Engine.Maths;
-using Engine.Rendering;
+using Engine.Core;
 using Kestrel.Traffic;
 
 namespace Game.Bench;
@@ -10,25 +10,12 @@ namespace Game.Bench;
 /// <summary>
 /// One headless frame of the real "Game" scene with its full traffic (cars, walkers, the train, the signals) around a
 /// car that drives on and turns now and then; the frame holds the game's logic, its physics steps and the traffic's
-/// navigation, without drawing. The host runs the cameras' view test each frame as the window does, so cars leave
+/// navigation, without drawing. The engine runs the cameras' view test in every frame, headless too, so cars leave
 /// when unseen and the traffic stays what a player would meet; <see cref="ViewTest"/> measures that test alone.
 /// </summary>
 [MemoryDiagnoser]
 public class TrafficFrameBenchmark
 {
-    // A headless host that tells the renderers whether the cameras see them, as the window does before drawing.
-    private sealed class SeeingHost : HeadlessHost
-    {
-        private readonly List<Plane[]> _frusta = new();
-
-        public override void Render()
-        {
-            _frusta.Clear();
-            foreach (var camera in Camera.AllEnabled()) _frusta.Add(camera.FrustumPlanes());
-            Renderer.UpdateVisibility(_frusta);
-        }
-    }
-
     private HeadlessHost _host = null!;
     private readonly FixedWork _unit = new();
     private readonly ManualInput _finger = new();
@@ -37,7 +24,7 @@ public class TrafficFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = GameScene.Boot(warmFrames: 2, new SeeingHost());
+        _host = GameScene.Boot(warmFrames: 2);
         _host.Input = _finger;
         _finger.Press(640, 400);
         // A minute of driving first, so that the traffic has filled in around the car.
@@ -61,7 +48,7 @@ public class TrafficFrameBenchmark
     public void GameFrame() => Frame();
 
     [Benchmark]
-    public void ViewTest() => _host.Render();
+    public void ViewTest() => EngineWorld.Current.View.Run();
 
     [GlobalCleanup]
     public void Cleanup() => GameScene.Shutdown();

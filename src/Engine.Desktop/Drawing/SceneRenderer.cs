@@ -36,9 +36,6 @@ public sealed class SceneRenderer : IDisposable
     // The figures of one blended run, drawn together when the run is broken or ends.
     private readonly DynamicBatch _figureBatch = new();
     private readonly DynamicChunkMeshes _figureMeshes = new();
-    private readonly List<EPlane[]> _frusta = new();
-    // Plane arrays kept from frame to frame, one for each camera drawn so far.
-    private readonly List<EPlane[]> _frustumPlanes = new();
     private readonly EPlane[] _drawPlanes = new EPlane[6];
     private readonly List<Camera> _cameras = new();
     private readonly List<Item> _dynamic = new();
@@ -109,21 +106,13 @@ public sealed class SceneRenderer : IDisposable
     public int BatchParts => _batcher.Batches.Sum(b => b.Parts.Count);
 
     /// <summary>
-    /// Starts a frame: runs every renderer's view test against the enabled cameras (raising the
-    /// visibility calls) and brings the static batches up to date. Call once per frame, before Draw.
+    /// Starts a frame: takes the cameras and what each of them sees from the engine's view test of this frame, and
+    /// brings the static batches up to date. Call once per frame, before Draw.
     /// </summary>
     public void Prepare()
     {
-        Camera.AllEnabled(_cameras);
-        _frusta.Clear();
-        for (int i = 0; i < _cameras.Count; i++)
-        {
-            if (_frustumPlanes.Count <= i)
-                _frustumPlanes.Add(new EPlane[6]);
-            _cameras[i].FrustumPlanes(_frustumPlanes[i]);
-            _frusta.Add(_frustumPlanes[i]);
-        }
-        Renderer.UpdateVisibility(_frusta);
+        _cameras.Clear();
+        _cameras.AddRange(Visibility.Cameras);
         _batcher.Update(Renderer.All);
 
         _dynamic.Clear();
@@ -131,7 +120,8 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.ShouldDraw || StaticBatcher<RlMesh>.Accepts(r))
+            // Seen by no camera: nothing to sort or draw.
+            if (!r.IsVisible || !r.ShouldDraw || StaticBatcher<RlMesh>.Accepts(r))
                 continue;
             if (r is MeshRenderer { Mesh: null })
                 continue;
@@ -162,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (_cameras[i].IsDestroyed || !_cameras[i].IsActiveAndEnabled)
                 continue;
-            DrawCamera(_cameras[i], width, height);
+            DrawCamera(i, width, height);
         }
     }
 
@@ -197,8 +187,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera, int width, int height)
+    private void DrawCamera(int index, int width, int height)
     {
+        var camera = _cameras[index];
         var (vx, vy, vw, vh) = ViewportPixels(camera.ViewportRect, width, height);
         if (vw <= 0 || vh <= 0)
             return;
@@ -206,7 +197,8 @@ public sealed class SceneRenderer : IDisposable
         Clear(camera, vx, vy, vw, vh);
 
         var cameraPosition = camera.Transform.Position;
-        var projection = camera.ProjectionFor((float)vw / vh, DesktopQuality.FarClip(_quality, camera.NearClip, camera.FarClip));
+        float farClip = DesktopQuality.FarClip(_quality, camera.NearClip, camera.FarClip);
+        var projection = camera.ProjectionFor((float)vw / vh, farClip);
         var view = camera.WorldToCameraMatrix;
         var planes = _drawPlanes;
         Frustum.FromMatrix(projection * view, planes);
@@ -224,7 +216,7 @@ public sealed class SceneRenderer : IDisposable
         try
         {
             DrawBatches(camera.CullingMask, planes, cameraPosition, FogHidesBeyond(camera));
-            SortVisible(camera, planes, cameraPosition);
+            SortVisible(index, planes, cameraPosition, farClip < camera.FarClip);
             DrawOpaque();
             DrawTransparent(camera);
             DrawWorldCanvases(camera.CullingMask);
@@ -345,15 +337,22 @@ public sealed class SceneRenderer : IDisposable
             DrawMesh(part.Gpu, look.Unlit, EColor.White, look.Texture, look.Emission, Matrix4x4.Identity);
     }
 
-    private void SortVisible(Camera camera, EPlane[] planes, EVector3 eye)
+    // What the engine's view test found this camera to see, less what a quality level's nearer far clip leaves out.
+    private void SortVisible(int cameraIndex, EPlane[] planes, EVector3 eye, bool nearerFarClip)
     {
         _opaque.Clear();
         _transparent.Clear();
-        int mask = camera.CullingMask;
+        int mask = _cameras[cameraIndex].CullingMask;
         foreach (var item in _dynamic)
         {
             var r = item.Renderer!;
-            if (r.IsDestroyed || (mask & (1 << r.Layer)) == 0 || !InView(planes, item.Bounds))
+            if (r.IsDestroyed || !r.IsSeenBy(cameraIndex))
+                continue;
+            // Past the cameras the answer keeps apart, the camera's own test decides.
+            bool unmasked = cameraIndex >= Visibility.MaskedCameras;
+            if (unmasked && (mask & (1 << r.Layer)) == 0)
+                continue;
+            if ((nearerFarClip || unmasked) && !InView(planes, item.Bounds))
                 continue;
             var copy = item;
             copy.Distance = (item.Bounds.Center - eye).SqrMagnitude;

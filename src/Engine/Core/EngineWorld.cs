@@ -48,7 +48,7 @@ public sealed class EngineWorld
 
     // Rendering and UI.
     internal readonly List<Camera> Cameras = new();
-    internal readonly List<Renderer> Renderers = new();
+    internal readonly Visibility View = new();
     internal readonly List<Light> Lights = new();
     internal readonly RenderSettings.State Look = new();
     internal readonly List<Canvas> Canvases = new();

@@ -80,6 +80,7 @@ public sealed class Entity : EngineObject
 
     /// <summary>Colliders on this entity that a physics space holds; moves are reported to it only when there are some.</summary>
     internal int ColliderCount;
+    internal int RendererCount;
 
     /// <summary>True when the entity takes part in the frame loop (active in a loaded scene).</summary>
     internal bool Running => _activeInHierarchy && SceneInternal is not null && !IsDestroyed;
@@ -105,6 +106,7 @@ public sealed class Entity : EngineObject
         bool running = Running;
         if (running != wasRunning)
         {
+            if (RendererCount > 0) Rendering.Visibility.EntityChanged(this);
             if (running) Lifecycle.EntityStartedRunning(this);
             else Lifecycle.EntityStoppedRunning(this);
         }

@@ -22,6 +22,7 @@ namespace Engine.Core;
 /// after-frame calls, destruction      (after Update)        late calls; objects destroyed this frame go
 /// UI: tints, layout                   PreRender       -100  selectable tints; layouts of every root canvas
 /// particles                           PreRender        300  emission and particle motion
+/// visibility                          PreRender        400  renderers tested against the cameras' views; visibility calls
 /// drawing                             (host)                the host draws the frame
 /// end-of-frame tasks                  EndOfFrame            tasks waiting for the end of the frame
 /// audio mix                           EndOfFrame      1000  sources advance by real time, the mix is output
@@ -47,6 +48,9 @@ internal static class FrameOrder
 
     /// <summary>Particle systems, before drawing.</summary>
     public const int Particles = 300;
+
+    /// <summary>The cameras' view test, after everything that moves things and before drawing, so both hosts see the same answer.</summary>
+    public const int Visibility = 400;
 
     /// <summary>The audio mix, last of the frame.</summary>
     public const int AudioMix = 1000;

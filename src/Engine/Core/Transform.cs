@@ -181,7 +181,11 @@ public class Transform : Component
         _worldDirty = true;
         _version++;
         HasChanged = true;
-        if (AttachedEntity is { ColliderCount: > 0 } entity) Physics.PhysicsWorld.EntityMoved(entity);
+        if (AttachedEntity is { } entity)
+        {
+            if (entity.ColliderCount > 0) Physics.PhysicsWorld.EntityMoved(entity);
+            if (entity.RendererCount > 0) Rendering.Visibility.EntityChanged(entity);
+        }
         var list = ChildList;
         for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
     }

@@ -12,6 +12,12 @@ public sealed class FigureRenderer : Renderer
     public Figure? Figure => _figure is { IsDestroyed: false } ? _figure : _figure = GetComponent<Figure>();
 
     /// <inheritdoc />
+    protected internal override long ShapeStamp => Figure?.Skeleton is { } s ? ((long)s.Serial << 32) | (uint)s.PoseVersion : 0L;
+
+    // The pose moves with the figure's own animation, which says nothing to the renderer.
+    internal override bool ShapeChangesOnItsOwn => true;
+
+    /// <inheritdoc />
     public override Bounds WorldBounds
     {
         get

@@ -44,6 +44,19 @@ public sealed class Skeleton
     private readonly List<PaintedPart> _scratch = new();
     private Rect _bounds;
     private bool _boundsValid;
+    private static int _serials;
+
+    /// <summary>Tells this skeleton apart from every other for the view test's shape stamp.</summary>
+    internal readonly int Serial = Interlocked.Increment(ref _serials);
+
+    /// <summary>Grows whenever the pose's bounds may have changed.</summary>
+    internal int PoseVersion { get; private set; }
+
+    private void InvalidateBounds()
+    {
+        _boundsValid = false;
+        PoseVersion++;
+    }
 
     /// <summary>Creates a skeleton in its rest pose with the "default" skin when the data has one.</summary>
     public Skeleton(FigureData data)
@@ -89,7 +102,7 @@ public sealed class Skeleton
     /// <summary>Changes the skin by name (null: none). An unknown name is logged and changes nothing; returns whether it took.</summary>
     public bool SetSkin(string? name)
     {
-        if (name is null) { Skin = null; _drawListStale = true; _boundsValid = false; return true; }
+        if (name is null) { Skin = null; _drawListStale = true; InvalidateBounds(); return true; }
         var skin = Data.FindSkin(name);
         if (skin is null)
         {
@@ -98,7 +111,7 @@ public sealed class Skeleton
         }
         Skin = skin;
         _drawListStale = true;
-        _boundsValid = false;
+        InvalidateBounds();
         return true;
     }
 
@@ -136,7 +149,7 @@ public sealed class Skeleton
     /// <summary>Works out every bone's placement in figure units from the poses.</summary>
     public void UpdateWorldTransform()
     {
-        _boundsValid = false;
+        InvalidateBounds();
         var root = Affine.Trs(Position.X, Position.Y, 0f, ScaleX, ScaleY);
         for (int i = 0; i < Bones.Length; i++)
         {

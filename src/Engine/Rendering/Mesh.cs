@@ -46,6 +46,7 @@ public sealed class Mesh
     public void MarkChanged()
     {
         Version++;
+        Visibility.MeshesChanged();
         if (Vertices.Length == 0) return;
         var min = Vertices[0]; var max = Vertices[0];
         foreach (var v in Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }

@@ -6,7 +6,18 @@ namespace Engine.Rendering;
 public sealed class MeshRenderer : Renderer
 {
     /// <summary>The mesh to draw.</summary>
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            _mesh = value;
+            Visibility.Changed(this);
+        }
+    }
+
+    private Mesh? _mesh;
 
     /// <summary>The material (shared unless cloned).</summary>
     public Material Material { get; set; } = new(Color.White);

@@ -6,21 +6,37 @@ namespace Engine.Rendering;
 /// <summary>Base of everything drawn in the world. Tells its entity's behaviours when it comes into or leaves every camera's view.</summary>
 public abstract class Renderer : Component
 {
-    private static List<Renderer> AllRenderers => EngineWorld.Current.Renderers;
+    // The renderer's place in the world's visibility lists.
     internal int Slot = -1;
+    internal int LiveIndex = -1;
+    internal bool QueuedForView;
+    internal long ViewShapeStamp;
+    private bool _enabled = true;
     private Transform? _boundsTransform;
     private int _boundsTransformVersion;
     private long _boundsShape;
     private Bounds _cachedBounds;
 
     /// <summary>Draws only while enabled (and the entity is active).</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Visibility.Changed(this);
+        }
+    }
 
     /// <summary>Static geometry never moves after the scene is built; the backend may merge it into few draw calls.</summary>
     public bool IsStatic { get; set; }
 
-    /// <summary>Seen by at least one camera in the last drawn frame.</summary>
+    /// <summary>Seen by at least one enabled camera at the last view test (once a frame, before drawing, in every host).</summary>
     public bool IsVisible { get; private set; }
+
+    /// <summary>Whether the camera at a place of the last view test's cameras (drawing order) sees this renderer; past the first 64 cameras, whether any camera does.</summary>
+    internal bool IsSeenBy(int camera) => camera < Visibility.MaskedCameras ? (Visibility.SeenMask(this) & (1UL << camera)) != 0 : IsVisible;
 
     /// <summary>Higher draws later among transparent renderers.</summary>
     public int SortingOrder { get; set; }
@@ -57,47 +73,40 @@ public abstract class Renderer : Component
     }
 
     /// <summary>A <see cref="ShapeStamp"/> that turns the bounds cache off (the bounds are recomputed at every read).</summary>
-    protected const long UncachedShape = long.MinValue;
+    protected const long UncachedShape = UncachedShapeStamp;
+
+    internal const long UncachedShapeStamp = long.MinValue;
 
     /// <summary>Changes whenever the local shape behind <see cref="WorldBounds"/> changes (a mesh, a size); by default the bounds are never cached.</summary>
     protected internal virtual long ShapeStamp => UncachedShape;
 
+    /// <summary>The drawn shape changes without a call that says so (an animated figure): the view test asks for <see cref="ShapeStamp"/> each frame.</summary>
+    internal virtual bool ShapeChangesOnItsOwn => ShapeStamp == UncachedShape;
+
     /// <summary>Every live renderer (for the drawing backend).</summary>
-    public static IReadOnlyList<Renderer> All => AllRenderers;
+    public static IReadOnlyList<Renderer> All => Visibility.All;
 
     internal override void Attach(Entity entity)
     {
         base.Attach(entity);
-        // A copy arrives with the original's slot.
+        // A copy arrives with the original's bookkeeping.
         Slot = -1;
-        if (!entity.IsTemplateInternal) File();
+        LiveIndex = -1;
+        QueuedForView = false;
+        if (!entity.IsTemplateInternal) Visibility.File(this);
     }
 
     internal override void OnTemplateChanged()
     {
         if (Entity.IsTemplateInternal) Unfile();
-        else File();
+        else if (Slot < 0) Visibility.File(this);
     }
 
     internal override void OnRemovedInternal() => Unfile();
 
-    private void File()
-    {
-        if (IsFiled) return;
-        Slot = AllRenderers.Count;
-        AllRenderers.Add(this);
-    }
-
-    private bool IsFiled => Slot >= 0 && Slot < AllRenderers.Count && ReferenceEquals(AllRenderers[Slot], this);
-
     private void Unfile()
     {
-        if (!IsFiled) { Slot = -1; return; }
-        var last = AllRenderers[^1];
-        AllRenderers[Slot] = last;
-        last.Slot = Slot;
-        AllRenderers.RemoveAt(AllRenderers.Count - 1);
-        Slot = -1;
+        Visibility.Unfile(this);
         IsVisible = false;
     }
 
@@ -113,28 +122,12 @@ public abstract class Renderer : Component
     {
         if (visible == IsVisible) return;
         IsVisible = visible;
+        Visibility.Mirror(this, visible);
         foreach (var c in Entity.Components)
             if (c is Behaviour b && b.IsActiveAndEnabled)
             {
                 if (visible) Lifecycle.Guard(b, static x => x.OnBecameVisible());
                 else Lifecycle.Guard(b, static x => x.OnBecameInvisible());
             }
-    }
-
-    /// <summary>Runs the view test of every renderer against a set of camera frusta and raises the visibility calls.</summary>
-    public static void UpdateVisibility(IReadOnlyList<Plane[]> frusta)
-    {
-        for (int i = 0; i < AllRenderers.Count; i++)
-        {
-            var r = AllRenderers[i];
-            bool seen = false;
-            if (r.ShouldDraw)
-            {
-                var b = r.CachedWorldBounds;
-                // By index: a foreach over the interface would box an enumerator for every renderer.
-                for (int k = 0; k < frusta.Count; k++) if (Frustum.TestBounds(frusta[k], b)) { seen = true; break; }
-            }
-            r.SetVisible(seen);
-        }
     }
 }

@@ -12,7 +12,18 @@ public sealed class SpriteRenderer : Renderer
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Size in world units (before the entity's scale).</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size.X == value.X && _size.Y == value.Y) return;
+            _size = value;
+            Visibility.Changed(this);
+        }
+    }
+
+    private Vector2 _size = Vector2.One;
 
     /// <summary>Turned about the vertical axis toward the drawing camera (an upright billboard).</summary>
     public bool FaceCamera { get; set; }

@@ -176,10 +176,10 @@ public class FigureTests : EngineFixture
         Assert.InRange(b.Size.Y, 1.5f, 2f);
         var cam = new Entity("camera").AddComponent<Engine.Rendering.Camera>();
         cam.Transform.Position = new Vector3(0f, 1f, -5f);
-        Engine.Rendering.Renderer.UpdateVisibility(new[] { cam.FrustumPlanes() });
+        Host.Step();
         Assert.True(seen.Visible);
         f.Transform.Position = new Vector3(0f, 1f, -20f);
-        Engine.Rendering.Renderer.UpdateVisibility(new[] { cam.FrustumPlanes() });
+        Host.Step();
         Assert.False(seen.Visible);
     }
 

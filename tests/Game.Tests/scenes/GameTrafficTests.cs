@@ -7,7 +7,8 @@ using TrafficRoad = Kestrel.Traffic.Road;
 namespace Game.Tests.Scenes;
 
 // The traffic of the real "Game" scene: what the city builder authors from the map, the signals and the level
-// crossing at work, and a long drive with everything running.
+// crossing at work, what the city does with what nobody sees (the engine's view test runs headless too, so these are
+// the rules the player meets), and a long drive with everything running.
 public sealed class GameTrafficTests : GameFixture
 {
     private void BootGame(IInputSource? input = null)
@@ -22,6 +23,8 @@ public sealed class GameTrafficTests : GameFixture
         Host.Boot("Game");
         Host.Step();
     }
+
+    private const float Frame = 1f / 60f;
 
     private static List<Vehicle> Cars() =>
         EngineObject.FindObjectsOfType<Vehicle>().Where(v => v is not Train && v.Entity.ActiveInHierarchy).ToList();
@@ -128,5 +131,70 @@ public sealed class GameTrafficTests : GameFixture
         Assert.InRange(mostWalkers, 0, walkers.maxRoadVehicles);
         Assert.InRange(mostCopies, 1, vehicles.maxRoadVehicles + 20);
         Assert.True(Vector3.Distance(CarController.Instance!.Transform.Position, CitySceneBuilder.CellCenter(8, 13)) > 24f);
+    }
+
+    /// <summary>Tells when its car leaves the road (its copy is switched off), however soon the pool hands it out again.</summary>
+    private sealed class RemovalWatch : Behaviour
+    {
+        public Action<Vehicle>? Removed;
+
+        protected override void OnDisabled() => Removed?.Invoke(GetComponent<Vehicle>()!);
+    }
+
+    [Fact]
+    public void A_car_out_of_view_for_two_seconds_leaves_the_road_and_none_stays_longer()
+    {
+        var finger = new ManualInput();
+        BootGame(finger);
+        finger.Press(640, 400);
+        // When each car seen in its present stay on the road was last seen.
+        var lastSeen = new Dictionary<Vehicle, float>();
+        var removedAfter = new List<float>();
+        foreach (var copy in TrafficSceneBuilder.CarPools.SelectMany(n => PoolManager.GetPoolByName(n)!.pooledObjects))
+            copy.AddComponent<RemovalWatch>().Removed = car =>
+            {
+                if (lastSeen.Remove(car, out var at)) removedAfter.Add(Time.GameTime - at);
+            };
+        float longestUnseen = 0f;
+        for (int f = 0; f < 60 * 40; f++)
+        {
+            // A push to one side now and then, so the car turns and the street behind it leaves the view.
+            int second = f / 60 % 12;
+            finger.Move(second < 3 ? 900 : 640, 380);
+            Host.Step();
+            float now = Time.GameTime;
+            // The system's own list: looking the cars up in the whole scene each frame would cost more than the drive.
+            foreach (var car in VehicleTraficSystem.Instance!.currentAgents.OfType<Vehicle>())
+            {
+                if (!car.Entity.ActiveInHierarchy) continue;
+                if (car.IsVisible) lastSeen[car] = now;
+                else if (lastSeen.TryGetValue(car, out var at)) longestUnseen = Math.Max(longestUnseen, now - at);
+            }
+        }
+        Assert.Contains(removedAfter, t => Math.Abs(t - 2f) <= 3 * Frame);
+        Assert.InRange(longestUnseen, 0f, 2f + 3 * Frame);
+    }
+
+    [Fact]
+    public void Pavement_walkers_walk_only_while_a_camera_sees_them()
+    {
+        BootGame();
+        var walkers = EngineObject.FindObjectsOfType<WalkingCityCharacter>();
+        var start = walkers.ToDictionary(w => w, w => w.Transform.Position);
+        var alwaysSeen = walkers.ToHashSet();
+        var neverSeen = walkers.ToHashSet();
+        for (int f = 0; f < 120; f++)
+        {
+            Host.Step();
+            foreach (var w in walkers)
+            {
+                if (w.IsObjectRendered()) neverSeen.Remove(w);
+                else alwaysSeen.Remove(w);
+            }
+        }
+        Assert.NotEmpty(alwaysSeen);
+        Assert.NotEmpty(neverSeen);
+        Assert.Contains(alwaysSeen, w => Vector3.Distance(start[w], w.Transform.Position) > 0.5f);
+        Assert.All(neverSeen, w => Assert.Equal(start[w], w.Transform.Position));
     }
 }

@@ -73,8 +73,11 @@ public sealed class CityCharactersTests : GameFixture
         Assert.True(controller.charactersCount > walks.Count, "standing and seated people too");
         Assert.Contains(controller._renderableCharacters, c => c is SittingCityCharacter);
         Assert.Contains(controller._renderableCharacters, c => c is StandingCityCharacter);
-        // Nobody is seen in a headless run, so nothing moves or animates.
-        Assert.All(EngineObject.FindObjectsOfType<CityCharacter>(), c => Assert.False(c.animationController!.Enabled));
+        // The engine's view test runs headless too: the people the camera sees animate, the others rest.
+        var people = EngineObject.FindObjectsOfType<CityCharacter>();
+        Assert.Contains(people, c => c.IsObjectRendered());
+        Assert.Contains(people, c => !c.IsObjectRendered());
+        Assert.All(people, c => Assert.Equal(c.IsObjectRendered(), c.animationController!.Enabled));
     }
 
     [Fact]
@@ -132,11 +135,15 @@ public sealed class CityCharactersTests : GameFixture
         controllerEntity.SetActive(false);
         controllerEntity.AddComponent<CharactersController>().charactesContainer = container.Transform;
         controllerEntity.SetActive(true);
+        // A camera a little south of the walk, looking north along it, switched on and off to bring the walker into view.
+        var camera = new Entity("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(5, 1, -10);
+        camera.Enabled = false;
         Host.Step(30);
         Assert.Equal(Vector3.Zero, walk.Transform.Position);
         Assert.Equal(new Vector3(0, 0, 0), walk.targetPoint);
-        var renderer = figure.GetComponent<FigureRenderer>()!;
-        renderer.SetVisible(true);
+        camera.Enabled = true;
+        Host.Step();
         Assert.True(figure.Enabled);
         Host.Step();
         // It stood at its first end: it turns for the second, mirrored, and walks.
@@ -144,13 +151,14 @@ public sealed class CityCharactersTests : GameFixture
         Assert.True(figure.FlipX);
         Host.StepSeconds(1f);
         Assert.InRange(walk.Transform.Position.X, 2.5f, 3.5f);
-        renderer.SetVisible(false);
+        camera.Enabled = false;
+        Host.Step();
         var stopped = walk.Transform.Position;
         Host.StepSeconds(1f);
         Assert.Equal(stopped, walk.Transform.Position);
         Assert.False(figure.Enabled);
         Host.StepSeconds(1f);
-        renderer.SetVisible(true);
+        camera.Enabled = true;
         Host.StepSeconds(3f);
         Assert.Equal(new Vector3(0, 0, 0), walk.targetPoint);
         Assert.False(figure.FlipX);

@@ -2,18 +2,18 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 
-namespace Engine.Desktop.Tests.Drawing;
+namespace Engine.Tests.Rendering;
 
-/// <summary>The view test that decides which renderers each camera sees and raises the visibility calls.</summary>
+/// <summary>The engine's view test, run by every frame in every host, that decides which renderers each camera sees and raises the visibility calls.</summary>
 public class VisibilityTests : EngineFixture
 {
     private sealed class VisibilityLog : Behaviour
     {
         public List<string> Calls { get; } = new();
 
-        protected override void OnBecameVisible() => Calls.Add("visible");
+        protected internal override void OnBecameVisible() => Calls.Add("visible");
 
-        protected override void OnBecameInvisible() => Calls.Add("invisible");
+        protected internal override void OnBecameInvisible() => Calls.Add("invisible");
     }
 
     private static Camera MakeCamera(Vector3 position, float yaw)
@@ -32,8 +32,6 @@ public class VisibilityTests : EngineFixture
         return (e.GetComponent<MeshRenderer>()!, e.AddComponent<VisibilityLog>());
     }
 
-    private static List<Plane[]> FrustaOfEnabledCameras() => Camera.AllEnabled().Select(c => c.FrustumPlanes()).ToList();
-
     [Theory]
     [InlineData(0f, 0f, 10f, true)]     // straight ahead (north)
     [InlineData(0f, 0f, -10f, false)]   // behind
@@ -48,7 +46,6 @@ public class VisibilityTests : EngineFixture
         var (box, _) = MakeBox(new Vector3(x, 0f, z));
         box.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.1f);
         Host.Step();
-        Renderer.UpdateVisibility(FrustaOfEnabledCameras());
         Assert.Equal(seen, box.IsVisible);
     }
 
@@ -57,14 +54,11 @@ public class VisibilityTests : EngineFixture
     {
         MakeCamera(Vector3.Zero, 0f);
         var (box, log) = MakeBox(new Vector3(0f, 0f, 10f));
-        Host.Step();
-        for (int i = 0; i < 3; i++)
-            Renderer.UpdateVisibility(FrustaOfEnabledCameras());
+        Host.Step(3);
         box.Transform.Position = new Vector3(0f, 0f, -10f);
-        Renderer.UpdateVisibility(FrustaOfEnabledCameras());
-        Renderer.UpdateVisibility(FrustaOfEnabledCameras());
+        Host.Step(2);
         box.Transform.Position = new Vector3(0f, 0f, 20f);
-        Renderer.UpdateVisibility(FrustaOfEnabledCameras());
+        Host.Step();
         Assert.Equal(["visible", "invisible", "visible"], log.Calls);
     }
 
@@ -74,14 +68,50 @@ public class VisibilityTests : EngineFixture
         var camera = MakeCamera(Vector3.Zero, 0f);
         var (box, log) = MakeBox(new Vector3(0f, 0f, 10f));
         Host.Step();
-        Renderer.UpdateVisibility(FrustaOfEnabledCameras());
         box.Enabled = false;
-        Renderer.UpdateVisibility(FrustaOfEnabledCameras());
+        Host.Step();
         box.Enabled = true;
-        Renderer.UpdateVisibility(FrustaOfEnabledCameras());
+        Host.Step();
         camera.Enabled = false;
-        Renderer.UpdateVisibility(FrustaOfEnabledCameras());
+        Host.Step();
         Assert.Equal(["visible", "invisible", "visible", "invisible"], log.Calls);
+    }
+
+    [Fact]
+    public void AnEntitySwitchedOffLeavesTheViewAndComesBackWhenSwitchedOn()
+    {
+        MakeCamera(Vector3.Zero, 0f);
+        var holder = new Entity("Holder");
+        var (box, _) = MakeBox(new Vector3(0f, 0f, 10f));
+        box.Transform.SetParent(holder.Transform);
+        Host.Step();
+        Assert.True(box.IsVisible);
+        holder.SetActive(false);
+        Host.Step();
+        Assert.False(box.IsVisible);
+        // Moved while off: the box it comes back with is the one of its new place.
+        box.Transform.Position = new Vector3(0f, 0f, -10f);
+        holder.SetActive(true);
+        Host.Step();
+        Assert.False(box.IsVisible);
+        holder.Transform.Position = new Vector3(0f, 0f, 20f);
+        Host.Step();
+        Assert.True(box.IsVisible);
+    }
+
+    [Fact]
+    public void ACameraSeesOnlyTheLayersItDraws()
+    {
+        var camera = MakeCamera(Vector3.Zero, 0f);
+        var (box, log) = MakeBox(new Vector3(0f, 0f, 10f));
+        box.Entity.Layer = 5;
+        camera.CullingMask = ~(1 << 5);
+        Host.Step();
+        Assert.False(box.IsVisible);
+        camera.CullingMask = 1 << 5;
+        Host.Step();
+        Assert.True(box.IsVisible);
+        Assert.Equal(["visible"], log.Calls);
     }
 
     [Fact]
@@ -92,9 +122,12 @@ public class VisibilityTests : EngineFixture
         var (behind, _) = MakeBox(new Vector3(0f, 0f, -10f));
         var (ahead, _) = MakeBox(new Vector3(0f, 0f, 10f));
         Host.Step();
-        Renderer.UpdateVisibility(FrustaOfEnabledCameras());
         Assert.True(behind.IsVisible);
         Assert.True(ahead.IsVisible);
+        // The window draws each camera from the same answer: the south camera (second at equal depth) sees only the box behind.
+        Assert.Equal(2, Visibility.Cameras.Count);
+        Assert.True(ahead.IsSeenBy(0) && !ahead.IsSeenBy(1));
+        Assert.True(behind.IsSeenBy(1) && !behind.IsSeenBy(0));
     }
 
     [Fact]
