@@ -20,6 +20,10 @@ public class WindowFrameBenchmark
     private UiRenderer _ui = null!;
     private BareDrawing _bare = null!;
 
+    /// <summary>The quality level drawn at.</summary>
+    [Params("High", "Low")]
+    public string Quality { get; set; } = "High";
+
     [GlobalSetup]
     public void Setup()
     {
@@ -33,6 +37,8 @@ public class WindowFrameBenchmark
         _ui = new UiRenderer(_fonts, _scene.TextureOf);
         _scene.WorldCanvases = new WorldCanvasRenderer(_fonts, _scene.TextureOf);
         GameScene.Boot();
+        DesktopQuality.Define();
+        Engine.Rendering.QualitySettings.SetQualityLevel(DesktopQuality.Presets.ToList().FindIndex(p => p.Name == Quality));
         // Let the batches and GPU copies settle: the frames measured are those of a scene that is not changing.
         for (int i = 0; i < 30; i++) Frame();
         _bare = new BareDrawing(_scene.DrawCalls, _scene.MeshTriangles);

@@ -190,6 +190,8 @@ public static class Program
     /// </summary>
     private static void StartCodeWarmUpAfterFirstScreen()
     {
+        // With one core it would only take turns with the frames, and compile much that is never run.
+        if (Environment.ProcessorCount < 2) return;
         Action<Scene, LoadSceneMode>? start = null;
         start = (scene, _) =>
         {
