@@ -31,6 +31,15 @@ public sealed class HudControlsTests : HudFixture
     }
 
     [Fact]
+    public void The_city_plays_its_music_at_full_volume_from_its_creation_whatever_an_earlier_scene_left()
+    {
+        // A briefing cut short in an earlier city can leave the music group lowered.
+        AudioController.SetStreamsVolume(StreamGroup.MUSIC, 0.3f);
+        Boot();
+        Assert.Equal(1f, AudioController.GetGroupVolume(StreamGroup.MUSIC), 3);
+    }
+
+    [Fact]
     public void Resume_covers_the_screen_with_an_ad_point_and_only_then_hides_the_card_and_lets_the_game_and_its_sounds_go_on()
     {
         Boot();

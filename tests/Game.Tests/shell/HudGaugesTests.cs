@@ -6,6 +6,45 @@ namespace Game.Tests.Shell;
 // The timer panel, the water gauge with its warning, the money-bag counter and the icons that fly to them.
 public sealed class HudGaugesTests : HudFixture
 {
+    // (speed coefficient, the car's speed boost) -> needle angle: 118 at standstill, -118 at full boosted speed, clamped.
+    [Theory]
+    [InlineData(0f, 1f, 118f)]
+    [InlineData(1f, 1f, 0f)]
+    [InlineData(2f, 1f, -118f)]
+    [InlineData(5f, 1f, -118f)]
+    [InlineData(-1f, 1f, 118f)]
+    [InlineData(0.75f, 0.5f, 0f)]
+    [InlineData(0.5f, 0f, 0f)]
+    public void The_speedometer_needle_turns_from_118_to_minus_118_degrees_over_the_boosted_speed(float coefficient, float boost, float angle) =>
+        Assert.Equal(angle, UIManager.NeedleAngle(coefficient, boost), 3);
+
+    // car kind -> the face, and the one needle and glass of the three that show
+    [Theory]
+    [InlineData(CarController.CarType.Taxi, 1)]
+    [InlineData(CarController.CarType.Police, 3)]
+    [InlineData(CarController.CarType.FireFight, 2)]
+    public void The_speedometer_wears_the_face_needle_and_glass_of_the_car_kind(CarController.CarType kind, int shown)
+    {
+        Boot();
+        // Start from another kind, so that every part has to change.
+        Ui.UpdateSpeedometer(kind == CarController.CarType.Taxi ? CarController.CarType.Police : CarController.CarType.Taxi);
+
+        Ui.UpdateSpeedometer(kind);
+
+        var face = shown switch { 1 => Ui.taxiSpeedometerBackSprite, 3 => Ui.policeSpeedometerBackSprite, _ => Ui.firefightSpeedometerBackSprite };
+        Assert.NotNull(face);
+        Assert.Same(face, Ui.speedometerBackImage!.Sprite);
+        Entity[] needles = [Ui.arrow1Object!, Ui.arrow2Object!, Ui.arrow3Object!];
+        Entity[] glasses = [Ui.glass1Object!, Ui.glass2Object!, Ui.glass3Object!];
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(i + 1 == shown, needles[i].ActiveSelf);
+            Assert.Equal(i + 1 == shown, glasses[i].ActiveSelf);
+        }
+        Assert.Same(needles[shown - 1], Ui.speedometerArrow!.Entity);
+        Assert.Equal(kind, Ui.SpeedometerCarType);
+    }
+
     [Theory]
     [InlineData(MissionType.Taxi, MissionsController.PoliceMissionType.CriminalsCatch, MissionsController.State.None, false, true)]
     [InlineData(MissionType.Police, MissionsController.PoliceMissionType.CriminalsCatch, MissionsController.State.PoliceCatchACriminalChasing, false, false)]

@@ -61,6 +61,19 @@ public sealed class MainMenuTests : GameFixture
     }
 
     [Fact]
+    public void The_menu_reports_its_opening_once_and_each_press_of_play()
+    {
+        var events = new List<string>();
+        AnalyticsManager.OnLogEvent += (name, fields) => events.Add(name + ":" + (fields.TryGetValue("message", out var m) ? m : ""));
+        Boot();
+        Assert.Equal(["GameState:MainMenuLoaded"], events.Where(e => e.StartsWith("GameState", StringComparison.Ordinal)));
+
+        Host.Tap(_keys, "PlayButton");
+
+        Assert.Equal(["GameState:MainMenuLoaded", "GameState:PlayButtonClicked"], events.Where(e => e.StartsWith("GameState", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Each_menu_line_is_spoken_by_its_character_with_the_mouth_moving_only_while_it_sounds()
     {
         Boot();

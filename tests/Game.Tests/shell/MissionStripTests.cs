@@ -117,6 +117,29 @@ public sealed class MissionStripTests : GameFixture
         Assert.Contains(Ui.currentActiveMissionPanel!._missionAvaliableTimerText!.Content, new[] { "1:54", "1:55" });
     }
 
+    // (kind, completed once before) -> what the start of its panel's highlight plays
+    [Theory]
+    [InlineData(MissionType.Taxi, false, "ot-37")]
+    [InlineData(MissionType.Police, false, "ot-39")]
+    [InlineData(MissionType.FireFight, false, "ot-38")]
+    [InlineData(MissionType.Taxi, true, "mission_avaliable")]
+    [InlineData(MissionType.Police, true, "mission_avaliable")]
+    public void A_highlight_speaks_the_kinds_line_until_the_kind_is_completed_and_then_plays_the_new_mission_cue(MissionType kind, bool completed, string clip)
+    {
+        BootGame();
+        Host.StepSeconds(1f);
+        if (completed) GameSettings.SetMissionCompleted(kind);
+        AudioController.Release(StreamGroup.VOICE);
+        AudioController.Release(StreamGroup.FX);
+        Host.Step();
+
+        Panels.Single(p => p.MissionType == kind).HighlightPanel(null);
+        Host.Step(2);
+
+        Assert.True(AudioController.IsSoundPlaying(clip, completed ? StreamGroup.FX : StreamGroup.VOICE), clip);
+        Assert.Equal(!completed, AudioController.GetGroup(StreamGroup.VOICE).IsSoundPlayingAny());
+    }
+
     public enum StripCase
     {
         FirstOpeningStaysOpenUnderATouchUntilTheFirstReminder,

@@ -137,6 +137,24 @@ public sealed class Text3DTests : GameFixture
     }
 
     [Fact]
+    public void The_pulse_waits_for_the_last_letters_spring_and_a_hide_during_the_pop_in_stops_the_pop_in_too()
+    {
+        var t = Text("OK", Text3D.TextAlignment.Center);
+        t.TestText();
+        // The last letter starts springing in at 0.05 s and springs for 0.6 s: no pulse before that ends.
+        Host.StepSeconds(0.4f);
+        Assert.Empty(t.animSequences);
+        Host.StepSeconds(0.4f);
+        Assert.NotEmpty(t.animSequences);
+
+        t.TestText();
+        Host.StepSeconds(0.1f);
+        t.HideTextAnimate();
+        Host.StepSeconds(1f);
+        foreach (var (_, mesh) in t._instantiated3DChars) Assert.Equal(0f, mesh!.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void Clean_takes_away_only_letter_copies_that_are_not_letters_of_the_text()
     {
         var t = Text("AB", Text3D.TextAlignment.Left);

@@ -95,4 +95,36 @@ public sealed class UISettingsSliderTests : GameFixture
         Assert.Equal("Качество", label.Content);
         Assert.Equal("Выс.", value.Content);
     }
+
+    // (vibration on when the card opens) -> the slider and its text, then the other way after a drag and a lift
+    [Theory]
+    [InlineData(true, 1f, "On", "Off")]
+    [InlineData(false, 0f, "Off", "On")]
+    public void A_vibration_slider_shows_on_or_off_and_switches_the_vibration_only_when_lifted(bool on, float shown, string text, string other)
+    {
+        GameSettings.EnableVibro(on);
+        var (setting, slider, _, value) = Build(SliderType.Vibration);
+        Assert.Equal(shown, slider.Value);
+        Assert.Equal(text, value.Content);
+
+        slider.Value = 1f - shown;
+        Assert.Equal(other, value.Content);
+        Assert.Equal(on, GameSettings.IsVibroEnabled());
+        Lift(setting);
+        Assert.Equal(!on, GameSettings.IsVibroEnabled());
+    }
+
+    [Fact]
+    public void Setting_a_quality_from_outside_stores_and_shows_it_and_leaves_the_slider_where_it_is()
+    {
+        var (setting, slider, _, value) = Build(SliderType.GraphicQuality);
+        float at = slider.Value;
+
+        setting.SetSliderValue(2);
+
+        Assert.Equal(2, QualitySettings.GetQualityLevel());
+        Assert.Equal(2, Preferences.GetInt(UISettingsSlider.GraphicsQualityKey));
+        Assert.Equal("High", value.Content);
+        Assert.Equal(at, slider.Value);
+    }
 }
