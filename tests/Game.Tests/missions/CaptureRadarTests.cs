@@ -89,4 +89,30 @@ public sealed class CaptureRadarTests : RunnerFixture
         Assert.Equal(0, Catches);
         Assert.InRange(_zone.captureState, 1f / CriminalsCaptureZone.DefaultCaptureTime - 0.05f, 1f / CriminalsCaptureZone.DefaultCaptureTime + 0.05f);
     }
+
+    // Half the highway distance (35 / 2) ahead, and within 1 across: only then does the older radar's progress grow.
+    [Theory]
+    [InlineData(0.6f, 10f, true)]
+    [InlineData(1.6f, 10f, false)]
+    [InlineData(0f, 20f, false)]
+    public void The_older_radar_catches_only_a_getaway_car_in_range_and_within_one_across(float across, float ahead, bool caught)
+    {
+        Boot();
+        Runner.mission = MissionType.Police;
+        var player = new Entity("Player");
+        var criminals = new Entity("Criminals");
+        criminals.AddComponent<CriminalsAutopilot>().maxAllowedDistanceToPlayerHighway = 35f;
+        var radar = new Entity("OldRadar").AddComponent<CriminalsCaptureZoneOld>();
+        radar.captureTime = 2f;
+        radar.playersCarTransform = player.Transform;
+        radar.criminalsCarTransform = criminals.Transform;
+        Host.Step();
+        Assert.Equal(17.5f, radar.maxCaptureDistance, 3);
+        radar.Activate();
+        criminals.Transform.Position = new Vector3(across, 0, ahead);
+        Host.StepSeconds(2.2f);
+        Assert.Equal(caught ? 1 : 0, Catches);
+        Assert.Equal(!caught, radar.Entity.ActiveSelf);
+        if (!caught) Assert.Equal(ahead <= 17.5f ? 10f : 17.5f, radar.Transform.Position.Z, 3);
+    }
 }
