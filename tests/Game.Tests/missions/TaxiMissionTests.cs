@@ -168,6 +168,33 @@ public sealed class TaxiMissionTests : GameFixture
         LogAssert.NoErrors();
     }
 
+    [Theory]
+    [InlineData(TaxiCharacter.CharacterType.Normal, "open door@0 shake@0.4 appear@0.4 walk away@0.7 goodbye@0.7", 0.7, false)]
+    [InlineData(TaxiCharacter.CharacterType.Hurrying, "failed door@0 appear@0.8 particle@0.8 walk away@1.6 goodbye@1.6", 1.6, false)]
+    [InlineData(TaxiCharacter.CharacterType.Traveler, "open door@0 shake@0.4 appear@0.4 walk away@0.7 goodbye@0.7", 0.7, true)]
+    public void A_passengers_get_out_beats_and_step_clear_of_the_car_follow_its_type(TaxiCharacter.CharacterType type, string beats, double length, bool fromTheCar)
+    {
+        BootGame();
+        StartRide();
+        var passenger = Flow.currentTaxiCharacter!;
+        var door = Car.Transform.Position + Car.Transform.Right * 1.1f;
+        var timeline = TaxiCutscenes.GetOut(passenger, Car, door, type, out var stepTo);
+        var signals = timeline.Tracks.OfType<Engine.Sequencing.SignalTrack>().Single();
+        Assert.Equal(beats, string.Join(" ", signals.Markers.Select(m => m.Name + "@" + m.Time.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal(length, timeline.Duration, 3);
+        // A step one unit ahead and one and a half to the right, from the door or, for a traveller, from the car itself.
+        var from = fromTheCar ? Car.Transform.Position : door;
+        var expected = from + Car.Transform.Forward + Car.Transform.Right * 1.5f;
+        Assert.Equal(expected.X, stepTo.X, 2);
+        Assert.Equal(expected.Z, stepTo.Z, 2);
+        Assert.Equal(TaxiCharacter.KerbHeight, stepTo.Y, 3);
+
+        var getIn = TaxiCutscenes.GetIn(passenger, Car, door);
+        Assert.Equal("open door@4.2 into the car@5.5 seated@5.8",
+            string.Join(" ", getIn.Tracks.OfType<Engine.Sequencing.SignalTrack>().Single().Markers.Select(m => m.Name + "@" + m.Time.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal(TaxiCutscenes.GetInLength, getIn.Duration, 3);
+    }
+
     [Fact]
     public void A_ride_that_ends_on_the_highway_names_cottages_leads_to_the_entrance_marks_a_bus_stop_and_ends_there()
     {
