@@ -267,6 +267,12 @@ public class TaxiCharacter : Behaviour
     {
         currentState = State.EnterCar;
         Game.AudioHandler.PlayOpenDoorSound();
+        StartEnterCarBehaviour(onComplete);
+    }
+
+    /// <summary>The get-in scene alone, without the passenger's state change and the door sound; nothing calls it now.</summary>
+    public void StartEnterCarBehaviour(Action onComplete)
+    {
         var car = _taxiCar;
         if (car is null || !_scenePlayer.IsAlive())
         {
