@@ -95,4 +95,31 @@ public sealed class MenuWidgetsTests : RacerFixture
         Assert.Equal(new Vector2(40f, -150f), rect.AnchoredPosition);
         Assert.True(slide.endedAnimation);
     }
+
+    // The click and the swish come from the object the player hears from, and still play while a menu pauses the sound.
+    [Fact]
+    public void ButtonClicksAndSlideSwishesPlayOnTheListenersObject()
+    {
+        UseProperties(s =>
+        {
+            s.buttonClickAudioClip = Game.Racer.Scenes.RacerClips.Click();
+            s.labelSlideAudioClip = Game.Racer.Scenes.RacerClips.Slide();
+        });
+        var ear = new Entity("Main Camera") { Tag = "MainCamera" };
+        ear.AddComponent<Camera>();
+        Engine.Audio.AudioListener.Pause = true;
+        new Entity("Button").AddComponent<Zarn_ButtonSound>().OnPointerClick(null!);
+        var click = Assert.Single(ear.Transform.Children, c => c.Entity.Name == "Button Click").Entity.GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.True(click.IsPlaying);
+        Assert.True(click.IgnoreListenerPause);
+
+        var label = new Entity("Label");
+        label.AddComponent<Engine.UI.RectTransform>();
+        var slide = label.AddComponent<Zarn_ButtonSlideAnimation>();
+        slide.Animate();
+        Assert.Same(ear.Transform, slide.slidingAudioSource!.Transform.Parent);
+        Host.StepSeconds(0.3f);
+        Assert.DoesNotContain(ear.Transform.Children, c => c.Entity.Name == "Button Click");
+        Engine.Audio.AudioListener.Pause = false;
+    }
 }

@@ -55,7 +55,7 @@ public sealed class Zarn_ButtonSlideAnimation : Behaviour
         };
     }
 
-    /// <summary>Starts the slide (the swish comes from the scene's slide-sound object, or a new one on the listener's side).</summary>
+    /// <summary>Starts the slide (the swish comes from the scene's slide-sound object, or a new one on the listener's object).</summary>
     public void Animate()
     {
         var clip = Zarn_Properties.Instance.labelSlideAudioClip;
@@ -65,6 +65,7 @@ public sealed class Zarn_ButtonSlideAnimation : Behaviour
             if (!slidingAudioSource.IsAlive())
             {
                 var holder = new Entity(clip.Name);
+                if (Zarn_ButtonSound.ListenerObject is { } listener) holder.Transform.SetParent(listener, false);
                 slidingAudioSource = holder.AddComponent<AudioSource>();
                 slidingAudioSource.Clip = clip;
                 slidingAudioSource.Volume = 1f;
