@@ -88,6 +88,13 @@ public sealed class RigidBody : Behaviour
     /// <summary>Velocity of the body at a world point, spin included.</summary>
     public Vector3 GetPointVelocity(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - WorldCenterOfMass);
 
+    /// <summary>
+    /// Raised for each impact this body's push-out meets, with the other side and the closing speed, in the physics step
+    /// of the impact: a knocked body may slide clear in its own step before contacts are gathered, so no contact need
+    /// ever be reported for a hard knock.
+    /// </summary>
+    public event Action<Collider, float>? Impacted;
+
     /// <summary>Relative speed of the latest impact with the other side of a contact, or the present relative speed when none was recorded this step.</summary>
     public float RelativeSpeed(Collider other)
     {
@@ -192,6 +199,7 @@ public sealed class RigidBody : Behaviour
                 if (approach >= 0f) continue;
                 float speed = relative.Magnitude;
                 _impacts.Add((other, speed, now));
+                Impacted?.Invoke(other, speed);
                 float change = -approach * (1f + Bounciness);
                 Velocity += normal * (change * share);
                 if (moving)
@@ -199,6 +207,7 @@ public sealed class RigidBody : Behaviour
                     otherBody!._knock -= normal * (change * (1f - share));
                     otherBody._knockTime = now;
                     otherBody._impacts.Add((mine, speed, now));
+                    otherBody.Impacted?.Invoke(mine, speed);
                 }
             }
         }

@@ -156,6 +156,29 @@ public class ArcadeVehicleTests : EngineFixture
         Assert.InRange(hit.Speed, 9f, 12.5f);
     }
 
+    // The car ahead is stepped after the one that runs into it and slides clear in its own step, so no contact is
+    // reported; both bodies still hear of the impact, at the closing speed.
+    [Fact]
+    public void ARearEndThatEndsApartInOneStepStillTellsBothBodiesTheClosingSpeed()
+    {
+        Ground();
+        var (a, _) = Car(Vector3.Zero);
+        var (b, _) = Car(new Vector3(0, 0, 12));
+        a.Entity.Name = "a";
+        b.Entity.Name = "b";
+        var heard = new List<(string Body, string Other, float Speed)>();
+        a.Body.Impacted += (other, speed) => heard.Add(("a", other.Entity.Name, speed));
+        b.Body.Impacted += (other, speed) => heard.Add(("b", other.Entity.Name, speed));
+        var bumps = b.Entity.AddComponent<Bumps>();
+        b.Body.Mass = 4f * a.Body.Mass;
+        a.Body.Velocity = a.Transform.Forward * 38f;
+        b.Body.Velocity = b.Transform.Forward * 20f;
+        Host.StepSeconds(1.5f);
+        Assert.Contains(heard, h => h.Body == "a" && h.Other == b.Entity.Name && h.Speed is > 15f and < 21f);
+        Assert.Contains(heard, h => h.Body == "b" && h.Other == a.Entity.Name && h.Speed is > 15f and < 21f);
+        Assert.All(bumps.Hits, h => Assert.True(h.Speed < 10f, "any later contact is a soft one"));
+    }
+
     [Fact]
     public void TheGroundRaySeesPastTheCarsOwnColliders()
     {

@@ -182,6 +182,35 @@ public class PlayerHandlerTests : RacerFixture
         Assert.Equal(ends, MessagesOf(p.Entity).Contains("DisableController"));
     }
 
+    // Running into the back of a moving bus at 137 km/h: the closing speed is what counts, whichever body the physics
+    // steps first and whichever step the contact is reported in.
+    [Theory]
+    [InlineData(false, 72f, true)]
+    [InlineData(true, 72f, true)]
+    [InlineData(false, 110f, false)]
+    public void ARearEndIntoAMovingBusEndsTheRunByTheClosingSpeed(bool busFirst, float busKmh, bool ends)
+    {
+        Entity? bus = busFirst ? Bus(busKmh) : null;
+        var (run, p) = Start(Zarn_GameplayHandler.GameType.highwayMode);
+        bus ??= Bus(busKmh);
+        bus.Transform.Position = p.Transform.Position + new Vector3(0f, 0f, 12f);
+        p.rigid!.IsKinematic = false;
+        p.rigid.Velocity = new Vector3(0, 0, 137f / 3.6f);
+        Host.StepSeconds(1.5f);
+        Assert.Equal(!ends, run.gameStarted);
+    }
+
+    private static Entity Bus(float kmh)
+    {
+        var bus = TrafficCar("Traffic Bus", Vector3.Zero);
+        bus.GetComponent<BoxCollider>()!.Size = new Vector3(2.4f, 2.4f, 8f);
+        var body = bus.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Mass = 4000f;
+        body.Velocity = new Vector3(0, 0, kmh / 3.6f);
+        return bus;
+    }
+
     [Fact]
     public void TheRunsCoinsAreBankedOnceAndSaved()
     {

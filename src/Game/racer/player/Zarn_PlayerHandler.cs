@@ -41,7 +41,16 @@ public class Zarn_PlayerHandler : Behaviour
     private readonly List<RaycastHit> _sideHits = new();
     private float _halfWidth = -1f;
 
-    protected override void OnCreated() => rigid = Entity.GetComponent<RigidBody>();
+    protected override void OnCreated()
+    {
+        rigid = Entity.GetComponent<RigidBody>();
+        if (rigid is not null) rigid.Impacted += OnImpact;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (rigid is not null) rigid.Impacted -= OnImpact;
+    }
 
     /// <summary>How far each near-miss ray reaches from the car's middle: half its body's width, then the reach past its side.</summary>
     public float SideRayLength
@@ -207,11 +216,20 @@ public class Zarn_PlayerHandler : Behaviour
         Zarn_Viewport.Instance?.ShowPoints(points);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) =>
+        Crash(collision.Collider, rigid.IsAlive() ? rigid.RelativeSpeed(collision) : 0f);
+
+    // A rear-end knocks the car ahead clear within the same step, so the contact may never be reported: the impact
+    // itself ends the run too.
+    private void OnImpact(Collider other, float closingSpeed)
+    {
+        if (IsActiveAndEnabled) Crash(other, closingSpeed);
+    }
+
+    private void Crash(Collider other, float relative)
     {
         if (!RacerScene.GameStarted || RacerScene.Mode != 1) return;
-        if (collision.Entity.Layer != RacerLayers.Get(Zarn_TrafficCarController.SeenLayerName)) return;
-        float relative = rigid.IsAlive() ? rigid.RelativeSpeed(collision) : 0f;
+        if (other.Entity.Layer != RacerLayers.Get(Zarn_TrafficCarController.SeenLayerName)) return;
         if (relative < 10f) return;
         EndRun(1);
     }
