@@ -135,6 +135,27 @@ public sealed class RacerScenesTests : RacerFixture
     }
 
     [Fact]
+    public void TheFlareSwitchShowsAtOnceInTheMenuAndOnTheTrafficLamps()
+    {
+        Preferences.SetInt(RacerKeys.LensFlares, 0);
+        Open(RacerScenes.Menu);
+        var showroom = EngineObject.FindObjectsOfType<RacerLensFlare>();
+        Assert.NotEmpty(showroom);
+        Assert.DoesNotContain(showroom, f => f.Seen);
+        EngineObject.FindObjectOfType<Zarn_GraphicsLensFlares>(includeInactive: true)!.Check();
+        Host.Step();
+        Assert.All(showroom, f => Assert.True(f.Seen));
+
+        // At night the traffic's head lamps are lit and flare; with the switch off the play scene has none.
+        Open(RacerScenes.HighwayNight);
+        Host.StepSeconds(1f);
+        Assert.Contains(EngineObject.FindObjectsOfType<RacerLensFlare>(), f => f.Seen && f.Entity.Name == "Head Light");
+        Preferences.SetInt(RacerKeys.LensFlares, 0);
+        Open(RacerScenes.HighwayNight);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<RacerLensFlare>(), f => f.Seen);
+    }
+
+    [Fact]
     public void NightHighwaySpawnsTheCarWithItsLightsOn()
     {
         Open(RacerScenes.HighwayNight);

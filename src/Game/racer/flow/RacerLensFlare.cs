@@ -3,7 +3,7 @@ using Game.Racer.Scenes;
 
 namespace Game.Racer;
 
-/// <summary>A light's flare: a soft glow that faces the camera, seen only through a camera whose flare layer is on.</summary>
+/// <summary>A light's flare: a soft glow that faces the camera, seen only through a camera whose flare layer is on, and only while its lamp's light is lit.</summary>
 public sealed class RacerLensFlare : Behaviour
 {
     /// <summary>Glow size in metres.</summary>
@@ -13,10 +13,15 @@ public sealed class RacerLensFlare : Behaviour
     public Color colour = new(1f, 0.95f, 0.7f, 0.8f);
 
     private SpriteRenderer? _glow;
+    private Light? _light;
     private static Sprite? _sprite;
+
+    /// <summary>Whether the glow showed in the last frame.</summary>
+    public bool Seen => _glow.IsAlive() && _glow.Enabled;
 
     protected override void OnCreated()
     {
+        _light = Entity.GetComponent<Light>();
         var glow = new Entity("Flare");
         glow.Transform.SetParent(Transform, false);
         _glow = glow.AddComponent<SpriteRenderer>();
@@ -30,9 +35,19 @@ public sealed class RacerLensFlare : Behaviour
     {
         if (!_glow.IsAlive()) return;
         var camera = Camera.Main;
-        bool seen = camera.IsAlive() && camera.GetComponent<RacerFlareLayer>() is { Enabled: true };
+        // A lamp that is off (a traffic car's head light by day) has no flare; a dimming one fades its flare with it.
+        float lit = _light is null ? 1f : _light.IsAlive() && _light.Enabled ? Math.Clamp(_light.Intensity, 0f, 1f) : 0f;
+        bool seen = lit > 0.05f && camera.IsAlive() && camera.GetComponent<RacerFlareLayer>() is { Enabled: true };
         if (_glow.Enabled != seen) _glow.Enabled = seen;
         _glow.Size = new Vector2(size, size);
+        _glow.Color = new Color(colour.R, colour.G, colour.B, colour.A * lit);
+    }
+
+    /// <summary>Turns every camera's flare layer on or off by the saved switch, so the flares show at once as it says.</summary>
+    public static void FollowSetting()
+    {
+        bool on = Preferences.GetInt(RacerKeys.LensFlares, 1) == 1;
+        foreach (var layer in FindObjectsOfType<RacerFlareLayer>(includeInactive: true)) layer.Enabled = on;
     }
 
     protected override void OnDestroyed()

@@ -54,6 +54,8 @@ public sealed class Zarn_MenuHandlerMainMenu : Behaviour
         // A run that ended in a game over left the listener paused; the menu is where the player lands next.
         AudioListener.Pause = false;
         if (showroomCamera.IsAlive()) showroomCamera.SetActive(false);
+        // The showroom's lamps show the flare switch as it stands, so the player sees what the button does.
+        Game.Racer.RacerLensFlare.FollowSetting();
 
         var cars = Zarn_PlayerVehicles.Instance;
         vehicleIndex = RacerKeys.SelectedVehicle(cars.vehicles.Count);
