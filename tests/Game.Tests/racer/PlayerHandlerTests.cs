@@ -43,6 +43,9 @@ public class PlayerHandlerTests : RacerFixture
     [Fact]
     public void AtSixtyOrMoreAFullBatteryLastsFiftySecondsAndThenTheRunEndsOutOfBattery()
     {
+        var card = new Entity("GameOverPanel").AddComponent<Zarn_GameOverPanel>();
+        card.titleText = new Entity("Title").AddComponent<Engine.UI.Texts.Text>();
+        card.Entity.SetActive(false);
         var (run, p) = Start(Zarn_GameplayHandler.GameType.freeRoamMode, 90f);
         p.totalEnergy = 100f;
         Run(p, 49.9f);
@@ -52,8 +55,10 @@ public class PlayerHandlerTests : RacerFixture
         Assert.False(run.gameStarted);
         Assert.Equal(0f, p.totalEnergy);
         Assert.Equal(new[] { "DisableController", "DisableEngine" }, MessagesOf(p.Entity).Skip(1).Take(2));
+        Assert.False(card.Entity.ActiveSelf);
         Host.StepSeconds(2.5f);
-        Assert.Equal("Out Of Battery", Zarn_GameplayHandler.Title(Zarn_GameplayHandler.GameOverState.OutOfBattery));
+        Assert.True(card.Entity.ActiveSelf);
+        Assert.Equal("Out Of Battery", card.titleText.Content);
     }
 
     [Theory]

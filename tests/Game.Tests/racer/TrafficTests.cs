@@ -132,10 +132,12 @@ public class TrafficTests : RacerFixture
         pool._trafficCars.Add(other);
         Host.Step();
         // Put the other car where its look-ahead runs into the first car's.
+        // Every placement that hides the car must lie on the first car's look-ahead; one clear of it is a wrong answer.
         for (int tries = 0; tries < 200 && other.Entity.ActiveSelf; tries++)
         {
             pool.ReAlignTraffic(other);
-            if (Math.Abs(other.Transform.Position.Z - 100f) > 14f) other.Entity.SetActive(true);
+            float z = other.Transform.Position.Z;
+            if (!other.Entity.ActiveSelf) Assert.True(Math.Abs(z - 100f) <= 14f, $"hidden at {z:F1} m, clear of the car at 100 m");
         }
         Assert.False(other.Entity.ActiveSelf);
         float waitZ = other.Transform.Position.Z;

@@ -14,7 +14,8 @@ using Engine.UI.Widgets;
 public static class RacerHudBuilder
 {
     private static readonly Color Ink = new(0.12f, 0.14f, 0.3f);
-    private static readonly Color Card = new(1f, 1f, 1f, 0.88f);
+    // Solid, so the gauges read as well over a bright sky as over a dark road.
+    private static readonly Color Card = new(1f, 1f, 1f, 1f);
 
     /// <summary>Builds the display; the play scene sets its game-over canvas.</summary>
     public static Zarn_MenuHandlerGameplay Build()
@@ -30,7 +31,7 @@ public static class RacerHudBuilder
 
         // Battery and boost, top left.
         var left = Rect("Gauges", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(380, 150));
-        Img(left, Card, RacerHudPictures.Panel);
+        CardBack(left);
         var boltBack = Rect("Bolt Disc", left, new Vector2(0, 1), new Vector2(0, 1), new Vector2(14, -14), new Vector2(64, 64));
         Img(boltBack, new Color(0.25f, 0.8f, 0.4f), RacerHudPictures.Disc);
         Img(Rect("Bolt", boltBack, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44)), new Color(1f, 0.95f, 0.3f), RacerHudPictures.Bolt);
@@ -41,7 +42,7 @@ public static class RacerHudBuilder
 
         // Coins, top right, left of the pause button.
         var coins = Rect("Coins", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-130, -24), new Vector2(260, 84), new Vector2(1, 1));
-        Img(coins, Card, RacerHudPictures.Panel);
+        CardBack(coins);
         Img(Rect("Coin Icon", coins, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(60, 60), new Vector2(0, 0.5f)), Color.White, RacerHudPictures.Coin);
         hud.totalPointsLabel = Txt(Rect("Coins Label", coins, new Vector2(0, 0), new Vector2(1, 1), new Vector2(40, 0), new Vector2(-90, 0)), "0", 48, Ink, TextAnchor.MiddleCenter);
         hud.totalPointsLabel.Bold = true;
@@ -68,7 +69,7 @@ public static class RacerHudBuilder
 
         // Speed, bottom right above the pedals, clear of the car.
         var speed = Rect("Speed", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-74, 180), new Vector2(200, 100), new Vector2(1, 0));
-        Img(speed, Card, RacerHudPictures.Panel);
+        CardBack(speed);
         var speedLabel = Txt(Rect("Speed Number", speed, new Vector2(0, 0.3f), new Vector2(1, 1), Vector2.Zero, Vector2.Zero), "0", 56, Ink, TextAnchor.MiddleCenter);
         speedLabel.Bold = true;
         Txt(Rect("Speed Unit", speed, new Vector2(0, 0), new Vector2(1, 0.35f), Vector2.Zero, Vector2.Zero), "km/h", 24, new Color(0.4f, 0.45f, 0.6f), TextAnchor.MiddleCenter);
@@ -121,7 +122,7 @@ public static class RacerHudBuilder
         var shade = Rect("Shade", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
         Img(shade, new Color(0.05f, 0.08f, 0.2f, 0.6f), null);
         var card = Rect("Options Card", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 560));
-        Img(card, new Color(1f, 1f, 1f, 0.96f), RacerHudPictures.Panel);
+        Img(card, Card, RacerHudPictures.Panel).Type = ImageType.Sliced;
         Txt(Rect("Title", card, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -20), new Vector2(0, 80), new Vector2(0.5f, 1)), "PAUSE", 56, Ink, TextAnchor.MiddleCenter).Bold = true;
         (string Label, Color Color, Action Click)[] rows =
         [
@@ -201,6 +202,9 @@ public static class RacerHudBuilder
         rect.SizeDelta = size;
         return rect;
     }
+
+    // A gauge's white card with round corners that stay round however wide the card is.
+    private static void CardBack(RectTransform rect) => Img(rect, Card, RacerHudPictures.Panel).Type = ImageType.Sliced;
 
     private static Image Img(RectTransform rect, Color color, Sprite? sprite)
     {

@@ -7,7 +7,14 @@ public static class RacerHudPictures
     private static Sprite? _panel, _disc, _arrow, _coin, _bolt;
 
     /// <summary>A white rounded rectangle, to be tinted.</summary>
-    public static Sprite Panel => _panel ??= Paint("racer panel", 64, 64, (x, y) => RoundedRect(x, y, 64, 64, 22));
+    public static Sprite Panel => _panel ??= Bordered(Paint("racer panel", 64, 64, (x, y) => RoundedRect(x, y, 64, 64, 22)), 24f);
+
+    // The corners are kept round and crisp when the panel is drawn sliced over a wide card.
+    private static Sprite Bordered(Sprite sprite, float border)
+    {
+        sprite.Border = new Vector4(border, border, border, border);
+        return sprite;
+    }
 
     /// <summary>A white disc, to be tinted.</summary>
     public static Sprite Disc => _disc ??= Paint("racer disc", 64, 64, (x, y) => Circle(x, y, 32, 32, 31));

@@ -25,8 +25,10 @@ public static class RacerMenuSceneBuilder
         var room = BuildRoom(menu);
         var camera = RacerLook.Camera("Main Camera", RacerLook.Sky);
         camera.FieldOfView = 50f;
-        camera.Transform.Position = new Vector3(6.5f, 4.5f, -11f);
-        camera.Transform.LookAt(new Vector3(0f, 2.2f, 0f));
+        // The first page greets the child with their own car turning on its podium, framed between the title and PLAY.
+        var hero = BuildHeroCar();
+        camera.Transform.Position = hero + new Vector3(-6f, 2.6f, -10f);
+        camera.Transform.LookAt(hero + new Vector3(0f, 0.9f, 0f));
 
         var showroomCamera = RacerLook.Camera("ShowroomCamera", RacerLook.Sky, main: false);
         showroomCamera.Depth = 1f;
@@ -41,6 +43,29 @@ public static class RacerMenuSceneBuilder
         BuildPanels(menu);
         BuildMusic(Zarn_Soundtracks.SoundtrackType.MainMenu);
         holder.SetActive(true);
+    }
+
+    /// <summary>Where the first page's car turns on its podium: out of the showroom camera's circle round the turntable.</summary>
+    public static readonly Vector3 HeroSpot = new(8f, 0f, 8f);
+
+    // The selected car on a slowly turning podium, held still (no control, no physics); returns the podium's place.
+    private static Vector3 BuildHeroCar()
+    {
+        var podium = new Entity("HeroPodium");
+        podium.Transform.Position = HeroSpot;
+        Primitives.Create(PrimitiveType.Cylinder, "Plate", RacerLook.Paint(new Color(1f, 0.55f, 0.75f), "HeroPlate"), podium.Transform, new Vector3(0f, 0.15f, 0f), new Vector3(5.5f, 0.3f, 5.5f))
+            .AddComponent<BoxCollider>();
+        Primitives.Create(PrimitiveType.Cylinder, "Rim", RacerLook.Paint(new Color(1f, 0.85f, 0.2f), "HeroRim", 0.3f), podium.Transform, new Vector3(0f, 0.08f, 0f), new Vector3(5.9f, 0.16f, 5.9f));
+        podium.AddComponent<RacerSpinner>().degreesPerSecond = 25f;
+        var cars = Zarn_PlayerVehicles.Instance.vehicles;
+        var template = cars.Count > 0 ? cars[RacerKeys.SelectedVehicle(cars.Count)].vehicle : null;
+        if (template is null) return HeroSpot;
+        var car = EngineObject.Instantiate(template, HeroSpot + new Vector3(0f, 0.3f, 0f), Quaternion.Euler(0f, -120f, 0f));
+        car.Name = "HeroCar";
+        car.SendMessage("DisableController");
+        if (car.GetComponent<Engine.Vehicles.RigidBody>() is { } body) body.IsKinematic = true;
+        car.Transform.SetParent(podium.Transform, true);
+        return HeroSpot;
     }
 
     /// <summary>The app's music player for a kind of scene (a second one goes away by itself).</summary>
