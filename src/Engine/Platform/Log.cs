@@ -63,7 +63,7 @@ public static class Log
         Dispatch(entry);
     }
 
-    /// <summary>The console line of an entry: level, frame and game time, then the message.</summary>
+    /// <summary>The console line of an entry: level, frame and game time, then the message as plain text (its rich-text tags, which colour a message in a console that draws them, taken out).</summary>
     public static string FormatLine(LogEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
@@ -78,7 +78,7 @@ public static class Log
         string message = entry.Level == LogLevel.Exception
             ? entry.Exception?.GetType().Name + ": " + entry.Message
             : entry.Message;
-        return level + stamp + message;
+        return level + stamp + Engine.UI.Texts.RichTextMarkup.Strip(message);
     }
 
     private static void EchoLine(LogEntry entry)

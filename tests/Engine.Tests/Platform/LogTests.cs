@@ -187,6 +187,19 @@ public sealed class LogTests : IDisposable
         Assert.StartsWith("[W] [frame 120, 2.000 s] late", Log.FormatLine(entry));
     }
 
+    [Theory]
+    [InlineData("<color=red>Saved! </color>car.json", "Saved! car.json")]
+    [InlineData("<b>bold</b> and <i>slanted</i> <size=20>big</size>", "bold and slanted big")]
+    [InlineData("<COLOR=#ff0000>HIT CAR</COLOR>", "HIT CAR")]
+    [InlineData("a < b and <c> stay", "a < b and <c> stay")]
+    public void The_console_line_shows_the_message_as_plain_text_while_the_entry_keeps_its_markup(string message, string shown)
+    {
+        Log.Info(message);
+        LogEntry entry = Log.Recent.Snapshot()[^1];
+        Assert.Equal(message, entry.Message);
+        Assert.EndsWith("s] " + shown, Log.FormatLine(entry));
+    }
+
     [Fact]
     public void ConcurrentLoggingLosesNoEntry()
     {

@@ -56,8 +56,8 @@ public class CarSaveControllerTests : GameFixture
     {
         var save = Scene();
 
-        Assert.True(Logged(LogLevel.Info, "Cannot load game data! " + FilePath));
-        Assert.True(Logged(LogLevel.Info, "<color=red>Saved! </color>" + FilePath));
+        Assert.True(Logged(LogLevel.Info, "Cannot load game data! " + Path.GetFileName(FilePath)));
+        Assert.True(Logged(LogLevel.Info, "<color=red>Saved! </color>" + Path.GetFileName(FilePath)));
         Assert.Equal("Taxi1", save.GetOfType(CarType.Taxi)!.ItemName);
         Assert.Equal("Police1", save.GetOfType(CarType.Police)!.ItemName);
         Assert.Equal("Fire1", save.GetOfType(CarType.FireFight)!.ItemName);

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Engine.Maths;
 using Engine.UI.Drawing;
 using Engine.UI.Layout;
@@ -59,10 +58,7 @@ public sealed partial class Text : Graphic, ILayoutElement
     internal override UiDrawKind Kind => UiDrawKind.Text;
 
     /// <summary>The characters as shown (markup removed when <see cref="RichText"/> is on).</summary>
-    public string ShownText => RichText && _content.IndexOf('<') >= 0 ? Markup().Replace(_content, "") : _content;
-
-    [GeneratedRegex("</?(b|i|color|size)(=[^>]*)?>", RegexOptions.IgnoreCase)]
-    private static partial Regex Markup();
+    public string ShownText => RichText ? RichTextMarkup.Strip(_content) : _content;
 
     private TextSettings Settings => new(FontSize, Bold, LineSpacing, Alignment, HorizontalOverflow, VerticalOverflow, BestFit, MinSize, MaxSize);
 

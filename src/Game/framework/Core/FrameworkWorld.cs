@@ -44,6 +44,10 @@ public sealed class FrameworkWorld
     internal readonly HashSet<StartupHooks.Group> HooksRan = new();
     internal bool StaticAwakeEnabled = true;
 
+    // ---- saved records ----
+    /// <summary>A hash of the text last saved to each record file, so a save of unchanged data is not logged again.</summary>
+    internal readonly Dictionary<string, int> LastSavedText = new(StringComparer.Ordinal);
+
     // ---- settings ----
     internal MoxSettingsData? Settings;
     internal bool UnlockedProgress;

@@ -53,10 +53,16 @@ public class JsonData
             Log.Error($"JsonData: not saving '{fullpath}': {readOnly}");
             return false;
         }
-        string saved = fullpath;
+        // The line names the file, not its whole path, and comes once per change: the garage saves the same car file at
+        // every focus, which repeated the same long line two or three times a visit.
+        string name = Path.GetFileName(fullpath);
+        var lastSaved = Mox.FrameworkWorld.Current.LastSavedText;
+        int hash = text.GetHashCode(StringComparison.Ordinal);
+        bool changed = !lastSaved.TryGetValue(fullpath, out int before) || before != hash;
+        lastSaved[fullpath] = hash;
         SaveWorker.Replace(fullpath, System.Text.Encoding.UTF8.GetBytes(text), error =>
         {
-            if (error is null) Log.Info("<color=red>Saved! </color>" + saved);
+            if (error is null && changed) Log.Info("<color=red>Saved! </color>" + name);
         });
         return true;
     }
@@ -72,7 +78,7 @@ public class JsonData
         }
         if (!File.Exists(full))
         {
-            Log.Info("Cannot load game data! " + full);
+            Log.Info("Cannot load game data! " + Path.GetFileName(full));
             return CreateEmptyInstance<T>();
         }
         return Read<T>(full);

@@ -49,6 +49,28 @@ public class JsonDataTests : GameFixture
         => Log.Recent.Snapshot().Any(l => l.Level == level && l.Message.Contains(text, StringComparison.Ordinal));
 
     [Fact]
+    public void A_save_names_its_file_without_the_path_and_only_when_the_data_changed_while_every_save_still_writes()
+    {
+        var record = Sample();
+        string file = Path.Combine(AppFolders.PersistentDataPath, "CarModelContainer.json");
+        int SavedLines() => Log.Recent.Snapshot().Count(l => l.Message.Contains("Saved! ", StringComparison.Ordinal));
+        Assert.True(Saved(JsonData.Save(JsonData.path, "CarModelContainer", record)));
+        Assert.True(Saved(JsonData.Save(JsonData.path, "CarModelContainer", record)));
+        Assert.Equal(1, SavedLines());
+        var line = Log.Recent.Snapshot().Single(l => l.Message.Contains("Saved! ", StringComparison.Ordinal));
+        Assert.DoesNotContain(AppFolders.PersistentDataPath, line.Message, StringComparison.Ordinal);
+        Assert.EndsWith("[frame " + line.Frame + ", " + line.GameTime.ToString("F3", System.Globalization.CultureInfo.InvariantCulture) + " s] Saved! CarModelContainer.json", Log.FormatLine(line), StringComparison.Ordinal);
+
+        File.Delete(file);
+        Assert.True(Saved(JsonData.Save(JsonData.path, "CarModelContainer", record)));
+        Assert.True(File.Exists(file));
+        Assert.Equal(1, SavedLines());
+        record.note = "ladder truck";
+        Assert.True(Saved(JsonData.Save(JsonData.path, "CarModelContainer", record)));
+        Assert.Equal(2, SavedLines());
+    }
+
+    [Fact]
     public void SavedRecordLoadsBackEqualFromTheNameWithJsonAppended()
     {
         var record = Sample();
@@ -56,7 +78,7 @@ public class JsonDataTests : GameFixture
 
         string file = Path.Combine(AppFolders.PersistentDataPath, "CarModelContainer.json");
         Assert.True(File.Exists(file));
-        Assert.True(Logged(LogLevel.Info, "<color=red>Saved! </color>" + file));
+        Assert.True(Logged(LogLevel.Info, "<color=red>Saved! </color>CarModelContainer.json"));
         AssertSame(record, JsonData.LoadFile<CarModelContainer>(JsonData.path, "CarModelContainer"));
         AssertSame(record, JsonData.LoadFile<CarModelContainer>(file));
         Assert.Empty(Directory.GetFiles(AppFolders.PersistentDataPath, "*.tmp*"));
@@ -162,7 +184,7 @@ public class JsonDataTests : GameFixture
         var loaded = JsonData.LoadFile<CarModelContainer>(JsonData.path, "nothing");
         Assert.Empty(loaded.сarModels);
         Assert.Equal("", loaded.chosen.title);
-        Assert.True(Logged(LogLevel.Info, "Cannot load game data! " + Path.Combine(JsonData.path, "nothing.json")));
+        Assert.True(Logged(LogLevel.Info, "Cannot load game data! nothing.json"));
 
         Log.Clear();
         Assert.Equal("", JsonData.LoadFile<CarModelContainer>(Path.Combine(JsonData.path, "nothing")).note);
