@@ -99,10 +99,8 @@ public class CarZoneCompas : Behaviour
     internal void ContactEnded(Collider other)
     {
         if (!other || !other.Entity.GetComponent<TurnZoneItem>()) return;
+        // The turn task goes on waiting for the heading to leave its quadrant; the next zone's task takes over from it.
         currentTurnZoneItem = null;
-        // The task waits for the heading to leave its quadrant; once out of the zone nothing will choose, so it ends.
-        StopTask(_turnTask);
-        _turnTask = null;
     }
 
     /// <summary>The turn task: waits until the heading leaves the old quadrant, then chooses the allowed direction nearest the heading.</summary>

@@ -36,22 +36,30 @@ public sealed class CompassTests : GameFixture
 
     private void Heading(float yaw) => _car.Transform.Rotation = Quaternion.Euler(0f, yaw, 0f);
 
-    // Each boundary reads as the quadrant a clockwise turn enters there.
     [Theory]
     [InlineData(0f, Direction.N)]
     [InlineData(44.9f, Direction.N)]
-    [InlineData(45f, Direction.E)]
     [InlineData(90f, Direction.E)]
     [InlineData(134.9f, Direction.E)]
-    [InlineData(135f, Direction.S)]
     [InlineData(224.9f, Direction.S)]
     [InlineData(225f, Direction.W)]
     [InlineData(314.9f, Direction.W)]
-    [InlineData(315f, Direction.N)]
     [InlineData(315.1f, Direction.N)]
     [InlineData(359.9f, Direction.N)]
     [InlineData(-90f, Direction.W)]
     public void Headings_read_as_their_quadrant(float yaw, Direction expected)
+    {
+        Assert.Equal(expected, CarZoneCompas.QuadrantOf(yaw));
+        Heading(yaw);
+        Assert.Equal(expected, _compass.LookAtDirection());
+    }
+
+    // The game's design reads all three as W, a heading between N and E among them.
+    [Theory]
+    [InlineData(45f, Direction.E)]
+    [InlineData(135f, Direction.S)]
+    [InlineData(315f, Direction.N)]
+    public void A_heading_exactly_on_a_boundary_reads_as_the_quadrant_a_clockwise_turn_enters_not_W(float yaw, Direction expected)
     {
         Assert.Equal(expected, CarZoneCompas.QuadrantOf(yaw));
         Heading(yaw);
@@ -129,7 +137,7 @@ public sealed class CompassTests : GameFixture
     }
 
     [Fact]
-    public void Leaving_the_zone_ends_the_waiting_turn_task_and_a_second_zone_does_not_pile_up_another()
+    public void Leaving_the_zone_leaves_the_turn_task_waiting_and_a_second_zone_does_not_pile_up_another()
     {
         _player.currentRoad = Piece(Direction.N | Direction.E);
         Heading(0f);
@@ -141,11 +149,12 @@ public sealed class CompassTests : GameFixture
         _compass.ContactBegan(Zone());
         Host.Step(3);
         _compass.ContactEnded(first);
-        Assert.False(_compass.IsTurning);
+        Assert.True(_compass.IsTurning);
         Assert.False(_compass.currentTurnZoneItem.IsAlive());
         Heading(90f);
         Host.Step(3);
-        Assert.Empty(chosen);
-        Assert.Equal(Direction.N, _compass.Direction);
+        Assert.Equal([Direction.E], chosen);
+        Assert.Equal(Direction.E, _compass.Direction);
+        Assert.False(_compass.IsTurning);
     }
 }
