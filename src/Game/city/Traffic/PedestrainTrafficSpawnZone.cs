@@ -1,6 +1,9 @@
 namespace Kestrel.Traffic;
 
-/// <summary>A zone that keeps walkers on its roads; walkers that deactivate leave its count, so the zone tops them up.</summary>
+/// <summary>
+/// A zone that keeps walkers on its roads; walkers that deactivate (as each one does on walking out of the zone) leave
+/// its count, so the zone tops them up instead of standing empty once its first walkers have gone.
+/// </summary>
 public class PedestrainTrafficSpawnZone : TrafficSpawnZone
 {
     private Action<Agent>? _deactivated;

@@ -15,23 +15,11 @@ public class PedestrainTrafficSystem : TrafficSystemGameBase
         base.CreateSystem();
     }
 
-    private Action<Agent>? _deactivated;
-
-    // One handler per spawner rather than one per spawn (a copied spawner makes its own).
-    private Action<Agent> Deactivated => ReferenceEquals(_deactivated?.Target, this) ? _deactivated! : _deactivated = NewWalker_OnDeactivated;
-
-    /// <inheritdoc />
-    public override void Spawn(Road? road) => SpawnWalker(road, pools, currentAgents, Deactivated);
-
-    /// <summary>A walker that deactivates leaves the count, so the system places a new one in its stead.</summary>
-    public void NewWalker_OnDeactivated(Agent agent)
-    {
-        currentAgents.Remove(agent);
-        agent.OnDeactivated -= Deactivated;
-    }
+    /// <summary>Places a walker on the road; a walker that deactivates stays counted until a turn drops the inactive ones.</summary>
+    public override void Spawn(Road? road) => SpawnWalker(road, pools, currentAgents, null);
 
     /// <summary>Takes a walker from a random pool onto a walker point of the road and sets it going.</summary>
-    internal static Agent? SpawnWalker(Road? road, List<Pool> pools, List<Agent> agents, Action<Agent> onDeactivated)
+    internal static Agent? SpawnWalker(Road? road, List<Pool> pools, List<Agent> agents, Action<Agent>? onDeactivated)
     {
         if (!road.IsAlive() || !road.TryGetPedestrianSpawn(out var point) || point == null) return null;
         var pool = pools.RandomOne();
@@ -46,7 +34,7 @@ public class PedestrainTrafficSystem : TrafficSystemGameBase
         }
         walker!.InitializePedestrain();
         agents.Add(walker);
-        walker.OnDeactivated += onDeactivated;
+        if (onDeactivated is not null) walker.OnDeactivated += onDeactivated;
         return walker;
     }
 }

@@ -216,6 +216,42 @@ public sealed class SpawnTests : GameFixture
         Assert.Equal(10, zone.currentAgents.Count);
     }
 
+    [Fact]
+    public void A_walker_zone_whose_walkers_have_all_walked_out_places_new_ones_instead_of_standing_empty()
+    {
+        Pools();
+        var road = TrafficKit.WalkerRoad(Vector3.Zero);
+        var e = new Entity("Zone");
+        e.SetActive(false);
+        var zone = e.AddComponent<PedestrainTrafficSpawnZone>();
+        zone.startupRoads.Add(road);
+        zone.roads.Add(road);
+        zone.maxCount = 2;
+        zone.poolNames = ["Walkers"];
+        e.SetActive(true);
+        Host.StepSeconds(1.2f);
+        var first = zone.currentAgents.ToList();
+        Assert.Equal(2, first.Count);
+        foreach (var walker in first) walker.Deactivate();
+        Host.StepSeconds(1.2f);
+        Assert.Equal(2, zone.currentAgents.Count(a => a.Entity.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void A_walker_switched_off_stays_counted_until_a_turn_drops_the_inactive_ones()
+    {
+        Pools();
+        var car = Car();
+        var walkers = System<PedestrainTrafficSystem>(enabled: false);
+        Host.Step();
+        walkers.Spawn(TrafficKit.WalkerRoad(new Vector3(0, 0, 30)));
+        var walker = Assert.Single(walkers.currentAgents);
+        walker.Deactivate();
+        Assert.Single(walkers.currentAgents);
+        car.RaiseTurnCompleted();
+        Assert.Empty(walkers.currentAgents);
+    }
+
     [Theory]
     [InlineData(3f, 5f, true)]
     [InlineData(0f, 19.9f, true)]
