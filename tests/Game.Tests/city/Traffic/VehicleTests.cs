@@ -207,6 +207,25 @@ public sealed class VehicleTests : GameFixture
     }
 
     [Fact]
+    public void A_collision_crash_rises_and_drops_back_on_its_kinematic_body_since_nothing_here_would_take_a_released_body_over()
+    {
+        TrafficKit.Lane();
+        var road = TrafficKit.Section<TrafficRoad>("Road", Vector3.Zero);
+        var car = TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, 10));
+        car.Initialize(road, null);
+        var body = car.GetComponent<KinematicBody>();
+        car.HitVehicle((Collision)null!);
+        Assert.True(car.IsCrashed);
+        Assert.False(car.navMeshAgent!.Enabled);
+        Host.StepSeconds(1f);
+        Assert.Equal(3f, car.Transform.Position.Y, 1);
+        Host.StepSeconds(2.5f);
+        Assert.Equal(0f, car.Transform.Position.Y, 2);
+        Assert.Same(body, car.GetComponent<KinematicBody>());
+        Assert.Equal(10f, car.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void A_car_hit_again_where_it_was_hit_before_is_removed_and_no_bounce_moves_it_once_it_is_handed_out_again()
     {
         TrafficKit.Lane();

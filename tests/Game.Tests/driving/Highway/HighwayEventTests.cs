@@ -115,6 +115,20 @@ public sealed class HighwayEventTests : HighwayFixture
     }
 
     [Fact]
+    public void The_UFO_shadow_lies_just_above_this_highways_asphalt_not_half_a_unit_over_it()
+    {
+        Boot();
+        Enter();
+        var ufo = Highway.ufoReference!;
+        Highway.LaunchUFO();
+        Host.StepSeconds(0.5f);
+        var shadow = ufo._shadow!.Transform.Position;
+        Assert.Equal(0.05f, shadow.Y, 3);
+        Assert.Equal(ufo.Transform.Position.X, shadow.X, 3);
+        Assert.Equal(0.65f, ufo._shadow._spRenderer!.Color.A, 2);
+    }
+
+    [Fact]
     public void Going_in_the_middle_of_a_ray_puts_out_its_light_sparks_and_sound()
     {
         Boot();
