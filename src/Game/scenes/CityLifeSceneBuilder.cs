@@ -223,6 +223,8 @@ public static class CityLifeSceneBuilder
         day.mainCamera = camera;
         day.windowsLights = city.WindowsLights;
         day.presets = Presets(city.Look);
+        // The sky the day blends; the window clears the city's camera to the same colour.
+        day._skyboxMaterial = new Material(city.Look.Sky, "CitySky");
         // The windows switch only as the night or the day comes near: a day that starts after the evening has them lit.
         double start = StartHour / 24.0;
         if (city.WindowsLights is { } windows)
