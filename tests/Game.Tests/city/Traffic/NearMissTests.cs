@@ -147,4 +147,27 @@ public sealed class NearMissTests : GameFixture
         Assert.Equal(1, f.Reward.AvoidCounter);
         Assert.Equal(0.2f, f.Bar.Target, 3);
     }
+
+    private static readonly string[] SuccessLines = ["uv-ot-2", "uv-ot-11", "uv-ot-18", "uv-ot-23", "uv-ot-40"];
+    private static readonly string[] FailureLines = ["uv-ot-53", "uv-ot-58", "uv-ot-63", "uv-ot-69", "uv-ot-74", "uv-ot-75", "uv-ot-80"];
+
+    private static List<string> Speaking() =>
+        SuccessLines.Concat(FailureLines).Where(n => Mox.AudioController.IsSoundPlaying(n, Mox.StreamGroup.VOICE)).ToList();
+
+    [Fact]
+    public void A_second_failure_while_the_first_ones_line_plays_stays_silent_and_each_kind_of_line_cuts_the_other()
+    {
+        Game.Tests.Audio.TestSounds.Start();
+        var f = Build();
+        f.Reward.PlayVoice(false);
+        var failure = Assert.Single(Speaking());
+        Assert.Contains(failure, FailureLines);
+        f.Reward.PlayVoice(false);
+        Assert.Equal([failure], Speaking());
+        f.Reward.PlayVoice(true);
+        var success = Assert.Single(Speaking());
+        Assert.Contains(success, SuccessLines);
+        f.Reward.PlayVoice(false);
+        Assert.Contains(Assert.Single(Speaking()), FailureLines);
+    }
 }
