@@ -38,6 +38,32 @@ public sealed class HighwayEventTests : HighwayFixture
     }
 
     [Fact]
+    public void The_saucer_goes_to_a_side_lane_after_the_centre_and_back_to_the_centre_after_a_side()
+    {
+        var ufo = new Entity("Saucer").AddComponent<UFO>();
+        ufo.leftLineX = -3f;
+        ufo.centralLineX = 0f;
+        ufo.rightLineX = 3f;
+        var firsts = new HashSet<UFO.RoadLineType>();
+        for (int run = 0; run < 60; run++)
+        {
+            ufo.currentLineIndex = null;
+            ufo.GetLineToChange();
+            firsts.Add(ufo.currentLineIndex!.Value);
+            for (int change = 0; change < 6; change++)
+            {
+                var before = ufo.currentLineIndex!.Value;
+                float x = ufo.GetLineToChange();
+                var now = ufo.currentLineIndex!.Value;
+                Assert.Equal(before == UFO.RoadLineType.Central, now != UFO.RoadLineType.Central);
+                Assert.Equal(now switch { UFO.RoadLineType.Left => -3f, UFO.RoadLineType.Right => 3f, _ => 0f }, x);
+            }
+        }
+        // The first lane of an appearance may be any of the three.
+        Assert.Equal(3, firsts.Count);
+    }
+
+    [Fact]
     public void The_saucer_comes_back_at_full_size_on_its_second_appearance()
     {
         Boot();
