@@ -74,14 +74,15 @@ public sealed class CityWalkersTests : GameFixture
     }
 
     [Fact]
-    public void A_walker_that_deactivates_leaves_the_walker_systems_count()
+    public void A_walker_that_deactivates_stays_in_the_walker_systems_count_until_the_cars_next_turn_drops_it()
     {
         BootGame();
         var walkers = PedestrainTrafficSystem.Instance!;
         var walker = walkers.currentAgents.First(a => a.Entity.ActiveInHierarchy);
         int before = walkers.currentAgents.Count;
         walker.Deactivate();
-        Assert.Equal(before - 1, walkers.currentAgents.Count);
+        Assert.Equal(before, walkers.currentAgents.Count);
+        CarController.Instance!.RaiseTurnCompleted();
         Assert.DoesNotContain(walker, walkers.currentAgents);
     }
 }
