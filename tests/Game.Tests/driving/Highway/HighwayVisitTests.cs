@@ -158,6 +158,25 @@ public sealed class HighwayVisitTests : HighwayFixture
     }
 
     [Fact]
+    public void A_car_off_the_road_comes_back_on_the_start_lane_where_it_is_along_the_road_not_at_the_start_point()
+    {
+        Boot();
+        Enter();
+        Finger.Press(640, 200);
+        Run(8f);
+        var border = EngineObject.FindObjectsOfType<HighwayEmergencyBorder>().First(b => b.Entity.Name == "EmergencyBorderRight");
+        var start = Highway.highwayPlayerStartPositionTransform!.Position;
+        var p = Car.Transform.Position;
+        Assert.True(p.Z > start.Z + 50f, "the car has driven well past the start point");
+        Car.Transform.Position = new Vector3(border.Transform.Position.X, p.Y, p.Z);
+        Host.Step(3);
+        var back = Car.Transform.Position;
+        Assert.Equal(start.X, back.X, 1);
+        Assert.InRange(back.Z, p.Z - 0.5f, p.Z + 3f);
+        Assert.Equal(CarController.DriveMode.Highway, Car.CurrentDriveMode);
+    }
+
+    [Fact]
     public void Reaching_the_leaving_position_anywhere_but_on_the_highway_starts_no_leaving()
     {
         Boot();
