@@ -122,4 +122,37 @@ public sealed class MenuWidgetsTests : RacerFixture
         Assert.DoesNotContain(ear.Transform.Children, c => c.Entity.Name == "Button Click");
         Engine.Audio.AudioListener.Pause = false;
     }
+
+    // The menu's tunes play one after another and start over after the last; a second music player, as a scene
+    // reload builds, goes away and the first plays on.
+    [Fact]
+    public void TheMusicPlaysItsListInTurnWrapsAroundAndStaysASingleInstance()
+    {
+        var first = Game.Racer.Scenes.RacerClips.Click();
+        var second = Game.Racer.Scenes.RacerClips.Coin();
+        UseProperties(s => s.mainMenuClips = [first, second]);
+        Zarn_Soundtracks Music()
+        {
+            var e = new Entity("Soundtracks");
+            e.SetActive(false);
+            e.AddComponent<Engine.Audio.AudioSource>();
+            e.AddComponent<Zarn_Soundtracks>().type = Zarn_Soundtracks.SoundtrackType.MainMenu;
+            e.SetActive(true);
+            return e.GetComponent<Zarn_Soundtracks>()!;
+        }
+        var music = Music();
+        var played = new List<string>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            Host.Step();
+            var clip = music.source!.Clip?.Name;
+            if (clip is not null && (played.Count == 0 || played[^1] != clip)) played.Add(clip);
+        }
+        Assert.Equal([first.Name, second.Name, first.Name], played.Take(3));
+
+        var again = Music();
+        Host.Step();
+        Assert.False(again.IsAlive());
+        Assert.Same(music, Zarn_Soundtracks.Instance);
+    }
 }

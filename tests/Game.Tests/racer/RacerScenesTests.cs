@@ -155,6 +155,34 @@ public sealed class RacerScenesTests : RacerFixture
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<RacerLensFlare>(), f => f.Seen);
     }
 
+    // Coins won pop up over the car on screen; the pause card's reset puts a car that strayed back on the start, still.
+    [Fact]
+    public void PointsPopUpOverTheCarAndResetPutsItBackOnTheStart()
+    {
+        Open(RacerScenes.FreeRoam);
+        var flow = Zarn_GameplayHandler.Instance!;
+        var car = flow.playerHandler!;
+        Host.StepSeconds(1f);
+        Zarn_Viewport.Instance!.ShowPoints(250);
+        var text = Zarn_Viewport.Instance.GetComponentInChildren<Engine.UI.Texts.Text>(true)!;
+        Assert.Equal("250", text.Content);
+        var cam = EngineObject.FindObjectOfType<Zarn_VehicleCamera>()!.cam!;
+        var onScreen = cam.WorldToScreenPoint(car.Transform.Position);
+        var centre = ((Engine.UI.RectTransform)text.Transform).GetScreenRect().Center;
+        Assert.InRange(centre.X, onScreen.X - 4f, onScreen.X + 4f);
+        Assert.InRange(centre.Y, onScreen.Y - 4f, onScreen.Y + 4f);
+
+        car.Transform.Position += new Vector3(30f, 2f, 25f);
+        car.Transform.Rotation = Quaternion.Euler(0f, 120f, 20f);
+        car.rigid!.Velocity = new Vector3(5f, 0f, 9f);
+        car.rigid.AngularVelocity = new Vector3(0f, 2f, 0f);
+        Zarn_MenuHandlerGameplay.Instance!.ResetCar();
+        Assert.Equal(flow.spawnPoint!.Position, car.Transform.Position);
+        Assert.Equal(flow.spawnPoint.Rotation.EulerAngles, car.Transform.Rotation.EulerAngles);
+        Assert.Equal(Vector3.Zero, car.rigid.Velocity);
+        Assert.Equal(Vector3.Zero, car.rigid.AngularVelocity);
+    }
+
     [Fact]
     public void NightHighwaySpawnsTheCarWithItsLightsOn()
     {

@@ -33,6 +33,30 @@ public class VehicleCameraTests : GameFixture
         Assert.Equal(fov, chase.TargetFieldOfView(kmh), 3);
     }
 
+    // Speed and sliding ease the lens in over a few tenths of a second: no jump in the first frame, settled after two
+    // seconds; the slide's tilt is capped at 15 degrees and the rig's roll at 10.
+    [Fact]
+    public void TheViewWidensAndTiltsByEasingTowardSpeedAndSlide()
+    {
+        var (chase, car) = Rig();
+        var body = car.GetComponent<RigidBody>()!;
+        var cam = chase.GetComponentInChildren<Camera>()!;
+        cam.FieldOfView = 50f;
+        body.Velocity = new Vector3(20f, 0f, 200f / 3.6f);
+        Host.Step();
+        Assert.InRange(cam.FieldOfView, 50.5f, 60f);
+        Assert.InRange(chase.tiltAngle, 0.5f, 5f);
+        Host.StepSeconds(2f);
+        Assert.InRange(cam.FieldOfView, 69f, 70.5f);
+        Assert.InRange(chase.tiltAngle, 14.5f, 15f);
+        float roll = chase.Transform.EulerAngles.Z;
+        Assert.InRange(roll > 180f ? roll - 360f : roll, 9.9f, 10.1f);
+        body.Velocity = Vector3.Zero;
+        Host.StepSeconds(2f);
+        Assert.InRange(cam.FieldOfView, 50f, 51f);
+        Assert.InRange(MathF.Abs(chase.tiltAngle), 0f, 0.5f);
+    }
+
     [Fact]
     public void BackingUpTurnsTheCameraToFaceTheCarsFront()
     {

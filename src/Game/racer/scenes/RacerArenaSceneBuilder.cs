@@ -4,7 +4,7 @@ using Engine.UI.Texts;
 namespace Game.Racer.Scenes;
 
 /// <summary>
-/// Builds the racer's arena: a square platform high above the sea with glowing edges, four computer cars on shuffled
+/// Builds the racer's arena: a square platform high above a sea of palm islands, among clouds, with glowing edges, four computer cars on shuffled
 /// start points round the middle, the intro camera circling during the countdown, the big countdown number and a skip button.
 /// </summary>
 public static class RacerArenaSceneBuilder
@@ -69,9 +69,43 @@ public static class RacerArenaSceneBuilder
             Primitives.Create(PrimitiveType.Box, "Edge", edge, platform.Transform, new Vector3(x, 0.05f, z), new Vector3(sx, 0.12f, sz));
         Primitives.Create(PrimitiveType.Box, "Pillar", RacerLook.Paint(new Color(0.5f, 0.5f, 0.65f), "Pillar"), platform.Transform, new Vector3(0f, -20f, 0f), new Vector3(20f, 38f, 20f));
         Primitives.Create(PrimitiveType.Box, "Sea", RacerLook.Paint(new Color(0.2f, 0.55f, 0.95f), "Sea"), null, new Vector3(0f, -40f, 0f), new Vector3(800f, 1f, 800f));
+        BuildSurroundings();
         RacerPlaySceneKit.FlagAnimator(platform, "Platform", "PlatformEngaged");
         platform.AddComponent<RacerArenaPlatform>().edge = edge;
         return platform;
+    }
+
+    // What a child sees round the platform: sandy islands with palm trees on the sea below, and fat clouds at the
+    // platform's height. None of it is solid: the fall off the edge stays a fall.
+    private static void BuildSurroundings()
+    {
+        var around = new Entity("Surroundings").Transform;
+        var sand = RacerLook.Paint(new Color(1f, 0.88f, 0.55f), "Sand");
+        var trunk = RacerLook.Paint(new Color(0.6f, 0.4f, 0.2f), "PalmTrunk");
+        var fronds = RacerLook.Paint(new Color(0.25f, 0.75f, 0.3f), "PalmLeaves");
+        var cloud = RacerLook.Paint(new Color(1f, 1f, 1f), "Cloud", 0.35f);
+        var rng = new RandomGenerator(5);
+        for (int i = 0; i < 8; i++)
+        {
+            var at = Quaternion.Euler(0f, i * 45f + rng.Range(-12f, 12f), 0f) * new Vector3(0f, -39.4f, rng.Range(70f, 130f));
+            float size = rng.Range(14f, 24f);
+            RacerParts.Part(around, "Island", PrimitiveType.Cylinder, sand, at, new Vector3(size, 1.2f, size));
+            for (int p = 0; p < 2; p++)
+            {
+                var palm = at + new Vector3((p - 0.5f) * size * 0.4f, 0f, 0f);
+                RacerParts.Part(around, "Trunk", PrimitiveType.Cylinder, trunk, palm + new Vector3(0f, 3.5f, 0f), new Vector3(0.8f, 3.5f, 0.8f));
+                RacerParts.Part(around, "Fronds", PrimitiveType.Sphere, fronds, palm + new Vector3(0f, 7.5f, 0f), new Vector3(6f, 2.5f, 6f));
+            }
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            var at = Quaternion.Euler(0f, i * 36f + rng.Range(-10f, 10f), 0f) * new Vector3(0f, rng.Range(-6f, 14f), rng.Range(55f, 110f));
+            for (int puff = 0; puff < 3; puff++)
+            {
+                float r = rng.Range(6f, 10f);
+                RacerParts.Part(around, "Cloud", PrimitiveType.Sphere, cloud, at + new Vector3((puff - 1) * r * 0.8f, rng.Range(-1f, 1.5f), 0f), new Vector3(r, r * 0.7f, r));
+            }
+        }
     }
 
     private static void BuildIntroDisplay(Zarn_ArenaHandler arena)
