@@ -231,6 +231,39 @@ public sealed class RacerScenesTests : RacerFixture
         Assert.Equal(RacerScenes.Highway, SceneDirector.ActiveScene.Name);
     }
 
+    // Every car of the showroom, the tallest included, stands clear below the "Pick your car!" heading on screen.
+    [Fact]
+    public void NoShowroomCarReachesUpUnderTheHeading()
+    {
+        Open(RacerScenes.Menu);
+        var menu = Zarn_MenuHandlerMainMenu.Instance!;
+        menu.SelectMode(0);
+        menu.SelectScene(RacerScenes.FreeRoam);
+        menu.ShowroomMenu();
+        var heading = (Engine.UI.RectTransform)Entity.Find("Showroom")!.Transform;
+        var camera = menu.showroomCamera!.GetComponent<Engine.Rendering.Camera>()!;
+        for (int car = 0; car < menu.spawnedPlayerVehicles.Count; car++)
+        {
+            // A full turn of the orbit, so every side of the car faces the lens once.
+            for (int step = 0; step < 12; step++)
+            {
+                Host.StepSeconds(0.5f);
+                float below = heading.GetScreenRect().YMin;
+                foreach (var part in menu.spawnedPlayerVehicles[car].GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+                {
+                    var b = part.WorldBounds;
+                    foreach (var sx in new[] { -1f, 1f })
+                        foreach (var sz in new[] { -1f, 1f })
+                        {
+                            var top = camera.WorldToScreenPoint(b.Center + new Vector3(sx * b.Extents.X, b.Extents.Y, sz * b.Extents.Z));
+                            Assert.True(top.Y < below, $"car {car}: {part.Entity.Name} reaches {top.Y:F0} px, the heading starts at {below:F0} px");
+                        }
+                }
+            }
+            menu.positiveCarIndex();
+        }
+    }
+
     [Fact]
     public void NoSceneOfTheCityGameIsARacerScene()
     {

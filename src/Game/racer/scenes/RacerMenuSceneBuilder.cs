@@ -245,7 +245,8 @@ public static class RacerMenuSceneBuilder
 
     private static void BuildChooser(RectTransform canvas, Zarn_MenuHandlerMainMenu menu)
     {
-        var showroom = RacerUi.Rect("Showroom", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 90f));
+        // Up in the top band between the coin pill and the corner buttons, clear of the tallest car's roof.
+        var showroom = RacerUi.Rect("Showroom", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -65f), new Vector2(520f, 90f));
         showroom.Entity.SetActive(false);
         RacerUi.Card(showroom, new Color(0.15f, 0.15f, 0.35f, 0.85f), raycast: false);
         RacerUi.Label(showroom, "Pick your car!", 52, Color.White);
