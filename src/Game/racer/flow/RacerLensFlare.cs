@@ -35,12 +35,12 @@ public sealed class RacerLensFlare : Behaviour
     {
         if (!_glow.IsAlive()) return;
         var camera = Camera.Main;
-        // A lamp that is off (a traffic car's head light by day) has no flare; a dimming one fades its flare with it.
+        // A lamp that is off (a traffic car's head light by day) has no flare; a dim one (a tail lamp at night) a softer one.
         float lit = _light is null ? 1f : _light.IsAlive() && _light.Enabled ? Math.Clamp(_light.Intensity, 0f, 1f) : 0f;
         bool seen = lit > 0.05f && camera.IsAlive() && camera.GetComponent<RacerFlareLayer>() is { Enabled: true };
         if (_glow.Enabled != seen) _glow.Enabled = seen;
         _glow.Size = new Vector2(size, size);
-        _glow.Color = new Color(colour.R, colour.G, colour.B, colour.A * lit);
+        _glow.Color = new Color(colour.R, colour.G, colour.B, colour.A * (0.5f + 0.5f * lit));
     }
 
     /// <summary>Turns every camera's flare layer on or off by the saved switch, so the flares show at once as it says.</summary>
@@ -66,7 +66,7 @@ public sealed class RacerLensFlare : Behaviour
     {
         var paint = new RacerPaint(64, 64);
         for (int ring = 0; ring < 8; ring++)
-            paint.Disc(32f, 32f, 31f - ring * 3.6f, new Color(1f, 1f, 1f, 0.12f + ring * 0.02f));
+            paint.Disc(32f, 32f, 31f - ring * 3.6f, new Color(1f, 1f, 1f, 0.12f + ring * ring * 0.014f));
         return paint.ToSprite("RacerFlare");
     }
 }

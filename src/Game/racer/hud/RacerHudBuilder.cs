@@ -61,7 +61,7 @@ public static class RacerHudBuilder
 
         // Over-speed bar, top centre, slides down while the car is fast.
         var fast = Rect("Over Speed Bar", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(360, 90), new Vector2(0.5f, 1));
-        Img(fast, new Color(1f, 0.3f, 0.45f), RacerHudPictures.Panel);
+        Img(fast, new Color(1f, 0.3f, 0.45f), RacerHudPictures.Panel).Type = ImageType.Sliced;
         Txt(Rect("Fast Label", fast, new Vector2(0, 0), new Vector2(0.55f, 1), Vector2.Zero, Vector2.Zero), "FAST!", 40, Color.White, TextAnchor.MiddleCenter).Bold = true;
         hud.overSpeedBarText = Txt(Rect("Fast Coins", fast, new Vector2(0.55f, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero), "0", 44, new Color(1f, 0.95f, 0.4f), TextAnchor.MiddleCenter);
         hud.overSpeedBarText.Bold = true;

@@ -61,7 +61,7 @@ public static class RacerTrafficCarFactory
         foreach (float side in new[] { -1f, 1f })
         {
             car.headLights.Add(Flare(Lamp(t, "Head Light", new Vector3(side * s.X * 0.32f, lampY, front), new Color(1f, 1f, 0.8f), 10f), 1.6f));
-            car.brakeLights.Add(Flare(Lamp(t, "Brake Light", new Vector3(side * s.X * 0.32f, lampY, -front), new Color(1f, 0.15f, 0.1f), 3f), 0.9f));
+            car.brakeLights.Add(Flare(Lamp(t, "Brake Light", new Vector3(side * s.X * 0.32f, lampY, -front), new Color(1f, 0.15f, 0.1f), 3f), 1.3f));
             // A shade above and ahead of the head light it overlaps, so their faces do not flicker through each other.
             car.signalLights.Add(Lamp(t, "Signal Front", new Vector3(side * (s.X / 2f - 0.08f), lampY + 0.02f, front + 0.02f), new Color(1f, 0.6f, 0f), 3f));
             car.signalLights.Add(Lamp(t, "Signal Rear", new Vector3(side * (s.X / 2f - 0.08f), lampY + 0.2f, -front), new Color(1f, 0.6f, 0f), 3f));
@@ -76,7 +76,7 @@ public static class RacerTrafficCarFactory
     {
         var flare = lamp.Entity.AddComponent<Game.Racer.RacerLensFlare>();
         flare.size = size;
-        flare.colour = new Color(lamp.Color.R, lamp.Color.G, lamp.Color.B, 0.7f);
+        flare.colour = new Color(lamp.Color.R, lamp.Color.G, lamp.Color.B, 1f);
         return lamp;
     }
 
