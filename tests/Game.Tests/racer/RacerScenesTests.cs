@@ -146,10 +146,12 @@ public sealed class RacerScenesTests : RacerFixture
         Host.Step();
         Assert.All(showroom, f => Assert.True(f.Seen));
 
-        // At night the traffic's head lamps are lit and flare; with the switch off the play scene has none.
+        // At night the traffic's tail lamps are lit and flare toward the chase camera behind; with the switch off the play scene has none.
         Open(RacerScenes.HighwayNight);
         Host.StepSeconds(1f);
-        Assert.Contains(EngineObject.FindObjectsOfType<RacerLensFlare>(), f => f.Seen && f.Entity.Name == "Head Light");
+        Assert.Contains(EngineObject.FindObjectsOfType<RacerLensFlare>(), f => f.Seen && f.Entity.Name == "Brake Light");
+        // All traffic drives away from the camera: a head lamp shines the other way and shows no flare.
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<RacerLensFlare>(), f => f.Seen && f.Entity.Name == "Head Light");
         Preferences.SetInt(RacerKeys.LensFlares, 0);
         Open(RacerScenes.HighwayNight);
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<RacerLensFlare>(), f => f.Seen);

@@ -12,6 +12,12 @@ public sealed class RacerLensFlare : Behaviour
     /// <summary>Glow colour (its alpha is the strength).</summary>
     public Color colour = new(1f, 0.95f, 0.7f, 0.8f);
 
+    /// <summary>How far the glow stands out of its lamp toward the viewer, so the car's own body never hides it.</summary>
+    public float towardViewer = 0.35f;
+
+    /// <summary>The way the lamp shines, in its own frame; it flares only toward a viewer on that side (zero: all round).</summary>
+    public Vector3 facing = Vector3.Zero;
+
     private SpriteRenderer? _glow;
     private Light? _light;
     private static Sprite? _sprite;
@@ -29,7 +35,13 @@ public sealed class RacerLensFlare : Behaviour
         _glow.FaceCamera = true;
         _glow.Size = new Vector2(size, size);
         _glow.Color = colour;
+        // A lamp's bulb is a thin scaled box: the glow keeps its own size whatever the bulb's scale.
+        var scale = Transform.LossyScale;
+        glow.Transform.LocalScale = new Vector3(Inverse(scale.X), Inverse(scale.Y), Inverse(scale.Z));
     }
+
+    private static float Inverse(float v) => MathF.Abs(v) > 1e-4f ? 1f / v : 1f;
+
 
     protected override void OnLateUpdate()
     {
@@ -38,7 +50,11 @@ public sealed class RacerLensFlare : Behaviour
         // A lamp that is off (a traffic car's head light by day) has no flare; a dim one (a tail lamp at night) a softer one.
         float lit = _light is null ? 1f : _light.IsAlive() && _light.Enabled ? Math.Clamp(_light.Intensity, 0f, 1f) : 0f;
         bool seen = lit > 0.05f && camera.IsAlive() && camera.GetComponent<RacerFlareLayer>() is { Enabled: true };
+        var toViewer = seen ? camera!.Transform.Position - Transform.Position : Vector3.Zero;
+        if (seen && facing != Vector3.Zero) seen = Vector3.Dot(Transform.TransformDirection(facing), toViewer) > 0f;
         if (_glow.Enabled != seen) _glow.Enabled = seen;
+        if (!seen) return;
+        _glow.Transform.Position = Transform.Position + (toViewer.SqrMagnitude > 1e-6f ? toViewer.Normalized * towardViewer : Vector3.Zero);
         _glow.Size = new Vector2(size, size);
         _glow.Color = new Color(colour.R, colour.G, colour.B, colour.A * (0.5f + 0.5f * lit));
     }

@@ -60,8 +60,8 @@ public static class RacerTrafficCarFactory
         float lampY = s.Y * 0.45f, front = s.Z / 2f + 0.02f;
         foreach (float side in new[] { -1f, 1f })
         {
-            car.headLights.Add(Flare(Lamp(t, "Head Light", new Vector3(side * s.X * 0.32f, lampY, front), new Color(1f, 1f, 0.8f), 10f), 1.6f));
-            car.brakeLights.Add(Flare(Lamp(t, "Brake Light", new Vector3(side * s.X * 0.32f, lampY, -front), new Color(1f, 0.15f, 0.1f), 3f), 1.3f));
+            car.headLights.Add(Flare(Lamp(t, "Head Light", new Vector3(side * s.X * 0.32f, lampY, front), new Color(1f, 1f, 0.8f), 10f), 1.6f, Vector3.Forward));
+            car.brakeLights.Add(Flare(Lamp(t, "Brake Light", new Vector3(side * s.X * 0.32f, lampY, -front), new Color(1f, 0.15f, 0.1f), 3f), 1.3f, Vector3.Back));
             // A shade above and ahead of the head light it overlaps, so their faces do not flicker through each other.
             car.signalLights.Add(Lamp(t, "Signal Front", new Vector3(side * (s.X / 2f - 0.08f), lampY + 0.02f, front + 0.02f), new Color(1f, 0.6f, 0f), 3f));
             car.signalLights.Add(Lamp(t, "Signal Rear", new Vector3(side * (s.X / 2f - 0.08f), lampY + 0.2f, -front), new Color(1f, 0.6f, 0f), 3f));
@@ -72,10 +72,11 @@ public static class RacerTrafficCarFactory
     }
 
     // Head and brake lamps flare while they are lit, unless the player turned flares off.
-    private static Light Flare(Light lamp, float size)
+    private static Light Flare(Light lamp, float size, Vector3 facing)
     {
         var flare = lamp.Entity.AddComponent<Game.Racer.RacerLensFlare>();
         flare.size = size;
+        flare.facing = facing;
         flare.colour = new Color(lamp.Color.R, lamp.Color.G, lamp.Color.B, 1f);
         return lamp;
     }
