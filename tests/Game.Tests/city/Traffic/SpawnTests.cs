@@ -216,6 +216,22 @@ public sealed class SpawnTests : GameFixture
         Assert.Equal(10, zone.currentAgents.Count);
     }
 
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(12f, true)]
+    public void A_car_is_not_placed_on_a_spawn_where_another_cars_body_still_stands(float away, bool placed)
+    {
+        Pools();
+        var road = RoadAt(Vector3.Zero);
+        var other = TrafficKit.Section<TrafficRoad>("Next", new Vector3(0, 0, 20));
+        // The car ahead has already driven on into the next section: this one holds nothing.
+        TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, away)).Initialize(other, null);
+        var system = System<VehicleTraficSystem>(enabled: false);
+        Host.Step();
+        system.Spawn(road);
+        Assert.Equal(placed, Occupied(road));
+    }
+
     [Fact]
     public void A_walker_zone_whose_walkers_have_all_walked_out_places_new_ones_instead_of_standing_empty()
     {
