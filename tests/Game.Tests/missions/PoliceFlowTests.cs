@@ -113,4 +113,49 @@ public sealed class PoliceFlowTests : PoliceFixture
         Runner.FinishMission();
         Assert.False(MissionsController.IsMissionEnding);
     }
+
+    private static readonly string[] PoliceHurrying = ["ot-14", "ot-15", "ot-16", "ot-17"];
+
+    [Fact]
+    public void The_operator_briefs_once_then_hurries_only_the_chase_and_falls_silent_when_it_ends()
+    {
+        StartPolice(Kind.CriminalsCatch);
+        var lines = new OperatorLines(Host).Run(30f);
+        Assert.Equal("ot-9", lines.Said[0]);
+        Assert.Contains(lines.Said[1], new[] { "ot-11", "ot-12" });
+        Assert.Equal(2, lines.Said.Count);
+
+        RunToChase();
+        // The getaway car stands still, so the chase can neither be won nor lost while the test listens.
+        Criminals.Enabled = false;
+        lines.Clear();
+        lines.Run(40f);
+        Assert.Equal("ot-13", lines.Said[0]);
+        // No first wait, then pauses of 10 to 16 s.
+        Assert.InRange(lines.CountOf(PoliceHurrying), 2, 4);
+        Runner.state = MissionsController.State.PoliceCatchACriminalHighwayCatching;
+        lines.Clear();
+        Assert.InRange(lines.Run(35f).CountOf(PoliceHurrying), 1, 4);
+        Assert.True(Flow.IsPersecutionContinues(), Runner.state.ToString());
+
+        Runner.state = MissionsController.State.None;
+        lines.Clear();
+        Assert.Equal(0, lines.Run(40f).CountOf(PoliceHurrying));
+    }
+
+    [Fact]
+    public void The_first_money_bags_thrown_end_the_chase_reminders_for_good()
+    {
+        StartPolice(Kind.MoneyGathering);
+        RunToChase();
+        Criminals.Enabled = false;
+        var lines = new OperatorLines(Host).Run(30f);
+        Assert.True(lines.CountOf(PoliceHurrying) >= 1);
+        Runner.OnCriminalsStartedBagsThrowing();
+        lines.Clear();
+        lines.Run(45f);
+        Assert.Equal("ot-29", lines.Said[0]);
+        Assert.Equal(0, lines.CountOf(PoliceHurrying));
+        Assert.True(Flow.IsPersecutionContinues(), Runner.state.ToString());
+    }
 }

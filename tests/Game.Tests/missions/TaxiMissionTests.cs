@@ -36,6 +36,22 @@ public sealed class TaxiMissionTests : GameFixture
         Host.Step();
     }
 
+    private static readonly string[] TaxiHurrying = ["ot-3", "ot-4", "ot-5"];
+
+    [Fact]
+    public void The_operator_briefs_then_hurries_the_drive_to_the_passenger_and_falls_silent_once_the_passenger_is_aboard()
+    {
+        BootGame();
+        StartRide(seconds: 300);
+        var lines = new OperatorLines(Host).Run(50f);
+        Assert.Equal(["ot-1", "ot-2"], lines.Said.Take(2));
+        // A first wait of 5 s, then pauses of 15 to 20 s: two or three reminders in this span.
+        Assert.InRange(lines.CountOf(TaxiHurrying), 2, 3);
+        Runner.state = MissionsController.State.TaxiMovingToFinishCity;
+        lines.Clear();
+        Assert.Equal(0, lines.Run(45f).CountOf(TaxiHurrying));
+    }
+
     private int TurnHandlers => Car.OnTurnStart?.GetInvocationList().Length ?? 0;
 
     [Theory]
