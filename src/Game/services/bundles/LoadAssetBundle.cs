@@ -197,14 +197,8 @@ public class LoadAssetBundle : LoadableObject
             _operation = BundleDownload.Start(isUsingAlternativeServer && _alternative is not null ? _alternative : identifier,
                 EffectiveHash(), state.Cache, state.RequestTimeout, state.StallLimit, state.MaxBundleBytes, keep: hashKnown);
             bool lengthRead = false;
-            bool outOfTime = false;
-            while (!_operation.IsDone && !isDone)
+            while (!_operation.IsDone && !isDone && !(atStart && state.StartWaitIsOver))
             {
-                if (atStart && OverStartBudget())
-                {
-                    outOfTime = true;
-                    break;
-                }
                 if (!cached_version)
                 {
                     if (!lengthRead && _operation.GetResponseHeader("Content-Length") is { } text && long.TryParse(text, out long length))
@@ -217,11 +211,16 @@ public class LoadAssetBundle : LoadableObject
                 yield return null;
             }
             var op = _operation;
-            if (isDone || outOfTime)
+            if (isDone)
             {
                 op.Abort();
-                if (outOfTime) BreakLoad(null);
                 break;
+            }
+            if (!op.IsDone)
+            {
+                // The start's budget ran out mid-download: the head of the loop gives the load up.
+                op.Abort();
+                continue;
             }
             string? counted = null;
             if (op.ResponseCode == 404)
