@@ -101,16 +101,10 @@ public sealed class BundleCache
     /// <summary>Deletes every version of the bundle; a failure is logged.</summary>
     public void ClearAll(string name)
     {
-        var folder = FolderOf(name);
-        if (folder is null || !Directory.Exists(folder)) return;
-        try { Directory.Delete(folder, true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"BundleCache: could not clear '{folder}': {e.Message}");
-        }
+        if (FolderOf(name) is { } folder) TryDelete(folder);
     }
 
-    // A version in the cache is a file; a folder in its place (the disk's doing, or a user's) goes the same way.
+    // A version in the cache is a file, a bundle a folder; a folder in a version's place (the disk's doing, or a user's) goes too.
     private static bool TryDelete(string path)
     {
         try

@@ -82,10 +82,9 @@ public static class DebugOverlay
     {
         if (S.Clip is { } clip)
         {
-            float x0 = Math.Max(placed.X, clip.X), y0 = Math.Max(placed.Y, clip.Y);
-            float x1 = Math.Min(placed.X + placed.Width, clip.X + clip.Width), y1 = Math.Min(placed.Y + placed.Height, clip.Y + clip.Height);
-            if (x1 <= x0 || y1 <= y0) return;
-            placed = new Rect(x0, y0, x1 - x0, y1 - y0);
+            if (!placed.Overlaps(clip)) return;
+            placed = Rect.MinMaxRect(Math.Max(placed.XMin, clip.XMin), Math.Max(placed.YMin, clip.YMin),
+                Math.Min(placed.XMax, clip.XMax), Math.Min(placed.YMax, clip.YMax));
         }
         S.Controls.Add(placed);
     }
