@@ -15,6 +15,9 @@ public static class Program
     /// <summary>What the window shows while the game's files cannot be written (a read-only or full disk).</summary>
     public const string CannotSaveNotice = "The game cannot save right now: coins earned are kept only until it closes.";
 
+    /// <summary>Real seconds a window frame gives to a scene's build before the loading screen is drawn again.</summary>
+    public const double WindowBuildSeconds = 1.0 / 60.0;
+
     public static int Main(string[] args)
     {
         CommandLine options;
@@ -241,6 +244,9 @@ public static class Program
             // Told once a save fails, and for as long as the files cannot be written.
             Notice = () => notice ?? (SaveWorker.IsFailing ? CannotSaveNotice : null),
         });
+        // A scene built in steps is spread over frames, so the loading screen keeps moving: a frame gives it about one
+        // frame's time (at least one step) before it is drawn.
+        SceneDirector.BuildSecondsPerFrame = WindowBuildSeconds;
         GameApp.Start(startScene);
         // The phone's side of the notifications: what came due while the game was closed is listed now.
         Engine.Notifications.NotificationDevice.Start();

@@ -15,6 +15,8 @@ public static class EngineLoop
         // One record the host fills afresh each frame: the input keeps copies, never the record.
         public readonly InputFrame Frame = new();
         public float FixedAccumulator;
+        // A scene built in steps holds the world's frame: the next host frame goes on with its build, not a new frame.
+        public bool Holding;
         public IEngineHost? Host;
         public Action? Quitting;
         public Action<string, bool>? CaptureCompleted;
@@ -72,6 +74,30 @@ public static class EngineLoop
     /// <summary>Runs one frame that lasted a number of real seconds.</summary>
     public static void RunFrame(float realDelta)
     {
+        if (S.Holding)
+        {
+            if (!SceneDirector.Step())
+            {
+                DrawHeldFrame();
+                return;
+            }
+            S.Holding = false;
+        }
+        else if (!BeginFrame(realDelta))
+        {
+            S.Holding = true;
+            DrawHeldFrame();
+            return;
+        }
+        RunRestOfFrame();
+    }
+
+    /// <summary>True while a scene built in steps holds the world's frame, so that host frames only draw the screen.</summary>
+    public static bool IsHeld => S.Holding;
+
+    // The frame's clock, input and scene loads; false when a scene's build holds the frame.
+    private static bool BeginFrame(float realDelta)
+    {
         Time.BeginFrame(realDelta);
         var frame = S.Frame;
         frame.Clear();
@@ -83,7 +109,19 @@ public static class EngineLoop
         }
         host?.PollInput(Time.FrameCount, frame);
         Input.BeginFrame(frame);
-        SceneDirector.Step();
+        return SceneDirector.Step();
+    }
+
+    // Nothing of the world moves: the screen is laid out again (the loading bar has moved) and drawn.
+    private static void DrawHeldFrame()
+    {
+        StepSystems(FramePhase.Held);
+        try { S.Host?.Render(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    private static void RunRestOfFrame()
+    {
         Assets.Resources.Poll();
         Lifecycle.RunPendingStarts();
         StepSystems(FramePhase.EarlyUpdate);

@@ -13,4 +13,6 @@ public enum FramePhase
     PreRender,
     /// <summary>After drawing and the end-of-frame tasks.</summary>
     EndOfFrame,
+    /// <summary>Before drawing a frame in which a scene's build holds the world: only what the screen needs to show the load.</summary>
+    Held,
 }

@@ -9,7 +9,17 @@ public static class SceneDirector
     /// <summary>Name of the scene that keeps persistent entities.</summary>
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
-    internal sealed record Registration(string Name, int BuildIndex, Action<Scene> Build);
+    internal sealed record Registration(string Name, int BuildIndex, Func<Scene, IEnumerable<float>?> Build, bool Stepped);
+
+    /// <summary>A scene whose build runs over several frames: its steps left and what to finish with.</summary>
+    internal sealed class Build(Scene scene, IEnumerator<float>? steps, LoadSceneMode mode, SceneLoadOperation op, float startProgress)
+    {
+        public readonly Scene Scene = scene;
+        public readonly IEnumerator<float>? Steps = steps;
+        public readonly LoadSceneMode Mode = mode;
+        public readonly SceneLoadOperation Operation = op;
+        public readonly float StartProgress = startProgress;
+    }
 
     /// <summary>The scenes of one engine world.</summary>
     internal sealed class State
@@ -20,6 +30,8 @@ public static class SceneDirector
         public readonly Queue<SceneLoadOperation> Operations = new();
         public Scene? Active, Building, Persistent;
         public int SimulatedLoadFrames = 3;
+        public double? BuildSecondsPerFrame;
+        public Build? InBuild;
         public Action<Scene, LoadSceneMode>? SceneLoaded;
         public Action<Scene>? SceneUnloaded;
         public Action<Scene?, Scene>? ActiveSceneChanged;
@@ -34,6 +46,17 @@ public static class SceneDirector
     /// <summary>How many frames an asynchronous load takes before it can activate.</summary>
     public static int SimulatedLoadFrames { get => S.SimulatedLoadFrames; set => S.SimulatedLoadFrames = value; }
 
+    /// <summary>
+    /// Real seconds a frame gives to a scene built in steps before the frame is drawn and the build goes on in the next
+    /// one (0: one step a frame); null, the default, builds every scene in the frame its load activates, as headless runs do.
+    /// While a build holds, no frame of the world passes: time, input, updates and tasks wait, and the scene's first frame
+    /// follows its build exactly as it would have in one go; only the screen is laid out and drawn again.
+    /// </summary>
+    public static double? BuildSecondsPerFrame { get => S.BuildSecondsPerFrame; set => S.BuildSecondsPerFrame = value is < 0 ? 0 : value; }
+
+    /// <summary>Where the load progress stands when a scene built in steps begins its build, when frames are given to it.</summary>
+    public const float SteppedBuildStart = 0.5f;
+
     /// <summary>Raised after a scene has been built: the scene and the load mode.</summary>
     public static event Action<Scene, LoadSceneMode>? SceneLoaded { add => S.SceneLoaded += value; remove => S.SceneLoaded -= value; }
 
@@ -46,6 +69,24 @@ public static class SceneDirector
     /// <summary>Registers a scene by name and build index with the code that builds its content.</summary>
     public static void Register(string name, int buildIndex, Action<Scene> build)
     {
+        ArgumentNullException.ThrowIfNull(build);
+        Register(new Registration(name, buildIndex, scene => { build(scene); return null; }, Stepped: false));
+    }
+
+    /// <summary>
+    /// Registers a scene whose build is a sequence of steps: each yields how much of the build is done (0 to 1), and
+    /// where <see cref="BuildSecondsPerFrame"/> is set the steps are spread over frames while the loading screen moves.
+    /// </summary>
+    public static void Register(string name, int buildIndex, Func<Scene, IEnumerable<float>> buildSteps)
+    {
+        ArgumentNullException.ThrowIfNull(buildSteps);
+        Register(new Registration(name, buildIndex, buildSteps, Stepped: true));
+    }
+
+    private static void Register(Registration r)
+    {
+        string name = r.Name;
+        int buildIndex = r.BuildIndex;
         if (ByName.TryGetValue(name, out var old))
         {
             ByIndex.Remove(old.BuildIndex);
@@ -53,7 +94,6 @@ public static class SceneDirector
         }
         if (ByIndex.TryGetValue(buildIndex, out var other) && !string.Equals(other.Name, name, StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"Build index {buildIndex} is already taken by scene '{other.Name}'");
-        var r = new Registration(name, buildIndex, build);
         ByName[name] = r;
         ByIndex[buildIndex] = r;
     }
@@ -88,7 +128,10 @@ public static class SceneDirector
     public static Scene? GetSceneByName(string name) => Loaded.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>True while an asynchronous load or unload waits to complete.</summary>
-    public static bool IsBusy => Operations.Count > 0;
+    public static bool IsBusy => Operations.Count > 0 || S.InBuild is not null;
+
+    /// <summary>True while a scene built in steps holds the world's frame.</summary>
+    internal static bool IsHolding => S.InBuild is not null;
 
     /// <summary>Makes a loaded scene the active one.</summary>
     public static bool SetActiveScene(Scene scene)
@@ -136,7 +179,7 @@ public static class SceneDirector
     {
         if (!ByName.TryGetValue(name, out var reg)) return Missing(name);
         SceneLoadOperation? op = null;
-        op = new SceneLoadOperation(frames, () => Activate(reg, mode), name);
+        op = new SceneLoadOperation(frames, () => Activate(reg, mode, op!), name) { SteppedBuild = reg.Stepped };
         Operations.Enqueue(op);
         return op;
     }
@@ -157,26 +200,41 @@ public static class SceneDirector
         return s is null ? null : UnloadSceneAsync(s);
     }
 
-    /// <summary>Advances the head operation by one frame; called by the frame loop.</summary>
-    internal static void Step()
+    /// <summary>Advances the head operation by one frame, or goes on with the scene being built; called by the frame loop.</summary>
+    /// <returns>False when a scene built in steps has used up the frame's time and holds the world until the next frame.</returns>
+    internal static bool Step()
     {
-        if (Operations.Count == 0) return;
+        if (S.InBuild is not null) return ContinueBuild();
+        if (Operations.Count == 0) return true;
         var op = Operations.Peek();
+        // With frames given to builds, a scene built in steps makes its build the greater part of the bar.
+        float loaded = op.SteppedBuild && S.BuildSecondsPerFrame is not null ? SteppedBuildStart : 0.9f;
         if (op.FramesLeft > 0)
         {
             op.FramesLeft--;
             int total = Math.Max(1, SimulatedLoadFrames);
-            op.Progress = Math.Min(0.9f, 0.9f * (1f - (float)op.FramesLeft / total));
-            return;
+            op.Progress = Math.Min(loaded, loaded * (1f - (float)op.FramesLeft / total));
+            return true;
         }
-        op.Progress = 0.9f;
-        if (!op.AllowSceneActivation) return;
+        if (!op.AllowSceneActivation)
+        {
+            op.Progress = 0.9f;
+            return true;
+        }
+        if (op.Progress < loaded) op.Progress = loaded;
         Operations.Dequeue();
-        op.Activate?.Invoke();
+        if (op.Activate is null)
+        {
+            op.IsDone = true;
+            return true;
+        }
+        op.Activate();
+        if (S.InBuild is not null) return false;
         op.IsDone = true;
+        return true;
     }
 
-    private static void Activate(Registration reg, LoadSceneMode mode)
+    private static void Activate(Registration reg, LoadSceneMode mode, SceneLoadOperation op)
     {
         if (mode == LoadSceneMode.Single)
         {
@@ -185,11 +243,56 @@ public static class SceneDirector
         }
         var scene = new Scene(reg.Name, reg.BuildIndex) { IsLoaded = true };
         Loaded.Add(scene);
+        IEnumerator<float>? steps = null;
         var previousBuilding = S.Building;
         S.Building = scene;
-        try { reg.Build(scene); }
+        try { steps = reg.Build(scene)?.GetEnumerator(); }
         catch (Exception e) { Log.Exception(e); }
         finally { S.Building = previousBuilding; }
+        S.InBuild = new Build(scene, steps, mode, op, op.Progress);
+        ContinueBuild();
+    }
+
+    // Runs build steps until the scene is built or the frame's time is used up; false while steps are left.
+    private static bool ContinueBuild()
+    {
+        var build = S.InBuild!;
+        var op = build.Operation;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var previousBuilding = S.Building;
+        S.Building = build.Scene;
+        try
+        {
+            while (build.Steps is not null)
+            {
+                bool more;
+                try { more = build.Steps.MoveNext(); }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    more = false;
+                }
+                if (!more) break;
+                if (S.BuildSecondsPerFrame is not { } budget) continue;
+                float done = Math.Clamp(build.Steps.Current, 0f, 1f);
+                op.Progress = Math.Max(op.Progress, build.StartProgress + (0.9f - build.StartProgress) * done);
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds >= budget)
+                {
+                    op.RaiseBuilding();
+                    return false;
+                }
+            }
+        }
+        finally { S.Building = previousBuilding; }
+        build.Steps?.Dispose();
+        S.InBuild = null;
+        FinishLoad(build.Scene, build.Mode);
+        op.IsDone = true;
+        return true;
+    }
+
+    private static void FinishLoad(Scene scene, LoadSceneMode mode)
+    {
         Log.Info($"Scene '{scene.Name}' loaded ({mode})");
         if (mode == LoadSceneMode.Single || S.Active is null || !S.Active.IsLoaded)
         {

@@ -17,7 +17,11 @@ public sealed class SceneLoadOperation
     /// <summary>Name of the scene being loaded or unloaded.</summary>
     public string SceneName { get; }
 
-    /// <summary>0 to 0.9 while loading, 0.9 while held by <see cref="AllowSceneActivation"/>, 1 when done.</summary>
+    /// <summary>
+    /// 0 to 0.9 while loading, 0.9 while held by <see cref="AllowSceneActivation"/>, 1 when done. A scene built in steps over
+    /// several frames counts its build as loading: the frames before it reach <see cref="SceneDirector.SteppedBuildStart"/>,
+    /// its steps the rest up to 0.9 (after a hold, its build runs on at 0.9).
+    /// </summary>
     public float Progress { get; internal set; }
 
     /// <summary>True once the scene is active (or unloaded).</summary>
@@ -37,6 +41,21 @@ public sealed class SceneLoadOperation
 
     /// <summary>While false the load stops at 0.9 and the scene is not activated.</summary>
     public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>The scene is built in steps.</summary>
+    internal bool SteppedBuild { get; init; }
+
+    /// <summary>
+    /// Raised when a scene built in steps stops for the frame with its build unfinished, after its progress has moved:
+    /// while a build holds the world nothing else runs, so whatever shows the load follows it from here.
+    /// </summary>
+    public event Action<SceneLoadOperation>? Building;
+
+    internal void RaiseBuilding()
+    {
+        try { Building?.Invoke(this); }
+        catch (Exception e) { Platform.Log.Exception(e); }
+    }
 
     /// <summary>Raised once when the operation is done.</summary>
     public event Action<SceneLoadOperation>? Completed;

@@ -28,6 +28,9 @@ internal sealed class UiSystem : IFrameSystem
                 Selectable.RefreshAll();
                 UpdateCanvases();
                 break;
+            case FramePhase.Held:
+                UpdateCanvases();
+                break;
         }
     }
 

@@ -10,7 +10,7 @@ public static class SceneCatalog
     {
         SceneDirector.Register("InitScene", 0, InitSceneBuilder.Build);
         SceneDirector.Register("MainMenu", 1, MainMenuSceneBuilder.Build);
-        SceneDirector.Register("Game", 6, GameSceneBuilder.Build);
+        SceneDirector.Register("Game", 6, GameSceneBuilder.BuildSteps);
         SceneDirector.Register("ShopGarage", 7, ShopGarageSceneBuilder.Build);
         SceneDirector.Register("Game_Test", 8, GameTestSceneBuilder.Build);
         // A test bench for the arcade car and its joystick bridge: in development builds only, reached by name alone.

@@ -245,6 +245,8 @@ public abstract class TransitionHandler
             GiveUpLoad();
             yield break;
         }
+        // A scene built over several frames holds every task while it builds: the bar follows its steps from the engine.
+        operation.Building += load => SceneLoaderBase.ChangeLoadProgress(shown(load.Progress));
         while (!operation.IsDone)
         {
             SceneLoaderBase.ChangeLoadProgress(shown(operation.Progress));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using Game.City;
 
@@ -26,8 +27,16 @@ public static class CitySceneBuilder
     /// <summary>Builds the city from the packaged map; a missing or broken map is logged and leaves the scene without a city.</summary>
     public static BuiltCity? Build(Scene scene)
     {
+        var built = new StrongBox<BuiltCity?>();
+        foreach (var _ in BuildSteps(scene, built)) { }
+        return built.Value;
+    }
+
+    /// <summary><see cref="Build(Scene)"/> as a scene build's steps, each yielding how much of the city stands (0 to 1); the city, or none, is in <paramref name="built"/> once they have run.</summary>
+    public static IEnumerable<float> BuildSteps(Scene scene, StrongBox<BuiltCity?> built)
+    {
         var map = CityMap.Load();
-        return map is null ? null : Build(scene, map);
+        return map is null ? [] : BuildSteps(map, SceneLook.City, built);
     }
 
     /// <summary>Builds the city of a map into the scene being built, in the city's look; none (logged) when the map has no road.</summary>
@@ -35,6 +44,13 @@ public static class CitySceneBuilder
 
     /// <summary>Builds the city of a map into the scene being built, setting the scene's light and fog from the look once.</summary>
     public static BuiltCity? Build(Scene scene, CityMap map, SceneLook look)
+    {
+        var built = new StrongBox<BuiltCity?>();
+        foreach (var _ in BuildSteps(map, look, built)) { }
+        return built.Value;
+    }
+
+    private static IEnumerable<float> BuildSteps(CityMap map, SceneLook look, StrongBox<BuiltCity?> built)
     {
         var palette = new CityPalette();
         var sun = look.Apply();
@@ -52,13 +68,15 @@ public static class CitySceneBuilder
         if (pieces.Count == 0)
         {
             Log.Error("CitySceneBuilder: the map has no road pieces");
-            return null;
+            yield break;
         }
+        yield return 0.3f;
 
         var buildings = root.AddComponent<BuildingBoxes>();
         var windows = BuildGeometry(root.Transform, map, palette, buildings.boxes);
+        yield return 0.7f;
         var nav = CreateNavigation(root.Transform, container.Transform, pieces, palette);
-        return new BuiltCity(nav, CreateOverviewCamera(map, look), look, sun, windows, map, buildings);
+        built.Value = new BuiltCity(nav, CreateOverviewCamera(map, look), look, sun, windows, map, buildings);
     }
 
     private static readonly (Direction Side, string Name, Vector3 Position, float Yaw)[] TriggerLayout =

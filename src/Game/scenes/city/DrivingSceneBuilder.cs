@@ -5,6 +5,7 @@ using Engine.Tweening;
 using Engine.UI.Drawing;
 using Engine.UI.Texts;
 using Engine.UI;
+using System.Runtime.CompilerServices;
 using Game.City;
 
 namespace Game.Scenes;
@@ -38,36 +39,51 @@ public static class DrivingSceneBuilder
     /// <summary>Builds the drive onto the city with the car on a given cell and heading; returns the car, or none when the city has no road to start on.</summary>
     public static CarController? Build(Scene scene, BuiltCity city, RoadCoordinates startCell, Direction heading)
     {
+        var built = new StrongBox<CarController?>();
+        foreach (var _ in BuildSteps(scene, city, startCell, heading, built)) { }
+        return built.Value;
+    }
+
+    /// <summary>
+    /// <see cref="Build(Scene, BuiltCity, RoadCoordinates, Direction)"/> as a scene build's steps, each yielding how much of
+    /// the drive is built (0 to 1); the car, or none, is in <paramref name="built"/> once they have run.
+    /// </summary>
+    public static IEnumerable<float> BuildSteps(Scene scene, BuiltCity city, RoadCoordinates startCell, Direction heading, StrongBox<CarController?> built)
+    {
         var grid = city.Navigation;
         if (!grid.inited)
         {
             Log.Error("DrivingSceneBuilder: the scene has no city grid; there is nothing to drive on");
-            return null;
+            yield break;
         }
         var startRoad = grid.RoadAt(startCell) ?? FirstStraight(grid);
         if (startRoad == null)
         {
             Log.Error("DrivingSceneBuilder: the city has no road to start on");
-            return null;
+            yield break;
         }
         city.OverviewCamera.SetActive(false);
         var look = city.Look;
 
         new Entity("TouchGestures").AddComponent<TouchGestures>();
         BuildPools(look);
+        yield return 0.2f;
 
         var services = new Entity("GameServices");
         var coins = services.AddComponent<CoinsManager>();
         var ui = HudSceneBuilder.Build(look);
+        yield return 0.4f;
         services.AddComponent<Tolvar.SceneLoader>();
         var missions = services.AddComponent<MissionsController>();
         missions._operator = OperatorPortraitBuilder.Build(look);
         missions._operator.InitOperator();
+        yield return 0.5f;
         missions.coinsManager = coins;
         missions.uiManager = ui;
         coins.uiManager = ui;
         coins.missionsController = missions;
         var garage = PlayerCarBuilder.BuildGarage();
+        yield return 0.6f;
 
         var spawnerEntity = new Entity("SpawnController");
         var spawner = spawnerEntity.AddComponent<SpawnController>();
@@ -77,12 +93,14 @@ public static class DrivingSceneBuilder
         spawner.navigationController = grid;
         spawner.uiManager = ui;
 
-        var car = PlayerCarBuilder.Build(garage, startRoad, heading);
+        var car = built.Value = PlayerCarBuilder.Build(garage, startRoad, heading);
+        yield return 0.7f;
         missions.carController = car;
         missions.navigationController = grid;
         grid.carController = car;
         grid.missionsController = missions;
         TaxiSceneBuilder.Build(missions, car, grid);
+        yield return 0.8f;
 
         var camera = BuildCamera(car, look, city.Buildings);
         var (hud, coinsPanel) = BuildHud(car, ui, look);
@@ -104,12 +122,12 @@ public static class DrivingSceneBuilder
         }
 
         PlaceObstacles(grid);
+        yield return 0.9f;
         PoliceSceneBuilder.Build(look, missions, car, camera.cameraRef, garage, spawner, grid);
 
         camera.Entity.SetActive(true);
         car.Entity.SetActive(true);
         hud.Entity.SetActive(true);
-        return car;
     }
 
     private static Road? FirstStraight(NavigationController grid)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Game.Scenes;
@@ -5,15 +6,35 @@ namespace Game.Scenes;
 /// <summary>Builds the "Game" scene: the city, the drive on it, its traffic, the highway beside it, the first-run tutorial, and the way back to the menu.</summary>
 public static class GameSceneBuilder
 {
+    /// <summary>Builds the scene in one go.</summary>
     public static void Build(Scene scene)
     {
+        foreach (var _ in BuildSteps(scene)) { }
+    }
+
+    /// <summary>The scene's build as steps, each yielding how much of it is built (0 to 1), so that a load can spread it over frames.</summary>
+    public static IEnumerable<float> BuildSteps(Scene scene)
+    {
         // Without a city (its map missing or broken, which is logged) the scene keeps only the way back.
-        var city = CitySceneBuilder.Build(scene);
-        var car = city is not null ? DrivingSceneBuilder.Build(scene, city) : null;
+        var builtCity = new StrongBox<BuiltCity?>();
+        foreach (float done in CitySceneBuilder.BuildSteps(scene, builtCity)) yield return 0.25f * done;
+        var city = builtCity.Value;
+        yield return 0.25f;
+        CarController? car = null;
+        if (city is not null)
+        {
+            var builtCar = new StrongBox<CarController?>();
+            foreach (float done in DrivingSceneBuilder.BuildSteps(scene, city, DrivingSceneBuilder.StartCell, DrivingSceneBuilder.StartDirection, builtCar))
+                yield return 0.25f + 0.45f * done;
+            car = builtCar.Value;
+        }
+        yield return 0.7f;
         var traffic = city is not null && car ? TrafficSceneBuilder.Build(scene, city, car!) : null;
+        yield return 0.8f;
         // The fire rescue comes first: the highway's world bend, switched on as it is built, looks for the rescue then.
         if (city is not null && car) FireSceneBuilder.Build(scene, city, car!);
         if (city is not null && car) HighwaySceneBuilder.Build(scene, city, car!);
+        yield return 0.9f;
         if (city is not null) CityLifeSceneBuilder.Build(scene, city);
         if (city is not null && car) TutorialSceneBuilder.Build(car!, traffic?.Vehicles, city.Look);
         if (city is not null && car) DeveloperScreenBuilder.CutsceneTestPanel(city.Look, car!._missionsController?.GetComponent<PoliceMissionFlow>()?.policeCutsceneController);

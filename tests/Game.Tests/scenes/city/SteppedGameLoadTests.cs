@@ -1,0 +1,55 @@
+using Engine.Hosting;
+using Game.Tests.Audio;
+using Mox.SceneManagement;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>The city loaded from the menu through the loading screen, its build spread over frames or made in one go.</summary>
+public sealed class SteppedGameLoadTests : GameFixture
+{
+    // From the start to the menu, then to the city through the loading screen; the tree and the next draw of the shared
+    // generator after the city's first two seconds.
+    private static (string Tree, int Draw, int HeldFrames, List<float> Shown) MenuToCity(double? buildSeconds)
+    {
+        EngineWorld.Reset();
+        AppFolders.UseRoot(Path.Combine(Path.GetTempPath(), "citydrive-tests", Guid.NewGuid().ToString("N")));
+        AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        var host = new HeadlessHost();
+        Rng.Seed(5);
+        TestSounds.Start();
+        GameSettings.SetTutorialComplete(true);
+        SceneDirector.BuildSecondsPerFrame = buildSeconds;
+        GameApp.RegisterScenes();
+        GameApp.Start(GameApp.FirstSceneName);
+        Assert.True(host.RunUntil(() => SceneDirector.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 900));
+        host.Step(30);
+        var shown = new List<float>();
+        SceneLoaderBase.OnLoadProgressChange += shown.Add;
+        SceneLoaderBase.SwitchToScene("Game");
+        int held = 0;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (EngineLoop.IsHeld) held++;
+            return !SceneDirector.IsBusy && SceneDirector.ActiveScene.Name == "Game";
+        }, 900));
+        host.Step(120);
+        return (SceneDump.ToJson(), Rng.Range(0, 1_000_000), held, shown);
+    }
+
+    [Fact]
+    public void The_city_built_over_several_frames_behind_the_moving_bar_is_the_city_built_in_one_go()
+    {
+        var inOneGo = MenuToCity(null);
+        var stepByStep = MenuToCity(0);
+
+        Assert.Equal(0, inOneGo.HeldFrames);
+        Assert.True(stepByStep.HeldFrames >= 10, $"{stepByStep.HeldFrames} held frames");
+        Assert.Equal(inOneGo.Draw, stepByStep.Draw);
+        Assert.Equal(inOneGo.Tree, stepByStep.Tree);
+        // The bar climbs through the build, one announcement a held frame, and ends full.
+        var rising = stepByStep.Shown.Distinct().ToList();
+        Assert.True(rising.SequenceEqual(rising.Order()), string.Join(", ", rising));
+        Assert.True(rising.Count(p => p > SceneDirector.SteppedBuildStart + 0.05f && p < 1f) >= 10, string.Join(", ", rising));
+        Assert.Equal(1f, rising[^1]);
+    }
+}
