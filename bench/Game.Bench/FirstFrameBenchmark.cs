@@ -26,14 +26,17 @@ public class FirstFrameBenchmark
     }
 
     // The program built beside this benchmark's sources, in the same configuration.
-    private static string FindBuiltProgram()
+    internal static string FindBuiltProgram() => FindBuilt(Path.Combine("src", "Game.Desktop"), "Game.Desktop.dll");
+
+    /// <summary>A project's Release build of an assembly, found from this benchmark's folder up.</summary>
+    internal static string FindBuilt(string project, string assembly)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "src", "Game.Desktop", "bin", "Release", "net10.0", "Game.Desktop.dll");
+            var candidate = Path.Combine(dir.FullName, project, "bin", "Release", "net10.0", assembly);
             if (File.Exists(candidate)) return candidate;
         }
-        throw new FileNotFoundException("Build the program first: dotnet build -c Release src/Game.Desktop");
+        throw new FileNotFoundException($"Build it first: dotnet build -c Release {project}");
     }
 
     [Benchmark]

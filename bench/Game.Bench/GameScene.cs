@@ -12,7 +12,7 @@ internal static class GameScene
 {
     private static string? _root;
 
-    public static HeadlessHost Boot(int warmFrames = 120, HeadlessHost? withHost = null)
+    public static HeadlessHost Boot(int warmFrames = 120, HeadlessHost? withHost = null, string scene = "Game")
     {
         Log.Echo = false;
         EngineWorld.Reset();
@@ -23,7 +23,7 @@ internal static class GameScene
         Engine.Maths.Rng.Seed(3);
         var host = withHost ?? new HeadlessHost();
         GameApp.RegisterScenes();
-        GameApp.Start("Game");
+        GameApp.Start(scene);
         host.Step(warmFrames);
         return host;
     }
