@@ -53,7 +53,7 @@ public class TaxiCharacter : Behaviour
     /// <summary>Height of a passenger waiting or walking at the kerb.</summary>
     public const float KerbHeight = 0.35f;
 
-    /// <summary>Seconds of the moves of the older get-in and get-out, kept for the developer panel.</summary>
+    /// <summary>Seconds of the moves of the older get-in and get-out (<see cref="GetInsideCar"/>, <see cref="GetOutOfCar"/>).</summary>
     public float getInCarTime = 2f;
 
     public LookAtCamera? _lookAtCameraComponent;
@@ -317,6 +317,76 @@ public class TaxiCharacter : Behaviour
         _scenePlayer.Play();
     }
 
+    /// <summary>
+    /// The Normal passenger's own get-in: straight to the car, the suitcase climb, and in through the door; it seats the
+    /// passenger but neither completes a scene nor closes the door. Every ride gets in through <see cref="EnterCar"/>;
+    /// nothing calls this now.
+    /// </summary>
+    public void StartNormalEnterCarBehaviour()
+    {
+        var car = _taxiCar;
+        if (car is null || !_scenePlayer.IsAlive()) return;
+        _onSceneComplete = null;
+        _scenePlayer!.Timeline = TaxiCutscenes.NormalGetIn(this, car, DoorPoint(car));
+        _scenePlayer.Play();
+    }
+
+    /// <summary>
+    /// The older get-in: to the door in <see cref="getInCarTime"/>, then into the car, steering back, the camera off the
+    /// car, and on the highway the arrival is reported. Nothing calls it now.
+    /// </summary>
+    public void GetInsideCar()
+    {
+        var car = _taxiCar;
+        if (car is null) return;
+        Game.AudioHandler.PlayOpenDoorSound();
+        Transform.MoveTo(DoorPoint(car), getInCarTime).OnComplete(() =>
+        {
+            Transform.Position = Vector3.Zero;
+            TouchController.Active = true;
+            if (CameraController.instance.IsAlive()) CameraController.instance!.LookAtCar(false);
+            if (car.Animator.IsAlive()) car.Animator!.Enabled = true;
+            if (car.CurrentDriveMode == CarController.DriveMode.Highway) ReportArrival();
+            Game.AudioHandler.PlayCloseDoorSound();
+        });
+    }
+
+    /// <summary>
+    /// The older get-out: from the door in <see cref="getInCarTime"/> to the kerb, beside the car on the highway (where
+    /// the camera leaves the car and the arrival is reported) or to the passenger's place of the car's road in the
+    /// city. Nothing calls it now.
+    /// </summary>
+    public void GetOutOfCar()
+    {
+        var car = _taxiCar;
+        if (car is null) return;
+        Game.AudioHandler.PlayOpenDoorSound();
+        Transform.Position = DoorPoint(car);
+        if (car.CurrentDriveMode == CarController.DriveMode.Highway)
+        {
+            Transform.MoveTo(car.Transform.Position + new Vector3(3f, 0f, 0f), getInCarTime).OnComplete(() =>
+            {
+                if (CameraController.instance.IsAlive()) CameraController.instance!.LookAtCar(false);
+                ReportArrival();
+                Game.AudioHandler.PlayCloseDoorSound();
+            });
+        }
+        else
+        {
+            var road = car.currentRoad;
+            var trigger = road != null ? NavigationController.GetCharacterPosition(road.coordinates) : currentRoadTrigger;
+            var to = trigger.IsAlive() ? trigger!.Transform.Position : Transform.Position;
+            Transform.MoveTo(to, getInCarTime).OnComplete(Game.AudioHandler.PlayCloseDoorSound);
+        }
+        if (car.Animator.IsAlive()) car.Animator!.Enabled = true;
+    }
+
+    private void ReportArrival()
+    {
+        var runner = _missionsController.IsAlive() ? _missionsController : MissionsController.instance;
+        if (runner.IsAlive()) runner!.OnDestinationReached();
+    }
+
     /// <summary>The door point: the first child of the car's body, else the body itself.</summary>
     public static Vector3 DoorPoint(CarController car)
     {
@@ -369,7 +439,7 @@ public class TaxiCharacter : Behaviour
             case TaxiCutscenes.Seated:
                 Seated(car, complete: true);
                 break;
-            case TaxiCutscenes.DevSeated:
+            case TaxiCutscenes.SeatedWithoutCompletion:
                 Seated(car, complete: false);
                 break;
             case TaxiCutscenes.Shake:

@@ -9,7 +9,7 @@ public static class TaxiCutscenes
 {
     /// <summary>Beat names of the scenes.</summary>
     public const string OpenDoor = "open door", FailedDoor = "failed door", Shake = "shake", IntoTheCar = "into the car",
-        Seated = "seated", DevSeated = "seated without completion", Appear = "appear", Particle = "particle",
+        Seated = "seated", SeatedWithoutCompletion = "seated without completion", Appear = "appear", Particle = "particle",
         WalkAway = "walk away", Goodbye = "goodbye";
 
     /// <summary>Seconds from the start of the get-in to the passenger being seated.</summary>
@@ -47,7 +47,24 @@ public static class TaxiCutscenes
         Path(t, passenger, 0, (0, start), (1.5, at));
         Poses(t, passenger, (0, TaxiCharacter.Anim.walkWithSuitCase, false), (1.5, TaxiCharacter.Anim.TaxiOpenTheDoor, true),
             (2.9, TaxiCharacter.Anim.TaxiOpenTheDoorFalling, false));
-        t.Add(new SignalTrack { Name = "Beats" }.At(3.9, OpenDoor).At(5.2, IntoTheCar).At(5.5, DevSeated));
+        t.Add(new SignalTrack { Name = "Beats" }.At(3.9, OpenDoor).At(5.2, IntoTheCar).At(5.5, SeatedWithoutCompletion));
+        return t;
+    }
+
+    /// <summary>
+    /// The Normal passenger's own get-in: a 1.5 s walk to the car, the suitcase climb for 1.6 s, then 0.3 s in through
+    /// the door with the door sound, gone into the car with a shake, and seated (without completing the scene).
+    /// </summary>
+    public static Timeline NormalGetIn(TaxiCharacter passenger, CarController car, Vector3 door)
+    {
+        var (forward, _) = Axes(car);
+        var start = passenger.Transform.Position;
+        var c = car.Transform.Position;
+        var inside = new Vector3(door.X, -0.5f, door.Z) - forward * 0.4f;
+        var t = new Timeline { FixedDuration = 3.7 };
+        Path(t, passenger, 0, (0, start), (1.5, c), (3.1, c), (3.4, inside));
+        Poses(t, passenger, (0, TaxiCharacter.Anim.walkWithSuitCase, false), (1.5, TaxiCharacter.Anim.GetInTheCarWithSuitCase, false));
+        t.Add(new SignalTrack { Name = "Beats" }.At(3.1, OpenDoor).At(3.4, IntoTheCar).At(3.7, SeatedWithoutCompletion));
         return t;
     }
 

@@ -5,7 +5,8 @@ using Game.Tests.Audio;
 namespace Game.Tests.Missions;
 
 // The taxi ride on the real game scene: the start draw, the countdown in game time, the race at its last second, the
-// drop-off rule and its bound, the passenger's place by the taxi's side, and the cleanup when the ride breaks.
+// drop-off rule and its bound, the passenger's place by the taxi's side, its get-in and get-out and the wait for the
+// driver's wink, and the cleanup when the ride breaks.
 public sealed class TaxiMissionTests : GameFixture
 {
     private MissionsController Runner = null!;
@@ -209,6 +210,115 @@ public sealed class TaxiMissionTests : GameFixture
         Assert.Equal("open door@4.2 into the car@5.5 seated@5.8",
             string.Join(" ", getIn.Tracks.OfType<Engine.Sequencing.SignalTrack>().Single().Markers.Select(m => m.Name + "@" + m.Time.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal(TaxiCutscenes.GetInLength, getIn.Duration, 3);
+    }
+
+    private static void AssertAtGround(Vector3 expected, Vector3 actual, float within = 0.05f)
+    {
+        Assert.True(MathF.Abs(expected.X - actual.X) < within && MathF.Abs(expected.Z - actual.Z) < within, $"at {actual}, not at {expected}");
+    }
+
+    // Each get-in played from the kerb: where the walk of 1.5 s ends, and when the passenger is gone into the car. Only
+    // the ride's own get-in completes the scene and shuts the door; the others just seat the passenger.
+    [Theory]
+    [InlineData("ride", 5.8, true)]
+    [InlineData("normal", 3.7, false)]
+    [InlineData("developer", 5.5, false)]
+    public void Each_get_in_walks_to_its_place_and_seats_the_passenger_but_only_the_rides_completes_the_scene_and_shuts_the_door(string sequence, double seatedAt, bool completes)
+    {
+        BootGame();
+        StartRide();
+        var passenger = Flow.currentTaxiCharacter!;
+        Car._isClosedDoor = false;
+        TouchController.Active = false;
+        var start = passenger.Transform.Position;
+        var door = TaxiCharacter.DoorPoint(Car);
+        var car = Car.Transform.Position;
+        var right = Car.Transform.Right;
+        bool completed = false;
+        switch (sequence)
+        {
+            case "ride": passenger.EnterCar(() => completed = true); break;
+            case "normal": passenger.StartNormalEnterCarBehaviour(); break;
+            default: passenger.DevEnterCar(TaxiCharacter.CharacterType.Normal); break;
+        }
+
+        Host.StepSeconds(1.55f);
+        // Beside the door for a ride, at the car itself for the Normal walk, at the door for the developer's.
+        AssertAtGround(sequence switch { "ride" => door + right, "normal" => car, _ => door }, passenger.Transform.Position);
+        Host.StepSeconds((float)seatedAt - 1.55f - 0.1f);
+        Assert.True(passenger.Entity.ActiveSelf, "gone into the car too soon");
+        Assert.False(TouchController.Active);
+        Host.StepSeconds(0.2f);
+        Assert.False(passenger.Entity.ActiveSelf);
+        Assert.True(TouchController.Active, "the game did not come back once the passenger sat down");
+        Assert.Equal(completes, completed);
+        Assert.Equal(completes, Car._isClosedDoor);
+    }
+
+    // The older get-in and get-out: a move of their set time, after which the get-in hands steering back, and on the
+    // highway both turn the camera off the car and report the arrival.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void The_older_get_in_and_get_out_take_their_set_time_and_on_the_highway_report_the_arrival(bool getIn, bool onHighway)
+    {
+        BootGame();
+        StartRide();
+        var passenger = Flow.currentTaxiCharacter!;
+        passenger.getInCarTime = 2f;
+        if (onHighway) Car._driveMode = CarController.DriveMode.Highway;
+        var camera = CameraController.instance!;
+        camera._lookAtCar = true;
+        TouchController.Active = false;
+        // The ride's car takes its garage body (and that body's animator) in its first moments.
+        Assert.True(Host.RunUntil(() => Car.Animator.IsAlive() && Car.Animator!.Controller is not null, 600));
+        Car.Animator!.Enabled = false;
+        int arrivals = 0;
+        Log.MessageLogged += e => { if (e.Message == "OnDestinationReached") arrivals++; };
+        var door = TaxiCharacter.DoorPoint(Car);
+        var end = getIn ? Vector3.Zero
+            : onHighway ? Car.Transform.Position + new Vector3(3f, 0f, 0f)
+            : NavigationController.GetCharacterPosition(Car.currentRoad!.coordinates)!.Transform.Position;
+
+        if (getIn) passenger.GetInsideCar();
+        else
+        {
+            passenger.GetOutOfCar();
+            AssertAtGround(door, passenger.Transform.Position);
+            Assert.True(Car.Animator.Enabled);
+        }
+        Host.StepSeconds(1.9f);
+        Assert.Equal(0, arrivals);
+        Assert.True(camera._lookAtCar);
+        Host.StepSeconds(0.2f);
+        AssertAtGround(end, passenger.Transform.Position);
+        Assert.Equal(onHighway ? 1 : 0, arrivals);
+        Assert.Equal(onHighway || getIn, !camera._lookAtCar);
+        Assert.Equal(getIn, TouchController.Active);
+        Assert.True(Car.Animator!.Enabled);
+    }
+
+    // The driver winks through the window once the passenger walks off; the fade and the complete window come only
+    // after the wink, not when the passenger has said goodbye.
+    [Fact]
+    public void The_complete_window_waits_for_the_drivers_wink_after_the_passenger_walks_off()
+    {
+        BootGame();
+        StartRide();
+        var passenger = Flow.currentTaxiCharacter!;
+        passenger.type = TaxiCharacter.CharacterType.Normal;
+        float wink = Mox.Utils.GetClipLength(Car._taxiDriverAnimation!, "T_idle_carglass_wink");
+        Assert.True(wink > 1f, "the wink lasts " + wink + " s");
+        var window = UIManager.instance!._missionCompletePanel!.Entity;
+        Runner.state = MissionsController.State.TaxiMovingToFinishCity;
+        TaxiCutsceneController.instance!.StartCutscene(false);
+
+        // The goodbye and the walk-away at 0.7 s, then the wink, then a fade of 1 s.
+        Host.StepSeconds(0.7f + wink + 0.9f);
+        Assert.False(window.ActiveSelf, "the window opened before the driver's wink was over");
+        Assert.True(Host.RunUntil(() => window.ActiveSelf, 15));
     }
 
     [Fact]
