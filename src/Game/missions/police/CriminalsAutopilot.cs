@@ -436,7 +436,8 @@ public partial class CriminalsAutopilot : Behaviour
         if (navInfo is null) return;
         if (currentMoveDirection != navInfo.nextDirection)
         {
-            if (AvoidedFaceToFaceSituation(currentMoveDirection, PlayerDirectionForTurns(), true)) return;
+            // Judged on the way out: it is the turn that would bring the car head-on toward the player.
+            if (AvoidedFaceToFaceSituation(navInfo.nextDirection, PlayerDirectionForTurns(), true)) return;
             ProcessTurn(CarController.GetRightDirection(currentMoveDirection) == navInfo.nextDirection, currentMoveDirection, navInfo.nextDirection);
         }
         currentMoveDirection = navInfo.nextDirection;

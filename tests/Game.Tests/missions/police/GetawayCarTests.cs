@@ -176,6 +176,113 @@ public sealed class GetawayCarTests : PoliceFixture
         Assert.Equal(turnsRound ? 180f : 0f, MathF.Abs(Maths.DeltaAngle(yaw, Criminals.Transform.EulerAngles.Y)), 1);
     }
 
+    // At a crossroad whose way out would lead the car head-on toward the player coming the other way, the car turns
+    // into the player's own direction (left or right, whichever that is), or turns round where the crossroad does not
+    // allow it; otherwise it takes the turn its route gives.
+    [Theory]
+    // heading, way out, the player's direction, the player from the car (dx, dz), the crossroad allows the player's
+    // direction, heading after, yaw turned by
+    [InlineData(Direction.E, Direction.S, Direction.N, 5f, -15f, true, Direction.N, -90f)]
+    [InlineData(Direction.E, Direction.S, Direction.N, 5f, -15f, false, Direction.W, 180f)]
+    [InlineData(Direction.W, Direction.S, Direction.N, -5f, -15f, true, Direction.N, 90f)]
+    [InlineData(Direction.E, Direction.N, Direction.S, 5f, 15f, true, Direction.S, 90f)]
+    [InlineData(Direction.N, Direction.W, Direction.E, -15f, 5f, true, Direction.E, 90f)]
+    // 20 or more across the way out, already behind it, or driving the same way: the planned turn.
+    [InlineData(Direction.E, Direction.S, Direction.N, 25f, -15f, true, Direction.S, 90f)]
+    [InlineData(Direction.E, Direction.S, Direction.N, 5f, 15f, true, Direction.S, 90f)]
+    [InlineData(Direction.E, Direction.S, Direction.S, 5f, -15f, true, Direction.S, 90f)]
+    public void At_a_crossroad_the_car_takes_its_turn_unless_the_way_out_leads_head_on_toward_the_player(
+        Direction heading, Direction wayOut, Direction player, float dx, float dz, bool allowed, Direction after, float turnedBy)
+    {
+        StartPolice(Kind.CriminalsCatch);
+        RunToChase();
+        var crossroad = Grid.roadObjectsMap.Cast<Road?>().OfType<Road>().First(r => r.isCrossRoad && r.allowedDirections == (Direction.N | Direction.E | Direction.S | Direction.W));
+        if (!allowed) crossroad.allowedDirections &= ~player;
+        // The car enters the crossroad from its side opposite the heading; the player stands off it as the row says.
+        var entry = crossroad.GetColliderOnDirection(CarController.GetOppositeDirectionTo(heading))!.Transform.Position;
+        Criminals.Transform.Position = new Vector3(entry.X, Criminals.Transform.Position.Y, entry.Z);
+        Criminals.Transform.EulerAngles = CarController.GetRotationForDirection(heading);
+        Criminals.currentMoveDirection = heading;
+        Criminals.currentRoad = crossroad;
+        Criminals.navInfo = new NavigationController.AutopilotNavInfo(crossroad, wayOut, false);
+        Car.Transform.Position = Criminals.Transform.Position + new Vector3(dx, 0, dz);
+        Car.movingDirection = player;
+        Car.state = CarController.State.MovingCity;
+        float yaw = Criminals.Transform.EulerAngles.Y;
+
+        Criminals.UpdateNavInfo();
+        Assert.Equal(after, Criminals.currentMoveDirection);
+        Host.StepSeconds(Criminals.turnTime + 0.1f);
+        Assert.Equal(after, Criminals.currentMoveDirection);
+        Assert.Equal(CriminalsAutopilot.State.NavigationMoving, Criminals.state);
+        Assert.Equal(turnedBy, Maths.DeltaAngle(yaw, Criminals.Transform.EulerAngles.Y), 1);
+    }
+
+    // What the getaway car does to what it touches: it knocks an obstacle over, wrecks a highway car and loses most of
+    // its speed, clears a pickup away without it counting for the player, and crashes a city car; the player's car it
+    // leaves to the ram.
+    [Theory]
+    [InlineData("obstacle", 1f)]
+    [InlineData("highway car", 0.3f)]
+    [InlineData("pickup", 1f)]
+    [InlineData("city car", 1f)]
+    [InlineData("player", 1f)]
+    public void What_the_getaway_car_touches(string what, float speedKept)
+    {
+        StartPolice(Kind.CriminalsCatch);
+        RunToChase();
+        // Standing still, so that only the contact changes its speed.
+        Criminals.state = CriminalsAutopilot.State.Idle;
+        var at = new Vector3(4000f, 0.36f, 4000f);
+        Entity touched;
+        Func<bool> hit;
+        switch (what)
+        {
+            case "obstacle":
+                var obstacle = PoolManager.GetPoolByName("Obstacle")!.GetPooledObject(at, true)!.GetComponent<Obstacle>()!;
+                obstacle.Initialize();
+                touched = obstacle.obstacleRef!;
+                hit = () => !touched.ActiveSelf && obstacle.destroyParticle!.ActiveSelf;
+                break;
+            case "highway car":
+                touched = PoolManager.GetPoolByName("Car0")!.GetPooledObject(at, true)!;
+                // Held still: off the highway it would drive past the traffic's far edge and go at once.
+                touched.GetComponent<CarAutopilot>()!.freezed = true;
+                hit = () => !touched.ActiveSelf;
+                break;
+            case "pickup":
+                touched = new Entity("Pickup") { Tag = "Item" };
+                touched.Transform.Position = at;
+                touched.AddComponent<SphereCollider>().IsTrigger = true;
+                var probe = touched.AddComponent<PickupProbe>();
+                hit = () => probe.Picks.SequenceEqual([false]);
+                break;
+            case "city car":
+                var vehicle = EngineObject.FindObjectsOfType<Kestrel.Vehicle>().First(v => !v.IsCrashed);
+                touched = vehicle.Entity;
+                hit = () => vehicle.IsCrashed;
+                break;
+            default:
+                touched = Car.Entity;
+                hit = () => Car.Entity.ActiveSelf;
+                break;
+        }
+        Host.Step();
+        Assert.False(what != "player" && hit(), "hit before the contact");
+        Criminals.Transform.Position = touched.Transform.Position;
+        Criminals.movingSpeed = 10f;
+        Host.Step(2);
+        Assert.True(hit(), "the " + what + " was not dealt with");
+        Assert.Equal(10f * speedKept, Criminals.movingSpeed, 2);
+    }
+
+    private sealed class PickupProbe : Behaviour, IPickable
+    {
+        public readonly List<bool> Picks = [];
+
+        public void PickUp(bool pickedByPlayer) => Picks.Add(pickedByPlayer);
+    }
+
     [Fact]
     public void After_the_catch_the_car_never_moves_again()
     {
