@@ -176,6 +176,32 @@ public sealed class GetawayCarTests : PoliceFixture
         Assert.Equal(turnsRound ? 180f : 0f, MathF.Abs(Maths.DeltaAngle(yaw, Criminals.Transform.EulerAngles.Y)), 1);
     }
 
+    // The car weaves inside its lane while it drives: a new side target within its largest offset every 2 to 6 s.
+    [Fact]
+    public void The_car_weaves_to_a_new_side_target_within_its_largest_offset_every_two_to_six_seconds()
+    {
+        StartPolice(Kind.CriminalsCatch);
+        RunToChase();
+        // Standing in its lane, so that it neither turns nor gets away while it weaves.
+        Criminals.autoUpdateMovingSpeed = false;
+        Criminals.movingSpeed = 0f;
+        var pauses = new List<float>();
+        var targets = new HashSet<float>();
+        float next = Criminals.sideTargetUpdateTime;
+        for (int frame = 0; frame < 25 * 60; frame++)
+        {
+            Host.Step();
+            Assert.InRange(Criminals.sideTargetDelta, -Criminals.maxSideOffset, Criminals.maxSideOffset);
+            targets.Add(MathF.Round(Criminals.sideTargetDelta, 2));
+            if (Criminals.sideTargetUpdateTime == next) continue;
+            next = Criminals.sideTargetUpdateTime;
+            pauses.Add(next - Time.TimeSinceLevelLoad);
+        }
+        Assert.InRange(pauses.Count, 4, 13);
+        Assert.All(pauses, p => Assert.InRange(p, 2f - 0.05f, 6f));
+        Assert.True(targets.Count > 10, "the car kept to one line across its lane");
+    }
+
     // At a crossroad whose way out would lead the car head-on toward the player coming the other way, the car turns
     // into the player's own direction (left or right, whichever that is), or turns round where the crossroad does not
     // allow it; otherwise it takes the turn its route gives.
