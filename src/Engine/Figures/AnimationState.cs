@@ -145,25 +145,21 @@ public sealed class AnimationState
         return entry;
     }
 
+    // Each handler is guarded on its own, so a failing one neither stops the other nor the animation; the calls are
+    // written out rather than passed as delegates, since a walker's steps raise them every few frames.
     private void StartEntry(TrackEntry e)
     {
         e.Started = true;
-        Guard(e.RaiseStart);
-        Guard(() => Start?.Invoke(e));
+        try { e.RaiseStart(); } catch (Exception ex) { Log.Exception(ex); }
+        try { Start?.Invoke(e); } catch (Exception ex) { Log.Exception(ex); }
     }
 
     private void RaiseEnd(TrackEntry e)
     {
         if (e.Ended) return;
         e.Ended = true;
-        Guard(e.RaiseEnd);
-        Guard(() => End?.Invoke(e));
-    }
-
-    private static void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception ex) { Log.Exception(ex); }
+        try { e.RaiseEnd(); } catch (Exception ex) { Log.Exception(ex); }
+        try { End?.Invoke(e); } catch (Exception ex) { Log.Exception(ex); }
     }
 
     /// <summary>Advances every track by a number of seconds (times <see cref="TimeScale"/> and each entry's own), raising events, completions and queue changes.</summary>
@@ -227,7 +223,7 @@ public sealed class AnimationState
         {
             if (e.CompletedLoops == 0)
             {
-                foreach (var ev in events) if (!Fire(track, e, ev)) return;
+                for (int i = 0; i < events.Count; i++) if (!Fire(track, e, events[i])) return;
                 e.CompletedLoops = 1;
                 FireComplete(track, e);
             }
@@ -239,8 +235,9 @@ public sealed class AnimationState
         for (int k = firstPass; k <= lastPass; k++)
         {
             float passStart = k * dur;
-            foreach (var ev in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var ev = events[i];
                 float t = passStart + ev.Time;
                 if (ev.Time > dur) continue;
                 if ((t > prev || (fromStart && t == prev)) && t <= now && !Fire(track, e, ev)) return;
@@ -256,15 +253,15 @@ public sealed class AnimationState
 
     private bool Fire(int track, TrackEntry e, FigureEvent ev)
     {
-        Guard(() => e.RaiseEvent(ev));
-        Guard(() => Event?.Invoke(e, ev));
+        try { e.RaiseEvent(ev); } catch (Exception ex) { Log.Exception(ex); }
+        try { Event?.Invoke(e, ev); } catch (Exception ex) { Log.Exception(ex); }
         return _tracks.Count > track && _tracks[track] == e && !e.Ended;
     }
 
     private bool FireComplete(int track, TrackEntry e)
     {
-        Guard(e.RaiseComplete);
-        Guard(() => Complete?.Invoke(e));
+        try { e.RaiseComplete(); } catch (Exception ex) { Log.Exception(ex); }
+        try { Complete?.Invoke(e); } catch (Exception ex) { Log.Exception(ex); }
         return _tracks.Count > track && _tracks[track] == e && !e.Ended;
     }
 
@@ -300,8 +297,10 @@ public sealed class AnimationState
     private void Pose(TrackEntry e, Skeleton.Pose[] target)
     {
         float t = e.AnimationTime;
-        foreach (var tl in e.Animation.Timelines)
+        var timelines = e.Animation.Timelines;
+        for (int k = 0; k < timelines.Count; k++)
         {
+            var tl = timelines[k];
             if (!_boneIndex.TryGetValue(tl.Bone, out int i)) continue;
             var rest = Data.Bones[i];
             var (x, y) = tl.Evaluate(t);

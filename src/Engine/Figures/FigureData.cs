@@ -60,7 +60,12 @@ public sealed class FigureData
     }
 
     /// <summary>Index of a bone by name, or -1.</summary>
-    public int FindBoneIndex(string name) => _bones.FindIndex(b => b.Name == name);
+    public int FindBoneIndex(string name)
+    {
+        for (int i = 0; i < _bones.Count; i++)
+            if (_bones[i].Name == name) return i;
+        return -1;
+    }
 
     /// <summary>A bone by name, or null.</summary>
     public FigureBone? FindBone(string name) => _bones.Find(b => b.Name == name);
@@ -69,5 +74,10 @@ public sealed class FigureData
     public FigureSkin? FindSkin(string name) => _skins.Find(s => s.Name == name);
 
     /// <summary>An animation by name, or null.</summary>
-    public FigureAnimation? FindAnimation(string name) => _animations.Find(a => a.Name == name);
+    public FigureAnimation? FindAnimation(string name)
+    {
+        for (int i = 0; i < _animations.Count; i++)
+            if (_animations[i].Name == name) return _animations[i];
+        return null;
+    }
 }

@@ -34,13 +34,13 @@ public sealed class FigurePart
     public string? ColorRole { get; set; }
 
     /// <summary>Width of an ellipse or rounded rectangle.</summary>
-    public float Width { get; set; } = 0.1f;
+    public float Width { get => _width; set { _width = value; KeptOutline = null; } }
 
     /// <summary>Height of an ellipse or rounded rectangle.</summary>
-    public float Height { get; set; } = 0.1f;
+    public float Height { get => _height; set { _height = value; KeptOutline = null; } }
 
     /// <summary>Corner radius of a rounded rectangle.</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius { get => _cornerRadius; set { _cornerRadius = value; KeptOutline = null; } }
 
     /// <summary>Width of a line's stroke.</summary>
     public float LineWidth { get; set; } = 0.02f;
@@ -49,10 +49,18 @@ public sealed class FigurePart
     public Vector2[] Points { get; set; } = Array.Empty<Vector2>();
 
     /// <summary>Place of the part's centre on its bone.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset { get => _offset; set { _offset = value; KeptOutline = null; } }
 
     /// <summary>Turn of the part on its bone, in degrees.</summary>
-    public float Rotation { get; set; }
+    public float Rotation { get => _rotation; set { _rotation = value; KeptOutline = null; } }
+
+    private float _width = 0.1f, _height = 0.1f, _cornerRadius, _rotation;
+    private Vector2 _offset;
+
+    // The outline on the bone of an ellipse or rounded rectangle, made once from the sizes above (null until asked
+    // for, and again after one of them changes); a line or polygon is outlined into the scratch array at every pose.
+    internal Vector2[]? KeptOutline;
+    internal Vector2[]? OutlineScratch;
 
     /// <summary>Drawn unless a skin hides it.</summary>
     public bool Visible { get; set; } = true;

@@ -34,6 +34,27 @@ public sealed class Skeleton
     private const int EllipseSegments = 24;
     private const int CornerSegments = 5;
 
+    // The outlines' fixed angles, worked out once: the view test outlines every walker in every frame.
+    private static readonly float[] EllipseCos = new float[EllipseSegments], EllipseSin = new float[EllipseSegments];
+    private static readonly float[] CornerCos = new float[4 * (CornerSegments + 1)], CornerSin = new float[4 * (CornerSegments + 1)];
+
+    static Skeleton()
+    {
+        for (int i = 0; i < EllipseSegments; i++)
+        {
+            float a = i * 2f * MathF.PI / EllipseSegments;
+            EllipseCos[i] = MathF.Cos(a);
+            EllipseSin[i] = MathF.Sin(a);
+        }
+        for (int c = 0; c < 4; c++)
+            for (int k = 0; k <= CornerSegments; k++)
+            {
+                float a = (c * 90f - 90f + k * 90f / CornerSegments) * Maths.Maths.Deg2Rad;
+                CornerCos[c * (CornerSegments + 1) + k] = MathF.Cos(a);
+                CornerSin[c * (CornerSegments + 1) + k] = MathF.Sin(a);
+            }
+    }
+
     internal readonly Pose[] Bones;
     private readonly int[] _parents;
     private readonly Affine[] _world;
@@ -41,7 +62,6 @@ public sealed class Skeleton
     private readonly List<(FigurePart Part, int Bone)> _drawList = new();
     private readonly Dictionary<string, Color> _partColors = new();
     private bool _drawListStale = true;
-    private readonly List<PaintedPart> _scratch = new();
     private Rect _bounds;
     private bool _boundsValid;
     private static int _serials;
@@ -187,14 +207,18 @@ public sealed class Skeleton
                 Log.Warning($"Figure '{Data.Name}': part '{part.Name}' names a missing bone '{part.Bone}'");
                 return;
             }
-            _drawList.Add((part, bone));
+            // Stable by order, so parts of equal order keep the authored sequence.
+            int at = _drawList.Count;
+            while (at > 0 && _drawList[at - 1].Part.Order > part.Order) at--;
+            _drawList.Insert(at, (part, bone));
         }
-        foreach (var p in Data.Parts) Take(p);
-        if (Skin is not null) foreach (var p in Skin.ExtraParts) Take(p);
-        // Stable by order, so parts of equal order keep the authored sequence.
-        var sorted = _drawList.Select((x, i) => (x, i)).OrderBy(t => t.x.Part.Order).ThenBy(t => t.i).Select(t => t.x).ToList();
-        _drawList.Clear();
-        _drawList.AddRange(sorted);
+        var parts = Data.Parts;
+        for (int i = 0; i < parts.Count; i++) Take(parts[i]);
+        if (Skin is not null)
+        {
+            var extra = Skin.ExtraParts;
+            for (int i = 0; i < extra.Count; i++) Take(extra[i]);
+        }
         _drawListStale = false;
     }
 
@@ -203,11 +227,13 @@ public sealed class Skeleton
     {
         into.Clear();
         if (_drawListStale) RebuildDrawList();
-        foreach (var (part, bone) in _drawList)
+        for (int k = 0; k < _drawList.Count; k++)
         {
-            int count = Tessellate(part, out var pts);
+            var (part, bone) = _drawList[k];
+            var outline = LocalOutline(part, out int count);
+            if (!_buffers.TryGetValue(part, out var pts) || pts.Length < count) _buffers[part] = pts = new Vector2[count];
             var w = _world[bone];
-            for (int i = 0; i < count; i++) pts[i] = w.Apply(pts[i]);
+            for (int i = 0; i < count; i++) pts[i] = w.Apply(outline[i]);
             var color = _partColors.TryGetValue(part.Name, out var over) ? over : Skin?.ColorFor(part) ?? part.Color;
             into.Add(new PaintedPart(part.Name, pts, count, color * Color, part.Order));
         }
@@ -217,23 +243,38 @@ public sealed class Skeleton
     public Rect PoseBounds()
     {
         if (_boundsValid) return _bounds;
-        var parts = _scratch;
-        BuildPose(parts);
+        if (_drawListStale) RebuildDrawList();
         _boundsValid = true;
-        if (parts.Count == 0) return _bounds = Rect.Zero;
+        if (_drawList.Count == 0) return _bounds = Rect.Zero;
+        // The same points the painting fills, without its colours and list.
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var p in parts)
-            for (int i = 0; i < p.Count; i++)
+        for (int k = 0; k < _drawList.Count; k++)
+        {
+            var (part, bone) = _drawList[k];
+            var outline = LocalOutline(part, out int count);
+            var w = _world[bone];
+            for (int i = 0; i < count; i++)
             {
-                var v = p.Points[i];
-                x0 = MathF.Min(x0, v.X); y0 = MathF.Min(y0, v.Y);
-                x1 = MathF.Max(x1, v.X); y1 = MathF.Max(y1, v.Y);
+                var v = w.Apply(outline[i]);
+                if (v.X < x0) x0 = v.X;
+                if (v.X > x1) x1 = v.X;
+                if (v.Y < y0) y0 = v.Y;
+                if (v.Y > y1) y1 = v.Y;
             }
+        }
         return _bounds = Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
-    private int Tessellate(FigurePart part, out Vector2[] pts)
+    // A part's outline on its bone. Ellipses and rounded bars follow from the part's sizes alone and are kept on the
+    // part until one of them changes; lines and polygons are read from their points each time, since the array may be
+    // changed in place.
+    private static Vector2[] LocalOutline(FigurePart part, out int count)
     {
+        if (part.KeptOutline is { } kept)
+        {
+            count = kept.Length;
+            return kept;
+        }
         int need = part.Shape switch
         {
             FigureShape.Ellipse => EllipseSegments,
@@ -241,16 +282,27 @@ public sealed class Skeleton
             FigureShape.Line => 4,
             _ => part.Points.Length,
         };
-        if (!_buffers.TryGetValue(part, out pts!) || pts.Length < need) _buffers[part] = pts = new Vector2[need];
+        if (part.Shape is FigureShape.Ellipse or FigureShape.RoundedRect)
+        {
+            var outline = new Vector2[need];
+            count = Outline(part, outline);
+            part.KeptOutline = outline;
+            return outline;
+        }
+        var scratch = part.OutlineScratch;
+        if (scratch is null || scratch.Length < need) part.OutlineScratch = scratch = new Vector2[need];
+        count = Outline(part, scratch);
+        return scratch;
+    }
+
+    private static int Outline(FigurePart part, Vector2[] pts)
+    {
         int n = 0;
         switch (part.Shape)
         {
             case FigureShape.Ellipse:
                 for (int i = 0; i < EllipseSegments; i++)
-                {
-                    float a = i * 2f * MathF.PI / EllipseSegments;
-                    pts[n++] = new Vector2(MathF.Cos(a) * part.Width * 0.5f, MathF.Sin(a) * part.Height * 0.5f);
-                }
+                    pts[n++] = new Vector2(EllipseCos[i] * part.Width * 0.5f, EllipseSin[i] * part.Height * 0.5f);
                 break;
             case FigureShape.RoundedRect:
                 {
@@ -262,8 +314,8 @@ public sealed class Skeleton
                         var centre = new Vector2(c is 0 or 1 ? hw - r : -hw + r, c is 1 or 2 ? hh - r : -hh + r);
                         for (int k = 0; k <= CornerSegments; k++)
                         {
-                            float a = (c * 90f - 90f + k * 90f / CornerSegments) * Maths.Maths.Deg2Rad;
-                            pts[n++] = centre + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+                            int a = c * (CornerSegments + 1) + k;
+                            pts[n++] = centre + new Vector2(CornerCos[a] * r, CornerSin[a] * r);
                         }
                     }
                     break;
@@ -282,7 +334,8 @@ public sealed class Skeleton
                     break;
                 }
             default:
-                foreach (var p in part.Points) pts[n++] = p;
+                var points = part.Points;
+                for (int i = 0; i < points.Length; i++) pts[n++] = points[i];
                 break;
         }
         if (part.Rotation != 0f || part.Offset != Vector2.Zero)

@@ -123,8 +123,9 @@ public abstract class Renderer : Component
         if (visible == IsVisible) return;
         IsVisible = visible;
         Visibility.Mirror(this, visible);
-        foreach (var c in Entity.Components)
-            if (c is Behaviour b && b.IsActiveAndEnabled)
+        var list = Entity.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && b.IsActiveAndEnabled)
             {
                 if (visible) Lifecycle.Guard(b, static x => x.OnBecameVisible());
                 else Lifecycle.Guard(b, static x => x.OnBecameInvisible());

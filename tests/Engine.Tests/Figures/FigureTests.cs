@@ -155,6 +155,82 @@ public class FigureTests : EngineFixture
             }
     }
 
+    private static Rect BoxOfPaintedPoints(Figure f)
+    {
+        var list = new List<PaintedPart>();
+        f.BuildPose(list);
+        var pts = list.SelectMany(p => p.Points.Take(p.Count)).ToList();
+        return Rect.MinMaxRect(pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
+    }
+
+    // The view test reads the pose's box every frame without painting: it must be exactly the box of what is painted,
+    // for every shape, skin and pose, and follow a part whose size, place, turn or points change after it was drawn.
+    [Theory]
+    [InlineData("person", "default")]
+    [InlineData("person", "Cap")]
+    [InlineData("person", "Bag")]
+    [InlineData("dog", "default")]
+    [InlineData("dog", "Spotty")]
+    [InlineData("dog", "Black")]
+    public void ThePosesBoxIsTheBoxOfItsPaintedPointsAlsoAfterAPartChanges(string figure, string skin)
+    {
+        var data = Make(figure);
+        foreach (var anim in data.Animations)
+        {
+            var f = NewFigure(data, skin: skin, anim: anim.Name);
+            for (int i = 0; i < 4; i++)
+            {
+                f.Advance(anim.Duration * 0.37f + 0.01f);
+                Assert.Equal(BoxOfPaintedPoints(f), f.Skeleton!.PoseBounds());
+            }
+        }
+
+        // The same change made to a figure already drawn and to a fresh copy of its asset never drawn before.
+        var drawn = NewFigure(data, skin: skin, anim: data.Animations[0].Name);
+        var before = drawn.Skeleton!.PoseBounds();
+        Reshape(data);
+        var fresh = Make(figure);
+        Reshape(fresh);
+        var unseen = NewFigure(fresh, skin: skin, anim: fresh.Animations[0].Name);
+        drawn.Refresh();
+        Assert.NotEqual(before, drawn.Skeleton!.PoseBounds());
+        Assert.Equal(unseen.Skeleton!.PoseBounds(), drawn.Skeleton!.PoseBounds());
+        Assert.Equal(BoxOfPaintedPoints(unseen), BoxOfPaintedPoints(drawn));
+
+        static FigureData Make(string figure)
+        {
+            var d = figure == "person" ? SampleFigures.Person() : SampleFigures.Dog();
+            d.AddPart(new FigurePart("rod", d.Bones[^1].Name, FigureShape.Line, Color.White, 3) { Points = [new(0f, 0f), new(0.2f, 0.5f)], LineWidth = 0.05f });
+            return d;
+        }
+
+        static void Reshape(FigureData d)
+        {
+            foreach (var part in d.Parts.Concat(d.Skins.SelectMany(k => k.ExtraParts)))
+            {
+                part.Width *= 1.5f;
+                part.Height *= 2f;
+                part.CornerRadius *= 0.5f;
+                part.Offset += new Vector2(0.3f, -0.2f);
+                part.Rotation += 25f;
+                part.LineWidth *= 3f;
+                if (part.Points.Length > 0) part.Points = part.Points.Select(p => p * 1.4f).ToArray();
+            }
+        }
+    }
+
+    [Fact]
+    public void PartsOfEqualOrderArePaintedInTheirAuthoredSequenceSkinPartsLast()
+    {
+        var d = new FigureData("stack").AddBone(new FigureBone("root"));
+        foreach (var (name, order) in new[] { ("c", 2), ("a", 1), ("b", 1), ("d", 0), ("e", 2) })
+            d.AddPart(new FigurePart(name, "root", FigureShape.Ellipse, Color.White, order));
+        d.AddSkin(new FigureSkin(FigureData.DefaultSkinName).Add(new FigurePart("x", "root", FigureShape.Ellipse, Color.White, 1)).Hide("e"));
+        var list = new List<PaintedPart>();
+        NewFigure(d).BuildPose(list);
+        Assert.Equal(new[] { "d", "a", "b", "x", "c" }, list.Select(p => p.Name));
+    }
+
     [Fact]
     public void InitializeWithoutOverwriteKeepsTheRunningState()
     {
