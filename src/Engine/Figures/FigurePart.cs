@@ -60,6 +60,8 @@ public sealed class FigurePart
     // The outline on the bone of an ellipse or rounded rectangle, made once from the sizes above (null until asked
     // for, and again after one of them changes); a line or polygon is outlined into the scratch array at every pose.
     internal Vector2[]? KeptOutline;
+    // How far the kept outline reaches from the part's centre, a hair over.
+    internal float KeptRadius;
     internal Vector2[]? OutlineScratch;
 
     /// <summary>Drawn unless a skin hides it.</summary>

@@ -24,13 +24,29 @@ public sealed class FigureRenderer : Renderer
         {
             var f = Figure;
             if (f?.Skeleton is not { } s) return new Bounds(Transform.Position, Vector3.Zero);
-            var r = s.PoseBounds();
-            var m = Transform.LocalToWorldMatrix;
-            var b = new Bounds(m.MultiplyPoint3x4(new Vector3(r.X, r.Y, 0f)), Vector3.Zero);
-            b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X + r.Width, r.Y, 0f)));
-            b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X, r.Y + r.Height, 0f)));
-            b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X + r.Width, r.Y + r.Height, 0f)));
-            return b;
+            return InWorld(s.PoseBounds());
         }
+    }
+
+    // A walker's pose changes every frame: most frames the view test can settle it on the circles around its parts.
+    internal override bool TryLooseWorldBounds(out Bounds bounds)
+    {
+        if (Figure?.Skeleton is not { } s)
+        {
+            bounds = default;
+            return false;
+        }
+        bounds = InWorld(s.LoosePoseBounds());
+        return true;
+    }
+
+    private Bounds InWorld(Rect r)
+    {
+        var m = Transform.LocalToWorldMatrix;
+        var b = new Bounds(m.MultiplyPoint3x4(new Vector3(r.X, r.Y, 0f)), Vector3.Zero);
+        b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X + r.Width, r.Y, 0f)));
+        b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X, r.Y + r.Height, 0f)));
+        b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X + r.Width, r.Y + r.Height, 0f)));
+        return b;
     }
 }

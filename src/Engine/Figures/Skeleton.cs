@@ -265,6 +265,46 @@ public sealed class Skeleton
         return _bounds = Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
+    /// <summary>
+    /// A box in figure units that holds <see cref="PoseBounds"/>, with some room to spare, at a fraction of its cost:
+    /// each ellipse or rounded bar counts as the circle around its outline, turned and scaled by its bone.
+    /// </summary>
+    internal Rect LoosePoseBounds()
+    {
+        if (_boundsValid) return _bounds;
+        if (_drawListStale) RebuildDrawList();
+        if (_drawList.Count == 0) return Rect.Zero;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int k = 0; k < _drawList.Count; k++)
+        {
+            var (part, bone) = _drawList[k];
+            var w = _world[bone];
+            if (part.KeptOutline is not null)
+            {
+                var c = w.Apply(part.Offset);
+                // The largest stretch of the bone's 2x2 part is no more than the root of its squares' sum.
+                float r = part.KeptRadius * MathF.Sqrt(w.A * w.A + w.B * w.B + w.C * w.C + w.D * w.D);
+                if (c.X - r < x0) x0 = c.X - r;
+                if (c.X + r > x1) x1 = c.X + r;
+                if (c.Y - r < y0) y0 = c.Y - r;
+                if (c.Y + r > y1) y1 = c.Y + r;
+                continue;
+            }
+            var outline = LocalOutline(part, out int count);
+            for (int i = 0; i < count; i++)
+            {
+                var v = w.Apply(outline[i]);
+                if (v.X < x0) x0 = v.X;
+                if (v.X > x1) x1 = v.X;
+                if (v.Y < y0) y0 = v.Y;
+                if (v.Y > y1) y1 = v.Y;
+            }
+        }
+        // Room for the rounding of the exact box's sums.
+        float pad = 1e-4f * (MathF.Max(MathF.Abs(x0), MathF.Abs(x1)) + MathF.Max(MathF.Abs(y0), MathF.Abs(y1))) + 1e-4f;
+        return Rect.MinMaxRect(x0 - pad, y0 - pad, x1 + pad, y1 + pad);
+    }
+
     // A part's outline on its bone. Ellipses and rounded bars follow from the part's sizes alone and are kept on the
     // part until one of them changes; lines and polygons are read from their points each time, since the array may be
     // changed in place.
@@ -286,6 +326,9 @@ public sealed class Skeleton
         {
             var outline = new Vector2[need];
             count = Outline(part, outline);
+            float radius = 0f;
+            for (int i = 0; i < count; i++) radius = MathF.Max(radius, (outline[i] - part.Offset).Magnitude);
+            part.KeptRadius = radius * 1.0001f + 1e-5f;
             part.KeptOutline = outline;
             return outline;
         }

@@ -51,4 +51,18 @@ public sealed class MeshRenderer : Renderer
             return new Bounds(c, ext * 2f);
         }
     }
+
+    // The mesh's box turned any way still lies within the sphere around the transform's origin that reaches its
+    // farthest corner: a moving part (a wheel, a rotor blade) is settled by that sphere most frames.
+    internal override bool TryLooseWorldBounds(out Bounds bounds)
+    {
+        var lb = Mesh?.LocalBounds ?? new Bounds(Vector3.Zero, Vector3.Zero);
+        var t = Transform;
+        var s = t.LossyScale;
+        float stretch = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var e = lb.Extents;
+        float reach = stretch * (lb.Center.Magnitude + new Vector3(MathF.Abs(e.X), MathF.Abs(e.Y), MathF.Abs(e.Z)).Magnitude) * 1.0001f;
+        bounds = new Bounds(t.Position, new Vector3(reach, reach, reach) * 2f);
+        return true;
+    }
 }

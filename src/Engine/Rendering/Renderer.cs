@@ -83,6 +83,16 @@ public abstract class Renderer : Component
     /// <summary>The drawn shape changes without a call that says so (an animated figure): the view test asks for <see cref="ShapeStamp"/> each frame.</summary>
     internal virtual bool ShapeChangesOnItsOwn => ShapeStamp == UncachedShape;
 
+    /// <summary>
+    /// A box that holds <see cref="CachedWorldBounds"/> with room to spare and costs much less, for the view test to try
+    /// first (it takes the exact box only where the loose one lies across a view's edge); false where there is none.
+    /// </summary>
+    internal virtual bool TryLooseWorldBounds(out Bounds bounds)
+    {
+        bounds = default;
+        return false;
+    }
+
     /// <summary>Every live renderer (for the drawing backend).</summary>
     public static IReadOnlyList<Renderer> All => Visibility.All;
 

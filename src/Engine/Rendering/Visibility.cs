@@ -23,6 +23,7 @@ internal sealed class Visibility : IFrameSystem
     private Box[] _boxes = new Box[256];
     private bool[] _drawn = new bool[256];
     private bool[] _visible = new bool[256];
+    private bool[] _loose = new bool[256];
     private ulong[] _seen = new ulong[256];
     private readonly List<Renderer> _changed = new();
     private readonly List<Renderer> _live = new();
@@ -62,6 +63,7 @@ internal sealed class Visibility : IFrameSystem
         v._drawn[slot] = false;
         v._visible[slot] = r.IsVisible;
         v._seen[slot] = 0;
+        v._loose[slot] = false;
         r.Entity.RendererCount++;
         if (r.ShapeChangesOnItsOwn)
         {
@@ -83,6 +85,7 @@ internal sealed class Visibility : IFrameSystem
         v._drawn[slot] = v._drawn[last];
         v._visible[slot] = v._visible[last];
         v._seen[slot] = v._seen[last];
+        v._loose[slot] = v._loose[last];
         moved.Slot = slot;
         v._all.RemoveAt(last);
         r.Slot = -1;
@@ -148,6 +151,7 @@ internal sealed class Visibility : IFrameSystem
         var drawn = _drawn;
         var seen = _seen;
         var visible = _visible;
+        var loose = _loose;
         _flips.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -158,12 +162,21 @@ internal sealed class Visibility : IFrameSystem
                 var b = boxes[i];
                 // The world bend only lowers far geometry: the box reaches down by the most it can drop.
                 if (bend) Lower(ref b, pivot, curvature);
-                for (int k = 0; k < cameraCount; k++)
+                // A loose box wholly outside or wholly inside a view settles the exact box's answer for it; one that
+                // lies across an edge of any view is replaced by the exact box.
+                if (loose[i] && (cameraCount > MaskedCameras || !Settle(b, cameraCount, ref mask, ref any)))
                 {
-                    if (!Inside(_planes[k], b)) continue;
-                    any = true;
-                    if (k < MaskedCameras) mask |= 1UL << k;
+                    b = boxes[i] = Exact(_all[i]);
+                    loose[i] = false;
+                    if (bend) Lower(ref b, pivot, curvature);
                 }
+                if (!loose[i])
+                    for (int k = 0; k < cameraCount; k++)
+                    {
+                        if (!Inside(_planes[k], b)) continue;
+                        any = true;
+                        if (k < MaskedCameras) mask |= 1UL << k;
+                    }
                 if (any && layered)
                 {
                     int layer = _all[i].Entity.Layer;
@@ -206,12 +219,64 @@ internal sealed class Visibility : IFrameSystem
             bool draws = r.ShouldDraw;
             _drawn[slot] = draws;
             if (!draws) continue;
-            var b = r.CachedWorldBounds;
             r.ViewShapeStamp = r.ShapeStamp;
-            var e = b.Extents;
-            _boxes[slot] = new Box { Center = b.Center, Extents = new Vector3(MathF.Abs(e.X), MathF.Abs(e.Y), MathF.Abs(e.Z)) };
+            if (r.TryLooseWorldBounds(out var lb))
+            {
+                // Room for the rounding of sums far from the world's origin, so the exact box stays strictly inside.
+                var c = lb.Center;
+                var le = lb.Extents;
+                float pad = 1e-5f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z)) + 1e-3f;
+                _boxes[slot] = new Box { Center = c, Extents = new Vector3(MathF.Abs(le.X) + pad, MathF.Abs(le.Y) + pad, MathF.Abs(le.Z) + pad) };
+                _loose[slot] = true;
+                continue;
+            }
+            _boxes[slot] = Exact(r);
+            _loose[slot] = false;
         }
         _changed.Clear();
+    }
+
+    private static Box Exact(Renderer r)
+    {
+        var b = r.CachedWorldBounds;
+        var e = b.Extents;
+        return new Box { Center = b.Center, Extents = new Vector3(MathF.Abs(e.X), MathF.Abs(e.Y), MathF.Abs(e.Z)) };
+    }
+
+    // Tells each camera's answer from a loose box where it is wholly outside or wholly inside that camera's view;
+    // false where it lies across an edge of any view, which only the exact box can tell.
+    private bool Settle(Box b, int cameraCount, ref ulong mask, ref bool any)
+    {
+        ulong found = 0;
+        bool seen = false;
+        for (int k = 0; k < cameraCount; k++)
+        {
+            int side = Side(_planes[k], b);
+            if (side == 0) return false;
+            if (side < 0) continue;
+            seen = true;
+            if (k < MaskedCameras) found |= 1UL << k;
+        }
+        mask = found;
+        any = seen;
+        return true;
+    }
+
+    // -1 where the box is wholly outside one of the planes, 1 where it is wholly inside all of them, 0 between.
+    private static int Side(Plane[] planes, Box b)
+    {
+        var c = b.Center;
+        var e = b.Extents;
+        int side = 1;
+        for (int i = 0; i < 6; i++)
+        {
+            var n = planes[i].Normal;
+            float reach = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
+            float d = n.X * c.X + n.Y * c.Y + n.Z * c.Z + planes[i].Distance;
+            if (d + reach < 0f) return -1;
+            if (d - reach < 0f) side = 0;
+        }
+        return side;
     }
 
     private int PrepareCameras()
@@ -271,5 +336,6 @@ internal sealed class Visibility : IFrameSystem
         Array.Resize(ref _drawn, size);
         Array.Resize(ref _visible, size);
         Array.Resize(ref _seen, size);
+        Array.Resize(ref _loose, size);
     }
 }

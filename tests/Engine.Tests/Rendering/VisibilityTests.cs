@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Figures;
 using Engine.Maths;
 using Engine.Rendering;
 
@@ -162,5 +163,115 @@ public class VisibilityTests : EngineFixture
         var copy = EngineObject.Instantiate(box.Entity, new Vector3(-8f, 0f, 4f), Quaternion.Identity);
         Assert.Equal(new Vector3(-8f, 0f, 4f), copy.GetComponent<MeshRenderer>()!.CachedWorldBounds.Center);
         Assert.Equal(new Vector3(1f, 2f, 3f), box.CachedWorldBounds.Center);
+    }
+
+    private sealed class Orbit : Behaviour
+    {
+        public Vector3 Centre;
+        public float Radius, Speed, Phase, Spin;
+
+        protected internal override void OnUpdate()
+        {
+            float a = Phase + Speed * Time.FrameCount * 0.01f;
+            Transform.Position = Centre + new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a * 0.7f) * 2f, MathF.Sin(a) * Radius);
+            Transform.Rotation = Quaternion.Euler(0f, a * Spin, a * Spin * 0.5f);
+        }
+    }
+
+    // The answer for every renderer and every camera, worked out on its own from the renderer's exact box: whatever the
+    // pass keeps between frames or tries first, each frame's answer must be this one.
+    private static ulong ExpectedMask(Renderer r, IReadOnlyList<Camera> cameras)
+    {
+        if (!r.ShouldDraw) return 0;
+        var b = r.WorldBounds;
+        if (RenderSettings.WorldBend && RenderSettings.BendCurvature > 0f)
+        {
+            var c = b.Center;
+            var e = new Vector3(MathF.Abs(b.Extents.X), MathF.Abs(b.Extents.Y), MathF.Abs(b.Extents.Z));
+            var pivot = RenderSettings.BendPivot;
+            float dx = MathF.Abs(c.X - pivot.X) + e.X, dz = MathF.Abs(c.Z - pivot.Z) + e.Z;
+            float drop = RenderSettings.BendCurvature * (dx * dx + dz * dz);
+            b = new Bounds(new Vector3(c.X, c.Y - drop * 0.5f, c.Z), new Vector3(e.X, e.Y + drop * 0.5f, e.Z) * 2f);
+        }
+        ulong mask = 0;
+        for (int k = 0; k < cameras.Count; k++)
+            if ((cameras[k].CullingMask & (1 << r.Layer)) != 0 && Frustum.TestBounds(cameras[k].FrustumPlanes(), b)) mask |= 1UL << k;
+        return mask;
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    [InlineData(false, 3)]
+    public void EveryFrameEachRendererGetsTheAnswerOfItsOwnExactBoxFromEveryCamera(bool bend, int seed)
+    {
+        var rng = new Random(seed);
+        RenderSettings.WorldBend = bend;
+        RenderSettings.BendPivot = new Vector3(0f, 0f, 5f);
+        RenderSettings.BendCurvature = 0.002f;
+        var cameras = new List<Camera>();
+        for (int k = 0; k < 3; k++)
+        {
+            var camera = MakeCamera(new Vector3(k * 4f - 4f, 1f, 0f), k * 120f);
+            camera.FarClip = 40f + k * 10f;
+            camera.CullingMask = k == 2 ? ~(1 << 3) : ~0;
+            var orbit = camera.Entity.AddComponent<Orbit>();
+            orbit.Centre = camera.Transform.Position;
+            orbit.Radius = 3f;
+            orbit.Speed = 0.5f + k;
+            orbit.Spin = 40f + 30f * k;
+            cameras.Add(camera);
+        }
+        var renderers = new List<Renderer>();
+        for (int i = 0; i < 120; i++)
+        {
+            var (box, _) = MakeBox(new Vector3(rng.Next(-60, 60), rng.Next(-3, 4), rng.Next(-60, 60)));
+            box.Transform.LocalScale = new Vector3(0.5f + (float)rng.NextDouble() * 3f, 1f, 0.5f + (float)rng.NextDouble());
+            box.Entity.Layer = i % 5 == 0 ? 3 : 0;
+            if (i % 3 == 0)
+            {
+                var orbit = box.Entity.AddComponent<Orbit>();
+                orbit.Centre = box.Transform.Position;
+                orbit.Radius = 2f + (float)rng.NextDouble() * 20f;
+                orbit.Speed = 0.2f + (float)rng.NextDouble() * 3f;
+                orbit.Phase = (float)rng.NextDouble() * 6f;
+                orbit.Spin = 90f;
+            }
+            renderers.Add(box);
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            var figure = new Entity("Walker").AddComponent<Figure>();
+            figure.StartingAnimation = "walk";
+            figure.Data = SampleFigures.Person();
+            figure.Transform.Position = new Vector3(rng.Next(-30, 30), 0f, rng.Next(-30, 30));
+            figure.Transform.LocalScale = Vector3.One * (0.5f + (float)rng.NextDouble() * 2f);
+            var orbit = figure.Entity.AddComponent<Orbit>();
+            orbit.Centre = figure.Transform.Position;
+            orbit.Radius = 1f + (float)rng.NextDouble() * 25f;
+            orbit.Speed = 0.3f + (float)rng.NextDouble() * 2f;
+            orbit.Spin = 60f;
+            renderers.Add(figure.GetComponent<FigureRenderer>()!);
+        }
+        int seen = 0, unseen = 0, frames = 0;
+        for (int frame = 0; frame < 400; frame++)
+        {
+            // Now and then a renderer is switched off and on, and a camera drops out for a while.
+            if (frame % 37 == 5) renderers[rng.Next(renderers.Count)].Enabled ^= true;
+            if (frame % 90 == 45) cameras[1].Enabled ^= true;
+            Host.Step();
+            frames++;
+            var current = Visibility.Cameras;
+            foreach (var r in renderers)
+            {
+                ulong expected = ExpectedMask(r, current);
+                Assert.True(expected == Visibility.SeenMask(r), $"frame {frame}: {r.Entity.Name} at {r.WorldBounds.Center} seen by {Visibility.SeenMask(r)}, expected {expected}");
+                Assert.Equal(expected != 0, r.IsVisible);
+                if (expected != 0) seen++; else unseen++;
+            }
+        }
+        // The scene keeps crossing the views' edges both ways.
+        Assert.InRange(seen, frames * 10, frames * 140);
+        Assert.InRange(unseen, frames * 10, frames * 140);
     }
 }
