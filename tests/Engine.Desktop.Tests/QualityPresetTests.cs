@@ -35,6 +35,20 @@ public class QualityPresetTests : EngineFixture
         Assert.Equal(5f, DesktopQuality.FarClip(preset, 0.3f, 5f), 3);
     }
 
+    // Per corner where the picture stays the same (flat faces, no texture) at every level; curved faces too at the
+    // levels that ask for it; textured and unlit meshes never.
+    [Theory]
+    [InlineData(false, false, true, 2, ShaderKind.LitPlain)]
+    [InlineData(false, false, false, 2, ShaderKind.Lit)]
+    [InlineData(false, false, false, 1, ShaderKind.LitPlain)]
+    [InlineData(false, false, false, 0, ShaderKind.LitPlain)]
+    [InlineData(false, true, true, 2, ShaderKind.Lit)]
+    [InlineData(false, true, true, 0, ShaderKind.Lit)]
+    [InlineData(true, false, true, 2, ShaderKind.Unlit)]
+    [InlineData(true, true, false, 0, ShaderKind.Unlit)]
+    public void Meshes_are_lit_per_corner_where_the_picture_allows_or_the_level_asks(bool unlit, bool textured, bool flatFaces, int level, ShaderKind expected) =>
+        Assert.Equal(expected, SceneRenderer.ShaderFor(unlit, textured, flatFaces, DesktopQuality.Presets[level]));
+
     [Theory]
     [InlineData(1f, 100)]
     [InlineData(0.7f, 70)]

@@ -24,6 +24,9 @@ internal sealed class DynamicBatch
         internal Chunk(BatchLook look) => Look = look;
 
         internal BatchLook Look { get; set; }
+
+        /// <summary>Whether every member's faces are flat: curved members go into chunks of their own.</summary>
+        internal bool FlatFaces { get; set; }
         internal float[] Positions = new float[3 * 256];
         internal float[] Normals = new float[3 * 256];
         internal float[] TexCoords = new float[2 * 256];
@@ -52,7 +55,7 @@ internal sealed class DynamicBatch
         }
     }
 
-    private readonly Dictionary<BatchLook, int> _open = new();
+    private readonly Dictionary<(BatchLook Look, bool FlatFaces), int> _open = new();
     private readonly List<Chunk> _chunks = new();
     private int _used;
 
@@ -85,11 +88,11 @@ internal sealed class DynamicBatch
     /// <summary>Adds a renderer's mesh at its world place; false (nothing added) when it is not accepted or cannot be drawn.</summary>
     internal bool Add(MeshRenderer r)
     {
-        if (!Accepts(r) || EngineMeshes.ToMeshData(r.Mesh!) is not { Normals: not null } data)
+        // Only primitives are accepted (see VertexCountOf).
+        if (!Accepts(r) || r.Mesh!.Primitive is not { } type || EngineMeshes.ToMeshData(r.Mesh) is not { Normals: not null } data)
             return false;
         var material = r.Material;
-        var look = BatchLook.Of(material);
-        var chunk = ChunkFor(look, data.VertexCount);
+        var chunk = ChunkFor(BatchLook.Of(material), PrimitiveMeshes.HasFlatFaces(EngineMeshes.ToShape(type)), data.VertexCount);
         Append(chunk, data, r.Transform.LocalToWorldMatrix, RaylibConvert.ToRaylib(material.Color));
         return true;
     }
@@ -103,7 +106,7 @@ internal sealed class DynamicBatch
         int quads = corners.Count / 4;
         for (int q = 0; q < quads;)
         {
-            var chunk = ChunkFor(look, 4);
+            var chunk = ChunkFor(look, true, 4);
             int fit = Math.Min(quads - q, (MaxChunkVertices - chunk.VertexCount) / 4);
             chunk.Reserve(fit * 4, fit * 6);
             for (int end = q + fit; q < end; q++)
@@ -149,15 +152,16 @@ internal sealed class DynamicBatch
     private static readonly int[] PrimitiveVertexCounts = Enum.GetValues<PrimitiveShape>()
         .Select(shape => PrimitiveMeshes.Build(shape).VertexCount).ToArray();
 
-    private Chunk ChunkFor(BatchLook look, int vertices)
+    private Chunk ChunkFor(BatchLook look, bool flatFaces, int vertices)
     {
-        if (_open.TryGetValue(look, out int index) && _chunks[index].VertexCount + vertices <= MaxChunkVertices)
+        if (_open.TryGetValue((look, flatFaces), out int index) && _chunks[index].VertexCount + vertices <= MaxChunkVertices)
             return _chunks[index];
         if (_used == _chunks.Count)
             _chunks.Add(new Chunk(look));
         var chunk = _chunks[_used];
         chunk.Look = look;
-        _open[look] = _used++;
+        chunk.FlatFaces = flatFaces;
+        _open[(look, flatFaces)] = _used++;
         return chunk;
     }
 

@@ -16,6 +16,7 @@ internal sealed class GpuMeshCache : IDisposable
         internal int Version;
         internal Mesh Mesh;
         internal bool Valid;
+        internal bool FlatFaces;
         internal int LastUsed;
     }
 
@@ -23,12 +24,14 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly List<int> _stale = new();
     private int _frame;
 
-    /// <summary>The uploaded mesh to draw for an engine mesh; false for an empty or broken one.</summary>
-    internal bool TryGet(EMesh mesh, out Mesh gpu)
+    /// <summary>The uploaded mesh to draw for an engine mesh, and whether its faces are flat; false for an empty or broken one.</summary>
+    internal bool TryGet(EMesh mesh, out Mesh gpu, out bool flatFaces)
     {
         if (mesh.Primitive is { } type)
         {
-            gpu = PrimitiveMeshes.Get(EngineMeshes.ToShape(type));
+            var shape = EngineMeshes.ToShape(type);
+            gpu = PrimitiveMeshes.Get(shape);
+            flatFaces = PrimitiveMeshes.HasFlatFaces(shape);
             return true;
         }
         if (!_procedural.TryGetValue(mesh.Id, out var entry))
@@ -44,9 +47,11 @@ internal sealed class GpuMeshCache : IDisposable
             var data = EngineMeshes.ToMeshData(mesh);
             entry.Valid = data != null;
             entry.Mesh = data != null ? PrimitiveMeshes.Upload(data) : default;
+            entry.FlatFaces = data?.HasFlatFaces() == true;
             entry.Version = mesh.Version;
         }
         gpu = entry.Mesh;
+        flatFaces = entry.FlatFaces;
         return entry.Valid;
     }
 

@@ -58,6 +58,28 @@ public sealed class MeshData
         }
     }
 
+    /// <summary>
+    /// Whether every triangle's three corners carry the same normal (within a tolerance far below what one step of
+    /// an 8-bit colour shows): light worked out at the corners is then the light of every pixel between them. False
+    /// without normals, since the ones made on upload are smooth.
+    /// </summary>
+    public bool HasFlatFaces()
+    {
+        if (Normals is not { } normals)
+            return false;
+        const float tolerance = 1e-3f;
+        for (int i = 0; i + 2 < Indices.Length; i += 3)
+        {
+            var a = normals[Indices[i]];
+            if (!Same(a, normals[Indices[i + 1]]) || !Same(a, normals[Indices[i + 2]]))
+                return false;
+        }
+        return true;
+
+        static bool Same(Vector3 a, Vector3 b) =>
+            MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance;
+    }
+
     /// <summary>Sets smooth normals: each vertex gets the area-weighted mean of its triangles' normals.</summary>
     public void RecalculateNormals()
     {

@@ -15,6 +15,10 @@ public static class PrimitiveMeshes
     private const int PlaneCells = 10;
 
     private static readonly Dictionary<PrimitiveShape, Mesh> Cache = new();
+    private static readonly bool[] Flat = Enum.GetValues<PrimitiveShape>().Select(shape => Build(shape).HasFlatFaces()).ToArray();
+
+    /// <summary>Whether every face of a primitive is flat (see <see cref="MeshData.HasFlatFaces"/>).</summary>
+    public static bool HasFlatFaces(PrimitiveShape shape) => Flat[(int)shape];
 
     /// <summary>Returns the shared GPU mesh of a primitive, uploading it on first use (needs a window).</summary>
     public static Mesh Get(PrimitiveShape shape)

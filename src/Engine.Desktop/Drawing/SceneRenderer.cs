@@ -334,7 +334,7 @@ public sealed class SceneRenderer : IDisposable
         // Near to far, so the depth test rejects hidden pixels before they are shaded.
         _visibleParts.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (part, look, _) in _visibleParts)
-            DrawMesh(part.Gpu, look.Unlit, EColor.White, look.Texture, look.Emission, Matrix4x4.Identity);
+            DrawMesh(part.Gpu, look.Unlit, EColor.White, look.Texture, look.Emission, Matrix4x4.Identity, part.FlatFaces);
     }
 
     // What the engine's view test found this camera to see, less what a quality level's nearer far clip leaves out.
@@ -395,21 +395,33 @@ public sealed class SceneRenderer : IDisposable
         {
             var chunk = _dynamicBatch.ChunkAt(slot);
             var look = chunk.Look;
-            DrawMesh(_dynamicMeshes.Upload(slot, chunk), look.Unlit, EColor.White, look.Texture, look.Emission, Matrix4x4.Identity);
+            DrawMesh(_dynamicMeshes.Upload(slot, chunk), look.Unlit, EColor.White, look.Texture, look.Emission, Matrix4x4.Identity, chunk.FlatFaces);
         }
     }
 
     private void DrawMeshRenderer(MeshRenderer r)
     {
-        if (r.Mesh == null || !_meshes.TryGet(r.Mesh, out var gpu))
+        if (r.Mesh == null || !_meshes.TryGet(r.Mesh, out var gpu, out bool flatFaces))
             return;
         var m = r.Material;
-        DrawMesh(gpu, m.Unlit, m.Color, m.Texture, m.Emission, Handedness.ToRaylibTransform(r.Transform.LocalToWorldMatrix));
+        DrawMesh(gpu, m.Unlit, m.Color, m.Texture, m.Emission, Handedness.ToRaylibTransform(r.Transform.LocalToWorldMatrix), flatFaces);
     }
 
-    private unsafe void DrawMesh(RlMesh mesh, bool unlit, EColor color, Texture? texture, Engine.Maths.Color32 emission, Matrix4x4 transform)
+    /// <summary>
+    /// The shader a mesh is drawn with: untextured lit meshes are lit per corner when their faces are flat (the same
+    /// picture) or the level asks for it, the rest per pixel.
+    /// </summary>
+    internal static ShaderKind ShaderFor(bool unlit, bool textured, bool flatFaces, QualityPreset quality) =>
+        unlit ? ShaderKind.Unlit : !textured && (flatFaces || quality.PlainLighting) ? ShaderKind.LitPlain : ShaderKind.Lit;
+
+    private unsafe void DrawMesh(RlMesh mesh, bool unlit, EColor color, Texture? texture, Engine.Maths.Color32 emission, Matrix4x4 transform, bool flatFaces)
     {
-        var shader = unlit ? _unlit : texture is null && _quality.PlainLighting ? _litPlain : _lit;
+        var shader = ShaderFor(unlit, texture is not null, flatFaces, _quality) switch
+        {
+            ShaderKind.Unlit => _unlit,
+            ShaderKind.LitPlain => _litPlain,
+            _ => _lit,
+        };
         if (!unlit)
         {
             var e = new Vector3(emission.R, emission.G, emission.B) / 255f;

@@ -10,8 +10,9 @@ public enum ShaderKind
     LitInstanced,
 
     /// <summary>
-    /// As Lit for untextured meshes, lit once per vertex: the lower quality levels draw with it, since a software
-    /// rasteriser pays for every fragment's light and texture fetch.
+    /// As Lit for untextured meshes, lit once per vertex: every level draws flat-faced meshes with it (the picture is
+    /// the same) and the lower levels curved ones too, since a software rasteriser pays for every fragment's light
+    /// and texture fetch.
     /// </summary>
     LitPlain,
 

@@ -49,7 +49,8 @@ public static class ShaderLibrary
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        OUT vec3 fragLight;
+        uniform vec3 emissionColor;
+        uniform vec4 colDiffuse;
         #else
         OUT vec3 fragNormal;
         #endif
@@ -65,9 +66,13 @@ public static class ShaderLibrary
         uniform int bendEnabled;
         uniform float bendCurvature;
         uniform vec3 bendPivot;
+        uniform float fogStart;
+        uniform float fogEnd;
+        #ifndef VERTEX_LIGHT
         OUT vec2 fragTexCoord;
+        #endif
         OUT vec4 fragColor;
-        OUT float fragDistance;
+        OUT float fragClear;
 
         void main()
         {
@@ -86,9 +91,12 @@ public static class ShaderLibrary
                 world.y -= bendCurvature * dot(d, d);
             }
             vec4 eye = matView * world;
-            fragDistance = length(eye.xyz);
+            // How clear of fog: linear in the distance, so working it out at the corners gives every pixel's value
+            // between them; each pixel only clamps it.
+            fragClear = (fogEnd - length(eye.xyz)) / max(fogEnd - fogStart, 0.0001);
+        #ifndef VERTEX_LIGHT
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+        #endif
         #ifdef LIT
         #ifdef INSTANCED
             vec3 normal = (model * vec4(vertexNormal, 0.0)).xyz;
@@ -96,35 +104,40 @@ public static class ShaderLibrary
             vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
         #endif
         #ifdef VERTEX_LIGHT
-            // Lit once per corner: the toy city's faces are flat, so this looks the same for a fraction of the cost per pixel.
-            fragLight = ambientColor + lightColor * max(dot(normalize(normal), -lightDirection), 0.0);
+            // Lit once per corner, and only untextured meshes are drawn with it, so the corner's colour is the whole
+            // colour: on a flat face the light is the same at every pixel, and the picture is the same for a fraction
+            // of the cost per pixel.
+            vec4 base = colDiffuse * vertexColor;
+            vec3 light = ambientColor + lightColor * max(dot(normalize(normal), -lightDirection), 0.0);
+            fragColor = vec4(base.rgb * light + emissionColor, base.a);
         #else
             fragNormal = normal;
+            fragColor = vertexColor;
         #endif
+        #else
+            fragColor = vertexColor;
         #endif
             gl_Position = matProjection * eye;
         }
         """;
 
     private const string FragmentBody = """
-        IN vec2 fragTexCoord;
         IN vec4 fragColor;
-        IN float fragDistance;
+        IN float fragClear;
+        uniform vec3 fogColor;
+        #ifndef VERTEX_LIGHT
+        IN vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogEnd;
+        #endif
         #ifdef LIT
-        #ifdef VERTEX_LIGHT
-        IN vec3 fragLight;
-        #else
+        #ifndef VERTEX_LIGHT
         IN vec3 fragNormal;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        #endif
         uniform vec3 emissionColor;
+        #endif
         #else
         uniform float alphaCutoff;
         #endif
@@ -132,21 +145,19 @@ public static class ShaderLibrary
         void main()
         {
         #ifdef VERTEX_LIGHT
-            // Only untextured meshes are drawn with it: the white texture's fetch is left out.
-            vec4 base = colDiffuse * fragColor;
-            vec3 rgb = base.rgb * fragLight + emissionColor;
+            vec4 base = fragColor;
+            vec3 rgb = base.rgb;
         #else
             vec4 base = TEXTURE(texture0, fragTexCoord) * colDiffuse * fragColor;
-        #endif
-        #if defined(LIT) && !defined(VERTEX_LIGHT)
+        #ifdef LIT
             float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 rgb = base.rgb * (ambientColor + lightColor * lambert) + emissionColor;
-        #elif !defined(LIT)
+        #else
             if (base.a < alphaCutoff) discard;
             vec3 rgb = base.rgb;
         #endif
-            float clear = clamp((fogEnd - fragDistance) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
-            FRAG_COLOR = vec4(mix(fogColor, rgb, clear), base.a);
+        #endif
+            FRAG_COLOR = vec4(mix(fogColor, rgb, clamp(fragClear, 0.0, 1.0)), base.a);
         }
         """;
 

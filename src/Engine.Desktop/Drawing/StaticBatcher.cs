@@ -25,8 +25,11 @@ internal sealed class StaticBatcher<TGpu>
     /// <summary>Parts stay small enough for 16-bit indices.</summary>
     internal const int MaxPartVertices = ushort.MaxValue;
 
-    /// <summary>A merged mesh of one batch, with its engine-space box.</summary>
-    internal sealed record Part(TGpu Gpu, Vector3 Min, Vector3 Max, int VertexCount, int TriangleCount);
+    /// <summary>
+    /// A merged mesh of one batch, with its engine-space box; flat-faced when every member's triangles are (members
+    /// with curved faces go into parts of their own, so that the flat ones can be lit per corner at every level).
+    /// </summary>
+    internal sealed record Part(TGpu Gpu, Vector3 Min, Vector3 Max, int VertexCount, int TriangleCount, bool FlatFaces = false);
 
     /// <summary>All parts of one key.</summary>
     internal sealed class Batch
@@ -62,7 +65,8 @@ internal sealed class StaticBatcher<TGpu>
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _dirty = new();
     private readonly List<Member> _gone = new();
-    private readonly MeshBuilder _builder = new();
+    private readonly MeshBuilder _flat = new();
+    private readonly MeshBuilder _curved = new();
     private int _stamp;
 
     internal StaticBatcher(Func<MeshData, TGpu> upload, Action<TGpu> release, float cellSize = 32f)
@@ -217,27 +221,31 @@ internal sealed class StaticBatcher<TGpu>
             _batches.Remove(batch.Key);
             return;
         }
-        _builder.Clear();
+        _flat.Clear();
+        _curved.Clear();
         foreach (var member in batch.Members)
         {
             var r = member.Renderer;
             var data = EngineMeshes.ToMeshData(r.Mesh!);
             if (data == null)
                 continue;
-            if (_builder.VertexCount + data.VertexCount > MaxPartVertices)
-                Flush(batch);
-            _builder.Append(data, r.Transform.LocalToWorldMatrix, r.Material.Color);
+            // A transform keeps a flat face flat: equal normals stay equal.
+            var builder = data.HasFlatFaces() ? _flat : _curved;
+            if (builder.VertexCount + data.VertexCount > MaxPartVertices)
+                Flush(batch, builder);
+            builder.Append(data, r.Transform.LocalToWorldMatrix, r.Material.Color);
         }
-        Flush(batch);
+        Flush(batch, _flat);
+        Flush(batch, _curved);
     }
 
-    private void Flush(Batch batch)
+    private void Flush(Batch batch, MeshBuilder builder)
     {
-        if (_builder.VertexCount == 0)
+        if (builder.VertexCount == 0)
             return;
-        var (min, max) = _builder.Bounds;
-        var data = _builder.ToMeshData();
-        batch.Parts.Add(new Part(_upload(data), min, max, data.VertexCount, data.TriangleCount));
-        _builder.Clear();
+        var (min, max) = builder.Bounds;
+        var data = builder.ToMeshData();
+        batch.Parts.Add(new Part(_upload(data), min, max, data.VertexCount, data.TriangleCount, builder == _flat));
+        builder.Clear();
     }
 }

@@ -72,6 +72,19 @@ public class DynamicBatchTests : EngineFixture
     }
 
     [Fact]
+    public void Curved_meshes_of_a_look_get_a_chunk_of_their_own_beside_its_flat_ones()
+    {
+        var red = new Material(Color.Red);
+        foreach (var type in new[] { PrimitiveType.Box, PrimitiveType.Sphere, PrimitiveType.Quad, PrimitiveType.Cylinder })
+            Assert.True(_batch.Add(Part(type, red, Vector3.Zero, Vector3.One)));
+
+        var chunks = _batch.Chunks.ToList();
+        Assert.Equal([true, false], chunks.Select(c => c.FlatFaces).ToList());
+        Assert.Equal([2, 2], chunks.Select(c => c.Members).ToList());
+        Assert.All(chunks, c => Assert.Equal(BatchLook.Of(red), c.Look));
+    }
+
+    [Fact]
     public void A_chunk_stays_within_sixteen_bit_indices()
     {
         var material = new Material(Color.White);

@@ -28,6 +28,25 @@ public class MeshDataTests
         Assert.Throws<ArgumentException>(() => RaylibMeshArrays.From(mesh));
     }
 
+    // Two triangles sharing an edge; the second's far corner carries the normal given.
+    public static TheoryData<string, Vector3?, bool> Faces => new()
+    {
+        { "the same normal at every corner", Vector3.UnitY, true },
+        { "a corner off by less than an 8-bit step shows", Vector3.Normalize(new Vector3(0.0004f, 1f, 0f)), true },
+        { "a corner turned a few degrees", Vector3.Normalize(new Vector3(0.05f, 1f, 0f)), false },
+        { "no normals, so smooth ones are made on upload", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void Faces_are_flat_only_when_each_triangle_has_one_normal_at_all_its_corners(string what, Vector3? corner, bool flat)
+    {
+        var mesh = new MeshData([new(0, 0, 0), new(0, 0, 1), new(1, 0, 0), new(1, 0, 1)], [0, 1, 2, 2, 1, 3],
+            normals: corner is { } n ? [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, n] : null);
+
+        Assert.True(flat == mesh.HasFlatFaces(), what);
+    }
+
     [Fact]
     public void RecalculatedNormalsAverageTheFacesAroundASharedVertex()
     {

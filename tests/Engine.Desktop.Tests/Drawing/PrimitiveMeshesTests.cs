@@ -36,6 +36,20 @@ public class PrimitiveMeshesTests
     }
 
     [Theory]
+    [InlineData(PrimitiveShape.Box, true)]
+    [InlineData(PrimitiveShape.Plane, true)]
+    [InlineData(PrimitiveShape.Quad, true)]
+    [InlineData(PrimitiveShape.Sphere, false)]
+    [InlineData(PrimitiveShape.Cylinder, false)]
+    [InlineData(PrimitiveShape.Capsule, false)]
+    [InlineData(PrimitiveShape.Cone, false)]
+    public void Only_the_primitives_made_of_flat_faces_are_known_as_flat(PrimitiveShape shape, bool flat)
+    {
+        Assert.Equal(flat, PrimitiveMeshes.HasFlatFaces(shape));
+        Assert.Equal(flat, PrimitiveMeshes.Build(shape).HasFlatFaces());
+    }
+
+    [Theory]
     [MemberData(nameof(AllShapes))]
     public void EngineSpaceTrianglesFaceOutAlongTheirNormals(PrimitiveShape shape)
     {

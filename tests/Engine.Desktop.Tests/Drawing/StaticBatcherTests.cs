@@ -65,6 +65,23 @@ public class StaticBatcherTests : EngineFixture
     }
 
     [Fact]
+    public void Curved_members_go_into_a_part_of_their_own_so_the_flat_ones_are_known_as_flat()
+    {
+        var m = new Material(Color.White);
+        Box(m, Vector3.Zero);
+        Box(m, new Vector3(2f, 0f, 0f)).Transform.LocalScale = new Vector3(3f, 0.5f, -1f);
+        Primitives.Create(PrimitiveType.Sphere, "Ball", m, null, new Vector3(4f, 0f, 0f), Vector3.One).GetComponent<MeshRenderer>()!.IsStatic = true;
+        _batcher.Update(Renderer.All);
+
+        var parts = Assert.Single(_batcher.Batches).Parts;
+        Assert.Equal(2, parts.Count);
+        var flat = Assert.Single(parts, p => p.FlatFaces);
+        Assert.Equal(48, flat.VertexCount);
+        Assert.True(flat.Gpu.HasFlatFaces());
+        Assert.False(Assert.Single(parts, p => !p.FlatFaces).Gpu.HasFlatFaces());
+    }
+
+    [Fact]
     public void MovingOneRendererRebuildsOnlyTheCellsItLeftAndEntered()
     {
         var m = new Material(Color.White);
