@@ -215,9 +215,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         try
         {
-            DrawBatches(camera.CullingMask, planes, cameraPosition, FogHidesBeyond(camera));
+            // The moving meshes first: the car in front of the camera hides much of the road.
             SortVisible(index, planes, cameraPosition, farClip < camera.FarClip);
             DrawOpaque();
+            DrawBatches(camera.CullingMask, planes, cameraPosition, FogHidesBeyond(camera));
             DrawTransparent(camera);
             DrawWorldCanvases(camera.CullingMask);
         }
@@ -331,10 +332,24 @@ public sealed class SceneRenderer : IDisposable
                     _visibleParts.Add((part, batch.Key.Look, bounds.SqrDistance(eye)));
             }
         }
-        // Near to far, so the depth test rejects hidden pixels before they are shaded.
-        _visibleParts.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _visibleParts.Sort(DrawingOrder);
         foreach (var (part, look, _) in _visibleParts)
             DrawMesh(part.Gpu, look.Unlit, EColor.White, look.Texture, look.Emission, Matrix4x4.Identity, part.FlatFaces);
+    }
+
+    /// <summary>
+    /// The order static parts are drawn in, so that the depth test rejects hidden pixels before they are shaded:
+    /// standing parts near to far, then the parts lying on the ground, highest first, since whatever stands on the
+    /// ground hides it and each of its layers (markings on roads, roads on grass) hides those under it.
+    /// </summary>
+    internal static int DrawingOrder((StaticBatcher<RlMesh>.Part Part, BatchLook Look, float Distance) a,
+        (StaticBatcher<RlMesh>.Part Part, BatchLook Look, float Distance) b)
+    {
+        if (a.Part.Lying != b.Part.Lying)
+            return a.Part.Lying ? 1 : -1;
+        if (a.Part.Lying && a.Part.Max.Y != b.Part.Max.Y)
+            return b.Part.Max.Y.CompareTo(a.Part.Max.Y);
+        return a.Distance.CompareTo(b.Distance);
     }
 
     // What the engine's view test found this camera to see, less what a quality level's nearer far clip leaves out.

@@ -25,11 +25,16 @@ internal sealed class StaticBatcher<TGpu>
     /// <summary>Parts stay small enough for 16-bit indices.</summary>
     internal const int MaxPartVertices = ushort.MaxValue;
 
+    /// <summary>Members no taller than this lie on the ground: roads, pavements, lawns, water.</summary>
+    internal const float LyingHeight = 0.5f;
+
     /// <summary>
-    /// A merged mesh of one batch, with its engine-space box; flat-faced when every member's triangles are (members
-    /// with curved faces go into parts of their own, so that the flat ones can be lit per corner at every level).
+    /// A merged mesh of one batch, with its engine-space box. Flat-faced when every member's triangles are, so that
+    /// it can be lit per corner at every level; lying when every member lies on the ground, its highest members
+    /// first, so that each layer hides the ones under it before they are shaded. Members of each kind go into parts
+    /// of their own.
     /// </summary>
-    internal sealed record Part(TGpu Gpu, Vector3 Min, Vector3 Max, int VertexCount, int TriangleCount, bool FlatFaces = false);
+    internal sealed record Part(TGpu Gpu, Vector3 Min, Vector3 Max, int VertexCount, int TriangleCount, bool FlatFaces = false, bool Lying = false);
 
     /// <summary>All parts of one key.</summary>
     internal sealed class Batch
@@ -65,8 +70,9 @@ internal sealed class StaticBatcher<TGpu>
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _dirty = new();
     private readonly List<Member> _gone = new();
-    private readonly MeshBuilder _flat = new();
-    private readonly MeshBuilder _curved = new();
+    // One builder per kind of part: flat-faced or curved, lying or standing.
+    private readonly MeshBuilder[] _builders = [new(), new(), new(), new()];
+    private readonly List<(Member Member, MeshData Data, float Top, bool Lying)> _rebuilt = new();
     private int _stamp;
 
     internal StaticBatcher(Func<MeshData, TGpu> upload, Action<TGpu> release, float cellSize = 32f)
@@ -221,22 +227,29 @@ internal sealed class StaticBatcher<TGpu>
             _batches.Remove(batch.Key);
             return;
         }
-        _flat.Clear();
-        _curved.Clear();
+        _rebuilt.Clear();
         foreach (var member in batch.Members)
         {
-            var r = member.Renderer;
-            var data = EngineMeshes.ToMeshData(r.Mesh!);
+            var data = EngineMeshes.ToMeshData(member.Renderer.Mesh!);
             if (data == null)
                 continue;
+            var bounds = member.Renderer.CachedWorldBounds;
+            _rebuilt.Add((member, data, bounds.Max.Y, bounds.Size.Y <= LyingHeight));
+        }
+        // Highest first, the rest as they came (a stable sort: members at one height keep their order).
+        var ordered = _rebuilt.OrderByDescending(m => m.Lying ? m.Top : float.PositiveInfinity);
+        foreach (var (member, data, _, lying) in ordered)
+        {
+            var r = member.Renderer;
             // A transform keeps a flat face flat: equal normals stay equal.
-            var builder = data.HasFlatFaces() ? _flat : _curved;
+            var builder = _builders[(data.HasFlatFaces() ? 1 : 0) | (lying ? 2 : 0)];
             if (builder.VertexCount + data.VertexCount > MaxPartVertices)
                 Flush(batch, builder);
             builder.Append(data, r.Transform.LocalToWorldMatrix, r.Material.Color);
         }
-        Flush(batch, _flat);
-        Flush(batch, _curved);
+        _rebuilt.Clear();
+        foreach (var builder in _builders)
+            Flush(batch, builder);
     }
 
     private void Flush(Batch batch, MeshBuilder builder)
@@ -245,7 +258,8 @@ internal sealed class StaticBatcher<TGpu>
             return;
         var (min, max) = builder.Bounds;
         var data = builder.ToMeshData();
-        batch.Parts.Add(new Part(_upload(data), min, max, data.VertexCount, data.TriangleCount, builder == _flat));
+        int kind = Array.IndexOf(_builders, builder);
+        batch.Parts.Add(new Part(_upload(data), min, max, data.VertexCount, data.TriangleCount, (kind & 1) != 0, (kind & 2) != 0));
         builder.Clear();
     }
 }

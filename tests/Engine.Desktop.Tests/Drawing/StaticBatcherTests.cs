@@ -69,7 +69,7 @@ public class StaticBatcherTests : EngineFixture
     {
         var m = new Material(Color.White);
         Box(m, Vector3.Zero);
-        Box(m, new Vector3(2f, 0f, 0f)).Transform.LocalScale = new Vector3(3f, 0.5f, -1f);
+        Box(m, new Vector3(2f, 0f, 0f)).Transform.LocalScale = new Vector3(3f, 2f, -1f);
         Primitives.Create(PrimitiveType.Sphere, "Ball", m, null, new Vector3(4f, 0f, 0f), Vector3.One).GetComponent<MeshRenderer>()!.IsStatic = true;
         _batcher.Update(Renderer.All);
 
@@ -79,6 +79,31 @@ public class StaticBatcherTests : EngineFixture
         Assert.Equal(48, flat.VertexCount);
         Assert.True(flat.Gpu.HasFlatFaces());
         Assert.False(Assert.Single(parts, p => !p.FlatFaces).Gpu.HasFlatFaces());
+    }
+
+    [Fact]
+    public void Members_lying_on_the_ground_go_into_a_part_of_their_own_highest_first()
+    {
+        var m = new Material(Color.White);
+        // Given lowest first, as a scene might build them: grass, the road on it, its marking, and a house beside.
+        var grass = Box(m, new Vector3(0f, -0.05f, 0f));
+        grass.Transform.LocalScale = new Vector3(20f, 0.1f, 20f);
+        var road = Box(m, new Vector3(0f, 0.05f, 0f));
+        road.Transform.LocalScale = new Vector3(6f, 0.1f, 20f);
+        var marking = Box(m, new Vector3(0f, 0.11f, 0f));
+        marking.Transform.LocalScale = new Vector3(0.2f, 0.02f, 20f);
+        var house = Box(m, new Vector3(8f, 2f, 0f));
+        house.Transform.LocalScale = new Vector3(4f, 4f, 4f);
+        _batcher.Update(Renderer.All);
+
+        var parts = Assert.Single(_batcher.Batches).Parts;
+        var lying = Assert.Single(parts, p => p.Lying);
+        var standing = Assert.Single(parts, p => !p.Lying);
+        Assert.Equal(24, standing.VertexCount);
+        Assert.Equal(6f, standing.Min.X, 3);
+        // Each member's 24 corners in the order drawn: the top of each box tells which member it is.
+        var tops = Enumerable.Range(0, 3).Select(k => MathF.Round(lying.Gpu.Positions.Skip(k * 24).Take(24).Max(p => p.Y), 3)).ToList();
+        Assert.Equal([0.12f, 0.1f, 0f], tops);
     }
 
     [Fact]
