@@ -13,8 +13,11 @@ namespace Game.Scenes;
 /// </summary>
 public static partial class HighwayFunBuilder
 {
+    // How high the saucer hovers over the car: as high as the highway camera, looking down on the car, still shows it.
+    private const float HoverHeight = 4.5f;
+
     /// <summary>The saucer's hover point over the car, in the car's frame.</summary>
-    public static readonly Vector3 UfoOffset = new(0f, 4.5f, 0.5f);
+    public static readonly Vector3 UfoOffset = new(0f, HoverHeight, 0.5f);
 
     private static Material Glow(Color c, string name) => new(c, name) { Emission = c * 0.8f };
 
@@ -179,12 +182,31 @@ public static partial class HighwayFunBuilder
 
     private static readonly FigureData PasserByFigure = PasserBy();
 
+    // A lifted figure starts vanishing once it is within 7.3 units of the saucer, and the saucer hovers lower than that,
+    // so the vanishing plays from the lift on: the passer-by floats up at full size with both arms up, swaying and
+    // kicking, for as long as the climb to the hover height takes at the item's 1 unit a second, and then spins and
+    // shrinks away into the saucer over the next second, while it catches up with the saucer under its rim.
     private static FigureData PasserBy()
     {
         var d = CityFigures.Person();
-        d.AddAnimation(new FigureAnimation("Disapearing", 1f)
-            .Scale("root", (0f, 1f, 1f), (1f, 0.05f, 0.05f))
-            .Rotate("root", (0f, 0f), (1f, 360f)));
+        const float rise = HoverHeight, spin = 1f, length = rise + spin;
+        var lifted = new FigureAnimation("Disapearing", length)
+            .Rotate("hips", Swing(rise, 0.75f, 12f, 0f).Append((length, 360f)).ToArray())
+            .Scale("hips", (0f, 1f, 1f), (rise, 1f, 1f), (length, 0.05f, 0.05f))
+            .Rotate("armFront", Swing(length, 0.4f, 12f, 160f).ToArray())
+            .Rotate("armBack", Swing(length, 0.5f, -12f, 160f).ToArray())
+            .Rotate("legFront", Swing(length, 0.3f, 15f, 0f).ToArray())
+            .Rotate("legBack", Swing(length, 0.3f, -15f, 0f).ToArray());
+        d.AddAnimation(lifted);
         return d;
+    }
+
+    // Keys that swing an angle to either side of its middle, a half swing every step, back to the middle at the end.
+    private static IEnumerable<(float Time, float Degrees)> Swing(float length, float step, float reach, float middle)
+    {
+        yield return (0f, middle);
+        int n = 0;
+        for (float t = step; t < length - step / 2f; t += step, n++) yield return (t, middle + (n % 2 == 0 ? -reach : reach));
+        yield return (length, middle);
     }
 }

@@ -97,6 +97,48 @@ public sealed class HighwayEventTests : HighwayFixture
         Assert.Equal(0, Balance);
     }
 
+    [Fact]
+    public void A_lifted_passer_by_stays_in_sight_as_it_rises_and_shrinks_away_only_at_the_saucer()
+    {
+        Boot();
+        Enter();
+        var ufo = Highway.ufoReference!;
+        ufo.chanceToStealRandomStaff = 0f;
+        Highway.LaunchUFO();
+        Host.Step();
+        // The item rises from a traffic car's place beside the player's car, as the ray's extra roll takes one.
+        var pool = PoolManager.GetPoolByName("UFOStealStuff")!;
+        var from = Car.Transform.Position with { Y = 0f };
+        UFOStealStuff? person = null;
+        bool arrived = false;
+        for (int i = 0; i < 40 && person is null; i++)
+        {
+            var item = pool.GetPooledObject(from, true)!.GetComponent<UFOStealStuff>()!;
+            item.MoveToUFO(ufo, false, () => arrived = true);
+            if (item.characterObject!.Entity.ActiveSelf) person = item;
+            else item.Entity.SetActive(false);
+        }
+        Assert.NotNull(person);
+        var figure = person.characterObject!.GetSkeletonAnimation()!;
+        float top = ufo.Transform.Position.Y - 0.2f;
+        // The drawn height of the figure in world units, its pose's height times the item's growing scale.
+        float Drawn() => figure.Skeleton!.PoseBounds().Height * person.Transform.LocalScale.Y;
+        float lowestOnTheWay = float.MaxValue, last = 0f;
+        Assert.True(RunUntil(() =>
+        {
+            if (arrived) return true;
+            float y = person.Transform.Position.Y;
+            // Until its head reaches the saucer's underside the figure is in full view below it.
+            if (y < top - 0.8f) lowestOnTheWay = Math.Min(lowestOnTheWay, Drawn());
+            last = Drawn();
+            return false;
+        }, 15f, 1f / 60f), "the passer-by never reached the saucer");
+        Assert.True(person._wasDisapeared, "the vanishing begins within the saucer's reach");
+        Assert.True(lowestOnTheWay > 1f, $"the passer-by was drawn {lowestOnTheWay:F2} high on its way up to the saucer");
+        Assert.True(last < 0.4f, $"the passer-by was still drawn {last:F2} high as it went into the saucer");
+        Assert.False(person.characterObject.Entity.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
