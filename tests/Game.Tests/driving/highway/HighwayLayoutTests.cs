@@ -65,6 +65,86 @@ public sealed class HighwayLayoutTests : HighwayFixture
         Assert.All(Highway._highwayParts, p => Assert.False(p.active));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_moved_segments_cars_are_put_back_at_their_offsets_two_and_three_frame_times_later_whatever_happens_between(float timeScale)
+    {
+        // Frames of an exact binary length, so that delays of whole frames fall on frame ends.
+        const float frame = 1f / 32f;
+        new Entity("Pools").AddComponent<PoolManager>();
+        var container = PoolManager.ObjectsContainerTransform!;
+        Entity Pooled(string name, float z, bool active = true)
+        {
+            var e = new Entity(name);
+            e.Transform.SetParent(container, false);
+            e.Transform.Position = new Vector3(1f, 0f, z);
+            e.SetActive(active);
+            return e;
+        }
+        // The name alone makes a car: anything active on the pool container whose name holds "Car" travels along.
+        var toy = Pooled("ToyCar", 10f);
+        var carrot = Pooled("Carrot", 20f);
+        var bus = Pooled("Bus", 30f);
+        var parked = Pooled("SportsCar", 40f, active: false);
+        var elsewhere = new Entity("LostCar");
+        elsewhere.Transform.Position = new Vector3(1f, 0f, 50f);
+        var segment = LooperAt(0f);
+        Time.TimeScale = timeScale;
+        EngineLoop.RunFrame(frame);
+
+        segment.FreeCars();
+        segment.Transform.Position = new Vector3(0, 0, 100f);
+        parked.SetActive(true);
+        toy.Transform.Position = new Vector3(1f, 0f, 500f);
+        EngineLoop.RunFrame(frame);
+        Assert.Equal(500f, toy.Transform.Position.Z, 3);
+
+        EngineLoop.RunFrame(frame);
+        Assert.Equal(new Vector3(1f, 0f, 110f), toy.Transform.Position);
+        Assert.Equal(new Vector3(1f, 0f, 120f), carrot.Transform.Position);
+        Assert.Equal(30f, bus.Transform.Position.Z);
+        Assert.Equal(40f, parked.Transform.Position.Z);
+        Assert.Equal(50f, elsewhere.Transform.Position.Z);
+
+        // The second placing goes to where the segment stood at the first, wherever it and the car are now.
+        segment.Transform.Position = new Vector3(0, 0, 300f);
+        toy.Transform.Position = new Vector3(1f, 0f, 700f);
+        EngineLoop.RunFrame(frame);
+        Assert.Equal(new Vector3(1f, 0f, 110f), toy.Transform.Position);
+
+        // And that was the last.
+        toy.Transform.Position = new Vector3(1f, 0f, 900f);
+        for (int i = 0; i < 10; i++) EngineLoop.RunFrame(frame);
+        Time.TimeScale = 1f;
+        Assert.Equal(900f, toy.Transform.Position.Z);
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
+    public void On_a_delayed_leaving_the_cars_around_the_car_stay_around_it_and_are_not_put_a_segment_ahead_where_they_are_taken_off()
+    {
+        Boot();
+        Enter();
+        Run(1f);
+        var centre = Highway.firstHighwayLooper!;
+        // Ahead of the nearest segment's middle: the car goes a segment back, onto identical road.
+        Car.Transform.Position = new Vector3(Car.Transform.Position.X, Car.Transform.Position.Y, centre.Transform.Position.Z + 10f);
+        for (int i = 0; i < 4; i++) Traffic.GenerateCar(i % 2 == 0);
+        var traffic = Traffic.carsObjectsTransform!.Children.Where(c => c.Entity.ActiveSelf).ToList();
+        for (int i = 0; i < traffic.Count; i++)
+            traffic[i].Position = new Vector3(traffic[i].Position.X, traffic[i].Position.Y, Car.Transform.Position.Z + 15f + 8f * i);
+        Assert.True(traffic.Count >= 4);
+
+        Highway.LeaveHighway();
+        Run(0.5f, 1f / 60f);
+        foreach (var car in traffic)
+        {
+            Assert.True(car.Entity.ActiveSelf, $"{car.Entity.Name} was taken off the road");
+            Assert.InRange(car.Position.Z - Car.Transform.Position.Z, -15f, 60f);
+        }
+    }
+
     [Fact]
     public void A_car_collected_to_travel_with_its_segment_that_goes_back_to_its_pool_meanwhile_stays_in_the_pool()
     {
@@ -78,6 +158,28 @@ public sealed class HighwayLayoutTests : HighwayFixture
         car.GetComponent<CarAutopilot>()!.DeactivateCar();
         Host.Step(6);
         Assert.False(car.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_car_collected_to_travel_with_its_segment_that_starts_a_new_life_meanwhile_stays_where_that_life_put_it()
+    {
+        Boot();
+        Enter();
+        var segment = Highway.firstHighwayLooper!;
+        Traffic.GenerateCar(true);
+        var car = Traffic.carsObjectsTransform!.Children.First(c => c.Entity.ActiveSelf).Entity;
+        car.Transform.Position = segment.Transform.Position + new Vector3(0, 0, 5);
+        segment.FreeCars();
+        var autopilot = car.GetComponent<CarAutopilot>()!;
+        autopilot.DeactivateCar();
+        // Handed out again at once, at a spawn far ahead.
+        var spawn = Car.Transform.Position + new Vector3(0, 0, 120);
+        car.Transform.Position = spawn;
+        car.SetActive(true);
+        autopilot.Init(Line.Left);
+        Host.Step(6);
+        Assert.True(car.ActiveSelf);
+        Assert.InRange(car.Transform.Position.Z - spawn.Z, -20f, 20f);
     }
 
     [Fact]
