@@ -36,6 +36,10 @@ public sealed class HighwayLongRunTests : HighwayFixture
     public void Three_minutes_on_the_highway_with_the_ufo_and_a_monster_come_back_to_the_city_without_an_error_or_more_cars()
     {
         Boot(coins: 500);
+        // Every warning of the whole run, the city traffic's among them (its cars leave and rejoin the roads with each visit).
+        var warnings = new List<string>();
+        Action<LogEntry> note = e => { if (e.Level == LogLevel.Warning) warnings.Add(e.Message); };
+        Log.MessageLogged += note;
         Highway.ufoAppearChance = Highway.monsterAppearChance = 1f;
         var before = Counts();
         float onHighway = 0f;
@@ -74,7 +78,9 @@ public sealed class HighwayLongRunTests : HighwayFixture
         }
         Assert.True(sawUfo && sawMonster);
         Assert.True(onHighway >= 180f, "only " + onHighway + " s on the highway");
+        Log.MessageLogged -= note;
         LogAssert.NoErrors();
+        Assert.Empty(warnings);
     }
 
     private void Release()
