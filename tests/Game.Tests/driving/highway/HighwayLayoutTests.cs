@@ -145,23 +145,8 @@ public sealed class HighwayLayoutTests : HighwayFixture
         }
     }
 
-    [Fact]
-    public void A_car_collected_to_travel_with_its_segment_that_goes_back_to_its_pool_meanwhile_stays_in_the_pool()
-    {
-        Boot();
-        Enter();
-        var segment = Highway.firstHighwayLooper!;
-        Traffic.GenerateCar(true);
-        var car = Traffic.carsObjectsTransform!.Children.First(c => c.Entity.ActiveSelf).Entity;
-        car.Transform.Position = segment.Transform.Position + new Vector3(0, 0, 5);
-        segment.FreeCars();
-        car.GetComponent<CarAutopilot>()!.DeactivateCar();
-        Host.Step(6);
-        Assert.False(car.ActiveSelf);
-    }
-
-    [Fact]
-    public void A_car_collected_to_travel_with_its_segment_that_starts_a_new_life_meanwhile_stays_where_that_life_put_it()
+    // On the highway, a traffic car on the first segment, collected to travel with it and then taken off the road.
+    private CarAutopilot CollectedThenTakenOff()
     {
         Boot();
         Enter();
@@ -172,6 +157,22 @@ public sealed class HighwayLayoutTests : HighwayFixture
         segment.FreeCars();
         var autopilot = car.GetComponent<CarAutopilot>()!;
         autopilot.DeactivateCar();
+        return autopilot;
+    }
+
+    [Fact]
+    public void A_car_collected_to_travel_with_its_segment_that_goes_back_to_its_pool_meanwhile_stays_in_the_pool()
+    {
+        var car = CollectedThenTakenOff().Entity;
+        Host.Step(6);
+        Assert.False(car.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_car_collected_to_travel_with_its_segment_that_starts_a_new_life_meanwhile_stays_where_that_life_put_it()
+    {
+        var autopilot = CollectedThenTakenOff();
+        var car = autopilot.Entity;
         // Handed out again at once, at a spawn far ahead.
         var spawn = Car.Transform.Position + new Vector3(0, 0, 120);
         car.Transform.Position = spawn;
