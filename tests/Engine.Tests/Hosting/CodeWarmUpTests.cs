@@ -33,7 +33,9 @@ public class CodeWarmUpTests
     public void The_background_start_ends_on_its_own()
     {
         var thread = CodeWarmUp.Start(typeof(Shapes).Assembly);
-        Assert.True(thread.IsBackground);
+        // Whether it is a background thread cannot be asked once it is done (the property throws then), and a small
+        // assembly can be done before the first look; that it ends by itself is what keeps quitting quick.
         Assert.True(thread.Join(TimeSpan.FromSeconds(60)));
+        Assert.Equal("Code warm-up", thread.Name);
     }
 }
