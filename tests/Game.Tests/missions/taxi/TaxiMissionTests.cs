@@ -321,6 +321,51 @@ public sealed class TaxiMissionTests : GameFixture
         Assert.True(Host.RunUntil(() => window.ActiveSelf, 15));
     }
 
+    // A pick-up on the highway: the traffic goes at once when the scene starts; once the passenger is seated it comes
+    // back (not at once) and the car steps 2.7 back toward -x, from the bus stop into its lane.
+    [Fact]
+    public void A_highway_pick_up_clears_the_traffic_and_once_seated_brings_it_back_with_the_car_stepped_into_its_lane()
+    {
+        BootGame();
+        StartRide();
+        Runner.state = MissionsController.State.TaxiMovingToStartCity;
+        Flow.SetFinishPointHighway();
+        Runner.OnDestinationReached();
+        Assert.True(Host.RunUntil(() => Car.CurrentDriveMode == CarController.DriveMode.Highway, 600));
+        var traffic = HighwayTraficControler.instance!;
+        Assert.True(Host.RunUntil(() => traffic.carsObjectsTransform!.Children.Any(c => c.Entity.ActiveSelf), 600), "no traffic came");
+        var passenger = Flow.currentTaxiCharacter!;
+        passenger.Entity.SetActive(true);
+        passenger.currentState = TaxiCharacter.State.WaitingForTaxi;
+
+        float lastX = float.NaN, seatedX = float.NaN;
+        bool trafficOnAtSeat = false;
+        Action seated = () =>
+        {
+            seatedX = Car.Transform.Position.X;
+            trafficOnAtSeat = traffic.isTraficControllerActive;
+        };
+        TaxiCutsceneController.OnFinishPlayCutScene += seated;
+        try
+        {
+            TaxiCutsceneController.instance!.StartCutscene(true);
+            Assert.False(traffic.isTraficControllerActive);
+            Assert.DoesNotContain(traffic.carsObjectsTransform!.Children, c => c.Entity.ActiveSelf);
+            for (int frame = 0; frame < 60 * 8 && float.IsNaN(seatedX); frame++)
+            {
+                lastX = Car.Transform.Position.X;
+                Host.Step();
+            }
+        }
+        finally
+        {
+            TaxiCutsceneController.OnFinishPlayCutScene -= seated;
+        }
+        Assert.False(float.IsNaN(seatedX), "the passenger never sat down");
+        Assert.True(trafficOnAtSeat);
+        Assert.Equal(lastX - TaxiCutsceneController.HighwayLaneReturn, seatedX, 2);
+    }
+
     [Fact]
     public void A_ride_that_ends_on_the_highway_names_cottages_leads_to_the_entrance_marks_a_bus_stop_and_ends_there()
     {
