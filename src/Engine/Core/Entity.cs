@@ -70,7 +70,18 @@ public sealed class Entity : EngineObject
     public string Tag { get => _tag; set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value; }
 
     /// <summary>Layer 0..31, used by ray casts and overlaps.</summary>
-    public int Layer { get => _layer; set => _layer = Math.Clamp(value, 0, 31); }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            int layer = Math.Clamp(value, 0, 31);
+            if (layer == _layer) return;
+            _layer = layer;
+            // Which cameras draw a renderer follows its layer.
+            if (RendererCount > 0) Rendering.Visibility.EntityChanged(this);
+        }
+    }
 
     /// <summary>The entity's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;

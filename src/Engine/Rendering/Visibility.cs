@@ -9,13 +9,24 @@ namespace Engine.Rendering;
 /// </summary>
 /// <remarks>
 /// The boxes live in flat arrays beside the list, one entry per renderer, refreshed only for renderers whose transform,
-/// shape or drawn state changed since the last pass (figures, whose pose moves on its own, are asked for a stamp), so
-/// a frame's test is one pass over packed boxes and touches a renderer only when its answer changes.
+/// shape or drawn state changed since the last pass (figures, whose pose moves on its own, are asked for a stamp). A
+/// renderer that moves is first given a loose box that costs little (<see cref="Renderer.TryLooseWorldBounds"/>), and
+/// the exact one only where the loose one lies across a view's edge. Renderers that have stood still for a while are
+/// kept in the cells of a grid over the ground, each cell with a box around its members' boxes: a cell wholly outside
+/// or wholly inside a view answers for all its members, and one whose answers and members are as at the last pass is
+/// passed over. Every answer is the one the renderer's own exact box gives.
 /// </remarks>
 internal sealed class Visibility : IFrameSystem
 {
     /// <summary>Cameras one answer keeps apart (bits of <see cref="Renderer.SeenMask"/>); any further camera still makes its renderers visible.</summary>
     public const int MaskedCameras = 64;
+
+    // Side of a grid cell on the ground; a renderer wider than that stays on its own.
+    private const float CellSize = 32f;
+    // Passes a renderer stays on its own after its box last changed, so moving ones do not hop from cell to cell.
+    private const int SettlePasses = 30;
+    // The cell of renderers that are not drawn: they are seen by nobody, whatever the cameras do.
+    private const int Dormant = 0;
 
     private static Visibility Current => EngineWorld.Current.View;
 
@@ -23,14 +34,26 @@ internal sealed class Visibility : IFrameSystem
     private Box[] _boxes = new Box[256];
     private bool[] _drawn = new bool[256];
     private bool[] _visible = new bool[256];
-    private bool[] _loose = new bool[256];
     private ulong[] _seen = new ulong[256];
+    private bool[] _loose = new bool[256];
+    // Where each slot is kept: its cell (or -1 on its own) and its place among the cell's members or the loners.
+    private int[] _cellOf = new int[256];
+    private int[] _placeIn = new int[256];
+    private int[] _changedAt = new int[256];
+    private readonly List<Cell> _cells = new() { new Cell() };
+    private readonly Dictionary<long, int> _cellAt = new();
+    private readonly List<int> _loners = new();
     private readonly List<Renderer> _changed = new();
     private readonly List<Renderer> _live = new();
     private readonly List<(Renderer Renderer, bool Visible)> _flips = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Plane[]> _planes = new();
     private readonly ulong[] _camerasOfLayer = new ulong[32];
+    // The cameras and their culling masks at the last pass: the cells' answers are kept by camera number.
+    private readonly List<Camera> _lastCameras = new();
+    private readonly List<int> _lastMasks = new();
+    private Renderer? _flipping;
+    private int _pass;
     private bool _allChanged;
     private bool _joined;
 
@@ -38,6 +61,19 @@ internal sealed class Visibility : IFrameSystem
     {
         public Vector3 Center;
         public Vector3 Extents;
+    }
+
+    private sealed class Cell
+    {
+        // The corners around the members' boxes, and the box tested: those corners with room to spare.
+        public Vector3 Low, High;
+        public Box Box;
+        public bool HasBox;
+        public int[] Members = new int[8];
+        public int Count;
+        // The cameras that saw the whole cell outside or inside their views at the last pass.
+        public ulong Out, In;
+        public bool Dirty = true;
     }
 
     public int Order => FrameOrder.Visibility;
@@ -64,6 +100,10 @@ internal sealed class Visibility : IFrameSystem
         v._visible[slot] = r.IsVisible;
         v._seen[slot] = 0;
         v._loose[slot] = false;
+        v._cellOf[slot] = -1;
+        v._placeIn[slot] = v._loners.Count;
+        v._loners.Add(slot);
+        v._changedAt[slot] = v._pass;
         r.Entity.RendererCount++;
         if (r.ShapeChangesOnItsOwn)
         {
@@ -78,15 +118,24 @@ internal sealed class Visibility : IFrameSystem
         var v = Current;
         int slot = r.Slot;
         if (slot < 0 || slot >= v._all.Count || !ReferenceEquals(v._all[slot], r)) { r.Slot = -1; return; }
+        v.Leave(slot);
         int last = v._all.Count - 1;
-        var moved = v._all[last];
-        v._all[slot] = moved;
-        v._boxes[slot] = v._boxes[last];
-        v._drawn[slot] = v._drawn[last];
-        v._visible[slot] = v._visible[last];
-        v._seen[slot] = v._seen[last];
-        v._loose[slot] = v._loose[last];
-        moved.Slot = slot;
+        if (last != slot)
+        {
+            var moved = v._all[last];
+            v._all[slot] = moved;
+            v._boxes[slot] = v._boxes[last];
+            v._drawn[slot] = v._drawn[last];
+            v._visible[slot] = v._visible[last];
+            v._seen[slot] = v._seen[last];
+            v._loose[slot] = v._loose[last];
+            v._cellOf[slot] = v._cellOf[last];
+            v._placeIn[slot] = v._placeIn[last];
+            v._changedAt[slot] = v._changedAt[last];
+            if (v._cellOf[slot] >= 0) v._cells[v._cellOf[slot]].Members[v._placeIn[slot]] = slot;
+            else v._loners[v._placeIn[slot]] = slot;
+            moved.Slot = slot;
+        }
         v._all.RemoveAt(last);
         r.Slot = -1;
         if (r.AttachedEntity is { } e) e.RendererCount--;
@@ -108,7 +157,7 @@ internal sealed class Visibility : IFrameSystem
         Current._changed.Add(r);
     }
 
-    /// <summary>The entity moved or started or stopped running: its renderers are looked at again.</summary>
+    /// <summary>The entity moved, started or stopped running, or changed its layer: its renderers are looked at again.</summary>
     public static void EntityChanged(Entity e)
     {
         var list = e.ComponentList;
@@ -126,7 +175,11 @@ internal sealed class Visibility : IFrameSystem
     public static void Mirror(Renderer r, bool visible)
     {
         var v = Current;
-        if (r.Slot >= 0 && r.Slot < v._all.Count && ReferenceEquals(v._all[r.Slot], r)) v._visible[r.Slot] = visible;
+        if (r.Slot < 0 || r.Slot >= v._all.Count || !ReferenceEquals(v._all[r.Slot], r)) return;
+        v._visible[r.Slot] = visible;
+        // Set from outside, the answer must be looked at again even where the renderer's cell is passed over.
+        if (ReferenceEquals(v._flipping, r)) v._flipping = null;
+        else if (v._cellOf[r.Slot] >= 0) v._cells[v._cellOf[r.Slot]].Dirty = true;
     }
 
     public void Step(FramePhase phase)
@@ -137,63 +190,147 @@ internal sealed class Visibility : IFrameSystem
     /// <summary>Runs the view test of every filed renderer against the enabled cameras and raises the calls where the answer changed.</summary>
     public void Run()
     {
+        _pass++;
         Refresh();
         int cameraCount = PrepareCameras();
-        bool bend = RenderSettings.WorldBend && RenderSettings.BendCurvature > 0f;
-        var pivot = RenderSettings.BendPivot;
-        float curvature = RenderSettings.BendCurvature;
-        bool layered = false;
-        ulong allCameras = cameraCount >= MaskedCameras ? ulong.MaxValue : (1UL << cameraCount) - 1;
-        for (int l = 0; l < 32; l++) if (_camerasOfLayer[l] != allCameras) { layered = true; break; }
-
-        int n = _all.Count;
-        var boxes = _boxes;
-        var drawn = _drawn;
-        var seen = _seen;
-        var visible = _visible;
-        var loose = _loose;
+        var view = new View(this, cameraCount);
         _flips.Clear();
-        for (int i = 0; i < n; i++)
+        if (cameraCount > MaskedCameras)
         {
-            ulong mask = 0;
-            bool any = false;
-            if (drawn[i] && cameraCount > 0)
-            {
-                var b = boxes[i];
-                // The world bend only lowers far geometry: the box reaches down by the most it can drop.
-                if (bend) Lower(ref b, pivot, curvature);
-                // A loose box wholly outside or wholly inside a view settles the exact box's answer for it; one that
-                // lies across an edge of any view is replaced by the exact box.
-                if (loose[i] && (cameraCount > MaskedCameras || !Settle(b, cameraCount, ref mask, ref any)))
-                {
-                    b = boxes[i] = Exact(_all[i]);
-                    loose[i] = false;
-                    if (bend) Lower(ref b, pivot, curvature);
-                }
-                if (!loose[i])
-                    for (int k = 0; k < cameraCount; k++)
-                    {
-                        if (!Inside(_planes[k], b)) continue;
-                        any = true;
-                        if (k < MaskedCameras) mask |= 1UL << k;
-                    }
-                if (any && layered)
-                {
-                    int layer = _all[i].Entity.Layer;
-                    mask &= _camerasOfLayer[layer];
-                    any = mask != 0 || (cameraCount > MaskedCameras && AnyUnmaskedSees(layer, b));
-                }
-            }
-            seen[i] = mask;
-            if (any != visible[i]) _flips.Add((_all[i], any));
+            // Past the cameras an answer keeps apart, every renderer is tested on its own.
+            for (int i = 0; i < _all.Count; i++) Answer(i, 0UL, view.AllCameras, view);
+        }
+        else
+        {
+            Settle();
+            for (int c = 0; c < _cells.Count; c++) AnswerCell(_cells[c], c == Dormant, view);
+            for (int k = 0; k < _loners.Count; k++) Answer(_loners[k], 0UL, view.AllCameras, view);
         }
         // Calls last: a call may move, make or destroy renderers.
         for (int i = 0; i < _flips.Count; i++)
         {
             var (r, seenNow) = _flips[i];
-            if (r.Slot >= 0) r.SetVisible(seenNow);
+            if (r.Slot < 0) continue;
+            _flipping = r;
+            r.SetVisible(seenNow);
+            _flipping = null;
         }
         _flips.Clear();
+    }
+
+    // What one pass knows of the cameras.
+    private readonly struct View(Visibility v, int cameraCount)
+    {
+        public readonly int Count = cameraCount;
+        public readonly ulong AllCameras = cameraCount >= MaskedCameras ? ulong.MaxValue : (1UL << cameraCount) - 1;
+        public readonly bool Bend = RenderSettings.WorldBend && RenderSettings.BendCurvature > 0f;
+        public readonly Vector3 Pivot = RenderSettings.BendPivot;
+        public readonly float Curvature = RenderSettings.BendCurvature;
+        public readonly bool Layered = v.AnyLayerHidden(cameraCount);
+    }
+
+    private bool AnyLayerHidden(int cameraCount)
+    {
+        ulong all = cameraCount >= MaskedCameras ? ulong.MaxValue : (1UL << cameraCount) - 1;
+        for (int l = 0; l < 32; l++) if (_camerasOfLayer[l] != all) return true;
+        return false;
+    }
+
+    private void AnswerCell(Cell cell, bool dormant, in View view)
+    {
+        if (cell.Count == 0) return;
+        if (dormant)
+        {
+            // Nobody sees what is not drawn: only an answer set from outside needs putting right.
+            if (!cell.Dirty) return;
+            cell.Dirty = false;
+            for (int m = 0; m < cell.Count; m++) Answer(cell.Members[m], 0UL, 0UL, view);
+            return;
+        }
+        var b = cell.Box;
+        if (view.Bend) Lower(ref b, view.Pivot, view.Curvature);
+        ulong outside = 0, inside = 0;
+        for (int k = 0; k < view.Count; k++)
+        {
+            int side = Side(_planes[k], b);
+            if (side < 0) outside |= 1UL << k;
+            else if (side > 0) inside |= 1UL << k;
+        }
+        ulong open = view.AllCameras & ~(outside | inside);
+        if (!cell.Dirty && open == 0 && outside == cell.Out && inside == cell.In) return;
+        cell.Out = outside;
+        cell.In = inside;
+        cell.Dirty = false;
+        for (int m = 0; m < cell.Count; m++) Answer(cell.Members[m], inside, open, view);
+    }
+
+    // One renderer's answer: the cameras already known to see its box, and those still to test against it.
+    private void Answer(int i, ulong sure, ulong open, in View view)
+    {
+        ulong mask = 0;
+        if (_drawn[i] && view.Count > 0)
+        {
+            mask = sure;
+            if (open != 0)
+            {
+                var b = _boxes[i];
+                // The world bend only lowers far geometry: the box reaches down by the most it can drop.
+                if (view.Bend) Lower(ref b, view.Pivot, view.Curvature);
+                // A loose box wholly outside or wholly inside a view settles the exact box's answer for it; one that
+                // lies across an edge of any view is replaced by the exact box.
+                if (_loose[i])
+                {
+                    if (view.Count <= MaskedCameras && SettleLoose(b, open, ref mask))
+                    {
+                        Finish(i, mask, false, b, view);
+                        return;
+                    }
+                    b = _boxes[i] = Exact(_all[i]);
+                    _loose[i] = false;
+                    if (view.Bend) Lower(ref b, view.Pivot, view.Curvature);
+                }
+                bool anyUnmasked = false;
+                for (int k = 0; k < view.Count; k++)
+                {
+                    if (k < MaskedCameras && (open & (1UL << k)) == 0) continue;
+                    if (!Inside(_planes[k], b)) continue;
+                    if (k < MaskedCameras) mask |= 1UL << k;
+                    else anyUnmasked = true;
+                }
+                Finish(i, mask, anyUnmasked, b, view);
+                return;
+            }
+        }
+        Finish(i, mask, false, default, view);
+    }
+
+    private void Finish(int i, ulong mask, bool anyUnmasked, Box b, in View view)
+    {
+        bool any = mask != 0 || anyUnmasked;
+        if (any && view.Layered)
+        {
+            int layer = _all[i].Entity.Layer;
+            mask &= _camerasOfLayer[layer];
+            any = mask != 0 || (view.Count > MaskedCameras && AnyUnmaskedSees(layer, b));
+        }
+        _seen[i] = mask;
+        if (any != _visible[i]) _flips.Add((_all[i], any));
+    }
+
+    // Tells the open cameras' answers from a loose box where it is wholly outside or wholly inside each of those
+    // views; false where it lies across an edge of one, which only the exact box can tell.
+    private bool SettleLoose(Box b, ulong open, ref ulong mask)
+    {
+        ulong found = 0;
+        for (int k = 0; k < _cameras.Count && k < MaskedCameras; k++)
+        {
+            if ((open & (1UL << k)) == 0) continue;
+            int side = Side(_planes[k], b);
+            if (side == 0) return false;
+            if (side > 0) found |= 1UL << k;
+        }
+        mask |= found;
+        return true;
     }
 
     private void Refresh()
@@ -216,6 +353,13 @@ internal sealed class Visibility : IFrameSystem
             r.QueuedForView = false;
             int slot = r.Slot;
             if (slot < 0) continue;
+            _changedAt[slot] = _pass;
+            if (_cellOf[slot] >= 0)
+            {
+                Leave(slot);
+                _placeIn[slot] = _loners.Count;
+                _loners.Add(slot);
+            }
             bool draws = r.ShouldDraw;
             _drawn[slot] = draws;
             if (!draws) continue;
@@ -236,6 +380,87 @@ internal sealed class Visibility : IFrameSystem
         _changed.Clear();
     }
 
+    // Loners whose box has not changed for a while join the cell of their box's centre (those not drawn the dormant one).
+    private void Settle()
+    {
+        for (int k = _loners.Count - 1; k >= 0; k--)
+        {
+            int slot = _loners[k];
+            if (_pass - _changedAt[slot] < SettlePasses) continue;
+            int cell;
+            if (!_drawn[slot]) cell = Dormant;
+            else
+            {
+                var b = _boxes[slot];
+                if (b.Extents.X > CellSize || b.Extents.Z > CellSize || !float.IsFinite(b.Center.X + b.Center.Z)) continue;
+                long key = ((long)(int)MathF.Floor(b.Center.X / CellSize) << 32) | (uint)(int)MathF.Floor(b.Center.Z / CellSize);
+                if (!_cellAt.TryGetValue(key, out cell))
+                {
+                    cell = _cells.Count;
+                    _cells.Add(new Cell());
+                    _cellAt[key] = cell;
+                }
+            }
+            RemoveLoner(k);
+            Join(slot, cell);
+        }
+    }
+
+    private void Join(int slot, int cellIndex)
+    {
+        var cell = _cells[cellIndex];
+        if (cell.Count == cell.Members.Length) Array.Resize(ref cell.Members, cell.Count * 2);
+        _cellOf[slot] = cellIndex;
+        _placeIn[slot] = cell.Count;
+        cell.Members[cell.Count++] = slot;
+        cell.Dirty = true;
+        if (cellIndex == Dormant) return;
+        var b = _boxes[slot];
+        var lo = b.Center - b.Extents;
+        var hi = b.Center + b.Extents;
+        if (cell.HasBox)
+        {
+            lo = Vector3.Min(lo, cell.Low);
+            hi = Vector3.Max(hi, cell.High);
+        }
+        cell.Low = lo;
+        cell.High = hi;
+        // With room to spare, so that the sums of a cell's test never round it inside a plane its members lie beyond.
+        var centre = (hi + lo) * 0.5f;
+        var e = (hi - lo) * 0.5f;
+        float pad = 1e-3f + 2e-5f * (MathF.Abs(centre.X) + MathF.Abs(centre.Y) + MathF.Abs(centre.Z) + e.X + e.Y + e.Z);
+        cell.Box = new Box { Center = centre, Extents = e + new Vector3(pad, pad, pad) };
+        cell.HasBox = true;
+    }
+
+    // Takes a slot out of its cell or out of the loners.
+    private void Leave(int slot)
+    {
+        int c = _cellOf[slot];
+        if (c < 0)
+        {
+            RemoveLoner(_placeIn[slot]);
+            return;
+        }
+        var cell = _cells[c];
+        int at = _placeIn[slot];
+        int tail = cell.Members[--cell.Count];
+        cell.Members[at] = tail;
+        _placeIn[tail] = at;
+        cell.Dirty = true;
+        if (cell.Count == 0) cell.HasBox = false;
+        _cellOf[slot] = -1;
+    }
+
+    private void RemoveLoner(int at)
+    {
+        int last = _loners.Count - 1;
+        int tail = _loners[last];
+        _loners[at] = tail;
+        _placeIn[tail] = at;
+        _loners.RemoveAt(last);
+    }
+
     private static Box Exact(Renderer r)
     {
         var b = r.CachedWorldBounds;
@@ -243,55 +468,33 @@ internal sealed class Visibility : IFrameSystem
         return new Box { Center = b.Center, Extents = new Vector3(MathF.Abs(e.X), MathF.Abs(e.Y), MathF.Abs(e.Z)) };
     }
 
-    // Tells each camera's answer from a loose box where it is wholly outside or wholly inside that camera's view;
-    // false where it lies across an edge of any view, which only the exact box can tell.
-    private bool Settle(Box b, int cameraCount, ref ulong mask, ref bool any)
-    {
-        ulong found = 0;
-        bool seen = false;
-        for (int k = 0; k < cameraCount; k++)
-        {
-            int side = Side(_planes[k], b);
-            if (side == 0) return false;
-            if (side < 0) continue;
-            seen = true;
-            if (k < MaskedCameras) found |= 1UL << k;
-        }
-        mask = found;
-        any = seen;
-        return true;
-    }
-
-    // -1 where the box is wholly outside one of the planes, 1 where it is wholly inside all of them, 0 between.
-    private static int Side(Plane[] planes, Box b)
-    {
-        var c = b.Center;
-        var e = b.Extents;
-        int side = 1;
-        for (int i = 0; i < 6; i++)
-        {
-            var n = planes[i].Normal;
-            float reach = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
-            float d = n.X * c.X + n.Y * c.Y + n.Z * c.Z + planes[i].Distance;
-            if (d + reach < 0f) return -1;
-            if (d - reach < 0f) side = 0;
-        }
-        return side;
-    }
-
     private int PrepareCameras()
     {
         Camera.AllEnabled(_cameras);
         Array.Clear(_camerasOfLayer);
+        bool same = _cameras.Count == _lastCameras.Count;
         for (int k = 0; k < _cameras.Count; k++)
         {
             if (_planes.Count <= k) _planes.Add(new Plane[6]);
             var c = _cameras[k];
             c.FrustumPlanes(_planes[k]);
-            if (k >= MaskedCameras) continue;
             int mask = c.CullingMask;
+            if (same && (!ReferenceEquals(_lastCameras[k], c) || _lastMasks[k] != mask)) same = false;
+            if (k >= MaskedCameras) continue;
             for (int l = 0; l < 32; l++)
                 if ((mask & (1 << l)) != 0) _camerasOfLayer[l] |= 1UL << k;
+        }
+        if (!same)
+        {
+            // The cells' answers are kept by camera number: another set of cameras looks at every cell again.
+            _lastCameras.Clear();
+            _lastMasks.Clear();
+            for (int k = 0; k < _cameras.Count; k++)
+            {
+                _lastCameras.Add(_cameras[k]);
+                _lastMasks.Add(_cameras[k].CullingMask);
+            }
+            for (int c = 0; c < _cells.Count; c++) _cells[c].Dirty = true;
         }
         return _cameras.Count;
     }
@@ -328,6 +531,23 @@ internal sealed class Visibility : IFrameSystem
         return true;
     }
 
+    // -1 where the box is wholly outside one of the planes, 1 where it is wholly inside all of them, 0 between.
+    private static int Side(Plane[] planes, Box b)
+    {
+        var c = b.Center;
+        var e = b.Extents;
+        int side = 1;
+        for (int i = 0; i < 6; i++)
+        {
+            var n = planes[i].Normal;
+            float reach = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
+            float d = n.X * c.X + n.Y * c.Y + n.Z * c.Z + planes[i].Distance;
+            if (d + reach < 0f) return -1;
+            if (d - reach < 0f) side = 0;
+        }
+        return side;
+    }
+
     private void Grow(int count)
     {
         if (count <= _boxes.Length) return;
@@ -337,5 +557,8 @@ internal sealed class Visibility : IFrameSystem
         Array.Resize(ref _visible, size);
         Array.Resize(ref _seen, size);
         Array.Resize(ref _loose, size);
+        Array.Resize(ref _cellOf, size);
+        Array.Resize(ref _placeIn, size);
+        Array.Resize(ref _changedAt, size);
     }
 }

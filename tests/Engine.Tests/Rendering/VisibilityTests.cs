@@ -274,4 +274,38 @@ public class VisibilityTests : EngineFixture
         Assert.InRange(seen, frames * 10, frames * 140);
         Assert.InRange(unseen, frames * 10, frames * 140);
     }
+
+    // A renderer that stood still for a while is answered with the others around it, and passed over while nothing
+    // changes: a change that is no move must still reach it at the next pass.
+    [Theory]
+    [InlineData("set from outside")]
+    [InlineData("layer")]
+    [InlineData("culling mask")]
+    [InlineData("switched off")]
+    public void ARendererThatStoodStillStillFollowsChangesThatAreNoMove(string change)
+    {
+        var camera = MakeCamera(Vector3.Zero, 0f);
+        camera.CullingMask = ~(1 << 4);
+        var (box, log) = MakeBox(new Vector3(0f, 0f, 10f));
+        var (neighbour, _) = MakeBox(new Vector3(1f, 0f, 12f));
+        Host.Step(100);
+        Assert.True(box.IsVisible && neighbour.IsVisible);
+        switch (change)
+        {
+            case "set from outside": box.SetVisible(false); break;
+            case "layer": box.Entity.Layer = 4; break;
+            case "culling mask": camera.CullingMask = ~1; break;
+            case "switched off": box.Entity.SetActive(false); break;
+        }
+        Host.Step();
+        string[] expected = change switch
+        {
+            "set from outside" => ["visible", "invisible", "visible"],
+            "switched off" => ["visible"],
+            _ => ["visible", "invisible"],
+        };
+        Assert.Equal(expected, log.Calls);
+        Assert.Equal(change == "set from outside", box.IsVisible);
+        Assert.Equal(change != "culling mask", neighbour.IsVisible);
+    }
 }
