@@ -34,11 +34,11 @@ public static class Log
 
     /// <summary>Logs a warning with the caller's stack trace.</summary>
     public static void Warning(string message, object? context = null) =>
-        Write(new LogEntry(LogLevel.Warning, message ?? "", CallerStackTrace(), context, null));
+        Write(LogEntry.WithFrames(LogLevel.Warning, message ?? "", CallerFrames(), context));
 
     /// <summary>Logs an error with the caller's stack trace.</summary>
     public static void Error(string message, object? context = null) =>
-        Write(new LogEntry(LogLevel.Error, message ?? "", CallerStackTrace(), context, null));
+        Write(LogEntry.WithFrames(LogLevel.Error, message ?? "", CallerFrames(), context));
 
     /// <summary>Logs a caught exception; the entry's message and stack trace are the exception's.</summary>
     public static void Exception(Exception e, object? context = null)
@@ -127,16 +127,12 @@ public static class Log
         }
     }
 
-    private static string CallerStackTrace()
+    // The frames from the caller outward (the log's own frames left out, however the compiler inlined them).
+    private static StackTrace CallerFrames()
     {
-        var trace = new StackTrace(1, false);
-        int skip = 1;
-        foreach (StackFrame frame in trace.GetFrames())
-        {
-            if (frame.GetMethod()?.DeclaringType != typeof(Log))
-                break;
-            skip++;
-        }
-        return new StackTrace(skip, false).ToString();
+        var frames = new StackTrace(1, false).GetFrames();
+        int skip = 0;
+        while (skip < frames.Length && frames[skip].GetMethod()?.DeclaringType == typeof(Log)) skip++;
+        return new StackTrace(frames.Skip(skip));
     }
 }
