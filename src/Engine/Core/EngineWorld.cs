@@ -66,14 +66,17 @@ public sealed class EngineWorld
     internal readonly AndroidBridge.State Android = new();
     internal readonly string?[] LayerNames = Engine.Physics.LayerMask.DefaultNames();
 
-    private readonly Dictionary<Type, object> _companions = new();
+    // Read every frame by the layers above from the frame thread and from workers: a read takes no lock, so a worker
+    // that holds it on a busy core never stops a frame; only the first use of a kind takes the lock to make it once.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> _companions = new();
 
     /// <summary>State of a layer above the engine (the game framework's world) that lives and ends with this world: made at first use, disposed with the world. Safe from any thread.</summary>
     public T Companion<T>() where T : class, new()
     {
+        if (_companions.TryGetValue(typeof(T), out var found)) return (T)found;
         lock (_companions)
         {
-            if (_companions.TryGetValue(typeof(T), out var found)) return (T)found;
+            if (_companions.TryGetValue(typeof(T), out found)) return (T)found;
             var made = new T();
             _companions[typeof(T)] = made;
             return made;

@@ -109,4 +109,33 @@ public class EngineWorldTests : EngineFixture
         }
         finally { EngineWorld.Renewed -= OnRenewed; }
     }
+
+    private sealed class Counted
+    {
+        public static int Made;
+        public Counted()
+        {
+            Interlocked.Increment(ref Made);
+            // A slow constructor widens the window in which another thread could make a second one.
+            Thread.Sleep(20);
+        }
+    }
+
+    [Fact]
+    public void ACompanionAskedForFromManyThreadsAtOnceIsMadeOnce()
+    {
+        Counted.Made = 0;
+        var world = EngineWorld.Current;
+        using var start = new Barrier(8);
+        var seen = new Counted[8];
+        var threads = Enumerable.Range(0, 8).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            seen[i] = world.Companion<Counted>();
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Equal(1, Counted.Made);
+        Assert.All(seen, c => Assert.Same(seen[0], c));
+    }
 }
