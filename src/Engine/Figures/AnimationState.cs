@@ -279,12 +279,12 @@ public sealed class AnimationState
         foreach (var e in _tracks)
         {
             if (e is null || !e.Started) continue;
-            Array.Copy(bones, _base, bones.Length);
-            Array.Copy(bones, _to, bones.Length);
+            bones.AsSpan().CopyTo(_base);
+            bones.AsSpan().CopyTo(_to);
             Pose(e, _to);
             if (e.MixingFrom is { } from && e.MixDuration > 0f)
             {
-                Array.Copy(bones, _from, bones.Length);
+                bones.AsSpan().CopyTo(_from);
                 Pose(from, _from);
                 float m = Math.Clamp(e.MixTime / e.MixDuration, 0f, 1f);
                 for (int i = 0; i < bones.Length; i++) _to[i] = Lerp(_from[i], _to[i], m);

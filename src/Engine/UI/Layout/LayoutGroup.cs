@@ -11,7 +11,7 @@ public abstract class LayoutGroup : UiBehaviour, ILayoutElement, ILayoutGroup
     private readonly float[] _totalFlexible = new float[2];
 
     /// <summary>The children placed by the group, refreshed at each layout pass.</summary>
-    protected List<RectTransform> RectChildren { get; private set; } = new();
+    protected List<RectTransform> RectChildren { get; } = new();
 
     /// <summary>Inner margins.</summary>
     public RectPadding Padding { get; set; }
@@ -50,13 +50,14 @@ public abstract class LayoutGroup : UiBehaviour, ILayoutElement, ILayoutGroup
     /// <summary>Places the children along an axis (0 x, 1 y).</summary>
     protected abstract void SetChildren(int axis);
 
+    // The layout runs every frame: the list is filled again in place.
     private void CollectChildren()
     {
-        var list = new List<RectTransform>();
+        var list = RectChildren;
+        list.Clear();
         var t = RectTransform;
         for (int i = 0; i < t.ChildCount; i++)
             if (t.GetChild(i) is RectTransform c && c.Entity.ActiveInHierarchy && !LayoutUtility.IgnoresLayout(c)) list.Add(c);
-        RectChildren = list;
     }
 
     /// <summary>Stores the group's sizes for an axis.</summary>

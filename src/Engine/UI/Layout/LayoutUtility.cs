@@ -23,8 +23,10 @@ public static class LayoutUtility
     {
         float value = fallback;
         int best = int.MinValue;
-        foreach (var c in rect.Entity.Components)
+        var components = rect.Entity.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || c.IsDestroyed || c is Behaviour { IsActiveAndEnabled: false }) continue;
             int priority = e.LayoutPriority;
             if (priority < best) continue;
@@ -39,8 +41,9 @@ public static class LayoutUtility
     /// <summary>True when the entity is left out of its parent's layout.</summary>
     internal static bool IgnoresLayout(RectTransform rect)
     {
-        foreach (var c in rect.Entity.Components)
-            if (c is LayoutElement { IgnoreLayout: true, IsActiveAndEnabled: true }) return true;
+        var components = rect.Entity.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutElement { IgnoreLayout: true, IsActiveAndEnabled: true }) return true;
         return false;
     }
 }
