@@ -19,6 +19,7 @@ internal sealed class CanvasPainter
     private readonly List<UiVertex> _vertices = new();
     private readonly List<PaintedPart> _pose = new();
     private readonly List<FigureVertex> _figure = new();
+    private readonly VisibleTexels _visible = new();
 
     internal CanvasPainter(Func<Engine.Rendering.Texture?, Texture2D> textureOf) => _textureOf = textureOf;
 
@@ -35,7 +36,13 @@ internal sealed class CanvasPainter
     internal int Image<TPlacer>(in UiDrawItem item, TPlacer place) where TPlacer : struct, UiTriangleQuads.ICornerPlacer
     {
         _vertices.Clear();
-        UiMesh.Build(item, _vertices);
+        // A simple picture is drawn only where it shows: clear borders cost a blend per pixel and change nothing.
+        var part = item is { Kind: UiDrawKind.Image, ImageType: ImageType.Simple, Sprite: { } sprite }
+            ? _visible.Of(sprite.Texture, sprite.Rect)
+            : VisibleTexels.Whole;
+        if (part.Width <= 0f || part.Height <= 0f)
+            return 0;
+        UiMesh.Build(item, _vertices, part);
         if (_vertices.Count == 0)
             return 0;
         var texture = _textureOf(item.Kind == UiDrawKind.RawImage ? item.Texture : item.Sprite?.Texture);

@@ -6,13 +6,20 @@ namespace Engine.UI.Drawing;
 public static class UiMesh
 {
     /// <summary>Appends the item's triangles (three vertices each, in item space, placed by the item's origin and axes); text items add nothing.</summary>
-    public static void Build(in UiDrawItem item, List<UiVertex> into)
+    public static void Build(in UiDrawItem item, List<UiVertex> into) => Build(item, into, new Rect(0f, 0f, 1f, 1f));
+
+    /// <summary>
+    /// As <see cref="Build(in UiDrawItem, List{UiVertex})"/>, a simple image or raw image covering only a part of its
+    /// rectangle (fractions from its lower-left corner) with the matching part of its picture: where nothing shows,
+    /// a backend need not draw.
+    /// </summary>
+    public static void Build(in UiDrawItem item, List<UiVertex> into, Rect part)
     {
         ArgumentNullException.ThrowIfNull(into);
         if (item.Kind == UiDrawKind.Text || item.Rect.Width <= 0f || item.Rect.Height <= 0f) return;
         var uv = UvMap.For(item);
         if (item.Kind == UiDrawKind.RawImage || item.ImageType == ImageType.Simple || item.Sprite is null && item.ImageType == ImageType.Sliced)
-            Quad(item, uv, 0f, 0f, 1f, 1f, into);
+            Quad(item, uv, part.XMin, part.YMin, part.XMax, part.YMax, into);
         else if (item.ImageType == ImageType.Sliced) Sliced(item, uv, into);
         else Filled(item, uv, into);
     }

@@ -172,6 +172,22 @@ public class RenderQueueTests : UiFixture
         Near(new Vector2(0.75f, 0f), topRight.Uv);
     }
 
+    [Fact]
+    public void A_simple_image_drawn_over_a_part_of_its_rectangle_keeps_the_matching_part_of_its_picture()
+    {
+        var tex = new Texture(200, 100);
+        var sprite = new Sprite(tex, new Rect(50, 0, 100, 50), new Vector2(0.5f, 0.5f));
+        var v = new List<UiVertex>();
+        UiMesh.Build(ImageItem(new Rect(10, 20, 40, 30), sprite), v, new Rect(0.25f, 0.5f, 0.5f, 0.5f));
+        Assert.Equal(6, v.Count);
+        Near(300f, Area(v));
+        var bottomLeft = v.First(x => x.Position == new Vector2(20, 35));
+        var topRight = v.First(x => x.Position == new Vector2(40, 50));
+        // A quarter in from the sprite's left and half way up it: the texture's u 0.375, v 0.25.
+        Near(new Vector2(0.375f, 0.25f), bottomLeft.Uv);
+        Near(new Vector2(0.625f, 0f), topRight.Uv);
+    }
+
     [Theory]
     // method, origin, amount -> covered share of the rectangle (radial fills sweep an angle, so octants cover equal shares)
     [InlineData(FillMethod.Horizontal, 0, 0.25f, 0.25f)]
