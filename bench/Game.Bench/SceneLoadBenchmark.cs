@@ -44,7 +44,7 @@ public class SceneLoadBenchmark
             _host.Step();
             worst = Math.Max(worst, watch.Elapsed.TotalMilliseconds);
             frames++;
-        } while (SceneDirector.IsBusy || SceneDirector.ActiveScene.Name != "Game" || SceneLoaderBase.IsLoadingLevel());
+        } while (EngineLoop.IsHeld || SceneDirector.IsBusy || SceneDirector.ActiveScene.Name != "Game" || SceneLoaderBase.IsLoadingLevel());
         Console.WriteLine($"// {(InSteps ? "in steps" : "in one go")}: longest frame {worst:F1} ms, {frames} frames from the request to the city");
         return worst;
     }

@@ -188,8 +188,9 @@ public static class Program
     }
 
     /// <summary>
-    /// Once the first screen after the start-up scene is up, the rest of the game's code compiles in the background, so
-    /// that later first-time events do not stop a frame to compile; earlier, it would only slow the start on a small machine.
+    /// Once the first screen after the start-up scene is up, the rest of the game's code compiles in the background, and the
+    /// display's pictures are painted, so that later first-time events do not stop a frame to compile or paint; earlier,
+    /// it would only slow the start on a small machine.
     /// </summary>
     private static void StartCodeWarmUpAfterFirstScreen()
     {
@@ -201,6 +202,8 @@ public static class Program
             if (scene.Name == GameApp.FirstSceneName) return;
             SceneDirector.SceneLoaded -= start;
             CodeWarmUp.Start(typeof(EngineWorld).Assembly, typeof(GameApp).Assembly, typeof(DesktopHost).Assembly);
+            // The city's display and the house ads paint their pictures now, not in the frame that first shows them.
+            Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.HudSceneBuilder.Pictures(Game.Scenes.SceneLook.City).Concat(Mox.ADS.HouseAdArt.Pictures));
         };
         SceneDirector.SceneLoaded += start;
     }

@@ -15,8 +15,9 @@ public static class EngineLoop
         // One record the host fills afresh each frame: the input keeps copies, never the record.
         public readonly InputFrame Frame = new();
         public float FixedAccumulator;
-        // A scene built in steps holds the world's frame: the next host frame goes on with its build, not a new frame.
-        public bool Holding;
+        // A scene built in steps, or the started calls after it, hold the world's frame: the next host frame goes on
+        // with them, not with a new frame.
+        public Hold Holding;
         public IEngineHost? Host;
         public Action? Quitting;
         public Action<string, bool>? CaptureCompleted;
@@ -71,29 +72,43 @@ public static class EngineLoop
         }
     }
 
+    internal enum Hold { None, Build, Starts }
+
     /// <summary>Runs one frame that lasted a number of real seconds.</summary>
     public static void RunFrame(float realDelta)
     {
-        if (S.Holding)
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        var state = S;
+        if (state.Holding == Hold.None && !BeginFrame(realDelta)) state.Holding = Hold.Build;
+        else if (state.Holding == Hold.Build && SceneDirector.Step()) state.Holding = Hold.None;
+        if (state.Holding == Hold.Build)
         {
-            if (!SceneDirector.Step())
-            {
-                DrawHeldFrame();
-                return;
-            }
-            S.Holding = false;
-        }
-        else if (!BeginFrame(realDelta))
-        {
-            S.Holding = true;
             DrawHeldFrame();
             return;
         }
+        if (state.Holding == Hold.None) Assets.Resources.Poll();
+        // With frames given to builds, the started calls of a scene just built share the frame's time the same way.
+        bool allStarted = SceneDirector.BuildSecondsPerFrame is { } budget
+            ? Lifecycle.RunPendingStarts(frameStart + (long)(budget * System.Diagnostics.Stopwatch.Frequency))
+            : RunAllPendingStarts();
+        if (!allStarted)
+        {
+            state.Holding = Hold.Starts;
+            DrawHeldFrame();
+            return;
+        }
+        state.Holding = Hold.None;
         RunRestOfFrame();
     }
 
-    /// <summary>True while a scene built in steps holds the world's frame, so that host frames only draw the screen.</summary>
-    public static bool IsHeld => S.Holding;
+    private static bool RunAllPendingStarts()
+    {
+        Lifecycle.RunPendingStarts();
+        return true;
+    }
+
+    /// <summary>True while a scene built in steps (or its started calls) holds the world's frame, so that host frames only draw the screen.</summary>
+    public static bool IsHeld => S.Holding != Hold.None;
 
     // The frame's clock, input and scene loads; false when a scene's build holds the frame.
     private static bool BeginFrame(float realDelta)
@@ -122,8 +137,6 @@ public static class EngineLoop
 
     private static void RunRestOfFrame()
     {
-        Assets.Resources.Poll();
-        Lifecycle.RunPendingStarts();
         StepSystems(FramePhase.EarlyUpdate);
 
         if (Time.TimeScale > 0f)

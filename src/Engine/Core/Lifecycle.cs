@@ -12,6 +12,9 @@ internal static class Lifecycle
         public readonly BehaviourList LateUpdates = new(b => b.LateSlot, (b, s) => b.LateSlot = s);
         public readonly BehaviourList FixedUpdates = new(b => b.FixedSlot, (b, s) => b.FixedSlot = s);
         public readonly List<Behaviour> PendingStarts = new();
+        // The batch of started calls that a frame with a time limit left unfinished, and where it goes on.
+        public readonly List<Behaviour> HeldStarts = new();
+        public int HeldNext;
         public readonly HashSet<Behaviour> AppListeners = new();
     }
 
@@ -103,22 +106,45 @@ internal static class Lifecycle
             StartBatch.Clear();
             StartBatch.AddRange(PendingStarts);
             PendingStarts.Clear();
-            foreach (var b in StartBatch)
-            {
-                b.StartPending = false;
-                if (b.IsDestroyed || b.Started) continue;
-                if (!b.EnabledState)
-                {
-                    // Disabled before its first frame: it starts when enabled again.
-                    continue;
-                }
-                b.Started = true;
-                Register(b);
-                Guard(b, static x => x.OnStarted());
-            }
+            foreach (var b in StartBatch) Start(b);
         }
         // A scratch list shared by every world: it must not keep a finished batch (a whole scene after a load) alive.
         StartBatch.Clear();
+    }
+
+    /// <summary>
+    /// Runs the started calls as <see cref="RunPendingStarts()"/> does, in the same order, but stops once the time given
+    /// by <paramref name="deadline"/> (a <see cref="System.Diagnostics.Stopwatch"/> timestamp) has passed with calls
+    /// left, after at least one; the next call goes on where this one stopped. False while calls are left.
+    /// </summary>
+    public static bool RunPendingStarts(long deadline)
+    {
+        var s = S;
+        while (true)
+        {
+            if (s.HeldNext >= s.HeldStarts.Count)
+            {
+                s.HeldStarts.Clear();
+                s.HeldNext = 0;
+                if (s.PendingStarts.Count == 0) return true;
+                s.HeldStarts.AddRange(s.PendingStarts);
+                s.PendingStarts.Clear();
+            }
+            Start(s.HeldStarts[s.HeldNext++]);
+            bool left = s.HeldNext < s.HeldStarts.Count || s.PendingStarts.Count > 0;
+            if (left && System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
+        }
+    }
+
+    private static void Start(Behaviour b)
+    {
+        b.StartPending = false;
+        if (b.IsDestroyed || b.Started) return;
+        // Disabled before its first frame: it starts when enabled again.
+        if (!b.EnabledState) return;
+        b.Started = true;
+        Register(b);
+        Guard(b, static x => x.OnStarted());
     }
 
     public static void Destroyed(Behaviour b)

@@ -13,7 +13,13 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
     private Sprite? _card, _pill, _strip;
     private Sprite?[]? _cars;
 
-    private Sprite?[] Cars => _cars ??= [HudPictures.MissionCar(MissionType.Taxi, 256), HudPictures.MissionCar(MissionType.Police, 256), HudPictures.MissionCar(MissionType.FireFight, 256)];
+    private static readonly MissionType[] CarKinds = [MissionType.Taxi, MissionType.Police, MissionType.FireFight];
+    private const int CarSize = 256;
+
+    private Sprite?[] Cars => _cars ??= CarKinds.Select(kind => HudPictures.MissionCar(kind, CarSize)).ToArray();
+
+    /// <summary>The painted pictures the house ads share with the display, for painting them ahead of the first ad.</summary>
+    public static IEnumerable<Func<Sprite>> Pictures => CarKinds.Select(kind => (Func<Sprite>)(() => HudPictures.MissionCar(kind, CarSize)));
 
     /// <inheritdoc />
     public void PaintCard(RectTransform area, AdKind kind)

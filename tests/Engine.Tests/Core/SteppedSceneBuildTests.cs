@@ -46,7 +46,7 @@ public class SteppedSceneBuildTests : EngineFixture
         host.Boot("Old");
         host.Step(3);
         SceneDirector.LoadSceneAsync("Stepped");
-        host.RunUntil(() => SceneDirector.ActiveScene.Name == "Stepped" && !SceneDirector.IsBusy, 100);
+        host.RunUntil(() => !EngineLoop.IsHeld && !SceneDirector.IsBusy && SceneDirector.ActiveScene.Name == "Stepped", 100);
         host.Step(3);
         return Noter.Notes.ToList();
     }
@@ -88,13 +88,23 @@ public class SteppedSceneBuildTests : EngineFixture
         Assert.Equal(["part2 created " + frame, "part3 created " + frame], Noter.Notes);
         Assert.False(op.IsDone);
 
+        // The last step ends the build; the started calls then share the frames the same way, one a frame here.
         host.Step();
-        Assert.False(EngineLoop.IsHeld);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("Stepped", SceneDirector.ActiveScene.Name);
-        // The load's own frame goes on once the build is done: its starts and updates, then the next frame's.
-        Assert.Contains($"part1 started {frame} 0.000", string.Join("|", Noter.Notes));
+        Assert.True(EngineLoop.IsHeld);
+        Assert.Equal(4, Noter.Notes.Count);
+        Assert.Equal("part4 created " + frame, Noter.Notes[2]);
+        Assert.StartsWith($"part1 started {frame} 0.000 ", Noter.Notes[3]);
+        host.Step(3);
+        Assert.False(EngineLoop.IsHeld);
+        Assert.Equal(frame, Time.FrameCount);
+        Assert.Equal(renders + 6, host.Renders);
+        // The load's own frame goes on once every part has started: its updates, then the next frame's.
+        Assert.Contains($"part4 update {frame} 0.000", string.Join("|", Noter.Notes));
+        host.Step();
+        Assert.Equal(frame + 1, Time.FrameCount);
         Assert.Equal(3, steps.Count);
         Assert.True(steps.SequenceEqual(steps.Order()), string.Join(",", steps));
         Assert.InRange(steps[0], SceneDirector.SteppedBuildStart, 0.9f);

@@ -73,10 +73,11 @@ public static class CitySceneBuilder
         yield return 0.3f;
 
         var buildings = root.AddComponent<BuildingBoxes>();
-        var windows = BuildGeometry(root.Transform, map, palette, buildings.boxes);
+        var windows = new StrongBox<Entity?>();
+        foreach (float done in BuildGeometry(root.Transform, map, palette, buildings.boxes, windows)) yield return 0.3f + 0.4f * done;
         yield return 0.7f;
         var nav = CreateNavigation(root.Transform, container.Transform, pieces, palette);
-        built.Value = new BuiltCity(nav, CreateOverviewCamera(map, look), look, sun, windows, map, buildings);
+        built.Value = new BuiltCity(nav, CreateOverviewCamera(map, look), look, sun, windows.Value!, map, buildings);
     }
 
     private static readonly (Direction Side, string Name, Vector3 Position, float Yaw)[] TriggerLayout =
@@ -144,7 +145,8 @@ public static class CitySceneBuilder
 
     // Returns the lit panes of the windows, built apart so the day can switch them on and off together; the boxes round
     // the buildings go into the list given.
-    private static Entity BuildGeometry(Transform root, CityMap map, CityPalette palette, List<Bounds> buildings)
+    // In steps of a band of rows each; the lit windows' holder, switched off, is in windows at the end.
+    private static IEnumerable<float> BuildGeometry(Transform root, CityMap map, CityPalette palette, List<Bounds> buildings, StrongBox<Entity?> windows)
     {
         var geometryRoot = SceneKit.Child("CityGeometry", root, Vector3.Zero);
         var g = new CityGeometry();
@@ -152,6 +154,8 @@ public static class CitySceneBuilder
         var scenery = new CityScenery(g, palette, lit);
         int chunksAcross = (map.Width + ChunkCells - 1) / ChunkCells;
         for (int y = 1; y < map.Height - 1; y++)
+        {
+            if (y % ChunkCells == 0) yield return 0.8f * y / map.Height;
             for (int x = 1; x < map.Width - 1; x++)
             {
                 g.Chunk = x / ChunkCells + y / ChunkCells * chunksAcross;
@@ -168,19 +172,21 @@ public static class CitySceneBuilder
                     scenery.Block(CellCenter(x, y), cell.Scenery, cell.District, rng);
                 }
             }
+        }
 
         g.Chunk = -1;
         var west = CellCenter(0, 0).X + NavigationController.CellSize / 2f;
         var north = CellCenter(0, 0).Z;
         var south = CellCenter(0, map.Height - 1).Z;
         scenery.Surroundings(west - 1200, CellCenter(map.Width - 1, 0).X + 1200, south + NavigationController.CellSize / 2f - 0.01f, north + 1200);
+        yield return 0.8f;
         g.Build(geometryRoot.Transform, "City");
         buildings.AddRange(scenery.Buildings);
-        var windows = SceneKit.Child("WindowsLights", root, Vector3.Zero);
-        lit.Build(windows.Transform, "LitWindows");
+        var lights = SceneKit.Child("WindowsLights", root, Vector3.Zero);
+        lit.Build(lights.Transform, "LitWindows");
         // Lit only at night.
-        windows.SetActive(false);
-        return windows;
+        lights.SetActive(false);
+        windows.Value = lights;
     }
 
     private static NavigationController CreateNavigation(Transform root, Transform container, List<(Road Road, int X, int Y)> pieces, CityPalette palette)

@@ -71,7 +71,9 @@ public static class DrivingSceneBuilder
 
         var services = new Entity("GameServices");
         var coins = services.AddComponent<CoinsManager>();
-        var ui = HudSceneBuilder.Build(look);
+        var builtUi = new StrongBox<UIManager?>();
+        foreach (float done in HudSceneBuilder.BuildSteps(look, builtUi)) yield return 0.2f + 0.2f * done;
+        var ui = builtUi.Value!;
         yield return 0.4f;
         services.AddComponent<Tolvar.SceneLoader>();
         var missions = services.AddComponent<MissionsController>();

@@ -29,13 +29,21 @@ public static class GameSceneBuilder
             car = builtCar.Value;
         }
         yield return 0.7f;
-        var traffic = city is not null && car ? TrafficSceneBuilder.Build(scene, city, car!) : null;
+        BuiltTraffic? traffic = null;
+        if (city is not null && car)
+        {
+            var builtTraffic = new StrongBox<BuiltTraffic?>();
+            foreach (float done in TrafficSceneBuilder.BuildSteps(scene, city, car!, builtTraffic)) yield return 0.7f + 0.1f * done;
+            traffic = builtTraffic.Value;
+        }
         yield return 0.8f;
         // The fire rescue comes first: the highway's world bend, switched on as it is built, looks for the rescue then.
         if (city is not null && car) FireSceneBuilder.Build(scene, city, car!);
+        yield return 0.83f;
         if (city is not null && car) HighwaySceneBuilder.Build(scene, city, car!);
-        yield return 0.9f;
+        yield return 0.88f;
         if (city is not null) CityLifeSceneBuilder.Build(scene, city);
+        yield return 0.94f;
         if (city is not null && car) TutorialSceneBuilder.Build(car!, traffic?.Vehicles, city.Look);
         if (city is not null && car) DeveloperScreenBuilder.CutsceneTestPanel(city.Look, car!._missionsController?.GetComponent<PoliceMissionFlow>()?.policeCutsceneController);
         // With a car the display carries the pause controls and their way to the menu; without one this button is the way back.

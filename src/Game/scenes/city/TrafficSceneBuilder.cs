@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Navigation;
 using Engine.Rendering;
 using Game.City;
@@ -67,15 +68,24 @@ public static class TrafficSceneBuilder
     /// <summary>Builds the traffic onto the city and the car the scene was given; none (logged) without a road grid.</summary>
     public static BuiltTraffic? Build(Scene scene, BuiltCity city, CarController car)
     {
+        var built = new StrongBox<BuiltTraffic?>();
+        foreach (var _ in BuildSteps(scene, city, car, built)) { }
+        return built.Value;
+    }
+
+    /// <summary><see cref="Build"/> as a scene build's steps, each yielding how much of the traffic is built (0 to 1); what was built, or none, is in <paramref name="built"/> once they have run.</summary>
+    public static IEnumerable<float> BuildSteps(Scene scene, BuiltCity city, CarController car, StrongBox<BuiltTraffic?> built)
+    {
         var grid = city.Navigation;
         if (!grid.inited || grid.mapWidth == 0)
         {
             Log.Error("TrafficSceneBuilder: the scene has no city grid; there is no traffic to build");
-            return null;
+            yield break;
         }
         var root = new Entity("Traffic");
         var network = new Network(grid, root.Transform);
         network.Build();
+        yield return 0.2f;
 
         var systemEntity = new Entity("TrafficSystem");
         systemEntity.Transform.SetParent(root.Transform, false);
@@ -85,9 +95,12 @@ public static class TrafficSceneBuilder
         systemEntity.SetActive(true);
 
         AddPools(city.Look);
+        yield return 0.4f;
 
         var vehicles = Spawner<VehicleTraficSystem>(root.Transform, "VehicleTraficSystem", CarPools, 100, 300, 100);
+        yield return 0.7f;
         var walkers = Spawner<PedestrainTrafficSystem>(root.Transform, "PedestrainTrafficSystem", WalkerPools, 40, 160, 40);
+        yield return 0.9f;
         VehicleTrafficSpawnZone? trains = null;
         if (network.RailStart is { } depot)
         {
@@ -107,7 +120,7 @@ public static class TrafficSceneBuilder
 
         car.Entity.AddComponent<AvoidCarController>();
         NearMissDisplay(city.Look);
-        return new BuiltTraffic(system, vehicles, walkers, trains, network.Junctions, network.Crossing, network.Lanes, network.Pavements);
+        built.Value = new BuiltTraffic(system, vehicles, walkers, trains, network.Junctions, network.Crossing, network.Lanes, network.Pavements);
     }
 
     private static T Spawner<T>(Transform root, string name, string[] pools, int count, int far, int near) where T : TrafficSystemGameBase, new()

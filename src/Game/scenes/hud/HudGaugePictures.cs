@@ -141,6 +141,24 @@ public static class HudGaugePictures
         return p.ToSprite(name, new Vector4(30, 30, 30, 30));
     }
 
+    /// <summary>The water gauge's card.</summary>
+    public static Sprite WaterCard() => GaugeCard(new Color(0.75f, 0.92f, 1f), new Color(0.55f, 0.8f, 1f), "WaterGatheringPanel");
+
+    /// <summary>The police bag counter's card.</summary>
+    public static Sprite MoneyBagsCard() => GaugeCard(new Color(0.75f, 1f, 0.6f), new Color(0.4f, 0.8f, 0.3f), "MoneyBagsGatheringPanel");
+
+    /// <summary>The water gauge's empty track.</summary>
+    public static Sprite WaterTrack() => Bar(new Color(0.9f, 0.95f, 1f), new Color(0.75f, 0.85f, 0.95f), "WaterTrack");
+
+    /// <summary>The water gauge's fill.</summary>
+    public static Sprite WaterFill() => Bar(new Color(0.45f, 0.8f, 1f), new Color(0.1f, 0.45f, 0.95f), "WaterFill");
+
+    /// <summary>The water gauge's upper, golden gear.</summary>
+    public static Sprite GearUp() => Gear(new Color(1f, 0.7f, 0.15f));
+
+    /// <summary>The water gauge's lower, green gear.</summary>
+    public static Sprite GearDown() => Gear(new Color(0.3f, 0.75f, 0.4f));
+
     /// <summary>The out-of-water warning: a red disc with a white exclamation mark.</summary>
     public static Sprite OutOfWater() => HudPictureCache.Get("Gauges OutOfWater", () => PaintOutOfWater());
 

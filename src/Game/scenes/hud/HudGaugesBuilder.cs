@@ -2,6 +2,7 @@ using Engine.UI.Drawing;
 using Engine.UI.Texts;
 using Engine.UI.Widgets;
 using Engine.UI;
+using Engine.Rendering;
 using Mox;
 
 namespace Game.Scenes;
@@ -56,17 +57,17 @@ public static class HudGaugesBuilder
     // water moves, and the red warning that blinks beside it when the water runs low.
     private static void BuildWaterGauge(UIManager ui, RectTransform canvas)
     {
-        var panel = Card("WaterGatheringPanel", canvas, new Vector2(600f, 140f), new Color(0.75f, 0.92f, 1f), new Color(0.55f, 0.8f, 1f));
+        var panel = Card("WaterGatheringPanel", canvas, new Vector2(600f, 140f), HudGaugePictures.WaterCard());
         var drop = HudSceneBuilder.Picture("WaterDrop", panel, HudGaugePictures.WaterDrop(), new Vector2(-230f, 4f), new Vector2(120f, 120f));
 
         var track = SceneKit.Rect("Track", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(360f, 64f));
         var trackImage = track.Entity.AddComponent<Image>();
-        trackImage.Sprite = HudGaugePictures.Bar(new Color(0.9f, 0.95f, 1f), new Color(0.75f, 0.85f, 0.95f), "WaterTrack");
+        trackImage.Sprite = HudGaugePictures.WaterTrack();
         trackImage.Type = ImageType.Sliced;
         trackImage.RaycastTarget = false;
         var fill = SceneKit.Fill("Fill", track);
         var fillImage = fill.Entity.AddComponent<Image>();
-        fillImage.Sprite = HudGaugePictures.Bar(new Color(0.45f, 0.8f, 1f), new Color(0.1f, 0.45f, 0.95f), "WaterFill");
+        fillImage.Sprite = HudGaugePictures.WaterFill();
         fillImage.Type = ImageType.Sliced;
         fillImage.RaycastTarget = false;
         var slider = track.Entity.AddComponent<Slider>();
@@ -77,8 +78,8 @@ public static class HudGaugesBuilder
         slider.MaxValue = 1f;
 
         var gears = SceneKit.Rect("Gears", panel, new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-45f, 0f), new Vector2(70f, 120f));
-        var up = HudSceneBuilder.Picture("GearUp", gears, HudGaugePictures.Gear(new Color(1f, 0.7f, 0.15f)), new Vector2(0f, 26f), new Vector2(64f, 64f));
-        var down = HudSceneBuilder.Picture("GearDown", gears, HudGaugePictures.Gear(new Color(0.3f, 0.75f, 0.4f)), new Vector2(-4f, -30f), new Vector2(58f, 58f));
+        var up = HudSceneBuilder.Picture("GearUp", gears, HudGaugePictures.GearUp(), new Vector2(0f, 26f), new Vector2(64f, 64f));
+        var down = HudSceneBuilder.Picture("GearDown", gears, HudGaugePictures.GearDown(), new Vector2(-4f, -30f), new Vector2(58f, 58f));
         gears.Entity.SetActive(false);
         var gear = gears.Entity.AddComponent<Gear>();
         gear.scroll = slider;
@@ -98,7 +99,7 @@ public static class HudGaugesBuilder
     // The police bag counter: a sack the flying bags land on and a big "3 / 10".
     private static void BuildMoneyBags(UIManager ui, RectTransform canvas)
     {
-        var panel = Card("MoneyBagsGatheringPanel", canvas, new Vector2(420f, 140f), new Color(0.75f, 1f, 0.6f), new Color(0.4f, 0.8f, 0.3f));
+        var panel = Card("MoneyBagsGatheringPanel", canvas, new Vector2(420f, 140f), HudGaugePictures.MoneyBagsCard());
         var bag = HudSceneBuilder.Picture("MoneyBag", panel, HudGaugePictures.MoneyBag(), new Vector2(-130f, 4f), new Vector2(130f, 130f));
         // The sack breathes while the counter shows; flying bags aim at its middle, which the breathing leaves in place.
         bag.Entity.SetActive(false);
@@ -201,11 +202,11 @@ public static class HudGaugesBuilder
         return effect;
     }
 
-    private static RectTransform Card(string name, RectTransform canvas, Vector2 size, Color top, Color bottom)
+    private static RectTransform Card(string name, RectTransform canvas, Vector2 size, Sprite card)
     {
         var rect = SceneKit.Rect(name, canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, GaugeTop), size);
         var image = rect.Entity.AddComponent<Image>();
-        image.Sprite = HudGaugePictures.GaugeCard(top, bottom, name);
+        image.Sprite = card;
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
         return rect;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.UI.Drawing;
 using Engine.UI.Texts;
 using Engine.UI.Widgets;
@@ -21,8 +22,67 @@ public static class HudSceneBuilder
     /// <summary>Size of one mission panel.</summary>
     public static readonly Vector2 PanelSize = new(190f, 190f);
 
+    /// <summary>Every painted picture of the city's display (its strip, windows, gauges, fader and tutorial), for painting them ahead of its first build.</summary>
+    public static IEnumerable<Func<Sprite>> Pictures(SceneLook look)
+    {
+        foreach (bool offered in new[] { false, true }) yield return () => HudPictures.PanelBack(offered);
+        foreach (var kind in StripKinds)
+        {
+            yield return () => HudPictures.MissionCar(kind);
+            yield return () => HudPictures.MissionCar(kind, 320);
+            yield return () => HudPictures.FailedMissionCar(kind);
+        }
+        foreach (var kind in new[] { MissionType.Taxi, MissionType.Police, MissionType.FireFight, MissionType.Tutorial, MissionType.None })
+            yield return () => HudPictures.Ribbon(kind);
+        foreach (var kind in new[] { CarController.CarType.Taxi, CarController.CarType.Police, CarController.CarType.FireFight })
+        {
+            yield return () => HudPictures.SpeedometerFace(kind);
+            yield return () => HudPictures.SpeedometerNeedle(kind);
+            yield return () => HudPictures.SpeedometerGlass(kind);
+        }
+        yield return HudPictures.StartButton;
+        yield return HudPictures.CloseButton;
+        yield return HudPictures.ConfirmButton;
+        yield return HudPictures.WindowCard;
+        yield return HudPictures.Spot;
+        yield return HudPictures.Shine;
+        yield return () => HudPictures.Coin(look.Gold);
+        foreach (bool taxi in new[] { true, false }) yield return () => HudGaugePictures.TimerPlate(taxi);
+        yield return HudGaugePictures.WaterCard;
+        yield return HudGaugePictures.MoneyBagsCard;
+        yield return HudGaugePictures.WaterTrack;
+        yield return HudGaugePictures.WaterFill;
+        yield return HudGaugePictures.GearUp;
+        yield return HudGaugePictures.GearDown;
+        yield return HudGaugePictures.WaterDrop;
+        yield return HudGaugePictures.OutOfWater;
+        yield return HudGaugePictures.MoneyBag;
+        yield return HudGaugePictures.PauseButton;
+        yield return HudGaugePictures.MenuButton;
+        yield return HudGaugePictures.ReloadButton;
+        for (int i = 0; i < 3; i++)
+        {
+            int fader = i;
+            yield return () => HudGaugePictures.FaderBack(fader);
+            yield return () => HudGaugePictures.FaderLabel(fader);
+        }
+        yield return HudTutorialPictures.JoystickBase;
+        yield return HudTutorialPictures.JoystickKnob;
+        yield return HudTutorialPictures.BarBack;
+        yield return HudTutorialPictures.BarFill;
+        yield return HudTutorialPictures.TipBack;
+    }
+
     /// <summary>Builds the display and returns its owner, switched on once every reference is set.</summary>
     public static UIManager Build(SceneLook look)
+    {
+        var built = new StrongBox<UIManager?>();
+        foreach (var _ in BuildSteps(look, built)) { }
+        return built.Value!;
+    }
+
+    /// <summary><see cref="Build"/> as a scene build's steps, each yielding how much of the display is built (0 to 1); its owner is in <paramref name="built"/> once they have run.</summary>
+    public static IEnumerable<float> BuildSteps(SceneLook look, StrongBox<UIManager?> built)
     {
         var canvas = SceneKit.Canvas("HUD", look, sortOrder: 12);
         canvas.Entity.GetComponent<CanvasScaler>()!.ReferenceResolution = look.HudResolution;
@@ -35,14 +95,18 @@ public static class HudSceneBuilder
 
         BuildStrip(ui, canvas);
         BuildSpeedometer(ui, canvas);
+        yield return 0.25f;
         HudGaugesBuilder.Build(ui, canvas, look);
+        yield return 0.5f;
         BuildStartWindow(ui, canvas, look);
         BuildFailedWindow(ui, canvas, look);
+        yield return 0.7f;
         BuildCompleteWindow(ui, canvas, look);
         HudGaugesBuilder.BuildFader(ui, canvas);
+        yield return 0.9f;
 
         root.SetActive(true);
-        return ui;
+        built.Value = ui;
     }
 
     // The strip sits under the coin counter in the top left corner; its front panel (child 0) is the offered mission.

@@ -30,8 +30,8 @@ public sealed class SteppedGameLoadTests : GameFixture
         Assert.True(host.RunUntil(() =>
         {
             if (EngineLoop.IsHeld) held++;
-            return !SceneDirector.IsBusy && SceneDirector.ActiveScene.Name == "Game";
-        }, 900));
+            return !EngineLoop.IsHeld && !SceneDirector.IsBusy && SceneDirector.ActiveScene.Name == "Game";
+        }, 3000));
         host.Step(120);
         return (SceneDump.ToJson(), Rng.Range(0, 1_000_000), held, shown);
     }
@@ -40,7 +40,8 @@ public sealed class SteppedGameLoadTests : GameFixture
     public void The_city_built_over_several_frames_behind_the_moving_bar_is_the_city_built_in_one_go()
     {
         var inOneGo = MenuToCity(null);
-        var stepByStep = MenuToCity(0);
+        // A few milliseconds a frame: every step of the build and a share of its started calls hold a frame or more.
+        var stepByStep = MenuToCity(0.002);
 
         Assert.Equal(0, inOneGo.HeldFrames);
         Assert.True(stepByStep.HeldFrames >= 10, $"{stepByStep.HeldFrames} held frames");

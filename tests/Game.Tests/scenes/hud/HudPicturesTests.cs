@@ -25,4 +25,40 @@ public sealed class HudPicturesTests : GameFixture
         Assert.Equal(320, HudPictures.MissionCar(MissionType.Taxi, 320).Texture.Width);
         Assert.Equal(160, HudPictures.MissionCar(MissionType.Taxi).Texture.Width);
     }
+
+    // The city's first load finds its display painted when the list painted ahead holds every picture the build asks for.
+    [Fact]
+    public void Every_picture_the_city_build_asks_the_cache_for_is_among_those_its_display_paints_ahead()
+    {
+        var ahead = new HashSet<string>();
+        var asked = new HashSet<string>();
+        try
+        {
+            HudPictureCache.Asked = key => ahead.Add(key);
+            foreach (var picture in HudSceneBuilder.Pictures(SceneLook.City)) picture();
+            HudPictureCache.Asked = key => asked.Add(key);
+            SceneCatalog.RegisterAll();
+            Host.Boot("Game");
+            Host.Step();
+        }
+        finally { HudPictureCache.Asked = null; }
+        Assert.True(asked.Count >= 50, string.Join(", ", asked));
+        Assert.Subset(ahead, asked);
+    }
+
+    [Fact]
+    public void Pictures_painted_ahead_are_painted_on_a_thread_of_their_own_and_a_broken_one_does_not_stop_the_rest()
+    {
+        int paintedOn = -1;
+        var painter = HudPictureCache.PaintAhead([
+            () => throw new InvalidOperationException("a broken picture"),
+            () =>
+            {
+                paintedOn = Environment.CurrentManagedThreadId;
+                return HudPictures.Ribbon(MissionType.Police);
+            }]);
+        Assert.True(painter.Join(TimeSpan.FromSeconds(30)));
+        Assert.NotEqual(-1, paintedOn);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, paintedOn);
+    }
 }
