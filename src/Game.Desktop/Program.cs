@@ -64,7 +64,7 @@ public static class Program
                 return 2;
             }
         }
-        StartCodeWarmUpAfterFirstScreen();
+        StartWarmUp();
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
         if (options.WatchJunction)
@@ -188,20 +188,24 @@ public static class Program
     }
 
     /// <summary>
-    /// Once the first screen after the start-up scene is up, the rest of the game's code compiles in the background, and the
-    /// display's pictures are painted, so that later first-time events do not stop a frame to compile or paint; earlier,
-    /// it would only slow the start on a small machine.
+    /// The game's code compiles in the background and the display's pictures are painted, so that the start, the menu
+    /// and later first-time events do not stop a frame to compile or paint. With cores to spare the code compiles on a
+    /// few threads from the start (most of the start is the compiling of the code it runs); with two or three it waits
+    /// for the first screen after the start-up scene, where earlier it would only take turns with the start.
     /// </summary>
-    private static void StartCodeWarmUpAfterFirstScreen()
+    private static void StartWarmUp()
     {
         // With one core it would only take turns with the frames, and compile much that is never run.
-        if (Environment.ProcessorCount < 2) return;
+        int cores = Environment.ProcessorCount;
+        if (cores < 2) return;
+        var code = new[] { typeof(EngineWorld).Assembly, typeof(DesktopHost).Assembly, typeof(GameApp).Assembly };
+        if (cores >= 4) CodeWarmUp.Start(Math.Min(4, cores / 2), ThreadPriority.BelowNormal, code);
         Action<Scene, LoadSceneMode>? start = null;
         start = (scene, _) =>
         {
             if (scene.Name == GameApp.FirstSceneName) return;
             SceneDirector.SceneLoaded -= start;
-            CodeWarmUp.Start(typeof(EngineWorld).Assembly, typeof(GameApp).Assembly, typeof(DesktopHost).Assembly);
+            if (cores < 4) CodeWarmUp.Start(code);
             // The city's display and the house ads paint their pictures now, not in the frame that first shows them.
             Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.HudSceneBuilder.Pictures(Game.Scenes.SceneLook.City).Concat(Mox.ADS.HouseAdArt.Pictures));
         };

@@ -1,7 +1,9 @@
 namespace Engine.Audio;
 
-/// <summary>Sound data in memory: interleaved float samples in -1..1, given at once or made on first need.</summary>
+/// <summary>Sound data in memory: interleaved samples in -1..1, given at once or made on first need.</summary>
 /// <remarks>
+/// The samples are kept at 16 bits, as the sound output plays them: half the memory of floats, which matters when every
+/// clip of the game is made ahead.
 /// A clip made from a recipe knows its length, frequency and channels without its samples, so a game can hold every
 /// clip it may play without paying for them at start. The samples are made the first time anything reads them, or
 /// earlier by <see cref="AudioClipWarmUp"/> on a background thread; the recipe is pure, so which thread made them
@@ -9,7 +11,7 @@ namespace Engine.Audio;
 /// </remarks>
 public sealed class AudioClip
 {
-    private float[]? _data;
+    private short[]? _data;
     private Func<float[]>? _synthesize;
     private readonly int _samples;
 
@@ -17,8 +19,9 @@ public sealed class AudioClip
     public AudioClip(string name, float[] samples, int channels = 1, int frequency = 44100)
     {
         Check(channels, frequency);
+        ArgumentNullException.ThrowIfNull(samples);
         Name = name;
-        _data = samples;
+        _data = ToPcm(samples);
         _samples = samples.Length / channels;
         Channels = channels;
         Frequency = frequency;
@@ -46,8 +49,28 @@ public sealed class AudioClip
     /// <summary>Name the game looks clips up by.</summary>
     public string Name { get; }
 
-    /// <summary>Interleaved samples, made now if they are not yet.</summary>
-    public float[] Data => Volatile.Read(ref _data) ?? Synthesize();
+    /// <summary>A copy of the interleaved samples as floats, made now if they are not yet.</summary>
+    public float[] Data
+    {
+        get
+        {
+            var pcm = Pcm;
+            var samples = new float[pcm.Length];
+            for (int i = 0; i < pcm.Length; i++) samples[i] = pcm[i] * FromPcm;
+            return samples;
+        }
+    }
+
+    private const float FromPcm = 1f / short.MaxValue;
+
+    private short[] Pcm => Volatile.Read(ref _data) ?? Synthesize();
+
+    private static short[] ToPcm(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        return pcm;
+    }
 
     /// <summary>Whether the samples are made (reading them then costs nothing).</summary>
     public bool IsReady => Volatile.Read(ref _data) is not null;
@@ -65,17 +88,18 @@ public sealed class AudioClip
     public float Length => (float)Samples / Frequency;
 
     /// <summary>Makes the samples unless they are made.</summary>
-    public void Prepare() => _ = Data;
+    public void Prepare() => _ = Pcm;
 
     // Two threads may both run the recipe (the main thread never waits for a warm-up); the first result is kept and,
     // the recipe being pure, the other is the same sound.
-    private float[] Synthesize()
+    private short[] Synthesize()
     {
         var recipe = Volatile.Read(ref _synthesize);
         if (recipe is null) return Volatile.Read(ref _data)!;
-        var made = recipe();
-        if (made.Length != _samples * Channels)
-            throw new InvalidOperationException($"Clip \"{Name}\" was made with {made.Length} samples, not the {_samples * Channels} its length promised.");
+        var samples = recipe();
+        if (samples.Length != _samples * Channels)
+            throw new InvalidOperationException($"Clip \"{Name}\" was made with {samples.Length} samples, not the {_samples * Channels} its length promised.");
+        var made = ToPcm(samples);
         var kept = Interlocked.CompareExchange(ref _data, made, null) ?? made;
         Volatile.Write(ref _synthesize, null);
         return kept;
@@ -86,7 +110,7 @@ public sealed class AudioClip
     {
         int n = Samples;
         if (n == 0) return (0, 0);
-        var data = Data;
+        var data = Pcm;
         int i = (int)position;
         if (i >= n - 1) i = n - 1;
         if (i < 0) i = 0;
@@ -94,11 +118,11 @@ public sealed class AudioClip
         float f = (float)(position - i);
         if (Channels == 1)
         {
-            float s = data[i] + (data[j] - data[i]) * f;
+            float s = (data[i] + (data[j] - data[i]) * f) * FromPcm;
             return (s, s);
         }
-        float l = data[2 * i] + (data[2 * j] - data[2 * i]) * f;
-        float r = data[2 * i + 1] + (data[2 * j + 1] - data[2 * i + 1]) * f;
+        float l = (data[2 * i] + (data[2 * j] - data[2 * i]) * f) * FromPcm;
+        float r = (data[2 * i + 1] + (data[2 * j + 1] - data[2 * i + 1]) * f) * FromPcm;
         return (l, r);
     }
 

@@ -10,24 +10,39 @@ namespace Engine.Hosting;
 public static class CodeWarmUp
 {
     /// <summary>Starts compiling the assemblies' methods on a background thread of low priority; returns that thread.</summary>
-    public static Thread Start(params Assembly[] assemblies)
+    public static Thread Start(params Assembly[] assemblies) => Start(1, ThreadPriority.Lowest, assemblies)[0];
+
+    /// <summary>
+    /// Starts compiling the assemblies' methods on a number of background threads, which share the types between them;
+    /// returns the threads.
+    /// </summary>
+    public static Thread[] Start(int threads, ThreadPriority priority, params Assembly[] assemblies)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
-        var thread = new Thread(() =>
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        var started = new Thread[threads];
+        for (int i = 0; i < threads; i++)
         {
-            // Only a head start: whatever stops it, the code still compiles when it first runs.
-            try { Compile(assemblies); }
-            catch (Exception) { }
-        }) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Code warm-up" };
-        thread.Start();
-        return thread;
+            int share = i;
+            started[i] = new Thread(() =>
+            {
+                // Only a head start: whatever stops it, the code still compiles when it first runs.
+                try { Compile(assemblies, share, threads); }
+                catch (Exception) { }
+            }) { IsBackground = true, Priority = priority, Name = "Code warm-up " + (i + 1) };
+            started[i].Start();
+        }
+        return started;
     }
 
     /// <summary>Compiles the methods now, on this thread; returns how many were compiled.</summary>
-    public static int Compile(IEnumerable<Assembly> assemblies)
+    public static int Compile(IEnumerable<Assembly> assemblies) => Compile(assemblies, 0, 1);
+
+    // Compiles the methods of every shares-th type from the share-th on.
+    private static int Compile(IEnumerable<Assembly> assemblies, int share, int shares)
     {
         const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        int compiled = 0;
+        int compiled = 0, index = 0;
         foreach (var assembly in assemblies)
         {
             Type[] types;
@@ -35,7 +50,7 @@ public static class CodeWarmUp
             catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
             foreach (var type in types)
             {
-                if (type.ContainsGenericParameters)
+                if (index++ % shares != share || type.ContainsGenericParameters)
                     continue;
                 foreach (var method in type.GetMethods(all))
                     compiled += Prepare(method);

@@ -29,9 +29,24 @@ public class AudioClipTests : EngineFixture
         Assert.Equal(0, made);
 
         Assert.Equal(eager.Data, lazy.Data);
-        Assert.Same(lazy.Data, lazy.Data);
+        Assert.Equal(lazy.Data, lazy.Data);
         Assert.True(lazy.IsReady);
         Assert.Equal(1, made);
+    }
+
+    // Kept at 16 bits: each sample reads back within half a step of what was given, and the extremes stay within -1..1.
+    [Fact]
+    public void A_clips_samples_are_kept_at_sixteen_bits_within_half_a_step_of_what_was_made()
+    {
+        float[] given = [0f, 0.5f, -0.5f, 1f, -1f, 1.5f, -2f, 0.123456f, 1e-6f];
+        var clip = new AudioClip("c", given);
+        var read = clip.Data;
+        float step = 1f / short.MaxValue;
+        for (int i = 0; i < given.Length; i++)
+            Assert.InRange(read[i], Math.Clamp(given[i], -1f, 1f) - step / 2f - 1e-7f, Math.Clamp(given[i], -1f, 1f) + step / 2f + 1e-7f);
+        Assert.Equal(1f, read[3]);
+        Assert.Equal(-1f, read[6]);
+        Assert.NotSame(clip.Data, clip.Data);
     }
 
     [Fact]
@@ -57,10 +72,10 @@ public class AudioClipTests : EngineFixture
 
         for (int i = 0; i < clips.Length; i++)
         {
-            Assert.Equal(expected[i], mainRead[i]);
-            Assert.Same(mainRead[i], clips[i].Data);
+            Assert.Equal(new AudioClip("e", expected[i], 1 + i % 2, Synth.Rate).Data, mainRead[i]);
+            Assert.Equal(mainRead[i], clips[i].Data);
         }
-        Assert.All(readers.SelectMany(r => r.Result), d => Assert.Contains(mainRead, m => ReferenceEquals(m, d)));
+        Assert.All(readers.SelectMany(r => r.Result), d => Assert.Contains(mainRead, m => m.SequenceEqual(d)));
     }
 
     [Fact]

@@ -38,4 +38,15 @@ public class CodeWarmUpTests
         Assert.True(thread.Join(TimeSpan.FromSeconds(60)));
         Assert.Equal("Code warm-up", thread.Name);
     }
+
+    [Fact]
+    public void Threads_that_share_the_types_compile_them_all_and_each_ends_on_its_own()
+    {
+        var threads = CodeWarmUp.Start(3, ThreadPriority.BelowNormal, typeof(Shapes).Assembly);
+        Assert.Equal(3, threads.Length);
+        Assert.All(threads, t => Assert.True(t.IsBackground));
+        Assert.All(threads, t => Assert.True(t.Join(TimeSpan.FromSeconds(60))));
+        Assert.Equal(3, threads.Select(t => t.Name).Distinct().Count());
+        Assert.Throws<ArgumentOutOfRangeException>(() => CodeWarmUp.Start(0, ThreadPriority.Normal, typeof(Shapes).Assembly));
+    }
 }

@@ -25,7 +25,7 @@ public class SoundLibraryTests
         Assert.True(frames > 0);
 
         Assert.Equal(frames, clip.Data.Length);
-        Assert.Equal(SoundLibrary.RecipeOf(name, language).Render(), clip.Data);
+        Assert.Equal(new Engine.Audio.AudioClip(name, SoundLibrary.RecipeOf(name, language).Render()).Data, clip.Data);
         Assert.Same(clip, SoundLibrary.Find(language ?? Languages.Language.English, name));
     }
 

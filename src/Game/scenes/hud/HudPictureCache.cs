@@ -6,7 +6,8 @@ namespace Game.Scenes;
 /// <summary>
 /// The display's painted pictures, each painted once per run: a picture is the same for the same arguments, and the
 /// display is built again at every load of the city, where its painting cost more than the rest of the display. Every
-/// caller gets its own copy of the painted pixels.
+/// caller gets a sprite of its own over the one painted texture, which nothing paints over once it is made: one copy of
+/// its pixels in memory and one upload to the screen, however many displays show it.
 /// </summary>
 public static class HudPictureCache
 {
@@ -35,14 +36,11 @@ public static class HudPictureCache
         return thread;
     }
 
-    /// <summary>A copy of the picture of a key, painted by <paramref name="paint"/> the first time it is asked for.</summary>
+    /// <summary>The picture of a key, painted by <paramref name="paint"/> the first time it is asked for.</summary>
     public static Sprite Get(string key, Func<Sprite> paint)
     {
         Asked?.Invoke(key);
         var first = Painted.GetOrAdd(key, _ => new Lazy<Sprite>(paint)).Value;
-        var texture = new Texture(first.Texture.Width, first.Texture.Height, first.Texture.Name) { PointFilter = first.Texture.PointFilter };
-        first.Texture.Pixels.CopyTo(texture.Pixels, 0);
-        texture.Apply();
-        return new Sprite(texture, first.Rect, first.Pivot, first.Name) { Border = first.Border, PixelsPerUnit = first.PixelsPerUnit };
+        return new Sprite(first.Texture, first.Rect, first.Pivot, first.Name) { Border = first.Border, PixelsPerUnit = first.PixelsPerUnit };
     }
 }

@@ -5,21 +5,18 @@ namespace Game.Tests.Scenes;
 
 public sealed class HudPicturesTests : GameFixture
 {
-    // Pictures are painted once per run and handed out as copies: a caller that paints over its copy must not change
-    // what the next display gets, and a picture asked with other arguments is another picture.
+    // Pictures are painted once per run and every display shares the painted texture: one copy in memory and one upload,
+    // while each caller's sprite is its own; a picture asked with other arguments is another picture.
     [Fact]
-    public void A_picture_asked_again_is_the_same_picture_in_a_texture_of_its_own()
+    public void A_picture_asked_again_is_the_same_painted_texture_in_a_sprite_of_its_own()
     {
         var first = HudPictures.WindowCard();
-        var firstPixels = first.Texture.Pixels.ToArray();
-        first.Texture.Fill(Color.Red);
-
         var second = HudPictures.WindowCard();
-        Assert.NotSame(first.Texture, second.Texture);
-        Assert.NotEqual(first.Texture.Id, second.Texture.Id);
-        Assert.Equal(firstPixels, second.Texture.Pixels);
+        Assert.Same(first.Texture, second.Texture);
+        Assert.NotSame(first, second);
         Assert.Equal(first.Border, second.Border);
         Assert.Equal(first.Name, second.Name);
+        Assert.Contains(first.Texture.Pixels, p => p.A > 0);
 
         Assert.NotEqual(HudPictures.Coin(new Color(1f, 0.8f, 0.1f)).Texture.Pixels, HudPictures.Coin(new Color(0.2f, 0.8f, 0.1f)).Texture.Pixels);
         Assert.Equal(320, HudPictures.MissionCar(MissionType.Taxi, 320).Texture.Width);
