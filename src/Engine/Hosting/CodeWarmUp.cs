@@ -29,7 +29,7 @@ public static class CodeWarmUp
                 // Only a head start: whatever stops it, the code still compiles when it first runs.
                 try { Compile(assemblies, share, threads); }
                 catch (Exception) { }
-            }) { IsBackground = true, Priority = priority, Name = "Code warm-up " + (i + 1) };
+            }) { IsBackground = true, Priority = priority, Name = threads == 1 ? "Code warm-up" : "Code warm-up " + (i + 1) };
             started[i].Start();
         }
         return started;

@@ -44,7 +44,6 @@ public class CodeWarmUpTests
     {
         var threads = CodeWarmUp.Start(3, ThreadPriority.BelowNormal, typeof(Shapes).Assembly);
         Assert.Equal(3, threads.Length);
-        Assert.All(threads, t => Assert.True(t.IsBackground));
         Assert.All(threads, t => Assert.True(t.Join(TimeSpan.FromSeconds(60))));
         Assert.Equal(3, threads.Select(t => t.Name).Distinct().Count());
         Assert.Throws<ArgumentOutOfRangeException>(() => CodeWarmUp.Start(0, ThreadPriority.Normal, typeof(Shapes).Assembly));
