@@ -97,6 +97,39 @@ public sealed class HighwayEventTests : HighwayFixture
         Assert.Equal(0, Balance);
     }
 
+    [Theory]
+    [InlineData("BumperTrigger Crate Crate", 1f, 1)]
+    [InlineData("BumperTrigger BumperTrigger", 1f, 0)]
+    [InlineData("Crate Crate", 0f, 0)]
+    public void A_ray_lifts_at_most_one_thing_besides_coins_and_a_bumper_trigger_never_uses_up_its_roll(string colliders, float chance, int lifted)
+    {
+        Boot();
+        Enter();
+        Traffic.SetTraficEnableState(false, true);
+        var ufo = Highway.ufoReference!;
+        ufo.chanceToStealRandomStaff = chance;
+        Highway.LaunchUFO();
+        Host.Step();
+        // Things in the ray's box beside the road, a little apart, found in the order they were made.
+        var at = ufo.Transform.Position;
+        var centre = new Vector3(at.X, Car.Transform.Position.Y + 0.5f, at.Z);
+        var things = colliders.Split(' ').Select((name, i) =>
+        {
+            var e = new Entity(name);
+            e.Transform.Position = centre + new Vector3(-0.3f + 0.2f * i, 0, 0);
+            e.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+            return e;
+        }).ToList();
+        ufo.alreadyStealedRandomStaff = false;
+        // Several checks of one ray.
+        for (int i = 0; i < 3; i++) ufo.StealCheck();
+        var extra = ufo._currentStealingStuff.Where(s => !s.isItACoin).ToList();
+        Assert.Equal(lifted, extra.Count);
+        // The one lifted rises from the first thing found that is no bumper trigger.
+        var first = things.FirstOrDefault(t => t.Name != "BumperTrigger");
+        if (lifted == 1) Assert.Equal(first!.Transform.Position.X, extra[0].Transform.Position.X, 1);
+    }
+
     [Fact]
     public void A_lifted_passer_by_stays_in_sight_as_it_rises_and_shrinks_away_only_at_the_saucer()
     {
