@@ -230,6 +230,35 @@ public sealed class HighwayEventTests : HighwayFixture
     }
 
     [Fact]
+    public void Sending_the_saucer_away_does_nothing_before_it_ever_came_or_while_it_is_already_leaving()
+    {
+        Boot();
+        Enter();
+        var ufo = Highway.ufoReference!;
+        ufo.Disappear();
+        Run(2f, 1f / 30f);
+        Assert.False(ufo.Entity.ActiveSelf);
+        Assert.False(Highway.funElementIsActive);
+
+        Highway.LaunchUFO();
+        Run(1f, 1f / 30f);
+        float leaving = Time.TimeSinceLevelLoad;
+        ufo.Disappear();
+        // Called again halfway through the leaving: the saucer still goes when the first call's clip has run.
+        Run(0.6f, 1f / 30f);
+        ufo.Disappear();
+        Assert.True(RunUntil(() => !ufo.Entity.ActiveSelf, 5f, 1f / 30f));
+        float clip = Mox.Utils.GetClipLength(ufo.animatorRef!, "DisappearNew");
+        Assert.InRange(Time.TimeSinceLevelLoad - leaving, clip - 0.05f, clip + 0.1f);
+        Assert.False(Highway.funElementIsActive);
+        // The saucer told the highway once: a monster launched right after it keeps its event running.
+        Assert.True(Highway.LaunchCrossroadMonster(0));
+        Run(1.5f, 1f / 30f);
+        Assert.True(Highway.funElementIsActive);
+        LogAssert.NoErrors();
+    }
+
+    [Fact]
     public void Going_in_the_middle_of_a_ray_puts_out_its_light_sparks_and_sound()
     {
         Boot();
