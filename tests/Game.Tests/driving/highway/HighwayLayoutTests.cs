@@ -65,6 +65,39 @@ public sealed class HighwayLayoutTests : HighwayFixture
         Assert.All(Highway._highwayParts, p => Assert.False(p.active));
     }
 
+    private sealed class SegmentLeft : Looper
+    {
+        public void Leave(Collider other) => OnTriggerExit(other);
+    }
+
+    [Theory]
+    [InlineData("Player", true, true)]
+    [InlineData("PlayerTrailer", true, true)]
+    [InlineData("Car", true, false)]
+    [InlineData("Player", false, false)]
+    public void Leaving_a_segment_signals_for_any_tag_holding_Player_while_the_segment_is_active(string tag, bool active, bool signalled)
+    {
+        var segment = new Entity("Segment").AddComponent<SegmentLeft>();
+        segment.active = active;
+        int exits = 0;
+        segment.OnLooperExit += () => exits++;
+        var leaver = new Entity("Leaver") { Tag = tag }.AddComponent<BoxCollider>();
+        segment.Leave(leaver);
+        Assert.Equal(signalled ? 1 : 0, exits);
+    }
+
+    [Fact]
+    public void A_second_entrance_marker_says_so_and_takes_the_first_ones_place()
+    {
+        // Whatever an earlier scene of this process left behind.
+        HighwayEnterance.instance = null;
+        new Entity("Entrance").AddComponent<HighwayEnterance>();
+        LogAssert.NoErrors();
+        var second = new Entity("Entrance").AddComponent<HighwayEnterance>();
+        LogAssert.Contains(LogLevel.Error, "Multiple instances of highway enterance.");
+        Assert.Same(second, HighwayEnterance.instance);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
