@@ -7,6 +7,7 @@ using Engine.UI.Texts;
 using Engine.UI;
 using System.Runtime.CompilerServices;
 using Game.City;
+using Mox;
 
 namespace Game.Scenes;
 
@@ -21,6 +22,12 @@ public static class DrivingSceneBuilder
     /// <summary>The road piece the car starts on.</summary>
     public static readonly RoadCoordinates StartCell = new(8, 13);
 
+    /// <summary>
+    /// The road piece a taxi ride starts on: the middle of the city. The passenger waits at one of the stops farthest from
+    /// the car, and from the middle those are about 24 s away for a child who follows the arrows, well inside the ride's minute.
+    /// </summary>
+    public static readonly RoadCoordinates TaxiStartCell = new(19, 19);
+
     /// <summary>The direction the car starts in.</summary>
     public const Direction StartDirection = Direction.E;
 
@@ -33,8 +40,11 @@ public static class DrivingSceneBuilder
     /// <summary>Chests on the roads.</summary>
     public const int ChestsAmount = 6;
 
-    /// <summary>Builds the drive onto the city the scene was given, from the usual start road.</summary>
-    public static CarController? Build(Scene scene, BuiltCity city) => Build(scene, city, StartCell, StartDirection);
+    /// <summary>Builds the drive onto the city the scene was given, from the start road of the mission the scene opens for.</summary>
+    public static CarController? Build(Scene scene, BuiltCity city) => Build(scene, city, SceneStartCell, StartDirection);
+
+    /// <summary>The start road for the mission waiting in the scene buffer: a taxi ride's own, else the usual one.</summary>
+    public static RoadCoordinates SceneStartCell => BufferManager.GetVar(Constants.MissionType, MissionType.None) == MissionType.Taxi ? TaxiStartCell : StartCell;
 
     /// <summary>Builds the drive onto the city with the car on a given cell and heading; returns the car, or none when the city has no road to start on.</summary>
     public static CarController? Build(Scene scene, BuiltCity city, RoadCoordinates startCell, Direction heading)

@@ -24,7 +24,7 @@ public static class GameSceneBuilder
         if (city is not null)
         {
             var builtCar = new StrongBox<CarController?>();
-            foreach (float done in DrivingSceneBuilder.BuildSteps(scene, city, DrivingSceneBuilder.StartCell, DrivingSceneBuilder.StartDirection, builtCar))
+            foreach (float done in DrivingSceneBuilder.BuildSteps(scene, city, DrivingSceneBuilder.SceneStartCell, DrivingSceneBuilder.StartDirection, builtCar))
                 yield return 0.25f + 0.45f * done;
             car = builtCar.Value;
         }

@@ -2,6 +2,7 @@ using Engine.Rendering;
 using Engine.UI.Events;
 using Engine.UI;
 using Game.Scenes;
+using Mox;
 
 namespace Game.Tests.Scenes;
 
@@ -45,6 +46,30 @@ public sealed class GameSceneTests : GameFixture
             Assert.Equal(expected, c.GetComponent<CanvasScaler>()!.ReferenceResolution);
             Assert.NotNull(c.GetComponent<GraphicRaycaster>());
         });
+    }
+
+    // A taxi ride starts in the middle of the city, so its distant passenger is near enough; the tutorial and the other
+    // missions keep the usual start road.
+    [Theory]
+    [InlineData(MissionType.None, 8, 13)]
+    [InlineData(MissionType.Tutorial, 8, 13)]
+    [InlineData(MissionType.Taxi, 19, 19)]
+    [InlineData(MissionType.Police, 8, 13)]
+    [InlineData(MissionType.FireFight, 8, 13)]
+    public void The_car_starts_on_the_start_road_of_the_mission_the_scene_opens_for(MissionType mission, int x, int y)
+    {
+        if (mission != MissionType.None) BufferManager.SetVar(Constants.MissionType, mission);
+        SceneCatalog.RegisterAll();
+        Host.Boot("Game");
+        var car = CarController.Instance!;
+        var road = car.currentRoad!;
+        Assert.Equal(new RoadCoordinates(x, y), road.coordinates);
+        Assert.Equal(road.Transform.Position.X, car.Transform.Position.X, 3);
+        Assert.Equal(road.Transform.Position.Z, car.Transform.Position.Z, 3);
+        // A straight piece along the heading: the car drives on from where it stands, with no junction under it.
+        Assert.True(road.isStraight);
+        Assert.Equal(DrivingSceneBuilder.StartDirection, car.movingDirection);
+        Assert.True(road.IsDirectionAllowed(car.movingDirection));
     }
 
     [Fact]
