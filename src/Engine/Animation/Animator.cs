@@ -508,8 +508,10 @@ public sealed class Animator : Behaviour
     private void Take(int layer, AnimatorTransition t)
     {
         var c = _controller!;
-        foreach (var cond in t.Conditions)
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var cond = conditions[k];
             int i = c.IndexOf(cond.ParameterId);
             if (i >= 0 && c.Parameters[i].Type == AnimatorParameterType.Trigger) _values[i] = 0f;
         }

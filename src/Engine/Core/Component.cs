@@ -5,6 +5,9 @@ public abstract class Component : EngineObject
 {
     private Entity? _entity;
 
+    // Set by every renderer: an entity that moves tells its renderers by this flag, cheaper than a type test per component.
+    internal bool IsRenderer;
+
     internal virtual void Attach(Entity entity) => _entity = entity;
 
     /// <summary>The entity, or null before the component is attached.</summary>

@@ -17,6 +17,9 @@ public abstract class Renderer : Component
     private long _boundsShape;
     private Bounds _cachedBounds;
 
+    /// <summary>Marks the component as a renderer for the engine's lists.</summary>
+    protected Renderer() => IsRenderer = true;
+
     /// <summary>Draws only while enabled (and the entity is active).</summary>
     public bool Enabled
     {

@@ -162,7 +162,7 @@ internal sealed class Visibility : IFrameSystem
     {
         var list = e.ComponentList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Renderer r) Changed(r);
+            if (list[i].IsRenderer) Changed(System.Runtime.CompilerServices.Unsafe.As<Renderer>(list[i]));
     }
 
     /// <summary>A mesh's data changed; any renderer may draw it, so every box is made again once.</summary>

@@ -178,7 +178,7 @@ public sealed class EventSystem : Behaviour
             data.RawPointerPress = null;
         }
         data.EligibleForClick = false;
-        UiEventRouter.Execute<IDragHandler>(drag, h => h.OnDrag(data));
+        UiEventRouter.Execute<IDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnDrag(d));
     }
 
     private static void Release(PointerEventData data, Entity? over)

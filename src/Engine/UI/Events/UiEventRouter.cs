@@ -22,16 +22,34 @@ internal static class UiEventRouter
     }
 
     /// <summary>Calls every enabled receiver of the kind on the entity; true when there was one.</summary>
-    public static bool Execute<T>(Entity? e, Action<T> call) where T : class, IUiEventHandler
+    public static bool Execute<T>(Entity? e, Action<T> call) where T : class, IUiEventHandler =>
+        Execute<T, Action<T>>(e, call, static (h, c) => c(h));
+
+    /// <summary>As <see cref="Execute{T}(Entity?, Action{T})"/>, with the call's state passed in, so that an event sent every frame (a drag) makes no closure.</summary>
+    public static bool Execute<T, TState>(Entity? e, TState state, Action<T, TState> call) where T : class, IUiEventHandler
     {
         if (!e.IsAlive() || !e.ActiveInHierarchy) return false;
+        // The receivers as they were when the event came: a receiver may add or remove components.
+        var list = e.ComponentList;
+        int n = list.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(snapshot);
         bool any = false;
-        foreach (var c in e.Components.ToArray())
+        try
         {
-            if (!IsReceiver<T>(c, out var h)) continue;
-            any = true;
-            try { call(h); }
-            catch (Exception ex) { Log.Exception(ex, c); }
+            for (int i = 0; i < n; i++)
+            {
+                var c = snapshot[i];
+                if (!IsReceiver<T>(c, out var h)) continue;
+                any = true;
+                try { call(h, state); }
+                catch (Exception ex) { Log.Exception(ex, c); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
         return any;
     }
