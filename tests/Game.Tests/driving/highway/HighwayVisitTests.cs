@@ -189,6 +189,49 @@ public sealed class HighwayVisitTests : HighwayFixture
         Assert.Equal(before.Z, Car.Transform.Position.Z, 3);
     }
 
+    private sealed class TouchedExit : HighwayExitTrigger
+    {
+        public void Touch(Collider other) => OnTriggerEnter(other);
+    }
+
+    private sealed class TouchedBorder : HighwayEmergencyBorder
+    {
+        public void Touch(Collider other) => OnTriggerEnter(other);
+    }
+
+    private sealed class TouchedSeatZone : PassengerSeatZone
+    {
+        public void Touch(Collider other) => OnTriggerEnter(other);
+    }
+
+    private static Collider Tagged(string tag) => new Entity("Toucher") { Tag = tag }.AddComponent<BoxCollider>();
+
+    [Theory]
+    [InlineData("Player", true)]
+    [InlineData("PlayerTrailer", false)]
+    [InlineData("player", false)]
+    public void Only_the_exact_Player_tag_starts_the_leaving_brings_the_car_back_from_the_edge_or_uses_a_seat_zone(string tag, bool acts)
+    {
+        Boot();
+        Enter();
+        // The car on another lane than the start lane, so that a border's bringing it back shows.
+        var start = Highway.highwayPlayerStartPositionTransform!.Position;
+        var p = Car.Transform.Position;
+        Car.Transform.Position = new Vector3(start.X + HighwaySceneBuilder.LaneWidth, p.Y, p.Z);
+        new Entity("Border").AddComponent<TouchedBorder>().Touch(Tagged(tag));
+        Assert.Equal(acts ? start.X : start.X + HighwaySceneBuilder.LaneWidth, Car.Transform.Position.X, 2);
+
+        var zoneEntity = new Entity("Stop");
+        var box = zoneEntity.AddComponent<BoxCollider>();
+        var zone = zoneEntity.AddComponent<TouchedSeatZone>();
+        zone.boxColliderRef = box;
+        zone.Touch(Tagged(tag));
+        Assert.Equal(!acts, box.Enabled);
+
+        new Entity("Exit").AddComponent<TouchedExit>().Touch(Tagged(tag));
+        Assert.Equal(acts, Highway.IsLeaving);
+    }
+
     [Fact]
     public void A_seat_zone_touched_without_a_taxi_mission_is_disarmed_without_seating_anybody()
     {
