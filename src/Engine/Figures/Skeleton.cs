@@ -251,16 +251,7 @@ public sealed class Skeleton
         for (int k = 0; k < _drawList.Count; k++)
         {
             var (part, bone) = _drawList[k];
-            var outline = LocalOutline(part, out int count);
-            var w = _world[bone];
-            for (int i = 0; i < count; i++)
-            {
-                var v = w.Apply(outline[i]);
-                if (v.X < x0) x0 = v.X;
-                if (v.X > x1) x1 = v.X;
-                if (v.Y < y0) y0 = v.Y;
-                if (v.Y > y1) y1 = v.Y;
-            }
+            TakeOutline(part, _world[bone], ref x0, ref y0, ref x1, ref y1);
         }
         return _bounds = Rect.MinMaxRect(x0, y0, x1, y1);
     }
@@ -290,19 +281,25 @@ public sealed class Skeleton
                 if (c.Y + r > y1) y1 = c.Y + r;
                 continue;
             }
-            var outline = LocalOutline(part, out int count);
-            for (int i = 0; i < count; i++)
-            {
-                var v = w.Apply(outline[i]);
-                if (v.X < x0) x0 = v.X;
-                if (v.X > x1) x1 = v.X;
-                if (v.Y < y0) y0 = v.Y;
-                if (v.Y > y1) y1 = v.Y;
-            }
+            TakeOutline(part, w, ref x0, ref y0, ref x1, ref y1);
         }
         // Room for the rounding of the exact box's sums.
         float pad = 1e-4f * (MathF.Max(MathF.Abs(x0), MathF.Abs(x1)) + MathF.Max(MathF.Abs(y0), MathF.Abs(y1))) + 1e-4f;
         return Rect.MinMaxRect(x0 - pad, y0 - pad, x1 + pad, y1 + pad);
+    }
+
+    // Widens a box by a part's outline placed by its bone.
+    private static void TakeOutline(FigurePart part, in Affine w, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        var outline = LocalOutline(part, out int count);
+        for (int i = 0; i < count; i++)
+        {
+            var v = w.Apply(outline[i]);
+            if (v.X < x0) x0 = v.X;
+            if (v.X > x1) x1 = v.X;
+            if (v.Y < y0) y0 = v.Y;
+            if (v.Y > y1) y1 = v.Y;
+        }
     }
 
     // A part's outline on its bone. Ellipses and rounded bars follow from the part's sizes alone and are kept on the
