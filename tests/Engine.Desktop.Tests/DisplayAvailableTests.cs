@@ -71,7 +71,9 @@ public class DisplayAvailableTests
     public void ADisplayThatRefusesUsGivesTheNoWindowMessageNotACrash()
     {
         // xvfb-run guards its server with a cookie; a client without it is refused.
-        var (code, output) = RunProgram(start => WindowRun.UnderXvfb(start, null, "sh", "-c", "XAUTHORITY=/nonexistent exec \"$0\" \"$@\""));
+        string? authFile = null;
+        var (code, output) = RunProgram(start => authFile = WindowRun.UnderXvfb(start, null, "sh", "-c", "XAUTHORITY=/nonexistent exec \"$0\" \"$@\""));
+        if (authFile != null) File.Delete(authFile);
         Assert.True(code == 4, $"exit code {code}:\n{output}");
         Assert.Contains("does not answer or refuses the connection", output);
     }

@@ -50,16 +50,35 @@ internal static class WindowRun
     public static (int ExitCode, string Output) Run(string home, params string[] arguments)
     {
         string xvfb = XvfbRun ?? throw new InvalidOperationException("CI is set but xvfb-run is not on PATH: run scripts/ensure-xvfb.sh first.");
-        return ProgramRun.Run(home, arguments, start => UnderXvfb(start, xvfb, "-s", "-screen 0 1280x720x24"));
+        string? authFile = null;
+        try
+        {
+            return ProgramRun.Run(home, arguments, start => authFile = UnderXvfb(start, xvfb, "-s", "-screen 0 1280x720x24"));
+        }
+        finally
+        {
+            if (authFile != null) File.Delete(authFile);
+        }
     }
 
-    /// <summary>Makes a program start go through xvfb-run with a free display; <paramref name="prefix"/> (xvfb-run's options, or a wrapping command) comes before the program.</summary>
-    public static void UnderXvfb(ProcessStartInfo start, string? xvfb = null, params string[] prefix)
+    /// <summary>
+    /// Makes a program start go through xvfb-run with a free display; <paramref name="prefix"/> (xvfb-run's options, or a
+    /// wrapping command) comes before the program. Returns the server's cookie file, which the caller may delete once
+    /// the program has ended.
+    /// </summary>
+    /// <remarks>
+    /// Left to itself xvfb-run keeps its cookie in a temporary folder of its own, and on a busy machine now and then
+    /// fails to remove that folder after the program ended: it then exits with 5 and the program's own exit code is lost.
+    /// Given a cookie file of ours, it has no folder to remove.
+    /// </remarks>
+    public static string UnderXvfb(ProcessStartInfo start, string? xvfb = null, params string[] prefix)
     {
-        string[] wrapper = [.. AutoServerNumber, .. prefix, start.FileName];
+        string authFile = Path.Combine(Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "citydrive-xauth")).FullName, Guid.NewGuid().ToString("N"));
+        string[] wrapper = [.. AutoServerNumber, "-f", authFile, .. prefix, start.FileName];
         for (int i = 0; i < wrapper.Length; i++)
             start.ArgumentList.Insert(i, wrapper[i]);
         start.FileName = xvfb ?? XvfbRun ?? "xvfb-run";
+        return authFile;
     }
 }
 
