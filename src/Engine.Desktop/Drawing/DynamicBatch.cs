@@ -1,3 +1,4 @@
+using Engine.Figures;
 using Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 using EMatrix = Engine.Maths.Matrix4x4;
@@ -98,48 +99,48 @@ internal sealed class DynamicBatch
     }
 
     /// <summary>
-    /// Adds a figure's quads (four corners each, in engine space, as <see cref="FigureQuads"/> makes them) as the two
-    /// triangles (0, 1, 2) and (0, 2, 3) of each, with their own colours; a quad is never split between chunks.
+    /// Adds a posed figure's painted parts, back to front as the pose lists them, placed by the figure's world matrix:
+    /// each convex polygon fanned from its first point, the triangles Raylib's quad mode would draw of it (see
+    /// <see cref="FigureQuads"/>) with one corner per point, in its own colour; a polygon is never split between chunks.
     /// </summary>
-    internal void AddQuads(List<FigureVertex> corners, BatchLook look)
+    internal void AddFigure(List<PaintedPart> parts, EMatrix world, BatchLook look)
     {
-        int quads = corners.Count / 4;
-        for (int q = 0; q < quads;)
+        foreach (var part in parts)
         {
-            var chunk = ChunkFor(look, true, 4);
-            int fit = Math.Min(quads - q, (MaxChunkVertices - chunk.VertexCount) / 4);
-            chunk.Reserve(fit * 4, fit * 6);
-            for (int end = q + fit; q < end; q++)
+            int n = Math.Min(part.Count, part.Points.Length);
+            if (n < 3 || !(part.Color.A > 0f) || n > MaxChunkVertices)
+                continue;
+            var chunk = ChunkFor(look, true, n);
+            chunk.Reserve(n, 3 * (n - 2));
+            var c = RaylibConvert.ToRaylib(part.Color);
+            int v = chunk.VertexCount;
+            for (int k = 0; k < n; k++)
             {
-                int v = chunk.VertexCount;
-                for (int k = 0; k < 4; k++)
-                {
-                    var corner = corners[q * 4 + k];
-                    int at = v + k;
-                    chunk.Positions[at * 3] = corner.Position.X;
-                    chunk.Positions[at * 3 + 1] = corner.Position.Y;
-                    chunk.Positions[at * 3 + 2] = -corner.Position.Z;
-                    chunk.Normals[at * 3] = 0f;
-                    chunk.Normals[at * 3 + 1] = 1f;
-                    chunk.Normals[at * 3 + 2] = 0f;
-                    chunk.TexCoords[at * 2] = 0f;
-                    chunk.TexCoords[at * 2 + 1] = 0f;
-                    var c = RaylibConvert.ToRaylib(corner.Color);
-                    chunk.Colors[at * 4] = c.R;
-                    chunk.Colors[at * 4 + 1] = c.G;
-                    chunk.Colors[at * 4 + 2] = c.B;
-                    chunk.Colors[at * 4 + 3] = c.A;
-                }
-                int i = chunk.IndexCount;
-                chunk.Indices[i] = (ushort)v;
-                chunk.Indices[i + 1] = (ushort)(v + 1);
-                chunk.Indices[i + 2] = (ushort)(v + 2);
-                chunk.Indices[i + 3] = (ushort)v;
-                chunk.Indices[i + 4] = (ushort)(v + 2);
-                chunk.Indices[i + 5] = (ushort)(v + 3);
-                chunk.IndexCount += 6;
-                chunk.VertexCount += 4;
+                var p = part.Points[k];
+                int at = v + k;
+                // Raylib space: z mirrored.
+                chunk.Positions[at * 3] = world.M00 * p.X + world.M01 * p.Y + world.M03;
+                chunk.Positions[at * 3 + 1] = world.M10 * p.X + world.M11 * p.Y + world.M13;
+                chunk.Positions[at * 3 + 2] = -(world.M20 * p.X + world.M21 * p.Y + world.M23);
+                chunk.Normals[at * 3] = 0f;
+                chunk.Normals[at * 3 + 1] = 1f;
+                chunk.Normals[at * 3 + 2] = 0f;
+                chunk.TexCoords[at * 2] = 0f;
+                chunk.TexCoords[at * 2 + 1] = 0f;
+                chunk.Colors[at * 4] = c.R;
+                chunk.Colors[at * 4 + 1] = c.G;
+                chunk.Colors[at * 4 + 2] = c.B;
+                chunk.Colors[at * 4 + 3] = c.A;
             }
+            int i = chunk.IndexCount;
+            for (int k = 1; k + 1 < n; k++)
+            {
+                chunk.Indices[i++] = (ushort)v;
+                chunk.Indices[i++] = (ushort)(v + k);
+                chunk.Indices[i++] = (ushort)(v + k + 1);
+            }
+            chunk.IndexCount = i;
+            chunk.VertexCount += n;
             chunk.Members++;
         }
     }

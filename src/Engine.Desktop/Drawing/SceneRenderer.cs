@@ -48,7 +48,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly ParticleSystemFinder _particleFinder = new();
     private readonly List<ParticleQuad> _particleQuads = new();
     private readonly List<PaintedPart> _pose = new();
-    private readonly List<FigureVertex> _figureVertices = new();
     private readonly Texture _dot = ParticleDot.Create();
     private readonly List<(StaticBatcher<RlMesh>.Part Part, BatchLook Look, float Distance)> _visibleParts = new();
     private RlMaterial _material;
@@ -566,11 +565,10 @@ public sealed class SceneRenderer : IDisposable
         if (r.Figure is not { } figure)
             return;
         figure.BuildPose(_pose);
-        FigureQuads.Build(_pose, figure.WorldMatrix, _figureVertices);
-        if (_figureVertices.Count == 0)
+        if (_pose.Count == 0)
             return;
         CountTexture(Rlgl.GetTextureIdDefault(), ref texture);
-        _figureBatch.AddQuads(_figureVertices, default);
+        _figureBatch.AddFigure(_pose, figure.WorldMatrix, default);
     }
 
     private void DrawWorldCanvases(int cullingMask)

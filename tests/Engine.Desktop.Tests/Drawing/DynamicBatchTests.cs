@@ -125,31 +125,61 @@ public class DynamicBatchTests : EngineFixture
         Assert.Equal(0, _batch.ChunkCount);
     }
 
-    // A figure's quads become the same two triangles per quad as Raylib's quad mode draws, in Raylib space, and a
-    // long run of them starts a new chunk only between whole quads.
+    // A posed figure's parts become the triangles Raylib's quad mode draws of its quads (flat ones aside), in Raylib
+    // space, in the same order and colours, with one corner per point; a long run starts a new chunk only between parts.
     [Fact]
-    public void Figure_quads_become_two_triangles_each_and_are_never_split()
+    public void A_figure_becomes_the_triangles_of_its_quads_with_one_corner_per_point_and_no_part_split()
     {
-        var red = new Color(1f, 0f, 0f, 0.5f);
-        var corners = new List<FigureVertex>
-        {
-            new(new Vector3(0f, 0f, 1f), red), new(new Vector3(1f, 0f, 1f), red), new(new Vector3(1f, 1f, 1f), red), new(new Vector3(0f, 1f, 1f), red),
-        };
-        _batch.AddQuads(corners, default);
+        var figure = new Entity("Person").AddComponent<Engine.Figures.Figure>();
+        figure.Transform.Position = new Vector3(3f, 0f, 7f);
+        figure.Transform.Rotation = Quaternion.Euler(0f, 30f, 0f);
+        figure.Data = Engine.Figures.SampleFigures.Person();
+        var pose = new List<Engine.Figures.PaintedPart>();
+        figure.BuildPose(pose);
+        var quads = new List<FigureVertex>();
+        FigureQuads.Build(pose, figure.WorldMatrix, quads);
+
+        _batch.AddFigure(pose, figure.WorldMatrix, default);
 
         var chunk = Assert.Single(_batch.Chunks);
-        Assert.Equal(4, chunk.VertexCount);
-        Assert.Equal(new ushort[] { 0, 1, 2, 0, 2, 3 }, chunk.Indices.Take(chunk.IndexCount));
-        Assert.Equal(new[] { 1f, 1f, -1f }, chunk.Positions.Skip(6).Take(3));
-        Assert.Equal(new byte[] { 255, 0, 0, 128 }, chunk.Colors.Take(4));
+        Assert.Equal(pose.Where(p => p.Count >= 3 && p.Color.A > 0f).Sum(p => p.Count), chunk.VertexCount);
+        var fromQuads = new List<(System.Numerics.Vector3, System.Numerics.Vector3, System.Numerics.Vector3, Color)>();
+        for (int i = 0; i < quads.Count; i += 4)
+        {
+            foreach (var (a, b, c) in new[] { (0, 1, 2), (0, 2, 3) })
+                fromQuads.Add((Raylib(quads[i + a].Position), Raylib(quads[i + b].Position), Raylib(quads[i + c].Position), quads[i].Color));
+        }
+        var drawn = new List<(System.Numerics.Vector3, System.Numerics.Vector3, System.Numerics.Vector3, Color)>();
+        for (int i = 0; i < chunk.IndexCount; i += 3)
+        {
+            int first = chunk.Indices[i];
+            var colour = new Color(chunk.Colors[first * 4] / 255f, chunk.Colors[first * 4 + 1] / 255f, chunk.Colors[first * 4 + 2] / 255f, chunk.Colors[first * 4 + 3] / 255f);
+            drawn.Add((At(chunk, chunk.Indices[i]), At(chunk, chunk.Indices[i + 1]), At(chunk, chunk.Indices[i + 2]), colour));
+        }
+        static bool Covers((System.Numerics.Vector3 A, System.Numerics.Vector3 B, System.Numerics.Vector3 C, Color) t) =>
+            System.Numerics.Vector3.Cross(t.B - t.A, t.C - t.A).Length() > 1e-6f;
+        var expected = fromQuads.Where(Covers).ToList();
+        var actual = drawn.Where(Covers).ToList();
+        Assert.Equal(expected.Count, actual.Count);
+        for (int i = 0; i < expected.Count; i++)
+        {
+            Assert.True(Near(expected[i].Item1, actual[i].Item1) && Near(expected[i].Item2, actual[i].Item2) && Near(expected[i].Item3, actual[i].Item3), $"triangle {i}");
+            Assert.True(MathF.Abs(expected[i].Item4.A - actual[i].Item4.A) < 0.01f && MathF.Abs(expected[i].Item4.R - actual[i].Item4.R) < 0.01f, $"colour of triangle {i}");
+        }
 
-        var many = Enumerable.Range(0, DynamicBatch.MaxChunkVertices / 4 + 10).SelectMany(_ => corners).ToList();
+        int perFigure = chunk.VertexCount;
         _batch.Clear();
-        _batch.AddQuads(corners, default);
-        _batch.AddQuads(many, default);
+        for (int i = 0; i < DynamicBatch.MaxChunkVertices / perFigure + 2; i++)
+            _batch.AddFigure(pose, figure.WorldMatrix, default);
         Assert.Equal(2, _batch.ChunkCount);
-        Assert.All(_batch.Chunks, c => Assert.Equal(0, c.VertexCount % 4));
-        Assert.All(_batch.Chunks, c => Assert.Equal(c.VertexCount / 4 * 6, c.IndexCount));
-        Assert.Equal(corners.Count + many.Count, _batch.Chunks.Sum(c => c.VertexCount));
+        Assert.All(_batch.Chunks, c => Assert.True(c.VertexCount <= DynamicBatch.MaxChunkVertices));
+        Assert.All(_batch.Chunks, c => Assert.True(c.Indices.Take(c.IndexCount).Max() < c.VertexCount));
     }
+
+    private static System.Numerics.Vector3 Raylib(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
+
+    private static System.Numerics.Vector3 At(DynamicBatch.Chunk chunk, int v) =>
+        new(chunk.Positions[v * 3], chunk.Positions[v * 3 + 1], chunk.Positions[v * 3 + 2]);
+
+    private static bool Near(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b) < 1e-4f;
 }
