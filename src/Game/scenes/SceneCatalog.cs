@@ -9,7 +9,7 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneDirector.Register("InitScene", 0, InitSceneBuilder.Build);
-        SceneDirector.Register("MainMenu", 1, MainMenuSceneBuilder.Build);
+        SceneDirector.Register("MainMenu", 1, MainMenuSceneBuilder.BuildSteps);
         SceneDirector.Register("Game", 6, GameSceneBuilder.BuildSteps);
         SceneDirector.Register("ShopGarage", 7, ShopGarageSceneBuilder.Build);
         SceneDirector.Register("Game_Test", 8, GameTestSceneBuilder.Build);

@@ -33,6 +33,12 @@ public static class MainMenuSceneBuilder
 
     public static void Build(Scene scene)
     {
+        foreach (var _ in BuildSteps(scene)) { }
+    }
+
+    /// <summary>The menu's build as steps, each yielding how much of it is built (0 to 1), so that a load can spread it over frames.</summary>
+    public static IEnumerable<float> BuildSteps(Scene scene)
+    {
         var look = Look;
         look.Apply();
         // The title stands close before the camera in clear air: the sky-coloured fog would hide it.
@@ -46,10 +52,14 @@ public static class MainMenuSceneBuilder
         var menu = controllerEntity.AddComponent<MainMenuController>();
 
         BuildStreet(menu);
+        yield return 0.2f;
         BuildWalkers();
+        yield return 0.35f;
         BuildTitle3D();
+        yield return 0.5f;
         BuildSpherePool();
         NotificationSceneBuilder.Build();
+        yield return 0.6f;
 
         var canvas = SceneKit.Canvas("Canvas", look);
         DeveloperScreenBuilder.LogoTapArea(canvas);
@@ -59,12 +69,14 @@ public static class MainMenuSceneBuilder
         play.OnClick.RemoveAllListeners();
         play.Entity.AddComponent<GoToSceneButton>().target = Mox.Scenes.Game;
         menu._playButton = play;
+        yield return 0.75f;
 
         var (panel, sliders) = SettingsPanelBuilder.Build(canvas, look);
         menu._graphicsQualitySlider = sliders.Quality;
         HudSceneBuilder.RoundButton("SettingsButton", canvas, MenuPictures.Gear(), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(130f, 130f),
             () => panel.SetActive(true));
         UpdateButtonBuilder.Build(canvas);
+        yield return 0.9f;
         panel.Transform.SetAsLastSibling();
         BuildDeveloperTools(canvas, menu);
         controllerEntity.SetActive(true);

@@ -9,7 +9,7 @@ public sealed class SteppedGameLoadTests : GameFixture
 {
     // From the start to the menu, then to the city through the loading screen; the tree and the next draw of the shared
     // generator after the city's first two seconds.
-    private static (string Tree, int Draw, int HeldFrames, List<float> Shown) MenuToCity(double? buildSeconds)
+    private static (string Menu, string Tree, int Draw, int HeldFrames, List<float> Shown) MenuToCity(double? buildSeconds)
     {
         EngineWorld.Reset();
         AppFolders.UseRoot(Path.Combine(Path.GetTempPath(), "citydrive-tests", Guid.NewGuid().ToString("N")));
@@ -21,8 +21,9 @@ public sealed class SteppedGameLoadTests : GameFixture
         SceneDirector.BuildSecondsPerFrame = buildSeconds;
         GameApp.RegisterScenes();
         GameApp.Start(GameApp.FirstSceneName);
-        Assert.True(host.RunUntil(() => SceneDirector.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 900));
+        Assert.True(host.RunUntil(() => !EngineLoop.IsHeld && !SceneDirector.IsBusy && SceneDirector.ActiveScene.Name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 3000));
         host.Step(30);
+        string menu = SceneDump.ToJson();
         var shown = new List<float>();
         SceneLoaderBase.OnLoadProgressChange += shown.Add;
         SceneLoaderBase.SwitchToScene("Game");
@@ -33,11 +34,11 @@ public sealed class SteppedGameLoadTests : GameFixture
             return !EngineLoop.IsHeld && !SceneDirector.IsBusy && SceneDirector.ActiveScene.Name == "Game";
         }, 3000));
         host.Step(120);
-        return (SceneDump.ToJson(), Rng.Range(0, 1_000_000), held, shown);
+        return (menu, SceneDump.ToJson(), Rng.Range(0, 1_000_000), held, shown);
     }
 
     [Fact]
-    public void The_city_built_over_several_frames_behind_the_moving_bar_is_the_city_built_in_one_go()
+    public void The_menu_and_the_city_built_over_several_frames_behind_the_moving_bar_are_the_ones_built_in_one_go()
     {
         var inOneGo = MenuToCity(null);
         // A few milliseconds a frame: every step of the build and a share of its started calls hold a frame or more.
@@ -45,6 +46,7 @@ public sealed class SteppedGameLoadTests : GameFixture
 
         Assert.Equal(0, inOneGo.HeldFrames);
         Assert.True(stepByStep.HeldFrames >= 10, $"{stepByStep.HeldFrames} held frames");
+        Assert.Equal(inOneGo.Menu, stepByStep.Menu);
         Assert.Equal(inOneGo.Draw, stepByStep.Draw);
         Assert.Equal(inOneGo.Tree, stepByStep.Tree);
         // The bar climbs through the build, one announcement a held frame, and ends full.
