@@ -257,10 +257,12 @@ public static class MainMenuSceneBuilder
         managerEntity.SetActive(true);
     }
 
-    // The test-mode switch, its status line and the two reset buttons; the buttons show only while the switch is on.
+    // The test-mode switch, its status line and the two reset buttons. The switch is hidden: a clear tap target in the top
+    // left corner that only testers know of; switched on, it shows itself, the status line and the buttons.
     private static void BuildDeveloperTools(RectTransform canvas, MainMenuController menu)
     {
         var toggle = CanvasConstructor.AddToggle(canvas, "Test mode", false, null);
+        var look = toggle.Entity.AddComponent<CanvasGroup>();
         var toggleRect = toggle.RectTransform;
         toggleRect.AnchorMin = toggleRect.AnchorMax = new Vector2(0f, 1f);
         toggleRect.Pivot = new Vector2(0f, 1f);
@@ -272,6 +274,13 @@ public static class MainMenuSceneBuilder
         dev.Color = Color.White;
         dev.RaycastTarget = false;
         menu.devText = dev;
+        void Show(bool on)
+        {
+            look.Alpha = on ? 1f : 0f;
+            dev.Entity.SetActive(on);
+        }
+        Show(false);
+        toggle.OnValueChanged.AddListener(Show);
         var coins = CanvasConstructor.AddButton(canvas, "Reset coins", menu.ResetCoinsButton);
         Place(coins.RectTransform, new Vector2(20f, -130f));
         menu._resetCoinsButton = coins.Entity;

@@ -2,6 +2,7 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Scenes;
 using Game.Tests.Audio;
 using Mox;
@@ -236,15 +237,22 @@ public sealed class MainMenuTests : GameFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_test_mode_switch_and_the_M_and_R_keys_work_in_every_build(bool development)
+    public void The_hidden_test_mode_switch_and_the_M_and_R_keys_work_in_every_build(bool development)
     {
         GameSettings.SetCoinsAmount(250);
         Boot(development);
         var menu = Menu;
         Assert.False(menu._testModeToogle!.IsOn);
         Assert.False(menu._resetCoinsButton!.ActiveSelf);
+        // Hidden from a child: the switch is a clear tap target and its status line is away until a tester switches it on.
+        var look = menu._testModeToogle.Entity.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, look.Alpha);
+        Assert.True(look.BlocksRaycasts && menu._testModeToogle.Entity.ActiveInHierarchy);
+        Assert.False(menu.devText!.Entity.ActiveInHierarchy);
         menu._testModeToogle.IsOn = true;
         Assert.True(menu._resetCoinsButton.ActiveSelf && menu._resetTutorialButton!.ActiveSelf);
+        Assert.Equal(1f, look.Alpha);
+        Assert.True(menu.devText.Entity.ActiveInHierarchy);
         menu.ResetCoinsButton();
         Assert.Equal(0, GameSettings.GetCoinsAmount());
         GameSettings.SetTutorialComplete(true);
@@ -255,6 +263,8 @@ public sealed class MainMenuTests : GameFixture
         Assert.Equal("Is tutorial complete: False", menu.devText!.Content);
         menu._testModeToogle.IsOn = false;
         Assert.False(menu._resetCoinsButton.ActiveSelf || menu._resetTutorialButton.ActiveSelf);
+        Assert.Equal(0f, look.Alpha);
+        Assert.False(menu.devText.Entity.ActiveInHierarchy);
 
         // M brings out one more ball of the pool "Sphere" at each press.
         var balls = menu.spherePool!;
