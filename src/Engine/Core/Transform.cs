@@ -16,6 +16,11 @@ public class Transform : Component
     private Vector3 _lossyScale = Vector3.One;
     private int _version;
 
+    // The transform whose own turns reached this one last, and a count of every change that was not one of them: while
+    // only that transform turns, its world position stays and everything under it turns rigidly about that point.
+    internal Transform? TurnPivot;
+    internal int SteadyVersion;
+
     /// <summary>Grows every time this transform's world placement may have changed.</summary>
     public int Version => _version;
 
@@ -176,18 +181,23 @@ public class Transform : Component
         }
     }
 
-    internal void MarkDirty()
+    internal void MarkDirty(Transform? turning = null)
     {
         _worldDirty = true;
         _version++;
         HasChanged = true;
+        if (turning is null || !ReferenceEquals(turning, TurnPivot))
+        {
+            TurnPivot = turning;
+            SteadyVersion++;
+        }
         if (AttachedEntity is { } entity)
         {
             if (entity.ColliderCount > 0) Physics.PhysicsWorld.EntityMoved(entity);
             if (entity.RendererCount > 0) Rendering.Visibility.EntityChanged(entity);
         }
         var list = ChildList;
-        for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
+        for (int i = 0; i < list.Count; i++) list[i].MarkDirty(turning);
     }
 
     private void UpdateWorld()
@@ -222,7 +232,7 @@ public class Transform : Component
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value.Normalized; MarkDirty(); }
+        set { _localRotation = value.Normalized; MarkDirty(this); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
@@ -250,7 +260,7 @@ public class Transform : Component
         set
         {
             _localRotation = ParentInternal is null ? value.Normalized : (Quaternion.Inverse(ParentInternal.Rotation) * value).Normalized;
-            MarkDirty();
+            MarkDirty(this);
         }
     }
 

@@ -40,6 +40,7 @@ internal sealed class Visibility : IFrameSystem
     private int[] _cellOf = new int[256];
     private int[] _placeIn = new int[256];
     private int[] _changedAt = new int[256];
+    private Turn[] _turns = new Turn[256];
     private readonly List<Cell> _cells = new() { new Cell() };
     private readonly Dictionary<long, int> _cellAt = new();
     private readonly List<int> _loners = new();
@@ -61,6 +62,18 @@ internal sealed class Visibility : IFrameSystem
     {
         public Vector3 Center;
         public Vector3 Extents;
+    }
+
+    // What a renderer's last change left it turning about. A second change that is again only a turn of the same
+    // transform (nothing else up the chain, in the shape or the layer changed) holds it to the box around the sphere
+    // about the turning point that reaches its box's farthest corner: however it turns on, its exact box stays inside.
+    private struct Turn
+    {
+        public Transform? Owner, Pivot;
+        public int Steady, Layer;
+        public long Shape;
+        public bool Held;
+        public Box Hull;
     }
 
     private sealed class Cell
@@ -104,6 +117,7 @@ internal sealed class Visibility : IFrameSystem
         v._placeIn[slot] = v._loners.Count;
         v._loners.Add(slot);
         v._changedAt[slot] = v._pass;
+        v._turns[slot] = default;
         r.Entity.RendererCount++;
         if (r.ShapeChangesOnItsOwn)
         {
@@ -132,11 +146,13 @@ internal sealed class Visibility : IFrameSystem
             v._cellOf[slot] = v._cellOf[last];
             v._placeIn[slot] = v._placeIn[last];
             v._changedAt[slot] = v._changedAt[last];
+            v._turns[slot] = v._turns[last];
             if (v._cellOf[slot] >= 0) v._cells[v._cellOf[slot]].Members[v._placeIn[slot]] = slot;
             else v._loners[v._placeIn[slot]] = slot;
             moved.Slot = slot;
         }
         v._all.RemoveAt(last);
+        v._turns[last] = default;
         r.Slot = -1;
         if (r.AttachedEntity is { } e) e.RendererCount--;
         if (r.LiveIndex >= 0)
@@ -345,6 +361,7 @@ internal sealed class Visibility : IFrameSystem
         if (_allChanged)
         {
             _allChanged = false;
+            Array.Clear(_turns, 0, _all.Count);
             for (int i = 0; i < _all.Count; i++) Changed(_all[i]);
         }
         for (int i = 0; i < _changed.Count; i++)
@@ -353,16 +370,27 @@ internal sealed class Visibility : IFrameSystem
             r.QueuedForView = false;
             int slot = r.Slot;
             if (slot < 0) continue;
-            _changedAt[slot] = _pass;
-            if (_cellOf[slot] >= 0)
-            {
-                Leave(slot);
-                _placeIn[slot] = _loners.Count;
-                _loners.Add(slot);
-            }
             bool draws = r.ShouldDraw;
-            _drawn[slot] = draws;
-            if (!draws) continue;
+            ref var turn = ref _turns[slot];
+            if (draws && _drawn[slot] && TurnedOnly(turn, r))
+            {
+                // Turned within its hull: it keeps its cell (or its settling time), whose box holds the hull. One
+                // filed by its box before it had a hull is filed again by the hull.
+                if (!turn.Held)
+                {
+                    turn.Hull = HullAbout(turn.Pivot!.Position, Exact(r));
+                    turn.Held = true;
+                    if (_cellOf[slot] >= 0) MakeLoner(slot);
+                }
+            }
+            else
+            {
+                _changedAt[slot] = _pass;
+                if (_cellOf[slot] >= 0) MakeLoner(slot);
+                _drawn[slot] = draws;
+                Note(ref turn, r);
+                if (!draws) continue;
+            }
             r.ViewShapeStamp = r.ShapeStamp;
             if (r.TryLooseWorldBounds(out var lb))
             {
@@ -380,6 +408,44 @@ internal sealed class Visibility : IFrameSystem
         _changed.Clear();
     }
 
+    private static bool TurnedOnly(in Turn turn, Renderer r)
+    {
+        var t = r.Transform;
+        return turn.Pivot is not null && ReferenceEquals(t, turn.Owner) && ReferenceEquals(t.TurnPivot, turn.Pivot)
+            && t.SteadyVersion == turn.Steady && r.ShapeStamp == turn.Shape && r.Entity.Layer == turn.Layer;
+    }
+
+    // Keeps what the renderer now turns about, if anything; a shape that changes on its own turns about nothing.
+    private static void Note(ref Turn turn, Renderer r)
+    {
+        var t = r.Transform;
+        long shape = r.ShapeStamp;
+        bool turns = t.TurnPivot is not null && shape != Renderer.UncachedShapeStamp && !r.ShapeChangesOnItsOwn;
+        turn = new Turn
+        {
+            Owner = turns ? t : null,
+            Pivot = turns ? t.TurnPivot : null,
+            Steady = t.SteadyVersion,
+            Layer = r.Entity.Layer,
+            Shape = shape,
+        };
+    }
+
+    // The box around the sphere about the turning point that reaches the farthest corner of the exact box now: the
+    // box of anything inside that sphere lies inside it. With room for the rounding of the turned sums.
+    private static Box HullAbout(Vector3 pivot, Box exact)
+    {
+        var d = exact.Center - pivot;
+        var far = new Vector3(MathF.Abs(d.X) + exact.Extents.X, MathF.Abs(d.Y) + exact.Extents.Y, MathF.Abs(d.Z) + exact.Extents.Z);
+        float reach = far.Magnitude;
+        float pad = 1e-5f * (MathF.Abs(pivot.X) + MathF.Abs(pivot.Y) + MathF.Abs(pivot.Z)) + 1e-4f * reach + 1e-3f;
+        reach += pad;
+        return new Box { Center = pivot, Extents = new Vector3(reach, reach, reach) };
+    }
+
+    // What a settled renderer is filed by: its hull where it turns within one, else its box.
+    private Box Footprint(int slot) => _turns[slot].Held ? _turns[slot].Hull : _boxes[slot];
+
     // Loners whose box has not changed for a while join the cell of their box's centre (those not drawn the dormant one).
     private void Settle()
     {
@@ -391,7 +457,7 @@ internal sealed class Visibility : IFrameSystem
             if (!_drawn[slot]) cell = Dormant;
             else
             {
-                var b = _boxes[slot];
+                var b = Footprint(slot);
                 if (b.Extents.X > CellSize || b.Extents.Z > CellSize || !float.IsFinite(b.Center.X + b.Center.Z)) continue;
                 long key = ((long)(int)MathF.Floor(b.Center.X / CellSize) << 32) | (uint)(int)MathF.Floor(b.Center.Z / CellSize);
                 if (!_cellAt.TryGetValue(key, out cell))
@@ -415,7 +481,7 @@ internal sealed class Visibility : IFrameSystem
         cell.Members[cell.Count++] = slot;
         cell.Dirty = true;
         if (cellIndex == Dormant) return;
-        var b = _boxes[slot];
+        var b = Footprint(slot);
         var lo = b.Center - b.Extents;
         var hi = b.Center + b.Extents;
         if (cell.HasBox)
@@ -450,6 +516,13 @@ internal sealed class Visibility : IFrameSystem
         cell.Dirty = true;
         if (cell.Count == 0) cell.HasBox = false;
         _cellOf[slot] = -1;
+    }
+
+    private void MakeLoner(int slot)
+    {
+        Leave(slot);
+        _placeIn[slot] = _loners.Count;
+        _loners.Add(slot);
     }
 
     private void RemoveLoner(int at)
@@ -560,5 +633,6 @@ internal sealed class Visibility : IFrameSystem
         Array.Resize(ref _cellOf, size);
         Array.Resize(ref _placeIn, size);
         Array.Resize(ref _changedAt, size);
+        Array.Resize(ref _turns, size);
     }
 }

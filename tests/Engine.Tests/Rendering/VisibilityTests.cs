@@ -178,6 +178,69 @@ public class VisibilityTests : EngineFixture
         }
     }
 
+    // Turns its transform about its own origin every frame, the way a rotor or a wheel does, in one of the ways a
+    // transform can be turned; now and then it moves the transform above it (or itself), which no hull survives. One
+    // that rests after its first turn is filed with its neighbours by its box before it turns on.
+    private sealed class Spinner : Behaviour
+    {
+        public int Way, MoveEvery, RestUntil;
+        public float Rate;
+        public Transform? Moved;
+
+        protected internal override void OnUpdate()
+        {
+            int f = Time.FrameCount;
+            if (f % 1000 < RestUntil && f % 1000 > 1) return;
+            switch (Way)
+            {
+                case 0: Transform.LocalRotation = Quaternion.Euler(0f, 0f, f * Rate); break;
+                case 1: Transform.Rotate(new Vector3(1f, 0.3f, 0f), Rate); break;
+                default: Transform.Rotation = Quaternion.AngleAxis(Rate, Vector3.Up) * Transform.Rotation; break;
+            }
+            if (Moved is not null && MoveEvery > 0 && f % MoveEvery == 0)
+                Moved.LocalPosition += new Vector3(MathF.Sin(f) * 3f, 0f, MathF.Cos(f) * 3f);
+        }
+    }
+
+    // A tower with a turning hub and blades reaching out from it; blades that spin on their own axles too.
+    private static void AddRotors(Random rng, List<Renderer> renderers)
+    {
+        for (int i = 0; i < 24; i++)
+        {
+            var tower = new Entity("Tower");
+            tower.Transform.Position = new Vector3(rng.Next(-45, 45), rng.Next(-2, 3), rng.Next(-45, 45));
+            tower.Transform.Rotation = Quaternion.Euler(0f, rng.Next(0, 360), 0f);
+            if (i % 4 == 1) tower.Transform.LocalScale = new Vector3(1f, 2.5f, 0.6f);
+            var hub = new Entity("Hub");
+            hub.Transform.SetParent(tower.Transform, false);
+            hub.Transform.LocalPosition = new Vector3(0f, 3f, 0.5f);
+            var spinner = hub.AddComponent<Spinner>();
+            spinner.Way = i % 3;
+            spinner.Rate = 2f + (float)rng.NextDouble() * 9f;
+            spinner.Moved = i % 2 == 0 ? tower.Transform : i % 5 == 3 ? hub.Transform : null;
+            spinner.MoveEvery = 47 + 13 * i;
+            if (i % 6 == 5) (spinner.RestUntil, spinner.Moved) = (60 + 4 * i, null);
+            // A resting one has a single blade, whose box alone its cell was made around.
+            for (int b = 0; b < (i % 6 == 5 ? 1 : 3); b++)
+            {
+                var (blade, _) = MakeBox(Vector3.Zero);
+                blade.Transform.SetParent(hub.Transform, false);
+                blade.Transform.LocalRotation = Quaternion.Euler(0f, 0f, b * 120f);
+                blade.Transform.LocalPosition = blade.Transform.LocalRotation * new Vector3(0f, 2f + i % 3, 0f);
+                blade.Transform.LocalScale = new Vector3(0.4f, 3f + i % 4, 0.2f);
+                if (b == 2 && i % 3 == 0)
+                {
+                    // A wheel turning on its axle, on a hub that turns as well: two pivots, neither holds it long.
+                    var axle = blade.Entity.AddComponent<Spinner>();
+                    axle.Rate = 5f;
+                    axle.Way = 1;
+                }
+                if (b == 1 && i % 4 == 0) blade.Entity.Layer = 3;
+                renderers.Add(blade);
+            }
+        }
+    }
+
     // The answer for every renderer and every camera, worked out on its own from the renderer's exact box: whatever the
     // pass keeps between frames or tries first, each frame's answer must be this one.
     private static ulong ExpectedMask(Renderer r, IReadOnlyList<Camera> cameras)
@@ -253,12 +316,15 @@ public class VisibilityTests : EngineFixture
             orbit.Spin = 60f;
             renderers.Add(figure.GetComponent<FigureRenderer>()!);
         }
+        AddRotors(rng, renderers);
         int seen = 0, unseen = 0, frames = 0;
         for (int frame = 0; frame < 400; frame++)
         {
             // Now and then a renderer is switched off and on, and a camera drops out for a while.
             if (frame % 37 == 5) renderers[rng.Next(renderers.Count)].Enabled ^= true;
             if (frame % 90 == 45) cameras[1].Enabled ^= true;
+            // A turning blade changes its layer now and then, which its hull does not hold.
+            if (frame % 53 == 20) renderers[^(1 + rng.Next(64))].Entity.Layer ^= 3;
             Host.Step();
             frames++;
             var current = Visibility.Cameras;
@@ -271,8 +337,32 @@ public class VisibilityTests : EngineFixture
             }
         }
         // The scene keeps crossing the views' edges both ways.
-        Assert.InRange(seen, frames * 10, frames * 140);
-        Assert.InRange(unseen, frames * 10, frames * 140);
+        Assert.InRange(seen, frames * 10, frames * 220);
+        Assert.InRange(unseen, frames * 10, frames * 220);
+    }
+
+    // A blade that turned once and then stood still is filed by its own box; once it turns on it sweeps far outside
+    // that box, and must be seen as soon as it turns into view.
+    [Fact]
+    public void A_blade_that_stood_still_after_a_turn_is_seen_as_it_turns_on_into_view()
+    {
+        var camera = MakeCamera(Vector3.Zero, 0f);
+        var hub = new Entity("Hub");
+        hub.Transform.Position = new Vector3(40f, 0f, 20f);
+        var (blade, log) = MakeBox(Vector3.Zero);
+        blade.Transform.SetParent(hub.Transform, false);
+        blade.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+        blade.Transform.LocalScale = new Vector3(20f, 0.5f, 0.5f);
+        hub.Transform.LocalRotation = Quaternion.Euler(0f, 1f, 0f);
+        Host.Step(60);
+        Assert.False(blade.IsVisible);
+        for (int step = 1; step <= 18; step++)
+        {
+            hub.Transform.LocalRotation = Quaternion.Euler(0f, 1f + step * 10f, 0f);
+            Host.Step();
+            Assert.Equal(ExpectedMask(blade, Visibility.Cameras), Visibility.SeenMask(blade));
+        }
+        Assert.Equal(["visible"], log.Calls);
     }
 
     // A renderer that stood still for a while is answered with the others around it, and passed over while nothing
