@@ -30,6 +30,8 @@ public class TrafficFrameBenchmark
         // A minute of driving first, so that the traffic has filled in around the car.
         for (int i = 0; i < 3600; i++) Frame();
         Console.WriteLine($"// traffic: {VehicleTraficSystem.Instance?.currentAgents.Count} cars, {PedestrainTrafficSystem.Instance?.currentAgents.Count} walkers");
+        var (renderers, alone, turning) = EngineWorld.Current.View.Census();
+        Console.WriteLine($"// view: {renderers} renderers, {alone} answered on their own, {turning} turning within a hull");
     }
 
     private void Frame()

@@ -14,7 +14,9 @@ namespace Engine.Rendering;
 /// the exact one only where the loose one lies across a view's edge. Renderers that have stood still for a while are
 /// kept in the cells of a grid over the ground, each cell with a box around its members' boxes: a cell wholly outside
 /// or wholly inside a view answers for all its members, and one whose answers and members are as at the last pass is
-/// passed over. Every answer is the one the renderer's own exact box gives.
+/// passed over. A renderer that only turns about a fixed point is filed by the box around the sphere it turns within,
+/// in cells apart from the still ones, and its own box is made only where that cell lies across a view's edge. Every
+/// answer is the one the renderer's own exact box gives.
 /// </remarks>
 internal sealed class Visibility : IFrameSystem
 {
@@ -36,6 +38,8 @@ internal sealed class Visibility : IFrameSystem
     private bool[] _visible = new bool[256];
     private ulong[] _seen = new ulong[256];
     private bool[] _loose = new bool[256];
+    // The box is out of date: a turning renderer's is made again only where its hull cannot answer.
+    private bool[] _stale = new bool[256];
     // Where each slot is kept: its cell (or -1 on its own) and its place among the cell's members or the loners.
     private int[] _cellOf = new int[256];
     private int[] _placeIn = new int[256];
@@ -43,6 +47,9 @@ internal sealed class Visibility : IFrameSystem
     private Turn[] _turns = new Turn[256];
     private readonly List<Cell> _cells = new() { new Cell() };
     private readonly Dictionary<long, int> _cellAt = new();
+    // Cells of renderers that turn within their hulls, apart from the still ones: a hull is wider than the box it
+    // holds, and would otherwise leave the still renderers' cells across a view's edge more often.
+    private readonly Dictionary<long, int> _turningCellAt = new();
     private readonly List<int> _loners = new();
     private readonly List<Renderer> _changed = new();
     private readonly List<Renderer> _live = new();
@@ -113,6 +120,7 @@ internal sealed class Visibility : IFrameSystem
         v._visible[slot] = r.IsVisible;
         v._seen[slot] = 0;
         v._loose[slot] = false;
+        v._stale[slot] = false;
         v._cellOf[slot] = -1;
         v._placeIn[slot] = v._loners.Count;
         v._loners.Add(slot);
@@ -143,6 +151,7 @@ internal sealed class Visibility : IFrameSystem
             v._visible[slot] = v._visible[last];
             v._seen[slot] = v._seen[last];
             v._loose[slot] = v._loose[last];
+            v._stale[slot] = v._stale[last];
             v._cellOf[slot] = v._cellOf[last];
             v._placeIn[slot] = v._placeIn[last];
             v._changedAt[slot] = v._changedAt[last];
@@ -196,6 +205,14 @@ internal sealed class Visibility : IFrameSystem
         // Set from outside, the answer must be looked at again even where the renderer's cell is passed over.
         if (ReferenceEquals(v._flipping, r)) v._flipping = null;
         else if (v._cellOf[r.Slot] >= 0) v._cells[v._cellOf[r.Slot]].Dirty = true;
+    }
+
+    /// <summary>How many renderers are filed, how many are answered on their own, and how many turn within a hull (for benchmarks).</summary>
+    internal (int Renderers, int OnTheirOwn, int Turning) Census()
+    {
+        int turning = 0;
+        for (int i = 0; i < _all.Count; i++) if (_turns[i].Held) turning++;
+        return (_all.Count, _loners.Count, turning);
     }
 
     public void Step(FramePhase phase)
@@ -289,6 +306,7 @@ internal sealed class Visibility : IFrameSystem
             mask = sure;
             if (open != 0)
             {
+                if (_stale[i]) MakeBox(i, _all[i]);
                 var b = _boxes[i];
                 // The world bend only lowers far geometry: the box reaches down by the most it can drop.
                 if (view.Bend) Lower(ref b, view.Pivot, view.Curvature);
@@ -392,20 +410,28 @@ internal sealed class Visibility : IFrameSystem
                 if (!draws) continue;
             }
             r.ViewShapeStamp = r.ShapeStamp;
-            if (r.TryLooseWorldBounds(out var lb))
-            {
-                // Room for the rounding of sums far from the world's origin, so the exact box stays strictly inside.
-                var c = lb.Center;
-                var le = lb.Extents;
-                float pad = 1e-5f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z)) + 1e-3f;
-                _boxes[slot] = new Box { Center = c, Extents = new Vector3(MathF.Abs(le.X) + pad, MathF.Abs(le.Y) + pad, MathF.Abs(le.Z) + pad) };
-                _loose[slot] = true;
-                continue;
-            }
-            _boxes[slot] = Exact(r);
-            _loose[slot] = false;
+            // A turning one's box is made only when a view's edge crosses its cell: most frames the hull answers.
+            if (turn.Held) _stale[slot] = true;
+            else MakeBox(slot, r);
         }
         _changed.Clear();
+    }
+
+    private void MakeBox(int slot, Renderer r)
+    {
+        _stale[slot] = false;
+        if (r.TryLooseWorldBounds(out var lb))
+        {
+            // Room for the rounding of sums far from the world's origin, so the exact box stays strictly inside.
+            var c = lb.Center;
+            var le = lb.Extents;
+            float pad = 1e-5f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z)) + 1e-3f;
+            _boxes[slot] = new Box { Center = c, Extents = new Vector3(MathF.Abs(le.X) + pad, MathF.Abs(le.Y) + pad, MathF.Abs(le.Z) + pad) };
+            _loose[slot] = true;
+            return;
+        }
+        _boxes[slot] = Exact(r);
+        _loose[slot] = false;
     }
 
     private static bool TurnedOnly(in Turn turn, Renderer r)
@@ -460,11 +486,12 @@ internal sealed class Visibility : IFrameSystem
                 var b = Footprint(slot);
                 if (b.Extents.X > CellSize || b.Extents.Z > CellSize || !float.IsFinite(b.Center.X + b.Center.Z)) continue;
                 long key = ((long)(int)MathF.Floor(b.Center.X / CellSize) << 32) | (uint)(int)MathF.Floor(b.Center.Z / CellSize);
-                if (!_cellAt.TryGetValue(key, out cell))
+                var cellAt = _turns[slot].Held ? _turningCellAt : _cellAt;
+                if (!cellAt.TryGetValue(key, out cell))
                 {
                     cell = _cells.Count;
                     _cells.Add(new Cell());
-                    _cellAt[key] = cell;
+                    cellAt[key] = cell;
                 }
             }
             RemoveLoner(k);
@@ -630,6 +657,7 @@ internal sealed class Visibility : IFrameSystem
         Array.Resize(ref _visible, size);
         Array.Resize(ref _seen, size);
         Array.Resize(ref _loose, size);
+        Array.Resize(ref _stale, size);
         Array.Resize(ref _cellOf, size);
         Array.Resize(ref _placeIn, size);
         Array.Resize(ref _changedAt, size);
