@@ -48,6 +48,8 @@ public sealed class DesktopHost : IEngineHost
             throw new ArgumentException("A screenshot needs a frame count to know which frame to save.", nameof(options));
         // The levels are known before the game starts, so a level it sets while starting up is the one drawn.
         DesktopQuality.Define();
+        // The font's lookup runs beside the game's start and the window's opening.
+        FontLocator.StartLookup();
         Stats = new FrameStats(options.Frames is int n && n <= options.WarmUpFrames * 2 ? 0 : options.WarmUpFrames, options.FixedFrameSeconds);
         _drawContent = DrawContent;
     }

@@ -24,9 +24,47 @@ public static class FontLocator
     /// <summary>Well-known files (all with Cyrillic) tried after fontconfig, for this operating system.</summary>
     public static IReadOnlyList<string> CandidatePaths { get; } = BuildCandidates();
 
+    private static readonly AheadLookup Lookup = new();
+
+    // What fc-match said, and whether it had to be stopped for taking too long.
+    internal readonly record struct FcAnswer(FontconfigMatch? Match, bool TimedOut);
+
     /// <summary>Returns the path of a usable font file, or null (with a warning) when there is none.</summary>
     public static string? Find() =>
-        Find(() => Environment.GetEnvironmentVariable(OverrideVariable), RunFcMatch, File.Exists, CandidatePaths);
+        Find(() => Environment.GetEnvironmentVariable(OverrideVariable), () => Lookup.Take(AskFcMatch), File.Exists, CandidatePaths);
+
+    /// <summary>
+    /// Asks fontconfig on a background thread now, so that its answer is ready when the window loads its fonts (starting
+    /// the helper program took a good part of the window's opening); the next <see cref="Find"/> takes that answer.
+    /// </summary>
+    public static void StartLookup() => Lookup.Start(AskFcMatch);
+
+    /// <summary>One fontconfig question asked ahead on a background thread and taken once by the next search.</summary>
+    internal sealed class AheadLookup
+    {
+        private readonly object _gate = new();
+        private Task<FcAnswer>? _started;
+
+        public void Start(Func<FcAnswer> ask)
+        {
+            lock (_gate) _started ??= Task.Run(ask);
+        }
+
+        // The answer asked ahead, or a fresh one; either way the next search asks again. The warning is written here,
+        // by the search, where it was written when the question was asked in place.
+        public FontconfigMatch? Take(Func<FcAnswer> ask)
+        {
+            Task<FcAnswer>? started;
+            lock (_gate)
+            {
+                started = _started;
+                _started = null;
+            }
+            var answer = started?.GetAwaiter().GetResult() ?? ask();
+            if (answer.TimedOut) Log.Warning("fc-match did not answer in time; trying well-known font paths.");
+            return answer.Match;
+        }
+    }
 
     internal static string? Find(Func<string?> readOverride, Func<FontconfigMatch?> fontconfig,
         Func<string, bool> exists, IReadOnlyList<string> candidates)
@@ -81,10 +119,10 @@ public static class FontLocator
     internal static bool IsLoadable(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
-    private static FontconfigMatch? RunFcMatch()
+    private static FcAnswer AskFcMatch()
     {
         if (OperatingSystem.IsWindows())
-            return null;
+            return default;
         try
         {
             var start = new ProcessStartInfo("fc-match", ["-f", "%{file}\n%{lang}", FontconfigPattern])
@@ -95,19 +133,18 @@ public static class FontLocator
             };
             using var process = Process.Start(start);
             if (process == null)
-                return null;
+                return default;
             var output = process.StandardOutput.ReadToEndAsync();
             if (!process.WaitForExit(FcMatchTimeout))
             {
                 process.Kill();
-                Log.Warning("fc-match did not answer in time; trying well-known font paths.");
-                return null;
+                return new FcAnswer(null, TimedOut: true);
             }
-            return process.ExitCode == 0 ? ParseFcMatch(output.Result) : null;
+            return new FcAnswer(process.ExitCode == 0 ? ParseFcMatch(output.Result) : null, false);
         }
         catch (Win32Exception)
         {
-            return null; // no fontconfig on this machine; the path list still applies
+            return default; // no fontconfig on this machine; the path list still applies
         }
     }
 

@@ -71,4 +71,31 @@ public class FontLocatorTests
         Assert.NotEmpty(FontLocator.CandidatePaths);
         Assert.All(FontLocator.CandidatePaths, p => Assert.True(FontLocator.IsLoadable(p), p));
     }
+
+    [Fact]
+    public void A_lookup_asked_ahead_is_taken_once_and_its_timeout_is_told_by_the_search()
+    {
+        var lookup = new FontLocator.AheadLookup();
+        int asked = 0;
+        using var ahead = new ManualResetEventSlim();
+        var timedOut = new FontLocator.FcAnswer(null, TimedOut: true);
+        var found = new FontLocator.FcAnswer(new FontLocator.FontconfigMatch(Candidate1, true), false);
+        using var log = new LogCapture();
+        lookup.Start(() =>
+        {
+            Interlocked.Increment(ref asked);
+            ahead.Wait();
+            return timedOut;
+        });
+        // A second start while one is on its way asks nothing more.
+        lookup.Start(() => throw new InvalidOperationException("asked twice"));
+        Assert.Empty(log.Warnings);
+        ahead.Set();
+
+        Assert.Null(lookup.Take(() => found));
+        Assert.Equal(1, Volatile.Read(ref asked));
+        Assert.Contains(log.Warnings, w => w.Contains("fc-match did not answer in time", StringComparison.Ordinal));
+        // Taken: the next search asks afresh.
+        Assert.Equal(Candidate1, lookup.Take(() => found)?.File);
+    }
 }

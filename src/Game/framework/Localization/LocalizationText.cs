@@ -13,13 +13,6 @@ public class LocalizationText
     /// <summary>The text returned for a missing key.</summary>
     public const string empty = "####";
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly Lazy<XmlSerializer> Xml = new(() => new XmlSerializer(typeof(LocalizationText)));
 
     /// <summary>The entries, in file order.</summary>
@@ -59,7 +52,7 @@ public class LocalizationText
         {
             case TextFormat.JsonSingleRoot:
             case TextFormat.JsonSeveralRoot:
-                result = JsonSerializer.Deserialize<LocalizationText>(content, JsonOptions);
+                result = JsonSerializer.Deserialize(content, LocalizationTextJsonContext.Default.LocalizationText);
                 break;
             case TextFormat.XmlSingleRoot:
             case TextFormat.XmlSeveralRoot:
