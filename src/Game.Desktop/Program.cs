@@ -20,6 +20,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The settings' first read cost more than a tenth of a second of compiling on the start's path; it runs beside it.
+        Mox.MoxSettings.WarmUp();
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (ArgumentException e)

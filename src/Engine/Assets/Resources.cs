@@ -131,6 +131,27 @@ public static class Resources
         }
     }
 
+    /// <summary>
+    /// Reads the packaged JSON file as <see cref="LoadJson{T}(string, JsonTypeInfo{T})"/> does, on a background thread, and
+    /// throws the result away: the real read then finds its reading code compiled and ready, which on a cold start is most
+    /// of its time. Says nothing about a missing or broken file; the real read does.
+    /// </summary>
+    public static Task WarmUpJson<T>(string path, JsonTypeInfo<T> typeInfo) where T : class
+    {
+        string? file = PackagedFile(path + ".json");
+        if (file is null) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            try
+            {
+                using FileStream stream = File.OpenRead(file);
+                JsonSerializer.Deserialize(stream, typeInfo);
+            }
+            // Only a head start.
+            catch (Exception) { }
+        });
+    }
+
     /// <summary>Starts loading <paramref name="path"/>; the request completes at the next <see cref="Poll"/>.</summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : class
     {

@@ -27,6 +27,9 @@ public static class MoxSettings
     /// <summary>True once the asset has been loaded.</summary>
     public static bool IsLoaded => container is not null;
 
+    /// <summary>Reads the settings file once on a background thread, so that the first use finds its reading code ready.</summary>
+    public static Task WarmUp() => Resources.WarmUpJson(ResourceName, SettingsJsonContext.Default.ProjectSettingsContainer);
+
     /// <summary>Loads the asset (the defaults when it is missing; a logged error and the defaults when it is corrupt) and sets the start-up switch from it.</summary>
     public static void Init()
     {
