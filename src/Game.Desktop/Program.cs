@@ -201,7 +201,7 @@ public static class Program
         int cores = Environment.ProcessorCount;
         if (cores < 2) return;
         var code = new[] { typeof(EngineWorld).Assembly, typeof(DesktopHost).Assembly, typeof(GameApp).Assembly };
-        if (cores >= 4) CodeWarmUp.Start(Math.Min(4, cores / 2), ThreadPriority.BelowNormal, OnTheWayToTheMenu, code);
+        if (cores >= 4) CodeWarmUp.Start(Math.Min(4, cores / 2), ThreadPriority.BelowNormal, code);
         Action<Scene, LoadSceneMode>? start = null;
         start = (scene, _) =>
         {
@@ -212,27 +212,6 @@ public static class Program
             Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.HudSceneBuilder.Pictures(Game.Scenes.SceneLook.City).Concat(Mox.ADS.HouseAdArt.Pictures));
         };
         SceneDirector.SceneLoaded += start;
-    }
-
-    // The code between the start-up scene and the first menu frame (the string table, the scene loader, the interface
-    // kit and the menu's own builders): compiled first, while the start-up scene's fade is still running.
-    private static readonly string[] StartPathNamespaces = ["Mox.Localization", "Mox.SceneManagement", "Engine.UI", "Engine.Figures", "Engine.Tweening"];
-
-    private static readonly HashSet<Type> MenuBuilders =
-    [
-        typeof(Game.Scenes.MainMenuSceneBuilder), typeof(Game.Scenes.SettingsPanelBuilder), typeof(Game.Scenes.LanguagePanelBuilder),
-        typeof(Game.Scenes.NotificationSceneBuilder), typeof(Game.Scenes.UpdateButtonBuilder), typeof(Game.Scenes.BundleWidgetsBuilder),
-        typeof(Game.Scenes.MenuFigures), typeof(Game.Scenes.MenuPictures), typeof(Game.Scenes.BlockAlphabet), typeof(Game.Scenes.LanguageFlags),
-        typeof(Game.Scenes.HudSceneBuilder), typeof(Game.Scenes.HudPictures), typeof(Game.Scenes.DeveloperScreenBuilder), typeof(MainMenuController),
-    ];
-
-    private static bool OnTheWayToTheMenu(Type type)
-    {
-        var outer = type;
-        while (outer.DeclaringType is { } declaring) outer = declaring;
-        if (MenuBuilders.Contains(outer)) return true;
-        string name = outer.Namespace ?? "";
-        return StartPathNamespaces.Any(n => name == n || name.StartsWith(n + ".", StringComparison.Ordinal));
     }
 
     /// <summary>Writes an error line, with anything unprintable that came from outside escaped.</summary>

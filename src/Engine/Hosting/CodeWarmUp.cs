@@ -16,13 +16,7 @@ public static class CodeWarmUp
     /// Starts compiling the assemblies' methods on a number of background threads, which share the types between them;
     /// returns the threads.
     /// </summary>
-    public static Thread[] Start(int threads, ThreadPriority priority, params Assembly[] assemblies) => Start(threads, priority, null, assemblies);
-
-    /// <summary>
-    /// The same, with the types <paramref name="first"/> picks compiled before all the others, so that the code the
-    /// program is about to run (its start, say) is ready before the rest.
-    /// </summary>
-    public static Thread[] Start(int threads, ThreadPriority priority, Func<Type, bool>? first, params Assembly[] assemblies)
+    public static Thread[] Start(int threads, ThreadPriority priority, params Assembly[] assemblies)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
@@ -33,7 +27,7 @@ public static class CodeWarmUp
             started[i] = new Thread(() =>
             {
                 // Only a head start: whatever stops it, the code still compiles when it first runs.
-                try { Compile(assemblies, share, threads, first); }
+                try { Compile(assemblies, share, threads); }
                 catch (Exception) { }
             }) { IsBackground = true, Priority = priority, Name = threads == 1 ? "Code warm-up" : "Code warm-up " + (i + 1) };
             started[i].Start();
@@ -42,38 +36,29 @@ public static class CodeWarmUp
     }
 
     /// <summary>Compiles the methods now, on this thread; returns how many were compiled.</summary>
-    public static int Compile(IEnumerable<Assembly> assemblies, Func<Type, bool>? first = null) => Compile(assemblies, 0, 1, first);
-
-    /// <summary>The types in the order they are compiled: those <paramref name="first"/> picks, then the rest, each in the assemblies' order.</summary>
-    public static IReadOnlyList<Type> Order(IEnumerable<Assembly> assemblies, Func<Type, bool>? first)
-    {
-        var types = assemblies.SelectMany(TypesOf).ToList();
-        if (first is null) return types;
-        var picked = types.Where(first).ToList();
-        return [.. picked, .. types.Where(t => !first(t))];
-    }
+    public static int Compile(IEnumerable<Assembly> assemblies) => Compile(assemblies, 0, 1);
 
     // Compiles the methods of every shares-th type from the share-th on.
-    private static int Compile(IEnumerable<Assembly> assemblies, int share, int shares, Func<Type, bool>? first)
+    private static int Compile(IEnumerable<Assembly> assemblies, int share, int shares)
     {
         const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         int compiled = 0, index = 0;
-        foreach (var type in Order(assemblies, first))
+        foreach (var assembly in assemblies)
         {
-            if (index++ % shares != share || type.ContainsGenericParameters)
-                continue;
-            foreach (var method in type.GetMethods(all))
-                compiled += Prepare(method);
-            foreach (var constructor in type.GetConstructors(all))
-                compiled += Prepare(constructor);
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
+            foreach (var type in types)
+            {
+                if (index++ % shares != share || type.ContainsGenericParameters)
+                    continue;
+                foreach (var method in type.GetMethods(all))
+                    compiled += Prepare(method);
+                foreach (var constructor in type.GetConstructors(all))
+                    compiled += Prepare(constructor);
+            }
         }
         return compiled;
-    }
-
-    private static Type[] TypesOf(Assembly assembly)
-    {
-        try { return assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); }
     }
 
     private static int Prepare(MethodBase method)
