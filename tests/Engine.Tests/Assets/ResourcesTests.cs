@@ -219,6 +219,25 @@ public sealed class ResourcesTests : EngineFixture
         Assert.Contains(file, error.Message);
     }
 
+    [Theory]
+    [InlineData("{ \"title\": ")]
+    [InlineData(null)]
+    public async Task AWarmUpReadOfABrokenOrMissingFileSaysNothingAndTheRealReadStillReportsIt(string? content)
+    {
+        string? file = content is null ? null : _content.Write("Broken.json", content);
+        var info = (System.Text.Json.Serialization.Metadata.JsonTypeInfo<Settings>)new System.Text.Json.JsonSerializerOptions
+        {
+            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
+        }.GetTypeInfo(typeof(Settings));
+
+        await Resources.WarmUpJson("Broken", info).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Empty(Log.Recent.Snapshot());
+
+        Assert.Null(Resources.LoadJson("Broken", info));
+        if (file is null) Assert.Empty(Log.Recent.Snapshot());
+        else Assert.Contains(file, Assert.Single(Log.Recent.Snapshot()).Message);
+    }
+
     [Fact]
     public void LoadJsonOfAMissingFileIsSilentlyNull()
     {

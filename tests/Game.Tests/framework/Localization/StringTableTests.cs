@@ -63,6 +63,31 @@ public class StringTableTests : LocalizationFixture
         Assert.Equal("Пока", table["bye", ""]);
     }
 
+    // The tables are read by code made at build time; it must read them as the reflection reader with the same options did.
+    [Theory]
+    [InlineData("Textenglish.json")]
+    [InlineData("Textrussian.json")]
+    [InlineData(null)]
+    public void The_generated_reader_reads_a_table_as_the_reflection_reader_does(string? packaged)
+    {
+        string json = packaged is null
+            ? "{ \"data\": [ { \"key\": \"a\", \"text\": \"Б\" }, null, // comments and trailing commas are allowed\n"
+              + "{ \"key\": \"c\", \"text\": \"d\", \"extra\": 1 }, ], \"loaded_lang\": 3, }"
+            : File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "LanguageText", packaged));
+        var reflection = new System.Text.Json.JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        };
+        var expected = System.Text.Json.JsonSerializer.Deserialize<LocalizationText>(json, reflection)!;
+
+        Assert.True(LocalizationText.TryParse(json, TextFormat.JsonSingleRoot, out var table, "English"));
+        Assert.Equal(expected.data.Where(e => e is not null).Select(e => (e.key, e.text)), table!.data.Select(e => (e.key, e.text)));
+        Assert.NotEmpty(table.data);
+        Assert.Equal(Languages.Language.None, table.loaded_lang);
+    }
+
     [Theory]
     [InlineData(TextFormat.JsonSingleRoot, "null")]
     [InlineData(TextFormat.none, "{ \"data\": [] }")]
