@@ -121,8 +121,7 @@ public static class Resources
             return null;
         try
         {
-            using FileStream stream = File.OpenRead(file);
-            return JsonSerializer.Deserialize(stream, typeInfo);
+            return ReadJson(file, typeInfo);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
@@ -142,14 +141,17 @@ public static class Resources
         if (file is null) return Task.CompletedTask;
         return Task.Run(() =>
         {
-            try
-            {
-                using FileStream stream = File.OpenRead(file);
-                JsonSerializer.Deserialize(stream, typeInfo);
-            }
+            try { ReadJson(file, typeInfo); }
             // Only a head start.
             catch (Exception) { }
         });
+    }
+
+    // The one read of a packaged JSON file, so that the warm-up compiles exactly the code the real read runs.
+    private static T? ReadJson<T>(string file, JsonTypeInfo<T> typeInfo) where T : class
+    {
+        using FileStream stream = File.OpenRead(file);
+        return JsonSerializer.Deserialize(stream, typeInfo);
     }
 
     /// <summary>Starts loading <paramref name="path"/>; the request completes at the next <see cref="Poll"/>.</summary>
