@@ -10,6 +10,8 @@ public abstract class Collider : Component
 
     private bool _enabled = true;
     internal Bounds CachedBounds;
+    // The corners of the bounds last filed, for the broad phase's box test.
+    internal Vector3 CachedMin, CachedMax;
     internal long CachedKey = -1;
     private int _shapeVersion;
 
@@ -21,6 +23,9 @@ public abstract class Collider : Component
     internal Shape CachedShape;
     internal byte GridState;
     internal CollisionGrid.CellRange Cells;
+    // The grid's lists of the cells in Cells, so a step reads them without looking the cells up.
+    internal List<Collider>[] CellLists = [];
+    internal int CellListCount;
     internal int BodyIndex = -1;
     internal KinematicBody? Body;
     internal Entity? Owner;
@@ -82,6 +87,8 @@ public abstract class Collider : Component
     {
         CachedShape = GetShape();
         CachedBounds = CachedShape.Bounds;
+        CachedMin = CachedBounds.Min;
+        CachedMax = CachedBounds.Max;
         CachedKey = PlacementKey;
         return CachedBounds;
     }
@@ -100,6 +107,8 @@ public abstract class Collider : Component
         Dirty = false;
         BodyDirty = false;
         GridState = NotFiled;
+        CellLists = [];
+        CellListCount = 0;
         BodyIndex = -1;
         Body = null;
         Owner = null;

@@ -55,13 +55,18 @@ internal sealed class CollisionGrid
         Remove(c);
         c.GridState = Collider.InCells;
         c.Cells = r;
+        int count = (int)r.Count;
+        if (c.CellLists.Length < count) c.CellLists = new List<Collider>[Math.Max(count, 4)];
+        int n = 0;
         for (int x = r.X0; x <= r.X1; x++)
             for (int z = r.Z0; z <= r.Z1; z++)
             {
                 long k = Key(x, z);
                 if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(4);
                 list.Add(c);
+                c.CellLists[n++] = list;
             }
+        c.CellListCount = n;
         _minX = Math.Min(_minX, r.X0);
         _minZ = Math.Min(_minZ, r.Z0);
         _maxX = Math.Max(_maxX, r.X1);
@@ -74,11 +79,14 @@ internal sealed class CollisionGrid
         if (c.GridState == Collider.InWide) _wide.Remove(c);
         else if (c.GridState == Collider.InCells)
         {
-            var r = c.Cells;
-            for (int x = r.X0; x <= r.X1; x++)
-                for (int z = r.Z0; z <= r.Z1; z++)
-                    if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+            var lists = c.CellLists;
+            for (int i = 0; i < c.CellListCount; i++)
+            {
+                lists[i].Remove(c);
+                lists[i] = null!;
+            }
         }
+        c.CellListCount = 0;
         c.GridState = Collider.NotFiled;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
@@ -16,9 +17,9 @@ internal sealed class PhysicsSpace
     private readonly List<Collider> _bodies = new();
     private bool _bodiesUnsorted;
     private int _mark;
-    private HashSet<long> _contacts = new();
-    private HashSet<long> _next = new();
-    private readonly Dictionary<long, Contact> _pairs = new();
+    private int _step;
+    // Every touching pair by its key, with the last step that found it touching.
+    private readonly Dictionary<long, Touching> _pairs = new();
     private readonly List<Contact> _enters = new();
     private readonly List<Contact> _exits = new();
     private readonly List<(Contact Contact, bool Enter)> _events = new();
@@ -29,6 +30,12 @@ internal sealed class PhysicsSpace
 
     /// <summary>A touching pair: A is the body's collider that found it.</summary>
     private readonly record struct Contact(Collider A, Collider B, bool Trigger);
+
+    private struct Touching
+    {
+        public Contact Contact;
+        public int Step;
+    }
 
     /// <summary>Every registered collider (live or not).</summary>
     public IReadOnlyList<Collider> Colliders => _all;
@@ -131,38 +138,38 @@ internal sealed class PhysicsSpace
     public void Step()
     {
         Flush();
-        _next.Clear();
         _enters.Clear();
         _exits.Clear();
+        int step = ++_step;
+        var wide = _grid.Wide;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var m = _bodies[i];
             if (!m.IsLive) continue;
-            var mb = m.CachedBounds;
+            var min = m.CachedMin;
+            var max = m.CachedMax;
             var ms = m.CachedShape;
             int mark = ++_mark;
-            var wide = _grid.Wide;
-            for (int w = 0; w < wide.Count; w++) Touch(m, mb, ms, wide[w], mark);
+            for (int w = 0; w < wide.Count; w++) Touch(m, min, max, ms, wide[w], mark, step);
             if (m.GridState == Collider.InWide)
             {
-                for (int k = 0; k < _all.Count; k++) Touch(m, mb, ms, _all[k], mark);
+                for (int k = 0; k < _all.Count; k++) Touch(m, min, max, ms, _all[k], mark, step);
                 continue;
             }
-            var r = m.Cells;
-            for (int x = r.X0; x <= r.X1; x++)
-                for (int z = r.Z0; z <= r.Z1; z++)
-                {
-                    var cell = _grid.Cell(x, z);
-                    if (cell is null) continue;
-                    for (int k = 0; k < cell.Count; k++) Touch(m, mb, ms, cell[k], mark);
-                }
+            var cells = m.CellLists;
+            for (int c = 0; c < m.CellListCount; c++)
+            {
+                var cell = cells[c];
+                for (int k = 0; k < cell.Count; k++) Touch(m, min, max, ms, cell[k], mark, step);
+            }
         }
-        foreach (var key in _contacts)
+        foreach (var (key, touching) in _pairs)
         {
-            if (_next.Contains(key)) continue;
-            if (_pairs.Remove(key, out var p) && p.A.IsLive && p.B.IsLive) _exits.Add(p);
+            if (touching.Step == step) continue;
+            _pairs.Remove(key);
+            var p = touching.Contact;
+            if (p.A.IsLive && p.B.IsLive) _exits.Add(p);
         }
-        (_contacts, _next) = (_next, _contacts);
         // Cells hand pairs over in no useful order: report them by the colliders' ids, the same every run.
         _enters.Sort(ByPair);
         _exits.Sort(ByPair);
@@ -171,20 +178,22 @@ internal sealed class PhysicsSpace
         Dispatch();
     }
 
-    private void Touch(Collider m, in Bounds mb, in Shape ms, Collider o, int mark)
+    private void Touch(Collider m, in Vector3 min, in Vector3 max, in Shape ms, Collider o, int mark, int step)
     {
         if (o.Mark == mark) return;
         o.Mark = mark;
         // The box test first: it reads only the collider itself and turns most neighbours away.
-        if (!mb.Intersects(o.CachedBounds)) return;
+        var omin = o.CachedMin;
+        var omax = o.CachedMax;
+        if (!(min.X <= omax.X && max.X >= omin.X && min.Y <= omax.Y && max.Y >= omin.Y && min.Z <= omax.Z && max.Z >= omin.Z)) return;
         if (ReferenceEquals(o, m) || ReferenceEquals(o.Owner, m.Owner)) return;
         if (o.Body is not null && o.InstanceId < m.InstanceId) return; // the other body's collider handles this pair
         if (!o.IsLive || !Shape.Overlaps(ms, o.CachedShape)) return;
-        long key = PairKey(m, o);
-        if (!_next.Add(key)) return;
-        if (_contacts.Contains(key)) return;
+        ref var touching = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey(m, o), out bool known);
+        touching.Step = step;
+        if (known) return;
         var contact = new Contact(m, o, m.IsTrigger || o.IsTrigger);
-        _pairs[key] = contact;
+        touching.Contact = contact;
         _enters.Add(contact);
     }
 
@@ -406,14 +415,14 @@ internal sealed class PhysicsSpace
             c.WorldIndex = -1;
             c.BodyIndex = -1;
             c.GridState = Collider.NotFiled;
+            c.CellListCount = 0;
+            c.CellLists = [];
         }
         _all.Clear();
         _grid.Clear();
         _dirty.Clear();
         _bodies.Clear();
         _bodiesUnsorted = false;
-        _contacts.Clear();
-        _next.Clear();
         _pairs.Clear();
         _events.Clear();
     }

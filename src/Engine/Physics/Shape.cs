@@ -147,46 +147,35 @@ internal readonly struct Shape
 
     private static bool BoxBox(in Shape a, in Shape b)
     {
-        Span<Vector3> ua = stackalloc Vector3[3];
-        Span<Vector3> ub = stackalloc Vector3[3];
-        ua[0] = a.Rotation * Vector3.Right; ua[1] = a.Rotation * Vector3.Up; ua[2] = a.Rotation * Vector3.Forward;
-        ub[0] = b.Rotation * Vector3.Right; ub[1] = b.Rotation * Vector3.Up; ub[2] = b.Rotation * Vector3.Forward;
-        Span<float> ea = stackalloc float[3] { a.Half.X, a.Half.Y, a.Half.Z };
-        Span<float> eb = stackalloc float[3] { b.Half.X, b.Half.Y, b.Half.Z };
-        Span<float> R = stackalloc float[9];
-        Span<float> AR = stackalloc float[9];
+        // Plain locals rather than small arrays: this runs for every touching pair of boxes in every step.
+        var a0 = a.Rotation * Vector3.Right; var a1 = a.Rotation * Vector3.Up; var a2 = a.Rotation * Vector3.Forward;
+        var b0 = b.Rotation * Vector3.Right; var b1 = b.Rotation * Vector3.Up; var b2 = b.Rotation * Vector3.Forward;
+        float ea0 = a.Half.X, ea1 = a.Half.Y, ea2 = a.Half.Z;
+        float eb0 = b.Half.X, eb1 = b.Half.Y, eb2 = b.Half.Z;
         const float eps = 1e-5f;
-        for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-            {
-                R[i * 3 + j] = Vector3.Dot(ua[i], ub[j]);
-                AR[i * 3 + j] = Math.Abs(R[i * 3 + j]) + eps;
-            }
+        float r00 = Vector3.Dot(a0, b0), r01 = Vector3.Dot(a0, b1), r02 = Vector3.Dot(a0, b2);
+        float r10 = Vector3.Dot(a1, b0), r11 = Vector3.Dot(a1, b1), r12 = Vector3.Dot(a1, b2);
+        float r20 = Vector3.Dot(a2, b0), r21 = Vector3.Dot(a2, b1), r22 = Vector3.Dot(a2, b2);
+        float q00 = Math.Abs(r00) + eps, q01 = Math.Abs(r01) + eps, q02 = Math.Abs(r02) + eps;
+        float q10 = Math.Abs(r10) + eps, q11 = Math.Abs(r11) + eps, q12 = Math.Abs(r12) + eps;
+        float q20 = Math.Abs(r20) + eps, q21 = Math.Abs(r21) + eps, q22 = Math.Abs(r22) + eps;
         var d = b.Center - a.Center;
-        Span<float> t = stackalloc float[3] { Vector3.Dot(d, ua[0]), Vector3.Dot(d, ua[1]), Vector3.Dot(d, ua[2]) };
-        for (int i = 0; i < 3; i++)
-        {
-            float rb = eb[0] * AR[i * 3] + eb[1] * AR[i * 3 + 1] + eb[2] * AR[i * 3 + 2];
-            if (Math.Abs(t[i]) > ea[i] + rb) return false;
-        }
-        for (int j = 0; j < 3; j++)
-        {
-            float ra = ea[0] * AR[j] + ea[1] * AR[3 + j] + ea[2] * AR[6 + j];
-            float tj = t[0] * R[j] + t[1] * R[3 + j] + t[2] * R[6 + j];
-            if (Math.Abs(tj) > ra + eb[j]) return false;
-        }
-        for (int i = 0; i < 3; i++)
-        {
-            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
-            for (int j = 0; j < 3; j++)
-            {
-                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                float ra = ea[i1] * AR[i2 * 3 + j] + ea[i2] * AR[i1 * 3 + j];
-                float rb = eb[j1] * AR[i * 3 + j2] + eb[j2] * AR[i * 3 + j1];
-                float tv = t[i2] * R[i1 * 3 + j] - t[i1] * R[i2 * 3 + j];
-                if (Math.Abs(tv) > ra + rb) return false;
-            }
-        }
+        float t0 = Vector3.Dot(d, a0), t1 = Vector3.Dot(d, a1), t2 = Vector3.Dot(d, a2);
+        if (Math.Abs(t0) > ea0 + (eb0 * q00 + eb1 * q01 + eb2 * q02)) return false;
+        if (Math.Abs(t1) > ea1 + (eb0 * q10 + eb1 * q11 + eb2 * q12)) return false;
+        if (Math.Abs(t2) > ea2 + (eb0 * q20 + eb1 * q21 + eb2 * q22)) return false;
+        if (Math.Abs(t0 * r00 + t1 * r10 + t2 * r20) > (ea0 * q00 + ea1 * q10 + ea2 * q20) + eb0) return false;
+        if (Math.Abs(t0 * r01 + t1 * r11 + t2 * r21) > (ea0 * q01 + ea1 * q11 + ea2 * q21) + eb1) return false;
+        if (Math.Abs(t0 * r02 + t1 * r12 + t2 * r22) > (ea0 * q02 + ea1 * q12 + ea2 * q22) + eb2) return false;
+        if (Math.Abs(t2 * r10 - t1 * r20) > (ea1 * q20 + ea2 * q10) + (eb1 * q02 + eb2 * q01)) return false;
+        if (Math.Abs(t2 * r11 - t1 * r21) > (ea1 * q21 + ea2 * q11) + (eb2 * q00 + eb0 * q02)) return false;
+        if (Math.Abs(t2 * r12 - t1 * r22) > (ea1 * q22 + ea2 * q12) + (eb0 * q01 + eb1 * q00)) return false;
+        if (Math.Abs(t0 * r20 - t2 * r00) > (ea2 * q00 + ea0 * q20) + (eb1 * q12 + eb2 * q11)) return false;
+        if (Math.Abs(t0 * r21 - t2 * r01) > (ea2 * q01 + ea0 * q21) + (eb2 * q10 + eb0 * q12)) return false;
+        if (Math.Abs(t0 * r22 - t2 * r02) > (ea2 * q02 + ea0 * q22) + (eb0 * q11 + eb1 * q10)) return false;
+        if (Math.Abs(t1 * r00 - t0 * r10) > (ea0 * q10 + ea1 * q00) + (eb1 * q22 + eb2 * q21)) return false;
+        if (Math.Abs(t1 * r01 - t0 * r11) > (ea0 * q11 + ea1 * q01) + (eb2 * q20 + eb0 * q22)) return false;
+        if (Math.Abs(t1 * r02 - t0 * r12) > (ea0 * q12 + ea1 * q02) + (eb0 * q21 + eb1 * q20)) return false;
         return true;
     }
 
