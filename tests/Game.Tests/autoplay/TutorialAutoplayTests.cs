@@ -21,10 +21,13 @@ public sealed class TutorialAutoplayTests : GameFixture
         Host.Boot("MainMenu");
         Assert.False(GameSettings.IsTutorialComplete());
 
+        int carsWhileTrafficOff = 0;
         bool done = Host.RunUntil(() =>
         {
             if (TutorialController.instance.IsAlive() && (states.Count == 0 || states[^1] != TutorialController.instance!.currentState))
                 states.Add(TutorialController.instance!.currentState);
+            if (Kestrel.Traffic.VehicleTraficSystem.Instance is { trafficEnabled: false })
+                carsWhileTrafficOff = Math.Max(carsWhileTrafficOff, Game.Tests.Scenes.CityTrafficWatch.CarsOnTheStreets());
             return GameSettings.IsTutorialComplete();
         }, 60 * 300);
         Assert.True(done, "the tutorial did not end; steps " + string.Join(" ", states) + ", turns " + TutorialController.instance?.turnsPerformed
@@ -37,6 +40,8 @@ public sealed class TutorialAutoplayTests : GameFixture
         Assert.Equal(0, player.MissionsCompleted);
         Assert.Contains(lines, l => l.StartsWith("Autoplay: taps the ", StringComparison.Ordinal) && l.EndsWith(" the tutorial points at", StringComparison.Ordinal));
         Assert.Equal(1, player.Skill<TutorialSkill>()!.PanelsTapped);
+        // The streets stay empty while the tutorial keeps the traffic off.
+        Assert.Equal(0, carsWhileTrafficOff);
         // The save runs off the frame thread: the file is read once it is written.
         SaveWorker.WaitUntilIdle();
         Assert.Contains("TutorialMissionIsCompleted", File.ReadAllText(Preferences.FilePath));
@@ -51,5 +56,6 @@ public sealed class TutorialAutoplayTests : GameFixture
         Assert.False(TutorialController.IsStartTutorial);
         Assert.True(Entity.Find("MissionsIndicatorsPanel") is { ActiveInHierarchy: true });
         Assert.True(Kestrel.Traffic.VehicleTraficSystem.Instance!.trafficEnabled);
+        Assert.True(Game.Tests.Scenes.CityTrafficWatch.CarsOnTheStreets() > 0);
     }
 }

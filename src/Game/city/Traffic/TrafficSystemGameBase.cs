@@ -170,10 +170,16 @@ public abstract class TrafficSystemGameBase : TrafficSystemBase
     public void EnableOrDisableTraffic(bool enable, bool clearExisting)
     {
         trafficEnabled = enable;
-        if (!clearExisting) return;
-        foreach (var agent in currentAgents.ToArray()) if (agent) agent.Deactivate();
-        DropInactive();
+        if (clearExisting)
+        {
+            foreach (var agent in currentAgents.ToArray()) if (agent) agent.Deactivate();
+            DropInactive();
+        }
+        TrafficSwitched?.Invoke(enable, clearExisting);
     }
+
+    /// <summary>Told after each switch of the spawning (on or off, and whether the agents were cleared).</summary>
+    public event Action<bool, bool>? TrafficSwitched;
 
     /// <summary>The navigation speed of a km/h-like traffic speed.</summary>
     public static float GetAgentSpeedFromKPH(int kph) => kph * Agent.SpeedPerKph;

@@ -118,9 +118,36 @@ public static class TrafficSceneBuilder
             zoneEntity.SetActive(true);
         }
 
+        CityCarZone(root.Transform, network, grid, vehicles);
+
         car.Entity.AddComponent<AvoidCarController>();
         NearMissDisplay(city.Look);
         built.Value = new BuiltTraffic(system, vehicles, walkers, trains, network.Junctions, network.Crossing, network.Lanes, network.Pavements);
+    }
+
+    /// <summary>Cars the city keeps on its streets, wherever the player drives.</summary>
+    public const int CityZoneCars = 24;
+
+    // The car-centred traffic fills only a narrow strip far ahead of the player, and a car leaves two seconds after it
+    // passes out of sight, so on this map the streets would empty within half a minute. A zone over the whole city keeps
+    // a number of cars on sections out of sight, and they drive into view on their own.
+    private static void CityCarZone(Transform root, Network network, NavigationController grid, VehicleTraficSystem traffic)
+    {
+        var first = CitySceneBuilder.CellCenter(0, 0);
+        var last = CitySceneBuilder.CellCenter(grid.mapWidth - 1, grid.mapHeight - 1);
+        var zoneEntity = SceneKit.Child("CityTrafficZone", root, (first + last) / 2f);
+        zoneEntity.Layer = TriggerLayer;
+        zoneEntity.SetActive(false);
+        var box = zoneEntity.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(MathF.Abs(last.X - first.X) + 2 * NavigationController.CellSize, 40f, MathF.Abs(last.Z - first.Z) + 2 * NavigationController.CellSize);
+        var zone = zoneEntity.AddComponent<CityTrafficZone>();
+        zone.follows = traffic;
+        zone.roads.AddRange(network.Sections);
+        zone.startupRoads.AddRange(network.Sections);
+        zone.maxCount = CityZoneCars;
+        zone.poolNames = CarPools;
+        zoneEntity.SetActive(true);
     }
 
     private static T Spawner<T>(Transform root, string name, string[] pools, int count, int far, int near) where T : TrafficSystemGameBase, new()
@@ -246,6 +273,7 @@ public static class TrafficSceneBuilder
         public NavGraph Pavements = null!;
         public NavSection? RailStart;
         public Vector3 RailZoneCentre, RailZoneSize;
+        public IEnumerable<NavSection> Sections => _cells.Keys;
 
         private Road? Cell((int X, int Y) c) => grid.RoadAt(new RoadCoordinates(c.X, c.Y)) is { isPathable: true } r ? r : null;
         private Vector3 Centre((int X, int Y) c) => CitySceneBuilder.CellCenter(c.X, c.Y);

@@ -163,6 +163,45 @@ public sealed class SpawnTests : GameFixture
         Assert.All(roads, r => Assert.False(Occupied(r)));
     }
 
+    [Fact]
+    public void A_city_zone_places_cars_only_while_the_car_traffic_is_on_and_is_cleared_with_it()
+    {
+        Pools();
+        var roads = Enumerable.Range(0, 4).Select(i => RoadAt(new Vector3(30 * i, 0, 0))).ToList();
+        var traffic = System<VehicleTraficSystem>();
+        var e = new Entity("CityZone");
+        e.SetActive(false);
+        var zone = e.AddComponent<CityTrafficZone>();
+        zone.follows = traffic;
+        zone.roads.AddRange(roads);
+        zone.maxCount = 2;
+        zone.poolNames = ["Cars"];
+        e.SetActive(true);
+        Host.Step();
+        zone.FillPass();
+        Assert.Equal(2, zone.currentAgents.Count);
+
+        // Off without clearing: its cars drive on, and one that leaves is not replaced.
+        traffic.EnableOrDisableTraffic(false, false);
+        zone.currentAgents[0].Deactivate();
+        zone.FillPass();
+        var left = Assert.Single(zone.currentAgents);
+        Assert.True(left.Entity.ActiveSelf);
+
+        // Off with clearing, as the tutorial starts: the streets empty and stay empty.
+        traffic.EnableOrDisableTraffic(false, true);
+        Assert.Empty(zone.currentAgents);
+        Assert.False(left.Entity.ActiveSelf);
+        Host.StepSeconds(2.2f);
+        Assert.Empty(zone.currentAgents);
+        Assert.All(roads, r => Assert.False(Occupied(r)));
+
+        // On again, as the tutorial ends: the zone fills up within its next pass.
+        traffic.EnableOrDisableTraffic(true, false);
+        Host.StepSeconds(1.1f);
+        Assert.Equal(2, zone.currentAgents.Count);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -77,9 +77,11 @@ public sealed class MoneyGatheringTests : PoliceFixture
         Assert.True(BagsOut >= total - 1);
         Assert.Equal(BagsOut, Runner.moneyBagsList.Count);
 
-        // The child takes each bag the guidance points at.
-        for (int picked = 1; picked < total; picked++)
+        // The child takes each bag the guidance points at. The car drove on meanwhile, up to the standing getaway car,
+        // and may have gathered one of the bags it threw there: those count too.
+        while (Runner.currentlyGatheredMoneyBags < total)
         {
+            int gathered = Runner.currentlyGatheredMoneyBags;
             Assert.True(Host.RunUntil(() => Runner.moneyGatherHasActiveDestination && Grid.isNavigationActive, 60));
             var target = Grid.currentDestinationPoint;
             var bag = Bags.pooledObjects.Where(b => b && b.ActiveInHierarchy).Select(b => b.GetComponent<MoneyBag>()!)
@@ -87,6 +89,7 @@ public sealed class MoneyGatheringTests : PoliceFixture
             Assert.True(bag is not null, "no bag on the guidance target " + target);
             bag!.PickUp(true);
             Host.Step();
+            Assert.True(Runner.currentlyGatheredMoneyBags > gathered);
         }
         Assert.Equal(total, Runner.currentlyGatheredMoneyBags);
         Assert.Equal(0, BagsOut);
@@ -182,9 +185,11 @@ public sealed class MoneyGatheringTests : PoliceFixture
         StartGathering();
         Criminals.autoUpdateMovingSpeed = false;
         Criminals.movingSpeed = 0f;
-        // Away from the player's car, whose own road never takes a bag.
+        // Away from the player's car, whose own road never takes a bag; its line moves with it, or it would slide back
+        // beside the player's car onto the lane it drove.
         var p = RoadsByDistance()[6].Transform.Position;
         Criminals.Transform.Position = new Vector3(p.X, Criminals.Transform.Position.Y, p.Z);
+        Criminals.roadConstantValue = Criminals.currentMoveDirection is Direction.N or Direction.S ? p.X : p.Z;
         int before = BagsOut;
         Host.StepSeconds(7.2f);
         Assert.True(BagsOut > before);

@@ -1,4 +1,5 @@
 using Game.Autoplay;
+using Game.Scenes;
 using Kestrel;
 using Xunit.Abstractions;
 
@@ -25,6 +26,7 @@ public sealed class CityTrafficRunTests : GameFixture
         var player = PrepareScriptedRun(MissionType.Taxi, seed);
         Host.Boot("Game");
         var watch = new CityTrafficWatch();
+        int fewestCars = int.MaxValue;
         var warnings = new List<string>();
         Action<LogEntry> note = e =>
         {
@@ -37,12 +39,15 @@ public sealed class CityTrafficRunTests : GameFixture
             {
                 Host.Step();
                 watch.Sample();
+                // Once the first cars have gone by, the streets must still hold traffic.
+                if (f >= 60 * 20 && f % 60 == 0) fewestCars = Math.Min(fewestCars, CityTrafficWatch.CarsOnTheStreets());
             }
         }
         finally { Log.MessageLogged -= note; }
         foreach (var o in watch.Overlaps) _out.WriteLine(o);
-        _out.WriteLine($"frames {frames}, missions {player.MissionsCompleted}/{player.MissionsFailed}, overlaps {watch.Overlaps.Count}, longest still {watch.LongestStill}");
+        _out.WriteLine($"frames {frames}, missions {player.MissionsCompleted}/{player.MissionsFailed}, overlaps {watch.Overlaps.Count}, longest still {watch.LongestStill}, fewest cars {fewestCars}");
         foreach (var w in warnings) _out.WriteLine("warning: " + w);
+        Assert.True(fewestCars >= TrafficSceneBuilder.CityZoneCars / 2, $"the streets held only {fewestCars} cars");
         Assert.Empty(watch.Overlaps);
         Assert.True(watch.LongestStill.Seconds < 20f, $"a car stood {watch.LongestStill.Seconds:F1} s: {watch.LongestStill.Car}");
         Assert.Empty(warnings);

@@ -21,6 +21,10 @@ internal sealed class CityTrafficWatch
     /// <summary>The longest time a car stood still, in game seconds, and which car it was.</summary>
     public (float Seconds, string Car) LongestStill { get; private set; }
 
+    /// <summary>Traffic cars out on the streets now (trains not counted).</summary>
+    public static int CarsOnTheStreets() =>
+        EngineObject.FindObjectsOfType<Vehicle>().Count(v => v.Entity.ActiveInHierarchy && v.Entity.CompareTag("Car"));
+
     /// <summary>Takes one sample; call it once per frame.</summary>
     public void Sample()
     {
