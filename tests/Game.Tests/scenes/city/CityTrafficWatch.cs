@@ -25,6 +25,10 @@ internal sealed class CityTrafficWatch
     public static int CarsOnTheStreets() =>
         EngineObject.FindObjectsOfType<Vehicle>().Count(v => v.Entity.ActiveInHierarchy && v.Entity.CompareTag("Car"));
 
+    /// <summary>Traffic walkers out on the pavements now.</summary>
+    public static int WalkersOnThePavements() =>
+        EngineObject.FindObjectsOfType<Agent>().Count(a => a is not Vehicle && a.Entity.ActiveInHierarchy);
+
     /// <summary>Takes one sample; call it once per frame.</summary>
     public void Sample()
     {
