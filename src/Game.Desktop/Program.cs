@@ -190,7 +190,7 @@ public static class Program
     }
 
     /// <summary>
-    /// The game's code compiles in the background and the display's pictures are painted, so that the start, the menu
+    /// The game's code compiles in the background and the menu's and the display's pictures are painted, so that the start, the menu
     /// and later first-time events do not stop a frame to compile or paint. With cores to spare the code compiles on a
     /// few threads from the start (most of the start is the compiling of the code it runs); with two or three it waits
     /// for the first screen after the start-up scene, where earlier it would only take turns with the start.
@@ -200,6 +200,9 @@ public static class Program
         // With one core it would only take turns with the frames, and compile much that is never run.
         int cores = Environment.ProcessorCount;
         if (cores < 2) return;
+        // The menu's pictures and title letters are made while the window opens and the first fade runs, not in its build.
+        Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.MainMenuSceneBuilder.Pictures());
+        Game.Scenes.BlockAlphabet.MakeAhead();
         var code = new[] { typeof(EngineWorld).Assembly, typeof(DesktopHost).Assembly, typeof(GameApp).Assembly };
         if (cores >= 4) CodeWarmUp.Start(Math.Min(4, cores / 2), ThreadPriority.BelowNormal, code);
         Action<Scene, LoadSceneMode>? start = null;
@@ -256,6 +259,9 @@ public static class Program
         // A scene built in steps is spread over frames, so the loading screen keeps moving: a frame gives it about one
         // frame's time (at least one step) before it is drawn.
         SceneDirector.BuildSecondsPerFrame = WindowBuildSeconds;
+        // The frames a load would otherwise wait before its build stand for reading a scene from disk, which a scene made
+        // in code has no need of: the build starts in the next frame, and its steps keep the loading bar moving.
+        SceneDirector.SimulatedLoadFrames = 0;
         GameApp.Start(startScene);
         // The phone's side of the notifications: what came due while the game was closed is listed now.
         Engine.Notifications.NotificationDevice.Start();

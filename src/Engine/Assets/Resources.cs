@@ -43,6 +43,17 @@ public static class Resources
         lock (Gate) Entries[path] = new Entry(typeof(T), null, factory);
     }
 
+    /// <summary>
+    /// Registers a shared instance that is made by <paramref name="make"/> at the first load of <paramref name="path"/>,
+    /// and returned by every load after it; a start pays only for what it uses. A make that fails is tried again at the next load.
+    /// </summary>
+    public static void RegisterOnFirstLoad<T>(string path, Func<T> make) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        T? made = null;
+        RegisterFactory(path, () => made ??= make());
+    }
+
     /// <summary>Registers one shared instance that every load of <paramref name="path"/> returns.</summary>
     public static void Register<T>(string path, T instance) where T : class
     {

@@ -20,10 +20,10 @@ public static class RateMeResources
     /// <summary>Stars of the row, and how many of the first ones count as a negative rating.</summary>
     public const int Stars = 5, NegativeStars = 3;
 
-    /// <summary>Registers the template and the voice clips (again) under their resource paths.</summary>
+    /// <summary>Registers the template and the voice clips (again) under their resource paths; the template is built when the dialog first opens.</summary>
     public static void Register()
     {
-        Resources.Register(RateMeModule.TemplatePath, BuildTemplate());
+        Resources.RegisterOnFirstLoad(RateMeModule.TemplatePath, BuildTemplate);
         foreach (var (lang, seed, pitch) in new[] { ("English", 0x2a17, 215f), ("Russian", 0x51c3, 205f) })
         {
             string name = RateMeModule.ClipPrefix + "_" + lang;

@@ -53,6 +53,27 @@ public sealed class ResourcesTests : EngineFixture
     }
 
     [Fact]
+    public void AnInstanceMadeOnFirstLoadIsMadeThenOnceAndSharedAndAFailedMakeIsTriedAgain()
+    {
+        int made = 0;
+        bool failing = true;
+        Resources.RegisterOnFirstLoad("Later", () => failing ? throw new InvalidOperationException("not yet") : new Template { Copies = ++made });
+        Assert.True(Resources.Exists("Later"));
+        Assert.Equal(0, made);
+
+        Assert.Null(Resources.Load<Template>("Later"));
+        failing = false;
+        Template? first = Resources.Load<Template>("Later");
+        Template? second = Resources.Load<Template>("Later");
+
+        Assert.NotNull(first);
+        Assert.Same(first, second);
+        Assert.Same(first, Resources.LoadAll<Template>("").Single());
+        Assert.Equal(1, made);
+        Assert.Equal("not yet", Assert.Single(Log.Recent.Snapshot()).Message);
+    }
+
+    [Fact]
     public void LoadWantsACompatibleType()
     {
         Resources.Register("Special", new SpecialTemplate());

@@ -14,13 +14,13 @@ public static class ServiceTemplates
     private static readonly Color BarTrack = new(1f, 1f, 1f, 0.25f);
     private static readonly Color BarFill = new(1f, 0.8f, 0.2f, 1f);
 
-    /// <summary>Builds the templates and registers them (again) under their resource paths.</summary>
+    /// <summary>Registers the templates (again) under their resource paths; each is built when it is first loaded.</summary>
     public static void Register()
     {
-        Resources.Register(ServiceFade.prefab_path, BuildFadeScreen());
-        Resources.Register(ServiceMessage.prefab_path, BuildServiceMessage());
-        Resources.Register(WarningPanel.prefab_path, BuildWarningPanel());
-        Resources.Register(WarningPanel.no_internet_sprite, BuildNoInternetSprite());
+        Resources.RegisterOnFirstLoad(ServiceFade.prefab_path, BuildFadeScreen);
+        Resources.RegisterOnFirstLoad(ServiceMessage.prefab_path, BuildServiceMessage);
+        Resources.RegisterOnFirstLoad(WarningPanel.prefab_path, BuildWarningPanel);
+        Resources.RegisterOnFirstLoad(WarningPanel.no_internet_sprite, BuildNoInternetSprite);
     }
 
     /// <summary>The cover: a full-screen black graphic with a group opacity; its direct children are the loading indicators (hidden until shown).</summary>

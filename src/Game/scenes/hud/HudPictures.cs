@@ -14,7 +14,8 @@ public static class HudPictures
 
     private static Sprite Kept(string key, Func<Sprite> paint) => HudPictureCache.Get("HudPictures " + key, paint);
 
-    private static string Exact(Color c) => string.Create(CultureInfo.InvariantCulture, $"{c.R:R} {c.G:R} {c.B:R} {c.A:R}");
+    /// <summary>A colour as exact text, for the key of a picture painted in it.</summary>
+    internal static string Exact(Color c) => string.Create(CultureInfo.InvariantCulture, $"{c.R:R} {c.G:R} {c.B:R} {c.A:R}");
 
     /// <summary>A mission panel's card: sky blue for an available mission, warm gold for the offered one.</summary>
     public static Sprite PanelBack(bool offered) => Kept($"PanelBack {offered}", () => PaintPanelBack(offered));

@@ -64,6 +64,14 @@ public static class BlockAlphabet
     /// <summary>The characters the alphabet has a letter for.</summary>
     public static IEnumerable<char> Characters => Glyphs.Keys.Concat(Twins.Select(t => t.Cyrillic));
 
+    // The letters' meshes follow from the glyphs alone and nothing changes them: they are made once per run, on whichever
+    // thread asks first, and every alphabet built after that shares them (one upload to the screen each). The last is the
+    // missing letter's.
+    private static readonly Lazy<Mesh[]> Meshes = new(MakeMeshes);
+
+    /// <summary>Makes the letters' meshes on a background thread, so that the menu's first build finds them made.</summary>
+    public static Task MakeAhead() => Task.Run(() => Meshes.Value);
+
     /// <summary>The alphabet, its letter models inactive under a new holder; lower-case text finds the capitals.</summary>
     public static Alphabet3D Build(Transform? parent = null)
     {
@@ -71,15 +79,9 @@ public static class BlockAlphabet
         if (parent is not null) holder.Transform.SetParent(parent, false);
         holder.SetActive(false);
         var alphabet = new Alphabet3D { _ignoreCase = true };
-        var chars = new List<Alphabet3DChar>();
-        int index = 0;
-        foreach (char c in Characters)
-        {
-            string rows = Glyphs.TryGetValue(c, out var own) ? own : Glyphs[Twins.First(t => t.Cyrillic == c).Latin];
-            chars.Add(new Alphabet3DChar(c, Letter(holder.Transform, c.ToString(), rows, Palette[index++ % Palette.Length])));
-        }
-        alphabet._chars = chars.ToArray();
-        alphabet._missingCharacter = Letter(holder.Transform, "Missing", Question, new Color(0.75f, 0.75f, 0.8f));
+        var meshes = Meshes.Value;
+        alphabet._chars = Characters.Select((c, i) => new Alphabet3DChar(c, Letter(holder.Transform, c.ToString(), meshes[i]))).ToArray();
+        alphabet._missingCharacter = Letter(holder.Transform, "Missing", meshes[^1]);
         var space = new Entity("Space");
         space.Transform.SetParent(holder.Transform, false);
         space.AddComponent<MeshRenderer>();
@@ -87,12 +89,22 @@ public static class BlockAlphabet
         return alphabet;
     }
 
-    /// <summary>A letter model from its grid rows, centred on its origin.</summary>
-    public static Entity Letter(Transform parent, string name, string rows, Color color)
+    private static Mesh[] MakeMeshes()
+    {
+        var letters = Characters.Select((c, i) =>
+        {
+            string rows = Glyphs.TryGetValue(c, out var own) ? own : Glyphs[Twins.First(t => t.Cyrillic == c).Latin];
+            return LetterMesh(c.ToString(), rows.Split(' '), Palette[i % Palette.Length]);
+        });
+        return [.. letters, LetterMesh("Missing", Question.Split(' '), new Color(0.75f, 0.75f, 0.8f))];
+    }
+
+    // A letter model over its mesh, centred on its origin.
+    private static Entity Letter(Transform parent, string name, Mesh mesh)
     {
         var entity = new Entity(name);
         entity.Transform.SetParent(parent, false);
-        entity.AddComponent<MeshRenderer>().Mesh = LetterMesh(name, rows.Split(' '), color);
+        entity.AddComponent<MeshRenderer>().Mesh = mesh;
         return entity;
     }
 

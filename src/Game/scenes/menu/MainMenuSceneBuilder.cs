@@ -31,6 +31,10 @@ public static class MainMenuSceneBuilder
         Button = new Color(0.35f, 0.85f, 0.3f),
     };
 
+    /// <summary>Every painted picture of the menu, for painting them ahead of its first build.</summary>
+    public static IEnumerable<Func<Sprite>> Pictures() =>
+        new Func<Sprite>[] { HudPictures.StartButton, MenuPictures.Gear, UpdateButtonBuilder.Arrow }.Concat(SettingsPanelBuilder.Pictures());
+
     public static void Build(Scene scene)
     {
         foreach (var _ in BuildSteps(scene)) { }

@@ -3,13 +3,18 @@ using Engine.Rendering;
 namespace Game.Scenes;
 
 /// <summary>The main menu's pictures, painted in code: the settings gear, the icons of the settings rows and the sliders' parts.</summary>
+/// <remarks>Each is painted once per run (<see cref="HudPictureCache"/>), so the program can paint them while the window opens.</remarks>
 public static class MenuPictures
 {
     private static readonly Color White = new(1f, 1f, 1f);
     private static readonly Color Ink = new(0.16f, 0.2f, 0.38f);
 
+    private static Sprite Kept(string key, Func<Sprite> paint) => HudPictureCache.Get("MenuPictures " + key, paint);
+
     /// <summary>A round sky-blue button with a white gear.</summary>
-    public static Sprite Gear()
+    public static Sprite Gear() => Kept("Gear", PaintGear);
+
+    private static Sprite PaintGear()
     {
         const int s = 160;
         var p = new HudPainter(s, s);
@@ -28,7 +33,9 @@ public static class MenuPictures
     }
 
     /// <summary>A loudspeaker with sound waves.</summary>
-    public static Sprite Sound()
+    public static Sprite Sound() => Kept("Sound", PaintSound);
+
+    private static Sprite PaintSound()
     {
         var p = Round(new Color(1f, 0.75f, 0.2f));
         p.RoundRect(26, 46, 22, 28, 4, White);
@@ -40,7 +47,9 @@ public static class MenuPictures
     }
 
     /// <summary>A phone that shakes.</summary>
-    public static Sprite Vibration()
+    public static Sprite Vibration() => Kept("Vibration", PaintVibration);
+
+    private static Sprite PaintVibration()
     {
         var p = Round(new Color(0.95f, 0.45f, 0.65f));
         p.RoundRect(44, 26, 32, 68, 7, White);
@@ -54,7 +63,9 @@ public static class MenuPictures
     }
 
     /// <summary>A sparkle, for the picture quality.</summary>
-    public static Sprite Quality()
+    public static Sprite Quality() => Kept("Quality", PaintQuality);
+
+    private static Sprite PaintQuality()
     {
         var p = Round(new Color(0.45f, 0.8f, 0.35f));
         // A shining gem: a cut stone with two sparkles beside it.
@@ -66,7 +77,9 @@ public static class MenuPictures
     }
 
     /// <summary>A globe, for the language.</summary>
-    public static Sprite Globe()
+    public static Sprite Globe() => Kept("Globe", PaintGlobe);
+
+    private static Sprite PaintGlobe()
     {
         var p = Round(new Color(0.4f, 0.6f, 1f));
         p.Ring(60, 60, 30, 7, White);
@@ -76,7 +89,9 @@ public static class MenuPictures
     }
 
     /// <summary>A slider's rounded track.</summary>
-    public static Sprite Track(Color colour)
+    public static Sprite Track(Color colour) => Kept("Track " + HudPictures.Exact(colour), () => PaintTrack(colour));
+
+    private static Sprite PaintTrack(Color colour)
     {
         var p = new HudPainter(96, 40);
         p.RoundRect(0, 0, 96, 40, 20, colour);
@@ -84,7 +99,9 @@ public static class MenuPictures
     }
 
     /// <summary>A slider's round white knob with a coloured middle.</summary>
-    public static Sprite Knob()
+    public static Sprite Knob() => Kept("Knob", PaintKnob);
+
+    private static Sprite PaintKnob()
     {
         var p = new HudPainter(80, 80);
         p.Disc(40, 43, 36, new Color(0f, 0f, 0f, 0.25f));

@@ -17,8 +17,17 @@ public static class SettingsPanelBuilder
     /// <summary>How far above the screen's middle the card's middle sits: it keeps clear of the banner along the bottom.</summary>
     public const float CardLift = 20f;
 
+    private static readonly Color TrackBack = new(0.82f, 0.88f, 0.98f), TrackFill = new(1f, 0.7f, 0.2f);
+
     /// <summary>The sliders the panel holds.</summary>
     public sealed record Sliders(UISettingsSlider Sound, UISettingsSlider Quality, UISettingsSlider Vibration);
+
+    /// <summary>Every painted picture of the panel, for painting them ahead of its first build.</summary>
+    public static IEnumerable<Func<Sprite>> Pictures() =>
+    [
+        HudPictures.WindowCard, HudPictures.CloseButton, MenuPictures.Sound, MenuPictures.Quality, MenuPictures.Vibration, MenuPictures.Globe,
+        () => MenuPictures.Track(TrackBack), () => MenuPictures.Track(TrackFill), MenuPictures.Knob,
+    ];
 
     /// <summary>Builds the panel, hidden, under the canvas; the gear button opens it and the cross closes it.</summary>
     public static (Entity Panel, Sliders Sliders) Build(RectTransform canvas, SceneLook look)
@@ -68,12 +77,12 @@ public static class SettingsPanelBuilder
         var rect = SceneKit.Rect(name, card, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(350f, y), new Vector2(300f, 56f));
         rect.Entity.SetActive(false);
         var back = rect.Entity.AddComponent<Image>();
-        back.Sprite = MenuPictures.Track(new Color(0.82f, 0.88f, 0.98f));
+        back.Sprite = MenuPictures.Track(TrackBack);
         back.Type = ImageType.Sliced;
         var fillArea = SceneKit.Fill("Fill Area", rect, new Vector2(8f, 8f), new Vector2(8f, 8f));
         var fill = SceneKit.Fill("Fill", fillArea);
         var fillImage = fill.Entity.AddComponent<Image>();
-        fillImage.Sprite = MenuPictures.Track(new Color(1f, 0.7f, 0.2f));
+        fillImage.Sprite = MenuPictures.Track(TrackFill);
         fillImage.Type = ImageType.Sliced;
         fillImage.RaycastTarget = false;
         var handleArea = SceneKit.Fill("Handle Slide Area", rect, new Vector2(28f, 0f), new Vector2(28f, 0f));

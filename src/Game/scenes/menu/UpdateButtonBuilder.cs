@@ -10,12 +10,15 @@ public static class UpdateButtonBuilder
     /// <summary>Adds the button to the menu's canvas; it shows itself only while a newer store version is known.</summary>
     public static UpdateAppButton Build(RectTransform canvas)
     {
-        var button = HudSceneBuilder.RoundButton("UpdateAppButton", canvas, HudPictureCache.Get("UpdateArrow", Paint), new Vector2(1f, 1f),
+        var button = HudSceneBuilder.RoundButton("UpdateAppButton", canvas, Arrow(), new Vector2(1f, 1f),
             new Vector2(-240f, -90f), new Vector2(130f, 130f), () => { });
         return button.Entity.AddComponent<UpdateAppButton>();
     }
 
-    private static Sprite Paint()
+    /// <summary>The button's picture: a white arrow down into a tray on a green disc.</summary>
+    public static Sprite Arrow() => HudPictureCache.Get("UpdateArrow", PaintArrow);
+
+    private static Sprite PaintArrow()
     {
         const int s = 160;
         float c = s / 2f;

@@ -23,24 +23,29 @@ public sealed class HudPicturesTests : GameFixture
         Assert.Equal(160, HudPictures.MissionCar(MissionType.Taxi).Texture.Width);
     }
 
-    // The city's first load finds its display painted when the list painted ahead holds every picture the build asks for.
-    [Fact]
-    public void Every_picture_the_city_build_asks_the_cache_for_is_among_those_its_display_paints_ahead()
+    public static TheoryData<string, int> ScenesThatPaintAhead => new() { { "Game", 50 }, { "MainMenu", 10 } };
+
+    // A scene's first load finds its pictures painted when the list painted ahead holds every picture its build asks
+    // the cache for, and nothing it does not ask for.
+    [Theory]
+    [MemberData(nameof(ScenesThatPaintAhead))]
+    public void The_pictures_a_scene_paints_ahead_are_those_its_build_asks_the_cache_for(string scene, int atLeast)
     {
         var ahead = new HashSet<string>();
         var asked = new HashSet<string>();
         try
         {
             HudPictureCache.Asked = key => ahead.Add(key);
-            foreach (var picture in HudSceneBuilder.Pictures(SceneLook.City)) picture();
+            var pictures = scene == "Game" ? HudSceneBuilder.Pictures(SceneLook.City) : MainMenuSceneBuilder.Pictures();
+            foreach (var picture in pictures) picture();
             HudPictureCache.Asked = key => asked.Add(key);
             SceneCatalog.RegisterAll();
-            Host.Boot("Game");
+            Host.Boot(scene);
             Host.Step();
         }
         finally { HudPictureCache.Asked = null; }
-        Assert.True(asked.Count >= 50, string.Join(", ", asked));
-        Assert.Subset(ahead, asked);
+        Assert.True(asked.Count >= atLeast, string.Join(", ", asked));
+        Assert.Equal(asked.Order(), ahead.Order());
     }
 
     [Fact]

@@ -171,4 +171,22 @@ public sealed class Text3DTests : GameFixture
         Assert.All(t._instantiated3DChars, c => Assert.True(c.Mesh.IsAlive()));
         Assert.Equal(3, t.Transform.ChildCount);
     }
+
+    // The letters' meshes are made once per run and every alphabet shares them, each letter keeping its own shape: the
+    // menu built again uploads no letter twice.
+    [Fact]
+    public void Every_alphabet_shares_the_letter_meshes_made_once_and_each_letter_keeps_its_shape()
+    {
+        var again = BlockAlphabet.Build();
+        static Mesh? MeshOf(Alphabet3D alphabet, char c) => alphabet.InstantiateChar(c).Mesh?.Mesh;
+        foreach (char c in new[] { 'A', 'W', 'Я', 'Р', '7' })
+            Assert.Same(MeshOf(_alphabet, c), MeshOf(again, c));
+        Assert.NotSame(MeshOf(again, 'A'), MeshOf(again, 'B'));
+        // A Cyrillic twin has its Latin letter's shape, in its own mesh.
+        Assert.NotSame(MeshOf(again, 'Р'), MeshOf(again, 'P'));
+        Assert.Equal(MeshOf(again, 'P')!.Triangles, MeshOf(again, 'Р')!.Triangles);
+        Assert.NotEqual(MeshOf(again, 'I')!.Triangles.Length, MeshOf(again, 'W')!.Triangles.Length);
+        Assert.Equal("Letter Missing", MeshOf(again, '?')!.Name);
+        Assert.Same(MeshOf(_alphabet, '?'), MeshOf(again, '?'));
+    }
 }
