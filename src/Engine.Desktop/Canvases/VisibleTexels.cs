@@ -33,7 +33,8 @@ internal sealed class VisibleTexels
     /// <summary>Scans the texels of a rectangle (texels, y from the top) for the box of those not wholly clear.</summary>
     internal static ERect Measure(ETexture texture, ERect rect)
     {
-        if (rect.Width <= 0f || rect.Height <= 0f)
+        // A picture whose pixels went after its upload is drawn whole: the same pixels, at a little more blending.
+        if (rect.Width <= 0f || rect.Height <= 0f || !texture.HasPixels)
             return Whole;
         int left = Math.Clamp((int)MathF.Floor(rect.X), 0, texture.Width);
         int top = Math.Clamp((int)MathF.Floor(rect.Y), 0, texture.Height);

@@ -79,6 +79,14 @@ public static class PrimitiveMeshes
             arrays.Indices.CopyTo(mesh.IndicesAs<ushort>());
         }
         Raylib.UploadMesh(ref mesh, false);
+        // Drawing reads the uploaded buffers, so the vertex copies in memory go (UnloadMesh passes over what is gone);
+        // the index copy stays, since drawing takes a mesh with none for one drawn without indices.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = mesh.Normals = mesh.TexCoords = null;
+        mesh.Colors = null;
         return mesh;
     }
 

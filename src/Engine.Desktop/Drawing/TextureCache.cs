@@ -14,6 +14,8 @@ internal sealed class TextureCache : IDisposable
         internal Texture2D Texture;
         internal bool PointFilter;
         internal int LastUsed;
+        // A texture whose pixels went after its upload could not be uploaded again: its copy stays while it lives.
+        internal WeakReference<ETexture>? Released;
     }
 
     private readonly Dictionary<int, Entry> _entries = new();
@@ -43,6 +45,11 @@ internal sealed class TextureCache : IDisposable
             _entries[texture.Id] = entry;
             // Painted sprites end at their edges; repeating would bleed the opposite edge in.
             Raylib.SetTextureWrap(entry.Texture, TextureWrap.Clamp);
+            if (texture.ReleaseAfterUpload)
+            {
+                texture.ReleasePixels();
+                entry.Released = new WeakReference<ETexture>(texture);
+            }
         }
         else if (entry.Version != texture.Version)
         {
@@ -58,7 +65,7 @@ internal sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
-    /// <summary>Ends a frame: frees textures nobody drew for some seconds.</summary>
+    /// <summary>Ends a frame: frees textures nobody drew for some seconds (one that kept no pixels, once it is gone).</summary>
     internal void EndFrame()
     {
         _frame++;
@@ -66,7 +73,7 @@ internal sealed class TextureCache : IDisposable
             return;
         foreach (var (id, entry) in _entries)
         {
-            if (_frame - entry.LastUsed > EvictAfterFrames)
+            if (_frame - entry.LastUsed > EvictAfterFrames && (entry.Released is null || !entry.Released.TryGetTarget(out _)))
                 _stale.Add(id);
         }
         foreach (var id in _stale)

@@ -12,9 +12,11 @@ public sealed class Texture
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        Pixels = new Color32[Width * Height];
+        _pixels = new Color32[Width * Height];
         Name = name;
     }
+
+    private Color32[]? _pixels;
 
     /// <summary>Identity for caches of the drawing backend.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
@@ -29,7 +31,20 @@ public sealed class Texture
     public int Height { get; }
 
     /// <summary>Pixels, row by row from the top.</summary>
-    public Color32[] Pixels { get; }
+    /// <exception cref="InvalidOperationException">The pixels were let go after their upload (<see cref="ReleasePixels"/>).</exception>
+    public Color32[] Pixels => _pixels ?? throw new InvalidOperationException($"The pixels of texture '{Name}' were let go once it was on the screen.");
+
+    /// <summary>Whether the pixels are still in memory (they are until <see cref="ReleasePixels"/>).</summary>
+    public bool HasPixels => _pixels is not null;
+
+    /// <summary>
+    /// Set by an owner that neither reads nor paints the pixels again once they are made: the window lets go of them
+    /// after it has uploaded them, so the picture is held once, on the screen's side, instead of twice.
+    /// </summary>
+    public bool ReleaseAfterUpload { get; set; }
+
+    /// <summary>Lets go of the pixels; reading or painting them after this throws. The size, name and version stay.</summary>
+    public void ReleasePixels() => _pixels = null;
 
     /// <summary>Grows each time the pixels change.</summary>
     public int Version { get; private set; }

@@ -47,6 +47,22 @@ public class VisibleTexelsTests
         Assert.True(Near(new Rect(0, 0, 1, 1), visible.Of(texture, rect)));
     }
 
+    // Its pixels gone after the upload, a picture keeps the part measured before, and a part of it never measured is drawn whole.
+    [Fact]
+    public void A_picture_whose_pixels_went_after_its_upload_keeps_its_measured_part_and_draws_a_new_one_whole()
+    {
+        var texture = new Texture(20, 10);
+        texture.Fill(Color.Clear);
+        texture.SetPixel(10, 5, Color.White);
+        var visible = new VisibleTexels();
+        var measured = visible.Of(texture, new Rect(0, 0, 20, 10));
+
+        texture.ReleasePixels();
+
+        Assert.Equal(measured, visible.Of(texture, new Rect(0, 0, 20, 10)));
+        Assert.Equal(VisibleTexels.Whole, visible.Of(texture, new Rect(10, 0, 10, 5)));
+    }
+
     private static bool Near(Rect a, Rect b) =>
         MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f && MathF.Abs(a.Width - b.Width) < 1e-5f && MathF.Abs(a.Height - b.Height) < 1e-5f;
 }

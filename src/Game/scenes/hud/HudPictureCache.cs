@@ -6,8 +6,8 @@ namespace Game.Scenes;
 /// <summary>
 /// The display's painted pictures, each painted once per run: a picture is the same for the same arguments, and the
 /// display is built again at every load of the city, where its painting cost more than the rest of the display. Every
-/// caller gets a sprite of its own over the one painted texture, which nothing paints over once it is made: one copy of
-/// its pixels in memory and one upload to the screen, however many displays show it.
+/// caller gets a sprite of its own over the one painted texture, which nothing paints over or reads once it is made: one
+/// upload to the screen, however many displays show it, after which the window lets go of the pixels.
 /// </summary>
 public static class HudPictureCache
 {
@@ -36,11 +36,19 @@ public static class HudPictureCache
         return thread;
     }
 
+    // Nothing reads or paints a cached picture once it is painted, so the window keeps it only on the screen's side.
+    private static Sprite PaintOnce(Func<Sprite> paint)
+    {
+        var sprite = paint();
+        sprite.Texture.ReleaseAfterUpload = true;
+        return sprite;
+    }
+
     /// <summary>The picture of a key, painted by <paramref name="paint"/> the first time it is asked for.</summary>
     public static Sprite Get(string key, Func<Sprite> paint)
     {
         Asked?.Invoke(key);
-        var first = Painted.GetOrAdd(key, _ => new Lazy<Sprite>(paint)).Value;
+        var first = Painted.GetOrAdd(key, _ => new Lazy<Sprite>(() => PaintOnce(paint))).Value;
         return new Sprite(first.Texture, first.Rect, first.Pivot, first.Name) { Border = first.Border, PixelsPerUnit = first.PixelsPerUnit };
     }
 }

@@ -243,7 +243,8 @@ public static class HudPictures
     private static Sprite PaintFailedMissionCar(MissionType type)
     {
         const int size = 320;
-        var car = MissionCar(type, size).Texture;
+        // Painted afresh: the cached car's pixels may be gone once it has been on the screen.
+        var car = PaintMissionCar(type, size).Texture;
         var p = new HudPainter(size, size);
         var grey = new Color(0.55f, 0.57f, 0.62f);
         p.Shape((x, y) => -1f, (x, y) =>

@@ -17,6 +17,8 @@ public sealed class HudPicturesTests : GameFixture
         Assert.Equal(first.Border, second.Border);
         Assert.Equal(first.Name, second.Name);
         Assert.Contains(first.Texture.Pixels, p => p.A > 0);
+        // Nothing reads or paints it again: the window lets go of its pixels once it is on the screen.
+        Assert.True(first.Texture.ReleaseAfterUpload);
 
         Assert.NotEqual(HudPictures.Coin(new Color(1f, 0.8f, 0.1f)).Texture.Pixels, HudPictures.Coin(new Color(0.2f, 0.8f, 0.1f)).Texture.Pixels);
         Assert.Equal(320, HudPictures.MissionCar(MissionType.Taxi, 320).Texture.Width);
