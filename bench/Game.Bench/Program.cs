@@ -8,6 +8,8 @@ public static class Program
     {
         if (args is [StartToMenuBenchmark.BareFirstFrame]) return StartToMenuBenchmark.RunBare();
         if (args is [PeakMemoryBenchmark.BareFrames]) return PeakMemoryBenchmark.RunBare();
+        if (args is [WindowPairs.Argument, ..]) return WindowPairs.Run(args);
+        if (args is [ImageDiff.Argument, ..]) return ImageDiff.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,27 +1,26 @@
 using BenchmarkDotNet.Attributes;
-using Engine.Desktop.Canvases;
-using Engine.Desktop.Drawing;
-using Engine.Desktop.Fonts;
-using Engine.Desktop;
 using Raylib_cs;
 
 namespace Game.Bench;
 
 /// <summary>
-/// The window's prepare pass and a whole drawn frame of the still "Game" scene, through the desktop
-/// backend in a real window (run under xvfb-run on a machine without a display), beside the bare drawing of as many
-/// meshes and triangles with a plain lit shader covering the window once: the ratio is the game's cost per pixel.
+/// The window's prepare pass and a whole drawn frame of a still scene of the game, through the desktop backend in a
+/// real window (run under xvfb-run on a machine without a display), beside the bare drawing of as many meshes and
+/// triangles with a plain lit shader covering the window once: the ratio is what the game's frame costs beyond the
+/// least a frame of that size could cost. Pin it with taskset to one core to see the cost per pixel alone.
 /// </summary>
 [MemoryDiagnoser]
 public class WindowFrameBenchmark
 {
-    private SceneRenderer _scene = null!;
-    private FontSet _fonts = null!;
-    private UiRenderer _ui = null!;
+    private WindowFrame _frame = null!;
     private BareDrawing _bare = null!;
 
+    /// <summary>The scene drawn.</summary>
+    [Params("Game", "MainMenu", "Racer_Highway", "ShopGarage")]
+    public string Scene { get; set; } = "Game";
+
     /// <summary>The quality level drawn at.</summary>
-    [Params("High", "Low")]
+    [Params("High", "Medium", "Low")]
     public string Quality { get; set; } = "High";
 
     [GlobalSetup]
@@ -32,47 +31,25 @@ public class WindowFrameBenchmark
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "bench");
         Raylib.SetTargetFPS(0);
-        _scene = new SceneRenderer();
-        _fonts = FontSet.LoadSystem();
-        _ui = new UiRenderer(_fonts, _scene.TextureOf);
-        _scene.WorldCanvases = new WorldCanvasRenderer(_fonts, _scene.TextureOf);
-        GameScene.Boot();
-        DesktopQuality.Define();
-        Engine.Rendering.QualitySettings.SetQualityLevel(DesktopQuality.Presets.ToList().FindIndex(p => p.Name == Quality));
-        // Let the batches and GPU copies settle: the frames measured are those of a scene that is not changing.
-        for (int i = 0; i < 30; i++) Frame();
-        _bare = new BareDrawing(_scene.DrawCalls, _scene.MeshTriangles);
-        Console.WriteLine($"// game: {_scene.DrawCalls} draw calls, {_scene.MeshTriangles} mesh triangles; bare: {_bare.Triangles} triangles");
+        _frame = new WindowFrame(Scene, Quality);
+        _bare = new BareDrawing(_frame.DrawCalls, _frame.MeshTriangles);
+        Console.WriteLine($"// {Scene} at {Quality}: {_frame.DrawCalls} draw calls, {_frame.MeshTriangles} mesh triangles; bare: {_bare.Triangles} triangles");
     }
 
     [Benchmark(Baseline = true)]
     public void BareFrame() => _bare.Frame();
 
     [Benchmark]
-    public void PreparePass() => _scene.Prepare();
+    public void PreparePass() => _frame.Prepare();
 
     [Benchmark]
-    public void DrawnFrame() => Frame();
-
-    private void Frame()
-    {
-        Raylib.BeginDrawing();
-        _scene.Prepare();
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        _scene.Draw(w, h);
-        _ui.Draw(w, h);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndDrawing();
-        _scene.EndFrame();
-    }
+    public void DrawnFrame() => _frame.Draw();
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        GameScene.Shutdown();
         _bare.Dispose();
-        _scene.Dispose();
-        _fonts.Dispose();
+        _frame.Dispose();
         Raylib.CloseWindow();
     }
 }

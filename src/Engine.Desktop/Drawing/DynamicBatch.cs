@@ -102,21 +102,25 @@ internal sealed class DynamicBatch
     /// Adds a posed figure's painted parts, back to front as the pose lists them, placed by the figure's world matrix:
     /// each convex polygon fanned from its first point, the triangles Raylib's quad mode would draw of it (see
     /// <see cref="FigureQuads"/>) with one corner per point, in its own colour; a polygon is never split between chunks.
+    /// Given how many pixels a figure unit covers at most, a part small on screen keeps only every few of its points
+    /// (see <see cref="PointStep"/>): a far walker's round head needs no thirty corners.
     /// </summary>
-    internal void AddFigure(List<PaintedPart> parts, EMatrix world, BatchLook look)
+    internal void AddFigure(List<PaintedPart> parts, EMatrix world, BatchLook look, float pixelsPerUnit = float.PositiveInfinity)
     {
         foreach (var part in parts)
         {
             int n = Math.Min(part.Count, part.Points.Length);
             if (n < 3 || !(part.Color.A > 0f) || n > MaxChunkVertices)
                 continue;
-            var chunk = ChunkFor(look, true, n);
-            chunk.Reserve(n, 3 * (n - 2));
+            int step = float.IsPositiveInfinity(pixelsPerUnit) ? 1 : PointStep(n, RadiusOf(part.Points, n) * pixelsPerUnit);
+            int kept = (n + step - 1) / step;
+            var chunk = ChunkFor(look, true, kept);
+            chunk.Reserve(kept, 3 * (kept - 2));
             var c = RaylibConvert.ToRaylib(part.Color);
             int v = chunk.VertexCount;
-            for (int k = 0; k < n; k++)
+            for (int k = 0; k < kept; k++)
             {
-                var p = part.Points[k];
+                var p = part.Points[k * step];
                 int at = v + k;
                 // Raylib space: z mirrored.
                 chunk.Positions[at * 3] = world.M00 * p.X + world.M01 * p.Y + world.M03;
@@ -133,16 +137,50 @@ internal sealed class DynamicBatch
                 chunk.Colors[at * 4 + 3] = c.A;
             }
             int i = chunk.IndexCount;
-            for (int k = 1; k + 1 < n; k++)
+            for (int k = 1; k + 1 < kept; k++)
             {
                 chunk.Indices[i++] = (ushort)v;
                 chunk.Indices[i++] = (ushort)(v + k);
                 chunk.Indices[i++] = (ushort)(v + k + 1);
             }
             chunk.IndexCount = i;
-            chunk.VertexCount += n;
+            chunk.VertexCount += kept;
             chunk.Members++;
         }
+    }
+
+    /// <summary>How far, in pixels, a part drawn with fewer points may stray from its full outline.</summary>
+    internal const float OutlineTolerancePixels = 0.1f;
+
+    /// <summary>
+    /// Every how many points a convex polygon of a number of points and a radius on screen (pixels) is drawn with, so
+    /// that its outline strays at most <see cref="OutlineTolerancePixels"/>: each kept edge cuts off no more of a circle
+    /// of that radius than the tolerance, and a polygon keeps at least three points.
+    /// </summary>
+    internal static int PointStep(int count, float radiusPixels)
+    {
+        if (count <= 3 || !(radiusPixels > 0f))
+            return 1;
+        // The edge between two points an angle a apart on the circle cuts r (1 - cos(a / 2)) deep into it.
+        int needed = radiusPixels <= OutlineTolerancePixels
+            ? 3
+            : Math.Max(3, (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - OutlineTolerancePixels / radiusPixels)));
+        return Math.Max(1, Math.Min(count / needed, (count - 1) / 2));
+    }
+
+    // Half the larger side of a polygon's box, in its own units.
+    private static float RadiusOf(Engine.Maths.Vector2[] points, int count)
+    {
+        float minX = points[0].X, maxX = minX, minY = points[0].Y, maxY = minY;
+        for (int i = 1; i < count; i++)
+        {
+            var p = points[i];
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        return 0.5f * MathF.Max(maxX - minX, maxY - minY);
     }
 
     // Procedural meshes are turned into arrays afresh on each call, so only the shared primitives are merged.

@@ -51,6 +51,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture _dot = ParticleDot.Create();
     private readonly List<(StaticBatcher<RlMesh>.Part Part, BatchLook Look, float Distance)> _visibleParts = new();
     private RlMaterial _material;
+    // The camera being drawn: world to clip space, and the pixels one unit of clip height covers at depth 1.
+    private EMatrix _viewProjection;
+    private float _pixelsPerClipUnit;
     private Vector3 _litEmission = new(-1f);
     private Vector3 _litPlainEmission = new(-1f);
     private bool _disposed;
@@ -200,7 +203,9 @@ public sealed class SceneRenderer : IDisposable
         var projection = camera.ProjectionFor((float)vw / vh, farClip);
         var view = camera.WorldToCameraMatrix;
         var planes = _drawPlanes;
-        Frustum.FromMatrix(projection * view, planes);
+        _viewProjection = projection * view;
+        _pixelsPerClipUnit = projection.M11 * vh * 0.5f;
+        Frustum.FromMatrix(_viewProjection, planes);
 
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -568,8 +573,30 @@ public sealed class SceneRenderer : IDisposable
         if (_pose.Count == 0)
             return;
         CountTexture(Rlgl.GetTextureIdDefault(), ref texture);
-        _figureBatch.AddFigure(_pose, figure.WorldMatrix, default);
+        var world = figure.WorldMatrix;
+        _figureBatch.AddFigure(_pose, world, default, PixelsPerUnit(r.CachedWorldBounds, world));
     }
+
+    /// <summary>
+    /// The most pixels one unit of a flat thing (its XY plane placed by a world matrix) covers in the camera being
+    /// drawn, taken at the nearest depth its box could reach; infinity when the box comes near the eye.
+    /// </summary>
+    internal static float PixelsPerUnit(EMatrix viewProjection, float pixelsPerClipUnit, EBounds bounds, EMatrix world)
+    {
+        var m = viewProjection;
+        var c = bounds.Center;
+        float depth = m.M30 * c.X + m.M31 * c.Y + m.M32 * c.Z + m.M33;
+        float slope = MathF.Sqrt(m.M30 * m.M30 + m.M31 * m.M31 + m.M32 * m.M32);
+        float nearest = depth - slope * bounds.Extents.Magnitude;
+        if (!(nearest > 1e-3f))
+            return float.PositiveInfinity;
+        float scale = MathF.Max(
+            MathF.Sqrt(world.M00 * world.M00 + world.M10 * world.M10 + world.M20 * world.M20),
+            MathF.Sqrt(world.M01 * world.M01 + world.M11 * world.M11 + world.M21 * world.M21));
+        return pixelsPerClipUnit * scale / nearest;
+    }
+
+    private float PixelsPerUnit(EBounds bounds, EMatrix world) => PixelsPerUnit(_viewProjection, _pixelsPerClipUnit, bounds, world);
 
     private void DrawWorldCanvases(int cullingMask)
     {
