@@ -298,10 +298,13 @@ public sealed class AnimationState
     {
         float t = e.AnimationTime;
         var timelines = e.Animation.Timelines;
+        var slots = e.BoneSlots;
+        if (slots.Length != timelines.Count) e.BoneSlots = slots = BoneSlots(timelines);
         for (int k = 0; k < timelines.Count; k++)
         {
             var tl = timelines[k];
-            if (!_boneIndex.TryGetValue(tl.Bone, out int i)) continue;
+            int i = slots[k];
+            if (i < 0) continue;
             var rest = Data.Bones[i];
             var (x, y) = tl.Evaluate(t);
             switch (tl.Property)
@@ -311,6 +314,14 @@ public sealed class AnimationState
                 default: target[i].ScaleX = rest.ScaleX * x; target[i].ScaleY = rest.ScaleY * y; break;
             }
         }
+    }
+
+    // Each timeline's bone by its place in the figure, or -1 for a bone it does not have.
+    private int[] BoneSlots(IReadOnlyList<BoneTimeline> timelines)
+    {
+        var slots = new int[timelines.Count];
+        for (int k = 0; k < slots.Length; k++) slots[k] = _boneIndex.TryGetValue(timelines[k].Bone, out int i) ? i : -1;
+        return slots;
     }
 
     private static Skeleton.Pose Lerp(in Skeleton.Pose a, in Skeleton.Pose b, float t) => new()

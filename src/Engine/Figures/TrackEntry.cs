@@ -13,6 +13,9 @@ public sealed class TrackEntry
     /// <summary>The animation.</summary>
     public FigureAnimation Animation { get; }
 
+    // Where each of the animation's timelines poses the figure that plays it, worked out at its first pose.
+    internal int[] BoneSlots = [];
+
     /// <summary>Name of the animation.</summary>
     public string AnimationName => Animation.Name;
 

@@ -433,4 +433,53 @@ public class AnimatorTests : EngineFixture
         Assert.Equal(3f, body.LocalPosition.X);
         Assert.Equal(0.5f, body.LocalPosition.Y, 4);
     }
+
+    [Fact]
+    public void Clip_tracks_drive_a_child_that_replaced_the_first_a_track_added_later_and_the_next_states_own_child()
+    {
+        var bob = new AnimationClip("Bob", 1f, true).AddTrack(new ClipTrack("Body", ClipProperty.LocalPosition)
+        {
+            Y = Engine.Tweening.EaseCurve.Linear(0f, 0f, 1f, 2f),
+        });
+        var spin = new AnimationClip("Spin", 1f, true).AddTrack(new ClipTrack("Lid", ClipProperty.LocalScale)
+        {
+            X = Engine.Tweening.EaseCurve.Linear(0f, 1f, 1f, 3f),
+        });
+        var c = new AnimatorController().AddParameter("go", AnimatorParameterType.Trigger);
+        var first = c.BaseLayer.AddState("Bob", bob);
+        first.AddTransition(c.BaseLayer.AddState("Spin", spin)).When("go").WithDuration(0f);
+        var a = NewAnimator(c);
+        a.AutoUpdate = false;
+        Transform Child(string name)
+        {
+            var t = new Entity(name).Transform;
+            t.SetParent(a.Transform, false);
+            return t;
+        }
+        var body = Child("Body");
+        a.Update(0.25f);
+        Assert.Equal(0.5f, body.LocalPosition.Y, 4);
+
+        // The driven child goes and another of its name takes its place: the track drives the new one.
+        EngineObject.DestroyImmediate(body.Entity);
+        var again = Child("Body");
+        a.Update(0.25f);
+        Assert.Equal(1f, again.LocalPosition.Y, 4);
+
+        // A track added to the clip while it plays drives its child from the next step on.
+        var lid = Child("Lid");
+        bob.AddTrack(new ClipTrack("Lid", ClipProperty.LocalPosition) { X = Engine.Tweening.EaseCurve.Linear(0f, 0f, 1f, 4f) });
+        a.Update(0.25f);
+        Assert.Equal(3f, lid.LocalPosition.X, 4);
+
+        // The next state's clip drives its own child, and no longer the first clip's.
+        a.SetTrigger("go");
+        a.Update(0.25f);
+        float bodyY = again.LocalPosition.Y;
+        a.Update(0.25f);
+        var now = a.GetCurrentStateInfo(0);
+        Assert.True(now.IsName("Spin"));
+        Assert.Equal(bodyY, again.LocalPosition.Y);
+        Assert.Equal(1f + 2f * now.NormalizedTime, lid.LocalScale.X, 4);
+    }
 }
