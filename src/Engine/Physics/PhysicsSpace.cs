@@ -183,9 +183,7 @@ internal sealed class PhysicsSpace
         if (o.Mark == mark) return;
         o.Mark = mark;
         // The box test first: it reads only the collider itself and turns most neighbours away.
-        var omin = o.CachedMin;
-        var omax = o.CachedMax;
-        if (!(min.X <= omax.X && max.X >= omin.X && min.Y <= omax.Y && max.Y >= omin.Y && min.Z <= omax.Z && max.Z >= omin.Z)) return;
+        if (!Meets(min, max, o)) return;
         if (ReferenceEquals(o, m) || ReferenceEquals(o.Owner, m.Owner)) return;
         if (o.Body is not null && o.InstanceId < m.InstanceId) return; // the other body's collider handles this pair
         if (!o.IsLive || !Shape.Overlaps(ms, o.CachedShape)) return;
@@ -195,6 +193,14 @@ internal sealed class PhysicsSpace
         var contact = new Contact(m, o, m.IsTrigger || o.IsTrigger);
         touching.Contact = contact;
         _enters.Add(contact);
+    }
+
+    // The bounds test on the corners filed with the collider (false for a NaN corner, as the bounds' own test).
+    private static bool Meets(in Vector3 min, in Vector3 max, Collider o)
+    {
+        var omin = o.CachedMin;
+        var omax = o.CachedMax;
+        return min.X <= omax.X && max.X >= omin.X && min.Y <= omax.Y && max.Y >= omin.Y && min.Z <= omax.Z && max.Z >= omin.Z;
     }
 
     private static long PairKey(Collider a, Collider b)
@@ -299,7 +305,8 @@ internal sealed class PhysicsSpace
         var bounds = shape.Bounds;
         int mark = ++_mark;
         var wide = _grid.Wide;
-        for (int i = 0; i < wide.Count; i++) TryOverlap(wide[i], shape, bounds, mask, triggers, mark, into);
+        Vector3 min = bounds.Min, max = bounds.Max;
+        for (int i = 0; i < wide.Count; i++) TryOverlap(wide[i], shape, min, max, mask, triggers, mark, into);
         var r = CollisionGrid.RangeOf(bounds);
         if (_grid.Clip(ref r))
             for (int x = r.X0; x <= r.X1; x++)
@@ -307,7 +314,7 @@ internal sealed class PhysicsSpace
                 {
                     var cell = _grid.Cell(x, z);
                     if (cell is null) continue;
-                    for (int i = 0; i < cell.Count; i++) TryOverlap(cell[i], shape, bounds, mask, triggers, mark, into);
+                    for (int i = 0; i < cell.Count; i++) TryOverlap(cell[i], shape, min, max, mask, triggers, mark, into);
                 }
         if (into.Count > 1) into.Sort(ById);
     }
@@ -321,11 +328,11 @@ internal sealed class PhysicsSpace
         return any;
     }
 
-    private static void TryOverlap(Collider c, in Shape shape, in Bounds bounds, int mask, QueryTriggers triggers, int mark, List<Collider> into)
+    private static void TryOverlap(Collider c, in Shape shape, in Vector3 min, in Vector3 max, int mask, QueryTriggers triggers, int mark, List<Collider> into)
     {
         if (c.Mark == mark) return;
         c.Mark = mark;
-        if (Accept(c, mask, triggers) && bounds.Intersects(c.CachedBounds) && Shape.Overlaps(shape, c.CachedShape)) into.Add(c);
+        if (Accept(c, mask, triggers) && Meets(min, max, c) && Shape.Overlaps(shape, c.CachedShape)) into.Add(c);
     }
 
     private void Dispatch()
