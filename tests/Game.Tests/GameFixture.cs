@@ -1,3 +1,4 @@
+using Engine.UI.Layout;
 using Game.Autoplay;
 using Game.Scenes;
 using Game.Tests.Audio;
@@ -18,10 +19,12 @@ public abstract class GameFixture : EngineFixture
     /// <summary>
     /// A scripted player's run set up as the app's start sets one up (the clips, the rate dialog a completed mission may
     /// open, every scene), past the tutorial and with the shared generator seeded; the player is the host's input, and
-    /// the caller boots the scene once it has tuned what it needs.
+    /// the caller boots the scene once it has tuned what it needs. Every frame of the run also checks that the interface's
+    /// layouts ran wherever something they depend on changed (a miss is logged as an error).
     /// </summary>
     protected ScriptedPlayer PrepareScriptedRun(MissionType kind, int seed)
     {
+        LayoutRebuilder.VerifyEveryFrame = true;
         TestSounds.Start();
         GameSettings.SetTutorialComplete(true);
         RateMePlugin.RateMeResources.Register();

@@ -41,6 +41,8 @@ public abstract class Behaviour : Component
 
     /// <summary>Runs once when the component comes to life (added to, or first activation of, an active entity in a scene).</summary>
     protected internal virtual void OnCreated() { }
+    /// <summary>Lets an engine kind of component (one a layout reads) hear that it came into use or left it, before its own enabled or disabled call.</summary>
+    internal virtual void OnEnabledStateChanged() { }
     /// <summary>Runs each time the component becomes enabled and active.</summary>
     protected internal virtual void OnEnabled() { }
     /// <summary>Runs each time the component stops being enabled and active.</summary>

@@ -37,6 +37,7 @@ internal static class Cloner
             var pe = parent.Entity;
             t.ParentInternal = parent;
             parent.ChildList.Add(t);
+            parent.OnChildrenChanged();
             copyRoot.SetSceneRecursive(pe.SceneInternal);
             copyRoot.MarkTemplateRecursive(pe.IsTemplateInternal);
             if (worldPositionStays)

@@ -69,7 +69,11 @@ internal static class Destruction
             c.OnRemovedInternal();
             c.IsDestroyed = true;
         }
-        if (t.ParentInternal is not null) t.ParentInternal.ChildList.Remove(t);
+        if (t.ParentInternal is { } parent)
+        {
+            parent.ChildList.Remove(t);
+            parent.OnChildrenChanged();
+        }
         else root.SceneInternal?.RemoveRoot(root);
         root.IsDestroyed = true;
     }

@@ -121,6 +121,7 @@ public sealed class Entity : EngineObject
             if (running) Lifecycle.EntityStartedRunning(this);
             else Lifecycle.EntityStoppedRunning(this);
         }
+        if (changed) TransformInternal.OnActiveChanged();
         if (changed || running != wasRunning)
         {
             var children = TransformInternal.ChildList;

@@ -72,6 +72,7 @@ internal static class Lifecycle
             PendingStarts.Add(b);
         }
         if (b.Started) Register(b);
+        b.OnEnabledStateChanged();
         Guard(b, static x => x.OnEnabled());
     }
 
@@ -80,6 +81,7 @@ internal static class Lifecycle
         if (!b.EnabledState) return;
         b.EnabledState = false;
         Unregister(b);
+        b.OnEnabledStateChanged();
         Guard(b, static x => x.OnDisabled());
     }
 

@@ -49,6 +49,7 @@ public class Transform : Component
         foreach (var c in ChildList) c.ParentInternal = this;
         old.ChildList.Clear();
         MarkDirty();
+        ParentInternal?.OnChildrenChanged();
     }
 
     /// <summary>The parent transform, or null at the root.</summary>
@@ -86,8 +87,11 @@ public class Transform : Component
     {
         if (ParentInternal is null) { Entity.SceneInternal?.SetRootIndex(Entity, index); return; }
         var list = ParentInternal.ChildList;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        int from = list.IndexOf(this);
+        list.RemoveAt(from);
+        int to = Math.Clamp(index, 0, list.Count);
+        list.Insert(to, this);
+        if (to != from) ParentInternal.OnChildrenChanged();
     }
 
     /// <summary>Moves this transform first among its siblings.</summary>
@@ -129,7 +133,8 @@ public class Transform : Component
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
 
         var entity = Entity;
-        if (ParentInternal is not null) ParentInternal.ChildList.Remove(this);
+        var oldParent = ParentInternal;
+        if (oldParent is not null) oldParent.ChildList.Remove(this);
         else entity.SceneInternal?.RemoveRoot(entity);
 
         ParentInternal = parent;
@@ -159,11 +164,25 @@ public class Transform : Component
         MarkDirty();
         Physics.PhysicsWorld.BodyChanged(entity);
         entity.RefreshActive();
+        oldParent?.OnChildrenChanged();
+        parent?.OnChildrenChanged();
         OnParentChanged();
     }
 
     /// <summary>Lets a kind of transform whose placement depends on its parent (a UI rectangle) update at once.</summary>
     internal virtual void OnParentChanged() { }
+
+    /// <summary>Tells a kind of transform that places its children (a UI rectangle) that one came, went or changed places.</summary>
+    internal virtual void OnChildrenChanged() { }
+
+    /// <summary>Tells a kind of transform that its entity was switched on or off in the hierarchy.</summary>
+    internal virtual void OnActiveChanged() { }
+
+    /// <summary>Set by a kind of transform that must hear of direct moves (a UI rectangle inside a layout); plain ones skip the call.</summary>
+    internal bool ReportsMoves;
+
+    /// <summary>The position was set directly (not through a parent's move).</summary>
+    internal virtual void OnMoved() { }
 
     private static float Div(float a, float b) => Math.Abs(b) < 1e-12f ? a : a / b;
 
@@ -225,7 +244,12 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+            if (ReportsMoves) OnMoved();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
@@ -250,6 +274,7 @@ public class Transform : Component
         {
             _localPosition = ParentInternal is null ? value : ParentInternal.InverseTransformPoint(value);
             MarkDirty();
+            if (ReportsMoves) OnMoved();
         }
     }
 
@@ -286,6 +311,7 @@ public class Transform : Component
     {
         SetWorldNoNotify(position, rotation.Normalized);
         MarkDirty();
+        if (ReportsMoves) OnMoved();
     }
 
     /// <summary>The world direction of local +z; setting it turns the transform to face it.</summary>

@@ -15,6 +15,7 @@ public sealed class Canvas : UiBehaviour
 {
     private static List<Canvas> EnabledCanvases => EngineWorld.Current.Canvases;
     private float _scaleFactor = 1f;
+    private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenSpaceOverlay;
 
     internal override void Attach(Entity entity)
     {
@@ -23,7 +24,7 @@ public sealed class Canvas : UiBehaviour
     }
 
     /// <summary>Where the canvas is drawn.</summary>
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    public CanvasRenderMode RenderMode { get => _renderMode; set => SetLayoutValue(ref _renderMode, value); }
 
     /// <summary>Drawing order among canvas layers: higher is drawn later, on top, and is hit first.</summary>
     public int SortingOrder { get; set; }
@@ -42,7 +43,7 @@ public sealed class Canvas : UiBehaviour
             if (scaler is not null && scaler.Enabled && RenderMode == CanvasRenderMode.ScreenSpaceOverlay) return scaler.ComputeScaleFactor(ScreenSize);
             return _scaleFactor;
         }
-        set => _scaleFactor = MathF.Max(0.0001f, value);
+        set => SetLayoutValue(ref _scaleFactor, MathF.Max(0.0001f, value));
     }
 
     /// <summary>Sprite pixels that make one canvas unit at a sprite's own pixels-per-unit of 100.</summary>

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.UI.Layout;
 
 namespace Engine.UI;
 
@@ -32,39 +33,56 @@ public sealed class RectTransform : Transform
     // While a layout pass runs, every child is placed several times; the pass syncs the tree once at its end.
     internal static int SuspendSync;
 
+    // The rectangle's own writes of its transform, which are no outside move.
+    private bool _placing;
+
+    /// <summary>Waiting in the frame's list of layouts to run again.</summary>
+    internal bool LayoutQueued;
+
+    /// <summary>The layout pass that last noted this rectangle's values before changing them.</summary>
+    internal int NotedInPass;
+
+    /// <summary>The values that place the rectangle in its parent, compared exactly.</summary>
+    internal readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition, Vector2 SizeDelta);
+
+    internal Placement CurrentPlacement => new(_anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
+
+    /// <summary>A new rectangle reports direct moves of its transform, which a layout group it stands in would undo.</summary>
+    public RectTransform() => ReportsMoves = true;
+
     /// <summary>Lower-left anchor in fractions of the parent rectangle.</summary>
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { Absorb(); _anchorMin = value; Changed(); }
+        set { Absorb(); bool changed = !Same(_anchorMin, value); _anchorMin = value; Changed(changed); }
     }
 
     /// <summary>Upper-right anchor in fractions of the parent rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { Absorb(); _anchorMax = value; Changed(); }
+        set { Absorb(); bool changed = !Same(_anchorMax, value); _anchorMax = value; Changed(changed); }
     }
 
     /// <summary>The point (fractions of this rectangle from its lower-left corner) that position, rotation and scale refer to; changing it moves the rectangle.</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set { Absorb(); _pivot = value; Changed(); }
+        set { Absorb(); bool changed = !Same(_pivot, value); _pivot = value; Changed(changed); }
     }
 
     /// <summary>Position of the pivot relative to the anchors' reference point, in parent units (reading it also brings the transform up to date after a change of parent).</summary>
     public Vector2 AnchoredPosition
     {
         get { SyncChain(); return _anchoredPosition; }
-        set { Absorb(); _anchoredPosition = value; Changed(); }
+        set { Absorb(); bool changed = !Same(_anchoredPosition, value); _anchoredPosition = value; Changed(changed); }
     }
 
     /// <summary>Size of the rectangle minus the size of the area between the anchors.</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { Absorb(); _sizeDelta = value; Changed(); }
+        set { Absorb(); bool changed = !Same(_sizeDelta, value); _sizeDelta = value; Changed(changed); }
     }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
@@ -74,10 +92,11 @@ public sealed class RectTransform : Transform
         set
         {
             Absorb();
+            var (size, position) = (_sizeDelta, _anchoredPosition);
             var offset = value - (_anchoredPosition - _sizeDelta * _pivot);
             _sizeDelta -= offset;
             _anchoredPosition += offset * (Vector2.One - _pivot);
-            Changed();
+            Changed(!Same(size, _sizeDelta) || !Same(position, _anchoredPosition));
         }
     }
 
@@ -88,10 +107,11 @@ public sealed class RectTransform : Transform
         set
         {
             Absorb();
+            var (size, position) = (_sizeDelta, _anchoredPosition);
             var offset = value - (_anchoredPosition + _sizeDelta * (Vector2.One - _pivot));
             _sizeDelta += offset;
             _anchoredPosition += offset * _pivot;
-            Changed();
+            Changed(!Same(size, _sizeDelta) || !Same(position, _anchoredPosition));
         }
     }
 
@@ -113,8 +133,9 @@ public sealed class RectTransform : Transform
         var parentSize = ParentRect().Size;
         var sd = _sizeDelta;
         sd[i] = size - parentSize[i] * (_anchorMax[i] - _anchorMin[i]);
+        bool changed = !Same(sd, _sizeDelta);
         _sizeDelta = sd;
-        Changed();
+        Changed(changed);
     }
 
     /// <summary>Anchors the rectangle to one parent edge, at a distance (inset) from it and with a size along that axis.</summary>
@@ -124,13 +145,14 @@ public sealed class RectTransform : Transform
         int axis = edge is RectEdge.Top or RectEdge.Bottom ? 1 : 0;
         bool end = edge is RectEdge.Top or RectEdge.Right;
         float anchor = end ? 1f : 0f;
-        var min = _anchorMin; min[axis] = anchor; _anchorMin = min;
-        var max = _anchorMax; max[axis] = anchor; _anchorMax = max;
-        var sd = _sizeDelta; sd[axis] = size; _sizeDelta = sd;
+        var min = _anchorMin; min[axis] = anchor;
+        var max = _anchorMax; max[axis] = anchor;
+        var sd = _sizeDelta; sd[axis] = size;
         var ap = _anchoredPosition;
         ap[axis] = end ? -inset - size * (1f - _pivot[axis]) : inset + size * _pivot[axis];
-        _anchoredPosition = ap;
-        Changed();
+        bool changed = !Same(min, _anchorMin) || !Same(max, _anchorMax) || !Same(sd, _sizeDelta) || !Same(ap, _anchoredPosition);
+        (_anchorMin, _anchorMax, _sizeDelta, _anchoredPosition) = (min, max, sd, ap);
+        Changed(changed);
     }
 
     /// <summary>Fills four corners (bottom-left, top-left, top-right, bottom-right) in local space.</summary>
@@ -217,6 +239,7 @@ public sealed class RectTransform : Transform
     /// <summary>Folds a move made through the plain transform (or a change of parent) into the anchored position.</summary>
     private void Absorb()
     {
+        if (SuspendSync > 0) LayoutRebuilder.Note(this);
         var lp = LocalPosition;
         var cur = new Vector2(lp.X, lp.Y);
         bool moved = !_hasWritten ? cur.X != 0f || cur.Y != 0f : cur.X != _written.X || cur.Y != _written.Y;
@@ -230,13 +253,49 @@ public sealed class RectTransform : Transform
         _hasWritten = true;
     }
 
-    internal override void OnParentChanged() => Changed();
+    internal override void OnParentChanged() => Changed(true);
 
-    private void Changed()
+    // A layout group reads its children, their order and whether they are on.
+    internal override void OnChildrenChanged()
     {
-        if (SuspendSync > 0 || IsDestroyed) return;
+        if (HasLayoutGroup()) UiSystem.LayoutChanged(this);
+    }
+
+    internal override void OnActiveChanged() => UiSystem.LayoutChanged(this);
+
+    // A layout group would put a child it places back where it belongs at its next pass.
+    internal override void OnMoved()
+    {
+        if (_placing || SuspendSync > 0 || IsDestroyed) return;
+        if (ParentInternal is RectTransform p && p.HasLayoutGroup()) UiSystem.LayoutChanged(this);
+    }
+
+    // Exact (== is loose): a layout that moved by a hair must still run again.
+    private static bool Same(Vector2 a, Vector2 b) => a.Equals(b);
+
+    private void Changed(bool changed)
+    {
+        if (IsDestroyed) return;
+        if (SuspendSync > 0) return;
+        if (changed) UiSystem.LayoutChanged(this);
         SyncChain();
         SyncTree();
+    }
+
+    /// <summary>The top of the layout a change here can reach: this rectangle, or the highest ancestor reached through parents that each place their children with a layout group.</summary>
+    internal RectTransform LayoutRoot()
+    {
+        var r = this;
+        while (r.ParentInternal is RectTransform p && p.HasLayoutGroup()) r = p;
+        return r;
+    }
+
+    private bool HasLayoutGroup()
+    {
+        var comps = Entity.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ILayoutGroup && !comps[i].IsDestroyed) return true;
+        return false;
     }
 
     /// <summary>Writes the transform placement of this element from its rectangle values.</summary>
@@ -251,7 +310,7 @@ public sealed class RectTransform : Transform
         Absorb();
         var target = AnchorReference() + _anchoredPosition;
         var lp = LocalPosition;
-        if (lp.X != target.X || lp.Y != target.Y) LocalPosition = new Vector3(target.X, target.Y, lp.Z);
+        if (lp.X != target.X || lp.Y != target.Y) Place(new Vector3(target.X, target.Y, lp.Z));
         _written = target;
     }
 
@@ -264,7 +323,12 @@ public sealed class RectTransform : Transform
         var ps = parent?.LossyScale ?? Vector3.One;
         var scale = new Vector3(Div(s, ps.X), Div(s, ps.Y), Div(s, ps.Z));
         if (LocalScale != scale) LocalScale = scale;
-        if (Position != center) Position = center;
+        if (Position != center)
+        {
+            _placing = true;
+            try { Position = center; }
+            finally { _placing = false; }
+        }
         if (Rotation != Quaternion.Identity) Rotation = Quaternion.Identity;
         _anchorMin = _anchorMax = Vector2.Zero;
         _pivot = new Vector2(0.5f, 0.5f);
@@ -273,6 +337,13 @@ public sealed class RectTransform : Transform
         _anchoredPosition = _written = new Vector2(lp.X, lp.Y);
         _writtenParent = parent;
         _hasWritten = true;
+    }
+
+    private void Place(Vector3 localPosition)
+    {
+        _placing = true;
+        try { LocalPosition = localPosition; }
+        finally { _placing = false; }
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

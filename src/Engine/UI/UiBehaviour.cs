@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI.Layout;
 
 namespace Engine.UI;
 
@@ -13,4 +14,18 @@ public abstract class UiBehaviour : Behaviour
 
     /// <summary>The entity's UI rectangle.</summary>
     public RectTransform RectTransform => RectTransform.Ensure(Entity);
+
+    // What a layout reads counts only while it is on.
+    internal override void OnEnabledStateChanged()
+    {
+        if (this is ILayoutElement or ILayoutController) UiSystem.LayoutChanged(RectTransform);
+    }
+
+    /// <summary>Sets a value a layout reads: a real change lays out again what it reaches.</summary>
+    private protected void SetLayoutValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        UiSystem.LayoutChanged(RectTransform);
+    }
 }

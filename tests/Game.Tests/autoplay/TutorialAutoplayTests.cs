@@ -1,3 +1,4 @@
+using Engine.UI.Layout;
 using Game.Autoplay;
 using Game.Scenes;
 using Game.Tests.Audio;
@@ -11,6 +12,8 @@ public sealed class TutorialAutoplayTests : GameFixture
     public void A_first_launch_goes_through_the_tutorial_to_the_strip_and_the_next_city_starts_with_the_strip()
     {
         AppFolders.PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "content");
+        // The menu, the tutorial's panels and the city's display: every frame checks that the layouts ran wherever something they depend on changed.
+        LayoutRebuilder.VerifyEveryFrame = true;
         TestSounds.Start();
         PlatformProfile.Configure(RuntimePlatform.LinuxPlayer, false);
         Rng.Seed(7);

@@ -7,19 +7,22 @@ namespace Engine.UI.Drawing;
 /// <summary>Shows a sprite (or a flat colour when it has none): stretched, nine-sliced or partly filled.</summary>
 public sealed class Image : Graphic, ILayoutElement
 {
+    private Sprite? _sprite;
+    private Sprite? _overrideSprite;
+    private ImageType _type = ImageType.Simple;
     private float _fillAmount = 1f;
 
     /// <summary>The sprite shown; null draws a flat colour.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get => _sprite; set => SetLayoutValue(ref _sprite, value); }
 
     /// <summary>A sprite shown instead of <see cref="Sprite"/> while set.</summary>
-    public Sprite? OverrideSprite { get; set; }
+    public Sprite? OverrideSprite { get => _overrideSprite; set => SetLayoutValue(ref _overrideSprite, value); }
 
     /// <summary>The sprite actually drawn.</summary>
     public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
 
     /// <summary>How the sprite spreads over the rectangle.</summary>
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType Type { get => _type; set => SetLayoutValue(ref _type, value); }
 
     /// <summary>How a filled image grows.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;

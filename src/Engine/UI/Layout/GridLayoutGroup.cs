@@ -5,25 +5,30 @@ namespace Engine.UI.Layout;
 /// <summary>Places its children in a grid of equal cells.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    private Vector2 _cellSize = new(100f, 100f);
+    private Vector2 _spacing;
+    private GridCorner _startCorner = GridCorner.UpperLeft;
+    private GridAxis _startAxis = GridAxis.Horizontal;
+    private GridConstraint _constraint = GridConstraint.Flexible;
     private int _constraintCount = 2;
 
     /// <summary>Size of every cell.</summary>
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    public Vector2 CellSize { get => _cellSize; set => SetLayoutValue(ref _cellSize, value); }
 
     /// <summary>Gaps between cells.</summary>
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get => _spacing; set => SetLayoutValue(ref _spacing, value); }
 
     /// <summary>The corner the first child goes to.</summary>
-    public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
+    public GridCorner StartCorner { get => _startCorner; set => SetLayoutValue(ref _startCorner, value); }
 
     /// <summary>Whether rows or columns are filled first.</summary>
-    public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
+    public GridAxis StartAxis { get => _startAxis; set => SetLayoutValue(ref _startAxis, value); }
 
     /// <summary>What fixes the number of columns or rows.</summary>
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint Constraint { get => _constraint; set => SetLayoutValue(ref _constraint, value); }
 
     /// <summary>The number of columns or rows the constraint fixes (at least 1).</summary>
-    public int ConstraintCount { get => _constraintCount; set => _constraintCount = Math.Max(1, value); }
+    public int ConstraintCount { get => _constraintCount; set => SetLayoutValue(ref _constraintCount, Math.Max(1, value)); }
 
     /// <inheritdoc />
     protected override void CalculateAxis(int axis)

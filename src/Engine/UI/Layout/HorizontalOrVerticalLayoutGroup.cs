@@ -3,20 +3,26 @@ namespace Engine.UI.Layout;
 /// <summary>Places children in a row or a column with spacing, optionally controlling and expanding their sizes.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    private float _spacing;
+    private bool _childForceExpandWidth = true;
+    private bool _childForceExpandHeight = true;
+    private bool _childControlWidth = true;
+    private bool _childControlHeight = true;
+
     /// <summary>Gap between neighbouring children.</summary>
-    public float Spacing { get; set; }
+    public float Spacing { get => _spacing; set => SetLayoutValue(ref _spacing, value); }
 
     /// <summary>Children share spare width even without flexible width of their own.</summary>
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth { get => _childForceExpandWidth; set => SetLayoutValue(ref _childForceExpandWidth, value); }
 
     /// <summary>Children share spare height even without flexible height of their own.</summary>
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight { get => _childForceExpandHeight; set => SetLayoutValue(ref _childForceExpandHeight, value); }
 
     /// <summary>The group sets its children's widths (else they keep their own).</summary>
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlWidth { get => _childControlWidth; set => SetLayoutValue(ref _childControlWidth, value); }
 
     /// <summary>The group sets its children's heights (else they keep their own).</summary>
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlHeight { get => _childControlHeight; set => SetLayoutValue(ref _childControlHeight, value); }
 
     /// <summary>True for a column, false for a row.</summary>
     protected abstract bool IsVertical { get; }

@@ -6,6 +6,8 @@ namespace Engine.UI.Layout;
 /// <summary>Base of the layout groups: padding, child alignment, the children it places and the sizes it reports to its own parent.</summary>
 public abstract class LayoutGroup : UiBehaviour, ILayoutElement, ILayoutGroup
 {
+    private RectPadding _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
     private readonly float[] _totalMin = new float[2];
     private readonly float[] _totalPreferred = new float[2];
     private readonly float[] _totalFlexible = new float[2];
@@ -14,10 +16,10 @@ public abstract class LayoutGroup : UiBehaviour, ILayoutElement, ILayoutGroup
     protected List<RectTransform> RectChildren { get; } = new();
 
     /// <summary>Inner margins.</summary>
-    public RectPadding Padding { get; set; }
+    public RectPadding Padding { get => _padding; set => SetLayoutValue(ref _padding, value); }
 
     /// <summary>Where the children sit when they do not fill the group.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get => _childAlignment; set => SetLayoutValue(ref _childAlignment, value); }
 
     /// <inheritdoc />
     public float MinWidth => _totalMin[0];

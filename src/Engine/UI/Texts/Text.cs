@@ -8,6 +8,16 @@ namespace Engine.UI.Texts;
 /// <remarks>Lines are broken and placed with <see cref="TextMetrics.Measurer"/>, so a backend that installs its real font metrics draws exactly the lines laid out here.</remarks>
 public sealed partial class Text : Graphic, ILayoutElement
 {
+    private int _fontSize = 14;
+    private bool _bold;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    private float _lineSpacing = 1f;
+    private bool _bestFit;
+    private int _minSize = 10;
+    private int _maxSize = 40;
+    private bool _richText = true;
     private string _content = "";
     private readonly List<TextLine> _lines = new();
     private LayoutKey _key;
@@ -17,43 +27,43 @@ public sealed partial class Text : Graphic, ILayoutElement
     private readonly record struct LayoutKey(string Content, TextSettings Settings, Vector2 Box, ITextMeasurer Measurer);
 
     /// <summary>The characters shown.</summary>
-    public string Content { get => _content; set => _content = value ?? ""; }
+    public string Content { get => _content; set => SetLayoutValue(ref _content, value ?? ""); }
 
     /// <summary>The font (the backend's default when null).</summary>
     public Font? Font { get; set; } = Font.Default;
 
     /// <summary>Font size in canvas units.</summary>
-    public int FontSize { get; set; } = 14;
+    public int FontSize { get => _fontSize; set => SetLayoutValue(ref _fontSize, value); }
 
     /// <summary>Bold face.</summary>
-    public bool Bold { get; set; }
+    public bool Bold { get => _bold; set => SetLayoutValue(ref _bold, value); }
 
     /// <summary>Italic face.</summary>
     public bool Italic { get; set; }
 
     /// <summary>Where the lines sit in the rectangle.</summary>
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment { get => _alignment; set => SetLayoutValue(ref _alignment, value); }
 
     /// <summary>What happens at the right edge.</summary>
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow { get => _horizontalOverflow; set => SetLayoutValue(ref _horizontalOverflow, value); }
 
     /// <summary>What happens at the bottom edge.</summary>
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public VerticalWrapMode VerticalOverflow { get => _verticalOverflow; set => SetLayoutValue(ref _verticalOverflow, value); }
 
     /// <summary>Line height multiplier.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set => SetLayoutValue(ref _lineSpacing, value); }
 
     /// <summary>Picks the largest size between <see cref="MinSize"/> and <see cref="MaxSize"/> at which the text fits its rectangle.</summary>
-    public bool BestFit { get; set; }
+    public bool BestFit { get => _bestFit; set => SetLayoutValue(ref _bestFit, value); }
 
     /// <summary>Smallest size best fit may choose.</summary>
-    public int MinSize { get; set; } = 10;
+    public int MinSize { get => _minSize; set => SetLayoutValue(ref _minSize, value); }
 
     /// <summary>Largest size best fit may choose.</summary>
-    public int MaxSize { get; set; } = 40;
+    public int MaxSize { get => _maxSize; set => SetLayoutValue(ref _maxSize, value); }
 
     /// <summary>Markup tags (b, i, color, size) are hidden from the shown text.</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText { get => _richText; set => SetLayoutValue(ref _richText, value); }
 
     internal override UiDrawKind Kind => UiDrawKind.Text;
 
