@@ -66,8 +66,8 @@ public sealed class EventSystem : Behaviour
         {
             _selected = entity;
             var data = eventData ?? new UiEventData(this);
-            UiEventRouter.Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
-            UiEventRouter.Execute<ISelectHandler>(entity, h => h.OnSelect(data));
+            UiEventRouter.Execute<IDeselectHandler, UiEventData>(old, data, static (h, d) => h.OnDeselect(d));
+            UiEventRouter.Execute<ISelectHandler, UiEventData>(entity, data, static (h, d) => h.OnSelect(d));
         }
         finally { _selecting = false; }
     }
@@ -157,9 +157,10 @@ public sealed class EventSystem : Behaviour
         data.RawPointerPress = over;
         data.PointerDrag = UiEventRouter.GetHandler<IDragHandler>(over);
         if (data.PointerDrag is not null)
-            UiEventRouter.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+            UiEventRouter.Execute<IInitializePotentialDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
     }
 
+    // The pointer data reaches the handlers as state: a lambda that captured it would make its closure at every call of the method, held or not.
     private void Drag(PointerEventData data)
     {
         var drag = data.PointerDrag;
@@ -168,12 +169,12 @@ public sealed class EventSystem : Behaviour
         {
             float threshold = PixelDragThreshold;
             if (data.UseDragThreshold && (data.Position - data.PressPosition).SqrMagnitude < threshold * threshold) return;
-            UiEventRouter.Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(data));
+            UiEventRouter.Execute<IBeginDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnBeginDrag(d));
             data.Dragging = true;
         }
         if (data.PointerPress is not null && !ReferenceEquals(data.PointerPress, drag))
         {
-            UiEventRouter.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+            UiEventRouter.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
             data.PointerPress = null;
             data.RawPointerPress = null;
         }
@@ -184,12 +185,12 @@ public sealed class EventSystem : Behaviour
     private static void Release(PointerEventData data, Entity? over)
     {
         var press = data.PointerPress;
-        UiEventRouter.Execute<IPointerUpHandler>(press, h => h.OnPointerUp(data));
+        UiEventRouter.Execute<IPointerUpHandler, PointerEventData>(press, data, static (h, d) => h.OnPointerUp(d));
         var clickTarget = UiEventRouter.GetHandler<IPointerClickHandler>(over);
         if (press is not null && ReferenceEquals(press, clickTarget) && data.EligibleForClick)
-            UiEventRouter.Execute<IPointerClickHandler>(press, h => h.OnPointerClick(data));
+            UiEventRouter.Execute<IPointerClickHandler, PointerEventData>(press, data, static (h, d) => h.OnPointerClick(d));
         if (data.PointerDrag is not null && data.Dragging)
-            UiEventRouter.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+            UiEventRouter.Execute<IEndDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnEndDrag(d));
         data.EligibleForClick = false;
         data.PointerPress = null;
         data.RawPointerPress = null;
@@ -238,10 +239,9 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    // The calls that capture the pointer data sit in methods of their own, so a frame without them allocates nothing.
-    private static void SendExit(Entity e, PointerEventData data) => UiEventRouter.Execute<IPointerExitHandler>(e, x => x.OnPointerExit(data));
+    private static void SendExit(Entity e, PointerEventData data) => UiEventRouter.Execute<IPointerExitHandler, PointerEventData>(e, data, static (x, d) => x.OnPointerExit(d));
 
-    private static void SendEnter(Entity e, PointerEventData data) => UiEventRouter.Execute<IPointerEnterHandler>(e, x => x.OnPointerEnter(data));
+    private static void SendEnter(Entity e, PointerEventData data) => UiEventRouter.Execute<IPointerEnterHandler, PointerEventData>(e, data, static (x, d) => x.OnPointerEnter(d));
 
     private static void Scroll(Entity? over, PointerEventData data) => UiEventRouter.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(data));
 
