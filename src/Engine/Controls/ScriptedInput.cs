@@ -28,6 +28,8 @@ public sealed class ScriptedInput : IInputSource
 
     private readonly List<Command> _commands;
     private readonly HashSet<Key> _held = new();
+    // Filled again each frame; an empty one gives the empty string, so a frame without typing allocates nothing.
+    private readonly StringBuilder _typed = new();
     private int _next;
     private int _polledFrame = -1;
     private bool _pointerHeld;
@@ -164,7 +166,7 @@ public sealed class ScriptedInput : IInputSource
         if (frame < _polledFrame) Rewind();
         _polledFrame = frame;
 
-        var typed = new StringBuilder();
+        var typed = _typed.Clear();
         Vector2 scroll = Vector2.Zero;
         while (_next < _commands.Count && _commands[_next].Frame <= frame)
         {

@@ -34,6 +34,8 @@ public static class NotificationDevice
         public readonly List<NotificationRecord> Missed = new();
         public readonly Queue<NotificationRecord> Waiting = new();
         public readonly List<NotificationRecord> Delivered = new();
+        // Filled again at each look, so a frame with nothing due allocates nothing.
+        public readonly List<NotificationRecord> Due = new();
         public NotificationRecord? Notice;
         public float NoticeShownFor;
         public bool MissedShown;
@@ -208,10 +210,12 @@ public static class NotificationDevice
         }
     }
 
-    // Takes the due notifications off the store (a repeating one moves on to its next time after now) and saves the change.
+    // Takes the due notifications off the store (a repeating one moves on to its next time after now) and saves the change;
+    // the list is the state's own, good until the next look.
     private static List<NotificationRecord> TakeDue(long now)
     {
-        var due = new List<NotificationRecord>();
+        var due = S.Due;
+        due.Clear();
         var saved = S.Saved;
         for (int i = 0; i < saved.Count; i++)
         {
