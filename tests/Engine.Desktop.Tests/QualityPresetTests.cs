@@ -36,10 +36,10 @@ public class QualityPresetTests : EngineFixture
     }
 
     // Per corner where the picture stays the same (flat faces, no texture) at every level; curved faces too at the
-    // levels that ask for it; textured and unlit meshes never.
+    // levels that ask for it, and per pixel without a texture fetch at the others; textured and unlit meshes never.
     [Theory]
     [InlineData(false, false, true, 2, ShaderKind.LitPlain)]
-    [InlineData(false, false, false, 2, ShaderKind.Lit)]
+    [InlineData(false, false, false, 2, ShaderKind.LitUntextured)]
     [InlineData(false, false, false, 1, ShaderKind.LitPlain)]
     [InlineData(false, false, false, 0, ShaderKind.LitPlain)]
     [InlineData(false, true, true, 2, ShaderKind.Lit)]

@@ -37,6 +37,9 @@ internal sealed class DynamicBatch
         internal int IndexCount;
         internal int Members;
 
+        /// <summary>Whether every corner's colour is wholly opaque: blending it over what lies behind changes nothing.</summary>
+        internal bool Opaque = true;
+
         internal int TriangleCount => IndexCount / 3;
 
         internal void Reserve(int vertices, int indices)
@@ -81,6 +84,7 @@ internal sealed class DynamicBatch
             _chunks[i].VertexCount = 0;
             _chunks[i].IndexCount = 0;
             _chunks[i].Members = 0;
+            _chunks[i].Opaque = true;
         }
         _used = 0;
         _open.Clear();
@@ -117,6 +121,8 @@ internal sealed class DynamicBatch
             var chunk = ChunkFor(look, true, kept);
             chunk.Reserve(kept, 3 * (kept - 2));
             var c = RaylibConvert.ToRaylib(part.Color);
+            if (c.A < 255)
+                chunk.Opaque = false;
             int v = chunk.VertexCount;
             for (int k = 0; k < kept; k++)
             {

@@ -25,8 +25,10 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly SceneShader _lit;
     private readonly SceneShader _litPlain;
+    private readonly SceneShader _litUntextured;
     private readonly SceneShader _unlit;
     private readonly SceneShader _batchShader;
+    private readonly SceneShader _figureShader;
     private readonly SceneShader[] _shaders;
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
@@ -54,8 +56,6 @@ public sealed class SceneRenderer : IDisposable
     // The camera being drawn: world to clip space, and the pixels one unit of clip height covers at depth 1.
     private EMatrix _viewProjection;
     private float _pixelsPerClipUnit;
-    private Vector3 _litEmission = new(-1f);
-    private Vector3 _litPlainEmission = new(-1f);
     private bool _disposed;
 
     private struct Item
@@ -85,11 +85,13 @@ public sealed class SceneRenderer : IDisposable
     {
         _lit = ShaderLibrary.Load(ShaderKind.Lit);
         _litPlain = ShaderLibrary.Load(ShaderKind.LitPlain);
+        _litUntextured = ShaderLibrary.Load(ShaderKind.LitUntextured);
         _unlit = ShaderLibrary.Load(ShaderKind.Unlit);
         _batchShader = ShaderLibrary.Load(ShaderKind.UnlitBatch);
+        _figureShader = ShaderLibrary.Load(ShaderKind.UnlitBatchUntextured);
         _material = Raylib.LoadMaterialDefault();
         _batcher = new StaticBatcher<RlMesh>(PrimitiveMeshes.Upload, Raylib.UnloadMesh);
-        _shaders = [_lit, _litPlain, _unlit, _batchShader];
+        _shaders = [_lit, _litPlain, _litUntextured, _unlit, _batchShader, _figureShader];
     }
 
     /// <summary>Draws world-space canvases inside each camera's view, when set.</summary>
@@ -174,10 +176,10 @@ public sealed class SceneRenderer : IDisposable
         var sun = Light.Sun;
         var direction = sun != null ? RaylibConvert.ToNumerics(sun.Transform.Forward) : -Vector3.UnitY;
         var light = sun != null ? RaylibConvert.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        _lit.SetLight(direction, light, RaylibConvert.Rgb(RenderSettings.AmbientColor));
-        _litPlain.SetLight(direction, light, RaylibConvert.Rgb(RenderSettings.AmbientColor));
         foreach (var shader in _shaders)
         {
+            // Unlit kinds have no light to set: it does nothing for them.
+            shader.SetLight(direction, light, RaylibConvert.Rgb(RenderSettings.AmbientColor));
             if (RenderSettings.Fog)
             {
                 var (start, end) = DesktopQuality.Fog(_quality, RenderSettings.FogStart, RenderSettings.FogEnd);
@@ -428,10 +430,13 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The shader a mesh is drawn with: untextured lit meshes are lit per corner when their faces are flat (the same
-    /// picture) or the level asks for it, the rest per pixel.
+    /// picture) or the level asks for it, the rest per pixel, with a texture fetch only for textured ones.
     /// </summary>
     internal static ShaderKind ShaderFor(bool unlit, bool textured, bool flatFaces, QualityPreset quality) =>
-        unlit ? ShaderKind.Unlit : !textured && (flatFaces || quality.PlainLighting) ? ShaderKind.LitPlain : ShaderKind.Lit;
+        unlit ? ShaderKind.Unlit
+        : textured ? ShaderKind.Lit
+        : flatFaces || quality.PlainLighting ? ShaderKind.LitPlain
+        : ShaderKind.LitUntextured;
 
     private unsafe void DrawMesh(RlMesh mesh, bool unlit, EColor color, Texture? texture, Engine.Maths.Color32 emission, Matrix4x4 transform, bool flatFaces)
     {
@@ -439,18 +444,11 @@ public sealed class SceneRenderer : IDisposable
         {
             ShaderKind.Unlit => _unlit,
             ShaderKind.LitPlain => _litPlain,
+            ShaderKind.LitUntextured => _litUntextured,
             _ => _lit,
         };
         if (!unlit)
-        {
-            var e = new Vector3(emission.R, emission.G, emission.B) / 255f;
-            ref var set = ref shader == _lit ? ref _litEmission : ref _litPlainEmission;
-            if (e != set)
-            {
-                shader.SetEmission(e);
-                set = e;
-            }
-        }
+            shader.SetEmission(new Vector3(emission.R, emission.G, emission.B) / 255f);
         _material.Shader = shader.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
@@ -501,6 +499,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // Figures far to near, as they were sorted, in one merged mesh per chunk: after whatever the batch holds so far.
+    // A chunk of wholly opaque colours is drawn without blending, the same pixels without reading those behind.
     private unsafe void FlushFigures()
     {
         if (_figureBatch.ChunkCount == 0)
@@ -508,10 +507,16 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         for (int slot = 0; slot < _figureBatch.ChunkCount; slot++)
         {
-            _material.Shader = _batchShader.Shader;
+            var chunk = _figureBatch.ChunkAt(slot);
+            _material.Shader = _figureShader.Shader;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.White;
-            Raylib.DrawMesh(_figureMeshes.Upload(slot, _figureBatch.ChunkAt(slot)), _material, Matrix4x4.Identity);
+            bool opaque = chunk.Opaque;
+            if (opaque)
+                Rlgl.DisableColorBlend();
+            Raylib.DrawMesh(_figureMeshes.Upload(slot, chunk), _material, Matrix4x4.Identity);
+            if (opaque)
+                Rlgl.EnableColorBlend();
         }
         _figureBatch.Clear();
     }
@@ -706,7 +711,9 @@ public sealed class SceneRenderer : IDisposable
         _textures.Dispose();
         _lit.Dispose();
         _litPlain.Dispose();
+        _litUntextured.Dispose();
         _unlit.Dispose();
         _batchShader.Dispose();
+        _figureShader.Dispose();
     }
 }

@@ -16,6 +16,7 @@ public sealed class SceneShader : IDisposable
     private readonly int _fogColor, _fogStart, _fogEnd;
     private readonly int _bendEnabled, _bendCurvature, _bendPivot;
     private readonly int _alphaCutoff;
+    private Vector3 _emission = new(float.NaN);
     private bool _disposed;
 
     internal SceneShader(ShaderKind kind, Shader shader, GlslVersion? version)
@@ -30,7 +31,7 @@ public sealed class SceneShader : IDisposable
             return;
         }
         // Only names a kind declares are looked up: Raylib logs a warning for every missing one.
-        bool lit = kind is ShaderKind.Lit or ShaderKind.LitInstanced or ShaderKind.LitPlain;
+        bool lit = kind is ShaderKind.Lit or ShaderKind.LitInstanced or ShaderKind.LitPlain or ShaderKind.LitUntextured;
         _lightDirection = lit ? Location(ShaderLibrary.Uniforms.LightDirection) : -1;
         _lightColor = lit ? Location(ShaderLibrary.Uniforms.LightColor) : -1;
         _ambientColor = lit ? Location(ShaderLibrary.Uniforms.AmbientColor) : -1;
@@ -57,7 +58,7 @@ public sealed class SceneShader : IDisposable
         SetBend(false, 0f, Vector3.Zero);
         SetAlphaCutoff(0.01f);
         SetEmission(Vector3.Zero);
-        if (kind == ShaderKind.UnlitBatch)
+        if (kind is ShaderKind.UnlitBatch or ShaderKind.UnlitBatchUntextured)
         {
             // Raylib's batches never set the diffuse colour (vertex colours carry the tint), and GL starts it at zero.
             unsafe
@@ -91,7 +92,14 @@ public sealed class SceneShader : IDisposable
     }
 
     /// <summary>Sets the colour added to lit surfaces regardless of light (black for none); lit kinds only.</summary>
-    public void SetEmission(Vector3 color) => SetVec3(_emissionColor, color);
+    public void SetEmission(Vector3 color)
+    {
+        // Set for every mesh drawn, and nearly always the same: only a change goes to the driver.
+        if (color == _emission)
+            return;
+        _emission = color;
+        SetVec3(_emissionColor, color);
+    }
 
     /// <summary>Sets linear fog: clear up to start, fully fog-coloured from end on (distances from the eye).</summary>
     public void SetFog(Vector3 color, float start, float end)

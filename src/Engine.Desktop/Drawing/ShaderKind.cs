@@ -16,9 +16,15 @@ public enum ShaderKind
     /// </summary>
     LitPlain,
 
+    /// <summary>As Lit for untextured meshes with curved faces, at the levels that light them per pixel: no texture fetch.</summary>
+    LitUntextured,
+
     /// <summary>Unlit meshes (sprites, flat cards): texture × colour × vertex colour, fog, bend, alpha cut-off.</summary>
     Unlit,
 
     /// <summary>As Unlit, for Raylib's batched drawing (billboards, particles), whose vertices arrive in world space.</summary>
     UnlitBatch,
+
+    /// <summary>As UnlitBatch, for merged meshes of plain colours (figures): no texture fetch.</summary>
+    UnlitBatchUntextured,
 }

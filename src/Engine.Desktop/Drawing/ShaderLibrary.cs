@@ -69,7 +69,9 @@ public static class ShaderLibrary
         uniform float fogStart;
         uniform float fogEnd;
         #ifndef VERTEX_LIGHT
+        #ifndef UNTEXTURED
         OUT vec2 fragTexCoord;
+        #endif
         #endif
         OUT vec4 fragColor;
         OUT float fragClear;
@@ -95,7 +97,9 @@ public static class ShaderLibrary
             // between them; each pixel only clamps it.
             fragClear = (fogEnd - length(eye.xyz)) / max(fogEnd - fogStart, 0.0001);
         #ifndef VERTEX_LIGHT
+        #ifndef UNTEXTURED
             fragTexCoord = vertexTexCoord;
+        #endif
         #endif
         #ifdef LIT
         #ifdef INSTANCED
@@ -126,8 +130,10 @@ public static class ShaderLibrary
         IN float fragClear;
         uniform vec3 fogColor;
         #ifndef VERTEX_LIGHT
+        #ifndef UNTEXTURED
         IN vec2 fragTexCoord;
         uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
         #endif
         #ifdef LIT
@@ -148,7 +154,12 @@ public static class ShaderLibrary
             vec4 base = fragColor;
             vec3 rgb = base.rgb;
         #else
+        #ifdef UNTEXTURED
+            // A white texel would change nothing: the same colour without a texture fetch for every pixel.
+            vec4 base = colDiffuse * fragColor;
+        #else
             vec4 base = TEXTURE(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
         #ifdef LIT
             float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 rgb = base.rgb * (ambientColor + lightColor * lambert) + emissionColor;
@@ -169,8 +180,10 @@ public static class ShaderLibrary
             ShaderKind.Lit => "#define LIT\n",
             ShaderKind.LitInstanced => "#define LIT\n#define INSTANCED\n",
             ShaderKind.LitPlain => "#define LIT\n#define VERTEX_LIGHT\n",
+            ShaderKind.LitUntextured => "#define LIT\n#define UNTEXTURED\n",
             ShaderKind.Unlit => "",
             ShaderKind.UnlitBatch => "#define BATCH\n",
+            ShaderKind.UnlitBatchUntextured => "#define BATCH\n#define UNTEXTURED\n",
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown shader kind."),
         };
         string vertexHeader, fragmentHeader;

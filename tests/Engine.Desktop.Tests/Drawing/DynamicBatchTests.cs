@@ -176,6 +176,26 @@ public class DynamicBatchTests : EngineFixture
         Assert.All(_batch.Chunks, c => Assert.True(c.Indices.Take(c.IndexCount).Max() < c.VertexCount));
     }
 
+    // Drawn without blending only when that changes no pixel: every part of the chunk wholly opaque.
+    [Fact]
+    public void A_chunk_of_figures_is_opaque_until_a_see_through_part_joins_it_and_again_once_cleared()
+    {
+        var figure = new Entity("Person").AddComponent<Engine.Figures.Figure>();
+        figure.Data = Engine.Figures.SampleFigures.Person();
+        var pose = new List<Engine.Figures.PaintedPart>();
+        figure.BuildPose(pose);
+        var solid = pose.Select(p => p with { Color = new Color(p.Color.R, p.Color.G, p.Color.B, 1f) }).ToList();
+        var misted = solid.Select((p, i) => i == 3 ? p with { Color = new Color(p.Color.R, p.Color.G, p.Color.B, 0.6f) } : p).ToList();
+
+        _batch.AddFigure(solid, figure.WorldMatrix, default);
+        Assert.True(_batch.ChunkAt(0).Opaque);
+        _batch.AddFigure(misted, figure.WorldMatrix, default);
+        Assert.False(_batch.ChunkAt(0).Opaque);
+        _batch.Clear();
+        _batch.AddFigure(solid, figure.WorldMatrix, default);
+        Assert.True(_batch.ChunkAt(0).Opaque);
+    }
+
     private static System.Numerics.Vector3 Raylib(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
     private static System.Numerics.Vector3 At(DynamicBatch.Chunk chunk, int v) =>

@@ -63,8 +63,10 @@ public class ShaderLibraryTests
     [InlineData(ShaderKind.Lit, true, false, "matModel")]
     [InlineData(ShaderKind.LitInstanced, true, false, "instanceTransform")]
     [InlineData(ShaderKind.LitPlain, true, false, "matModel")]
+    [InlineData(ShaderKind.LitUntextured, true, false, "matModel")]
     [InlineData(ShaderKind.Unlit, false, true, "matModel")]
     [InlineData(ShaderKind.UnlitBatch, false, true, null)]
+    [InlineData(ShaderKind.UnlitBatchUntextured, false, true, null)]
     public void EachKindDeclaresTheUniformsItsSettersResolve(ShaderKind kind, bool lit, bool cutoff, string? modelSource)
     {
         var (vertexSource, fragmentSource) = ShaderLibrary.GetSources(kind, GlslVersion.Glsl330);
@@ -79,6 +81,27 @@ public class ShaderLibraryTests
         // Batched vertices are already in world space; a stale model matrix there would move them.
         Assert.Equal(modelSource == "matModel", all.ContainsKey("matModel"));
         Assert.Equal(modelSource == "instanceTransform", all.TryGetValue("instanceTransform", out var instance) && instance.Qualifier == "in");
+    }
+
+    // A fetch from the white texture would change no colour and costs a software rasteriser every pixel.
+    [Theory]
+    [InlineData(ShaderKind.Lit, true)]
+    [InlineData(ShaderKind.LitInstanced, true)]
+    [InlineData(ShaderKind.LitPlain, false)]
+    [InlineData(ShaderKind.LitUntextured, false)]
+    [InlineData(ShaderKind.Unlit, true)]
+    [InlineData(ShaderKind.UnlitBatch, true)]
+    [InlineData(ShaderKind.UnlitBatchUntextured, false)]
+    public void Only_the_kinds_for_textured_meshes_fetch_a_texture(ShaderKind kind, bool fetches)
+    {
+        foreach (var version in Enum.GetValues<GlslVersion>())
+        {
+            var (vertexSource, fragmentSource) = ShaderLibrary.GetSources(kind, version);
+            string fragment = GlslPreprocessor.Run(fragmentSource);
+            Assert.Equal(fetches, Declarations(fragment).ContainsKey("texture0"));
+            Assert.Equal(fetches, Regex.IsMatch(fragment, @"\btexture(2D)?\s*\("));
+            Assert.Equal(fetches, Declarations(GlslPreprocessor.Run(vertexSource)).ContainsKey("fragTexCoord"));
+        }
     }
 
     [Theory]
