@@ -126,6 +126,7 @@ public sealed class DesktopHost : IEngineHost
             OpenSound();
             _input = _options.Input ?? new WindowInput();
             attached = EngineLoop.Attach(this);
+            _options.Opened?.Invoke();
             RunLoop();
         }
         finally

@@ -37,4 +37,7 @@ public sealed class DesktopHostOptions
 
     /// <summary>Opens the sound device for the mixer's output; false runs silent without touching it.</summary>
     public bool Sound { get; init; } = true;
+
+    /// <summary>Called once the window is open and the host attached, just before the first frame.</summary>
+    public Action? Opened { get; init; }
 }

@@ -255,6 +255,14 @@ public static class Program
             Input = input,
             // Told once a save fails, and for as long as the files cannot be written.
             Notice = () => notice ?? (SaveWorker.IsFailing ? CannotSaveNotice : null),
+            // The game starts once the window is open: opening it, the longest wait of the start, then runs beside the
+            // code the game's start compiles on the warm-up threads instead of after it.
+            Opened = () =>
+            {
+                GameApp.Start(startScene);
+                // The phone's side of the notifications: what came due while the game was closed is listed now.
+                Engine.Notifications.NotificationDevice.Start();
+            },
         });
         // A scene built in steps is spread over frames, so the loading screen keeps moving: a frame gives it about one
         // frame's time (at least one step) before it is drawn.
@@ -262,9 +270,6 @@ public static class Program
         // The frames a load would otherwise wait before its build stand for reading a scene from disk, which a scene made
         // in code has no need of: the build starts in the next frame, and its steps keep the loading bar moving.
         SceneDirector.SimulatedLoadFrames = 0;
-        GameApp.Start(startScene);
-        // The phone's side of the notifications: what came due while the game was closed is listed now.
-        Engine.Notifications.NotificationDevice.Start();
         // With --missions the window closes, as a headless run ends, after the frame in which the run got what it came for.
         if (run is not null && options.Missions is not null)
             player!.MissionEnded += _ => { if (run.Over) PlatformProfile.Quit(); };

@@ -18,20 +18,38 @@ public sealed class FontSet : IDisposable
     public static IReadOnlyList<int> Codepoints { get; } = BuildCodepoints();
 
     private readonly Font[] _fonts;
-    // Atlases are rasterised when a size is first drawn or measured: each one costs tens of milliseconds at start.
+    // Atlases are made ready when a size is first drawn or measured. Rasterising one costs tens of milliseconds, so the
+    // sizes after the first are rasterised on background threads from the load on, and a first use only uploads.
     private readonly bool[] _loaded;
+    private readonly Task<Rasterised?>?[]? _ahead;
     private readonly int[] _sizes;
     private readonly int[]? _codepoints;
     private bool[]? _borrowed;
     private bool _disposed;
 
-    private FontSet(string? path, Font[] fonts, bool[] loaded, int[] sizes, int[]? codepoints)
+    private FontSet(string? path, Font[] fonts, bool[] loaded, int[] sizes, int[]? codepoints, Task<Rasterised?>?[]? ahead = null)
     {
         Path = path;
         _fonts = fonts;
         _loaded = loaded;
         _sizes = sizes;
         _codepoints = codepoints;
+        _ahead = ahead;
+    }
+
+    // An atlas rasterised on the CPU, its glyphs and their places, not yet uploaded.
+    private sealed unsafe class Rasterised
+    {
+        internal Image Atlas;
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+
+        internal void Free(int glyphCount)
+        {
+            Raylib.UnloadImage(Atlas);
+            Raylib.UnloadFontData(Glyphs, glyphCount);
+            Raylib.MemFree(Recs);
+        }
     }
 
     /// <summary>The file the atlases came from, or null for the built-in font.</summary>
@@ -62,7 +80,7 @@ public sealed class FontSet : IDisposable
         }
         int[] codepoints = [.. Codepoints];
         // The smallest atlas is made now, to learn at once whether the file is a font at all.
-        if (!TryRasterise(path, wanted[0], codepoints, out var first))
+        if (ReadChecked(path) is not { } file || !TryMake(file, wanted[0], codepoints, out var first))
         {
             Log.Warning($"Font file '{path}' could not be read as a font; using the built-in font.");
             return BuiltIn();
@@ -71,51 +89,74 @@ public sealed class FontSet : IDisposable
         var loaded = new bool[wanted.Length];
         fonts[0] = first;
         loaded[0] = true;
-        return new FontSet(path, fonts, loaded, wanted, codepoints);
+        var ahead = new Task<Rasterised?>?[wanted.Length];
+        for (int i = 1; i < wanted.Length; i++)
+        {
+            int size = wanted[i];
+            ahead[i] = Task.Run(() => Rasterise(file, size, codepoints));
+        }
+        return new FontSet(path, fonts, loaded, wanted, codepoints, ahead);
     }
 
     // Glyph padding in the atlas, as Raylib's own font loading leaves it.
     private const int AtlasPadding = 4;
 
-    // The atlas is rasterised and its mipmaps are made on the CPU, then uploaded once: building the mipmaps on the
-    // GPU costs 100 ms and more on a software renderer, more than everything else in a font's first use.
-    private static unsafe bool TryRasterise(string path, int size, int[] codepoints, out Font font)
+    // The file's bytes, or null when it cannot be read or is refused before it is parsed.
+    private static byte[]? ReadChecked(string path)
     {
-        font = default;
         byte[] file;
         try { file = File.ReadAllBytes(path); }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
         if (FontFileCheck.Problem(file) is { } problem)
         {
             Log.Warning($"Font file '{path}' is refused before it is parsed: {problem}.");
-            return false;
+            return null;
         }
+        return file;
+    }
+
+    private static bool TryMake(byte[] file, int size, int[] codepoints, out Font font)
+    {
+        font = default;
+        return Rasterise(file, size, codepoints) is { } rasterised && TryUpload(rasterised, size, codepoints.Length, out font);
+    }
+
+    // The atlas is rasterised and its mipmaps are made on the CPU (on any thread), to be uploaded once: building the
+    // mipmaps on the GPU costs 100 ms and more on a software renderer, more than everything else in a font's first use.
+    private static unsafe Rasterised? Rasterise(byte[] file, int size, int[] codepoints)
+    {
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* wanted = codepoints)
             glyphs = Raylib.LoadFontData(data, file.Length, size, wanted, codepoints.Length, FontType.Default);
         if (glyphs == null)
-            return false;
+            return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, AtlasPadding, 0);
         if (atlas.Data == null || recs == null)
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             if (atlas.Data != null) Raylib.UnloadImage(atlas);
-            return false;
+            return null;
         }
         Raylib.ImageMipmaps(&atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        return new Rasterised { Atlas = atlas, Glyphs = glyphs, Recs = recs };
+    }
+
+    // Uploads a rasterised atlas (on the window's thread); the font then owns its glyphs and places.
+    private static unsafe bool TryUpload(Rasterised rasterised, int size, int glyphCount, out Font font)
+    {
+        var texture = Raylib.LoadTextureFromImage(rasterised.Atlas);
+        Raylib.UnloadImage(rasterised.Atlas);
         font = new Font
         {
             BaseSize = size,
-            GlyphCount = codepoints.Length,
+            GlyphCount = glyphCount,
             GlyphPadding = AtlasPadding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = rasterised.Recs,
+            Glyphs = rasterised.Glyphs,
         };
         if (texture.Id == 0)
         {
@@ -127,6 +168,16 @@ public sealed class FontSet : IDisposable
         return true;
     }
 
+    // The atlas rasterised ahead for a size (waited for if it is still being made), or null when there is none.
+    private Rasterised? TakeAhead(int index)
+    {
+        if (_ahead?[index] is not { } task)
+            return null;
+        _ahead[index] = null;
+        try { return task.Result; }
+        catch (AggregateException) { return null; }
+    }
+
     /// <summary>The atlas of a size, rasterised now if this is its first use; the nearest smaller one if that fails.</summary>
     private Font Atlas(int index)
     {
@@ -134,7 +185,12 @@ public sealed class FontSet : IDisposable
             return _fonts[index];
         if (_disposed)
             return _fonts[0];
-        if (TryRasterise(Path!, _sizes[index], _codepoints!, out var font))
+        Font font = default;
+        var ahead = TakeAhead(index);
+        bool made = ahead is not null
+            ? TryUpload(ahead, _sizes[index], _codepoints!.Length, out font)
+            : ReadChecked(Path!) is { } file && TryMake(file, _sizes[index], _codepoints!, out font);
+        if (made)
         {
             _fonts[index] = font;
         }
@@ -176,6 +232,8 @@ public sealed class FontSet : IDisposable
         {
             if (_loaded[i] && (_borrowed == null || !_borrowed[i]))
                 Raylib.UnloadFont(_fonts[i]);
+            else if (!_loaded[i])
+                TakeAhead(i)?.Free(_codepoints!.Length);
         }
     }
 

@@ -28,7 +28,9 @@ public static class MoxSettings
     public static bool IsLoaded => container is not null;
 
     /// <summary>Reads the settings file once on a background thread, so that the first use finds its reading code ready.</summary>
-    public static Task WarmUp() => Resources.WarmUpJson(ResourceName, SettingsJsonContext.Default.ProjectSettingsContainer);
+    /// <remarks>Making the reading code's description of the settings is the larger part of it: that too happens on that
+    /// thread, not on the caller's (the program's first line).</remarks>
+    public static Task WarmUp() => Task.Run(() => Resources.WarmUpJson(ResourceName, SettingsJsonContext.Default.ProjectSettingsContainer));
 
     /// <summary>Loads the asset (the defaults when it is missing; a logged error and the defaults when it is corrupt) and sets the start-up switch from it.</summary>
     public static void Init()
