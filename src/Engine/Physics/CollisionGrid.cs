@@ -13,7 +13,15 @@ internal sealed class CollisionGrid
     // A collider over more cells than this (a city-sized ground, say) would cost more to file than to test.
     private const long MaxCellsPerCollider = 256;
 
+    // Beyond this many cells the window is not kept and cells are found by key alone.
+    private const long MaxWindowCells = 1 << 16;
+
     private readonly Dictionary<long, List<Collider>> _cells = new();
+    // Every filed cell also sits in a window of cells over the area filed so far, found there by plain indexing: a
+    // step's queries ask for cells many times a frame. Off (and cells found by key) once the area grows too wide.
+    private List<Collider>?[] _window = [];
+    private int _windowX, _windowZ, _windowWidth, _windowDepth;
+    private bool _windowOff;
     private readonly List<Collider> _wide = new();
     private int _minX = int.MaxValue, _minZ = int.MaxValue, _maxX = int.MinValue, _maxZ = int.MinValue;
 
@@ -36,7 +44,46 @@ internal sealed class CollisionGrid
     }
 
     /// <summary>The colliders of a cell, or null when none was ever filed there.</summary>
-    public List<Collider>? Cell(int x, int z) => _cells.TryGetValue(Key(x, z), out var list) ? list : null;
+    public List<Collider>? Cell(int x, int z)
+    {
+        if (_windowOff) return _cells.TryGetValue(Key(x, z), out var list) ? list : null;
+        uint i = (uint)(x - _windowX), j = (uint)(z - _windowZ);
+        return i < (uint)_windowWidth && j < (uint)_windowDepth ? _window[i * _windowDepth + j] : null;
+    }
+
+    private void AddCell(int x, int z, List<Collider> list)
+    {
+        _cells[Key(x, z)] = list;
+        if (_windowOff) return;
+        uint i = (uint)(x - _windowX), j = (uint)(z - _windowZ);
+        if (i < (uint)_windowWidth && j < (uint)_windowDepth)
+        {
+            _window[i * _windowDepth + j] = list;
+            return;
+        }
+        // Grown by half again on every side, so a city filed cell by cell makes a new window only a few times.
+        int x0 = Math.Min(x, _windowWidth == 0 ? x : _windowX), x1 = Math.Max(x, _windowWidth == 0 ? x : _windowX + _windowWidth - 1);
+        int z0 = Math.Min(z, _windowDepth == 0 ? z : _windowZ), z1 = Math.Max(z, _windowDepth == 0 ? z : _windowZ + _windowDepth - 1);
+        long padX = Math.Max(4L, ((long)x1 - x0 + 1) / 2), padZ = Math.Max(4L, ((long)z1 - z0 + 1) / 2);
+        long width = (long)x1 - x0 + 1 + 2 * padX, depth = (long)z1 - z0 + 1 + 2 * padZ;
+        if (width * depth > MaxWindowCells || x0 - padX < int.MinValue / 2 || x1 + padX > int.MaxValue / 2
+            || z0 - padZ < int.MinValue / 2 || z1 + padZ > int.MaxValue / 2)
+        {
+            _windowOff = true;
+            _window = [];
+            return;
+        }
+        _windowX = (int)(x0 - padX);
+        _windowZ = (int)(z0 - padZ);
+        _windowWidth = (int)width;
+        _windowDepth = (int)depth;
+        _window = new List<Collider>?[width * depth];
+        foreach (var (key, cell) in _cells)
+        {
+            int cx = (int)(key >> 32), cz = (int)(uint)key;
+            _window[(long)(cx - _windowX) * _windowDepth + (cz - _windowZ)] = cell;
+        }
+    }
 
     /// <summary>Files the collider by its bounds, moving it out of the cells it no longer touches.</summary>
     public void Place(Collider c, in Bounds bounds)
@@ -62,7 +109,7 @@ internal sealed class CollisionGrid
             for (int z = r.Z0; z <= r.Z1; z++)
             {
                 long k = Key(x, z);
-                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(4);
+                if (!_cells.TryGetValue(k, out var list)) AddCell(x, z, list = new List<Collider>(4));
                 list.Add(c);
                 c.CellLists[n++] = list;
             }
@@ -103,6 +150,9 @@ internal sealed class CollisionGrid
     public void Clear()
     {
         _cells.Clear();
+        _window = [];
+        _windowX = _windowZ = _windowWidth = _windowDepth = 0;
+        _windowOff = false;
         _wide.Clear();
         _minX = _minZ = int.MaxValue;
         _maxX = _maxZ = int.MinValue;

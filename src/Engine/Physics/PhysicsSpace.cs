@@ -332,7 +332,8 @@ internal sealed class PhysicsSpace
     {
         if (c.Mark == mark) return;
         c.Mark = mark;
-        if (Accept(c, mask, triggers) && Meets(min, max, c) && Shape.Overlaps(shape, c.CachedShape)) into.Add(c);
+        // The bounds first: they lie in the collider itself, while the layer and liveness are read from its entity.
+        if (Meets(min, max, c) && Accept(c, mask, triggers) && Shape.Overlaps(shape, c.CachedShape)) into.Add(c);
     }
 
     private void Dispatch()

@@ -176,12 +176,16 @@ public class BroadPhaseTests : EngineFixture
         if (rng.Value < 0.3f) _bodies.Add(Make(rng, Somewhere(rng, 60f), body: true));
     }
 
+    // Some scenes gain, half-way, a still collider and a body far out: the filed area grows well past the first one
+    // (300 m) or past what a window of cells holds (5 km), and every answer must stay the same.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Steps_and_queries_match_a_search_of_every_collider_on_random_scenes(int seed)
+    [InlineData(1, 0f)]
+    [InlineData(2, 0f)]
+    [InlineData(3, 0f)]
+    [InlineData(4, 0f)]
+    [InlineData(5, 300f)]
+    [InlineData(6, 5000f)]
+    public void Steps_and_queries_match_a_search_of_every_collider_on_random_scenes(int seed, float outpost)
     {
         var rng = new RandomGenerator(seed);
         for (int i = 0; i < 150; i++) _statics.Add(Make(rng, Somewhere(rng, 60f), body: false));
@@ -190,6 +194,11 @@ public class BroadPhaseTests : EngineFixture
         int reported = 0;
         for (int step = 0; step < 40; step++)
         {
+            if (step == 20 && outpost > 0f)
+            {
+                _statics.Add(Make(rng, new Vector3(outpost, 0f, -outpost), body: false));
+                _bodies.Add(Make(rng, new Vector3(-outpost, 0f, outpost * 0.5f), body: true));
+            }
             Mutate(rng);
             CompareQueries(rng, 8);
             var expected = ExhaustivePhysics.Lines(oracle.Step());
