@@ -19,7 +19,7 @@ public sealed class FontSet : IDisposable
 
     private readonly Font[] _fonts;
     // Atlases are made ready when a size is first drawn or measured. Rasterising one costs tens of milliseconds, so the
-    // sizes after the first are rasterised on background threads from the load on, and a first use only uploads.
+    // sizes between the first and the largest are rasterised in the background from the load on, and a first use only uploads.
     private readonly bool[] _loaded;
     private readonly Task<Rasterised?>?[]? _ahead;
     private readonly int[] _sizes;
@@ -89,11 +89,15 @@ public sealed class FontSet : IDisposable
         var loaded = new bool[wanted.Length];
         fonts[0] = first;
         loaded[0] = true;
+        // One size after another, smallest first, on one background thread at a time: beside the start's own work. The
+        // largest atlas, by far the costliest to hold and the one least drawn, is made only when it is first used.
         var ahead = new Task<Rasterised?>?[wanted.Length];
-        for (int i = 1; i < wanted.Length; i++)
+        for (int i = 1; i < wanted.Length - 1; i++)
         {
             int size = wanted[i];
-            ahead[i] = Task.Run(() => Rasterise(file, size, codepoints));
+            ahead[i] = ahead[i - 1] is { } previous
+                ? previous.ContinueWith(_ => Rasterise(file, size, codepoints), TaskScheduler.Default)
+                : Task.Run(() => Rasterise(file, size, codepoints));
         }
         return new FontSet(path, fonts, loaded, wanted, codepoints, ahead);
     }
