@@ -30,9 +30,10 @@ public class EndlessPulsator : Behaviour
 
     private IEnumerator Ticks()
     {
+        var second = new WaitSeconds(1f);
         while (true)
         {
-            yield return new WaitSeconds(1f);
+            yield return second;
             Rescale();
         }
     }

@@ -59,6 +59,8 @@ public partial class UIManager
     private IEnumerator SpeedometerTask()
     {
         isSpeedometerActive = true;
+        // One wait for every step while the interval stays: the needle's steps allocate nothing.
+        WaitSeconds? step = null;
         while (isSpeedometerActive)
         {
             var car = CarController.Instance;
@@ -72,7 +74,8 @@ public partial class UIManager
                     prevMovingSpeedCoef = coefficient;
                 }
             }
-            yield return new WaitSeconds(speedometerUpdateTime);
+            if (step is null || step.Seconds != speedometerUpdateTime) step = new WaitSeconds(speedometerUpdateTime);
+            yield return step;
         }
         _speedometerTask = null;
     }

@@ -177,6 +177,7 @@ public partial class UIManager : Behaviour
     // Every step waits a second of game time, so the cycle stands still behind a window or the pause and drifts late.
     private IEnumerator MissionCycle()
     {
+        var second = new WaitSeconds(1f);
         while (true)
         {
             float now = Time.TimeSinceLevelLoad;
@@ -192,7 +193,7 @@ public partial class UIManager : Behaviour
                 RemingAboutCurrentMission();
             }
             UpdateMissionsIndicatorTimer(lastMissionBecameAvailableTime + missionChangeDelay - now);
-            yield return new WaitSeconds(1f);
+            yield return second;
         }
     }
 
