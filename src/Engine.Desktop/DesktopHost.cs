@@ -176,6 +176,7 @@ public sealed class DesktopHost : IEngineHost
             _presence.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), EngineLoop.RaiseAppFocus, EngineLoop.RaiseAppPause);
 
             double start = clock.Elapsed.TotalSeconds;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // A steady clock keeps a scripted window run's game time in step with its frame numbers on a busy machine.
             float delta = (float)(_options.FixedFrameSeconds ?? start - previousStart);
             previousStart = start;
@@ -198,11 +199,12 @@ public sealed class DesktopHost : IEngineHost
                 Raylib.EndDrawing();
             }
             double workEnd = clock.Elapsed.TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             frame++;
             Pace(clock, start, frameSeconds);
             double work = workEnd - start;
             Stats.Add(clock.Elapsed.TotalSeconds - start, work, LastDrawCalls,
-                new FrameParts(Math.Max(0, work - _prepare - _draw - _present), _prepare, _draw, _present));
+                new FrameParts(Math.Max(0, work - _prepare - _draw - _present), _prepare, _draw, _present), allocated);
             if (last)
             {
                 EngineLoop.RaiseAppQuit();

@@ -4,7 +4,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Frame timings of a run: the whole frame (with the wait of the frame-rate cap), the work
-/// part (update, drawing and the buffer swap), and the draw calls. The first frames, which load
+/// part (update, drawing and the buffer swap), the draw calls and, when told, the bytes the frame allocated. The first frames, which load
 /// the scene and upload the meshes, can be left out of the medians. Beside the medians it keeps the
 /// spikes a player feels: the worst work and its 99.9th percentile over the frames after the run's first second.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class FrameStats
     private readonly Recent<double> _drawCalls = new();
     private readonly Recent<FrameParts> _parts = new();
     private readonly Recent<double> _lateWork = new();
+    private readonly Recent<double> _allocated = new();
     private readonly double? _fixedFrameSeconds;
     private double _elapsed;
     private double _worstLate;
@@ -44,8 +45,11 @@ public sealed class FrameStats
     /// <summary>Frames counted so far (after the warm-up), including those too old for the medians.</summary>
     public int Count => _count;
 
-    /// <summary>Records one frame: its whole length and its working part in seconds, its draw calls and, when known, where the work went.</summary>
-    public void Add(double frameSeconds, double workSeconds, int drawCalls, FrameParts? parts = null)
+    /// <summary>
+    /// Records one frame: its whole length and its working part in seconds, its draw calls and, when known, where the
+    /// work went and the bytes its work allocated on the frame's thread.
+    /// </summary>
+    public void Add(double frameSeconds, double workSeconds, int drawCalls, FrameParts? parts = null, long? allocatedBytes = null)
     {
         // The first second loads the scene and compiles the code; what comes after it is what play feels like.
         bool late = _elapsed >= 1.0;
@@ -69,7 +73,15 @@ public sealed class FrameStats
         _drawCalls.Add(drawCalls);
         if (parts is { } p)
             _parts.Add(p);
+        if (allocatedBytes is { } bytes)
+            _allocated.Add(bytes);
     }
+
+    /// <summary>Median bytes allocated by a recent frame's work, over the frames that recorded it (0 with none).</summary>
+    public double MedianAllocatedBytes => Median(_allocated.Items);
+
+    /// <summary>Mean bytes allocated by a recent frame's work, over the frames that recorded it (0 with none).</summary>
+    public double MeanAllocatedBytes => _allocated.Items.Count == 0 ? 0 : _allocated.Items.Average();
 
     /// <summary>Median of each part of the work in milliseconds, over the recent frames that recorded parts (zeros with none).</summary>
     public FrameParts MedianPartsMilliseconds => new(
@@ -110,6 +122,8 @@ public sealed class FrameStats
             var m = MedianPartsMilliseconds;
             line += string.Create(c, $"; work medians: update {m.Update:F2} ms, prepare {m.Prepare:F2} ms, draw {m.Draw:F2} ms, present {m.Present:F2} ms");
         }
+        if (_allocated.Items.Count > 0)
+            line += string.Create(c, $"; allocated per frame: median {MedianAllocatedBytes:F0} B, mean {MeanAllocatedBytes:F0} B");
         if (LateCount > 0)
         {
             line += string.Create(c, $"; after the first second: worst work {WorstLateWorkMilliseconds:F2} ms, " +

@@ -298,10 +298,11 @@ public static class Program
             var watch = new System.Diagnostics.Stopwatch();
             for (int i = 0; i < frames; i++)
             {
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
                 watch.Restart();
                 host.Step();
                 double seconds = watch.Elapsed.TotalSeconds;
-                stats.Add(seconds, seconds, 0);
+                stats.Add(seconds, seconds, 0, allocatedBytes: GC.GetAllocatedBytesForCurrentThread() - allocated);
             }
             Console.WriteLine(stats.Summary());
         }

@@ -42,6 +42,19 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void The_bytes_a_frame_allocates_show_as_a_median_and_a_mean_only_when_recorded()
+    {
+        var stats = new FrameStats();
+        foreach (long bytes in new long[] { 0, 0, 0, 4000 })
+            stats.Add(0.016, 0.004, 5, allocatedBytes: bytes);
+
+        Assert.Equal(0, stats.MedianAllocatedBytes);
+        Assert.Equal(1000, stats.MeanAllocatedBytes);
+        Assert.Contains("allocated per frame: median 0 B, mean 1000 B", stats.Summary());
+        Assert.DoesNotContain("allocated", new FrameStats().Summary());
+    }
+
+    [Fact]
     public void MediansFollowTheRecentFramesAndOldOnesAreLetGo()
     {
         var stats = new FrameStats();
