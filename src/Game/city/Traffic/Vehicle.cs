@@ -15,6 +15,9 @@ public class Vehicle : Agent
     /// <summary>Game seconds out of view after which a vehicle removes itself.</summary>
     public const float UnseenSeconds = 2f;
 
+    /// <summary>How high a crashed vehicle rises before it drops back where it stood.</summary>
+    public const float CrashRise = 3f;
+
     // The layer of the traffic's own trigger volumes, which the blocking ray does not see.
     private const int IgnoreRaycastLayer = 2;
 
@@ -168,7 +171,11 @@ public class Vehicle : Agent
         if (heading.SqrMagnitude < 1e-6f) return false;
         var rotation = Quaternion.LookRotation(heading);
         var centre = at + rotation * Vector3.Scale(_footprint.Center, Transform.LocalScale);
-        PhysicsQuery.OverlapBox(centre, Vector3.Scale(_footprint.Size, Transform.LocalScale) * 0.5f, rotation, _wayAhead, ~(1 << IgnoreRaycastLayer));
+        var half = Vector3.Scale(_footprint.Size, Transform.LocalScale) * 0.5f;
+        // Up as high as a crashed car rises: a car that drove in under one would have it drop onto it.
+        half.Y += CrashRise / 2f;
+        centre.Y += CrashRise / 2f;
+        PhysicsQuery.OverlapBox(centre, half, rotation, _wayAhead, ~(1 << IgnoreRaycastLayer));
         foreach (var c in _wayAhead)
         {
             if (ReferenceEquals(c, _footprint) || !c.Entity.CompareTag("Car")) continue;
@@ -299,7 +306,7 @@ public class Vehicle : Agent
         _sequence = Tweens.Sequence();
         _sequence.SetUpdate(false).SetTarget(this);
         _sequence.AppendCallback(() => t.ScaleTo(scale * 0.8f, 1f).SetEase(Ease.OutElastic).SetUpdate(false).SetTarget(this));
-        _sequence.Append(t.MoveY(height + 3f, 1f).SetEase(Ease.OutQuint));
+        _sequence.Append(t.MoveY(height + CrashRise, 1f).SetEase(Ease.OutQuint));
         _sequence.AppendInterval(1f);
         _sequence.Append(t.MoveY(height, 1f).SetEase(Ease.OutQuint));
         _sequence.AppendCallback(() => t.ScaleTo(scale, 1f).SetEase(Ease.Linear).SetUpdate(false).SetTarget(this));
@@ -317,7 +324,7 @@ public class Vehicle : Agent
         float height = t.Position.Y;
         _sequence = Tweens.Sequence();
         _sequence.SetUpdate(false).SetTarget(this);
-        _sequence.Append(t.MoveY(height + 3f, 1f).SetEase(Ease.OutQuint));
+        _sequence.Append(t.MoveY(height + CrashRise, 1f).SetEase(Ease.OutQuint));
         _sequence.AppendInterval(1f);
         _sequence.Append(t.MoveY(height, 1f).SetEase(Ease.OutElastic));
     }

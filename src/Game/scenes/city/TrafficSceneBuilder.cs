@@ -126,7 +126,7 @@ public static class TrafficSceneBuilder
     }
 
     /// <summary>Cars the city keeps on its streets, wherever the player drives.</summary>
-    public const int CityZoneCars = 24;
+    public const int CityZoneCars = 40;
 
     // The car-centred traffic fills only a narrow strip far ahead of the player, and a car leaves two seconds after it
     // passes out of sight, so on this map the streets would empty within half a minute. A zone over the whole city keeps

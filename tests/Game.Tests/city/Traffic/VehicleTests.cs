@@ -91,6 +91,30 @@ public sealed class VehicleTests : GameFixture
         Assert.Empty(watch.Overlaps);
     }
 
+    [Theory]
+    [InlineData(-4f)]
+    [InlineData(-8f)]
+    public void A_car_waits_behind_a_crashed_car_in_the_air_instead_of_driving_in_under_it(float from)
+    {
+        var (north, _) = Crossing();
+        var crashed = TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, 4));
+        crashed.Initialize(north, null);
+        var behind = TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, from));
+        behind.Initialize(north, null);
+        behind.navMeshAgent!.SetDestination(new Vector3(0, 0, 30));
+        crashed.HitVehicle(crashed.Transform.Position);
+        var watch = new Game.Tests.Scenes.CityTrafficWatch();
+        // The crash lifts the car for about two seconds, then drops it back where it stood.
+        for (int f = 0; f < 60 * 5; f++)
+        {
+            Host.Step();
+            watch.Sample();
+        }
+        Assert.Empty(watch.Overlaps);
+        Assert.True(behind.IsBlocked);
+        Assert.True(behind.Transform.Position.Z < crashed.Transform.Position.Z - 2f, "the car behind stands at " + behind.Transform.Position);
+    }
+
     // A car that hands a contact on as the physics step would.
     private sealed class TouchedVehicle : Vehicle
     {

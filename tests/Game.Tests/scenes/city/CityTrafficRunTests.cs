@@ -42,8 +42,9 @@ public sealed class CityTrafficRunTests : GameFixture
             {
                 Host.Step();
                 watch.Sample();
-                // Once the first cars have gone by, the streets must still hold traffic.
-                if (f >= 60 * 20 && f % 60 == 0)
+                // Once the first cars have gone by, the streets must still hold traffic (the city's, not the garage's
+                // a long run visits between missions).
+                if (f >= 60 * 20 && f % 60 == 0 && SceneDirector.ActiveScene.Name == "Game")
                 {
                     cars.Add(CityTrafficWatch.CarsOnTheStreets());
                     walkers.Add(CityTrafficWatch.WalkersOnThePavements());
