@@ -140,7 +140,8 @@ public sealed class FirePartsTests : FireFixture
         Assert.True(Rescue._fireCarCrane!.secondLadder!.LocalPosition.Z > 0.5f);
         Host.StepSeconds(0.2f);
         Assert.Equal("Ladder", character.CurrentAnimation);
-        Assert.True(Host.RunUntil(() => Rescue.WaitingForTap, 60 * 4));
+        // Safe on the truck: the next window waits for its tap, or the hose comes out when this was the last one in the house.
+        Assert.True(Host.RunUntil(() => Rescue.WaitingForTap || Rescue.IsHoseStage, 60 * 4));
         Assert.Contains(character.CurrentAnimation, new[] { "Happy", "HappyFire" });
     }
 
