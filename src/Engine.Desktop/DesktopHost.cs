@@ -218,8 +218,8 @@ public sealed class DesktopHost : IEngineHost
     // A window, never the whole screen: the game is a guest on the desktop.
     private static void OnResolutionRequested(int width, int height, bool fullScreen) => Raylib.SetWindowSize(Math.Max(320, width), Math.Max(180, height));
 
-    /// <summary>Waits out the rest of the frame: sleeps most of it, then yields for the last part to hit it closely.</summary>
-    private static void Pace(Stopwatch clock, double start, double frameSeconds)
+    /// <summary>Waits out the rest of the frame begun at <paramref name="start"/> on the clock: sleeps most of it, then yields for the last part to hit it closely.</summary>
+    public static void Pace(Stopwatch clock, double start, double frameSeconds)
     {
         if (frameSeconds <= 0)
             return;

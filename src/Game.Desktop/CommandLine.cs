@@ -18,6 +18,8 @@ public sealed class CommandLine
     public bool Development { get; private set; }
     public bool Offline { get; private set; }
     public bool Stats { get; private set; }
+    /// <summary>Headless frames wait out their 1/60 s in real time.</summary>
+    public bool Paced { get; private set; }
     public bool FixedStep { get; private set; }
     public bool WatchJunction { get; private set; }
     public bool TurnPaths { get; private set; }
@@ -48,7 +50,10 @@ public sealed class CommandLine
           --dump PATH           at exit, write the live object tree and its texts as JSON to PATH
           --screenshot PATH     save the last frame as a PNG (needs --frames; the folder must exist)
           --stats               print the median frame time at exit, and the worst frame and the
-                        99.9th percentile after the first second
+                        99.9th percentile after the first second (with --autoplay: the game's
+                                own work, without the player's looking and the frames that load a scene)
+          --paced               headless: each frame waits out its 1/60 s in real time, as the
+                                window does (background work then gets the idle time it gets there)
           --fixed-step          window: every frame advances 1/60 s of game time, however long it
                                 took (scripted window runs stay in step with their frame numbers)
           --platform NAME       android (default), ios, linux, windows or osx
@@ -123,6 +128,7 @@ public sealed class CommandLine
                 case "--offline": c.Offline = true; break;
                 case "--stats": c.Stats = true; break;
                 case "--fixed-step": c.FixedStep = true; break;
+                case "--paced": c.Paced = true; break;
                 case "--watch-junction": c.WatchJunction = true; break;
                 case "--turn-paths": c.TurnPaths = true; break;
                 case "--autoplay": c.Autoplay = ParseKinds(a, Value()); break;

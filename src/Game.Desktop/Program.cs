@@ -145,16 +145,28 @@ public static class Program
     private static int RunAutoplay(CommandLine options, Game.Autoplay.ScriptedPlayer player, string startScene)
     {
         using var run = new AutoplayRun(player, options.Missions);
-        var host = new HeadlessHost(player);
+        var input = new TimedInput(player);
+        var host = new HeadlessHost(input);
         var recording = StartRecorded(options, host, startScene);
         // An hour of play at most, unless told otherwise.
         int frames = options.Frames ?? 60 * 60 * 60;
+        // The figures are the game's own: the scripted player's looking at the screen and the frames that build a scene
+        // (the window spreads those behind its loading screen) are left out.
+        bool loaded = false;
+        SceneDirector.SceneLoaded += (_, _) => loaded = true;
+        var frame = new HeadlessFrames(options, host);
         int ran = 0;
         while (ran < frames && !run.Over)
         {
-            host.Step();
+            loaded = false;
+            frame.Step(() =>
+            {
+                double looking = input.TakeSeconds();
+                return loaded ? null : looking;
+            });
             ran++;
         }
+        frame.PrintStats();
         EngineLoop.RaiseAppQuit();
         if (options.DumpPath is not null && !SceneDump.Write(options.DumpPath)) return 1;
         if (!SaveRecording(options, recording)) return 1;
@@ -291,25 +303,10 @@ public static class Program
         if (options.ScreenshotPath is not null)
             Console.Error.WriteLine("--screenshot needs the window; a headless run draws nothing.");
         int frames = options.Frames ?? 600;
-        if (options.Stats)
-        {
-            // Headless frames do no drawing: this is the cost of the game's own work per frame.
-            var stats = new FrameStats(frames > 20 ? 10 : 0, HeadlessHost.FrameSeconds);
-            var watch = new System.Diagnostics.Stopwatch();
-            for (int i = 0; i < frames; i++)
-            {
-                long allocated = GC.GetAllocatedBytesForCurrentThread();
-                watch.Restart();
-                host.Step();
-                double seconds = watch.Elapsed.TotalSeconds;
-                stats.Add(seconds, seconds, 0, allocatedBytes: GC.GetAllocatedBytesForCurrentThread() - allocated);
-            }
-            Console.WriteLine(stats.Summary());
-        }
-        else
-        {
-            host.Step(frames);
-        }
+        var frame = new HeadlessFrames(options, host);
+        for (int i = 0; i < frames; i++)
+            frame.Step(static () => 0);
+        frame.PrintStats();
         EngineLoop.RaiseAppQuit();
         if (options.DumpPath is not null && !SceneDump.Write(options.DumpPath)) return 1;
         return SaveRecording(options, recording) ? 0 : 1;
