@@ -9,27 +9,35 @@ namespace Game.Bench;
 /// <summary>
 /// The frames a player feels in each mission: a seeded scripted run of one mission, headless, paced to 1/60 s as the
 /// window is, pinned to one core, with the program's own figures (its --stats: the worst frame after the first second,
-/// the 99.9th percentile and the frames over 8 ms, leaving out the scripted player and the frames that build a scene).
-/// Each run is paired with the work unit run as many frames, paced the same way on the same core, so what the machine
-/// itself adds to a frame stands beside it. A program, not a BenchmarkDotNet job: each figure comes from a whole run.
+/// the 99.9th percentile and the frames over 8 ms, leaving out the scripted player and the frames that build a scene, and
+/// the time the frame's thread spent compiling code after the first second). Each run is paired with a baseline on the
+/// same core, as many frames paced the same way: the fixed work unit, repeated to the game's median frame, so that what
+/// a busy machine adds to a frame of that length stands beside the game's figures. A program, not a BenchmarkDotNet job:
+/// each figure comes from a whole run.
 /// </summary>
 /// <remarks>
 /// dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll --mission-spikes [--core N] [--pairs P] [--kinds taxi,police,fire,tutorial]
 /// ("tutorial" is a first launch: the tutorial, then the first taxi ride). CITYDRIVE_BENCH_PROGRAM may name a published
-/// program (the README's, precompiled); otherwise the Release build beside this one runs.
+/// program (the README's, precompiled, as shipped); otherwise the Release build beside this one runs.
 /// </remarks>
 public static partial class MissionSpikes
 {
-    /// <summary>The argument that runs this program as the baseline: the work unit each frame, paced, with the frame figures.</summary>
+    /// <summary>The argument that runs this program as the baseline: frames of the work unit repeated to a length, paced, with the frame figures.</summary>
     public const string WorkUnitFrames = "--work-unit-frames";
 
     /// <summary>The argument that runs the benchmark.</summary>
     public const string Command = "--mission-spikes";
 
-    private sealed record Figures(double Median, double Worst, double Percentile999, int Over, int Frames);
+    private sealed record Figures(double Median, double Worst, double Percentile999, int Over, int Frames)
+    {
+        public string? Compiling { get; set; }
+    }
 
     [GeneratedRegex(@"median work ([0-9.]+) ms.*after the first second: worst work ([0-9.]+) ms, 99\.9th percentile ([0-9.]+) ms, ([0-9]+) of ([0-9]+) frames over")]
     private static partial Regex StatsLine();
+
+    [GeneratedRegex(@"compiling in the frames after the first second: ([0-9.]+) ms in all, worst frame ([0-9.]+) ms, ([0-9]+) frames over")]
+    private static partial Regex CompileLine();
 
     public static int Run(string[] args)
     {
@@ -48,16 +56,16 @@ public static partial class MissionSpikes
         string program = Environment.GetEnvironmentVariable("CITYDRIVE_BENCH_PROGRAM") ?? FirstFrameBenchmark.FindBuiltProgram();
         string bench = FirstFrameBenchmark.FindBuilt(Path.Combine("bench", "Game.Bench"), "Game.Bench.dll");
         Console.WriteLine($"// {program}, pinned to core {core}, {pairs} pair(s) per mission, frames paced to 1/60 s");
-        Console.WriteLine("| mission | frames | game: median / worst / 99.9th ms | game: over 8 ms | work unit: median / worst / 99.9th ms | work unit: over 8 ms |");
-        Console.WriteLine("|---|---|---|---|---|---|");
+        Console.WriteLine("| mission | frames | game: median / worst / 99.9th ms | game: over 8 ms | compiling in frames: all / worst ms, frames over 1 ms | baseline: median / worst / 99.9th ms | baseline: over 8 ms |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
         foreach (string kind in kinds)
         {
             for (int pair = 0; pair < pairs; pair++)
             {
                 var game = RunGame(program, core, kind, seed: pair + 1);
-                var unit = Measure(core, "dotnet", [bench, WorkUnitFrames, game.Frames.ToString(CultureInfo.InvariantCulture)], null);
+                var unit = Measure(core, "dotnet", [bench, WorkUnitFrames, game.Frames.ToString(CultureInfo.InvariantCulture), game.Median.ToString(CultureInfo.InvariantCulture)], null);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {kind} (seed {pair + 1}) | {game.Frames} | {game.Median:F2} / {game.Worst:F1} / {game.Percentile999:F1} | {game.Over} | " +
+                    $"| {kind} (seed {pair + 1}) | {game.Frames} | {game.Median:F2} / {game.Worst:F1} / {game.Percentile999:F1} | {game.Over} | {game.Compiling} | " +
                     $"{unit.Median:F2} / {unit.Worst:F1} / {unit.Percentile999:F1} | {unit.Over} |"));
             }
         }
@@ -104,7 +112,7 @@ public static partial class MissionSpikes
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         Figures? figures = null;
-        string? line;
+        string? compiling = null, line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
         {
             if (StatsLine().Match(line) is { Success: true } m)
@@ -112,21 +120,38 @@ public static partial class MissionSpikes
                 double D(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
                 figures = new Figures(D(1), D(2), D(3), int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture));
             }
+            else if (CompileLine().Match(line) is { Success: true } c)
+            {
+                compiling = $"{c.Groups[1].Value} / {c.Groups[2].Value}, {c.Groups[3].Value}";
+            }
         }
+        if (figures is not null) figures.Compiling = compiling ?? "-";
         process.WaitForExit();
         return figures ?? throw new InvalidOperationException($"'{string.Join(' ', args)}' printed no frame figures (exit code {process.ExitCode}).");
     }
 
-    /// <summary>The baseline: the fixed work unit each frame, paced to 1/60 s, through the same frame figures as the game's.</summary>
-    public static int RunWorkUnit(int frames)
+    /// <summary>
+    /// The baseline: frames of the fixed work unit, repeated as often as makes a frame of <paramref name="frameMilliseconds"/>
+    /// (measured on this core before the run), paced to 1/60 s, through the same frame figures as the game's.
+    /// </summary>
+    public static int RunWorkUnit(int frames, double frameMilliseconds)
     {
         var unit = new FixedWork();
-        var stats = new FrameStats(10, 1.0 / 60.0);
         var clock = Stopwatch.StartNew();
+        var alone = new double[51];
+        for (int i = 0; i < alone.Length; i++)
+        {
+            double t = clock.Elapsed.TotalSeconds;
+            unit.Run();
+            alone[i] = clock.Elapsed.TotalSeconds - t;
+        }
+        Array.Sort(alone);
+        int repeats = Math.Max(1, (int)Math.Round(frameMilliseconds / 1000.0 / alone[alone.Length / 2]));
+        var stats = new FrameStats(10, 1.0 / 60.0);
         for (int i = 0; i < frames; i++)
         {
             double start = clock.Elapsed.TotalSeconds;
-            unit.Run();
+            for (int r = 0; r < repeats; r++) unit.Run();
             double work = clock.Elapsed.TotalSeconds - start;
             DesktopHost.Pace(clock, start, 1.0 / 60.0);
             stats.Add(work, work, 0);

@@ -10,7 +10,8 @@ public static class Program
         if (args is [PeakMemoryBenchmark.BareFrames]) return PeakMemoryBenchmark.RunBare();
         if (args is [WindowPairs.Argument, ..]) return WindowPairs.Run(args);
         if (args is [ImageDiff.Argument, ..]) return ImageDiff.Run(args);
-        if (args is [MissionSpikes.WorkUnitFrames, var frames]) return MissionSpikes.RunWorkUnit(int.Parse(frames, System.Globalization.CultureInfo.InvariantCulture));
+        if (args is [MissionSpikes.WorkUnitFrames, var frames, var length])
+            return MissionSpikes.RunWorkUnit(int.Parse(frames, System.Globalization.CultureInfo.InvariantCulture), double.Parse(length, System.Globalization.CultureInfo.InvariantCulture));
         if (args is [MissionSpikes.Command, ..]) return MissionSpikes.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -311,6 +311,20 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("<frame> key <Key> down|up", output);
     }
 
+    // A mission's figures are the game's own frames: the run says them before its summary, paced as the window is.
+    [Fact]
+    public void AScriptedHeadlessRunPrintsItsFrameFiguresBeforeItsSummary()
+    {
+        var (code, output) = Run("--headless", "--paced", "--stats", "--scene", "Game", "--frames", "90", "--seed", "3", "--dev", "--autoplay", "taxi");
+
+        Assert.True(code == 0, output);
+        var figures = System.Text.RegularExpressions.Regex.Match(output, @"after the first second: worst work [0-9.]+ ms, 99\.9th percentile [0-9.]+ ms, [0-9]+ of ([0-9]+) frames over 8 ms");
+        Assert.True(figures.Success, output);
+        // Of the 90 frames, the first second and the frame that built the city are not counted.
+        Assert.InRange(int.Parse(figures.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 28, 30);
+        Assert.True(figures.Index < output.IndexOf("Autoplay: 0 missions complete", StringComparison.Ordinal), output);
+    }
+
     // The plain run follows an input script; the scripted player's run is a loop of its own in the program.
     [Theory]
     [InlineData(false, "Audio: [FX] AudioSources [coin_sound] Play")]
