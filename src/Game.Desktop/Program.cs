@@ -66,7 +66,7 @@ public static class Program
                 return 2;
             }
         }
-        StartWarmUp();
+        StartWarmUp(options.Scene);
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
         if (options.WatchJunction)
@@ -204,27 +204,39 @@ public static class Program
     /// <summary>
     /// The game's code compiles in the background and the menu's and the display's pictures are painted, so that the start, the menu
     /// and later first-time events do not stop a frame to compile or paint. With cores to spare the code compiles on a
-    /// few threads from the start (most of the start is the compiling of the code it runs); with two or three it waits
-    /// for the first screen after the start-up scene, where earlier it would only take turns with the start.
+    /// few threads from the start (most of the start is the compiling of the code it runs); with fewer it waits for the
+    /// first screen after the start-up scene, at the lowest priority, so that it takes only what the frames leave idle
+    /// (with one core the menu is then still painted in its own build). A run started straight in another scene paints
+    /// the display's pictures at once, since its first screen shows them.
     /// </summary>
-    private static void StartWarmUp()
+    private static void StartWarmUp(string? startScene)
     {
-        // With one core it would only take turns with the frames, and compile much that is never run.
         int cores = Environment.ProcessorCount;
-        if (cores < 2) return;
-        // The menu's pictures and title letters are made while the window opens and the first fade runs, not in its build.
-        Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.MainMenuSceneBuilder.Pictures());
-        Game.Scenes.BlockAlphabet.MakeAhead();
+        if (cores >= 2)
+        {
+            // The menu's pictures and title letters are made while the window opens and the first fade runs, not in its build.
+            Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.MainMenuSceneBuilder.Pictures());
+            Game.Scenes.BlockAlphabet.MakeAhead();
+        }
         var code = new[] { typeof(EngineWorld).Assembly, typeof(DesktopHost).Assembly, typeof(GameApp).Assembly };
         if (cores >= 4) CodeWarmUp.Start(Math.Min(4, cores / 2), ThreadPriority.BelowNormal, code);
+        void Rest()
+        {
+            if (cores < 4) CodeWarmUp.Start(code);
+            // The city's display and the house ads paint their pictures now, not in the frame that first shows them.
+            Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.HudSceneBuilder.Pictures(Game.Scenes.SceneLook.City).Concat(Mox.ADS.HouseAdArt.Pictures));
+        }
+        if (startScene is not null && !string.Equals(startScene, GameApp.FirstSceneName, StringComparison.OrdinalIgnoreCase))
+        {
+            Rest();
+            return;
+        }
         Action<Scene, LoadSceneMode>? start = null;
         start = (scene, _) =>
         {
             if (scene.Name == GameApp.FirstSceneName) return;
             SceneDirector.SceneLoaded -= start;
-            if (cores < 4) CodeWarmUp.Start(code);
-            // The city's display and the house ads paint their pictures now, not in the frame that first shows them.
-            Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.HudSceneBuilder.Pictures(Game.Scenes.SceneLook.City).Concat(Mox.ADS.HouseAdArt.Pictures));
+            Rest();
         };
         SceneDirector.SceneLoaded += start;
     }

@@ -16,6 +16,7 @@ public static class AudioClipWarmUp
         {
             try
             {
+                Platform.BackgroundPriority.ApplyToCurrentThread(ThreadPriority.BelowNormal);
                 foreach (var clip in queue) clip.Prepare();
                 done.SetResult();
             }
@@ -27,7 +28,6 @@ public static class AudioClipWarmUp
         })
         {
             IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
             Name = "Clip warm-up",
         };
         thread.Start();

@@ -98,6 +98,8 @@ public static class AdsManager
     public static void AwakeManager()
     {
         AwakeStatic.Done(typeof(AdsManager));
+        // The manager's start reads the app's store record: its first JSON read is readied meanwhile, off the frame.
+        Mox.AppStore.ApplicationInfo.WarmUp();
         if (PlatformProfile.IsEditor) CreateManager();
         else DelayedCallHandler.DelayedCallScaled(CreateManager, CreateDelay, true);
     }

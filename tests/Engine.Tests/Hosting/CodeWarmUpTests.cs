@@ -29,6 +29,39 @@ public class CodeWarmUpTests
         Assert.Equal(3, new Box<int> { Value = 3 }.Value);
     }
 
+    private struct Spot
+    {
+        public int X;
+    }
+
+    // A library list made over one of the code's value types has no precompiled code: its first use compiled it in a frame.
+    private sealed class Spots
+    {
+        private readonly List<Spot> _spots = new();
+
+        public int Walk()
+        {
+            _spots.Add(new Spot { X = 2 });
+            _spots.Add(new Spot { X = 1 });
+            int sum = 0;
+            foreach (var spot in _spots) sum += spot.X;
+            _spots.Add(new Spot { X = sum });
+            return _spots[^1].X + _spots.Count;
+        }
+    }
+
+    [Fact]
+    public void The_library_generics_over_the_codes_value_types_are_compiled_with_it()
+    {
+        CodeWarmUp.Compile([typeof(Spots).Assembly]);
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int walked = new Spots().Walk();
+
+        Assert.Equal(6, walked);
+        Assert.Equal(before, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true));
+    }
+
     [Fact]
     public void The_background_start_ends_on_its_own()
     {
@@ -49,3 +82,4 @@ public class CodeWarmUpTests
         Assert.Throws<ArgumentOutOfRangeException>(() => CodeWarmUp.Start(0, ThreadPriority.Normal, typeof(Shapes).Assembly));
     }
 }
+

@@ -25,13 +25,14 @@ public static class HudPictureCache
         var list = pictures.ToList();
         var thread = new Thread(() =>
         {
+            Engine.Platform.BackgroundPriority.ApplyToCurrentThread(ThreadPriority.BelowNormal);
             // Only a head start: a picture that fails here is painted (and its fault logged) when the build asks for it.
             foreach (var picture in list)
             {
                 try { picture(); }
                 catch (Exception) { }
             }
-        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Picture warm-up" };
+        }) { IsBackground = true, Name = "Picture warm-up" };
         thread.Start();
         return thread;
     }

@@ -111,6 +111,27 @@ public sealed class ApplicationInfo
         }
     }
 
+    /// <summary>
+    /// Writes and reads a blank record once on a background thread and throws it away, so that the first real read (the
+    /// ads manager's start, some seconds into play) finds the serializer's picture of the record built and its reading
+    /// code compiled, rather than building them in a frame. Only a head start: it says nothing, whatever happens.
+    /// </summary>
+    public static Thread WarmUp()
+    {
+        // A thread of its own at a low priority, as the other warm-ups: on one core it takes what the frames leave idle.
+        var thread = new Thread(static () =>
+        {
+            try
+            {
+                Engine.Platform.BackgroundPriority.ApplyToCurrentThread(ThreadPriority.BelowNormal);
+                Parse(new ApplicationInfo().ToJson());
+            }
+            catch (Exception) { }
+        }) { IsBackground = true, Name = "Store record warm-up" };
+        thread.Start();
+        return thread;
+    }
+
     /// <summary>A record from its JSON text; none for "null".</summary>
     /// <exception cref="JsonException">The text is no record.</exception>
     public static ApplicationInfo? Parse(string json) => Normalized(JsonSerializer.Deserialize<ApplicationInfo>(json, Json));
