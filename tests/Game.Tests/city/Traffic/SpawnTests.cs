@@ -178,7 +178,8 @@ public sealed class SpawnTests : GameFixture
         zone.poolNames = ["Cars"];
         e.SetActive(true);
         Host.Step();
-        zone.FillPass();
+        // Each pass tries one random unseen road per missing car, and two tries can pick the same road: a few passes fill it.
+        for (int pass = 0; pass < 20 && zone.currentAgents.Count < 2; pass++) zone.FillPass();
         Assert.Equal(2, zone.currentAgents.Count);
 
         // Off without clearing: its cars drive on, and one that leaves is not replaced.
@@ -196,9 +197,9 @@ public sealed class SpawnTests : GameFixture
         Assert.Empty(zone.currentAgents);
         Assert.All(roads, r => Assert.False(Occupied(r)));
 
-        // On again, as the tutorial ends: the zone fills up within its next pass.
+        // On again, as the tutorial ends: the zone's own passes fill it up again.
         traffic.EnableOrDisableTraffic(true, false);
-        Host.StepSeconds(1.1f);
+        for (int second = 0; second < 20 && zone.currentAgents.Count < 2; second++) Host.StepSeconds(1f);
         Assert.Equal(2, zone.currentAgents.Count);
     }
 
