@@ -21,14 +21,14 @@ public sealed class Animator : Behaviour
         public float NextTime;
         public bool FreshNext;
         public float FadeElapsed, FadeDuration;
-        public readonly TrackTargets CurrentTargets = new(), NextTargets = new();
+        public TrackTargets CurrentTargets, NextTargets;
     }
 
     // The transforms a clip's tracks drive, found once for the clip a layer plays rather than by path every frame.
-    private sealed class TrackTargets
+    private struct TrackTargets
     {
         public AnimationClip? Clip;
-        public Transform?[] Items = [];
+        public Transform?[]? Items;
     }
 
     private enum Call { Enter, Exit }
@@ -628,25 +628,25 @@ public sealed class Animator : Behaviour
             bool nxt = run.Next?.Clip is { Tracks.Count: > 0 };
             if (!cur && !nxt) continue;
             float blend = run.Next is not null && run.FadeDuration > 0f ? Math.Clamp(run.FadeElapsed / run.FadeDuration, 0f, 1f) : 0f;
-            if (cur) ApplyClipTracks(run.Current, run.Time, w * (run.Next is null ? 1f : 1f - blend), run.CurrentTargets);
-            if (nxt) ApplyClipTracks(run.Next!, run.NextTime, w * blend, run.NextTargets);
+            if (cur) ApplyClipTracks(run.Current, run.Time, w * (run.Next is null ? 1f : 1f - blend), ref run.CurrentTargets);
+            if (nxt) ApplyClipTracks(run.Next!, run.NextTime, w * blend, ref run.NextTargets);
         }
     }
 
-    private void ApplyClipTracks(AnimatorState state, float normalizedTime, float weight, TrackTargets found)
+    private void ApplyClipTracks(AnimatorState state, float normalizedTime, float weight, ref TrackTargets found)
     {
         if (weight <= 0f) return;
         var clip = state.Clip!;
         float frac = state.Loops ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
         float seconds = frac * clip.Length;
         var tracks = clip.Tracks;
-        if (!ReferenceEquals(found.Clip, clip) || found.Items.Length < tracks.Count)
+        var targets = found.Items;
+        if (!ReferenceEquals(found.Clip, clip) || targets is null || targets.Length < tracks.Count)
         {
             found.Clip = clip;
-            if (found.Items.Length < tracks.Count) found.Items = new Transform?[tracks.Count];
-            else Array.Clear(found.Items);
+            if (targets is null || targets.Length < tracks.Count) found.Items = targets = new Transform?[tracks.Count];
+            else Array.Clear(targets);
         }
-        var targets = found.Items;
         for (int k = 0; k < tracks.Count; k++)
         {
             var track = tracks[k];

@@ -15,6 +15,7 @@ public sealed class AnimationState
 
     private readonly List<TrackEntry?> _tracks = new();
     private readonly Dictionary<string, int> _boneIndex = new();
+    private Dictionary<FigureAnimation, int[]>? _boneSlots;
     private Skeleton.Pose[] _base = Array.Empty<Skeleton.Pose>(), _from = Array.Empty<Skeleton.Pose>(), _to = Array.Empty<Skeleton.Pose>();
 
     /// <summary>Creates the player for a figure asset.</summary>
@@ -299,7 +300,7 @@ public sealed class AnimationState
         float t = e.AnimationTime;
         var timelines = e.Animation.Timelines;
         var slots = e.BoneSlots;
-        if (slots.Length != timelines.Count) e.BoneSlots = slots = BoneSlots(timelines);
+        if (slots.Length != timelines.Count) e.BoneSlots = slots = BoneSlots(e.Animation);
         for (int k = 0; k < timelines.Count; k++)
         {
             var tl = timelines[k];
@@ -316,11 +317,16 @@ public sealed class AnimationState
         }
     }
 
-    // Each timeline's bone by its place in the figure, or -1 for a bone it does not have.
-    private int[] BoneSlots(IReadOnlyList<BoneTimeline> timelines)
+    // Each timeline's bone by its place in the figure, or -1 for a bone it does not have: worked out once per
+    // animation (again when it has gained timelines), so a new entry of an animation played before costs nothing.
+    private int[] BoneSlots(FigureAnimation animation)
     {
+        var timelines = animation.Timelines;
+        _boneSlots ??= new Dictionary<FigureAnimation, int[]>();
+        if (_boneSlots.TryGetValue(animation, out var known) && known.Length == timelines.Count) return known;
         var slots = new int[timelines.Count];
         for (int k = 0; k < slots.Length; k++) slots[k] = _boneIndex.TryGetValue(timelines[k].Bone, out int i) ? i : -1;
+        _boneSlots[animation] = slots;
         return slots;
     }
 

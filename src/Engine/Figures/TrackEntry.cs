@@ -13,7 +13,7 @@ public sealed class TrackEntry
     /// <summary>The animation.</summary>
     public FigureAnimation Animation { get; }
 
-    // Where each of the animation's timelines poses the figure that plays it, worked out at its first pose.
+    // Where each of the animation's timelines poses the figure that plays it, from its first pose on.
     internal int[] BoneSlots = [];
 
     /// <summary>Name of the animation.</summary>
