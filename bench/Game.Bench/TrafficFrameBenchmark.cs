@@ -3,6 +3,7 @@ using Engine.Controls;
 using Engine.Hosting;
 using Engine.Maths;
 using Engine.Core;
+using Kestrel;
 using Kestrel.Traffic;
 
 namespace Game.Bench;
@@ -29,7 +30,9 @@ public class TrafficFrameBenchmark
         _finger.Press(640, 400);
         // A minute of driving first, so that the traffic has filled in around the car.
         for (int i = 0; i < 3600; i++) Frame();
-        Console.WriteLine($"// traffic: {VehicleTraficSystem.Instance?.currentAgents.Count} cars, {PedestrainTrafficSystem.Instance?.currentAgents.Count} walkers");
+        // Every car on the streets: those the car-centred traffic placed and those the city's zone keeps.
+        int cars = EngineObject.FindObjectsOfType<Vehicle>().Count(v => v is not Train && v.Entity.ActiveInHierarchy);
+        Console.WriteLine($"// traffic: {cars} cars ({VehicleTraficSystem.Instance?.currentAgents.Count} from the car-centred traffic), {PedestrainTrafficSystem.Instance?.currentAgents.Count} walkers");
         var (renderers, alone, turning) = EngineWorld.Current.View.Census();
         Console.WriteLine($"// view: {renderers} renderers, {alone} answered on their own, {turning} turning within a hull");
     }
