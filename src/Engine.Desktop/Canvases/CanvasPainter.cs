@@ -36,13 +36,17 @@ internal sealed class CanvasPainter
     internal int Image<TPlacer>(in UiDrawItem item, TPlacer place) where TPlacer : struct, UiTriangleQuads.ICornerPlacer
     {
         _vertices.Clear();
-        // A simple picture is drawn only where it shows: clear borders cost a blend per pixel and change nothing.
-        var part = item is { Kind: UiDrawKind.Image, ImageType: ImageType.Simple, Sprite: { } sprite }
-            ? _visible.Of(sprite.Texture, sprite.Rect)
-            : VisibleTexels.Whole;
-        if (part.Width <= 0f || part.Height <= 0f)
-            return 0;
-        UiMesh.Build(item, _vertices, part);
+        // A simple picture is drawn only where it shows: clear texels cost a blend per pixel and change nothing.
+        if (item is { Kind: UiDrawKind.Image, ImageType: ImageType.Simple, Sprite: { } sprite })
+        {
+            var pieces = _visible.Of(sprite.Texture, sprite.Rect);
+            for (int i = 0; i < pieces.Count; i++)
+                UiMesh.Build(item, _vertices, pieces[i]);
+        }
+        else
+        {
+            UiMesh.Build(item, _vertices, VisibleTexels.Whole);
+        }
         if (_vertices.Count == 0)
             return 0;
         var texture = _textureOf(item.Kind == UiDrawKind.RawImage ? item.Texture : item.Sprite?.Texture);

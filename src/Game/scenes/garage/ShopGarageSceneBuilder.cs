@@ -84,7 +84,6 @@ public static class ShopGarageSceneBuilder
     {
         var room = new Entity("Showroom");
         var floor = new Material(new Color(0.86f, 0.9f, 1f), "ShowroomFloor");
-        SceneKit.Part(room.Transform, "Floor", PrimitiveType.Box, floor, new Vector3(-CarSpacing, -0.1f, RowSpacing), new Vector3(90f, 0.2f, 220f));
         var stand = new Material(new Color(0.97f, 0.97f, 1f), "Stand");
         var white = new Material(new Color(1f, 1f, 1f), "Stripe");
         var lamp = new Material(new Color(1f, 0.97f, 0.85f), "Lamp") { Emission = new Color(1f, 0.95f, 0.75f) };
@@ -99,11 +98,15 @@ public static class ShopGarageSceneBuilder
             var wallColour = KindColour(kind);
             var wall = new Material(wallColour, kind + "Wall");
             var rim = new Material(Color.Lerp(wallColour, Color.White, 0.2f), kind + "Rim");
-            SceneKit.Part(room.Transform, kind + "Wall", PrimitiveType.Box, wall, new Vector3(-CarSpacing, 12f, z - 12f), new Vector3(140f, 24f, 0.5f));
+            // Each row's floor runs from its wall to the next row's, where nothing could see it past either wall; and
+            // what hangs on a wall is made before the wall, so that the depth test leaves the wall's pixels behind it
+            // unpainted.
+            SceneKit.Part(room.Transform, "Floor", PrimitiveType.Box, floor, new Vector3(-CarSpacing, -0.1f, z - 12f + RowSpacing / 2f), new Vector3(90f, 0.2f, RowSpacing));
             foreach (float y in new[] { 2.5f, 10f })
                 SceneKit.Part(room.Transform, "WallStripe", PrimitiveType.Box, white, new Vector3(-CarSpacing, y, z - 11.7f), new Vector3(140f, 0.6f, 0.2f));
             for (int i = 0; i < 9; i++)
                 SceneKit.Part(room.Transform, "Lamp", PrimitiveType.Sphere, lamp, new Vector3(-42f + i * 8f, 6.2f, z - 11.5f), new Vector3(1.6f, 1.6f, 0.6f));
+            SceneKit.Part(room.Transform, kind + "Wall", PrimitiveType.Box, wall, new Vector3(-CarSpacing, 12f, z - 12f), new Vector3(140f, 24f, 0.5f));
 
             int slot = 0;
             foreach (var design in GarageCarDesign.All.Where(d => d.Kind == kind))
