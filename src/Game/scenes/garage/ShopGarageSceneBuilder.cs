@@ -101,20 +101,20 @@ public static class ShopGarageSceneBuilder
             // Each row's floor runs from its wall to the next row's, where nothing could see it past either wall; and
             // what hangs on a wall is made before the wall, so that the depth test leaves the wall's pixels behind it
             // unpainted.
-            SceneKit.Part(room.Transform, "Floor", PrimitiveType.Box, floor, new Vector3(-CarSpacing, -0.1f, z - 12f + RowSpacing / 2f), new Vector3(90f, 0.2f, RowSpacing));
+            Fixture(room, "Floor", PrimitiveType.Box, floor, new Vector3(-CarSpacing, -0.1f, z - 12f + RowSpacing / 2f), new Vector3(90f, 0.2f, RowSpacing));
             foreach (float y in new[] { 2.5f, 10f })
-                SceneKit.Part(room.Transform, "WallStripe", PrimitiveType.Box, white, new Vector3(-CarSpacing, y, z - 11.7f), new Vector3(140f, 0.6f, 0.2f));
+                Fixture(room, "WallStripe", PrimitiveType.Box, white, new Vector3(-CarSpacing, y, z - 11.7f), new Vector3(140f, 0.6f, 0.2f));
             for (int i = 0; i < 9; i++)
-                SceneKit.Part(room.Transform, "Lamp", PrimitiveType.Sphere, lamp, new Vector3(-42f + i * 8f, 6.2f, z - 11.5f), new Vector3(1.6f, 1.6f, 0.6f));
-            SceneKit.Part(room.Transform, kind + "Wall", PrimitiveType.Box, wall, new Vector3(-CarSpacing, 12f, z - 12f), new Vector3(140f, 24f, 0.5f));
+                Fixture(room, "Lamp", PrimitiveType.Sphere, lamp, new Vector3(-42f + i * 8f, 6.2f, z - 11.5f), new Vector3(1.6f, 1.6f, 0.6f));
+            Fixture(room, kind + "Wall", PrimitiveType.Box, wall, new Vector3(-CarSpacing, 12f, z - 12f), new Vector3(140f, 24f, 0.5f));
 
             int slot = 0;
             foreach (var design in GarageCarDesign.All.Where(d => d.Kind == kind))
             {
                 // The row runs to the camera's right, the way a leftward swipe brings the next car in.
                 var at = new Vector3(-slot * CarSpacing, 0f, z);
-                SceneKit.Part(room.Transform, "Stand", PrimitiveType.Cylinder, rim, at + new Vector3(0, StandHeight / 2f - 0.04f, 0), new Vector3(6.8f, StandHeight * 0.5f, 6.8f));
-                SceneKit.Part(room.Transform, "StandTop", PrimitiveType.Cylinder, stand, at + new Vector3(0, StandHeight / 2f, 0), new Vector3(6.2f, StandHeight * 0.5f, 6.2f));
+                Fixture(room, "Stand", PrimitiveType.Cylinder, rim, at + new Vector3(0, StandHeight / 2f - 0.04f, 0), new Vector3(6.8f, StandHeight * 0.5f, 6.8f));
+                Fixture(room, "StandTop", PrimitiveType.Cylinder, stand, at + new Vector3(0, StandHeight / 2f, 0), new Vector3(6.2f, StandHeight * 0.5f, 6.2f));
                 var car = PlayerCarBuilder.Body(holder.Transform, design.Kind, design.Name);
                 car.Entity.Name = design.Name;
                 car.Transform.LocalPosition = at + new Vector3(0, StandHeight, 0);
@@ -126,6 +126,11 @@ public static class ShopGarageSceneBuilder
             }
         }
     }
+
+    // A piece of the showroom, which never moves: drawn from the merged meshes, in the order that lets the depth test
+    // skip what the cars, the walls and the stands hide.
+    private static void Fixture(Entity room, string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale) =>
+        SceneKit.Part(room.Transform, name, type, material, position, scale).GetComponent<MeshRenderer>()!.IsStatic = true;
 
     private static NavigationButton Arrow(string name, RectTransform canvas, bool right)
     {
