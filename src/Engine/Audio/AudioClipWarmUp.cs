@@ -12,11 +12,10 @@ public static class AudioClipWarmUp
     {
         var queue = clips.ToArray();
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var thread = new Thread(() =>
+        Platform.BackgroundPriority.Start("Clip warm-up", ThreadPriority.BelowNormal, () =>
         {
             try
             {
-                Platform.BackgroundPriority.ApplyToCurrentThread(ThreadPriority.BelowNormal);
                 foreach (var clip in queue) clip.Prepare();
                 done.SetResult();
             }
@@ -25,12 +24,7 @@ public static class AudioClipWarmUp
                 // A faulty recipe fails again, and is reported, where the main thread reads it.
                 done.SetException(e);
             }
-        })
-        {
-            IsBackground = true,
-            Name = "Clip warm-up",
-        };
-        thread.Start();
+        });
         return done.Task;
     }
 }

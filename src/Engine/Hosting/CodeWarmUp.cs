@@ -26,17 +26,12 @@ public static class CodeWarmUp
         for (int i = 0; i < threads; i++)
         {
             int share = i;
-            started[i] = new Thread(() =>
+            started[i] = BackgroundPriority.Start(threads == 1 ? "Code warm-up" : "Code warm-up " + (i + 1), priority, () =>
             {
                 // Only a head start: whatever stops it, the code still compiles when it first runs.
-                try
-                {
-                    BackgroundPriority.ApplyToCurrentThread(priority);
-                    Compile(assemblies, share, threads);
-                }
+                try { Compile(assemblies, share, threads); }
                 catch (Exception) { }
-            }) { IsBackground = true, Name = threads == 1 ? "Code warm-up" : "Code warm-up " + (i + 1) };
-            started[i].Start();
+            });
         }
         return started;
     }

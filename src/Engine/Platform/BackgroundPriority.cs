@@ -27,6 +27,18 @@ public static partial class BackgroundPriority
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    /// <summary>Starts a background thread that lowers itself to <paramref name="priority"/> and then does the work; returns it.</summary>
+    public static Thread Start(string name, ThreadPriority priority, Action work)
+    {
+        var thread = new Thread(() =>
+        {
+            ApplyToCurrentThread(priority);
+            work();
+        }) { IsBackground = true, Name = name };
+        thread.Start();
+        return thread;
+    }
+
     /// <summary>The nice value a priority stands for on Linux, or null for normal and above (raising needs privileges).</summary>
     public static int? NiceOf(ThreadPriority priority) => priority switch
     {

@@ -23,18 +23,15 @@ public static class HudPictureCache
     public static Thread PaintAhead(IEnumerable<Func<Sprite>> pictures)
     {
         var list = pictures.ToList();
-        var thread = new Thread(() =>
+        return Engine.Platform.BackgroundPriority.Start("Picture warm-up", ThreadPriority.BelowNormal, () =>
         {
-            Engine.Platform.BackgroundPriority.ApplyToCurrentThread(ThreadPriority.BelowNormal);
             // Only a head start: a picture that fails here is painted (and its fault logged) when the build asks for it.
             foreach (var picture in list)
             {
                 try { picture(); }
                 catch (Exception) { }
             }
-        }) { IsBackground = true, Name = "Picture warm-up" };
-        thread.Start();
-        return thread;
+        });
     }
 
     // Nothing reads or paints a cached picture once it is painted, so the window keeps it only on the screen's side.

@@ -119,17 +119,11 @@ public sealed class ApplicationInfo
     public static Thread WarmUp()
     {
         // A thread of its own at a low priority, as the other warm-ups: on one core it takes what the frames leave idle.
-        var thread = new Thread(static () =>
+        return Engine.Platform.BackgroundPriority.Start("Store record warm-up", ThreadPriority.BelowNormal, static () =>
         {
-            try
-            {
-                Engine.Platform.BackgroundPriority.ApplyToCurrentThread(ThreadPriority.BelowNormal);
-                Parse(new ApplicationInfo().ToJson());
-            }
+            try { Parse(new ApplicationInfo().ToJson()); }
             catch (Exception) { }
-        }) { IsBackground = true, Name = "Store record warm-up" };
-        thread.Start();
-        return thread;
+        });
     }
 
     /// <summary>A record from its JSON text; none for "null".</summary>
