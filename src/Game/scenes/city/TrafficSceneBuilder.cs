@@ -103,20 +103,7 @@ public static class TrafficSceneBuilder
         yield return 0.9f;
         VehicleTrafficSpawnZone? trains = null;
         if (network.RailStart is { } depot)
-        {
-            var zoneEntity = SceneKit.Child("TrainSpawnZone", root.Transform, network.RailZoneCentre);
-            zoneEntity.Layer = TriggerLayer;
-            zoneEntity.SetActive(false);
-            var box = zoneEntity.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = network.RailZoneSize;
-            trains = zoneEntity.AddComponent<VehicleTrafficSpawnZone>();
-            trains.startupRoads.Add(depot);
-            trains.roads.Add(depot);
-            trains.maxCount = 1;
-            trains.poolNames = [TrainPool];
-            zoneEntity.SetActive(true);
-        }
+            trains = SpawnZone<VehicleTrafficSpawnZone>(root.Transform, "TrainSpawnZone", network.RailZoneCentre, network.RailZoneSize, [depot], 1, [TrainPool]);
 
         CityCarZone(root.Transform, network, grid, vehicles);
 
@@ -135,19 +122,29 @@ public static class TrafficSceneBuilder
     {
         var first = CitySceneBuilder.CellCenter(0, 0);
         var last = CitySceneBuilder.CellCenter(grid.mapWidth - 1, grid.mapHeight - 1);
-        var zoneEntity = SceneKit.Child("CityTrafficZone", root, (first + last) / 2f);
+        var size = new Vector3(MathF.Abs(last.X - first.X) + 2 * NavigationController.CellSize, 40f, MathF.Abs(last.Z - first.Z) + 2 * NavigationController.CellSize);
+        SpawnZone<CityTrafficZone>(root, "CityTrafficZone", (first + last) / 2f, size, network.Sections, CityZoneCars, CarPools, zone => zone.follows = traffic);
+    }
+
+    // A trigger box that keeps a number of agents from the pools on its roads, placing the first of them on those roads too
+    // as it starts; what the caller sets up is set before it starts.
+    private static T SpawnZone<T>(Transform root, string name, Vector3 centre, Vector3 size, IEnumerable<NavSection> roads, int maxCount, string[] pools, Action<T>? setUp = null)
+        where T : TrafficSpawnZone, new()
+    {
+        var zoneEntity = SceneKit.Child(name, root, centre);
         zoneEntity.Layer = TriggerLayer;
         zoneEntity.SetActive(false);
         var box = zoneEntity.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(MathF.Abs(last.X - first.X) + 2 * NavigationController.CellSize, 40f, MathF.Abs(last.Z - first.Z) + 2 * NavigationController.CellSize);
-        var zone = zoneEntity.AddComponent<CityTrafficZone>();
-        zone.follows = traffic;
-        zone.roads.AddRange(network.Sections);
-        zone.startupRoads.AddRange(network.Sections);
-        zone.maxCount = CityZoneCars;
-        zone.poolNames = CarPools;
+        box.Size = size;
+        var zone = zoneEntity.AddComponent<T>();
+        zone.roads.AddRange(roads);
+        zone.startupRoads.AddRange(zone.roads);
+        zone.maxCount = maxCount;
+        zone.poolNames = pools;
+        setUp?.Invoke(zone);
         zoneEntity.SetActive(true);
+        return zone;
     }
 
     private static T Spawner<T>(Transform root, string name, string[] pools, int count, int far, int near) where T : TrafficSystemGameBase, new()
