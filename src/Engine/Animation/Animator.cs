@@ -29,6 +29,15 @@ public sealed class Animator : Behaviour
     {
         public AnimationClip? Clip;
         public Transform?[]? Items;
+        public Turn[]? Turns;
+    }
+
+    // What a rotation track last wrote: its angles, and the rotation they made on the transform.
+    private struct Turn
+    {
+        public bool Held;
+        public Maths.Vector3 Angles;
+        public Maths.Quaternion Written;
     }
 
     private enum Call { Enter, Exit }
@@ -641,33 +650,65 @@ public sealed class Animator : Behaviour
         float seconds = frac * clip.Length;
         var tracks = clip.Tracks;
         var targets = found.Items;
-        if (!ReferenceEquals(found.Clip, clip) || targets is null || targets.Length < tracks.Count)
+        var turns = found.Turns;
+        if (!ReferenceEquals(found.Clip, clip) || targets is null || turns is null || targets.Length < tracks.Count)
         {
             found.Clip = clip;
-            if (targets is null || targets.Length < tracks.Count) found.Items = targets = new Transform?[tracks.Count];
-            else Array.Clear(targets);
+            if (targets is null || targets.Length < tracks.Count)
+            {
+                found.Items = targets = new Transform?[tracks.Count];
+                found.Turns = turns = new Turn[tracks.Count];
+            }
+            else
+            {
+                Array.Clear(targets);
+                Array.Clear(turns!);
+            }
         }
         for (int k = 0; k < tracks.Count; k++)
         {
             var track = tracks[k];
             var target = targets[k];
-            if (target is null || target.IsDestroyed) targets[k] = target = TrackTarget(track.Path);
-            if (target is null) continue;
-            var current = track.Property switch
+            if (target is null || target.IsDestroyed)
             {
-                ClipProperty.LocalPosition => target.LocalPosition,
-                ClipProperty.LocalScale => target.LocalScale,
-                _ => target.LocalEulerAngles,
-            };
-            var v = Maths.Vector3.LerpUnclamped(current, track.Sample(seconds, current), weight);
+                targets[k] = target = TrackTarget(track.Path);
+                turns![k] = default;
+            }
+            if (target is null) continue;
             switch (track.Property)
             {
-                case ClipProperty.LocalPosition: target.LocalPosition = v; break;
-                case ClipProperty.LocalScale: target.LocalScale = v; break;
-                default: target.LocalRotation = Maths.Quaternion.Euler(v); break;
+                case ClipProperty.LocalPosition:
+                    var p = target.LocalPosition;
+                    target.LocalPosition = Maths.Vector3.LerpUnclamped(p, track.Sample(seconds, p), weight);
+                    break;
+                case ClipProperty.LocalScale:
+                    var s = target.LocalScale;
+                    target.LocalScale = Maths.Vector3.LerpUnclamped(s, track.Sample(seconds, s), weight);
+                    break;
+                default:
+                    ApplyTurn(track, target, seconds, weight, ref turns![k]);
+                    break;
             }
         }
     }
+
+    // At full weight the sampled angles replace the transform's and the others stay as they are. While the rotation is
+    // still the one this track wrote, the angles it wrote stand for it: reading them back out of the rotation (three
+    // arc tangents a frame, for every coin that turns) would only give them again. A rotation anyone else set since,
+    // or a blend, reads the transform's own angles.
+    private static void ApplyTurn(ClipTrack track, Transform target, float seconds, float weight, ref Turn turn)
+    {
+        var current = weight == 1f && turn.Held && SameBits(target.LocalRotation, turn.Written) ? turn.Angles : target.LocalEulerAngles;
+        var v = Maths.Vector3.LerpUnclamped(current, track.Sample(seconds, current), weight);
+        target.LocalRotation = Maths.Quaternion.Euler(v);
+        turn = new Turn { Held = true, Angles = v, Written = target.LocalRotation };
+    }
+
+    private static bool SameBits(Maths.Quaternion a, Maths.Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+            && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private Transform? TrackTarget(string path)
     {

@@ -57,16 +57,19 @@ public struct Quaternion : IEquatable<Quaternion>
     public static Quaternion Euler(float x, float y, float z)
     {
         const double half = Math.PI / 360.0;
-        double hx = x * half, hy = y * half, hz = z * half;
-        double sx = Math.Sin(hx), cx = Math.Cos(hx);
-        double sy = Math.Sin(hy), cy = Math.Cos(hy);
-        double sz = Math.Sin(hz), cz = Math.Cos(hz);
+        var (sx, cx) = HalfTurn(x * half);
+        var (sy, cy) = HalfTurn(y * half);
+        var (sz, cz) = HalfTurn(z * half);
         return new Quaternion(
             (float)(cy * sx * cz + sy * cx * sz),
             (float)(sy * cx * cz - cy * sx * sz),
             (float)(cy * cx * sz - sy * sx * cz),
             (float)(cy * cx * cz + sy * sx * sz));
     }
+
+    // Sine and cosine of a half angle in one call, the same values as apart; an angle of nought (most rotations turn
+    // about one axis) needs neither, its sine keeping the nought's sign as the sine would.
+    private static (double Sin, double Cos) HalfTurn(double h) => h == 0.0 ? (h, 1.0) : Math.SinCos(h);
 
     /// <summary>The rotation for Euler angles (x, y, z) in degrees.</summary>
     public static Quaternion Euler(Vector3 euler) => Euler(euler.X, euler.Y, euler.Z);

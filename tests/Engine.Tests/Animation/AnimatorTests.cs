@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Platform;
+using Engine.Tweening;
 
 namespace Engine.Tests.Animation;
 
@@ -481,5 +482,92 @@ public class AnimatorTests : EngineFixture
         Assert.True(now.IsName("Spin"));
         Assert.Equal(bodyY, again.LocalPosition.Y);
         Assert.Equal(1f + 2f * now.NormalizedTime, lid.LocalScale.X, 4);
+    }
+
+    // Reading the angles back out of the rotation every frame and putting in the sampled ones: the same turn as long
+    // as the part leans less than a quarter turn about x, where the read-back angles are the ones put in.
+    private static Engine.Maths.Quaternion ReadBackTurn(Transform t, ClipTrack track, float seconds)
+    {
+        var e = t.LocalEulerAngles;
+        t.LocalRotation = Engine.Maths.Quaternion.Euler(Engine.Maths.Vector3.LerpUnclamped(e, track.Sample(seconds, e), 1f));
+        return t.LocalRotation;
+    }
+
+    [Theory]
+    [InlineData("turn about y", 0f, 0f, 0f, true, true)]
+    [InlineData("turn about y of a tilted part", 20f, 0f, 10f, true, true)]
+    [InlineData("rock across zero on all three", 0f, 0f, 0f, true, true)]
+    [InlineData("turn about y, standing on end", 90f, 0f, 0f, true, true)]
+    [InlineData("lid opening past a quarter turn, once", 0f, 0f, 0f, false, false)]
+    public void A_rotation_track_turns_its_part_to_the_sampled_angles_keeping_the_others_over_thousands_of_frames(
+        string kind, float x0, float y0, float z0, bool loop, bool readBackAgrees)
+    {
+        var track = new ClipTrack("Part", ClipProperty.LocalEulerAngles);
+        float length = 2.4f;
+        switch (kind)
+        {
+            case "rock across zero on all three":
+                track.X = new EaseCurve(new Keyframe(0f, -30f), new Keyframe(1.2f, 30f), new Keyframe(2.4f, -30f));
+                track.Y = EaseCurve.Linear(0f, -200f, length, 160f);
+                track.Z = new EaseCurve(new Keyframe(0f, 5f), new Keyframe(1f, -5f), new Keyframe(2.4f, 5f));
+                break;
+            case "lid opening past a quarter turn, once":
+                length = 1.2f;
+                track.X = new EaseCurve(new Keyframe(0f, 0f), new Keyframe(0.45f, -110f), new Keyframe(1.2f, -110f));
+                break;
+            default:
+                track.Y = EaseCurve.Linear(0f, 0f, length, 360f);
+                break;
+        }
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("Play", new AnimationClip("Clip", length, loop).AddTrack(track));
+        var a = NewAnimator(c);
+        a.AutoUpdate = false;
+        var part = new Entity("Part").Transform;
+        part.SetParent(a.Transform, false);
+        var start = new Engine.Maths.Vector3(x0, y0, z0);
+        part.LocalEulerAngles = start;
+        var old = new Entity("Old").Transform;
+        old.LocalEulerAngles = start;
+        var steps = new Engine.Maths.RandomGenerator(7);
+        int same = 0, frames = 5000;
+        for (int f = 0; f < frames; f++)
+        {
+            a.Update(f % 97 == 0 ? steps.Range(0.05f, 0.5f) : 1f / 60f);
+            float t = a.GetCurrentStateInfo(0).NormalizedTime;
+            float seconds = (loop ? t - MathF.Floor(t) : Math.Clamp(t, 0f, 1f)) * length;
+            var got = part.LocalRotation;
+            var meant = Engine.Maths.Quaternion.Euler(track.Sample(seconds, start));
+            Assert.True(MathF.Abs(Engine.Maths.Quaternion.Dot(got, meant)) > 1f - 1e-6f, $"{kind}: frame {f}: {got}, meant {meant}");
+            var readBack = ReadBackTurn(old, track, seconds);
+            if (readBackAgrees) Assert.True(Engine.Maths.Quaternion.Dot(got, readBack) > 1f - 1e-6f, $"{kind}: frame {f}: {got}, read back {readBack}");
+            if (got.Equals(readBack)) same++;
+        }
+        // A plain turn about y, a coin's, comes out bit for bit as the read-back way had it.
+        if (kind == "turn about y") Assert.Equal(frames, same);
+    }
+
+    [Fact]
+    public void A_rotation_set_from_outside_between_frames_keeps_the_channels_the_track_leaves_alone()
+    {
+        var clip = new AnimationClip("Spin", 2f, true).AddTrack(new ClipTrack("", ClipProperty.LocalEulerAngles)
+        {
+            Y = Engine.Tweening.EaseCurve.Linear(0f, 0f, 2f, 360f),
+        });
+        var c = new AnimatorController();
+        c.BaseLayer.AddState("Spin", clip);
+        var a = NewAnimator(c);
+        a.AutoUpdate = false;
+        a.Update(0.5f);
+        Assert.Equal(90f, a.Transform.LocalEulerAngles.Y, 3);
+        a.Transform.LocalEulerAngles = new Engine.Maths.Vector3(30f, 90f, 0f);
+        a.Update(0.5f);
+        var e = a.Transform.LocalEulerAngles;
+        Assert.Equal(30f, e.X, 3);
+        Assert.Equal(180f, e.Y, 3);
+        Assert.Equal(0f, e.Z, 3);
+        a.Update(0.5f);
+        Assert.Equal(30f, a.Transform.LocalEulerAngles.X, 3);
+        Assert.Equal(270f, a.Transform.LocalEulerAngles.Y, 3);
     }
 }

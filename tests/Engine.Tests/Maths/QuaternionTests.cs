@@ -202,4 +202,37 @@ public class QuaternionTests
         Assert.True(a != Quaternion.Euler(10, 21, 30));
         Assert.Equal(a.GetHashCode(), new Quaternion(a.X, a.Y, a.Z, a.W).GetHashCode());
     }
+
+    // The rotation for Euler angles as it was first written, a sine and a cosine apart for every half angle.
+    private static Quaternion EulerApart(float x, float y, float z)
+    {
+        const double half = Math.PI / 360.0;
+        double hx = x * half, hy = y * half, hz = z * half;
+        double sx = Math.Sin(hx), cx = Math.Cos(hx), sy = Math.Sin(hy), cy = Math.Cos(hy), sz = Math.Sin(hz), cz = Math.Cos(hz);
+        return new Quaternion(
+            (float)(cy * sx * cz + sy * cx * sz),
+            (float)(sy * cx * cz - cy * sx * sz),
+            (float)(cy * cx * sz - sy * sx * cz),
+            (float)(cy * cx * cz + sy * sx * sz));
+    }
+
+    [Fact]
+    public void Euler_gives_the_same_bits_as_a_sine_and_a_cosine_apart_for_any_angles_noughts_of_either_sign_among_them()
+    {
+        var rng = new RandomGenerator(3);
+        float[] special = [0f, -0f, 90f, -90f, 180f, 360f, 1e-30f, -1e-30f, 1e7f, float.NaN, float.PositiveInfinity];
+        float Pick(int i) => (i % 5) switch
+        {
+            0 => special[rng.Range(0, special.Length)],
+            1 => rng.Range(-720f, 720f),
+            2 => rng.Range(-1e5f, 1e5f),
+            _ => 0f,
+        };
+        static int[] Bits(Quaternion q) => [BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)];
+        for (int i = 0; i < 200_000; i++)
+        {
+            float x = Pick(i), y = Pick(i / 5 + 1), z = Pick(i / 25 + 2);
+            Assert.True(Bits(EulerApart(x, y, z)).SequenceEqual(Bits(Quaternion.Euler(x, y, z))), $"({x:R}, {y:R}, {z:R})");
+        }
+    }
 }
