@@ -30,6 +30,12 @@ public abstract class Collider : Component
     internal KinematicBody? Body;
     internal Entity? Owner;
     internal int Mark;
+    // The physics step that first saw the shape as it is now.
+    internal int FiledStep;
+    // The touching pairs this collider found first (see PhysicsSpace), and whether the space lists it as holding some.
+    internal PhysicsSpace.Touching[] Pairs = [];
+    internal int PairCount;
+    internal bool HoldsPairs;
     private Vector3 _center;
 
     /// <summary>A trigger reports enter and exit contacts but is not solid.</summary>
@@ -113,6 +119,9 @@ public abstract class Collider : Component
         Body = null;
         Owner = null;
         CachedKey = -1;
+        Pairs = [];
+        PairCount = 0;
+        HoldsPairs = false;
         if (!entity.IsTemplateInternal) PhysicsWorld.Register(this);
     }
 

@@ -14,7 +14,7 @@ internal sealed class CollisionGrid
     private const long MaxCellsPerCollider = 256;
 
     // Beyond this many cells the window is not kept and cells are found by key alone.
-    private const long MaxWindowCells = 1 << 16;
+    private const long MaxWindowCells = 1 << 18;
 
     private readonly Dictionary<long, List<Collider>> _cells = new();
     // Every filed cell also sits in a window of cells over the area filed so far, found there by plain indexing: a
@@ -27,6 +27,9 @@ internal sealed class CollisionGrid
 
     /// <summary>Colliders kept outside the cells.</summary>
     public List<Collider> Wide => _wide;
+
+    /// <summary>True while the filed cells are also kept in the window (found by place rather than by key).</summary>
+    public bool WindowKept => !_windowOff;
 
     /// <summary>False until a collider has been filed in a cell.</summary>
     public bool HasCells => _minX <= _maxX;
@@ -61,9 +64,10 @@ internal sealed class CollisionGrid
             _window[i * _windowDepth + j] = list;
             return;
         }
-        // Grown by half again on every side, so a city filed cell by cell makes a new window only a few times.
-        int x0 = Math.Min(x, _windowWidth == 0 ? x : _windowX), x1 = Math.Max(x, _windowWidth == 0 ? x : _windowX + _windowWidth - 1);
-        int z0 = Math.Min(z, _windowDepth == 0 ? z : _windowZ), z1 = Math.Max(z, _windowDepth == 0 ? z : _windowZ + _windowDepth - 1);
+        // Grown by half again on every side of the filed area (which already takes in this cell), so a city filed cell
+        // by cell makes a new window only a few times; padding the old window's padding instead compounded until a
+        // small city's window was given up.
+        int x0 = _minX, x1 = _maxX, z0 = _minZ, z1 = _maxZ;
         long padX = Math.Max(4L, ((long)x1 - x0 + 1) / 2), padZ = Math.Max(4L, ((long)z1 - z0 + 1) / 2);
         long width = (long)x1 - x0 + 1 + 2 * padX, depth = (long)z1 - z0 + 1 + 2 * padZ;
         if (width * depth > MaxWindowCells || x0 - padX < int.MinValue / 2 || x1 + padX > int.MaxValue / 2
@@ -102,6 +106,10 @@ internal sealed class CollisionGrid
         Remove(c);
         c.GridState = Collider.InCells;
         c.Cells = r;
+        _minX = Math.Min(_minX, r.X0);
+        _minZ = Math.Min(_minZ, r.Z0);
+        _maxX = Math.Max(_maxX, r.X1);
+        _maxZ = Math.Max(_maxZ, r.Z1);
         int count = (int)r.Count;
         if (c.CellLists.Length < count) c.CellLists = new List<Collider>[Math.Max(count, 4)];
         int n = 0;
@@ -114,10 +122,6 @@ internal sealed class CollisionGrid
                 c.CellLists[n++] = list;
             }
         c.CellListCount = n;
-        _minX = Math.Min(_minX, r.X0);
-        _minZ = Math.Min(_minZ, r.Z0);
-        _maxX = Math.Max(_maxX, r.X1);
-        _maxZ = Math.Max(_maxZ, r.Z1);
     }
 
     /// <summary>Takes the collider out of the grid.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
@@ -18,8 +17,9 @@ internal sealed class PhysicsSpace
     private bool _bodiesUnsorted;
     private int _mark;
     private int _step;
-    // Every touching pair by its key, with the last step that found it touching.
-    private readonly Dictionary<long, Touching> _pairs = new();
+    // Every collider that holds touching pairs: each pair sits in the list of the collider that first found it,
+    // with the last step that found it touching, so a step finds a known pair among a few of its own.
+    private readonly List<Collider> _pairHolders = new();
     private readonly List<Contact> _enters = new();
     private readonly List<Contact> _exits = new();
     private readonly List<(Contact Contact, bool Enter)> _events = new();
@@ -29,9 +29,10 @@ internal sealed class PhysicsSpace
     private readonly List<Collider> _found = new();
 
     /// <summary>A touching pair: A is the body's collider that found it.</summary>
-    private readonly record struct Contact(Collider A, Collider B, bool Trigger);
+    internal readonly record struct Contact(Collider A, Collider B, bool Trigger);
 
-    private struct Touching
+    /// <summary>A touching pair in the list of its A, with the last step that found it touching.</summary>
+    internal struct Touching
     {
         public Contact Contact;
         public int Step;
@@ -39,6 +40,9 @@ internal sealed class PhysicsSpace
 
     /// <summary>Every registered collider (live or not).</summary>
     public IReadOnlyList<Collider> Colliders => _all;
+
+    /// <summary>The grid the colliders are filed in.</summary>
+    internal CollisionGrid Grid => _grid;
 
     public void Register(Collider c)
     {
@@ -93,6 +97,7 @@ internal sealed class PhysicsSpace
             c.Dirty = false;
             if (!ReferenceEquals(c.World, this)) continue;
             _grid.Place(c, c.RefreshBounds());
+            c.FiledStep = _step + 1;
             if (!c.BodyDirty) continue;
             c.BodyDirty = false;
             var body = c.Entity.GetComponentInParent<KinematicBody>(true);
@@ -163,13 +168,7 @@ internal sealed class PhysicsSpace
                 for (int k = 0; k < cell.Count; k++) Touch(m, min, max, ms, cell[k], mark, step);
             }
         }
-        foreach (var (key, touching) in _pairs)
-        {
-            if (touching.Step == step) continue;
-            _pairs.Remove(key);
-            var p = touching.Contact;
-            if (p.A.IsLive && p.B.IsLive) _exits.Add(p);
-        }
+        DropUntouched(step);
         // Cells hand pairs over in no useful order: report them by the colliders' ids, the same every run.
         _enters.Sort(ByPair);
         _exits.Sort(ByPair);
@@ -186,13 +185,74 @@ internal sealed class PhysicsSpace
         if (!Meets(min, max, o)) return;
         if (ReferenceEquals(o, m) || ReferenceEquals(o.Owner, m.Owner)) return;
         if (o.Body is not null && o.InstanceId < m.InstanceId) return; // the other body's collider handles this pair
-        if (!o.IsLive || !Shape.Overlaps(ms, o.CachedShape)) return;
-        ref var touching = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey(m, o), out bool known);
-        touching.Step = step;
-        if (known) return;
+        if (!o.IsLive) return;
+        // A pair keeps the list it was first found in, also when the other collider finds it later on.
+        var holder = m;
+        int at = IndexOf(m, o);
+        if (at < 0 && (at = IndexOf(o, m)) >= 0) holder = o;
+        if (at >= 0)
+        {
+            // Neither shape filed anew since the pair last touched: they still do, with no need to ask the shapes.
+            ref var known = ref holder.Pairs[at];
+            if ((known.Step >= m.FiledStep && known.Step >= o.FiledStep) || Shape.Overlaps(ms, o.CachedShape)) known.Step = step;
+            return;
+        }
+        if (!Shape.Overlaps(ms, o.CachedShape)) return;
         var contact = new Contact(m, o, m.IsTrigger || o.IsTrigger);
-        touching.Contact = contact;
+        if (m.PairCount == 0 && !m.HoldsPairs)
+        {
+            m.HoldsPairs = true;
+            _pairHolders.Add(m);
+        }
+        if (m.PairCount == m.Pairs.Length) Array.Resize(ref m.Pairs, Math.Max(4, m.PairCount * 2));
+        m.Pairs[m.PairCount++] = new Touching { Contact = contact, Step = step };
         _enters.Add(contact);
+    }
+
+    private static int IndexOf(Collider holder, Collider other)
+    {
+        var pairs = holder.Pairs;
+        for (int i = 0; i < holder.PairCount; i++)
+            if (ReferenceEquals(pairs[i].Contact.B, other)) return i;
+        return -1;
+    }
+
+    // Pairs no longer found touching leave their lists (an exit when both colliders are still live), and a collider
+    // left with none leaves the holders.
+    private void DropUntouched(int step)
+    {
+        int kept = 0;
+        for (int h = 0; h < _pairHolders.Count; h++)
+        {
+            var holder = _pairHolders[h];
+            var pairs = holder.Pairs;
+            int n = 0;
+            for (int i = 0; i < holder.PairCount; i++)
+            {
+                ref var touching = ref pairs[i];
+                if (touching.Step == step)
+                {
+                    if (n != i) pairs[n] = touching;
+                    n++;
+                    continue;
+                }
+                var p = touching.Contact;
+                if (p.A.IsLive && p.B.IsLive) _exits.Add(p);
+            }
+            if (n < holder.PairCount)
+            {
+                Array.Clear(pairs, n, holder.PairCount - n);
+                holder.PairCount = n;
+            }
+            if (n == 0)
+            {
+                holder.HoldsPairs = false;
+                continue;
+            }
+            if (kept != h) _pairHolders[kept] = holder;
+            kept++;
+        }
+        _pairHolders.RemoveRange(kept, _pairHolders.Count - kept);
     }
 
     // The bounds test on the corners filed with the collider (false for a NaN corner, as the bounds' own test).
@@ -201,13 +261,6 @@ internal sealed class PhysicsSpace
         var omin = o.CachedMin;
         var omax = o.CachedMax;
         return min.X <= omax.X && max.X >= omin.X && min.Y <= omax.Y && max.Y >= omin.Y && min.Z <= omax.Z && max.Z >= omin.Z;
-    }
-
-    private static long PairKey(Collider a, Collider b)
-    {
-        int x = a.InstanceId, y = b.InstanceId;
-        if (x > y) (x, y) = (y, x);
-        return ((long)x << 32) | (uint)y;
     }
 
     private static bool Accept(Collider c, int mask, QueryTriggers triggers)
@@ -431,7 +484,13 @@ internal sealed class PhysicsSpace
         _dirty.Clear();
         _bodies.Clear();
         _bodiesUnsorted = false;
-        _pairs.Clear();
+        foreach (var holder in _pairHolders)
+        {
+            Array.Clear(holder.Pairs);
+            holder.PairCount = 0;
+            holder.HoldsPairs = false;
+        }
+        _pairHolders.Clear();
         _events.Clear();
     }
 

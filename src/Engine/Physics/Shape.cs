@@ -13,10 +13,18 @@ internal readonly struct Shape
     public readonly Vector3 Half;
     public readonly Vector3 A, B;
     public readonly float Radius;
+    // A box's own axes in world space, turned once when the shape is made rather than at every box test.
+    public readonly Vector3 AxisX, AxisY, AxisZ;
 
     private Shape(Kind type, Vector3 center, Quaternion rotation, Vector3 half, Vector3 a, Vector3 b, float radius)
     {
         Type = type; Center = center; Rotation = rotation; Half = half; A = a; B = b; Radius = radius;
+        if (type == Kind.Box)
+        {
+            AxisX = rotation * Vector3.Right;
+            AxisY = rotation * Vector3.Up;
+            AxisZ = rotation * Vector3.Forward;
+        }
     }
 
     public static Shape Sphere(Vector3 c, float r) => new(Kind.Sphere, c, Quaternion.Identity, default, c, c, r);
@@ -148,8 +156,8 @@ internal readonly struct Shape
     private static bool BoxBox(in Shape a, in Shape b)
     {
         // Plain locals rather than small arrays: this runs for every touching pair of boxes in every step.
-        var a0 = a.Rotation * Vector3.Right; var a1 = a.Rotation * Vector3.Up; var a2 = a.Rotation * Vector3.Forward;
-        var b0 = b.Rotation * Vector3.Right; var b1 = b.Rotation * Vector3.Up; var b2 = b.Rotation * Vector3.Forward;
+        var a0 = a.AxisX; var a1 = a.AxisY; var a2 = a.AxisZ;
+        var b0 = b.AxisX; var b1 = b.AxisY; var b2 = b.AxisZ;
         float ea0 = a.Half.X, ea1 = a.Half.Y, ea2 = a.Half.Z;
         float eb0 = b.Half.X, eb1 = b.Half.Y, eb2 = b.Half.Z;
         const float eps = 1e-5f;

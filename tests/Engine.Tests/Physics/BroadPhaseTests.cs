@@ -282,6 +282,47 @@ public class BroadPhaseTests : EngineFixture
     }
 
     [Fact]
+    public void A_copy_of_a_touching_body_reports_its_own_contacts_apart_from_the_original()
+    {
+        var log = new List<string>();
+        var wall = Wall(Vector3.Zero);
+        wall.Entity.AddComponent<EventRecorder>().Lines = log;
+        var car = Wall(new Vector3(1, 0, 0));
+        car.Entity.Name = "car";
+        car.Entity.AddComponent<KinematicBody>();
+        PhysicsWorld.Step();
+        Assert.Equal(new[] { "wall collision-enter car" }, log);
+
+        log.Clear();
+        var copy = EngineObject.Instantiate(car.Entity);
+        copy.Name = "copy";
+        PhysicsWorld.Step();
+        Assert.Equal(new[] { "wall collision-enter copy" }, log);
+
+        log.Clear();
+        car.Transform.Position = new Vector3(30, 0, 0);
+        PhysicsWorld.Step();
+        copy.Transform.Position = new Vector3(-30, 0, 0);
+        PhysicsWorld.Step();
+        Assert.Equal(new[] { "wall collision-exit car", "wall collision-exit copy" }, log);
+    }
+
+    // A city is filed piece by piece outwards; its cells must stay in the window, found by place rather than by key,
+    // while a world spread over kilometres gives the window up (the answers are the same either way).
+    [Theory]
+    [InlineData(750f, 1100f, true)]
+    [InlineData(6000f, 6000f, false)]
+    public void A_city_filed_piece_by_piece_keeps_its_window_of_cells_and_a_far_flung_world_gives_it_up(float width, float depth, bool kept)
+    {
+        for (int i = 0; i <= 40; i++)
+            for (int j = 0; j <= 40; j++)
+                Wall(new Vector3(width * i / 40f, 0, depth * j / 40f));
+        PhysicsWorld.RefreshAll();
+        Assert.Equal(kept, PhysicsWorld.Current.Grid.WindowKept);
+        Assert.Equal(1, OverlapAt(new Vector3(width, 0, depth)));
+    }
+
+    [Fact]
     public void A_body_added_above_a_still_collider_makes_it_touch_the_colliders_it_overlaps()
     {
         var holder = new Entity("holder");
