@@ -23,9 +23,10 @@ public abstract class Collider : Component
     internal Shape CachedShape;
     internal byte GridState;
     internal CollisionGrid.CellRange Cells;
-    // The grid's lists of the cells in Cells, so a step reads them without looking the cells up.
-    internal List<Collider>[] CellLists = [];
-    internal int CellListCount;
+    // The grid's cells in Cells and the collider's slot in each, so a step reads them without looking the cells up.
+    internal GridCell[] GridCells = [];
+    internal int[] GridSlots = [];
+    internal int GridCellCount;
     internal int BodyIndex = -1;
     internal KinematicBody? Body;
     internal Entity? Owner;
@@ -101,6 +102,14 @@ public abstract class Collider : Component
 
     internal abstract Shape GetShape();
 
+    /// <summary>Where a cell stands among the collider's own.</summary>
+    internal int IndexOfCell(GridCell cell)
+    {
+        for (int i = 0; i < GridCellCount; i++)
+            if (ReferenceEquals(GridCells[i], cell)) return i;
+        throw new InvalidOperationException("the collider is not filed in that cell");
+    }
+
     /// <summary>Closest point on the shape to a world point (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point) => GetShape().ClosestPoint(point);
 
@@ -113,8 +122,9 @@ public abstract class Collider : Component
         Dirty = false;
         BodyDirty = false;
         GridState = NotFiled;
-        CellLists = [];
-        CellListCount = 0;
+        GridCells = [];
+        GridSlots = [];
+        GridCellCount = 0;
         BodyIndex = -1;
         Body = null;
         Owner = null;

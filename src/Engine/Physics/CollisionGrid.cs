@@ -16,10 +16,10 @@ internal sealed class CollisionGrid
     // Beyond this many cells the window is not kept and cells are found by key alone.
     private const long MaxWindowCells = 1 << 18;
 
-    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly Dictionary<long, GridCell> _cells = new();
     // Every filed cell also sits in a window of cells over the area filed so far, found there by plain indexing: a
     // step's queries ask for cells many times a frame. Off (and cells found by key) once the area grows too wide.
-    private List<Collider>?[] _window = [];
+    private GridCell?[] _window = [];
     private int _windowX, _windowZ, _windowWidth, _windowDepth;
     private bool _windowOff;
     private readonly List<Collider> _wide = new();
@@ -47,14 +47,14 @@ internal sealed class CollisionGrid
     }
 
     /// <summary>The colliders of a cell, or null when none was ever filed there.</summary>
-    public List<Collider>? Cell(int x, int z)
+    public GridCell? Cell(int x, int z)
     {
         if (_windowOff) return _cells.TryGetValue(Key(x, z), out var list) ? list : null;
         uint i = (uint)(x - _windowX), j = (uint)(z - _windowZ);
         return i < (uint)_windowWidth && j < (uint)_windowDepth ? _window[i * _windowDepth + j] : null;
     }
 
-    private void AddCell(int x, int z, List<Collider> list)
+    private void AddCell(int x, int z, GridCell list)
     {
         _cells[Key(x, z)] = list;
         if (_windowOff) return;
@@ -81,7 +81,7 @@ internal sealed class CollisionGrid
         _windowZ = (int)(z0 - padZ);
         _windowWidth = (int)width;
         _windowDepth = (int)depth;
-        _window = new List<Collider>?[width * depth];
+        _window = new GridCell?[width * depth];
         foreach (var (key, cell) in _cells)
         {
             int cx = (int)(key >> 32), cz = (int)(uint)key;
@@ -102,7 +102,17 @@ internal sealed class CollisionGrid
             _wide.Add(c);
             return;
         }
-        if (c.GridState == Collider.InCells && c.Cells.Equals(r)) return;
+        if (c.GridState == Collider.InCells && c.Cells.Equals(r))
+        {
+            // Same cells: only the corners filed beside it change.
+            for (int i = 0; i < c.GridCellCount; i++)
+            {
+                ref var e = ref c.GridCells[i].Items[c.GridSlots[i]];
+                e.Min = c.CachedMin;
+                e.Max = c.CachedMax;
+            }
+            return;
+        }
         Remove(c);
         c.GridState = Collider.InCells;
         c.Cells = r;
@@ -111,17 +121,21 @@ internal sealed class CollisionGrid
         _maxX = Math.Max(_maxX, r.X1);
         _maxZ = Math.Max(_maxZ, r.Z1);
         int count = (int)r.Count;
-        if (c.CellLists.Length < count) c.CellLists = new List<Collider>[Math.Max(count, 4)];
+        if (c.GridCells.Length < count)
+        {
+            c.GridCells = new GridCell[Math.Max(count, 4)];
+            c.GridSlots = new int[c.GridCells.Length];
+        }
         int n = 0;
         for (int x = r.X0; x <= r.X1; x++)
             for (int z = r.Z0; z <= r.Z1; z++)
             {
                 long k = Key(x, z);
-                if (!_cells.TryGetValue(k, out var list)) AddCell(x, z, list = new List<Collider>(4));
-                list.Add(c);
-                c.CellLists[n++] = list;
+                if (!_cells.TryGetValue(k, out var cell)) AddCell(x, z, cell = new GridCell());
+                c.GridSlots[n] = cell.Add(c);
+                c.GridCells[n++] = cell;
             }
-        c.CellListCount = n;
+        c.GridCellCount = n;
     }
 
     /// <summary>Takes the collider out of the grid.</summary>
@@ -130,14 +144,16 @@ internal sealed class CollisionGrid
         if (c.GridState == Collider.InWide) _wide.Remove(c);
         else if (c.GridState == Collider.InCells)
         {
-            var lists = c.CellLists;
-            for (int i = 0; i < c.CellListCount; i++)
+            var cells = c.GridCells;
+            for (int i = 0; i < c.GridCellCount; i++)
             {
-                lists[i].Remove(c);
-                lists[i] = null!;
+                var cell = cells[i];
+                var moved = cell.RemoveAt(c.GridSlots[i]);
+                if (moved is not null) moved.GridSlots[moved.IndexOfCell(cell)] = c.GridSlots[i];
+                cells[i] = null!;
             }
         }
-        c.CellListCount = 0;
+        c.GridCellCount = 0;
         c.GridState = Collider.NotFiled;
     }
 
@@ -232,7 +248,7 @@ internal sealed class CollisionGrid
         }
 
         /// <summary>The next cell's colliders (null for an empty cell) and the distance where the ray leaves that cell; false at the end.</summary>
-        public bool Next(out List<Collider>? cell, out float exit)
+        public bool Next(out GridCell? cell, out float exit)
         {
             if (_pending > 0)
             {
@@ -273,7 +289,7 @@ internal sealed class CollisionGrid
             return Current(out cell, out exit);
         }
 
-        private bool Current(out List<Collider>? cell, out float exit)
+        private bool Current(out GridCell? cell, out float exit)
         {
             cell = null;
             exit = 0;

@@ -155,17 +155,27 @@ internal sealed class PhysicsSpace
             var max = m.CachedMax;
             var ms = m.CachedShape;
             int mark = ++_mark;
-            for (int w = 0; w < wide.Count; w++) Touch(m, min, max, ms, wide[w], mark, step);
+            for (int w = 0; w < wide.Count; w++)
+            {
+                var o = wide[w];
+                if (Meets(min, max, o)) Touch(m, ms, o, mark, step);
+            }
             if (m.GridState == Collider.InWide)
             {
-                for (int k = 0; k < _all.Count; k++) Touch(m, min, max, ms, _all[k], mark, step);
+                for (int k = 0; k < _all.Count; k++)
+                {
+                    var o = _all[k];
+                    if (Meets(min, max, o)) Touch(m, ms, o, mark, step);
+                }
                 continue;
             }
-            var cells = m.CellLists;
-            for (int c = 0; c < m.CellListCount; c++)
+            // The box test first, on the corners the cell keeps: it turns most neighbours away without reading them.
+            var cells = m.GridCells;
+            for (int c = 0; c < m.GridCellCount; c++)
             {
                 var cell = cells[c];
-                for (int k = 0; k < cell.Count; k++) Touch(m, min, max, ms, cell[k], mark, step);
+                for (int k = 0; k < cell.Count; k++)
+                    if (cell.Meets(k, min, max)) Touch(m, ms, cell.Items[k].Collider, mark, step);
             }
         }
         DropUntouched(step);
@@ -177,12 +187,11 @@ internal sealed class PhysicsSpace
         Dispatch();
     }
 
-    private void Touch(Collider m, in Vector3 min, in Vector3 max, in Shape ms, Collider o, int mark, int step)
+    // A neighbour whose box meets the body's: found once however many of the body's cells it shares.
+    private void Touch(Collider m, in Shape ms, Collider o, int mark, int step)
     {
         if (o.Mark == mark) return;
         o.Mark = mark;
-        // The box test first: it reads only the collider itself and turns most neighbours away.
-        if (!Meets(min, max, o)) return;
         if (ReferenceEquals(o, m) || ReferenceEquals(o.Owner, m.Owner)) return;
         if (o.Body is not null && o.InstanceId < m.InstanceId) return; // the other body's collider handles this pair
         if (!o.IsLive) return;
@@ -282,7 +291,7 @@ internal sealed class PhysicsSpace
         while (walk.Next(out var cell, out float exit))
         {
             if (cell is not null)
-                for (int i = 0; i < cell.Count; i++) TryRay(cell[i], ray, dir, mask, triggers, mark, ref best, ref bestCollider, ref bestNormal);
+                for (int i = 0; i < cell.Count; i++) TryRay(cell.Items[i].Collider, ray, dir, mask, triggers, mark, ref best, ref bestCollider, ref bestNormal);
             // Whatever lies in cells further on is hit no nearer than where the ray leaves this one.
             if (exit > best + 1e-3f) break;
         }
@@ -326,7 +335,7 @@ internal sealed class PhysicsSpace
         while (walk.Next(out var cell, out float exit))
         {
             if (cell is not null)
-                for (int i = 0; i < cell.Count; i++) CollectRay(cell[i], ray, dir, maxDistance, mask, triggers, mark, into);
+                for (int i = 0; i < cell.Count; i++) CollectRay(cell.Items[i].Collider, ray, dir, maxDistance, mask, triggers, mark, into);
             if (exit > maxDistance + 1e-3f) break;
         }
         if (into.Count > 1) into.Sort(HitOrder);
@@ -359,7 +368,8 @@ internal sealed class PhysicsSpace
         int mark = ++_mark;
         var wide = _grid.Wide;
         Vector3 min = bounds.Min, max = bounds.Max;
-        for (int i = 0; i < wide.Count; i++) TryOverlap(wide[i], shape, min, max, mask, triggers, mark, into);
+        for (int i = 0; i < wide.Count; i++)
+            if (Meets(min, max, wide[i])) TryOverlap(wide[i], shape, mask, triggers, mark, into);
         var r = CollisionGrid.RangeOf(bounds);
         if (_grid.Clip(ref r))
             for (int x = r.X0; x <= r.X1; x++)
@@ -367,7 +377,8 @@ internal sealed class PhysicsSpace
                 {
                     var cell = _grid.Cell(x, z);
                     if (cell is null) continue;
-                    for (int i = 0; i < cell.Count; i++) TryOverlap(cell[i], shape, min, max, mask, triggers, mark, into);
+                    for (int i = 0; i < cell.Count; i++)
+                        if (cell.Meets(i, min, max)) TryOverlap(cell.Items[i].Collider, shape, mask, triggers, mark, into);
                 }
         if (into.Count > 1) into.Sort(ById);
     }
@@ -381,12 +392,12 @@ internal sealed class PhysicsSpace
         return any;
     }
 
-    private static void TryOverlap(Collider c, in Shape shape, in Vector3 min, in Vector3 max, int mask, QueryTriggers triggers, int mark, List<Collider> into)
+    // A collider whose box meets the shape's (the bounds go first: the layer and liveness are read from its entity).
+    private static void TryOverlap(Collider c, in Shape shape, int mask, QueryTriggers triggers, int mark, List<Collider> into)
     {
         if (c.Mark == mark) return;
         c.Mark = mark;
-        // The bounds first: they lie in the collider itself, while the layer and liveness are read from its entity.
-        if (Meets(min, max, c) && Accept(c, mask, triggers) && Shape.Overlaps(shape, c.CachedShape)) into.Add(c);
+        if (Accept(c, mask, triggers) && Shape.Overlaps(shape, c.CachedShape)) into.Add(c);
     }
 
     private void Dispatch()
@@ -476,8 +487,9 @@ internal sealed class PhysicsSpace
             c.WorldIndex = -1;
             c.BodyIndex = -1;
             c.GridState = Collider.NotFiled;
-            c.CellListCount = 0;
-            c.CellLists = [];
+            c.GridCellCount = 0;
+            c.GridCells = [];
+            c.GridSlots = [];
         }
         _all.Clear();
         _grid.Clear();
