@@ -40,6 +40,15 @@ public class Vehicle : Agent
     private Vector3 _lastHitPos;
     private float _rotationWheelsTime;
     private readonly List<NavSection> _registrations = new(2);
+    private Collider[] _ownColliders = [];
+
+    // Every car of the world that could stand on another car's way, so a car asks the physics only when one is near.
+    private sealed class Roster
+    {
+        public readonly List<Vehicle> Cars = new();
+    }
+
+    private static List<Vehicle> Cars => EngineWorld.Current.Companion<Roster>().Cars;
 
     /// <summary>True from a crash until the vehicle is initialized again.</summary>
     public bool IsCrashed { get; set; }
@@ -77,6 +86,15 @@ public class Vehicle : Agent
         base.OnCreated();
         // The car's own trigger box is its body on the ground.
         _footprint = GetComponent<BoxCollider>();
+        _ownColliders = [.. GetComponents<Collider>()];
+        if (GivesWayToCars) Cars.Add(this);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        Cars.Remove(this);
+        base.OnDestroyed();
     }
 
     /// <summary>Puts the vehicle on a section heading for a connection: registered there, at the section's speed, not crashed.</summary>
@@ -175,6 +193,7 @@ public class Vehicle : Agent
         // Up as high as a crashed car rises: a car that drove in under one would have it drop onto it.
         half.Y += CrashRise / 2f;
         centre.Y += CrashRise / 2f;
+        if (!AnyCarNear(centre, half, rotation)) return false;
         PhysicsQuery.OverlapBox(centre, half, rotation, _wayAhead, ~(1 << IgnoreRaycastLayer));
         foreach (var c in _wayAhead)
         {
@@ -187,6 +206,36 @@ public class Vehicle : Agent
             return true;
         }
         _wayAhead.Clear();
+        return false;
+    }
+
+    // Whether any other car has a live collider of its own whose box meets the box around the way ahead: only such a
+    // collider can turn up in the query, so without one the answer is known. The box is widened a little for the
+    // rounding of its corners, so that this test never passes over a collider the query would find.
+    private bool AnyCarNear(Vector3 centre, Vector3 half, Quaternion rotation)
+    {
+        var ax = rotation * new Vector3(half.X, 0f, 0f);
+        var ay = rotation * new Vector3(0f, half.Y, 0f);
+        var az = rotation * new Vector3(0f, 0f, half.Z);
+        float pad = 1e-4f * (MathF.Abs(centre.X) + MathF.Abs(centre.Y) + MathF.Abs(centre.Z)) + 1e-2f;
+        var reach = new Vector3(
+            MathF.Abs(ax.X) + MathF.Abs(ay.X) + MathF.Abs(az.X) + pad,
+            MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y) + pad,
+            MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z) + pad);
+        Vector3 min = centre - reach, max = centre + reach;
+        var cars = Cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (ReferenceEquals(car, this)) continue;
+            foreach (var c in car._ownColliders)
+            {
+                if (!c.IsLive) continue;
+                var b = c.Bounds;
+                Vector3 bmin = b.Min, bmax = b.Max;
+                if (min.X <= bmax.X && max.X >= bmin.X && min.Y <= bmax.Y && max.Y >= bmin.Y && min.Z <= bmax.Z && max.Z >= bmin.Z) return true;
+            }
+        }
         return false;
     }
 

@@ -115,6 +115,53 @@ public sealed class VehicleTests : GameFixture
         Assert.True(behind.Transform.Position.Z < crashed.Transform.Position.Z - 2f, "the car behind stands at " + behind.Transform.Position);
     }
 
+    // A car far from the world's middle on a lane slanted across the grid, with another car placed all around its way:
+    // the car stands exactly when the other's body touches its own body's box a blocked distance along its path, raised
+    // by the height a crashed car rises to, whichever way the other car faces.
+    [Fact]
+    public void A_car_stands_for_another_car_exactly_where_that_ones_body_touches_its_way_ahead_in_any_pose()
+    {
+        var start = new Vector3(3000f, 0f, -2000f);
+        var dir = new Vector3(0.5f, 0f, 0.8660254f);
+        var graph = new Entity("Slanted").AddComponent<Engine.Navigation.NavGraph>();
+        int previous = -1;
+        for (int i = 0; i <= 60; i++)
+        {
+            int p = graph.AddPoint(start + dir * (2f * i));
+            if (previous >= 0) graph.AddLink(previous, p);
+            previous = p;
+        }
+        var road = TrafficKit.Section<TrafficRoad>("Road", start);
+        var at = start + dir * 20f;
+        var car = TrafficKit.Vehicle<Vehicle>(at);
+        car.Transform.Rotation = Quaternion.LookRotation(dir);
+        car.Initialize(road, null);
+        Assert.True(car.navMeshAgent!.SetDestination(start + dir * 100f));
+        var other = TrafficKit.Vehicle<Vehicle>(start);
+        var body = other.GetComponent<BoxCollider>()!;
+        var facing = Quaternion.LookRotation(dir);
+        var side = new Vector3(dir.Z, 0f, -dir.X);
+        var centre = at + dir * car.BlockedDistance + new Vector3(0f, 0.7f + Vehicle.CrashRise / 2f, 0f);
+        var half = new Vector3(0.8f, 0.7f + Vehicle.CrashRise / 2f, 1.7f);
+        var found = new List<Collider>();
+        var random = new Random(7);
+        int stands = 0, goes = 0;
+        for (int n = 0; n < 400; n++)
+        {
+            var place = at + dir * (float)(random.NextDouble() * 12 - 4) + side * (float)(random.NextDouble() * 8 - 4)
+                + new Vector3(0f, (float)(random.NextDouble() * 7 - 2), 0f);
+            var yaw = (float)(random.NextDouble() * 360);
+            other.Transform.SetPositionAndRotation(place, Quaternion.Euler(0f, yaw, 0f) * facing);
+            PhysicsQuery.OverlapBox(centre, half, facing, found);
+            bool touches = found.Contains(body);
+            Assert.True(touches == car.CheckBlocked(), $"the other car at {place}, turned {yaw}: touches {touches}");
+            Assert.Equal(touches ? other : null, car.GivingWayTo);
+            if (touches) stands++;
+            else goes++;
+        }
+        Assert.True(stands > 50 && goes > 50, $"{stands} stands, {goes} goes");
+    }
+
     // A car that hands a contact on as the physics step would.
     private sealed class TouchedVehicle : Vehicle
     {
