@@ -21,6 +21,10 @@ public class Transform : Component
     internal Transform? TurnPivot;
     internal int SteadyVersion;
 
+    // The SteadyVersion at which the view test holds this entity's only renderer within its hull about TurnPivot: a
+    // further turn about that pivot changes nothing the view test reads, so it is not told of it (-1 where none is held).
+    internal int ViewHeldAt = -1;
+
     /// <summary>Grows every time this transform's world placement may have changed.</summary>
     public int Version => _version;
 
@@ -32,6 +36,7 @@ public class Transform : Component
         ParentInternal = null;
         ChildList = new List<Transform>();
         _worldDirty = true;
+        ViewHeldAt = -1;
     }
 
     internal void TakeOver(Transform old)
@@ -213,7 +218,7 @@ public class Transform : Component
         if (AttachedEntity is { } entity)
         {
             if (entity.ColliderCount > 0) Physics.PhysicsWorld.EntityMoved(entity);
-            if (entity.RendererCount > 0) Rendering.Visibility.EntityChanged(entity);
+            if (entity.RendererCount > 0 && SteadyVersion != ViewHeldAt) Rendering.Visibility.EntityChanged(entity);
         }
         var list = ChildList;
         for (int i = 0; i < list.Count; i++) list[i].MarkDirty(turning);

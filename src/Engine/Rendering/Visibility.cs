@@ -15,7 +15,8 @@ namespace Engine.Rendering;
 /// kept in the cells of a grid over the ground, each cell with a box around its members' boxes: a cell wholly outside
 /// or wholly inside a view answers for all its members, and one whose answers and members are as at the last pass is
 /// passed over. A renderer that only turns about a fixed point is filed by the box around the sphere it turns within,
-/// in cells apart from the still ones, and its own box is made only where that cell lies across a view's edge. Every
+/// in cells apart from the still ones, and its own box is made only where that cell lies across a view's edge; its
+/// transform does not even tell the pass of the turns that keep it there. Every
 /// answer is the one the renderer's own exact box gives.
 /// </remarks>
 internal sealed class Visibility : IFrameSystem
@@ -38,8 +39,6 @@ internal sealed class Visibility : IFrameSystem
     private bool[] _visible = new bool[256];
     private ulong[] _seen = new ulong[256];
     private bool[] _loose = new bool[256];
-    // The box is out of date: a turning renderer's is made again only where its hull cannot answer.
-    private bool[] _stale = new bool[256];
     // Where each slot is kept: its cell (or -1 on its own) and its place among the cell's members or the loners.
     private int[] _cellOf = new int[256];
     private int[] _placeIn = new int[256];
@@ -120,7 +119,6 @@ internal sealed class Visibility : IFrameSystem
         v._visible[slot] = r.IsVisible;
         v._seen[slot] = 0;
         v._loose[slot] = false;
-        v._stale[slot] = false;
         v._cellOf[slot] = -1;
         v._placeIn[slot] = v._loners.Count;
         v._loners.Add(slot);
@@ -151,7 +149,6 @@ internal sealed class Visibility : IFrameSystem
             v._visible[slot] = v._visible[last];
             v._seen[slot] = v._seen[last];
             v._loose[slot] = v._loose[last];
-            v._stale[slot] = v._stale[last];
             v._cellOf[slot] = v._cellOf[last];
             v._placeIn[slot] = v._placeIn[last];
             v._changedAt[slot] = v._changedAt[last];
@@ -306,7 +303,8 @@ internal sealed class Visibility : IFrameSystem
             mask = sure;
             if (open != 0)
             {
-                if (_stale[i]) MakeBox(i, _all[i]);
+                // A held renderer's box is made only here: the turns within its hull are not told.
+                if (_turns[i].Held) MakeBox(i, _all[i]);
                 var b = _boxes[i];
                 // The world bend only lowers far geometry: the box reaches down by the most it can drop.
                 if (view.Bend) Lower(ref b, view.Pivot, view.Curvature);
@@ -400,9 +398,13 @@ internal sealed class Visibility : IFrameSystem
                     turn.Held = true;
                     if (_cellOf[slot] >= 0) MakeLoner(slot);
                 }
+                // Its further turns about the same pivot need not reach the pass: the hull answers for them.
+                var t = r.Transform;
+                t.ViewHeldAt = r.Entity.RendererCount == 1 ? t.SteadyVersion : -1;
             }
             else
             {
+                r.Transform.ViewHeldAt = -1;
                 _changedAt[slot] = _pass;
                 if (_cellOf[slot] >= 0) MakeLoner(slot);
                 _drawn[slot] = draws;
@@ -411,15 +413,13 @@ internal sealed class Visibility : IFrameSystem
             }
             r.ViewShapeStamp = r.ShapeStamp;
             // A turning one's box is made only when a view's edge crosses its cell: most frames the hull answers.
-            if (turn.Held) _stale[slot] = true;
-            else MakeBox(slot, r);
+            if (!turn.Held) MakeBox(slot, r);
         }
         _changed.Clear();
     }
 
     private void MakeBox(int slot, Renderer r)
     {
-        _stale[slot] = false;
         if (r.TryLooseWorldBounds(out var lb))
         {
             // Room for the rounding of sums far from the world's origin, so the exact box stays strictly inside.
@@ -657,7 +657,6 @@ internal sealed class Visibility : IFrameSystem
         Array.Resize(ref _visible, size);
         Array.Resize(ref _seen, size);
         Array.Resize(ref _loose, size);
-        Array.Resize(ref _stale, size);
         Array.Resize(ref _cellOf, size);
         Array.Resize(ref _placeIn, size);
         Array.Resize(ref _changedAt, size);

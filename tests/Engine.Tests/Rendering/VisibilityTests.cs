@@ -365,6 +365,66 @@ public class VisibilityTests : EngineFixture
         Assert.Equal(["visible"], log.Calls);
     }
 
+    // A part held within its hull about a turning hub is not told of the hub's further turns; a change that is no turn
+    // (another shape, switched off and on, another layer, a second renderer on it, a copy) must still reach it, and its
+    // answer stay its exact box's through every frame of the turning that follows.
+    [Theory]
+    [InlineData("longer mesh")]
+    [InlineData("switched off and on")]
+    [InlineData("layer there and back")]
+    [InlineData("second renderer")]
+    [InlineData("copy")]
+    public void A_part_held_while_its_hub_turns_keeps_its_own_answer_through_changes_that_are_no_turn(string change)
+    {
+        var camera = MakeCamera(Vector3.Zero, 0f);
+        camera.CullingMask = ~(1 << 4);
+        var longer = new Mesh("Longer") { Vertices = [new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(1.5f, 0.5f, 0.5f)] };
+        longer.MarkChanged();
+        var hub = new Entity("Hub");
+        hub.Transform.Position = new Vector3(40f, 0f, 20f);
+        var (blade, _) = MakeBox(Vector3.Zero);
+        blade.Transform.SetParent(hub.Transform, false);
+        blade.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+        blade.Transform.LocalScale = new Vector3(20f, 0.5f, 0.5f);
+        var hubs = new List<Transform> { hub.Transform };
+        var watched = new List<Renderer> { blade };
+        int seen = 0, unseen = 0;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            if (frame == 60)
+            {
+                switch (change)
+                {
+                    case "longer mesh": blade.Mesh = longer; break;
+                    case "switched off and on": blade.Enabled = false; break;
+                    case "layer there and back": blade.Entity.Layer = 4; break;
+                    case "second renderer":
+                        var sprite = blade.Entity.AddComponent<SpriteRenderer>();
+                        sprite.Size = new Vector2(0.5f, 0.5f);
+                        watched.Add(sprite);
+                        break;
+                    case "copy":
+                        var copy = EngineObject.Instantiate(hub, new Vector3(40f, 0f, -20f), Quaternion.Identity);
+                        hubs.Add(copy.Transform);
+                        watched.Add(copy.Transform.GetChild(0).Entity.GetComponent<MeshRenderer>()!);
+                        break;
+                }
+            }
+            if (frame == 61) (blade.Enabled, blade.Entity.Layer) = (true, 0);
+            foreach (var h in hubs) h.LocalRotation = Quaternion.Euler(0f, frame * 3f, 0f);
+            Host.Step();
+            foreach (var r in watched)
+            {
+                ulong expected = ExpectedMask(r, Visibility.Cameras);
+                Assert.True(expected == Visibility.SeenMask(r), $"frame {frame}: {r.Entity.Name} seen by {Visibility.SeenMask(r)}, expected {expected}");
+                Assert.Equal(expected != 0, r.IsVisible);
+                if (frame > 61) { if (expected != 0) seen++; else unseen++; }
+            }
+        }
+        // After the change the parts turn into the view and out of it again.
+        Assert.True(seen > 20 && unseen > 20, $"seen {seen}, unseen {unseen}");
+    }
+
     // A renderer that stood still for a while is answered with the others around it, and passed over while nothing
     // changes: a change that is no move must still reach it at the next pass.
     [Theory]
