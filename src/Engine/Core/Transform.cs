@@ -319,6 +319,19 @@ public class Transform : Component
         if (ReportsMoves) OnMoved();
     }
 
+    /// <summary>
+    /// Sets <see cref="Position"/> and then <see cref="Rotation"/> with the very sums of the two setters, in one walk
+    /// down the hierarchy instead of two (a moving agent's whole subtree is told once).
+    /// </summary>
+    internal void SetPositionThenRotation(Vector3 position, Quaternion rotation)
+    {
+        var parent = ParentInternal;
+        _localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        _localRotation = parent is null ? rotation.Normalized : (Quaternion.Inverse(parent.Rotation) * rotation).Normalized;
+        MarkDirty();
+        if (ReportsMoves) OnMoved();
+    }
+
     /// <summary>The world direction of local +z; setting it turns the transform to face it.</summary>
     public Vector3 Forward
     {

@@ -200,9 +200,9 @@ public sealed class NavAgent : Behaviour
             if (Transform.Position != _position) Transform.Position = _position;
             return;
         }
-        Transform.Position = _position;
         var flat = new Vector3(moved.X, 0f, moved.Z);
         if (flat.SqrMagnitude > 1e-8f)
-            Transform.Rotation = Quaternion.RotateTowards(Transform.Rotation, Quaternion.LookRotation(flat), AngularSpeed * dt);
+            Transform.SetPositionThenRotation(_position, Quaternion.RotateTowards(Transform.Rotation, Quaternion.LookRotation(flat), AngularSpeed * dt));
+        else Transform.Position = _position;
     }
 }

@@ -388,7 +388,9 @@ internal sealed class Visibility : IFrameSystem
             if (slot < 0) continue;
             bool draws = r.ShouldDraw;
             ref var turn = ref _turns[slot];
-            if (draws && _drawn[slot] && TurnedOnly(turn, r))
+            var t = r.Transform;
+            long shape = r.ShapeStamp;
+            if (draws && _drawn[slot] && TurnedOnly(turn, r, t, shape))
             {
                 // Turned within its hull: it keeps its cell (or its settling time), whose box holds the hull. One
                 // filed by its box before it had a hull is filed again by the hull.
@@ -399,19 +401,18 @@ internal sealed class Visibility : IFrameSystem
                     if (_cellOf[slot] >= 0) MakeLoner(slot);
                 }
                 // Its further turns about the same pivot need not reach the pass: the hull answers for them.
-                var t = r.Transform;
                 t.ViewHeldAt = r.Entity.RendererCount == 1 ? t.SteadyVersion : -1;
             }
             else
             {
-                r.Transform.ViewHeldAt = -1;
+                t.ViewHeldAt = -1;
                 _changedAt[slot] = _pass;
                 if (_cellOf[slot] >= 0) MakeLoner(slot);
                 _drawn[slot] = draws;
-                Note(ref turn, r);
+                Note(ref turn, r, t, shape);
                 if (!draws) continue;
             }
-            r.ViewShapeStamp = r.ShapeStamp;
+            r.ViewShapeStamp = shape;
             // A turning one's box is made only when a view's edge crosses its cell: most frames the hull answers.
             if (!turn.Held) MakeBox(slot, r);
         }
@@ -434,19 +435,17 @@ internal sealed class Visibility : IFrameSystem
         _loose[slot] = false;
     }
 
-    private static bool TurnedOnly(in Turn turn, Renderer r)
+    private static bool TurnedOnly(in Turn turn, Renderer r, Transform t, long shape)
     {
-        var t = r.Transform;
         return turn.Pivot is not null && ReferenceEquals(t, turn.Owner) && ReferenceEquals(t.TurnPivot, turn.Pivot)
-            && t.SteadyVersion == turn.Steady && r.ShapeStamp == turn.Shape && r.Entity.Layer == turn.Layer;
+            && t.SteadyVersion == turn.Steady && shape == turn.Shape && r.Entity.Layer == turn.Layer;
     }
 
-    // Keeps what the renderer now turns about, if anything; a shape that changes on its own turns about nothing.
-    private static void Note(ref Turn turn, Renderer r)
+    // Keeps what the renderer now turns about, if anything; a shape that changes on its own (one on the live list)
+    // turns about nothing.
+    private static void Note(ref Turn turn, Renderer r, Transform t, long shape)
     {
-        var t = r.Transform;
-        long shape = r.ShapeStamp;
-        bool turns = t.TurnPivot is not null && shape != Renderer.UncachedShapeStamp && !r.ShapeChangesOnItsOwn;
+        bool turns = t.TurnPivot is not null && shape != Renderer.UncachedShapeStamp && r.LiveIndex < 0;
         turn = new Turn
         {
             Owner = turns ? t : null,

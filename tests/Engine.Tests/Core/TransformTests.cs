@@ -34,6 +34,49 @@ public class TransformTests : EngineFixture
         Assert.True(Quaternion.Angle(Quaternion.Euler(0, 90, 0), child.Rotation) < 0.01f);
     }
 
+    // A moving agent places itself in one walk down its hierarchy; the placement must be the very one the position and
+    // rotation setters give one after the other, bit for bit, so seeded runs replay the same, and its children follow.
+    [Theory]
+    [InlineData(false, 0, 0, 0)]
+    [InlineData(true, 0, 0, 0)]
+    [InlineData(true, 30, 270, 15)]
+    [InlineData(true, -80, 181, 60)]
+    public void Placing_in_one_walk_gives_the_setters_placement_bit_for_bit(bool parented, float x, float y, float z)
+    {
+        Transform Make(string name)
+        {
+            var t = new Entity(name).Transform;
+            if (parented)
+            {
+                var parent = new Entity(name + " parent").Transform;
+                parent.Position = new Vector3(3.3f, -2.1f, 7.7f);
+                parent.Rotation = Quaternion.Euler(x, y, z);
+                parent.LocalScale = new Vector3(2f, 3f, 0.5f);
+                t.SetParent(parent, false);
+            }
+            var child = new Entity(name + " child").Transform;
+            child.SetParent(t, false);
+            child.LocalPosition = new Vector3(0.3f, 1.1f, -2f);
+            return t;
+        }
+        var bySetters = Make("setters");
+        var inOneWalk = Make("one walk");
+        for (int step = 1; step <= 5; step++)
+        {
+            var position = new Vector3(11.1f * step, 0.37f, -7.3f * step);
+            var rotation = Quaternion.Euler(0.3f * step, 41f * step, -2f);
+            _ = bySetters.GetChild(0).Position;
+            _ = inOneWalk.GetChild(0).Position;
+            bySetters.Position = position;
+            bySetters.Rotation = rotation;
+            inOneWalk.SetPositionThenRotation(position, rotation);
+            Assert.Equal(bySetters.LocalPosition, inOneWalk.LocalPosition);
+            Assert.Equal(bySetters.LocalRotation, inOneWalk.LocalRotation);
+            Assert.Equal(bySetters.GetChild(0).Position, inOneWalk.GetChild(0).Position);
+            Assert.Equal(bySetters.GetChild(0).Rotation, inOneWalk.GetChild(0).Rotation);
+        }
+    }
+
     [Fact]
     public void ReparentingKeepsOrResetsTheWorldPlacement()
     {
