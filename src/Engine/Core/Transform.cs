@@ -15,6 +15,10 @@ public class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private int _version;
+    private bool _hasChanged = true;
+    // Set by this transform's own turn and cleared by any change that starts below it: while it stands, the subtree is
+    // as that turn left it (every part dirty, told and turning about this transform), and a further turn need not walk it.
+    private bool _quietBelow;
 
     // The transform whose own turns reached this one last, and a count of every change that was not one of them: while
     // only that transform turns, its world position stays and everything under it turns rigidly about that point.
@@ -29,13 +33,23 @@ public class Transform : Component
     public int Version => _version;
 
     /// <summary>Set whenever the placement changes; cleared by whoever reads it.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => _hasChanged;
+        set
+        {
+            _hasChanged = value;
+            // Cleared below a turning transform, the flag must be set again by that transform's next turn.
+            if (!value) NoteChangeBelow();
+        }
+    }
 
     internal void ResetCloneState()
     {
         ParentInternal = null;
         ChildList = new List<Transform>();
         _worldDirty = true;
+        _quietBelow = false;
         ViewHeldAt = -1;
     }
 
@@ -205,11 +219,29 @@ public class Transform : Component
         }
     }
 
+    /// <summary>
+    /// The placement changed: this transform and everything below it are dirty, counted and told. A turn of this
+    /// transform (turning is this) that follows its own last turn, with nothing read or changed below it since, finds
+    /// that all done already and walks nothing.
+    /// </summary>
     internal void MarkDirty(Transform? turning = null)
+    {
+        NoteChangeBelow();
+        if (turning is not null && _quietBelow && _worldDirty && _hasChanged && ReferenceEquals(turning, TurnPivot)) return;
+        MarkSubtree(turning);
+        _quietBelow = turning is not null;
+    }
+
+    private void NoteChangeBelow()
+    {
+        for (var a = ParentInternal; a is not null; a = a.ParentInternal) a._quietBelow = false;
+    }
+
+    private void MarkSubtree(Transform? turning)
     {
         _worldDirty = true;
         _version++;
-        HasChanged = true;
+        _hasChanged = true;
         if (turning is null || !ReferenceEquals(turning, TurnPivot))
         {
             TurnPivot = turning;
@@ -221,7 +253,7 @@ public class Transform : Component
             if (entity.RendererCount > 0 && SteadyVersion != ViewHeldAt) Rendering.Visibility.EntityChanged(entity);
         }
         var list = ChildList;
-        for (int i = 0; i < list.Count; i++) list[i].MarkDirty(turning);
+        for (int i = 0; i < list.Count; i++) list[i].MarkSubtree(turning);
     }
 
     private void UpdateWorld()

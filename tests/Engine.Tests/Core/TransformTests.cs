@@ -77,6 +77,68 @@ public class TransformTests : EngineFixture
         }
     }
 
+    // A transform's turn that follows its own last turn, with nothing read below it since, walks nothing. Whatever
+    // happened below in between, every part must end as a walked turn leaves it: turning about the same transform,
+    // counted as steady or not alike, flagged as changed, in the same place. The twin's hub is read after every change,
+    // so each of its turns walks.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the blade turns about itself")]
+    [InlineData("the blade moves")]
+    [InlineData("the tip's flag is cleared")]
+    [InlineData("a part is hung under the blade")]
+    public void A_turn_repeated_without_a_walk_leaves_every_part_as_a_walked_turn_does(string between)
+    {
+        static Transform Make(string name)
+        {
+            var hub = new Entity(name).Transform;
+            var blade = new Entity("blade").Transform;
+            blade.SetParent(hub, false);
+            blade.LocalPosition = new Vector3(5f, 0f, 0f);
+            var tip = new Entity("tip").Transform;
+            tip.SetParent(blade, false);
+            tip.LocalPosition = new Vector3(2f, 0f, 0.5f);
+            return hub;
+        }
+        var quiet = Make("quiet hub");
+        var walked = Make("walked hub");
+        void Both(Action<Transform> act)
+        {
+            act(quiet);
+            act(walked);
+            _ = walked.Position;
+        }
+        for (int step = 1; step <= 3; step++) Both(h => h.LocalRotation = Quaternion.Euler(0f, step * 10f, 0f));
+        string[] parts = ["blade", "blade/tip", "blade/part"];
+        int[] SteadyOf(Transform hub) => parts.Select(p => hub.Find(p)?.SteadyVersion ?? -1).ToArray();
+        var quietSteady = SteadyOf(quiet);
+        var walkedSteady = SteadyOf(walked);
+        Both(h =>
+        {
+            switch (between)
+            {
+                case "the blade turns about itself": h.Find("blade")!.LocalRotation = Quaternion.Euler(30f, 0f, 0f); break;
+                case "the blade moves": h.Find("blade")!.LocalPosition = new Vector3(6f, 1f, 0f); break;
+                case "the tip's flag is cleared": h.Find("blade/tip")!.HasChanged = false; break;
+                case "a part is hung under the blade": new Entity("part").Transform.SetParent(h.Find("blade"), false); break;
+            }
+        });
+        Both(h => h.LocalRotation = Quaternion.Euler(0f, 40f, 0f));
+        Both(h => h.LocalRotation = Quaternion.Euler(0f, 50f, 0f));
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var q = quiet.Find(parts[i]);
+            var w = walked.Find(parts[i]);
+            Assert.Equal(w is null, q is null);
+            if (q is null || w is null) continue;
+            Assert.Equal(w.TurnPivot == walked, q.TurnPivot == quiet);
+            Assert.Equal(w.TurnPivot is null, q.TurnPivot is null);
+            Assert.Equal(w.SteadyVersion != walkedSteady[i], q.SteadyVersion != quietSteady[i]);
+            Assert.True(q.HasChanged == w.HasChanged, $"{parts[i]} flagged {q.HasChanged}, walked {w.HasChanged}");
+            Assert.Equal(w.Position, q.Position);
+        }
+    }
+
     [Fact]
     public void ReparentingKeepsOrResetsTheWorldPlacement()
     {
