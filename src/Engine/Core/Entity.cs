@@ -92,6 +92,8 @@ public sealed class Entity : EngineObject
     /// <summary>Colliders on this entity that a physics space holds; moves are reported to it only when there are some.</summary>
     internal int ColliderCount;
     internal int RendererCount;
+    // The renderer while it is the entity's only one: a move tells it without a look through the components.
+    internal Rendering.Renderer? SoleRenderer;
 
     /// <summary>True when the entity takes part in the frame loop (active in a loaded scene).</summary>
     internal bool Running => _activeInHierarchy && SceneInternal is not null && !IsDestroyed;

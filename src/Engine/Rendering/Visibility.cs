@@ -124,7 +124,8 @@ internal sealed class Visibility : IFrameSystem
         v._loners.Add(slot);
         v._changedAt[slot] = v._pass;
         v._turns[slot] = default;
-        r.Entity.RendererCount++;
+        var entity = r.Entity;
+        entity.SoleRenderer = ++entity.RendererCount == 1 ? r : null;
         if (r.ShapeChangesOnItsOwn)
         {
             r.LiveIndex = v._live.Count;
@@ -160,7 +161,11 @@ internal sealed class Visibility : IFrameSystem
         v._all.RemoveAt(last);
         v._turns[last] = default;
         r.Slot = -1;
-        if (r.AttachedEntity is { } e) e.RendererCount--;
+        if (r.AttachedEntity is { } e)
+        {
+            e.RendererCount--;
+            e.SoleRenderer = null;
+        }
         if (r.LiveIndex >= 0)
         {
             var tail = v._live[^1];
@@ -182,6 +187,11 @@ internal sealed class Visibility : IFrameSystem
     /// <summary>The entity moved, started or stopped running, or changed its layer: its renderers are looked at again.</summary>
     public static void EntityChanged(Entity e)
     {
+        if (e.SoleRenderer is { } sole)
+        {
+            Changed(sole);
+            return;
+        }
         var list = e.ComponentList;
         for (int i = 0; i < list.Count; i++)
             if (list[i].IsRenderer) Changed(System.Runtime.CompilerServices.Unsafe.As<Renderer>(list[i]));

@@ -131,6 +131,31 @@ public class VisibilityTests : EngineFixture
         Assert.True(behind.IsSeenBy(1) && !behind.IsSeenBy(0));
     }
 
+    // A move reaches every renderer the entity has: its only one, each of two, and the one left after the other went.
+    [Theory]
+    [InlineData(1, -1)]
+    [InlineData(2, -1)]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    public void Every_renderer_left_on_a_moving_entity_follows_it_into_view(int renderers, int removed)
+    {
+        MakeCamera(Vector3.Zero, 0f);
+        var (box, _) = MakeBox(new Vector3(0f, 0f, -10f));
+        var all = new List<Renderer> { box };
+        if (renderers == 2) all.Add(box.Entity.AddComponent<SpriteRenderer>());
+        Host.Step();
+        if (removed >= 0)
+        {
+            EngineObject.DestroyImmediate(all[removed]);
+            all.RemoveAt(removed);
+        }
+        Host.Step();
+        Assert.All(all, r => Assert.False(r.IsVisible));
+        box.Transform.Position = new Vector3(0f, 0f, 10f);
+        Host.Step();
+        Assert.All(all, r => Assert.True(r.IsVisible));
+    }
+
     [Fact]
     public void CachedBoundsFollowMovesOfTheEntityItsParentAndItsMesh()
     {
