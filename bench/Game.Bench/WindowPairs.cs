@@ -21,6 +21,8 @@ internal static class WindowPairs
     private sealed class Figures
     {
         public readonly List<double> Wall = new(), Thread = new(), Process = new();
+        // Bytes the frames themselves allocated, the block's own bookkeeping left out.
+        public long Allocated;
     }
 
     public static int Run(string[] args)
@@ -36,15 +38,13 @@ internal static class WindowPairs
         var game = new Figures();
         var baseline = new Figures();
         var ratios = new List<double>();
-        long allocated = 0;
         for (int p = 0; p < pairs; p++)
         {
             Block(baseline, bare.Frame);
-            long before = GC.GetAllocatedBytesForCurrentThread();
             Block(game, frame.Draw);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             ratios.Add(game.Wall[^1] / baseline.Wall[^1]);
         }
+        long allocated = game.Allocated;
         Console.WriteLine($"{scene} {quality}: {frame.DrawCalls} calls, {frame.MeshTriangles} triangles; " +
             $"game {Median(game.Wall):F2} ms, bare {Median(baseline.Wall):F2} ms, ratio {Median(ratios):F2} " +
             $"(min {ratios.Min():F2}, max {ratios.Max():F2}); {allocated / (pairs * FramesPerBlock)} B a frame");
@@ -65,9 +65,12 @@ internal static class WindowPairs
         double thread0 = ThreadMilliseconds(), process0 = process.TotalProcessorTime.TotalMilliseconds;
         for (int i = 0; i < FramesPerBlock; i++)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t = Stopwatch.GetTimestamp();
             draw();
-            times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            long elapsed = Stopwatch.GetTimestamp() - t;
+            figures.Allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            times.Add(Stopwatch.GetElapsedTime(0, elapsed).TotalMilliseconds);
         }
         process.Refresh();
         figures.Thread.Add((ThreadMilliseconds() - thread0) / FramesPerBlock);

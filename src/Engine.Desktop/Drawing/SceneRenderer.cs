@@ -117,20 +117,20 @@ public sealed class SceneRenderer : IDisposable
     {
         _cameras.Clear();
         _cameras.AddRange(Visibility.Cameras);
-        _batcher.Update(Renderer.All);
 
+        // One walk over every renderer, each met once: the static batches take theirs, the rest seen by a camera are
+        // drawn one by one or merged afresh.
         _dynamic.Clear();
         var all = Renderer.All;
+        _batcher.BeginWalk(all.Count);
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            // Seen by no camera: nothing to sort or draw.
-            if (!r.IsVisible || !r.ShouldDraw || StaticBatcher<RlMesh>.Accepts(r))
-                continue;
-            if (r is MeshRenderer { Mesh: null })
+            if (_batcher.Visit(i, r) || !r.IsVisible || !r.ShouldDraw || r is MeshRenderer { Mesh: null })
                 continue;
             _dynamic.Add(new Item { Renderer = r, Bounds = r.CachedWorldBounds });
         }
+        _batcher.EndWalk(all.Count);
         _particleItems.Clear();
         _particleFinder.Collect(_particleSystems);
         foreach (var ps in _particleSystems)

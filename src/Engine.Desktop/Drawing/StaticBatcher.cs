@@ -70,10 +70,13 @@ internal sealed class StaticBatcher<TGpu>
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _dirty = new();
     private readonly List<Member> _gone = new();
+    // The member of the renderer at each place of the last list walked (null where none was taken).
+    private Member?[] _bySlot = [];
     // One builder per kind of part: flat-faced or curved, lying or standing.
     private readonly MeshBuilder[] _builders = [new(), new(), new(), new()];
     private readonly List<(Member Member, MeshData Data, float Top, bool Lying)> _rebuilt = new();
     private int _stamp;
+    private int _seen;
 
     internal StaticBatcher(Func<MeshData, TGpu> upload, Action<TGpu> release, float cellSize = 32f)
     {
@@ -112,39 +115,73 @@ internal sealed class StaticBatcher<TGpu>
     /// <summary>Brings the batches up to date with the renderers; returns whether anything was rebuilt.</summary>
     internal bool Update(IReadOnlyList<Renderer> renderers)
     {
-        _stamp++;
-        int seen = 0;
+        BeginWalk(renderers.Count);
         for (int i = 0; i < renderers.Count; i++)
+            Visit(i, renderers[i]);
+        return EndWalk(renderers.Count);
+    }
+
+    /// <summary>
+    /// Starts a walk over the renderers: <see cref="Visit"/> each of a list of <paramref name="count"/> in its order,
+    /// then <see cref="EndWalk"/>; a caller that walks the list for its own ends too needs no second walk.
+    /// </summary>
+    internal void BeginWalk(int count)
+    {
+        _stamp++;
+        _seen = 0;
+        if (_bySlot.Length < count)
+            Array.Resize(ref _bySlot, Math.Max(count, _bySlot.Length * 2));
+    }
+
+    /// <summary>Takes the renderer at a place of the walked list into its batch if it goes into one; false when not.</summary>
+    internal bool Visit(int place, Renderer renderer)
+    {
+        if (renderer is not MeshRenderer r || !Accepts(r))
         {
-            if (renderers[i] is not MeshRenderer r || !Accepts(r))
-                continue;
-            seen++;
-            if (!_members.TryGetValue(r, out var member))
+            _bySlot[place] = null;
+            return false;
+        }
+        _seen++;
+        // The list keeps its order from frame to frame, so the member found at this place last time is almost
+        // always this renderer's: a look-up only when it is not.
+        var member = _bySlot[place];
+        if (member is null || !ReferenceEquals(member.Renderer, r))
+        {
+            if (!_members.TryGetValue(r, out member))
             {
                 member = new Member(r);
                 _members[r] = member;
                 Remember(member);
                 Join(member, KeyOf(r));
             }
-            else if (member.TransformVersion != r.Transform.Version || !ReferenceEquals(member.Material, r.Material)
-                || member.MaterialVersion != r.Material.Version || !ReferenceEquals(member.Mesh, r.Mesh)
-                || member.MeshVersion != r.Mesh!.Version)
-            {
-                Remember(member);
-                var key = KeyOf(r);
-                if (key != member.Key)
-                {
-                    Leave(member);
-                    Join(member, key);
-                }
-                else
-                {
-                    MarkDirty(_batches[key]);
-                }
-            }
-            member.SeenStamp = _stamp;
+            _bySlot[place] = member;
         }
-        if (seen != _members.Count)
+        if (member.TransformVersion != r.Transform.Version || !ReferenceEquals(member.Material, r.Material)
+            || member.MaterialVersion != r.Material.Version || !ReferenceEquals(member.Mesh, r.Mesh)
+            || member.MeshVersion != r.Mesh!.Version)
+        {
+            Remember(member);
+            var key = KeyOf(r);
+            if (key != member.Key)
+            {
+                Leave(member);
+                Join(member, key);
+            }
+            else
+            {
+                MarkDirty(_batches[key]);
+            }
+        }
+        member.SeenStamp = _stamp;
+        return true;
+    }
+
+    /// <summary>Ends a walk over a list of <paramref name="count"/>: lets go of what it did not meet and rebuilds what changed; whether anything was.</summary>
+    internal bool EndWalk(int count)
+    {
+        // Places past the end may come back with other renderers: what they held must not be taken for theirs.
+        Array.Clear(_bySlot, count, _bySlot.Length - count);
+        if (_seen != _members.Count)
         {
             foreach (var member in _members.Values)
             {

@@ -206,4 +206,53 @@ public class StaticBatcherTests : EngineFixture
         _batcher.Update(Renderer.All);
         Assert.Empty(_batcher.Batches);
     }
+    // Each step is the renderer list of one walk: a, b and c are static boxes, d a moving one; a capital letter is
+    // that renderer switched off for the step.
+    [Theory]
+    [InlineData("ab,ba,ab")]
+    [InlineData("abc,ab,abc")]
+    [InlineData("ab,aB,ab")]
+    [InlineData("ab,ac,ab,cab")]
+    [InlineData("adb,bda,da,adcb")]
+    public void Renderers_that_change_places_leave_or_come_back_are_each_merged_once_and_the_rest_left_to_the_walker(string steps)
+    {
+        var boxes = new Dictionary<char, MeshRenderer>
+        {
+            ['a'] = Box(new Material(Color.White), Vector3.Zero),
+            ['b'] = Box(new Material(Color.White), new Vector3(2f, 0f, 0f)),
+            ['c'] = Box(new Material(Color.White), new Vector3(4f, 0f, 0f)),
+            ['d'] = Box(new Material(Color.White), new Vector3(6f, 0f, 0f), isStatic: false),
+        };
+        foreach (var step in steps.Split(','))
+        {
+            foreach (var (name, box) in boxes)
+                box.Enabled = !step.Contains(char.ToUpperInvariant(name));
+            var left = new List<char>();
+            _batcher.BeginWalk(step.Length);
+            for (int i = 0; i < step.Length; i++)
+            {
+                if (!_batcher.Visit(i, boxes[char.ToLowerInvariant(step[i])]))
+                    left.Add(step[i]);
+            }
+            _batcher.EndWalk(step.Length);
+
+            var merged = step.Where(c => c is 'a' or 'b' or 'c').ToList();
+            Assert.Equal(merged.Count, _batcher.MemberCount);
+            Assert.Equal(24 * merged.Count, VertexTotal);
+            Assert.Equal(step.Where(c => !merged.Contains(c)), left);
+        }
+    }
+    [Fact]
+    public void A_renderer_that_changes_its_place_in_the_list_and_its_colour_in_one_walk_is_rebaked_in_that_walk()
+    {
+        var a = Box(new Material(Color.White), Vector3.Zero);
+        var b = Box(new Material(Color.White), new Vector3(2f, 0f, 0f));
+        _batcher.Update([a, b]);
+
+        b.Material.Color = Color.Red;
+
+        Assert.True(_batcher.Update([b, a]));
+        var part = Assert.Single(Assert.Single(_batcher.Batches).Parts);
+        Assert.Contains(part.Gpu.Colors!, c => c is { R: 255, G: 0, B: 0 });
+    }
 }
