@@ -130,8 +130,8 @@ internal sealed class CollisionGrid
         for (int x = r.X0; x <= r.X1; x++)
             for (int z = r.Z0; z <= r.Z1; z++)
             {
-                long k = Key(x, z);
-                if (!_cells.TryGetValue(k, out var cell)) AddCell(x, z, cell = new GridCell());
+                var cell = Cell(x, z);
+                if (cell is null) AddCell(x, z, cell = new GridCell());
                 c.GridSlots[n] = cell.Add(c);
                 c.GridCells[n++] = cell;
             }

@@ -305,9 +305,10 @@ internal sealed class PhysicsSpace
     {
         if (c.Mark == mark) return;
         c.Mark = mark;
-        if (!Accept(c, mask, triggers)) return;
+        // The bounds first: they lie in the collider itself, while the layer and liveness are read from its entity.
         var b = c.CachedBounds;
         if (!b.Contains(ray.Origin) && (!b.IntersectRay(ray, out float bd) || bd > best)) return;
+        if (!Accept(c, mask, triggers)) return;
         if (!c.CachedShape.Raycast(ray.Origin, dir, out float d, out var n) || d > best) return;
         if (d == best && bestCollider is not null && bestCollider.InstanceId < c.InstanceId) return;
         best = d;
@@ -345,9 +346,9 @@ internal sealed class PhysicsSpace
     {
         if (c.Mark == mark) return;
         c.Mark = mark;
-        if (!Accept(c, mask, triggers)) return;
         var b = c.CachedBounds;
         if (!b.Contains(ray.Origin) && (!b.IntersectRay(ray, out float bd) || bd > maxDistance)) return;
+        if (!Accept(c, mask, triggers)) return;
         if (c.CachedShape.Raycast(ray.Origin, dir, out float d, out var n) && d <= maxDistance)
             into.Add(new RaycastHit { Collider = c, Distance = d, Point = ray.Origin + dir * d, Normal = n });
     }
