@@ -21,9 +21,9 @@ internal readonly struct Shape
         Type = type; Center = center; Rotation = rotation; Half = half; A = a; B = b; Radius = radius;
         if (type == Kind.Box)
         {
-            AxisX = rotation * Vector3.Right;
-            AxisY = rotation * Vector3.Up;
-            AxisZ = rotation * Vector3.Forward;
+            AxisX = TurnX(rotation, 1f);
+            AxisY = TurnY(rotation, 1f);
+            AxisZ = TurnZ(rotation, 1f);
         }
     }
 
@@ -41,9 +41,9 @@ internal readonly struct Shape
                     return new Bounds(Center, Vector3.One * (2f * Radius));
                 case Kind.Box:
                 {
-                    var ax = Rotation * new Vector3(Half.X, 0, 0);
-                    var ay = Rotation * new Vector3(0, Half.Y, 0);
-                    var az = Rotation * new Vector3(0, 0, Half.Z);
+                    var ax = TurnX(Rotation, Half.X);
+                    var ay = TurnY(Rotation, Half.Y);
+                    var az = TurnZ(Rotation, Half.Z);
                     var e = new Vector3(
                         Math.Abs(ax.X) + Math.Abs(ay.X) + Math.Abs(az.X),
                         Math.Abs(ax.Y) + Math.Abs(ay.Y) + Math.Abs(az.Y),
@@ -58,6 +58,26 @@ internal readonly struct Shape
                 }
             }
         }
+    }
+
+    // A vector along one axis turned by a rotation: the rotation's own sums with the terms that come out nought left out,
+    // so each part is the value that q * v gives bit for bit (a nought may differ in its sign), in about half the work.
+    private static Vector3 TurnX(in Quaternion q, float h)
+    {
+        float ty = 2f * (q.Z * h), tz = -(2f * (q.Y * h));
+        return new Vector3(h + (q.Y * tz - q.Z * ty), q.W * ty - q.X * tz, q.W * tz + q.X * ty);
+    }
+
+    private static Vector3 TurnY(in Quaternion q, float h)
+    {
+        float tx = -(2f * (q.Z * h)), tz = 2f * (q.X * h);
+        return new Vector3(q.W * tx + q.Y * tz, h + (q.Z * tx - q.X * tz), q.W * tz - q.Y * tx);
+    }
+
+    private static Vector3 TurnZ(in Quaternion q, float h)
+    {
+        float tx = 2f * (q.Y * h), ty = -(2f * (q.X * h));
+        return new Vector3(q.W * tx - q.Z * ty, q.W * ty + q.Z * tx, h + (q.X * ty - q.Y * tx));
     }
 
     public Vector3 ClosestPoint(Vector3 p)
