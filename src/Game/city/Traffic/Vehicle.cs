@@ -41,14 +41,38 @@ public class Vehicle : Agent
     private float _rotationWheelsTime;
     private readonly List<NavSection> _registrations = new(2);
     private Collider[] _ownColliders = [];
+    private int _rosterSlot = -1;
 
-    // Every car of the world that could stand on another car's way, so a car asks the physics only when one is near.
+    // The cars of the world whose bodies can stand on another car's way (those switched on, and any whose component
+    // alone was switched off: its body still stands), so a car asks the physics only when one is near.
     private sealed class Roster
     {
         public readonly List<Vehicle> Cars = new();
     }
 
     private static List<Vehicle> Cars => EngineWorld.Current.Companion<Roster>().Cars;
+
+    private void JoinRoster()
+    {
+        if (_rosterSlot >= 0 || !GivesWayToCars) return;
+        var cars = Cars;
+        _rosterSlot = cars.Count;
+        cars.Add(this);
+    }
+
+    private void LeaveRoster()
+    {
+        int slot = _rosterSlot;
+        if (slot < 0) return;
+        _rosterSlot = -1;
+        var cars = Cars;
+        if (slot >= cars.Count || !ReferenceEquals(cars[slot], this)) return;
+        var last = cars[^1];
+        cars.RemoveAt(cars.Count - 1);
+        if (ReferenceEquals(last, this)) return;
+        cars[slot] = last;
+        last._rosterSlot = slot;
+    }
 
     /// <summary>True from a crash until the vehicle is initialized again.</summary>
     public bool IsCrashed { get; set; }
@@ -87,13 +111,19 @@ public class Vehicle : Agent
         // The car's own trigger box is its body on the ground.
         _footprint = GetComponent<BoxCollider>();
         _ownColliders = [.. GetComponents<Collider>()];
-        if (GivesWayToCars) Cars.Add(this);
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        JoinRoster();
     }
 
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        Cars.Remove(this);
+        LeaveRoster();
         base.OnDestroyed();
     }
 
@@ -230,10 +260,9 @@ public class Vehicle : Agent
             if (ReferenceEquals(car, this)) continue;
             foreach (var c in car._ownColliders)
             {
-                if (!c.IsLive) continue;
                 var b = c.Bounds;
                 Vector3 bmin = b.Min, bmax = b.Max;
-                if (min.X <= bmax.X && max.X >= bmin.X && min.Y <= bmax.Y && max.Y >= bmin.Y && min.Z <= bmax.Z && max.Z >= bmin.Z) return true;
+                if (min.X <= bmax.X && max.X >= bmin.X && min.Y <= bmax.Y && max.Y >= bmin.Y && min.Z <= bmax.Z && max.Z >= bmin.Z && c.IsLive) return true;
             }
         }
         return false;
@@ -402,6 +431,7 @@ public class Vehicle : Agent
         _ieDeactivate = null;
         _givingWayTo = null;
         LeaveRegistrations();
+        if (!Entity.ActiveInHierarchy) LeaveRoster();
     }
 
     // A vehicle that is switched off, or placed anew, no longer occupies the sections it was registered on.

@@ -162,6 +162,31 @@ public sealed class VehicleTests : GameFixture
         Assert.True(stands > 50 && goes > 50, $"{stands} stands, {goes} goes");
     }
 
+    [Theory]
+    [InlineData("placed", true)]
+    [InlineData("switched off", false)]
+    [InlineData("switched off and on again", true)]
+    [InlineData("its traffic component off", true)]
+    [InlineData("destroyed", false)]
+    public void A_car_stands_for_the_body_of_a_car_on_its_way_as_long_as_that_body_is_there(string state, bool stands)
+    {
+        TrafficKit.Lane();
+        var road = TrafficKit.Section<TrafficRoad>("Road", Vector3.Zero);
+        var car = TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, 10));
+        car.Initialize(road, null);
+        car.navMeshAgent!.SetDestination(new Vector3(0, 0, 100));
+        // Just ahead of its nose, closer than its blocked distance.
+        var other = TrafficKit.Vehicle<Vehicle>(new Vector3(0, 0, 13.5f));
+        switch (state)
+        {
+            case "switched off": other.Entity.SetActive(false); break;
+            case "switched off and on again": other.Entity.SetActive(false); other.Entity.SetActive(true); break;
+            case "its traffic component off": other.Enabled = false; break;
+            case "destroyed": EngineObject.Destroy(other.Entity); Host.Step(); break;
+        }
+        Assert.Equal(stands, car.CheckBlocked());
+    }
+
     // A car that hands a contact on as the physics step would.
     private sealed class TouchedVehicle : Vehicle
     {
