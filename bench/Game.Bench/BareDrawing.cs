@@ -62,7 +62,10 @@ internal sealed class BareDrawing : IDisposable
     public int Triangles { get; }
 
     /// <summary>Draws one frame and presents it.</summary>
-    public unsafe void Frame()
+    public void Frame() => Frame(null);
+
+    /// <summary>Draws one frame and presents it, calling <paramref name="sent"/> once the drawing has gone to the driver.</summary>
+    public unsafe void Frame(Action? sent)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
@@ -74,6 +77,7 @@ internal sealed class BareDrawing : IDisposable
         }
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
+        sent?.Invoke();
         Raylib.EndDrawing();
     }
 

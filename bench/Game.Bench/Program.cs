@@ -9,6 +9,7 @@ public static class Program
         if (args is [StartToMenuBenchmark.BareFirstFrame]) return StartToMenuBenchmark.RunBare();
         if (args is [PeakMemoryBenchmark.BareFrames]) return PeakMemoryBenchmark.RunBare();
         if (args is [WindowPairs.Argument, ..]) return WindowPairs.Run(args);
+        if (args is [WindowParts.Argument, ..]) return WindowParts.Run(args);
         if (args is [ImageDiff.Argument, ..]) return ImageDiff.Run(args);
         if (args is [MissionSpikes.WorkUnitFrames, var frames, var length])
             return MissionSpikes.RunWorkUnit(int.Parse(frames, System.Globalization.CultureInfo.InvariantCulture), double.Parse(length, System.Globalization.CultureInfo.InvariantCulture));

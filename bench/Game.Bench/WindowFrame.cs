@@ -19,6 +19,8 @@ internal sealed class WindowFrame : IDisposable
     /// <summary>Boots the scene and draws it until its batches and GPU copies have settled; needs an open window.</summary>
     public WindowFrame(string scene, string quality)
     {
+        Scene = scene;
+        Quality = quality;
         _scene = new SceneRenderer();
         _fonts = FontSet.LoadSystem();
         _ui = new UiRenderer(_fonts, _scene.TextureOf);
@@ -31,6 +33,27 @@ internal sealed class WindowFrame : IDisposable
         for (int i = 0; i < 30; i++) Draw();
     }
 
+    /// <summary>
+    /// Opens a 1280x720 window, boots the scene named by the arguments after the command (then its quality level;
+    /// "Game" at "High" when not given) and makes the bare drawing of as many meshes and triangles beside it.
+    /// </summary>
+    public static (WindowFrame Frame, BareDrawing Bare) OpenWithBare(string[] args, string title)
+    {
+        string scene = args.Length > 1 ? args[1] : "Game";
+        string quality = args.Length > 2 ? args[2] : "High";
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, title);
+        Raylib.SetTargetFPS(0);
+        var frame = new WindowFrame(scene, quality);
+        return (frame, new BareDrawing(frame.DrawCalls, frame.MeshTriangles));
+    }
+
+    /// <summary>The scene's name.</summary>
+    public string Scene { get; }
+
+    /// <summary>The quality level's name.</summary>
+    public string Quality { get; }
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _scene.DrawCalls;
 
@@ -41,14 +64,24 @@ internal sealed class WindowFrame : IDisposable
     public void Prepare() => _scene.Prepare();
 
     /// <summary>Draws and presents one frame.</summary>
-    public void Draw()
+    public void Draw() => Draw(null);
+
+    /// <summary>
+    /// Draws and presents one frame, calling <paramref name="after"/> once each part has been sent to the driver: the
+    /// prepare pass, the world, the interface.
+    /// </summary>
+    public void Draw(Action<WindowFramePart>? after)
     {
         Raylib.BeginDrawing();
         _scene.Prepare();
+        after?.Invoke(WindowFramePart.Prepare);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         _scene.Draw(w, h);
+        Rlgl.DrawRenderBatchActive();
+        after?.Invoke(WindowFramePart.World);
         _ui.Draw(w, h);
         Rlgl.DrawRenderBatchActive();
+        after?.Invoke(WindowFramePart.Interface);
         Raylib.EndDrawing();
         _scene.EndFrame();
     }

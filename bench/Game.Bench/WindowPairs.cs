@@ -27,14 +27,8 @@ internal static class WindowPairs
 
     public static int Run(string[] args)
     {
-        string scene = args.Length > 1 ? args[1] : "Game";
-        string quality = args.Length > 2 ? args[2] : "High";
         int pairs = args.Length > 3 ? int.Parse(args[3]) : 5;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "pairs");
-        Raylib.SetTargetFPS(0);
-        var frame = new WindowFrame(scene, quality);
-        var bare = new BareDrawing(frame.DrawCalls, frame.MeshTriangles);
+        var (frame, bare) = WindowFrame.OpenWithBare(args, "pairs");
         var game = new Figures();
         var baseline = new Figures();
         var ratios = new List<double>();
@@ -45,7 +39,7 @@ internal static class WindowPairs
             ratios.Add(game.Wall[^1] / baseline.Wall[^1]);
         }
         long allocated = game.Allocated;
-        Console.WriteLine($"{scene} {quality}: {frame.DrawCalls} calls, {frame.MeshTriangles} triangles; " +
+        Console.WriteLine($"{frame.Scene} {frame.Quality}: {frame.DrawCalls} calls, {frame.MeshTriangles} triangles; " +
             $"game {Median(game.Wall):F2} ms, bare {Median(baseline.Wall):F2} ms, ratio {Median(ratios):F2} " +
             $"(min {ratios.Min():F2}, max {ratios.Max():F2}); {allocated / (pairs * FramesPerBlock)} B a frame");
         Console.WriteLine($"  processor ms a frame, drawing thread / whole process: game {Median(game.Thread):F2} / {Median(game.Process):F2}, " +
@@ -86,7 +80,7 @@ internal static class WindowPairs
         Raylib.UnloadImage(image);
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var sorted = values.Order().ToList();
         return sorted[sorted.Count / 2];
