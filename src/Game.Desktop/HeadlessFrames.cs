@@ -9,7 +9,9 @@ namespace Game.Desktop;
 /// Steps a headless run one frame at a time: with --stats it keeps the frame figures, and with --paced each frame
 /// waits out its 1/60 s in real time as the window does, so that background work gets the idle time it would get there.
 /// Beside the frame figures it keeps the time the frame's own thread spent compiling code after the first second: the
-/// first-use stops that a warm-up is for, which unlike a frame's length a busy machine does not blur.
+/// first-use stops that a warm-up is for, which unlike a frame's length a busy machine does not blur. It also keeps the
+/// worst frames after the first second with what each did besides its work (compiling, bytes allocated, collections),
+/// so that a spike the game causes can be told from one a busy machine adds.
 /// </summary>
 internal sealed class HeadlessFrames(CommandLine options, HeadlessHost host)
 {
@@ -18,9 +20,18 @@ internal sealed class HeadlessFrames(CommandLine options, HeadlessHost host)
 
     private readonly FrameStats? _stats = options.Stats ? new FrameStats(options.Frames is > 20 or null ? 10 : 0, HeadlessHost.FrameSeconds) : null;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly ThreadSchedule? _schedule = options.Stats ? new ThreadSchedule() : null;
     private int _counted;
     private double _compiled, _worstCompile;
-    private int _compileStops;
+    private int _compileStops, _overOnCore;
+    private readonly List<Spike> _worst = new(WorstKept + 1);
+
+    private static readonly DateTime Started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+    /// <summary>Worst frames after the first second that --stats lists.</summary>
+    public const int WorstKept = 8;
+
+    private readonly record struct Spike(int Frame, string Scene, double At, double Work, double Compiled, double Waited, long Allocated, int Gen0, int Gen1, int Gen2);
 
     /// <summary>
     /// Runs one frame. <paramref name="leftOut"/> is asked after it: the seconds of the frame that were not the game's
@@ -28,13 +39,17 @@ internal sealed class HeadlessFrames(CommandLine options, HeadlessHost host)
     /// </summary>
     public void Step(Func<double?> leftOut)
     {
+        double waiting = _schedule?.Read().Waited ?? 0;
         TimeSpan compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         double start = _clock.Elapsed.TotalSeconds;
+        var began = DateTime.UtcNow;
         host.Step();
         double work = _clock.Elapsed.TotalSeconds - start;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         double compiled = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalSeconds;
+        double waited = (_schedule?.Read().Waited ?? 0) - waiting;
         if (options.Paced) DesktopHost.Pace(_clock, start, HeadlessHost.FrameSeconds);
         if (_stats is null || leftOut() is not double other) return;
         // Headless frames do no drawing: this is the cost of the game's own work per frame.
@@ -44,6 +59,13 @@ internal sealed class HeadlessFrames(CommandLine options, HeadlessHost host)
         _compiled += compiled;
         _worstCompile = Math.Max(_worstCompile, compiled);
         if (compiled > CompileStopSeconds) _compileStops++;
+        if (own - waited > Engine.Desktop.FrameStats.BudgetSeconds) _overOnCore++;
+        if (_worst.Count == WorstKept && own <= _worst[^1].Work) return;
+        var spike = new Spike(Engine.Core.Time.FrameCount, Engine.Core.SceneDirector.ActiveScene.Name, (began - Started).TotalSeconds, own, compiled, waited, allocated,
+            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+        int at = _worst.FindIndex(w => w.Work < own);
+        _worst.Insert(at < 0 ? _worst.Count : at, spike);
+        if (_worst.Count > WorstKept) _worst.RemoveAt(WorstKept);
     }
 
     /// <summary>Prints the figures, when they were asked for.</summary>
@@ -53,5 +75,14 @@ internal sealed class HeadlessFrames(CommandLine options, HeadlessHost host)
         Console.WriteLine(_stats.Summary());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"compiling in the frames after the first second: {_compiled * 1000:F1} ms in all, worst frame {_worstCompile * 1000:F2} ms, {_compileStops} frames over {CompileStopSeconds * 1000:F0} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames after the first second over {Engine.Desktop.FrameStats.BudgetSeconds * 1000:F0} ms leaving out their waits for the core: {_overOnCore}"));
+        if (_worst.Count == 0) return;
+        Console.WriteLine("worst frames after the first second (frame, scene, start in seconds since the process began: work ms, compiling ms, waiting for the core ms, bytes allocated, collections of generations 0/1/2):");
+        foreach (var w in _worst)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {w.Frame} {w.Scene} {w.At:F4}: {w.Work * 1000:F2} ms, {w.Compiled * 1000:F2} ms, {w.Waited * 1000:F2} ms, {w.Allocated} B, {w.Gen0}/{w.Gen1}/{w.Gen2}"));
+        }
     }
 }

@@ -323,6 +323,10 @@ public sealed class ProgramTests : IDisposable
         // Of the 90 frames, the first second and the frame that built the city are not counted.
         Assert.InRange(int.Parse(figures.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 28, 30);
         Assert.True(figures.Index < output.IndexOf("Autoplay: 0 missions complete", StringComparison.Ordinal), output);
+        // Beside them the worst frames, each with what it did besides its work, to tell the game's spikes from the machine's.
+        Assert.Matches(@"frames after the first second over 8 ms leaving out their waits for the core: [0-9]+", output);
+        var worst = System.Text.RegularExpressions.Regex.Matches(output, @"\n  ([0-9]+) Game [0-9.]+: [0-9.]+ ms, [0-9.]+ ms, [0-9.]+ ms, [0-9]+ B, [0-9]+/[0-9]+/[0-9]+");
+        Assert.InRange(worst.Count, 1, 8);
     }
 
     // The plain run follows an input script; the scripted player's run is a loop of its own in the program.
