@@ -28,15 +28,19 @@ public sealed class AutoplayScreen
     {
         int now = Time.FrameCount;
         if (_known.TryGetValue(name, out var k) && (k.Entity.IsAlive() || now - k.LookedAt < RetryFrames)) return k.Entity.IsAlive() ? k.Entity : null;
-        Entity? found = null;
-        foreach (var t in EngineObject.FindObjectsOfType<Transform>(includeInactive: true))
-            if (t.Entity.Name == name)
-            {
-                found = t.Entity;
-                break;
-            }
+        var found = Search(name);
         _known[name] = (found, now);
         return found;
+    }
+
+    // The first entity of that name, shown or not, in the order the scenes list them; walked in place, since a list of
+    // every object of the city, made at each scene's first looks, was megabytes that the measured frames' collections paid for.
+    private static Entity? Search(string name)
+    {
+        foreach (var scene in SceneDirector.ScenesWithPersistent())
+            foreach (var e in scene.AllEntities())
+                if (e.Name == name) return e;
+        return null;
     }
 
     /// <summary>A shown interface object by name (optionally below a shown parent), or none; searched anew each call (slow on a big scene).</summary>
