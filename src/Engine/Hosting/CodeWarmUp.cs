@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using Engine.Platform;
 
@@ -6,8 +7,9 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Compiles every plain method of some assemblies on a background thread, so that the first bump, the first coin or
-/// the first mission window does not stop a frame to compile the code it runs; with them the library generic types made
-/// over the assemblies' value types that their fields and locals name. Other generic code is left to the runtime.
+/// the first mission window does not stop a frame to compile the code it runs; with them the library generic code made
+/// over value types (which no precompiled image holds): first what the code calls, and what that calls in turn, then
+/// the whole of each generic type that its fields and locals name. Other generic code is left to the runtime.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -39,11 +41,12 @@ public static class CodeWarmUp
     /// <summary>Compiles the methods now, on this thread; returns how many were compiled.</summary>
     public static int Compile(IEnumerable<Assembly> assemblies) => Compile(assemblies, 0, 1);
 
-    // Compiles the methods of every shares-th type from the share-th on, and the generic types over value types they name.
+    // Compiles the methods of every shares-th type from the share-th on, and the generic code over value types they use:
+    // first the calls, which are few and what a frame meets first, then the whole types that fields and locals name.
     private static int Compile(IEnumerable<Assembly> assemblies, int share, int shares)
     {
-        int compiled = 0, index = 0;
-        var named = new HashSet<Type>();
+        var mine = new List<Type>();
+        int index = 0;
         foreach (var assembly in assemblies)
         {
             Type[] types;
@@ -51,12 +54,130 @@ public static class CodeWarmUp
             catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
             foreach (var type in types)
             {
-                if (index++ % shares != share || type.ContainsGenericParameters)
-                    continue;
-                compiled += CompileType(type, named);
+                if (index++ % shares == share && !type.ContainsGenericParameters)
+                    mine.Add(type);
+            }
+        }
+        int compiled = 0;
+        var called = new HashSet<MethodBase>();
+        foreach (var type in mine)
+        {
+            foreach (var method in type.GetMethods(Declared))
+                compiled += CompileCalls(method, called, 0);
+            foreach (var constructor in type.GetConstructors(Declared))
+                compiled += CompileCalls(constructor, called, 0);
+        }
+        var named = new HashSet<Type>();
+        foreach (var type in mine)
+            compiled += CompileType(type, named);
+        return compiled;
+    }
+
+    /// <summary>Compiles the library generic code over value types that a method's calls reach; returns what it reached.</summary>
+    internal static IReadOnlyCollection<MethodBase> CompileCallsOf(MethodBase method)
+    {
+        var called = new HashSet<MethodBase>();
+        CompileCalls(method, called, 0);
+        return called;
+    }
+
+    // How deep the calls of library generic code are followed: far enough for a list's add to reach its growing.
+    private const int CallDepth = 6;
+
+    // The library generic methods over value types that a method calls, compiled, and what they call in turn.
+    private static int CompileCalls(MethodBase method, HashSet<MethodBase> called, int depth)
+    {
+        if (depth > CallDepth || method.IsAbstract || method.ContainsGenericParameters) return 0;
+        byte[]? il;
+        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
+        catch (Exception e) when (e is BadImageFormatException or TypeLoadException or FileNotFoundException or NotSupportedException or InvalidOperationException) { return 0; }
+        if (il is null) return 0;
+        int compiled = 0;
+        Type[]? typeArguments = method.DeclaringType is { IsGenericType: true } owner ? owner.GetGenericArguments() : null;
+        Type[]? methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        foreach (int token in CalledTokens(il))
+        {
+            MethodBase? target;
+            try { target = method.Module.ResolveMethod(token, typeArguments, methodArguments); }
+            catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or FileNotFoundException or MissingMethodException or NotSupportedException) { continue; }
+            if (target is null || !OverValueTypes(target) || !called.Add(target)) continue;
+            compiled += Prepare(target);
+            if (target is MethodInfo { Name: "Sort" } && target.DeclaringType?.Namespace is "System" or "System.Collections.Generic")
+                compiled += CompileSortHelpers(target, called);
+            compiled += CompileCalls(target, called, depth + 1);
+        }
+        return compiled;
+    }
+
+    // Made over a value type, on a library or code type or as a generic method: code no precompiled image holds.
+    private static bool OverValueTypes(MethodBase method)
+    {
+        if (method.ContainsGenericParameters) return false;
+        if (method.IsGenericMethod && method.GetGenericArguments().Any(a => a.IsValueType)) return true;
+        return method.DeclaringType is { IsConstructedGenericType: true } owner && owner.GenericTypeArguments.Any(a => a.IsValueType);
+    }
+
+    // A sort with the default order reaches its helper through an interface the calls do not show: the helpers of
+    // each value type sorted are compiled whole.
+    private static int CompileSortHelpers(MethodBase sort, HashSet<MethodBase> called)
+    {
+        var sorted = (sort.IsGenericMethod ? sort.GetGenericArguments() : sort.DeclaringType!.GenericTypeArguments).FirstOrDefault(a => a.IsValueType);
+        if (sorted is null) return 0;
+        int compiled = 0;
+        foreach (string helper in new[] { "System.Collections.Generic.ArraySortHelper`1", "System.Collections.Generic.GenericArraySortHelper`1" })
+        {
+            Type? made;
+            try { made = typeof(List<>).Assembly.GetType(helper)?.MakeGenericType(sorted); }
+            catch (ArgumentException) { continue; } // the generic helper wants a type that orders itself
+            if (made is null) continue;
+            foreach (var method in made.GetMethods(Declared))
+            {
+                if (called.Add(method)) compiled += Prepare(method);
             }
         }
         return compiled;
+    }
+
+    private static readonly OpCode[] OneByteCodes = new OpCode[0x100], TwoByteCodes = new OpCode[0x100];
+
+    static CodeWarmUp()
+    {
+        foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (field.GetValue(null) is not OpCode code) continue;
+            ushort value = (ushort)code.Value;
+            if (value < 0x100) OneByteCodes[value] = code;
+            else if ((value & 0xff00) == 0xfe00) TwoByteCodes[value & 0xff] = code;
+        }
+    }
+
+    // The method tokens of a body's calls, object creations and function pointers.
+    private static List<int> CalledTokens(byte[] il)
+    {
+        var tokens = new List<int>();
+        for (int i = 0; i < il.Length;)
+        {
+            OpCode code = il[i] == 0xfe && i + 1 < il.Length ? TwoByteCodes[il[++i]] : OneByteCodes[il[i]];
+            i++;
+            switch (code.OperandType)
+            {
+                case OperandType.InlineNone: break;
+                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: i += 1; break;
+                case OperandType.InlineVar: i += 2; break;
+                case OperandType.InlineI8 or OperandType.InlineR: i += 8; break;
+                case OperandType.InlineSwitch:
+                    if (i + 4 > il.Length) return tokens;
+                    i += 4 + 4 * BitConverter.ToInt32(il, i);
+                    break;
+                case OperandType.InlineMethod:
+                    if (i + 4 > il.Length) return tokens;
+                    tokens.Add(BitConverter.ToInt32(il, i));
+                    i += 4;
+                    break;
+                default: i += 4; break;
+            }
+        }
+        return tokens;
     }
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;

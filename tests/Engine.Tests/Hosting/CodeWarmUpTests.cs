@@ -62,6 +62,54 @@ public class CodeWarmUpTests
         Assert.Equal(before, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true));
     }
 
+    private readonly struct Mark(int x)
+    {
+        public int X { get; } = x;
+    }
+
+    // No field or local names these: only the calls do (a list made and counted at once, a library method made over
+    // the type, a sort in the default order, which reaches its helper through an interface), and the first frame to
+    // run them compiled that code.
+    private static class Marks
+    {
+        public static int Count() => new List<Mark> { new(1), new(2), new(3), new(4), new(5) }.Count;
+
+        public static int Last(Mark[] marks)
+        {
+            Array.Reverse(marks);
+            return marks[0].X;
+        }
+
+        public static int Lowest(List<(int, int)> pairs)
+        {
+            pairs.Sort();
+            return pairs[0].Item1;
+        }
+
+        public static int Names() => new List<string> { "a", "b" }.Count + string.Concat("c", "d").Length;
+    }
+
+    [Theory]
+    [InlineData(nameof(Marks.Count), "List`1", "AddWithResize", typeof(Mark))]
+    [InlineData(nameof(Marks.Last), "Array", "Reverse", typeof(Mark))]
+    [InlineData(nameof(Marks.Lowest), "ArraySortHelper`1", "IntroSort", typeof((int, int)))]
+    [InlineData(nameof(Marks.Lowest), "List`1", "Sort", typeof((int, int)))]
+    public void The_library_generic_code_over_value_types_that_calls_reach_is_compiled(string caller, string type, string method, Type over)
+    {
+        var reached = CodeWarmUp.CompileCallsOf(typeof(Marks).GetMethod(caller)!);
+
+        Assert.Contains(reached, m => m.Name == method && m.DeclaringType!.Name == type &&
+            (m.IsGenericMethod ? m.GetGenericArguments() : m.DeclaringType.GenericTypeArguments).Contains(over));
+        Assert.All(reached, m => Assert.False(m.ContainsGenericParameters));
+    }
+
+    [Fact]
+    public void Calls_that_reach_no_generic_code_over_a_value_type_leave_the_rest_to_the_runtime()
+    {
+        Assert.Empty(CodeWarmUp.CompileCallsOf(typeof(Marks).GetMethod(nameof(Marks.Names))!));
+        Assert.Equal((2 + 2, 5, 7, 2), (Marks.Names(), Marks.Count(), Marks.Last([new(1), new(7)]), Marks.Lowest([(3, 1), (2, 5), (9, 0)])));
+    }
+
     [Fact]
     public void The_background_start_ends_on_its_own()
     {
