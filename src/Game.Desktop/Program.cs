@@ -223,8 +223,9 @@ public static class Program
         void Rest()
         {
             if (cores < 4) CodeWarmUp.Start(code);
-            // The city's display and the house ads paint their pictures now, not in the frame that first shows them.
-            Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.HudSceneBuilder.Pictures(Game.Scenes.SceneLook.City).Concat(Mox.ADS.HouseAdArt.Pictures));
+            // The city's display, the house ads and the rate dialog paint their pictures now, not in the frame that first shows them.
+            Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.HudSceneBuilder.Pictures(Game.Scenes.SceneLook.City)
+                .Concat(Mox.ADS.HouseAdArt.Pictures).Concat(RateMePlugin.RateMeResources.Pictures));
         }
         if (startScene is not null && !string.Equals(startScene, GameApp.FirstSceneName, StringComparison.OrdinalIgnoreCase))
         {

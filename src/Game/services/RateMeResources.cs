@@ -94,7 +94,14 @@ public static class RateMeResources
         return root;
     }
 
-    private static Sprite CardSprite()
+    /// <summary>The dialog's painted pictures, which the program paints ahead so that the first dialog at a mission's end does not paint them in its frame.</summary>
+    public static IEnumerable<Func<Sprite>> Pictures => [CardSprite, StarSprite];
+
+    private static Sprite CardSprite() => HudPictureCache.Get("RateMeCard", PaintCard);
+
+    private static Sprite StarSprite() => HudPictureCache.Get("RateMeStar", PaintStar);
+
+    private static Sprite PaintCard()
     {
         var p = new HudPainter(260, 156);
         p.RoundRect(4, 8, 252, 146, 30, new Color(0f, 0f, 0f, 0.25f));
@@ -104,7 +111,7 @@ public static class RateMeResources
     }
 
     // A five-pointed star as its centre and five points, each a convex piece.
-    private static Sprite StarSprite()
+    private static Sprite PaintStar()
     {
         const int s = 128;
         var p = new HudPainter(s, s);

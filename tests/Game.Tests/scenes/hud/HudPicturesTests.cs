@@ -50,6 +50,26 @@ public sealed class HudPicturesTests : GameFixture
         Assert.Equal(asked.Order(), ahead.Order());
     }
 
+    // The rate dialog is built at the end of the first mission; its pictures are painted ahead with the city's display,
+    // so its build paints none of them in that frame.
+    [Fact]
+    public void The_rate_dialogs_template_asks_the_cache_only_for_pictures_painted_ahead()
+    {
+        var ahead = new HashSet<string>();
+        var asked = new HashSet<string>();
+        try
+        {
+            HudPictureCache.Asked = key => ahead.Add(key);
+            foreach (var picture in HudSceneBuilder.Pictures(SceneLook.City).Concat(RateMePlugin.RateMeResources.Pictures)) picture();
+            HudPictureCache.Asked = key => asked.Add(key);
+            RateMePlugin.RateMeResources.BuildTemplate();
+        }
+        finally { HudPictureCache.Asked = null; }
+        Assert.Contains("RateMeStar", asked);
+        Assert.Contains("RateMeCard", asked);
+        Assert.Subset(ahead, asked);
+    }
+
     [Fact]
     public void Pictures_painted_ahead_are_painted_on_a_thread_of_their_own_and_a_broken_one_does_not_stop_the_rest()
     {
