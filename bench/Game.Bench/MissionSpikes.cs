@@ -9,8 +9,9 @@ namespace Game.Bench;
 /// <summary>
 /// The frames a player feels in each mission: a seeded scripted run of one mission, headless, paced to 1/60 s as the
 /// window is, pinned to one core, with the program's own figures (its --stats: the worst frame after the first second,
-/// the 99.9th percentile and the frames over 8 ms, leaving out the scripted player and the frames that build a scene, and
-/// the time the frame's thread spent compiling code after the first second). Each run is paired with a baseline on the
+/// the 99.9th percentile and the frames over 8 ms, leaving out the scripted player and the frames that build a scene,
+/// those still over 8 ms without the time they waited for the core, and the time the frame's thread spent compiling code
+/// after the first second). Each run is paired with a baseline on the
 /// same core, as many frames paced the same way: the fixed work unit, repeated to the game's median frame, so that what
 /// a busy machine adds to a frame of that length stands beside the game's figures. A program, not a BenchmarkDotNet job:
 /// each figure comes from a whole run.
@@ -31,6 +32,9 @@ public static partial class MissionSpikes
     private sealed record Figures(double Median, double Worst, double Percentile999, int Over, int Frames)
     {
         public string? Compiling { get; set; }
+
+        /// <summary>Frames over 8 ms leaving out their waits for the core: the game's own, whatever else the machine ran.</summary>
+        public string? OverOnCore { get; set; }
     }
 
     [GeneratedRegex(@"median work ([0-9.]+) ms.*after the first second: worst work ([0-9.]+) ms, 99\.9th percentile ([0-9.]+) ms, ([0-9]+) of ([0-9]+) frames over")]
@@ -38,6 +42,9 @@ public static partial class MissionSpikes
 
     [GeneratedRegex(@"compiling in the frames after the first second: ([0-9.]+) ms in all, worst frame ([0-9.]+) ms, ([0-9]+) frames over")]
     private static partial Regex CompileLine();
+
+    [GeneratedRegex(@"frames after the first second over [0-9]+ ms leaving out their waits for the core: ([0-9]+)")]
+    private static partial Regex OnCoreLine();
 
     public static int Run(string[] args)
     {
@@ -56,7 +63,7 @@ public static partial class MissionSpikes
         string program = Environment.GetEnvironmentVariable("CITYDRIVE_BENCH_PROGRAM") ?? FirstFrameBenchmark.FindBuiltProgram();
         string bench = FirstFrameBenchmark.FindBuilt(Path.Combine("bench", "Game.Bench"), "Game.Bench.dll");
         Console.WriteLine($"// {program}, pinned to core {core}, {pairs} pair(s) per mission, frames paced to 1/60 s");
-        Console.WriteLine("| mission | frames | game: median / worst / 99.9th ms | game: over 8 ms | compiling in frames: all / worst ms, frames over 1 ms | baseline: median / worst / 99.9th ms | baseline: over 8 ms |");
+        Console.WriteLine("| mission | frames | game: median / worst / 99.9th ms | game: over 8 ms (leaving out waits for the core) | compiling in frames: all / worst ms, frames over 1 ms | baseline: median / worst / 99.9th ms | baseline: over 8 ms |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
         foreach (string kind in kinds)
         {
@@ -65,7 +72,7 @@ public static partial class MissionSpikes
                 var game = RunGame(program, core, kind, seed: pair + 1);
                 var unit = Measure(core, "dotnet", [bench, WorkUnitFrames, game.Frames.ToString(CultureInfo.InvariantCulture), game.Median.ToString(CultureInfo.InvariantCulture)], null);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {kind} (seed {pair + 1}) | {game.Frames} | {game.Median:F2} / {game.Worst:F1} / {game.Percentile999:F1} | {game.Over} | {game.Compiling} | " +
+                    $"| {kind} (seed {pair + 1}) | {game.Frames} | {game.Median:F2} / {game.Worst:F1} / {game.Percentile999:F1} | {game.Over} ({game.OverOnCore}) | {game.Compiling} | " +
                     $"{unit.Median:F2} / {unit.Worst:F1} / {unit.Percentile999:F1} | {unit.Over} |"));
             }
         }
@@ -112,7 +119,7 @@ public static partial class MissionSpikes
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         Figures? figures = null;
-        string? compiling = null, line;
+        string? compiling = null, onCore = null, line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
         {
             if (StatsLine().Match(line) is { Success: true } m)
@@ -124,8 +131,16 @@ public static partial class MissionSpikes
             {
                 compiling = $"{c.Groups[1].Value} / {c.Groups[2].Value}, {c.Groups[3].Value}";
             }
+            else if (OnCoreLine().Match(line) is { Success: true } o)
+            {
+                onCore = o.Groups[1].Value;
+            }
         }
-        if (figures is not null) figures.Compiling = compiling ?? "-";
+        if (figures is not null)
+        {
+            figures.Compiling = compiling ?? "-";
+            figures.OverOnCore = onCore ?? "-";
+        }
         process.WaitForExit();
         return figures ?? throw new InvalidOperationException($"'{string.Join(' ', args)}' printed no frame figures (exit code {process.ExitCode}).");
     }
