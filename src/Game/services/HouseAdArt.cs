@@ -18,8 +18,9 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
 
     private Sprite?[] Cars => _cars ??= CarKinds.Select(kind => HudPictures.MissionCar(kind, CarSize)).ToArray();
 
-    /// <summary>The painted pictures the house ads share with the display, for painting them ahead of the first ad.</summary>
-    public static IEnumerable<Func<Sprite>> Pictures => CarKinds.Select(kind => (Func<Sprite>)(() => HudPictures.MissionCar(kind, CarSize)));
+    /// <summary>The house ads' painted pictures (the cars they share with the display among them), for painting them ahead of the first ad.</summary>
+    public static IEnumerable<Func<Sprite>> Pictures =>
+        CarKinds.Select(kind => (Func<Sprite>)(() => HudPictures.MissionCar(kind, CarSize))).Concat([CardSprite, PillSprite, StripSprite]);
 
     /// <inheritdoc />
     public void PaintCard(RectTransform area, AdKind kind)
@@ -60,7 +61,9 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
     // The game's name as the player's language writes it.
     private static string GameName => LocalizationManager.GetString("game_title", PlatformProfile.ProductName);
 
-    private static Sprite CardSprite()
+    private static Sprite CardSprite() => HudPictureCache.Get("HouseAdCard", PaintCardPicture);
+
+    private static Sprite PaintCardPicture()
     {
         var p = new HudPainter(300, 180);
         p.RoundRect(4, 8, 292, 168, 36, new Color(0f, 0f, 0f, 0.22f));
@@ -69,7 +72,9 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
         return p.ToSprite("HouseAdCard");
     }
 
-    private static Sprite PillSprite()
+    private static Sprite PillSprite() => HudPictureCache.Get("HouseAdPlay", PaintPillPicture);
+
+    private static Sprite PaintPillPicture()
     {
         var p = new HudPainter(150, 48);
         p.RoundRect(2, 4, 146, 42, 21, new Color(0f, 0f, 0f, 0.2f));
@@ -77,7 +82,9 @@ public sealed class HouseAdArt : IHouseAdArt, ILastPageAdArt
         return p.ToSprite("HouseAdPlay");
     }
 
-    private static Sprite StripSprite()
+    private static Sprite StripSprite() => HudPictureCache.Get("HouseAdStrip", PaintStripPicture);
+
+    private static Sprite PaintStripPicture()
     {
         var p = new HudPainter(320, 50);
         p.RoundRect(0, 0, 320, 50, 10, new Color(1f, 0.93f, 0.4f), new Color(1f, 0.75f, 0.2f));

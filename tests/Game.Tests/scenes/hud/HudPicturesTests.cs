@@ -50,23 +50,33 @@ public sealed class HudPicturesTests : GameFixture
         Assert.Equal(asked.Order(), ahead.Order());
     }
 
-    // The rate dialog is built at the end of the first mission; its pictures are painted ahead with the city's display,
-    // so its build paints none of them in that frame.
-    [Fact]
-    public void The_rate_dialogs_template_asks_the_cache_only_for_pictures_painted_ahead()
+    public static TheoryData<string> ScreensShownMidGame => new() { "rate dialog", "house ad card", "house ad banner" };
+
+    // The rate dialog (at the end of the first mission) and the house ads (once the ads start, mid-ride) are made while
+    // the city runs; their pictures are painted ahead with the city's display, so the frame that first shows one paints
+    // none of them.
+    [Theory]
+    [MemberData(nameof(ScreensShownMidGame))]
+    public void A_screen_shown_mid_game_asks_the_cache_only_for_pictures_painted_ahead(string screen)
     {
         var ahead = new HashSet<string>();
         var asked = new HashSet<string>();
+        var area = SceneKit.Canvas("Ads", SceneLook.City);
         try
         {
             HudPictureCache.Asked = key => ahead.Add(key);
-            foreach (var picture in HudSceneBuilder.Pictures(SceneLook.City).Concat(RateMePlugin.RateMeResources.Pictures)) picture();
+            var pictures = HudSceneBuilder.Pictures(SceneLook.City).Concat(Mox.ADS.HouseAdArt.Pictures).Concat(RateMePlugin.RateMeResources.Pictures);
+            foreach (var picture in pictures) picture();
             HudPictureCache.Asked = key => asked.Add(key);
-            RateMePlugin.RateMeResources.BuildTemplate();
+            switch (screen)
+            {
+                case "rate dialog": RateMePlugin.RateMeResources.BuildTemplate(); break;
+                case "house ad card": new Mox.ADS.HouseAdArt().PaintCard(area, Engine.Ads.AdKind.Interstitial); break;
+                default: new Mox.ADS.HouseAdArt().PaintBanner(area); break;
+            }
         }
         finally { HudPictureCache.Asked = null; }
-        Assert.Contains("RateMeStar", asked);
-        Assert.Contains("RateMeCard", asked);
+        Assert.Contains(asked, key => key.StartsWith(screen == "rate dialog" ? "RateMe" : "HouseAd", StringComparison.Ordinal));
         Assert.Subset(ahead, asked);
     }
 
