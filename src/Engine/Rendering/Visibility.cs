@@ -30,6 +30,8 @@ internal sealed class Visibility : IFrameSystem
     private const int SettlePasses = 30;
     // The cell of renderers that are not drawn: they are seen by nobody, whatever the cameras do.
     private const int Dormant = 0;
+    // The change time of a loner too wide for any cell: it is looked at for one again only after its next change.
+    private const int NeverSettles = int.MaxValue;
 
     private static Visibility Current => EngineWorld.Current.View;
 
@@ -493,7 +495,12 @@ internal sealed class Visibility : IFrameSystem
             else
             {
                 var b = Footprint(slot);
-                if (b.Extents.X > CellSize || b.Extents.Z > CellSize || !float.IsFinite(b.Center.X + b.Center.Z)) continue;
+                if (b.Extents.X > CellSize || b.Extents.Z > CellSize || !float.IsFinite(b.Center.X + b.Center.Z))
+                {
+                    // A loose box may yet give way to its exact one; an exact box or a hull stays until a change.
+                    if (!_loose[slot] || _turns[slot].Held) _changedAt[slot] = NeverSettles;
+                    continue;
+                }
                 long key = ((long)(int)MathF.Floor(b.Center.X / CellSize) << 32) | (uint)(int)MathF.Floor(b.Center.Z / CellSize);
                 var cellAt = _turns[slot].Held ? _turningCellAt : _cellAt;
                 if (!cellAt.TryGetValue(key, out cell))
