@@ -29,7 +29,10 @@ public class Transform : Component
     // further turn about that pivot changes nothing the view test reads, so it is not told of it (-1 where none is held).
     internal int ViewHeldAt = -1;
 
-    /// <summary>Grows every time this transform's world placement may have changed.</summary>
+    /// <summary>
+    /// Grows whenever this transform's world placement may have changed since it was last read; a cache that notes it
+    /// beside what it read stays right (turns repeated before anyone reads the placement grow it once).
+    /// </summary>
     public int Version => _version;
 
     /// <summary>Set whenever the placement changes; cleared by whoever reads it.</summary>
