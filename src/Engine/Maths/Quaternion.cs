@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 
 namespace Engine.Maths;
 
@@ -237,14 +234,6 @@ public struct Quaternion : IEquatable<Quaternion>
     {
         double n = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
         if (n < 1e-10) return Identity;
-        if (Avx.IsSupported)
-        {
-            // Every rotation a transform is given passes here: the four divisions go in one instruction, each lane
-            // rounded as the division alone would be, and so to the same floats.
-            var wide = Avx.ConvertToVector256Double(Unsafe.As<Quaternion, Vector128<float>>(ref q));
-            var unit = Avx.ConvertToVector128Single(Avx.Divide(wide, Vector256.Create(n)));
-            return Unsafe.As<Vector128<float>, Quaternion>(ref unit);
-        }
         return new Quaternion((float)(q.X / n), (float)(q.Y / n), (float)(q.Z / n), (float)(q.W / n));
     }
 

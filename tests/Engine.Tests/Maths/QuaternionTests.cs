@@ -235,23 +235,4 @@ public class QuaternionTests
             Assert.True(Bits(EulerApart(x, y, z)).SequenceEqual(Bits(Quaternion.Euler(x, y, z))), $"({x:R}, {y:R}, {z:R})");
         }
     }
-
-    [Fact]
-    public void Normalize_gives_the_same_bits_as_dividing_each_component_on_its_own()
-    {
-        var rng = new RandomGenerator(5);
-        static int[] Bits(Quaternion q) => [BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)];
-        for (int i = 0; i < 200_000; i++)
-        {
-            float scale = (i % 4) switch { 0 => 1f, 1 => 1e-4f, 2 => 1e4f, _ => rng.Range(0.5f, 2f) };
-            var q = i % 7 == 0
-                ? Quaternion.Euler(rng.Range(-360f, 360f), rng.Range(-360f, 360f), rng.Range(-360f, 360f))
-                : new Quaternion(rng.Range(-1f, 1f) * scale, rng.Range(-1f, 1f) * scale, i % 3 == 0 ? -0f : rng.Range(-1f, 1f) * scale, rng.Range(-1f, 1f) * scale);
-            double n = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
-            var apart = n < 1e-10 ? Quaternion.Identity : new Quaternion((float)(q.X / n), (float)(q.Y / n), (float)(q.Z / n), (float)(q.W / n));
-            Assert.True(Bits(apart).SequenceEqual(Bits(Quaternion.Normalize(q))), q.ToString());
-        }
-        Assert.Equal(Quaternion.Identity, Quaternion.Normalize(new Quaternion(0f, 0f, 1e-12f, 0f)));
-        Assert.True(float.IsNaN(Quaternion.Normalize(new Quaternion(float.NaN, 0f, 0f, 1f)).W));
-    }
 }
