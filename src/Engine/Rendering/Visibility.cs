@@ -41,6 +41,9 @@ internal sealed class Visibility : IFrameSystem
     private bool[] _visible = new bool[256];
     private ulong[] _seen = new ulong[256];
     private bool[] _loose = new bool[256];
+    // Held within the hull of its turn (in its own array, read by every answer): the box is made only where the hull
+    // cannot answer.
+    private bool[] _held = new bool[256];
     // Where each slot is kept: its cell (or -1 on its own) and its place among the cell's members or the loners.
     private int[] _cellOf = new int[256];
     private int[] _placeIn = new int[256];
@@ -80,7 +83,6 @@ internal sealed class Visibility : IFrameSystem
         public Transform? Owner, Pivot;
         public int Steady, Layer;
         public long Shape;
-        public bool Held;
         public Box Hull;
     }
 
@@ -126,6 +128,7 @@ internal sealed class Visibility : IFrameSystem
         v._loners.Add(slot);
         v._changedAt[slot] = v._pass;
         v._turns[slot] = default;
+        v._held[slot] = false;
         var entity = r.Entity;
         entity.SoleRenderer = ++entity.RendererCount == 1 ? r : null;
         if (r.ShapeChangesOnItsOwn)
@@ -156,6 +159,7 @@ internal sealed class Visibility : IFrameSystem
             v._placeIn[slot] = v._placeIn[last];
             v._changedAt[slot] = v._changedAt[last];
             v._turns[slot] = v._turns[last];
+            v._held[slot] = v._held[last];
             if (v._cellOf[slot] >= 0) v._cells[v._cellOf[slot]].Members[v._placeIn[slot]] = slot;
             else v._loners[v._placeIn[slot]] = slot;
             moved.Slot = slot;
@@ -220,7 +224,7 @@ internal sealed class Visibility : IFrameSystem
     internal (int Renderers, int OnTheirOwn, int Turning) Census()
     {
         int turning = 0;
-        for (int i = 0; i < _all.Count; i++) if (_turns[i].Held) turning++;
+        for (int i = 0; i < _all.Count; i++) if (_held[i]) turning++;
         return (_all.Count, _loners.Count, turning);
     }
 
@@ -316,7 +320,7 @@ internal sealed class Visibility : IFrameSystem
             if (open != 0)
             {
                 // A held renderer's box is made only here: the turns within its hull are not told.
-                if (_turns[i].Held) MakeBox(i, _all[i]);
+                if (_held[i]) MakeBox(i, _all[i]);
                 var b = _boxes[i];
                 // The world bend only lowers far geometry: the box reaches down by the most it can drop.
                 if (view.Bend) Lower(ref b, view.Pivot, view.Curvature);
@@ -390,6 +394,7 @@ internal sealed class Visibility : IFrameSystem
         {
             _allChanged = false;
             Array.Clear(_turns, 0, _all.Count);
+            Array.Clear(_held, 0, _all.Count);
             for (int i = 0; i < _all.Count; i++) Changed(_all[i]);
         }
         for (int i = 0; i < _changed.Count; i++)
@@ -406,10 +411,10 @@ internal sealed class Visibility : IFrameSystem
             {
                 // Turned within its hull: it keeps its cell (or its settling time), whose box holds the hull. One
                 // filed by its box before it had a hull is filed again by the hull.
-                if (!turn.Held)
+                if (!_held[slot])
                 {
                     turn.Hull = HullAbout(turn.Pivot!.Position, Exact(r));
-                    turn.Held = true;
+                    _held[slot] = true;
                     if (_cellOf[slot] >= 0) MakeLoner(slot);
                 }
                 // Its further turns about the same pivot need not reach the pass: the hull answers for them.
@@ -422,11 +427,12 @@ internal sealed class Visibility : IFrameSystem
                 if (_cellOf[slot] >= 0) MakeLoner(slot);
                 _drawn[slot] = draws;
                 Note(ref turn, r, t, shape);
+                _held[slot] = false;
                 if (!draws) continue;
             }
             r.ViewShapeStamp = shape;
             // A turning one's box is made only when a view's edge crosses its cell: most frames the hull answers.
-            if (!turn.Held) MakeBox(slot, r);
+            if (!_held[slot]) MakeBox(slot, r);
         }
         _changed.Clear();
     }
@@ -481,7 +487,7 @@ internal sealed class Visibility : IFrameSystem
     }
 
     // What a settled renderer is filed by: its hull where it turns within one, else its box.
-    private Box Footprint(int slot) => _turns[slot].Held ? _turns[slot].Hull : _boxes[slot];
+    private Box Footprint(int slot) => _held[slot] ? _turns[slot].Hull : _boxes[slot];
 
     // Loners whose box has not changed for a while join the cell of their box's centre (those not drawn the dormant one).
     private void Settle()
@@ -498,11 +504,11 @@ internal sealed class Visibility : IFrameSystem
                 if (b.Extents.X > CellSize || b.Extents.Z > CellSize || !float.IsFinite(b.Center.X + b.Center.Z))
                 {
                     // A loose box may yet give way to its exact one; an exact box or a hull stays until a change.
-                    if (!_loose[slot] || _turns[slot].Held) _changedAt[slot] = NeverSettles;
+                    if (!_loose[slot] || _held[slot]) _changedAt[slot] = NeverSettles;
                     continue;
                 }
                 long key = ((long)(int)MathF.Floor(b.Center.X / CellSize) << 32) | (uint)(int)MathF.Floor(b.Center.Z / CellSize);
-                var cellAt = _turns[slot].Held ? _turningCellAt : _cellAt;
+                var cellAt = _held[slot] ? _turningCellAt : _cellAt;
                 if (!cellAt.TryGetValue(key, out cell))
                 {
                     cell = _cells.Count;
@@ -673,6 +679,7 @@ internal sealed class Visibility : IFrameSystem
         Array.Resize(ref _visible, size);
         Array.Resize(ref _seen, size);
         Array.Resize(ref _loose, size);
+        Array.Resize(ref _held, size);
         Array.Resize(ref _cellOf, size);
         Array.Resize(ref _placeIn, size);
         Array.Resize(ref _changedAt, size);
