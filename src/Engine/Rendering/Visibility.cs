@@ -44,6 +44,8 @@ internal sealed class Visibility : IFrameSystem
     // Held within the hull of its turn (in its own array, read by every answer): the box is made only where the hull
     // cannot answer.
     private bool[] _held = new bool[256];
+    // The version of the renderer's transform its box was made at: a held one's box is made again only after a change.
+    private int[] _boxVersion = new int[256];
     // Where each slot is kept: its cell (or -1 on its own) and its place among the cell's members or the loners.
     private int[] _cellOf = new int[256];
     private int[] _placeIn = new int[256];
@@ -160,6 +162,7 @@ internal sealed class Visibility : IFrameSystem
             v._changedAt[slot] = v._changedAt[last];
             v._turns[slot] = v._turns[last];
             v._held[slot] = v._held[last];
+            v._boxVersion[slot] = v._boxVersion[last];
             if (v._cellOf[slot] >= 0) v._cells[v._cellOf[slot]].Members[v._placeIn[slot]] = slot;
             else v._loners[v._placeIn[slot]] = slot;
             moved.Slot = slot;
@@ -319,8 +322,9 @@ internal sealed class Visibility : IFrameSystem
             mask = sure;
             if (open != 0)
             {
-                // A held renderer's box is made only here: the turns within its hull are not told.
-                if (_held[i]) MakeBox(i, _all[i]);
+                // A held renderer's box is made only here, the turns within its hull not being told: its transform's
+                // version says whether it turned since.
+                if (_held[i] && _boxVersion[i] != _all[i].Transform.Version) MakeBox(i, _all[i]);
                 var b = _boxes[i];
                 // The world bend only lowers far geometry: the box reaches down by the most it can drop.
                 if (view.Bend) Lower(ref b, view.Pivot, view.Curvature);
@@ -439,6 +443,7 @@ internal sealed class Visibility : IFrameSystem
 
     private void MakeBox(int slot, Renderer r)
     {
+        _boxVersion[slot] = r.Transform.Version;
         if (r.TryLooseWorldBounds(out var lb))
         {
             // Room for the rounding of sums far from the world's origin, so the exact box stays strictly inside.
@@ -680,6 +685,7 @@ internal sealed class Visibility : IFrameSystem
         Array.Resize(ref _seen, size);
         Array.Resize(ref _loose, size);
         Array.Resize(ref _held, size);
+        Array.Resize(ref _boxVersion, size);
         Array.Resize(ref _cellOf, size);
         Array.Resize(ref _placeIn, size);
         Array.Resize(ref _changedAt, size);
