@@ -21,6 +21,9 @@ public abstract class Collider : Component
     internal bool Dirty;
     internal bool BodyDirty;
     internal Shape CachedShape;
+    // The shape's core (see Shape.Core): a collider whose bounds lie inside it overlaps this one with no shape test.
+    internal Vector3 CoreMin, CoreMax;
+    internal float CoreMargin, Roundness;
     internal byte GridState;
     internal CollisionGrid.CellRange Cells;
     // The grid's cells in Cells and the collider's slot in each, so a step reads them without looking the cells up.
@@ -93,6 +96,7 @@ public abstract class Collider : Component
     internal Bounds RefreshBounds()
     {
         CachedShape = GetShape();
+        CachedShape.Core(out CoreMin, out CoreMax, out CoreMargin, out Roundness);
         CachedBounds = CachedShape.Bounds;
         CachedMin = CachedBounds.Min;
         CachedMax = CachedBounds.Max;

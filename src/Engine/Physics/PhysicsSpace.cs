@@ -203,10 +203,10 @@ internal sealed class PhysicsSpace
         {
             // Neither shape filed anew since the pair last touched: they still do, with no need to ask the shapes.
             ref var known = ref holder.Pairs[at];
-            if ((known.Step >= m.FiledStep && known.Step >= o.FiledStep) || Shape.Overlaps(ms, o.CachedShape)) known.Step = step;
+            if ((known.Step >= m.FiledStep && known.Step >= o.FiledStep) || Overlaps(m, ms, o)) known.Step = step;
             return;
         }
-        if (!Shape.Overlaps(ms, o.CachedShape)) return;
+        if (!Overlaps(m, ms, o)) return;
         var contact = new Contact(m, o, m.IsTrigger || o.IsTrigger);
         if (m.PairCount == 0 && !m.HoldsPairs)
         {
@@ -217,6 +217,13 @@ internal sealed class PhysicsSpace
         m.Pairs[m.PairCount++] = new Touching { Contact = contact, Step = step };
         _enters.Add(contact);
     }
+
+    // A body deep inside a wide trigger, or a wide body around a small collider, overlaps it with no shape test.
+    private static bool Overlaps(Collider m, in Shape ms, Collider o)
+        => Holds(o, m) || Holds(m, o) || Shape.Overlaps(ms, o.CachedShape);
+
+    private static bool Holds(Collider outer, Collider inner)
+        => Shape.Within(inner.CachedMin, inner.CachedMax, inner.Roundness, outer.CoreMin, outer.CoreMax, outer.CoreMargin);
 
     private static int IndexOf(Collider holder, Collider other)
     {

@@ -27,6 +27,40 @@ internal readonly struct Shape
         }
     }
 
+    /// <summary>
+    /// The box within which any shape lies so deep inside this one that the shapes surely overlap, a margin far beyond
+    /// the shape tests' rounding in from the sides (empty, min above max, unless this is a box square to the world's
+    /// axes); the margin; and how round this shape is for being held so (a ball's radius must pass the margin).
+    /// </summary>
+    public void Core(out Vector3 min, out Vector3 max, out float margin, out float roundness)
+    {
+        min = Vector3.PositiveInfinity;
+        max = Vector3.NegativeInfinity;
+        margin = float.PositiveInfinity;
+        roundness = Type == Kind.Box ? (Unit(Rotation) ? float.PositiveInfinity : float.NegativeInfinity) : Radius;
+        if (Type != Kind.Box || !Unit(Rotation) || !Square(AxisX) || !Square(AxisY) || !Square(AxisZ)) return;
+        var b = Bounds;
+        var lo = b.Min;
+        var hi = b.Max;
+        float reach = Math.Max(Math.Max(Math.Max(Math.Abs(lo.X), Math.Abs(hi.X)), Math.Max(Math.Abs(lo.Y), Math.Abs(hi.Y))),
+            Math.Max(Math.Abs(lo.Z), Math.Abs(hi.Z)));
+        margin = 1e-4f * reach + 1e-6f;
+        var m = new Vector3(margin, margin, margin);
+        min = lo + m;
+        max = hi - m;
+    }
+
+    /// <summary>True when a shape with these bounds and roundness lies so deep in a core that it overlaps the core's shape.</summary>
+    public static bool Within(in Vector3 min, in Vector3 max, float roundness, in Vector3 coreMin, in Vector3 coreMax, float margin)
+        => (min.X >= coreMin.X) & (max.X <= coreMax.X) & (min.Y >= coreMin.Y) & (max.Y <= coreMax.Y) & (min.Z >= coreMin.Z) & (max.Z <= coreMax.Z)
+            & (roundness > margin);
+
+    // A rotation that turns without stretching: the box test reads a stretched box's axes as a different box.
+    private static bool Unit(in Quaternion q) => Math.Abs(q.X * q.X + q.Y * q.Y + q.Z * q.Z + q.W * q.W - 1f) < 1e-5f;
+
+    // An axis that lies along one of the world's, to the bit.
+    private static bool Square(in Vector3 a) => (a.X == 0f ? 1 : 0) + (a.Y == 0f ? 1 : 0) + (a.Z == 0f ? 1 : 0) == 2;
+
     public static Shape Sphere(Vector3 c, float r) => new(Kind.Sphere, c, Quaternion.Identity, default, c, c, r);
     public static Shape Box(Vector3 c, Quaternion q, Vector3 half) => new(Kind.Box, c, q, half, c, c, 0f);
     public static Shape Capsule(Vector3 a, Vector3 b, float r) => new(Kind.Capsule, (a + b) * 0.5f, Quaternion.Identity, default, a, b, r);

@@ -177,16 +177,25 @@ public class BroadPhaseTests : EngineFixture
     }
 
     // Some scenes gain, half-way, a still collider and a body far out: the filed area grows well past the first one
-    // (300 m) or past what a window of cells holds (5 km), and every answer must stay the same.
+    // (300 m) or past what a window of cells holds (5 km), and every answer must stay the same. Some lie in wide triggers
+    // square to the world, a still one and a drifting body, whose sides the bodies keep crossing.
     [Theory]
-    [InlineData(1, 0f)]
-    [InlineData(2, 0f)]
-    [InlineData(3, 0f)]
-    [InlineData(4, 0f)]
-    [InlineData(5, 300f)]
-    [InlineData(6, 5000f)]
-    public void Steps_and_queries_match_a_search_of_every_collider_on_random_scenes(int seed, float outpost)
+    [InlineData(1, 0f, false)]
+    [InlineData(2, 0f, false)]
+    [InlineData(3, 0f, false)]
+    [InlineData(4, 0f, false)]
+    [InlineData(5, 300f, false)]
+    [InlineData(6, 5000f, false)]
+    [InlineData(7, 0f, true)]
+    [InlineData(8, 300f, true)]
+    public void Steps_and_queries_match_a_search_of_every_collider_on_random_scenes(int seed, float outpost, bool zones)
     {
+        Transform? drifting = null;
+        if (zones)
+        {
+            WideTrigger(new Vector3(0, 0, 0), new Vector3(110, 6, 110), body: false);
+            drifting = WideTrigger(new Vector3(20, 0, -10), new Vector3(50, 6, 70), body: true).Transform;
+        }
         var rng = new RandomGenerator(seed);
         for (int i = 0; i < 150; i++) _statics.Add(Make(rng, Somewhere(rng, 60f), body: false));
         for (int i = 0; i < 25; i++) _bodies.Add(Make(rng, Somewhere(rng, 60f), body: true));
@@ -200,6 +209,7 @@ public class BroadPhaseTests : EngineFixture
                 _bodies.Add(Make(rng, new Vector3(-outpost, 0f, outpost * 0.5f), body: true));
             }
             Mutate(rng);
+            if (drifting is not null) drifting.Position += new Vector3(1.5f, 0, -1f);
             CompareQueries(rng, 8);
             var expected = ExhaustivePhysics.Lines(oracle.Step());
             _log.Clear();
@@ -208,6 +218,18 @@ public class BroadPhaseTests : EngineFixture
             reported += expected.Count;
         }
         Assert.True(reported > 0, "the random scenes should make some contacts");
+    }
+
+    private Entity WideTrigger(Vector3 at, Vector3 size, bool body)
+    {
+        var e = new Entity("zone" + _names++);
+        e.Transform.Position = at;
+        if (body) e.AddComponent<KinematicBody>();
+        var box = e.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        e.AddComponent<EventRecorder>().Lines = _log;
+        return e;
     }
 
     private static BoxCollider Wall(Vector3 at)
