@@ -96,8 +96,8 @@ public abstract class Collider : Component
     internal Bounds RefreshBounds()
     {
         CachedShape = GetShape();
-        CachedShape.Core(out CoreMin, out CoreMax, out CoreMargin, out Roundness);
         CachedBounds = CachedShape.Bounds;
+        CachedShape.Core(CachedBounds, out CoreMin, out CoreMax, out CoreMargin, out Roundness);
         CachedMin = CachedBounds.Min;
         CachedMax = CachedBounds.Max;
         CachedKey = PlacementKey;

@@ -28,20 +28,25 @@ internal readonly struct Shape
     }
 
     /// <summary>
-    /// The box within which any shape lies so deep inside this one that the shapes surely overlap, a margin far beyond
+    /// The box within which any shape lies so deep inside this one (whose bounds are given) that the shapes surely overlap, a margin far beyond
     /// the shape tests' rounding in from the sides (empty, min above max, unless this is a box square to the world's
     /// axes); the margin; and how round this shape is for being held so (a ball's radius must pass the margin).
     /// </summary>
-    public void Core(out Vector3 min, out Vector3 max, out float margin, out float roundness)
+    public void Core(in Bounds bounds, out Vector3 min, out Vector3 max, out float margin, out float roundness)
     {
         min = Vector3.PositiveInfinity;
         max = Vector3.NegativeInfinity;
         margin = float.PositiveInfinity;
-        roundness = Type == Kind.Box ? (Unit(Rotation) ? float.PositiveInfinity : float.NegativeInfinity) : Radius;
-        if (Type != Kind.Box || !Unit(Rotation) || !Square(AxisX) || !Square(AxisY) || !Square(AxisZ)) return;
-        var b = Bounds;
-        var lo = b.Min;
-        var hi = b.Max;
+        if (Type != Kind.Box)
+        {
+            roundness = Radius;
+            return;
+        }
+        bool unit = Unit(Rotation);
+        roundness = unit ? float.PositiveInfinity : float.NegativeInfinity;
+        if (!unit || !Square(AxisX) || !Square(AxisY) || !Square(AxisZ)) return;
+        var lo = bounds.Min;
+        var hi = bounds.Max;
         float reach = Math.Max(Math.Max(Math.Max(Math.Abs(lo.X), Math.Abs(hi.X)), Math.Max(Math.Abs(lo.Y), Math.Abs(hi.Y))),
             Math.Max(Math.Abs(lo.Z), Math.Abs(hi.Z)));
         margin = 1e-4f * reach + 1e-6f;

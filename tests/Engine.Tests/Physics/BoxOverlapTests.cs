@@ -82,7 +82,7 @@ public class BoxOverlapTests
         {
             var centre = new Vector3(F(-3, 3), F(-1, 1), F(-3, 3)) * size;
             var outer = Shape.Box(centre, Square(), new Vector3(F(0.05f, 1), F(0.05f, 1), F(0.05f, 1)) * size);
-            outer.Core(out var cmin, out var cmax, out float margin, out _);
+            outer.Core(outer.Bounds, out var cmin, out var cmax, out float margin, out _);
             Assert.True(cmin.X <= cmax.X || outer.Half.X <= 2 * margin, $"box {i}: a square box keeps its core");
             // Somewhere in the core or just past it, mostly up against one of its sides.
             var at = new Vector3(F(cmin.X, cmax.X), F(cmin.Y, cmax.Y), F(cmin.Z, cmax.Z));
@@ -116,7 +116,7 @@ public class BoxOverlapTests
                 };
                 b = inner.Bounds;
             }
-            inner.Core(out _, out _, out _, out float roundness);
+            inner.Core(b, out _, out _, out _, out float roundness);
             if (!Shape.Within(b.Min, b.Max, roundness, cmin, cmax, margin)) continue;
             Assert.True(Shape.Overlaps(outer, inner), $"shape {i} ({inner.Type}) held by the core");
             Assert.True(Shape.Overlaps(inner, outer), $"shape {i} ({inner.Type}) held by the core, swapped");
@@ -128,7 +128,7 @@ public class BoxOverlapTests
         Assert.True(held > 5000 && nearSide > 1000, $"{held} held, {nearSide} against a side");
 
         var turned = Shape.Box(Vector3.Zero, Quaternion.Euler(0, 30, 0), Vector3.One * size);
-        turned.Core(out var tmin, out var tmax, out _, out _);
+        turned.Core(turned.Bounds, out var tmin, out var tmax, out _, out _);
         Assert.False(Shape.Within(Vector3.Zero, Vector3.Zero, float.PositiveInfinity, tmin, tmax, 0f), "a turned box has no core");
     }
 }
