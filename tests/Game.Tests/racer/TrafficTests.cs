@@ -133,11 +133,12 @@ public class TrafficTests : RacerFixture
         Host.Step();
         // Put the other car where its look-ahead runs into the first car's.
         // Every placement that hides the car must lie on the first car's look-ahead; one clear of it is a wrong answer.
+        // The two look-aheads just touch 15 m apart (whole metres are drawn), and touching counts as reaching in.
         for (int tries = 0; tries < 200 && other.Entity.ActiveSelf; tries++)
         {
             pool.ReAlignTraffic(other);
             float z = other.Transform.Position.Z;
-            if (!other.Entity.ActiveSelf) Assert.True(Math.Abs(z - 100f) <= 14f, $"hidden at {z:F1} m, clear of the car at 100 m");
+            if (!other.Entity.ActiveSelf) Assert.True(Math.Abs(z - 100f) <= 15f, $"hidden at {z:F1} m, clear of the car at 100 m");
         }
         Assert.False(other.Entity.ActiveSelf);
         float waitZ = other.Transform.Position.Z;
