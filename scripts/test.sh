@@ -28,7 +28,8 @@ else
       runs+=("$name")
       # A home of its own per process: side by side, one process's saved settings must not reach another's tests.
       mkdir -p "$CITYDRIVE_HOME/$name"
-      (CITYDRIVE_HOME="$CITYDRIVE_HOME/$name" dotnet test "$@" -c Release --no-build --nologo -v q >"$logs/$name.log" 2>&1; echo $? >"$logs/$name.rc") &
+      # The console at its minimal level still says why a test failed, which the quiet build output alone does not.
+      (CITYDRIVE_HOME="$CITYDRIVE_HOME/$name" dotnet test "$@" -c Release --no-build --nologo -v q --logger "console;verbosity=minimal" >"$logs/$name.log" 2>&1; echo $? >"$logs/$name.rc") &
     }
     # Runs a project in one process per group of namespaces, and one more for the tests of no group.
     shards() {
