@@ -252,18 +252,14 @@ public class Vehicle : Agent
             MathF.Abs(ax.X) + MathF.Abs(ay.X) + MathF.Abs(az.X) + pad,
             MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y) + pad,
             MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z) + pad);
-        Vector3 min = centre - reach, max = centre + reach;
+        var way = new Bounds(centre, reach * 2f);
         var cars = Cars;
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
             if (ReferenceEquals(car, this)) continue;
             foreach (var c in car._ownColliders)
-            {
-                var b = c.Bounds;
-                Vector3 bmin = b.Min, bmax = b.Max;
-                if (min.X <= bmax.X && max.X >= bmin.X && min.Y <= bmax.Y && max.Y >= bmin.Y && min.Z <= bmax.Z && max.Z >= bmin.Z && c.IsLive) return true;
-            }
+                if (way.Intersects(c.Bounds) && c.IsLive) return true;
         }
         return false;
     }
