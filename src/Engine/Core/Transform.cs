@@ -312,7 +312,7 @@ public class Transform : Component
         get { UpdateWorld(); return _worldPosition; }
         set
         {
-            _localPosition = ParentInternal is null ? value : ParentInternal.InverseTransformPoint(value);
+            _localPosition = LocalPositionOf(value);
             MarkDirty();
             if (ReportsMoves) OnMoved();
         }
@@ -324,10 +324,16 @@ public class Transform : Component
         get { UpdateWorld(); return _worldRotation; }
         set
         {
-            _localRotation = ParentInternal is null ? value.Normalized : (Quaternion.Inverse(ParentInternal.Rotation) * value).Normalized;
+            _localRotation = LocalRotationOf(value);
             MarkDirty(this);
         }
     }
+
+    // The local placement that puts this transform at a world position or rotation under its parent.
+    private Vector3 LocalPositionOf(Vector3 world) => ParentInternal is null ? world : ParentInternal.InverseTransformPoint(world);
+
+    private Quaternion LocalRotationOf(Quaternion world) =>
+        ParentInternal is null ? world.Normalized : (Quaternion.Inverse(ParentInternal.Rotation) * world).Normalized;
 
     /// <summary>World scale (product of the scales up the hierarchy).</summary>
     public Vector3 LossyScale { get { UpdateWorld(); return _lossyScale; } }
@@ -360,9 +366,8 @@ public class Transform : Component
     /// </summary>
     internal void SetPositionThenRotation(Vector3 position, Quaternion rotation)
     {
-        var parent = ParentInternal;
-        _localPosition = parent is null ? position : parent.InverseTransformPoint(position);
-        _localRotation = parent is null ? rotation.Normalized : (Quaternion.Inverse(parent.Rotation) * rotation).Normalized;
+        _localPosition = LocalPositionOf(position);
+        _localRotation = LocalRotationOf(rotation);
         MarkDirty();
         if (ReportsMoves) OnMoved();
     }
