@@ -10,8 +10,8 @@ namespace Game.Bench;
 /// The frames a player feels in each mission: a seeded scripted run of one mission, headless, paced to 1/60 s as the
 /// window is, pinned to one core, with the program's own figures (its --stats: the worst frame after the first second,
 /// the 99.9th percentile and the frames over 8 ms, leaving out the scripted player and the frames that build a scene,
-/// those still over 8 ms without the time they waited for the core, and the time the frame's thread spent compiling code
-/// after the first second). Each run is paired with a baseline on the
+/// those still over 8 ms without the time they waited for the core, the time the frame's thread spent compiling code
+/// after the first second, and the full collections in those frames with the time collections held them). Each run is paired with a baseline on the
 /// same core, as many frames paced the same way: the fixed work unit, repeated to the game's median frame, so that what
 /// a busy machine adds to a frame of that length stands beside the game's figures. A program, not a BenchmarkDotNet job:
 /// each figure comes from a whole run.
@@ -35,6 +35,9 @@ public static partial class MissionSpikes
 
         /// <summary>Frames over 8 ms leaving out their waits for the core: the game's own, whatever else the machine ran.</summary>
         public string? OverOnCore { get; set; }
+
+        /// <summary>Full collections in the counted frames and the time collections held them.</summary>
+        public string? Collections { get; set; }
     }
 
     [GeneratedRegex(@"median work ([0-9.]+) ms.*after the first second: worst work ([0-9.]+) ms, 99\.9th percentile ([0-9.]+) ms, ([0-9]+) of ([0-9]+) frames over")]
@@ -45,6 +48,9 @@ public static partial class MissionSpikes
 
     [GeneratedRegex(@"frames after the first second over [0-9]+ ms leaving out their waits for the core: ([0-9]+)")]
     private static partial Regex OnCoreLine();
+
+    [GeneratedRegex(@"collections in the frames after the first second: generations 0/1/2 [0-9]+/[0-9]+/([0-9]+), full blocking in ([0-9]+) frames, paused ([0-9.]+) ms in all, worst frame ([0-9.]+) ms")]
+    private static partial Regex CollectionsLine();
 
     public static int Run(string[] args)
     {
@@ -63,8 +69,8 @@ public static partial class MissionSpikes
         string program = Environment.GetEnvironmentVariable("CITYDRIVE_BENCH_PROGRAM") ?? FirstFrameBenchmark.FindBuiltProgram();
         string bench = FirstFrameBenchmark.FindBuilt(Path.Combine("bench", "Game.Bench"), "Game.Bench.dll");
         Console.WriteLine($"// {program}, pinned to core {core}, {pairs} pair(s) per mission, frames paced to 1/60 s");
-        Console.WriteLine("| mission | frames | game: median / worst / 99.9th ms | game: over 8 ms (leaving out waits for the core) | compiling in frames: all / worst ms, frames over 1 ms | baseline: median / worst / 99.9th ms | baseline: over 8 ms |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| mission | frames | game: median / worst / 99.9th ms | game: over 8 ms (leaving out waits for the core) | compiling in frames: all / worst ms, frames over 1 ms | full collections (blocking) / paused all / worst ms | baseline: median / worst / 99.9th ms | baseline: over 8 ms |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (string kind in kinds)
         {
             for (int pair = 0; pair < pairs; pair++)
@@ -72,7 +78,7 @@ public static partial class MissionSpikes
                 var game = RunGame(program, core, kind, seed: pair + 1);
                 var unit = Measure(core, "dotnet", [bench, WorkUnitFrames, game.Frames.ToString(CultureInfo.InvariantCulture), game.Median.ToString(CultureInfo.InvariantCulture)], null);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {kind} (seed {pair + 1}) | {game.Frames} | {game.Median:F2} / {game.Worst:F1} / {game.Percentile999:F1} | {game.Over} ({game.OverOnCore}) | {game.Compiling} | " +
+                    $"| {kind} (seed {pair + 1}) | {game.Frames} | {game.Median:F2} / {game.Worst:F1} / {game.Percentile999:F1} | {game.Over} ({game.OverOnCore}) | {game.Compiling} | {game.Collections} | " +
                     $"{unit.Median:F2} / {unit.Worst:F1} / {unit.Percentile999:F1} | {unit.Over} |"));
             }
         }
@@ -119,7 +125,7 @@ public static partial class MissionSpikes
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         Figures? figures = null;
-        string? compiling = null, onCore = null, line;
+        string? compiling = null, onCore = null, collections = null, line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
         {
             if (StatsLine().Match(line) is { Success: true } m)
@@ -135,11 +141,16 @@ public static partial class MissionSpikes
             {
                 onCore = o.Groups[1].Value;
             }
+            else if (CollectionsLine().Match(line) is { Success: true } g)
+            {
+                collections = $"{g.Groups[1].Value} ({g.Groups[2].Value}) / {g.Groups[3].Value} / {g.Groups[4].Value}";
+            }
         }
         if (figures is not null)
         {
             figures.Compiling = compiling ?? "-";
             figures.OverOnCore = onCore ?? "-";
+            figures.Collections = collections ?? "-";
         }
         process.WaitForExit();
         return figures ?? throw new InvalidOperationException($"'{string.Join(' ', args)}' printed no frame figures (exit code {process.ExitCode}).");

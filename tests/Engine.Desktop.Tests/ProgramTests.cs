@@ -325,7 +325,8 @@ public sealed class ProgramTests : IDisposable
         Assert.True(figures.Index < output.IndexOf("Autoplay: 0 missions complete", StringComparison.Ordinal), output);
         // Beside them the worst frames, each with what it did besides its work, to tell the game's spikes from the machine's.
         Assert.Matches(@"frames after the first second over 8 ms leaving out their waits for the core: [0-9]+", output);
-        var worst = System.Text.RegularExpressions.Regex.Matches(output, @"\n  ([0-9]+) Game [0-9.]+: [0-9.]+ ms, [0-9.]+ ms, [0-9.]+ ms, [0-9]+ B, [0-9]+/[0-9]+/[0-9]+");
+        Assert.Matches(@"collections in the frames after the first second: generations 0/1/2 [0-9]+/[0-9]+/[0-9]+, full blocking in [0-9]+ frames, paused [0-9.]+ ms in all, worst frame [0-9.]+ ms", output);
+        var worst = System.Text.RegularExpressions.Regex.Matches(output, @"\n  ([0-9]+) Game [0-9.]+: [0-9.]+ ms, [0-9.]+ ms, [0-9.]+ ms, [0-9]+ B, [0-9]+/[0-9]+/[0-9]+, [0-9.]+ ms");
         Assert.InRange(worst.Count, 1, 8);
     }
 
