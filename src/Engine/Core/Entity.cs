@@ -67,7 +67,18 @@ public sealed class Entity : EngineObject
     public IReadOnlyList<Component> Components => ComponentList;
 
     /// <summary>Tag used by contact and find queries.</summary>
-    public string Tag { get => _tag; set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value; }
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            var tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+            if (tag == _tag) return;
+            _tag = tag;
+            // The physics files colliders by their tag.
+            if (ColliderCount > 0) Physics.PhysicsSpace.TagChanged(this);
+        }
+    }
 
     /// <summary>Layer 0..31, used by ray casts and overlaps.</summary>
     public int Layer

@@ -31,6 +31,8 @@ public abstract class Collider : Component
     internal int[] GridSlots = [];
     internal int GridCellCount;
     internal int BodyIndex = -1;
+    internal PhysicsSpace.TagFile? TagFile;
+    internal int TagSlot = -1;
     internal KinematicBody? Body;
     internal Entity? Owner;
     internal int Mark;
@@ -130,6 +132,8 @@ public abstract class Collider : Component
         GridSlots = [];
         GridCellCount = 0;
         BodyIndex = -1;
+        TagFile = null;
+        TagSlot = -1;
         Body = null;
         Owner = null;
         CachedKey = -1;

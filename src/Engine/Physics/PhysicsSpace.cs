@@ -8,7 +8,7 @@ namespace Engine.Physics;
 /// The physics state of one engine world: its colliders filed in a grid once and filed again only when
 /// they move or change, the colliders that belong to a body, and the contacts of the last step.
 /// </summary>
-internal sealed class PhysicsSpace
+internal sealed partial class PhysicsSpace
 {
     private readonly List<Collider> _all = new();
     private readonly CollisionGrid _grid = new();
@@ -52,6 +52,7 @@ internal sealed class PhysicsSpace
         c.Entity.ColliderCount++;
         c.BodyDirty = true;
         MarkDirty(c);
+        FileTag(c);
     }
 
     public void Unregister(Collider c)
@@ -67,6 +68,7 @@ internal sealed class PhysicsSpace
         }
         _grid.Remove(c);
         LeaveBodies(c);
+        UnfileTag(c);
         c.Entity.ColliderCount--;
         c.WorldIndex = -1;
         c.World = null;
@@ -75,6 +77,7 @@ internal sealed class PhysicsSpace
     /// <summary>The collider's placement, shape or place in the hierarchy changed: file it again before the next step or query.</summary>
     public void MarkDirty(Collider c)
     {
+        PlacementStamp++;
         if (c.Dirty) return;
         c.Dirty = true;
         _dirty.Add(c);

@@ -45,19 +45,52 @@ public class Vehicle : Agent
 
     // The cars of the world whose bodies can stand on another car's way (those switched on, and any whose component
     // alone was switched off: its body still stands), so a car asks the physics only when one is near.
+    // Their colliders' bounds are read once into one flat list and kept while nothing in the world moves, since every
+    // car asks about them and most of them stand still between two cars' checks.
     private sealed class Roster
     {
         public readonly List<Vehicle> Cars = new();
+        public Bounds[] Bounds = [];
+        public Collider[] Colliders = [];
+        public Vehicle[] Owners = [];
+        public int Count;
+        public int ReadAt;
+        public bool Changed = true;
+
+        public void Read()
+        {
+            int n = 0;
+            foreach (var car in Cars) n += car._ownColliders.Length;
+            if (Bounds.Length < n)
+            {
+                Bounds = new Bounds[n];
+                Colliders = new Collider[n];
+                Owners = new Vehicle[n];
+            }
+            n = 0;
+            foreach (var car in Cars)
+                foreach (var c in car._ownColliders)
+                {
+                    Bounds[n] = c.Bounds;
+                    Colliders[n] = c;
+                    Owners[n++] = car;
+                }
+            Count = n;
+            ReadAt = PhysicsTags.PlacementStamp;
+            Changed = false;
+        }
     }
 
-    private static List<Vehicle> Cars => EngineWorld.Current.Companion<Roster>().Cars;
+    private static Roster Cars => EngineWorld.Current.Companion<Roster>();
 
     private void JoinRoster()
     {
         if (_rosterSlot >= 0 || !GivesWayToCars) return;
-        var cars = Cars;
+        var roster = Cars;
+        var cars = roster.Cars;
         _rosterSlot = cars.Count;
         cars.Add(this);
+        roster.Changed = true;
     }
 
     private void LeaveRoster()
@@ -65,7 +98,9 @@ public class Vehicle : Agent
         int slot = _rosterSlot;
         if (slot < 0) return;
         _rosterSlot = -1;
-        var cars = Cars;
+        var roster = Cars;
+        roster.Changed = true;
+        var cars = roster.Cars;
         if (slot >= cars.Count || !ReferenceEquals(cars[slot], this)) return;
         var last = cars[^1];
         cars.RemoveAt(cars.Count - 1);
@@ -195,8 +230,14 @@ public class Vehicle : Agent
         if (IsCrashed) return true;
         if (GivesWayAhead()) return true;
         if (!front.IsAlive()) return false;
+        var nose = front.Position;
+        var forward = Transform.Forward;
+        const int mask = ~(1 << IgnoreRaycastLayer);
+        // Mostly nothing that stops a car is anywhere near its nose, and then the nearest hit is none of those.
+        if (!PhysicsTags.AnyBoundsOnRay(nose, forward, m_BlockedDistance, "Unit", mask)
+            && !PhysicsTags.AnyBoundsOnRay(nose, forward, m_BlockedDistance, "Gib", mask)) return false;
         // The nearest hit is the same whether the ray ends at the blocked distance or runs on.
-        if (!PhysicsQuery.Raycast(front.Position, Transform.Forward, out var hit, m_BlockedDistance, ~(1 << IgnoreRaycastLayer))) return false;
+        if (!PhysicsQuery.Raycast(nose, forward, out var hit, m_BlockedDistance, mask)) return false;
         if (hit.Distance >= m_BlockedDistance) return false;
         var e = hit.Entity;
         return e.CompareTag("Gib") || e.CompareTag("Unit");
@@ -253,14 +294,11 @@ public class Vehicle : Agent
             MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y) + pad,
             MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z) + pad);
         var way = new Bounds(centre, reach * 2f);
-        var cars = Cars;
-        for (int i = 0; i < cars.Count; i++)
-        {
-            var car = cars[i];
-            if (ReferenceEquals(car, this)) continue;
-            foreach (var c in car._ownColliders)
-                if (way.Intersects(c.Bounds) && c.IsLive) return true;
-        }
+        var roster = Cars;
+        if (roster.Changed || roster.ReadAt != PhysicsTags.PlacementStamp) roster.Read();
+        var bounds = roster.Bounds;
+        for (int i = 0; i < roster.Count; i++)
+            if (way.Intersects(bounds[i]) && !ReferenceEquals(roster.Owners[i], this) && roster.Colliders[i].IsLive) return true;
         return false;
     }
 

@@ -229,6 +229,49 @@ public sealed class VehicleTests : GameFixture
         Assert.Equal(blocked, car.CheckBlocked());
     }
 
+    // Walkers, gibs and other things put all around the car's nose, on the layer its ray sees or on the one it does not,
+    // solid or not, switched on or off, tagged before or after they join the physics: the car stands exactly when the
+    // nearest thing its nose ray meets within the blocked distance is a gib or a unit.
+    [Fact]
+    public void The_blocking_ray_stops_exactly_when_its_nearest_hit_inside_the_limit_is_a_gib_or_unit()
+    {
+        TrafficKit.Lane();
+        var road = TrafficKit.Section<TrafficRoad>("Road", Vector3.Zero);
+        var car = TrafficKit.Vehicle<Vehicle>(Vector3.Zero);
+        car.Initialize(road, null);
+        var nose = car.front!.Position;
+        var random = new Random(11);
+        string[] tags = ["Unit", "Gib", "Untagged", "Road"];
+        var things = new List<Entity>();
+        for (int i = 0; i < 4; i++)
+        {
+            var e = new Entity("Thing" + i);
+            if (i % 2 == 0) e.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.3f);
+            else e.AddComponent<SphereCollider>().Radius = 0.3f;
+            things.Add(e);
+        }
+        const int mask = ~(1 << 2);
+        int stands = 0, goes = 0;
+        for (int n = 0; n < 600; n++)
+        {
+            foreach (var e in things)
+            {
+                e.Transform.Position = nose + new Vector3((float)(random.NextDouble() * 1.2 - 0.6), (float)(random.NextDouble() * 0.8 - 0.4),
+                    (float)(random.NextDouble() * (car.BlockedDistance + 0.8) - 0.2));
+                e.Tag = tags[random.Next(tags.Length)];
+                e.Layer = random.Next(4) == 0 ? 2 : 0;
+                e.GetComponent<Collider>()!.IsTrigger = random.Next(2) == 0;
+                e.SetActive(random.Next(5) != 0);
+            }
+            bool expected = PhysicsQuery.Raycast(nose, car.Transform.Forward, out var hit, car.BlockedDistance, mask)
+                && hit.Distance < car.BlockedDistance && (hit.Entity.CompareTag("Gib") || hit.Entity.CompareTag("Unit"));
+            Assert.True(expected == car.CheckBlocked(), $"case {n}: the nearest hit is {(hit.Collider is null ? "none" : hit.Entity.Name + " " + hit.Entity.Tag)}");
+            if (expected) stands++;
+            else goes++;
+        }
+        Assert.True(stands > 80 && goes > 80, $"{stands} stands, {goes} goes");
+    }
+
     [Fact]
     public void A_car_out_of_view_for_2_seconds_is_removed_and_one_seen_again_before_stays()
     {

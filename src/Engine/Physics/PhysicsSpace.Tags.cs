@@ -1,0 +1,113 @@
+using Engine.Core;
+using Engine.Maths;
+
+namespace Engine.Physics;
+
+// The colliders filed by their entity's tag, so that a question about one tag reads only that tag's colliders; and a
+// count that moves whenever any collider may have moved, changed shape, joined or left, so that what a caller works
+// out from the colliders' places stays good until it moves.
+internal sealed partial class PhysicsSpace
+{
+    private readonly Dictionary<string, TagFile> _byTag = new();
+
+    /// <summary>Moves whenever a collider is marked for filing again or leaves the space.</summary>
+    internal int PlacementStamp;
+
+    /// <summary>The colliders of one tag, and their filed corners as they stood at one stamp, side by side for a quick scan.</summary>
+    internal sealed class TagFile
+    {
+        public readonly List<Collider> Colliders = new();
+        public Vector3[] Min = [], Max = [];
+        public int ReadAt;
+    }
+
+    private void FileTag(Collider c)
+    {
+        var tag = c.Entity.Tag;
+        if (!_byTag.TryGetValue(tag, out var file)) _byTag[tag] = file = new TagFile();
+        c.TagFile = file;
+        c.TagSlot = file.Colliders.Count;
+        file.Colliders.Add(c);
+        PlacementStamp++;
+    }
+
+    private void UnfileTag(Collider c)
+    {
+        var file = c.TagFile;
+        if (file is null) return;
+        var list = file.Colliders;
+        int i = c.TagSlot;
+        if (i >= 0 && i < list.Count && ReferenceEquals(list[i], c))
+        {
+            var last = list[^1];
+            list[i] = last;
+            last.TagSlot = i;
+            list.RemoveAt(list.Count - 1);
+        }
+        PlacementStamp++;
+        c.TagFile = null;
+        c.TagSlot = -1;
+    }
+
+    /// <summary>The entity's tag changed: its colliders move to the new tag's file.</summary>
+    internal static void TagChanged(Entity e)
+    {
+        var list = e.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { World: { } space } c)
+            {
+                space.UnfileTag(c);
+                space.FileTag(c);
+            }
+    }
+
+    /// <summary>
+    /// Whether some accepted collider with the tag has bounds that the ray (normalised direction) meets within the
+    /// distance, tried as the nearest-hit cast tries bounds: when there is none, that cast's answer is no collider of
+    /// the tag.
+    /// </summary>
+    public bool AnyTaggedBoundsOnRay(Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggers triggers, string tag)
+    {
+        Flush();
+        if (!_byTag.TryGetValue(tag, out var file) || file.Colliders.Count == 0) return false;
+        if (file.ReadAt != PlacementStamp) Read(file);
+        // The box around the ray's stretch, widened a little for rounding, finds the few whose bounds are near it.
+        var end = origin + dir * maxDistance;
+        float pad = 1e-4f * (MathF.Abs(origin.X) + MathF.Abs(origin.Y) + MathF.Abs(origin.Z) + maxDistance) + 1e-3f;
+        var padding = new Vector3(pad, pad, pad);
+        var lo = Vector3.Min(origin, end) - padding;
+        var hi = Vector3.Max(origin, end) + padding;
+        var min = file.Min;
+        var max = file.Max;
+        var ray = new Ray(origin, dir);
+        for (int i = 0; i < min.Length; i++)
+        {
+            Vector3 a = min[i], b = max[i];
+            if (a.X > hi.X || b.X < lo.X || a.Z > hi.Z || b.Z < lo.Z || a.Y > hi.Y || b.Y < lo.Y) continue;
+            var c = file.Colliders[i];
+            var bounds = c.CachedBounds;
+            if (!bounds.Contains(origin) && (!bounds.IntersectRay(ray, out float d) || d > maxDistance)) continue;
+            if (Accept(c, mask, triggers)) return true;
+        }
+        return false;
+    }
+
+    private void Read(TagFile file)
+    {
+        var list = file.Colliders;
+        if (file.Min.Length != list.Count)
+        {
+            file.Min = new Vector3[list.Count];
+            file.Max = new Vector3[list.Count];
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            // A collider that was never filed has no corners yet: it stands everywhere until it is.
+            var c = list[i];
+            bool filed = c.CachedKey != -1;
+            file.Min[i] = filed ? c.CachedMin : new Vector3(float.NegativeInfinity, float.NegativeInfinity, float.NegativeInfinity);
+            file.Max[i] = filed ? c.CachedMax : new Vector3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        }
+        file.ReadAt = PlacementStamp;
+    }
+}
