@@ -13,11 +13,12 @@ internal sealed partial class PhysicsSpace
     /// <summary>Moves whenever a collider is marked for filing again or leaves the space.</summary>
     internal int PlacementStamp;
 
-    /// <summary>The colliders of one tag, and their filed corners as they stood at one stamp, side by side for a quick scan.</summary>
+    /// <summary>The colliders of one tag, and their filed corners as they stood at one stamp, binned over the ground.</summary>
     internal sealed class TagFile
     {
         public readonly List<Collider> Colliders = new();
-        public Vector3[] Min = [], Max = [];
+        public BoxBins? Bins;
+        public readonly List<int> Near = new();
         public int ReadAt;
     }
 
@@ -70,21 +71,17 @@ internal sealed partial class PhysicsSpace
     {
         Flush();
         if (!_byTag.TryGetValue(tag, out var file) || file.Colliders.Count == 0) return false;
-        if (file.ReadAt != PlacementStamp) Read(file);
+        if (file.Bins is null || file.ReadAt != PlacementStamp) Read(file);
         // The box around the ray's stretch, widened a little for rounding, finds the few whose bounds are near it.
         var end = origin + dir * maxDistance;
         float pad = 1e-4f * (MathF.Abs(origin.X) + MathF.Abs(origin.Y) + MathF.Abs(origin.Z) + maxDistance) + 1e-3f;
         var padding = new Vector3(pad, pad, pad);
-        var lo = Vector3.Min(origin, end) - padding;
-        var hi = Vector3.Max(origin, end) + padding;
-        var min = file.Min;
-        var max = file.Max;
+        var near = file.Near;
+        file.Bins!.Meeting(Vector3.Min(origin, end) - padding, Vector3.Max(origin, end) + padding, near);
         var ray = new Ray(origin, dir);
-        for (int i = 0; i < min.Length; i++)
+        for (int i = 0; i < near.Count; i++)
         {
-            Vector3 a = min[i], b = max[i];
-            if (a.X > hi.X || b.X < lo.X || a.Z > hi.Z || b.Z < lo.Z || a.Y > hi.Y || b.Y < lo.Y) continue;
-            var c = file.Colliders[i];
+            var c = file.Colliders[near[i]];
             var bounds = c.CachedBounds;
             if (!bounds.Contains(origin) && (!bounds.IntersectRay(ray, out float d) || d > maxDistance)) continue;
             if (Accept(c, mask, triggers)) return true;
@@ -92,21 +89,21 @@ internal sealed partial class PhysicsSpace
         return false;
     }
 
+    // A column as wide as a car is long: most of these colliders are walkers and cars.
+    private const float TagColumn = 8f;
+
     private void Read(TagFile file)
     {
+        var bins = file.Bins ??= new BoxBins(TagColumn);
+        bins.Clear();
         var list = file.Colliders;
-        if (file.Min.Length != list.Count)
-        {
-            file.Min = new Vector3[list.Count];
-            file.Max = new Vector3[list.Count];
-        }
+        var everywhere = new Vector3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
         for (int i = 0; i < list.Count; i++)
         {
             // A collider that was never filed has no corners yet: it stands everywhere until it is.
             var c = list[i];
-            bool filed = c.CachedKey != -1;
-            file.Min[i] = filed ? c.CachedMin : new Vector3(float.NegativeInfinity, float.NegativeInfinity, float.NegativeInfinity);
-            file.Max[i] = filed ? c.CachedMax : new Vector3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
+            if (c.CachedKey != -1) bins.Add(c.CachedMin, c.CachedMax);
+            else bins.Add(-everywhere, everywhere);
         }
         file.ReadAt = PlacementStamp;
     }

@@ -45,15 +45,15 @@ public class Vehicle : Agent
 
     // The cars of the world whose bodies can stand on another car's way (those switched on, and any whose component
     // alone was switched off: its body still stands), so a car asks the physics only when one is near.
-    // Their colliders' bounds are read once into one flat list and kept while nothing in the world moves, since every
-    // car asks about them and most of them stand still between two cars' checks.
+    // Their colliders' bounds are read once into bins over the ground and kept while nothing in the world moves, since
+    // every car asks about them and most of them stand still between two cars' checks.
     private sealed class Roster
     {
         public readonly List<Vehicle> Cars = new();
-        public Bounds[] Bounds = [];
+        public readonly BoxBins Bins = new(8f);
+        public readonly List<int> Near = new();
         public Collider[] Colliders = [];
         public Vehicle[] Owners = [];
-        public int Count;
         public int ReadAt;
         public bool Changed = true;
 
@@ -61,21 +61,28 @@ public class Vehicle : Agent
         {
             int n = 0;
             foreach (var car in Cars) n += car._ownColliders.Length;
-            if (Bounds.Length < n)
+            if (Colliders.Length < n)
             {
-                Bounds = new Bounds[n];
-                Colliders = new Collider[n];
-                Owners = new Vehicle[n];
+                int size = Math.Max(n, 2 * Colliders.Length);
+                Array.Resize(ref Colliders, size);
+                Array.Resize(ref Owners, size);
             }
-            n = 0;
+            int before = Bins.Count;
+            Bins.Clear();
             foreach (var car in Cars)
                 foreach (var c in car._ownColliders)
                 {
-                    Bounds[n] = c.Bounds;
-                    Colliders[n] = c;
-                    Owners[n++] = car;
+                    var b = c.Bounds;
+                    int i = Bins.Add(b.Min, b.Max);
+                    Colliders[i] = c;
+                    Owners[i] = car;
                 }
-            Count = n;
+            // Cars gone since the last reading must not be kept alive by it.
+            if (before > Bins.Count)
+            {
+                Array.Clear(Colliders, Bins.Count, before - Bins.Count);
+                Array.Clear(Owners, Bins.Count, before - Bins.Count);
+            }
             ReadAt = PhysicsTags.PlacementStamp;
             Changed = false;
         }
@@ -296,9 +303,10 @@ public class Vehicle : Agent
         var way = new Bounds(centre, reach * 2f);
         var roster = Cars;
         if (roster.Changed || roster.ReadAt != PhysicsTags.PlacementStamp) roster.Read();
-        var bounds = roster.Bounds;
-        for (int i = 0; i < roster.Count; i++)
-            if (way.Intersects(bounds[i]) && !ReferenceEquals(roster.Owners[i], this) && roster.Colliders[i].IsLive) return true;
+        var near = roster.Near;
+        roster.Bins.Meeting(way.Min, way.Max, near);
+        foreach (int i in near)
+            if (!ReferenceEquals(roster.Owners[i], this) && roster.Colliders[i].IsLive) return true;
         return false;
     }
 
