@@ -11,9 +11,18 @@ namespace Engine.Audio;
 /// </remarks>
 public sealed class AudioClip
 {
+    /// <summary>Writes a clip's interleaved samples into a buffer of exactly its length that starts at silence.</summary>
+    public delegate void SampleWriter(Span<float> samples);
+
     private short[]? _data;
     private Func<float[]>? _synthesize;
+    private SampleWriter? _write;
     private readonly int _samples;
+
+    // A thread's buffer for the samples a writing recipe makes, kept for its next clip: they are needed at full precision
+    // only until they are turned to 16 bits, and a new buffer for every clip was most of what the clip warm-up left for
+    // the collector, which then stopped the frames to collect it.
+    [ThreadStatic] private static float[]? t_scratch;
 
     /// <summary>Creates a clip from interleaved samples.</summary>
     public AudioClip(string name, float[] samples, int channels = 1, int frequency = 44100)
@@ -36,6 +45,19 @@ public sealed class AudioClip
         Name = name;
         _samples = samples;
         _synthesize = synthesize;
+        Channels = channels;
+        Frequency = frequency;
+    }
+
+    /// <summary>Creates a clip of a known length whose interleaved samples a pure recipe writes on first need.</summary>
+    public AudioClip(string name, int samples, SampleWriter write, int channels = 1, int frequency = 44100)
+    {
+        Check(channels, frequency);
+        ArgumentOutOfRangeException.ThrowIfNegative(samples);
+        ArgumentNullException.ThrowIfNull(write);
+        Name = name;
+        _samples = samples;
+        _write = write;
         Channels = channels;
         Frequency = frequency;
     }
@@ -65,7 +87,7 @@ public sealed class AudioClip
 
     private short[] Pcm => Volatile.Read(ref _data) ?? Synthesize();
 
-    private static short[] ToPcm(float[] samples)
+    private static short[] ToPcm(ReadOnlySpan<float> samples)
     {
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
@@ -95,14 +117,40 @@ public sealed class AudioClip
     private short[] Synthesize()
     {
         var recipe = Volatile.Read(ref _synthesize);
-        if (recipe is null) return Volatile.Read(ref _data)!;
-        var samples = recipe();
-        if (samples.Length != _samples * Channels)
-            throw new InvalidOperationException($"Clip \"{Name}\" was made with {samples.Length} samples, not the {_samples * Channels} its length promised.");
-        var made = ToPcm(samples);
+        var write = Volatile.Read(ref _write);
+        if (recipe is null && write is null) return Volatile.Read(ref _data)!;
+        short[] made;
+        if (write is not null)
+        {
+            made = Written(write);
+        }
+        else
+        {
+            var samples = recipe!();
+            if (samples.Length != _samples * Channels)
+                throw new InvalidOperationException($"Clip \"{Name}\" was made with {samples.Length} samples, not the {_samples * Channels} its length promised.");
+            made = ToPcm(samples);
+        }
         var kept = Interlocked.CompareExchange(ref _data, made, null) ?? made;
         Volatile.Write(ref _synthesize, null);
+        Volatile.Write(ref _write, null);
         return kept;
+    }
+
+    // The thread's buffer is taken while the recipe writes, so that a recipe that made another clip meanwhile would get
+    // a buffer of its own.
+    private short[] Written(SampleWriter write)
+    {
+        int length = _samples * Channels;
+        var scratch = t_scratch;
+        t_scratch = null;
+        if (scratch is null || scratch.Length < length) scratch = new float[length];
+        var samples = scratch.AsSpan(0, length);
+        samples.Clear();
+        write(samples);
+        var made = ToPcm(samples);
+        t_scratch = scratch;
+        return made;
     }
 
     /// <summary>Reads one frame (left, right) at a fractional frame position, linearly interpolated.</summary>

@@ -101,8 +101,7 @@ public static class SoundLibrary
         {
             if (Made.TryGetValue(path, out var clip)) return clip;
             string spelled = Spelling[name];
-            var recipe = RecipeOf(spelled, language);
-            clip = new AudioClip(spelled, recipe.Frames, recipe.Render, 1, Synth.Rate);
+            clip = RecipeOf(spelled, language).Clip(spelled);
             Made[path] = clip;
             return clip;
         }

@@ -1,10 +1,31 @@
+using Engine.Audio;
+
 namespace Mox.Audio;
 
-/// <summary>A sound not made yet: its length in sample frames (at the synth rate, mono) and the pure computation that makes its samples.</summary>
-internal sealed class SoundRecipe(int frames, Func<float[]> render)
+/// <summary>
+/// A sound not made yet: its length in sample frames (at the synth rate, mono) and the pure computation that makes its
+/// samples, either as a new buffer or written into one of its length.
+/// </summary>
+internal sealed class SoundRecipe
 {
+    private readonly Func<float[]>? _render;
+    private readonly AudioClip.SampleWriter? _write;
+
+    public SoundRecipe(int frames, Func<float[]> render)
+    {
+        Frames = frames;
+        _render = render;
+    }
+
+    /// <summary>A recipe that writes its samples into a buffer of its length, which starts at silence.</summary>
+    public SoundRecipe(int frames, AudioClip.SampleWriter write)
+    {
+        Frames = frames;
+        _write = write;
+    }
+
     /// <summary>Sample frames the sound will have.</summary>
-    public int Frames { get; } = frames;
+    public int Frames { get; }
 
     /// <summary>Highest level a clip reaches: the headroom that lets several sounds play together without filling the mix.</summary>
     public const float MaxPeak = 0.6f;
@@ -12,12 +33,50 @@ internal sealed class SoundRecipe(int frames, Func<float[]> render)
     /// <summary>Makes the samples (the same on every call), a louder sound turned down as a whole to <see cref="MaxPeak"/>.</summary>
     public float[] Render()
     {
-        var samples = render();
+        float[] samples;
+        if (_write is { } write)
+        {
+            samples = new float[Frames];
+            write(samples);
+        }
+        else
+        {
+            samples = _render!();
+        }
+        TurnDown(samples);
+        return samples;
+    }
+
+    /// <summary>
+    /// Writes the samples that <see cref="Render"/> makes into a buffer of exactly <see cref="Frames"/> that starts at
+    /// silence, without a buffer of their own when the recipe writes.
+    /// </summary>
+    public void Write(Span<float> samples)
+    {
+        if (_write is { } write)
+        {
+            write(samples);
+        }
+        else
+        {
+            var made = _render!();
+            if (made.Length != samples.Length)
+                throw new InvalidOperationException($"A sound was made with {made.Length} samples, not the {samples.Length} its length promised.");
+            made.CopyTo(samples);
+        }
+        TurnDown(samples);
+    }
+
+    /// <summary>A mono clip at the synth rate whose samples this recipe makes on first need, the same as <see cref="Render"/> makes.</summary>
+    public AudioClip Clip(string name)
+        => _write is null ? new AudioClip(name, Frames, Render, 1, Synth.Rate) : new AudioClip(name, Frames, Write, 1, Synth.Rate);
+
+    private static void TurnDown(Span<float> samples)
+    {
         float peak = 0f;
         foreach (float x in samples) peak = MathF.Max(peak, MathF.Abs(x));
-        if (peak <= MaxPeak) return samples;
+        if (peak <= MaxPeak) return;
         float gain = MaxPeak / peak;
         for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
-        return samples;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Audio;
 
 namespace Mox.Audio;
@@ -13,6 +14,13 @@ internal static class SoundRecipes
     private static int Frames(float seconds) => Math.Max(1, (int)(seconds * Rate));
 
     private static float[] Buffer(float seconds) => new float[Frames(seconds)];
+
+    // A buffer for a part that is made, added into a sound and let go (a note of a tune, a layer of a mix, a loop before
+    // its ends are joined): lent by the shared pool, since a new one for each part was most of what making the clips
+    // left for the collector. It holds whatever its last user left: the part writes or clears all of it.
+    private static float[] Lend(int length) => ArrayPool<float>.Shared.Rent(length);
+
+    private static void GiveBack(float[] buffer) => ArrayPool<float>.Shared.Return(buffer);
 
     private static (int Steps, float Step) TuneSteps(float bpm, int bars)
     {
@@ -37,9 +45,8 @@ internal static class SoundRecipes
     }
 
     /// <summary>A struck note that dies away (bells, chimes, plucks).</summary>
-    private static float[] NoteSamples(float hz, float seconds, Waveform wave, float volume, float decay = 6f, float vibrato = 0f)
+    private static void WriteNote(Span<float> d, float hz, float seconds, Waveform wave, float volume, float decay, float vibrato)
     {
-        var d = Buffer(seconds);
         double phase = 0;
         for (int i = 0; i < d.Length; i++)
         {
@@ -49,29 +56,29 @@ internal static class SoundRecipes
             float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-decay * t) * MathF.Min(1f, (seconds - t) / 0.02f);
             d[i] = Osc(wave, phase) * volume * env;
         }
-        return d;
     }
 
     /// <summary>Notes one after the other, each ringing for its own length.</summary>
-    private static float[] ArpeggioSamples(float[] hz, float step, float ring, Waveform wave, float volume, float decay = 5f)
+    private static void ArpeggioSamples(Span<float> r, float[] hz, float step, float ring, Waveform wave, float volume, float decay)
     {
-        var parts = new float[hz.Length][];
-        var r = Buffer(step * (hz.Length - 1) + ring);
+        int length = Frames(ring);
+        var lent = Lend(length);
+        var note = lent.AsSpan(0, length);
         for (int n = 0; n < hz.Length; n++)
         {
-            var note = NoteSamples(hz[n], ring, wave, volume, decay);
+            WriteNote(note, hz[n], ring, wave, volume, decay, 0f);
             int at = (int)(n * step * Rate);
             for (int i = 0; i < note.Length && at + i < r.Length; i++) r[at + i] += note[i];
         }
-        return Clamp(r);
+        GiveBack(lent);
+        Clamp(r);
     }
 
     /// <summary>A toy motor: a buzzing low tone with a putt-putt throb and a little hiss, built to loop seamlessly.</summary>
-    private static float[] MotorSamples(float hz, float throbHz, float seconds, float volume, float roughness, int seed)
+    private static void MotorSamples(Span<float> d, float hz, float throbHz, float seconds, float volume, float roughness, int seed)
     {
         hz = LoopHz(hz, seconds);
         throbHz = LoopHz(throbHz, seconds);
-        var d = Buffer(seconds);
         var rng = new RandomGenerator(seed);
         float noise = 0f;
         for (int i = 0; i < d.Length; i++)
@@ -82,13 +89,11 @@ internal static class SoundRecipes
             noise += (rng.Range(-1f, 1f) - noise) * 0.15f;
             d[i] = (body * throb + noise * roughness) * volume;
         }
-        return d;
     }
 
     /// <summary>A motor whose pitch glides (starting off, slowing down), with a fade at the end.</summary>
-    private static float[] MotorGlideSamples(float fromHz, float toHz, float seconds, float volume, int seed, float fadeOut = 0.15f)
+    private static void MotorGlideSamples(Span<float> d, float fromHz, float toHz, float seconds, float volume, int seed, float fadeOut)
     {
-        var d = Buffer(seconds);
         var rng = new RandomGenerator(seed);
         double phase = 0, throbPhase = 0;
         float noise = 0f;
@@ -105,14 +110,11 @@ internal static class SoundRecipes
             float env = MathF.Min(1f, t / 0.03f) * MathF.Min(1f, (seconds - t) / fadeOut);
             d[i] = (body * throb + noise * 0.25f) * volume * env;
         }
-        return d;
     }
 
     /// <summary>A siren that wails up and down (or switches between two tones), looping seamlessly.</summary>
-    private static float[] SirenSamples(float lowHz, float highHz, float cycle, int cycles, bool twoTone, float volume, Waveform wave)
+    private static void SirenSamples(Span<float> d, float lowHz, float highHz, float cycle, bool twoTone, float volume, Waveform wave)
     {
-        float seconds = cycle * cycles;
-        var d = Buffer(seconds);
         double phase = 0;
         for (int i = 0; i < d.Length; i++)
         {
@@ -122,7 +124,7 @@ internal static class SoundRecipes
             phase += f / Rate;
             d[i] = Osc(wave, phase) * volume;
         }
-        return FadeEnds(d, 0.005f);
+        FadeEnds(d, 0.005f);
     }
 
     /// <summary>Noise shaped by smoothing (lower = duller) with an attack and a decay.</summary>
@@ -141,9 +143,11 @@ internal static class SoundRecipes
     }
 
     /// <summary>A steady noise bed (water, wind, crowd hum) whose ends are cross-faded so it loops.</summary>
-    private static float[] NoiseLoopSamples(float seconds, float volume, float smoothing, float swellHz, int seed)
+    private static void NoiseLoopSamples(Span<float> loop, float seconds, float volume, float smoothing, float swellHz, int seed)
     {
-        var d = Buffer(seconds + 0.25f);
+        int length = Frames(seconds + 0.25f);
+        var longer = Lend(length);
+        var d = longer.AsSpan(0, length);
         var rng = new RandomGenerator(seed);
         float y = 0f, a = Math.Clamp(1f - smoothing, 0.01f, 1f);
         swellHz = LoopHz(swellHz, seconds);
@@ -153,13 +157,14 @@ internal static class SoundRecipes
             y += (rng.Range(-1f, 1f) - y) * a;
             d[i] = y * volume * (0.75f + 0.25f * MathF.Sin(t * swellHz * TwoPi));
         }
-        return CrossfadeLoop(d, Buffer(seconds).Length);
+        CrossfadeLoop(d, loop);
+        GiveBack(longer);
     }
 
     /// <summary>Random pops and crackles over a low roar (fire), looping.</summary>
-    private static float[] CrackleSamples(float seconds, float volume, int seed)
+    private static void CrackleSamples(Span<float> bed, float seconds, float volume, int seed)
     {
-        var bed = NoiseLoopSamples(seconds, volume * 0.35f, 0.93f, 0.7f, seed);
+        NoiseLoopSamples(bed, seconds, volume * 0.35f, 0.93f, 0.7f, seed);
         var rng = new RandomGenerator(seed + 7);
         int pops = (int)(seconds * 14);
         for (int p = 0; p < pops; p++)
@@ -168,14 +173,13 @@ internal static class SoundRecipes
             var pop = BurstSamples(rng.Range(0.01f, 0.04f), volume * rng.Range(0.4f, 1f), 0.2f, 120f, seed + p);
             for (int i = 0; i < pop.Length && at + i < bed.Length; i++) bed[at + i] += pop[i];
         }
-        return Clamp(bed);
+        Clamp(bed);
     }
 
     /// <summary>A radio-voice babble: syllables of a formant-like buzz with the pitch of a speaker, band-limited and lightly crackling.</summary>
-    private static float[] BabbleSamples(int seed, float seconds, float pitchHz, float brightness, float volume)
+    private static void BabbleSamples(Span<float> d, int seed, float pitchHz, float brightness, float volume)
     {
         var rng = new RandomGenerator(seed);
-        var d = Buffer(seconds);
         int i = 0;
         float hiss = 0f;
         while (i < d.Length)
@@ -203,15 +207,14 @@ internal static class SoundRecipes
             for (int k = 0; k < g; k++) d[i + k] = (rng.Range(-1f, 1f)) * 0.01f * volume;
             i += g;
         }
-        return FadeEnds(d, 0.01f);
+        FadeEnds(d, 0.01f);
     }
 
     /// <summary>A short looping tune: a melody over a bass line and a soft beat, in a scale, tempo and timbre of its own.</summary>
-    private static float[] TuneSamples(int seed, float bpm, float[] scale, Waveform lead, Waveform bass, int bars, float volume, bool drums)
+    private static void TuneSamples(Span<float> d, int seed, float bpm, float[] scale, Waveform lead, Waveform bass, int bars, float volume, bool drums)
     {
         var rng = new RandomGenerator(seed);
         var (steps, step) = TuneSteps(bpm, bars);
-        var d = Buffer(steps * step);
         int[] chords = [0, 3, 4, 0, 5, 3, 4, 4];
         int degree = 0;
         for (int s = 0; s < steps; s++)
@@ -219,12 +222,12 @@ internal static class SoundRecipes
             int at = (int)(s * step * Rate);
             int chord = chords[(s / 8) % chords.Length];
             if (s % 8 == 0 || s % 8 == 4)
-                Add(d, at, NoteSamples(scale[chord % scale.Length] / 2f, step * 3.5f, bass, volume * 0.5f, 3f));
+                AddNote(d, at, scale[chord % scale.Length] / 2f, step * 3.5f, bass, volume * 0.5f, 3f, 0f);
             if (rng.Value < 0.8f)
             {
                 degree = Math.Clamp(degree + rng.Range(-2, 3), 0, scale.Length + 2);
                 float hz = degree >= scale.Length ? scale[degree - scale.Length] * 2f : scale[degree];
-                Add(d, at, NoteSamples(hz, step * (rng.Value < 0.3f ? 2f : 1f), lead, volume * 0.4f, 4f, 0.004f));
+                AddNote(d, at, hz, step * (rng.Value < 0.3f ? 2f : 1f), lead, volume * 0.4f, 4f, 0.004f);
             }
             if (drums)
             {
@@ -232,7 +235,7 @@ internal static class SoundRecipes
                 if (s % 4 == 2) Add(d, at, BurstSamples(0.06f, volume * 0.25f, 0.1f, 60f, seed + s));
             }
         }
-        return Clamp(d);
+        Clamp(d);
     }
 
     private static float[] KickDrum(float volume)
@@ -249,32 +252,41 @@ internal static class SoundRecipes
     }
 
     /// <summary>Adds a part into a buffer at a sample position (what falls past the end wraps, so tunes loop with their tails).</summary>
-    public static void Add(float[] into, int at, float[] part)
+    public static void Add(Span<float> into, int at, ReadOnlySpan<float> part)
     {
         for (int i = 0; i < part.Length; i++) into[(at + i) % into.Length] += part[i];
+    }
+
+    private static void AddNote(Span<float> into, int at, float hz, float seconds, Waveform wave, float volume, float decay, float vibrato)
+    {
+        int length = Frames(seconds);
+        var note = Lend(length);
+        WriteNote(note.AsSpan(0, length), hz, seconds, wave, volume, decay, vibrato);
+        Add(into, at, note.AsSpan(0, length));
+        GiveBack(note);
     }
 
     // ---- recipes: lengths now, samples on demand ----
 
     /// <summary>A struck note that dies away (bells, chimes, plucks).</summary>
     public static SoundRecipe Note(float hz, float seconds, Waveform wave, float volume, float decay = 6f, float vibrato = 0f)
-        => new(Frames(seconds), () => NoteSamples(hz, seconds, wave, volume, decay, vibrato));
+        => new(Frames(seconds), d => WriteNote(d, hz, seconds, wave, volume, decay, vibrato));
 
     /// <summary>Notes one after the other, each ringing for its own length.</summary>
     public static SoundRecipe Arpeggio(float[] hz, float step, float ring, Waveform wave, float volume, float decay = 5f)
-        => new(Frames(step * (hz.Length - 1) + ring), () => ArpeggioSamples(hz, step, ring, wave, volume, decay));
+        => new(Frames(step * (hz.Length - 1) + ring), d => ArpeggioSamples(d, hz, step, ring, wave, volume, decay));
 
     /// <summary>A toy motor that loops seamlessly.</summary>
     public static SoundRecipe Motor(float hz, float throbHz, float seconds, float volume, float roughness, int seed)
-        => new(Frames(seconds), () => MotorSamples(hz, throbHz, seconds, volume, roughness, seed));
+        => new(Frames(seconds), d => MotorSamples(d, hz, throbHz, seconds, volume, roughness, seed));
 
     /// <summary>A motor whose pitch glides, with a fade at the end.</summary>
     public static SoundRecipe MotorGlide(float fromHz, float toHz, float seconds, float volume, int seed, float fadeOut = 0.15f)
-        => new(Frames(seconds), () => MotorGlideSamples(fromHz, toHz, seconds, volume, seed, fadeOut));
+        => new(Frames(seconds), d => MotorGlideSamples(d, fromHz, toHz, seconds, volume, seed, fadeOut));
 
     /// <summary>A siren that wails up and down (or switches between two tones), looping seamlessly.</summary>
     public static SoundRecipe Siren(float lowHz, float highHz, float cycle, int cycles, bool twoTone, float volume, Waveform wave)
-        => new(Frames(cycle * cycles), () => SirenSamples(lowHz, highHz, cycle, cycles, twoTone, volume, wave));
+        => new(Frames(cycle * cycles), d => SirenSamples(d, lowHz, highHz, cycle, twoTone, volume, wave));
 
     /// <summary>Noise shaped by smoothing with an attack and a decay.</summary>
     public static SoundRecipe Burst(float seconds, float volume, float smoothing, float decay, int seed)
@@ -282,21 +294,21 @@ internal static class SoundRecipes
 
     /// <summary>A steady noise bed that loops.</summary>
     public static SoundRecipe NoiseLoop(float seconds, float volume, float smoothing, float swellHz, int seed)
-        => new(Frames(seconds), () => NoiseLoopSamples(seconds, volume, smoothing, swellHz, seed));
+        => new(Frames(seconds), d => NoiseLoopSamples(d, seconds, volume, smoothing, swellHz, seed));
 
     /// <summary>Pops and crackles over a low roar, looping.</summary>
     public static SoundRecipe Crackle(float seconds, float volume, int seed)
-        => new(Frames(seconds), () => CrackleSamples(seconds, volume, seed));
+        => new(Frames(seconds), d => CrackleSamples(d, seconds, volume, seed));
 
     /// <summary>A radio-voice babble.</summary>
     public static SoundRecipe Babble(int seed, float seconds, float pitchHz, float brightness, float volume)
-        => new(Frames(seconds), () => BabbleSamples(seed, seconds, pitchHz, brightness, volume));
+        => new(Frames(seconds), d => BabbleSamples(d, seed, pitchHz, brightness, volume));
 
     /// <summary>A short looping tune.</summary>
     public static SoundRecipe Tune(int seed, float bpm, float[] scale, Waveform lead, Waveform bass, int bars, float volume, bool drums)
     {
         var (steps, step) = TuneSteps(bpm, bars);
-        return new(Frames(steps * step), () => TuneSamples(seed, bpm, scale, lead, bass, bars, volume, drums));
+        return new(Frames(steps * step), d => TuneSamples(d, seed, bpm, scale, lead, bass, bars, volume, drums));
     }
 
     /// <summary>A tone gliding from one frequency to another.</summary>
@@ -309,22 +321,41 @@ internal static class SoundRecipes
 
     /// <summary>Parts played one after the other.</summary>
     public static SoundRecipe Then(params SoundRecipe[] parts)
-        => new(parts.Sum(p => p.Frames), () => Synth.Sequence(Array.ConvertAll(parts, p => p.Render())));
+        => new(parts.Sum(p => p.Frames), d =>
+        {
+            int at = 0;
+            foreach (var part in parts)
+            {
+                part.Write(d.Slice(at, part.Frames));
+                at += part.Frames;
+            }
+        });
 
     /// <summary>Parts played together.</summary>
     public static SoundRecipe Together(params SoundRecipe[] parts)
-        => new(parts.Max(p => p.Frames), () => Synth.Mix(Array.ConvertAll(parts, p => p.Render())));
+        => new(parts.Max(p => p.Frames), d =>
+        {
+            foreach (var part in parts)
+            {
+                var layer = Lend(part.Frames);
+                var samples = layer.AsSpan(0, part.Frames);
+                samples.Clear();
+                part.Write(samples);
+                for (int i = 0; i < samples.Length; i++) d[i] += samples[i];
+                GiveBack(layer);
+            }
+            Clamp(d);
+        });
 
     /// <summary>Silence.</summary>
-    public static SoundRecipe Gap(float seconds) => new(Math.Max(0, (int)(seconds * Rate)), () => Synth.Silence(seconds));
+    public static SoundRecipe Gap(float seconds) => new(Math.Max(0, (int)(seconds * Rate)), static _ => { });
 
-    private static float[] Clamp(float[] d)
+    private static void Clamp(Span<float> d)
     {
         for (int i = 0; i < d.Length; i++) d[i] = Math.Clamp(d[i], -1f, 1f);
-        return d;
     }
 
-    private static float[] FadeEnds(float[] d, float seconds)
+    private static void FadeEnds(Span<float> d, float seconds)
     {
         int n = Math.Min(d.Length / 2, (int)(seconds * Rate));
         for (int i = 0; i < n; i++)
@@ -333,20 +364,17 @@ internal static class SoundRecipes
             d[i] *= k;
             d[d.Length - 1 - i] *= k;
         }
-        return d;
     }
 
-    // The tail beyond the loop length is blended into the start, so the join is inaudible.
-    private static float[] CrossfadeLoop(float[] d, int length)
+    // The tail beyond the loop's length is blended into its start, so the join is inaudible.
+    private static void CrossfadeLoop(ReadOnlySpan<float> d, Span<float> r)
     {
-        int tail = d.Length - length;
-        var r = new float[length];
-        Array.Copy(d, r, length);
+        int length = r.Length, tail = d.Length - length;
+        d[..length].CopyTo(r);
         for (int i = 0; i < tail; i++)
         {
             float k = (float)i / tail;
             r[i] = r[i] * k + d[length + i] * (1f - k);
         }
-        return r;
     }
 }

@@ -27,11 +27,7 @@ public static class RateMeResources
         foreach (var (lang, seed, pitch) in new[] { ("English", 0x2a17, 215f), ("Russian", 0x51c3, 205f) })
         {
             string name = RateMeModule.ClipPrefix + "_" + lang;
-            Resources.RegisterFactory(RateMeModule.ResourceFolder + "/" + name, () =>
-            {
-                var recipe = SoundRecipes.Babble(seed, 2.6f, pitch, 1f, 0.55f);
-                return new AudioClip(name, recipe.Frames, recipe.Render, 1, Synth.Rate);
-            });
+            Resources.RegisterFactory(RateMeModule.ResourceFolder + "/" + name, () => SoundRecipes.Babble(seed, 2.6f, pitch, 1f, 0.55f).Clip(name));
         }
     }
 

@@ -34,6 +34,24 @@ public class AudioClipTests : EngineFixture
         Assert.Equal(1, made);
     }
 
+    // A writing recipe gets a buffer the thread keeps between clips: a shorter clip after a longer one still starts from
+    // silence, so a recipe that adds into it makes what it makes alone.
+    [Fact]
+    public void A_written_clip_starts_from_silence_whatever_the_clip_written_before_it_left()
+    {
+        var loud = new AudioClip("loud", 4000, samples => samples.Fill(0.9f), 1, Synth.Rate);
+        var added = new AudioClip("added", 1500, samples =>
+        {
+            for (int i = 0; i < samples.Length; i++) samples[i] += 0.25f;
+        }, 1, Synth.Rate);
+        var stereo = new AudioClip("stereo", 1000, samples => Make(2).AsSpan(0, samples.Length).CopyTo(samples), 2, Synth.Rate);
+
+        Assert.All(loud.Data, x => Assert.Equal(0.9f, x, 0.0001f));
+        Assert.Equal(new AudioClip("a", Enumerable.Repeat(0.25f, 1500).ToArray(), 1, Synth.Rate).Data, added.Data);
+        Assert.Equal(new AudioClip("s", Make(2)[..2000], 2, Synth.Rate).Data, stereo.Data);
+        Assert.Equal(1000, stereo.Samples);
+    }
+
     // Kept at 16 bits: each sample reads back within half a step of what was given, and the extremes stay within -1..1.
     [Fact]
     public void A_clips_samples_are_kept_at_sixteen_bits_within_half_a_step_of_what_was_made()

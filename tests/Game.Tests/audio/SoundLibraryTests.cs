@@ -38,6 +38,25 @@ public class SoundLibraryTests
         Assert.InRange(peak, 0.01f, SoundRecipe.MaxPeak);
     }
 
+    // The clips are made on a background thread while the game runs: what the making leaves behind is collected while the
+    // frames wait, so it must be little more than the 16-bit samples each clip keeps.
+    [Fact]
+    public void Making_the_clips_leaves_little_to_collect_beyond_the_samples_they_keep()
+    {
+        long allocated = 0, kept = 0;
+        var made = SoundLibrary.NonLanguageNames.Select(name => (name, (Languages.Language?)null))
+            .Concat(SoundLibrary.VoicePhraseNames.Select(name => (name, (Languages.Language?)Languages.Language.English)));
+        foreach (var (name, language) in made)
+        {
+            var clip = SoundLibrary.RecipeOf(name, language).Clip(name);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clip.Prepare();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            kept += (long)clip.Samples * clip.Channels * sizeof(short);
+        }
+        Assert.True(allocated <= kept * 3 / 2, $"making the clips allocated {allocated / 1024} KB to keep {kept / 1024} KB");
+    }
+
     [Fact]
     public async Task TheWarmUpMakesEverySharedClipAndTheVoicesOfTheLanguageInUse()
     {
