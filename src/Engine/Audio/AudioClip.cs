@@ -38,26 +38,26 @@ public sealed class AudioClip
 
     /// <summary>Creates a clip of a known length whose interleaved samples a pure recipe makes on first need.</summary>
     public AudioClip(string name, int samples, Func<float[]> synthesize, int channels = 1, int frequency = 44100)
+        : this(name, samples, channels, frequency)
     {
-        Check(channels, frequency);
-        ArgumentOutOfRangeException.ThrowIfNegative(samples);
         ArgumentNullException.ThrowIfNull(synthesize);
-        Name = name;
-        _samples = samples;
         _synthesize = synthesize;
-        Channels = channels;
-        Frequency = frequency;
     }
 
     /// <summary>Creates a clip of a known length whose interleaved samples a pure recipe writes on first need.</summary>
     public AudioClip(string name, int samples, SampleWriter write, int channels = 1, int frequency = 44100)
+        : this(name, samples, channels, frequency)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        _write = write;
+    }
+
+    private AudioClip(string name, int samples, int channels, int frequency)
     {
         Check(channels, frequency);
         ArgumentOutOfRangeException.ThrowIfNegative(samples);
-        ArgumentNullException.ThrowIfNull(write);
         Name = name;
         _samples = samples;
-        _write = write;
         Channels = channels;
         Frequency = frequency;
     }
