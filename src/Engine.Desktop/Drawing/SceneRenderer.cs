@@ -52,6 +52,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<PaintedPart> _pose = new();
     private readonly Texture _dot = ParticleDot.Create();
     private readonly List<(StaticBatcher<RlMesh>.Part Part, BatchLook Look, float Distance)> _visibleParts = new();
+    private readonly DriverHandOver _handOver = new();
     private RlMaterial _material;
     // The camera being drawn: world to clip space, and the pixels one unit of clip height covers at depth 1.
     private EMatrix _viewProjection;
@@ -158,6 +159,8 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             DrawCamera(i, width, height);
         }
+        // The interface's drawing is sent while the world's pixels are being drawn.
+        _handOver.Now();
     }
 
     /// <summary>Ends a frame: lets go of GPU copies that were not drawn for a while.</summary>
@@ -455,6 +458,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(mesh, _material, transform);
         DrawCalls++;
         MeshTriangles += mesh.TriangleCount;
+        _handOver.Sent(mesh.TriangleCount);
     }
 
     private void DrawTransparent(Camera camera)
@@ -514,9 +518,11 @@ public sealed class SceneRenderer : IDisposable
             bool opaque = chunk.Opaque;
             if (opaque)
                 Rlgl.DisableColorBlend();
-            Raylib.DrawMesh(_figureMeshes.Upload(slot, chunk), _material, Matrix4x4.Identity);
+            var mesh = _figureMeshes.Upload(slot, chunk);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             if (opaque)
                 Rlgl.EnableColorBlend();
+            _handOver.Sent(mesh.TriangleCount);
         }
         _figureBatch.Clear();
     }
