@@ -3,20 +3,18 @@ using Engine.Maths;
 
 namespace Engine.Physics;
 
-// The colliders filed by their entity's tag, so that a question about one tag reads only that tag's colliders; and a
-// count that moves whenever any collider may have moved, changed shape, joined or left, so that what a caller works
-// out from the colliders' places stays good until it moves.
+// The colliders filed by their entity's tag, so that a question about one tag reads only that tag's colliders; and for
+// each tag a count that moves whenever one of its colliders may have moved, changed shape, joined or left, so that what
+// a caller works out from those colliders' places stays good until it moves, whatever else moves meanwhile.
 internal sealed partial class PhysicsSpace
 {
     private readonly Dictionary<string, TagFile> _byTag = new();
 
-    /// <summary>Moves whenever a collider is marked for filing again or leaves the space.</summary>
-    internal int PlacementStamp;
-
-    /// <summary>The colliders of one tag, and their filed corners as they stood at one stamp, binned over the ground.</summary>
+    /// <summary>The colliders of one tag, their stamp, and their filed corners as they stood at one stamp, binned over the ground.</summary>
     internal sealed class TagFile
     {
         public readonly List<Collider> Colliders = new();
+        public int Stamp;
         public BoxBins? Bins;
         public readonly List<int> Near = new();
         public int ReadAt;
@@ -29,7 +27,7 @@ internal sealed partial class PhysicsSpace
         c.TagFile = file;
         c.TagSlot = file.Colliders.Count;
         file.Colliders.Add(c);
-        PlacementStamp++;
+        file.Stamp++;
     }
 
     private void UnfileTag(Collider c)
@@ -45,10 +43,13 @@ internal sealed partial class PhysicsSpace
             last.TagSlot = i;
             list.RemoveAt(list.Count - 1);
         }
-        PlacementStamp++;
+        file.Stamp++;
         c.TagFile = null;
         c.TagSlot = -1;
     }
+
+    /// <summary>The placement stamp of the colliders with the tag (see <see cref="PhysicsTags.PlacementStamp"/>).</summary>
+    public int PlacementStampOf(string tag) => _byTag.TryGetValue(tag, out var file) ? file.Stamp : 0;
 
     /// <summary>The entity's tag changed: its colliders move to the new tag's file.</summary>
     internal static void TagChanged(Entity e)
@@ -71,7 +72,7 @@ internal sealed partial class PhysicsSpace
     {
         Flush();
         if (!_byTag.TryGetValue(tag, out var file) || file.Colliders.Count == 0) return false;
-        if (file.Bins is null || file.ReadAt != PlacementStamp) Read(file);
+        if (file.Bins is null || file.ReadAt != file.Stamp) Read(file);
         // The box around the ray's stretch, widened a little for rounding, finds the few whose bounds are near it.
         var end = origin + dir * maxDistance;
         float pad = 1e-4f * (MathF.Abs(origin.X) + MathF.Abs(origin.Y) + MathF.Abs(origin.Z) + maxDistance) + 1e-3f;
@@ -105,6 +106,6 @@ internal sealed partial class PhysicsSpace
             if (c.CachedKey != -1) bins.Add(c.CachedMin, c.CachedMax);
             else bins.Add(-everywhere, everywhere);
         }
-        file.ReadAt = PlacementStamp;
+        file.ReadAt = file.Stamp;
     }
 }
