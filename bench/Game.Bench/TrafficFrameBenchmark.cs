@@ -33,8 +33,8 @@ public class TrafficFrameBenchmark
         // Every car on the streets: those the car-centred traffic placed and those the city's zone keeps.
         int cars = EngineObject.FindObjectsOfType<Vehicle>().Count(v => v is not Train && v.Entity.ActiveInHierarchy);
         Console.WriteLine($"// traffic: {cars} cars ({VehicleTraficSystem.Instance?.currentAgents.Count} from the car-centred traffic), {PedestrainTrafficSystem.Instance?.currentAgents.Count} walkers");
-        var (renderers, alone, turning) = EngineWorld.Current.View.Census();
-        Console.WriteLine($"// view: {renderers} renderers, {alone} answered on their own, {turning} turning within a hull");
+        var (renderers, alone, turning, carried) = EngineWorld.Current.View.Census();
+        Console.WriteLine($"// view: {renderers} renderers, {alone} answered on their own, {turning} turning within a hull, {carried} carried along by a moving root");
     }
 
     private void Frame()

@@ -29,6 +29,15 @@ public class Transform : Component
     // further turn about that pivot changes nothing the view test reads, so it is not told of it (-1 where none is held).
     internal int ViewHeldAt = -1;
 
+    // The number of the last walk down the hierarchy that reached this transform, and of the last one that began here:
+    // the view test finds the transform whose move carried a part along, and answers such parts from one box around it.
+    internal int WalkSeen;
+    internal int WalkBegun;
+    private static int s_walks;
+    // The view test's pass at which this transform's box for the parts it moved was started, and its place in that pass.
+    internal int ViewGroupPass;
+    internal int ViewGroup;
+
     /// <summary>
     /// Grows whenever this transform's world placement may have changed since it was last read; a cache that notes it
     /// beside what it read stays right (turns repeated before anyone reads the placement grow it once).
@@ -54,6 +63,7 @@ public class Transform : Component
         _worldDirty = true;
         _quietBelow = false;
         ViewHeldAt = -1;
+        ViewGroupPass = 0;
     }
 
     internal void TakeOver(Transform old)
@@ -231,7 +241,9 @@ public class Transform : Component
     {
         NoteChangeBelow();
         if (turning is not null && _quietBelow && _worldDirty && _hasChanged && ReferenceEquals(turning, TurnPivot)) return;
-        MarkSubtree(turning);
+        int walk = ++s_walks;
+        WalkBegun = walk;
+        MarkSubtree(turning, walk);
         _quietBelow = turning is not null;
     }
 
@@ -240,9 +252,10 @@ public class Transform : Component
         for (var a = ParentInternal; a is not null; a = a.ParentInternal) a._quietBelow = false;
     }
 
-    private void MarkSubtree(Transform? turning)
+    private void MarkSubtree(Transform? turning, int walk)
     {
         _worldDirty = true;
+        WalkSeen = walk;
         _version++;
         _hasChanged = true;
         if (turning is null || !ReferenceEquals(turning, TurnPivot))
@@ -256,7 +269,7 @@ public class Transform : Component
             if (entity.RendererCount > 0 && SteadyVersion != ViewHeldAt) Rendering.Visibility.EntityChanged(entity);
         }
         var list = ChildList;
-        for (int i = 0; i < list.Count; i++) list[i].MarkSubtree(turning);
+        for (int i = 0; i < list.Count; i++) list[i].MarkSubtree(turning, walk);
     }
 
     private void UpdateWorld()

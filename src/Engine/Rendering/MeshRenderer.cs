@@ -65,4 +65,12 @@ public sealed class MeshRenderer : Renderer
         bounds = new Bounds(t.Position, new Vector3(reach, reach, reach) * 2f);
         return true;
     }
+
+    internal override bool TryLocalReach(out float reach)
+    {
+        var lb = Mesh?.LocalBounds ?? new Bounds(Vector3.Zero, Vector3.Zero);
+        var e = lb.Extents;
+        reach = (lb.Center.Magnitude + new Vector3(MathF.Abs(e.X), MathF.Abs(e.Y), MathF.Abs(e.Z)).Magnitude) * 1.0001f;
+        return true;
+    }
 }

@@ -96,6 +96,16 @@ public abstract class Renderer : Component
         return false;
     }
 
+    /// <summary>
+    /// How far from its transform's origin the drawn shape reaches however it is turned, in the transform's own units
+    /// before its scale, for the view test to bound a moving hierarchy's parts together; false where there is no such reach.
+    /// </summary>
+    internal virtual bool TryLocalReach(out float reach)
+    {
+        reach = 0f;
+        return false;
+    }
+
     /// <summary>Every live renderer (for the drawing backend).</summary>
     public static IReadOnlyList<Renderer> All => Visibility.All;
 

@@ -51,6 +51,14 @@ internal sealed class Visibility : IFrameSystem
     private int[] _placeIn = new int[256];
     private int[] _changedAt = new int[256];
     private Turn[] _turns = new Turn[256];
+    // The pass at which a part carried along by its hierarchy's move was left to the box around the transform that
+    // moved it (0 where it has its own box), and that box's place among the pass's movers. Its own box is made only
+    // where the mover's box cannot answer, or where anything else reads it; nothing moved it since, so it comes out
+    // as it would have at the move.
+    private int[] _movedAt = new int[256];
+    private int[] _moverOf = new int[256];
+    private Mover[] _movers = new Mover[16];
+    private int _moverCount;
     private readonly List<Cell> _cells = new() { new Cell() };
     private readonly Dictionary<long, int> _cellAt = new();
     // Cells of renderers that turn within their hulls, apart from the still ones: a hull is wider than the box it
@@ -75,6 +83,16 @@ internal sealed class Visibility : IFrameSystem
     {
         public Vector3 Center;
         public Vector3 Extents;
+    }
+
+    // A transform whose move carried parts along in this pass: how far they reach from its origin before its own scale,
+    // and, once tested, whether the box around that reach lies wholly in or out of every view and which views hold it.
+    private struct Mover
+    {
+        public Transform Transform;
+        public float Reach;
+        public int Tested;
+        public ulong Seen;
     }
 
     // What a renderer's last change left it turning about. A second change that is again only a turn of the same
@@ -131,6 +149,7 @@ internal sealed class Visibility : IFrameSystem
         v._changedAt[slot] = v._pass;
         v._turns[slot] = default;
         v._held[slot] = false;
+        v._movedAt[slot] = 0;
         var entity = r.Entity;
         entity.SoleRenderer = ++entity.RendererCount == 1 ? r : null;
         if (r.ShapeChangesOnItsOwn)
@@ -163,6 +182,8 @@ internal sealed class Visibility : IFrameSystem
             v._turns[slot] = v._turns[last];
             v._held[slot] = v._held[last];
             v._boxVersion[slot] = v._boxVersion[last];
+            v._movedAt[slot] = v._movedAt[last];
+            v._moverOf[slot] = v._moverOf[last];
             if (v._cellOf[slot] >= 0) v._cells[v._cellOf[slot]].Members[v._placeIn[slot]] = slot;
             else v._loners[v._placeIn[slot]] = slot;
             moved.Slot = slot;
@@ -223,12 +244,19 @@ internal sealed class Visibility : IFrameSystem
         else if (v._cellOf[r.Slot] >= 0) v._cells[v._cellOf[r.Slot]].Dirty = true;
     }
 
-    /// <summary>How many renderers are filed, how many are answered on their own, and how many turn within a hull (for benchmarks).</summary>
-    internal (int Renderers, int OnTheirOwn, int Turning) Census()
+    /// <summary>
+    /// How many renderers are filed, how many are answered on their own, how many turn within a hull, and how many the
+    /// last pass left to the box of the transform that carried them along (for benchmarks).
+    /// </summary>
+    internal (int Renderers, int OnTheirOwn, int Turning, int Carried) Census()
     {
-        int turning = 0;
-        for (int i = 0; i < _all.Count; i++) if (_held[i]) turning++;
-        return (_all.Count, _loners.Count, turning);
+        int turning = 0, carried = 0;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            if (_held[i]) turning++;
+            if (_movedAt[i] == _pass) carried++;
+        }
+        return (_all.Count, _loners.Count, turning, carried);
     }
 
     public void Step(FramePhase phase)
@@ -240,6 +268,8 @@ internal sealed class Visibility : IFrameSystem
     public void Run()
     {
         _pass++;
+        Array.Clear(_movers, 0, _moverCount);
+        _moverCount = 0;
         Refresh();
         int cameraCount = PrepareCameras();
         var view = new View(this, cameraCount);
@@ -322,6 +352,15 @@ internal sealed class Visibility : IFrameSystem
             mask = sure;
             if (open != 0)
             {
+                if (_movedAt[i] != 0)
+                {
+                    if (_movedAt[i] == _pass && view.Count <= MaskedCameras && open == view.AllCameras && MoverSettles(_moverOf[i], view, out ulong seen))
+                    {
+                        Finish(i, mask | seen, false, default, view);
+                        return;
+                    }
+                    MakeBox(i, _all[i]);
+                }
                 // A held renderer's box is made only here, the turns within its hull not being told: its transform's
                 // version says whether it turned since.
                 if (_held[i] && _boxVersion[i] != _all[i].Transform.Version) MakeBox(i, _all[i]);
@@ -436,13 +475,14 @@ internal sealed class Visibility : IFrameSystem
             }
             r.ViewShapeStamp = shape;
             // A turning one's box is made only when a view's edge crosses its cell: most frames the hull answers.
-            if (!_held[slot]) MakeBox(slot, r);
+            if (!_held[slot] && !LeaveToMover(slot, r, t)) MakeBox(slot, r);
         }
         _changed.Clear();
     }
 
     private void MakeBox(int slot, Renderer r)
     {
+        _movedAt[slot] = 0;
         _boxVersion[slot] = r.Transform.Version;
         if (r.TryLooseWorldBounds(out var lb))
         {
@@ -456,6 +496,68 @@ internal sealed class Visibility : IFrameSystem
         }
         _boxes[slot] = Exact(r);
         _loose[slot] = false;
+    }
+
+    // A part that a move of a transform above it carried along (rigidly or turning about its own points) lies within
+    // the reach of that transform's other parts: it is answered with them from one box where that box lies wholly in
+    // or out of every view. Bounded by the lengths of the local offsets down the chain and the largest local scales,
+    // which no turn anywhere in the chain changes.
+    private bool LeaveToMover(int slot, Renderer r, Transform t)
+    {
+        int walk = t.WalkSeen;
+        if (t.WalkBegun == walk || t.TurnPivot is not null || !r.TryLocalReach(out float reach)) return false;
+        var mover = t;
+        do
+        {
+            var s = mover.LocalScale;
+            reach = mover.LocalPosition.Magnitude + MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) * reach;
+            mover = mover.ParentInternal;
+            if (mover is null || mover.WalkSeen != walk) return false;
+        }
+        while (mover.WalkBegun != walk);
+        if (!float.IsFinite(reach)) return false;
+        int g = mover.ViewGroup;
+        if (mover.ViewGroupPass != _pass || g >= _moverCount || !ReferenceEquals(_movers[g].Transform, mover))
+        {
+            g = _moverCount++;
+            if (g == _movers.Length) Array.Resize(ref _movers, g * 2);
+            _movers[g] = new Mover { Transform = mover };
+            mover.ViewGroupPass = _pass;
+            mover.ViewGroup = g;
+        }
+        ref var m = ref _movers[g];
+        if (reach > m.Reach) m.Reach = reach;
+        _movedAt[slot] = _pass;
+        _moverOf[slot] = g;
+        _boxVersion[slot] = t.Version;
+        return true;
+    }
+
+    // Tests a mover's box once a pass: true where it lies wholly in or out of every view, with the views that hold it.
+    private bool MoverSettles(int g, in View view, out ulong seen)
+    {
+        ref var m = ref _movers[g];
+        if (m.Tested == 0)
+        {
+            var t = m.Transform;
+            var c = t.Position;
+            var s = t.LossyScale;
+            float reach = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) * m.Reach;
+            // Room for the rounding of the parts' own sums, as for a loose box, and for the length of the chain.
+            reach += 1e-5f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z)) + 1e-4f * reach + 1e-3f;
+            ulong found = 0;
+            bool settles = false;
+            if (float.IsFinite(reach + c.X + c.Y + c.Z))
+            {
+                var b = new Box { Center = c, Extents = new Vector3(reach, reach, reach) };
+                if (view.Bend) Lower(ref b, view.Pivot, view.Curvature);
+                settles = SettleLoose(b, view.AllCameras, ref found);
+            }
+            m.Tested = settles ? 1 : -1;
+            m.Seen = found;
+        }
+        seen = m.Seen;
+        return m.Tested > 0;
     }
 
     private static bool TurnedOnly(in Turn turn, Renderer r, Transform t, long shape)
@@ -492,7 +594,12 @@ internal sealed class Visibility : IFrameSystem
     }
 
     // What a settled renderer is filed by: its hull where it turns within one, else its box.
-    private Box Footprint(int slot) => _held[slot] ? _turns[slot].Hull : _boxes[slot];
+    private Box Footprint(int slot)
+    {
+        if (_held[slot]) return _turns[slot].Hull;
+        if (_movedAt[slot] != 0) MakeBox(slot, _all[slot]);
+        return _boxes[slot];
+    }
 
     // Loners whose box has not changed for a while join the cell of their box's centre (those not drawn the dormant one).
     private void Settle()
@@ -690,5 +797,7 @@ internal sealed class Visibility : IFrameSystem
         Array.Resize(ref _placeIn, size);
         Array.Resize(ref _changedAt, size);
         Array.Resize(ref _turns, size);
+        Array.Resize(ref _movedAt, size);
+        Array.Resize(ref _moverOf, size);
     }
 }

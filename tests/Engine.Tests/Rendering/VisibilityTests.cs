@@ -194,12 +194,16 @@ public class VisibilityTests : EngineFixture
     {
         public Vector3 Centre;
         public float Radius, Speed, Phase, Spin;
+        // Placed in one move, as a driving agent places itself, rather than moved and then turned.
+        public bool AtOnce;
 
         protected internal override void OnUpdate()
         {
             float a = Phase + Speed * Time.FrameCount * 0.01f;
-            Transform.Position = Centre + new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a * 0.7f) * 2f, MathF.Sin(a) * Radius);
-            Transform.Rotation = Quaternion.Euler(0f, a * Spin, a * Spin * 0.5f);
+            var position = Centre + new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a * 0.7f) * 2f, MathF.Sin(a) * Radius);
+            var rotation = Quaternion.Euler(0f, a * Spin, a * Spin * 0.5f);
+            if (AtOnce) Transform.SetPositionAndRotation(position, rotation);
+            else (Transform.Position, Transform.Rotation) = (position, rotation);
         }
     }
 
@@ -263,6 +267,102 @@ public class VisibilityTests : EngineFixture
                 if (b == 1 && i % 4 == 0) blade.Entity.Layer = 3;
                 renderers.Add(blade);
             }
+        }
+    }
+
+    // Cars driving about: a root that moves every frame carries a body, a cabin and wheels whose tyres and hubs spin on
+    // them (some before the root moves, some after). Some roots are scaled or ride on a moving trailer; one car's wheels
+    // bounce on their springs and grow now and then, and one car's cabin changes cars, which the reach carried along
+    // with a root must follow.
+    private static void AddCars(Random rng, List<Renderer> renderers)
+    {
+        var trailer = new Entity("Trailer");
+        var trailerOrbit = trailer.AddComponent<Orbit>();
+        (trailerOrbit.Centre, trailerOrbit.Radius, trailerOrbit.Speed, trailerOrbit.Spin) = (new Vector3(5f, 0f, 20f), 6f, 0.05f, 10f);
+        var cabins = new List<Transform>();
+        var roots = new List<Transform>();
+        for (int i = 0; i < 10; i++)
+        {
+            var car = new Entity("Car");
+            if (i % 4 == 3) car.Transform.SetParent(trailer.Transform, false);
+            if (i % 3 == 1) car.Transform.LocalScale = new Vector3(1.5f, 0.8f, 2f);
+            // A spinner added before the orbit turns the wheels before the root moves.
+            var wheels = new List<Transform>();
+            var turner = i % 2 == 0 ? car.AddComponent<WheelTurner>() : null;
+            var orbit = car.AddComponent<Orbit>();
+            orbit.Centre = new Vector3(rng.Next(-40, 40), 0f, rng.Next(-20, 50));
+            orbit.Radius = 5f + (float)rng.NextDouble() * 30f;
+            orbit.Speed = 0.3f + (float)rng.NextDouble() * 2f;
+            orbit.Phase = (float)rng.NextDouble() * 6f;
+            orbit.Spin = 70f;
+            orbit.AtOnce = true;
+            turner ??= car.AddComponent<WheelTurner>();
+            turner.Wheels = wheels;
+            turner.Bounce = i == 5;
+            var (body, _) = MakeBox(Vector3.Zero);
+            body.Transform.SetParent(car.Transform, false);
+            body.Transform.LocalScale = new Vector3(2f, 1f, 4f);
+            body.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+            renderers.Add(body);
+            var (cabin, _) = MakeBox(Vector3.Zero);
+            cabin.Transform.SetParent(car.Transform, false);
+            cabin.Transform.LocalPosition = new Vector3(0f, 1.4f, -0.5f);
+            cabin.Transform.LocalScale = new Vector3(1.6f, 0.6f, 2f);
+            renderers.Add(cabin);
+            cabins.Add(cabin.Transform);
+            for (int w = 0; w < 4; w++)
+            {
+                var wheel = new Entity("Wheel");
+                wheel.Transform.SetParent(car.Transform, false);
+                wheel.Transform.LocalPosition = new Vector3(w % 2 == 0 ? -1f : 1f, 0.35f, w < 2 ? 1.4f : -1.4f);
+                wheels.Add(wheel.Transform);
+                foreach (var (part, width) in new[] { ("Tyre", 0.3f), ("Hub", 0.35f) })
+                {
+                    var (r, _) = MakeBox(Vector3.Zero);
+                    r.Entity.Name = part;
+                    r.Transform.SetParent(wheel.Transform, false);
+                    r.Transform.LocalScale = new Vector3(width, 0.7f, 0.7f);
+                    renderers.Add(r);
+                }
+            }
+            roots.Add(car.Transform);
+        }
+        trailer.AddComponent<CabinSwapper>().Set(cabins, roots);
+    }
+
+    // Spins a car's wheels on their axles; a bouncing car's wheels also ride up and down and now and then grow.
+    private sealed class WheelTurner : Behaviour
+    {
+        public List<Transform> Wheels = new();
+        public bool Bounce;
+
+        protected internal override void OnUpdate()
+        {
+            int f = Time.FrameCount;
+            foreach (var w in Wheels)
+            {
+                w.LocalRotation = Quaternion.Euler(f * 17f, 0f, 0f);
+                if (!Bounce) continue;
+                var p = w.LocalPosition;
+                w.LocalPosition = new Vector3(p.X, 0.35f + 0.6f * MathF.Sin(f * 0.3f), p.Z);
+                if (f % 40 == 0) w.LocalScale = Vector3.One * (1f + f % 120 / 40);
+            }
+        }
+    }
+
+    // Every 23 frames hands a cabin over to another car, keeping it where it was on the first.
+    private sealed class CabinSwapper : Behaviour
+    {
+        private List<Transform> _cabins = new(), _roots = new();
+
+        public void Set(List<Transform> cabins, List<Transform> roots) => (_cabins, _roots) = (cabins, roots);
+
+        protected internal override void OnUpdate()
+        {
+            int f = Time.FrameCount;
+            if (f % 23 != 0) return;
+            var cabin = _cabins[f / 23 % _cabins.Count];
+            cabin.SetParent(_roots[(f / 23 + 3) % _roots.Count], f % 2 == 0);
         }
     }
 
@@ -342,7 +442,8 @@ public class VisibilityTests : EngineFixture
             renderers.Add(figure.GetComponent<FigureRenderer>()!);
         }
         AddRotors(rng, renderers);
-        int seen = 0, unseen = 0, frames = 0;
+        AddCars(rng, renderers);
+        int seen = 0, unseen = 0, frames = 0, carried = 0;
         for (int frame = 0; frame < 400; frame++)
         {
             // Now and then a renderer is switched off and on, and a camera drops out for a while.
@@ -352,6 +453,7 @@ public class VisibilityTests : EngineFixture
             if (frame % 53 == 20) renderers[^(1 + rng.Next(64))].Entity.Layer ^= 3;
             Host.Step();
             frames++;
+            carried += EngineWorld.Current.View.Census().Carried;
             var current = Visibility.Cameras;
             foreach (var r in renderers)
             {
@@ -361,9 +463,10 @@ public class VisibilityTests : EngineFixture
                 if (expected != 0) seen++; else unseen++;
             }
         }
-        // The scene keeps crossing the views' edges both ways.
-        Assert.InRange(seen, frames * 10, frames * 220);
-        Assert.InRange(unseen, frames * 10, frames * 220);
+        // The scene keeps crossing the views' edges both ways, and the cars' parts are answered with their roots.
+        Assert.InRange(seen, frames * 10, frames * 300);
+        Assert.InRange(unseen, frames * 10, frames * 300);
+        Assert.InRange(carried, frames * 20, frames * 80);
     }
 
     // A blade that turned once and then stood still is filed by its own box; once it turns on it sweeps far outside
