@@ -66,11 +66,21 @@ public sealed class MeshRenderer : Renderer
         return true;
     }
 
+    // Kept for the shape it was worked out for: the parts of a moving car ask for it every frame.
+    private long _reachShape = UncachedShape;
+    private float _reach;
+
     internal override bool TryLocalReach(out float reach)
     {
-        var lb = Mesh?.LocalBounds ?? new Bounds(Vector3.Zero, Vector3.Zero);
-        var e = lb.Extents;
-        reach = (lb.Center.Magnitude + new Vector3(MathF.Abs(e.X), MathF.Abs(e.Y), MathF.Abs(e.Z)).Magnitude) * 1.0001f;
+        long shape = ShapeStamp;
+        if (shape != _reachShape)
+        {
+            var lb = Mesh?.LocalBounds ?? new Bounds(Vector3.Zero, Vector3.Zero);
+            var e = lb.Extents;
+            _reach = (lb.Center.Magnitude + new Vector3(MathF.Abs(e.X), MathF.Abs(e.Y), MathF.Abs(e.Z)).Magnitude) * 1.0001f;
+            _reachShape = shape;
+        }
+        reach = _reach;
         return true;
     }
 }
