@@ -87,9 +87,9 @@ public sealed class AudioClip
 
     private short[] Pcm => Volatile.Read(ref _data) ?? Synthesize();
 
-    private static short[] ToPcm(ReadOnlySpan<float> samples)
+    private static short[] ToPcm(ReadOnlySpan<float> samples, short[]? room = null)
     {
-        var pcm = new short[samples.Length];
+        var pcm = room ?? new short[samples.Length];
         for (int i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         return pcm;
     }
@@ -112,9 +112,22 @@ public sealed class AudioClip
     /// <summary>Makes the samples unless they are made.</summary>
     public void Prepare() => _ = Pcm;
 
+    /// <summary>Room for the samples, to be made on one thread and filled by <see cref="Prepare(short[])"/> on another; none once they are made.</summary>
+    internal short[]? MakeRoom() => IsReady ? null : GC.AllocateUninitializedArray<short>(_samples * Channels);
+
+    /// <summary>Makes the samples into room from <see cref="MakeRoom"/>, unless they are made.</summary>
+    internal void Prepare(short[]? room)
+    {
+        if (room is null || IsReady) Prepare();
+        else Synthesize(room);
+    }
+
+    /// <summary>Lends the calling thread a buffer for the samples its recipes write, in place of one it would make itself.</summary>
+    internal static void LendScratch(float[] scratch) => t_scratch = scratch;
+
     // Two threads may both run the recipe (the main thread never waits for a warm-up); the first result is kept and,
     // the recipe being pure, the other is the same sound.
-    private short[] Synthesize()
+    private short[] Synthesize(short[]? room = null)
     {
         var recipe = Volatile.Read(ref _synthesize);
         var write = Volatile.Read(ref _write);
@@ -122,14 +135,14 @@ public sealed class AudioClip
         short[] made;
         if (write is not null)
         {
-            made = Written(write);
+            made = Written(write, room);
         }
         else
         {
             var samples = recipe!();
             if (samples.Length != _samples * Channels)
                 throw new InvalidOperationException($"Clip \"{Name}\" was made with {samples.Length} samples, not the {_samples * Channels} its length promised.");
-            made = ToPcm(samples);
+            made = ToPcm(samples, room);
         }
         var kept = Interlocked.CompareExchange(ref _data, made, null) ?? made;
         Volatile.Write(ref _synthesize, null);
@@ -139,7 +152,7 @@ public sealed class AudioClip
 
     // The thread's buffer is taken while the recipe writes, so that a recipe that made another clip meanwhile would get
     // a buffer of its own.
-    private short[] Written(SampleWriter write)
+    private short[] Written(SampleWriter write, short[]? room)
     {
         int length = _samples * Channels;
         var scratch = t_scratch;
@@ -148,7 +161,7 @@ public sealed class AudioClip
         var samples = scratch.AsSpan(0, length);
         samples.Clear();
         write(samples);
-        var made = ToPcm(samples);
+        var made = ToPcm(samples, room);
         t_scratch = scratch;
         return made;
     }

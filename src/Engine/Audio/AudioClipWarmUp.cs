@@ -2,8 +2,9 @@ namespace Engine.Audio;
 
 /// <summary>Makes clips' samples on one background thread ahead of their first play, so neither the start nor a first play pays for them.</summary>
 /// <remarks>
-/// Only pure sample computation runs there: the clips are made in the order given and nothing else of the engine is
-/// touched. A clip the main thread needs first is made there at once, with the same result.
+/// Only pure sample computation runs there: the clips are made in the order given, into room made by the thread that
+/// starts it, and nothing else of the engine is touched. A clip the main thread needs first is made there at once, with
+/// the same result.
 /// </remarks>
 public static class AudioClipWarmUp
 {
@@ -11,12 +12,24 @@ public static class AudioClipWarmUp
     public static Task Start(IEnumerable<AudioClip> clips)
     {
         var queue = clips.ToArray();
+        // The room for the samples is made here, on the caller's thread, and not by the warm-up: what a low-priority
+        // thread allocates sets off collections that the frames then wait for, and their work runs at its priority.
+        var rooms = Array.ConvertAll(queue, clip => clip.MakeRoom());
+        int longest = 0;
+        for (int i = 0; i < queue.Length; i++)
+            if (rooms[i] is { } room) longest = Math.Max(longest, room.Length);
+        var scratch = new float[longest];
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Platform.BackgroundPriority.Start("Clip warm-up", ThreadPriority.BelowNormal, () =>
         {
             try
             {
-                foreach (var clip in queue) clip.Prepare();
+                AudioClip.LendScratch(scratch);
+                for (int i = 0; i < queue.Length; i++)
+                {
+                    queue[i].Prepare(rooms[i]);
+                    rooms[i] = null;
+                }
                 done.SetResult();
             }
             catch (Exception e)

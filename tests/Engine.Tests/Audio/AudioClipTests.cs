@@ -52,6 +52,21 @@ public class AudioClipTests : EngineFixture
         Assert.Equal(1000, stereo.Samples);
     }
 
+    // The warm-up's thread makes no room of its own for the samples: they go into room made by the thread that started it.
+    [Fact]
+    public async Task A_clip_made_into_room_from_another_thread_keeps_its_samples_there()
+    {
+        var eager = new AudioClip("e", Make(2), 2, Synth.Rate);
+        var lazy = new AudioClip("l", eager.Samples, samples => Make(2).CopyTo(samples), 2, Synth.Rate);
+
+        var room = lazy.MakeRoom()!;
+        await Task.Run(() => lazy.Prepare(room));
+
+        Assert.Equal(eager.Data, lazy.Data);
+        Assert.Equal(eager.Data, room.Select(x => x * (1f / short.MaxValue)));
+        Assert.Null(lazy.MakeRoom());
+    }
+
     // Kept at 16 bits: each sample reads back within half a step of what was given, and the extremes stay within -1..1.
     [Fact]
     public void A_clips_samples_are_kept_at_sixteen_bits_within_half_a_step_of_what_was_made()
