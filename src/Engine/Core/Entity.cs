@@ -131,6 +131,7 @@ public sealed class Entity : EngineObject
         if (running != wasRunning)
         {
             if (RendererCount > 0) Rendering.Visibility.EntityChanged(this);
+            if (ColliderCount > 0) Physics.PhysicsWorld.EntityRunningChanged(this);
             if (running) Lifecycle.EntityStartedRunning(this);
             else Lifecycle.EntityStoppedRunning(this);
         }
@@ -287,6 +288,7 @@ public sealed class Entity : EngineObject
     {
         SceneInternal = scene;
         SetTemplate(scene is null && IsTemplateInternal);
+        if (ColliderCount > 0) Physics.PhysicsWorld.EntityRunningChanged(this);
         foreach (var child in TransformInternal.ChildList) child.Entity.SetSceneRecursive(scene);
     }
 

@@ -51,7 +51,12 @@ public abstract class Collider : Component
     public bool Enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World?.LivenessChanged();
+        }
     }
 
     /// <summary>Centre of the shape in the entity's local space.</summary>
@@ -82,6 +87,9 @@ public abstract class Collider : Component
     {
         get
         {
+            // Filed and not marked since: every change of placement or shape marks a filed collider before it can be
+            // read again, so its bounds stand without a look at its transform.
+            if (World is not null && !Dirty) return CachedBounds;
             long key = PlacementKey;
             if (CachedKey != key)
             {

@@ -15,6 +15,10 @@ internal sealed partial class PhysicsSpace
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _bodies = new();
     private bool _bodiesUnsorted;
+    // The bodies' colliders that were live when last looked at, in the same order: a step walks only these, as a city
+    // keeps many pooled cars switched off. Looked at again after anything that could bring a collider to life.
+    private readonly List<Collider> _liveBodies = new();
+    private bool _liveBodiesStale;
     private int _mark;
     private int _step;
     // Every collider that holds touching pairs: each pair sits in the list of the collider that first found it,
@@ -83,6 +87,9 @@ internal sealed partial class PhysicsSpace
         _dirty.Add(c);
     }
 
+    /// <summary>A collider was switched on or off, or its entity started or stopped running.</summary>
+    public void LivenessChanged() => _liveBodiesStale = true;
+
     /// <summary>The collider may belong to another body now.</summary>
     public void MarkBodyDirty(Collider c)
     {
@@ -112,6 +119,7 @@ internal sealed partial class PhysicsSpace
                 c.BodyIndex = _bodies.Count;
                 _bodies.Add(c);
                 _bodiesUnsorted = true;
+                _liveBodiesStale = true;
             }
         }
         _dirty.Clear();
@@ -133,6 +141,7 @@ internal sealed partial class PhysicsSpace
         _bodies.RemoveAt(_bodies.Count - 1);
         c.BodyIndex = -1;
         _bodiesUnsorted = true;
+        _liveBodiesStale = true;
     }
 
     /// <summary>The body the collider belongs to and the entity that stands for it.</summary>
@@ -150,9 +159,11 @@ internal sealed partial class PhysicsSpace
         _exits.Clear();
         int step = ++_step;
         var wide = _grid.Wide;
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = LiveBodies();
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var m = _bodies[i];
+            var m = bodies[i];
+            // Still asked: one can have left life since the list was made.
             if (!m.IsLive) continue;
             var min = m.CachedMin;
             var max = m.CachedMax;
@@ -188,6 +199,16 @@ internal sealed partial class PhysicsSpace
         foreach (var e in _enters) _events.Add((e, true));
         foreach (var e in _exits) _events.Add((e, false));
         Dispatch();
+    }
+
+    private List<Collider> LiveBodies()
+    {
+        if (!_liveBodiesStale) return _liveBodies;
+        _liveBodies.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].IsLive) _liveBodies.Add(_bodies[i]);
+        _liveBodiesStale = false;
+        return _liveBodies;
     }
 
     // A neighbour whose box meets the body's: found once however many of the body's cells it shares.
@@ -507,6 +528,8 @@ internal sealed partial class PhysicsSpace
         _dirty.Clear();
         _bodies.Clear();
         _bodiesUnsorted = false;
+        _liveBodies.Clear();
+        _liveBodiesStale = false;
         foreach (var holder in _pairHolders)
         {
             Array.Clear(holder.Pairs);

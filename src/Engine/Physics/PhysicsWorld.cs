@@ -36,6 +36,14 @@ internal static class PhysicsWorld
             if (list[i] is Collider { World: { } space } c) space.MarkDirty(c);
     }
 
+    /// <summary>The entity started or stopped running: its colliders may have come to life or left it.</summary>
+    public static void EntityRunningChanged(Entity e)
+    {
+        var list = e.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { World: { } space }) space.LivenessChanged();
+    }
+
     /// <summary>The body the collider belongs to and the entity that stands for it.</summary>
     internal static (KinematicBody? Body, Entity Owner) BodyOf(Collider c) => (c.World ?? Current).BodyOf(c);
 

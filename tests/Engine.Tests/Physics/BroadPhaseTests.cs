@@ -87,6 +87,8 @@ public class BroadPhaseTests : EngineFixture
 
     private void CompareQueries(RandomGenerator rng, int count)
     {
+        // What a collider gives for its bounds is what its shape is now, also when read between a change and a step.
+        foreach (var c in PhysicsWorld.Colliders) Assert.Equal(c.GetShape().Bounds, c.Bounds);
         for (int i = 0; i < count; i++)
         {
             var origin = Somewhere(rng, 70f);
@@ -128,12 +130,14 @@ public class BroadPhaseTests : EngineFixture
         }
     }
 
-    private void Mutate(RandomGenerator rng)
+    // Bodies jump by up to 3 m, or creep by centimetres: most steps then keep their cells, their bounds moving within
+    // them, while neighbours pass just outside.
+    private void Mutate(RandomGenerator rng, float reach)
     {
         foreach (var b in _bodies.Where(b => !b.IsDestroyed))
         {
             float roll = rng.Value;
-            if (roll < 0.6f) b.Transform.Position += new Vector3(rng.Range(-3f, 3f), 0, rng.Range(-3f, 3f));
+            if (roll < 0.6f) b.Transform.Position += new Vector3(rng.Range(-reach, reach), 0, rng.Range(-reach, reach));
             else if (roll < 0.65f) b.Transform.Position = Somewhere(rng, 60f);
             else if (roll < 0.7f) b.Transform.Rotation = Quaternion.Euler(0, rng.Range(0f, 360f), 0);
         }
@@ -178,17 +182,21 @@ public class BroadPhaseTests : EngineFixture
 
     // Some scenes gain, half-way, a still collider and a body far out: the filed area grows well past the first one
     // (300 m) or past what a window of cells holds (5 km), and every answer must stay the same. Some lie in wide triggers
-    // square to the world, a still one and a drifting body, whose sides the bodies keep crossing.
+    // square to the world, a still one and a drifting body, whose sides the bodies keep crossing. In some the bodies
+    // creep.
     [Theory]
-    [InlineData(1, 0f, false)]
-    [InlineData(2, 0f, false)]
-    [InlineData(3, 0f, false)]
-    [InlineData(4, 0f, false)]
-    [InlineData(5, 300f, false)]
-    [InlineData(6, 5000f, false)]
-    [InlineData(7, 0f, true)]
-    [InlineData(8, 300f, true)]
-    public void Steps_and_queries_match_a_search_of_every_collider_on_random_scenes(int seed, float outpost, bool zones)
+    [InlineData(1, 0f, false, 3f)]
+    [InlineData(2, 0f, false, 3f)]
+    [InlineData(3, 0f, false, 3f)]
+    [InlineData(4, 0f, false, 3f)]
+    [InlineData(5, 300f, false, 3f)]
+    [InlineData(6, 5000f, false, 3f)]
+    [InlineData(7, 0f, true, 3f)]
+    [InlineData(8, 300f, true, 3f)]
+    [InlineData(9, 0f, false, 0.15f)]
+    [InlineData(10, 0f, true, 0.15f)]
+    [InlineData(11, 0f, false, 0.6f)]
+    public void Steps_and_queries_match_a_search_of_every_collider_on_random_scenes(int seed, float outpost, bool zones, float reach)
     {
         Transform? drifting = null;
         if (zones)
@@ -208,7 +216,7 @@ public class BroadPhaseTests : EngineFixture
                 _statics.Add(Make(rng, new Vector3(outpost, 0f, -outpost), body: false));
                 _bodies.Add(Make(rng, new Vector3(-outpost, 0f, outpost * 0.5f), body: true));
             }
-            Mutate(rng);
+            Mutate(rng, reach);
             if (drifting is not null) drifting.Position += new Vector3(1.5f, 0, -1f);
             CompareQueries(rng, 8);
             var expected = ExhaustivePhysics.Lines(oracle.Step());

@@ -134,4 +134,44 @@ public class ContactTests : EngineFixture
         Assert.Empty(PhysicsQuery.OverlapBox(new Vector3(0, 0, 5), Vector3.One, Quaternion.Identity, 1 << 3));
         Assert.Empty(PhysicsQuery.OverlapSphere(new Vector3(0, 0, 20), 1f));
     }
+
+    // A city keeps its pooled cars switched off; however one is switched off and on again, it touches again at once.
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("entity")]
+    [InlineData("parent")]
+    [InlineData("parent's parent")]
+    public void A_body_switched_off_and_on_again_touches_again(string how)
+    {
+        var pool = new Entity("pool");
+        var holder = new Entity("holder");
+        holder.Transform.SetParent(pool.Transform, false);
+        var car = Box("car", new Vector3(0.5f, 0, 0), trigger: false, body: true);
+        car.Transform.SetParent(holder.Transform, true);
+        var zone = Box("zone", Vector3.Zero, trigger: true, body: false);
+        var log = zone.AddComponent<Recorder>();
+        void Switch(bool on)
+        {
+            switch (how)
+            {
+                case "collider": car.GetComponent<BoxCollider>()!.Enabled = on; break;
+                case "entity": car.SetActive(on); break;
+                case "parent": holder.SetActive(on); break;
+                default: pool.SetActive(on); break;
+            }
+        }
+
+        Host.Step(2);
+        Assert.Equal(new[] { "enter:car" }, log.Log);
+        for (int round = 0; round < 2; round++)
+        {
+            Switch(false);
+            // Another body arriving meanwhile makes the step look over its bodies while this one is off.
+            Box("other" + round, new Vector3(50 + 10 * round, 0, 0), trigger: false, body: true);
+            Host.Step(2);
+            Switch(true);
+            Host.Step(2);
+        }
+        Assert.Equal(new[] { "enter:car", "enter:car", "enter:car" }, log.Log);
+    }
 }

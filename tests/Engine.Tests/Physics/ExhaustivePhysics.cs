@@ -5,8 +5,8 @@ using Engine.Physics;
 namespace Engine.Tests.Physics;
 
 /// <summary>
-/// The same questions the physics answers, asked of every registered collider one by one: what the grid
-/// must agree with. Ties go to the older collider, contacts are reported by the colliders' ids.
+/// The same questions the physics answers, asked of every registered collider one by one, from shapes worked out
+/// afresh (never from what the physics keeps): what the grid must agree with. Ties go to the older collider, contacts are reported by the colliders' ids.
 /// </summary>
 internal sealed class ExhaustivePhysics
 {
@@ -25,7 +25,7 @@ internal sealed class ExhaustivePhysics
         foreach (var c in PhysicsWorld.Colliders)
         {
             if (!Accept(c, mask, triggers)) continue;
-            var b = c.Bounds;
+            var b = c.GetShape().Bounds;
             if (!b.Contains(origin) && (!b.IntersectRay(ray, out float bd) || bd > limit)) continue;
             if (!c.GetShape().Raycast(origin, dir, out float d, out var n) || d > limit) continue;
             if (best is { } o && d == o.Distance && o.Collider.InstanceId < c.InstanceId) continue;
@@ -44,7 +44,7 @@ internal sealed class ExhaustivePhysics
         foreach (var c in PhysicsWorld.Colliders)
         {
             if (!Accept(c, mask, triggers)) continue;
-            var b = c.Bounds;
+            var b = c.GetShape().Bounds;
             if (!b.Contains(origin) && (!b.IntersectRay(ray, out float bd) || bd > max)) continue;
             if (c.GetShape().Raycast(origin, dir, out float d, out _) && d <= max) list.Add((c, d));
         }
@@ -55,7 +55,7 @@ internal sealed class ExhaustivePhysics
     {
         var bounds = shape.Bounds;
         return PhysicsWorld.Colliders
-            .Where(c => Accept(c, mask, triggers) && bounds.Intersects(c.Bounds) && Shape.Overlaps(shape, c.GetShape()))
+            .Where(c => Accept(c, mask, triggers) && bounds.Intersects(c.GetShape().Bounds) && Shape.Overlaps(shape, c.GetShape()))
             .OrderBy(c => c.InstanceId).ToList();
     }
 
@@ -80,7 +80,7 @@ internal sealed class ExhaustivePhysics
                 if (xb is null || ReferenceEquals(xo, yo)) continue;
                 // The pair belongs to the body collider of the lower id when both have a body.
                 if (yb is not null && y.InstanceId < x.InstanceId) continue;
-                if (!x.Bounds.Intersects(y.Bounds) || !Shape.Overlaps(x.GetShape(), y.GetShape())) continue;
+                if (!x.GetShape().Bounds.Intersects(y.GetShape().Bounds) || !Shape.Overlaps(x.GetShape(), y.GetShape())) continue;
                 var key = Key(x, y);
                 if (now.ContainsKey(key)) continue;
                 now[key] = _contacts.TryGetValue(key, out var old) ? old : (x, y, x.IsTrigger || y.IsTrigger);
