@@ -8,7 +8,9 @@ namespace Engine.Desktop.Drawing;
 /// a frame's pixels on its own threads only once they are handed over (at the latest at the swap), while sending the
 /// triangles runs on the drawing thread: handed over in parts, one part's pixels are drawn while the next part is still
 /// being sent. On one core the two would only take turns, and each hand-over costs the rasteriser a pass over its
-/// tiles, so there nothing is handed over early. The pixels are the same either way.
+/// tiles, so there nothing is handed over early; on a machine busy with other work the rasteriser's threads wait for
+/// their turn at every part, so the frames are timed in short trials with and without early hand-overs and the quicker
+/// way is kept until the next trial. The pixels are the same either way.
 /// </summary>
 internal sealed class DriverHandOver
 {
@@ -18,13 +20,24 @@ internal sealed class DriverHandOver
     /// </summary>
     internal const int DefaultTriangles = 2500;
 
+    /// <summary>Frames of one block of a trial; a trial is four blocks, with and without by turns, so a drift in the load tells on both.</summary>
+    internal const int TrialBlock = 16;
+
+    /// <summary>Frames the quicker way is kept after a trial before the next one.</summary>
+    internal const int KeptFrames = 900;
+
     // The driver's flush as Raylib loaded it for the window's context, looked up at the first hand-over.
     private static unsafe delegate* unmanaged<void> _flush;
     private static bool _looked;
 
     private readonly int _triangles;
     private readonly Action _handOver;
+    private readonly double[] _with = new double[2 * TrialBlock], _without = new double[2 * TrialBlock];
     private int _pending;
+    // Frames since the current trial began; past the trial's four blocks, frames the choice has been kept.
+    private int _frame;
+    private int _withCount, _withoutCount;
+    private bool _chosen = true;
 
     /// <summary>Hands over to the window's driver, where this machine has more than one core.</summary>
     internal DriverHandOver()
@@ -40,8 +53,13 @@ internal sealed class DriverHandOver
         _handOver = handOver;
     }
 
-    /// <summary>Whether anything is handed over before the swap.</summary>
+    /// <summary>Whether this machine can hand over early at all.</summary>
     internal bool Enabled { get; }
+
+    /// <summary>Whether the frame being drawn hands over early: by turns during a trial, else as the last trial chose.</summary>
+    internal bool Active => Enabled && (InTrial ? _frame / TrialBlock % 2 == 0 : _chosen);
+
+    private bool InTrial => _frame < 4 * TrialBlock;
 
     /// <summary>Counts triangles just sent, handing them over once enough have gathered.</summary>
     internal void Sent(int triangles)
@@ -54,10 +72,45 @@ internal sealed class DriverHandOver
     /// <summary>Hands over whatever was counted since the last hand-over; nothing when nothing was.</summary>
     internal void Now()
     {
-        if (!Enabled || _pending == 0)
+        if (!Active || _pending == 0)
+        {
+            _pending = 0;
             return;
+        }
         _pending = 0;
         _handOver();
+    }
+
+    /// <summary>Ends a frame that took <paramref name="seconds"/> from its start to the end of its present.</summary>
+    internal void FrameDrawn(double seconds)
+    {
+        if (!Enabled)
+            return;
+        _pending = 0;
+        if (InTrial)
+        {
+            if (Active)
+                _with[_withCount++] = seconds;
+            else
+                _without[_withoutCount++] = seconds;
+        }
+        _frame++;
+        if (_frame == 4 * TrialBlock)
+        {
+            _chosen = Median(_with, _withCount) <= Median(_without, _withoutCount);
+            _withCount = _withoutCount = 0;
+        }
+        else if (_frame == 4 * TrialBlock + KeptFrames)
+        {
+            _frame = 0;
+        }
+    }
+
+    // Sorts the first count values in place and gives the middle one.
+    private static double Median(double[] values, int count)
+    {
+        Array.Sort(values, 0, count);
+        return values[count / 2];
     }
 
     // Raylib's own batch, then the driver's flush; where the library does not show the flush, only the swap hands over.

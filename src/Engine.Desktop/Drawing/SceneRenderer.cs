@@ -53,6 +53,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture _dot = ParticleDot.Create();
     private readonly List<(StaticBatcher<RlMesh>.Part Part, BatchLook Look, float Distance)> _visibleParts = new();
     private readonly DriverHandOver _handOver = new();
+    // When the frame's drawing began, so that the hand-overs' trials time each frame up to the end of its present.
+    private long _frameStart;
     private RlMaterial _material;
     // The camera being drawn: world to clip space, and the pixels one unit of clip height covers at depth 1.
     private EMatrix _viewProjection;
@@ -116,6 +118,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Prepare()
     {
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _cameras.Clear();
         _cameras.AddRange(Visibility.Cameras);
 
@@ -163,9 +166,10 @@ public sealed class SceneRenderer : IDisposable
         _handOver.Now();
     }
 
-    /// <summary>Ends a frame: lets go of GPU copies that were not drawn for a while.</summary>
+    /// <summary>Ends a frame, after its present: times it for the hand-overs' trials and lets go of GPU copies that were not drawn for a while.</summary>
     public void EndFrame()
     {
+        _handOver.FrameDrawn(System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds);
         _meshes.EndFrame();
         _textures.EndFrame();
     }
