@@ -3,18 +3,20 @@ using Engine.Maths;
 
 namespace Engine.Physics;
 
-// The colliders filed by their entity's tag, so that a question about one tag reads only that tag's colliders; and for
-// each tag a count that moves whenever one of its colliders may have moved, changed shape, joined or left, so that what
-// a caller works out from those colliders' places stays good until it moves, whatever else moves meanwhile.
+// The colliders filed by their entity's tag, so that a question about one tag reads only that tag's colliders; and a
+// count that moves whenever any collider may have moved, changed shape, joined or left, so that what a caller works
+// out from the colliders' places stays good until it moves.
 internal sealed partial class PhysicsSpace
 {
     private readonly Dictionary<string, TagFile> _byTag = new();
 
-    /// <summary>The colliders of one tag, their stamp, and their filed corners as they stood at one stamp, binned over the ground.</summary>
+    /// <summary>Moves whenever a collider is marked for filing again or leaves the space.</summary>
+    internal int PlacementStamp;
+
+    /// <summary>The colliders of one tag, and their filed corners as they stood at one stamp, binned over the ground.</summary>
     internal sealed class TagFile
     {
         public readonly List<Collider> Colliders = new();
-        public int Stamp;
         public BoxBins? Bins;
         public readonly List<int> Near = new();
         public int ReadAt;
@@ -27,7 +29,7 @@ internal sealed partial class PhysicsSpace
         c.TagFile = file;
         c.TagSlot = file.Colliders.Count;
         file.Colliders.Add(c);
-        file.Stamp++;
+        PlacementStamp++;
     }
 
     private void UnfileTag(Collider c)
@@ -43,13 +45,10 @@ internal sealed partial class PhysicsSpace
             last.TagSlot = i;
             list.RemoveAt(list.Count - 1);
         }
-        file.Stamp++;
+        PlacementStamp++;
         c.TagFile = null;
         c.TagSlot = -1;
     }
-
-    /// <summary>The placement stamp of the colliders with the tag (see <see cref="PhysicsTags.PlacementStamp"/>).</summary>
-    public int PlacementStampOf(string tag) => _byTag.TryGetValue(tag, out var file) ? file.Stamp : 0;
 
     /// <summary>The entity's tag changed: its colliders move to the new tag's file.</summary>
     internal static void TagChanged(Entity e)
@@ -72,7 +71,7 @@ internal sealed partial class PhysicsSpace
     {
         Flush();
         if (!_byTag.TryGetValue(tag, out var file) || file.Colliders.Count == 0) return false;
-        if (file.Bins is null || file.ReadAt != file.Stamp) Read(file);
+        if (file.Bins is null || file.ReadAt != PlacementStamp) Read(file);
         // The box around the ray's stretch, widened a little for rounding, finds the few whose bounds are near it.
         var end = origin + dir * maxDistance;
         float pad = 1e-4f * (MathF.Abs(origin.X) + MathF.Abs(origin.Y) + MathF.Abs(origin.Z) + maxDistance) + 1e-3f;
@@ -106,6 +105,6 @@ internal sealed partial class PhysicsSpace
             if (c.CachedKey != -1) bins.Add(c.CachedMin, c.CachedMax);
             else bins.Add(-everywhere, everywhere);
         }
-        file.ReadAt = file.Stamp;
+        file.ReadAt = PlacementStamp;
     }
 }

@@ -81,7 +81,7 @@ internal sealed partial class PhysicsSpace
     /// <summary>The collider's placement, shape or place in the hierarchy changed: file it again before the next step or query.</summary>
     public void MarkDirty(Collider c)
     {
-        if (c.TagFile is { } file) file.Stamp++;
+        PlacementStamp++;
         if (c.Dirty) return;
         c.Dirty = true;
         _dirty.Add(c);

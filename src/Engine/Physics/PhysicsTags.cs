@@ -9,10 +9,10 @@ namespace Engine.Physics;
 public static class PhysicsTags
 {
     /// <summary>
-    /// Changes whenever a collider with the tag may have moved or changed shape, joins or leaves the world, or takes or
-    /// gives up the tag: bounds of those colliders read while it stands still are still their bounds.
+    /// Changes whenever any collider may have moved or changed shape, joins or leaves the world or changes its tag:
+    /// bounds read while it stands still are still the colliders' bounds.
     /// </summary>
-    public static int PlacementStamp(string tag) => PhysicsWorld.Current.PlacementStampOf(tag);
+    public static int PlacementStamp => PhysicsWorld.Current.PlacementStamp;
 
     /// <summary>
     /// Whether the ray meets, within the distance, the bounds of a live collider with the tag that a ray cast with the

@@ -114,38 +114,34 @@ public class TaggedRayTests : EngineFixture
     public static TheoryData<string, bool> Changes => new()
     {
         { "nothing", false }, { "reading its bounds", false }, { "a query", false }, { "switching it off", false },
-        { "a move of a collider with another tag", false }, { "a new collider with another tag", false },
         { "a move", true }, { "a second move before the physics files the first", true }, { "a parent's move", true },
-        { "a new size", true }, { "a new tag", true }, { "a new collider with the tag", true }, { "destroying it", true },
+        { "a new size", true }, { "a new tag", true }, { "a new collider", true },
+        { "destroying it", true },
     };
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_tags_placement_stamp_moves_exactly_when_one_of_its_colliders_may_stand_elsewhere_or_be_filed_anew(string change, bool moves)
+    public void The_placement_stamp_moves_exactly_when_a_collider_may_stand_elsewhere_or_be_filed_anew(string change, bool moves)
     {
         var parent = new Entity("parent");
-        var e = new Entity("box") { Tag = "Unit" };
+        var e = new Entity("box");
         e.Transform.SetParent(parent.Transform, false);
         var box = e.AddComponent<BoxCollider>();
-        var road = new Entity("road") { Tag = "Road" };
-        road.AddComponent<BoxCollider>();
         PhysicsWorld.RefreshAll();
         if (change.StartsWith("a second move")) e.Transform.Position = new Vector3(0, 0, 1);
-        int before = PhysicsTags.PlacementStamp("Unit");
+        int before = PhysicsTags.PlacementStamp;
         switch (change)
         {
             case "reading its bounds": _ = box.Bounds; break;
-            case "a query": PhysicsTags.AnyBoundsOnRay(Vector3.Zero, Vector3.Forward, 5f, "Unit"); break;
+            case "a query": PhysicsTags.AnyBoundsOnRay(Vector3.Zero, Vector3.Forward, 5f, "Untagged"); break;
             case "switching it off": box.Enabled = false; break;
-            case "a move of a collider with another tag": road.Transform.Position = new Vector3(5, 0, 0); break;
-            case "a new collider with another tag": new Entity("another") { Tag = "Road" }.AddComponent<SphereCollider>(); break;
             case "a move" or "a second move before the physics files the first": e.Transform.Position = new Vector3(1, 0, 0); break;
             case "a parent's move": parent.Transform.Position = new Vector3(0, 0, 3); break;
             case "a new size": box.Size = new Vector3(2, 2, 2); break;
-            case "a new tag": e.Tag = "Gib"; break;
-            case "a new collider with the tag": new Entity("another") { Tag = "Unit" }.AddComponent<SphereCollider>(); break;
+            case "a new tag": e.Tag = "Unit"; break;
+            case "a new collider": new Entity("another").AddComponent<SphereCollider>(); break;
             case "destroying it": Destruction.DestroyNow(e); break;
         }
-        Assert.Equal(moves, PhysicsTags.PlacementStamp("Unit") != before);
+        Assert.Equal(moves, PhysicsTags.PlacementStamp != before);
     }
 }

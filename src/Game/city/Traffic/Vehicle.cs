@@ -45,8 +45,8 @@ public class Vehicle : Agent
 
     // The cars of the world whose bodies can stand on another car's way (those switched on, and any whose component
     // alone was switched off: its body still stands), so a car asks the physics only when one is near.
-    // Their colliders' bounds are read once into bins over the ground and kept while none of the colliders with those
-    // colliders' tags moves, since every car asks about them and they stand still between two cars' checks.
+    // Their colliders' bounds are read once into bins over the ground and kept while nothing in the world moves, since
+    // every car asks about them and most of them stand still between two cars' checks.
     private sealed class Roster
     {
         public readonly List<Vehicle> Cars = new();
@@ -54,18 +54,8 @@ public class Vehicle : Agent
         public readonly List<int> Near = new();
         public Collider[] Colliders = [];
         public Vehicle[] Owners = [];
-        public readonly List<string> Tags = new(1);
         public int ReadAt;
         public bool Changed = true;
-
-        public bool Fresh => !Changed && ReadAt == StampOfTags();
-
-        private int StampOfTags()
-        {
-            int stamp = 0;
-            foreach (var tag in Tags) stamp += PhysicsTags.PlacementStamp(tag);
-            return stamp;
-        }
 
         public void Read()
         {
@@ -79,12 +69,9 @@ public class Vehicle : Agent
             }
             int before = Bins.Count;
             Bins.Clear();
-            Tags.Clear();
             foreach (var car in Cars)
                 foreach (var c in car._ownColliders)
                 {
-                    var tag = c.Entity.Tag;
-                    if (!Tags.Contains(tag)) Tags.Add(tag);
                     var b = c.Bounds;
                     int i = Bins.Add(b.Min, b.Max);
                     Colliders[i] = c;
@@ -96,7 +83,7 @@ public class Vehicle : Agent
                 Array.Clear(Colliders, Bins.Count, before - Bins.Count);
                 Array.Clear(Owners, Bins.Count, before - Bins.Count);
             }
-            ReadAt = StampOfTags();
+            ReadAt = PhysicsTags.PlacementStamp;
             Changed = false;
         }
     }
@@ -315,7 +302,7 @@ public class Vehicle : Agent
             MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z) + pad);
         var way = new Bounds(centre, reach * 2f);
         var roster = Cars;
-        if (!roster.Fresh) roster.Read();
+        if (roster.Changed || roster.ReadAt != PhysicsTags.PlacementStamp) roster.Read();
         var near = roster.Near;
         roster.Bins.Meeting(way.Min, way.Max, near);
         foreach (int i in near)
