@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Engine.Core;
 
 /// <summary>A part of an entity. Components are added with <see cref="Entity.AddComponent{T}"/>.</summary>
@@ -14,7 +17,11 @@ public abstract class Component : EngineObject
     internal Entity? AttachedEntity => _entity;
 
     /// <summary>The entity this component belongs to.</summary>
-    public Entity Entity => _entity ?? throw new InvalidOperationException("Component is not attached");
+    public Entity Entity => _entity ?? NotAttached();
+
+    // The throw lives out of line so the getter, read on every hot path, is small enough to be inlined.
+    [DoesNotReturn, MethodImpl(MethodImplOptions.NoInlining)]
+    private static Entity NotAttached() => throw new InvalidOperationException("Component is not attached");
 
     /// <summary>The entity's transform.</summary>
     public Transform Transform => Entity.Transform;

@@ -40,13 +40,35 @@ public sealed class FigureRenderer : Renderer
         return true;
     }
 
+    // The flat box's four corners placed by the transform, grown into a box one corner at a time as Encapsulate grows
+    // it (the same sums in the same order, so the same box to the bit), with each row's products shared by the corners
+    // that use them instead of four full matrix products.
     private Bounds InWorld(Rect r)
     {
         var m = Transform.LocalToWorldMatrix;
-        var b = new Bounds(m.MultiplyPoint3x4(new Vector3(r.X, r.Y, 0f)), Vector3.Zero);
-        b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X + r.Width, r.Y, 0f)));
-        b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X, r.Y + r.Height, 0f)));
-        b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X + r.Width, r.Y + r.Height, 0f)));
-        return b;
+        float x0 = r.X, x1 = r.X + r.Width, y0 = r.Y, y1 = r.Y + r.Height;
+        var (cx, sx) = Spread(m.M00, m.M01, m.M02, m.M03, x0, x1, y0, y1);
+        var (cy, sy) = Spread(m.M10, m.M11, m.M12, m.M13, x0, x1, y0, y1);
+        var (cz, sz) = Spread(m.M20, m.M21, m.M22, m.M23, x0, x1, y0, y1);
+        return new Bounds(new Vector3(cx, cy, cz), new Vector3(sx, sy, sz));
+    }
+
+    // One axis of the box: the row's value at the four corners (z = 0), taken in as Encapsulate takes a point.
+    private static (float Center, float Size) Spread(float a, float b, float c, float d, float x0, float x1, float y0, float y1)
+    {
+        float ax0 = a * x0, ax1 = a * x1, by0 = b * y0, by1 = b * y1, cz = c * 0f;
+        float center = ax0 + by0 + cz + d, size = 0f;
+        Take(ref center, ref size, ax1 + by0 + cz + d);
+        Take(ref center, ref size, ax0 + by1 + cz + d);
+        Take(ref center, ref size, ax1 + by1 + cz + d);
+        return (center, size);
+    }
+
+    private static void Take(ref float center, ref float size, float v)
+    {
+        float half = size * 0.5f;
+        float lo = MathF.Min(center - half, v), hi = MathF.Max(center + half, v);
+        size = hi - lo;
+        center = lo + size * 0.5f;
     }
 }

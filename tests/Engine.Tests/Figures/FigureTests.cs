@@ -259,6 +259,56 @@ public class FigureTests : EngineFixture
         Assert.False(seen.Visible);
     }
 
+    // The renderer's boxes come from the pose's flat box by shared products instead of four matrix products; they must
+    // be the boxes the matrix and Encapsulate give, to the bit, however the figure is placed, turned (square turns
+    // make exact zeros), scaled (mirrored too) or posed.
+    [Fact]
+    public void The_figures_boxes_are_the_matrix_corners_boxes_to_the_bit_over_many_placements()
+    {
+        var f = NewFigure(SampleFigures.Person(), anim: "walk");
+        var parent = new Entity("holder").Transform;
+        f.Transform.SetParent(parent, false);
+        var renderer = f.GetComponent<FigureRenderer>()!;
+        var rng = new Random(36);
+        float Coordinate() => rng.Next(4) switch
+        {
+            0 => 0f,
+            1 => rng.Next(-3, 4),
+            _ => (float)(rng.NextDouble() * 400 - 200),
+        };
+        float Angle() => rng.Next(3) == 0 ? 90f * rng.Next(4) : (float)(rng.NextDouble() * 360);
+        float Stretch() => (rng.Next(4) == 0 ? -1f : 1f) * (rng.Next(3) == 0 ? 1f : (float)(0.2 + rng.NextDouble() * 3));
+        for (int i = 0; i < 2000; i++)
+        {
+            parent.LocalPosition = new Vector3(Coordinate(), Coordinate(), Coordinate());
+            parent.LocalRotation = Quaternion.Euler(Angle(), Angle(), Angle());
+            parent.LocalScale = new Vector3(Stretch(), Stretch(), Stretch());
+            f.Transform.LocalPosition = new Vector3(Coordinate(), Coordinate(), Coordinate()) * 0.01f;
+            f.Transform.LocalRotation = Quaternion.Euler(0f, Angle(), rng.Next(2) == 0 ? 0f : Angle());
+            if (i % 10 == 0) Host.Step();
+            var skeleton = f.Skeleton!;
+            AssertSameBits(MatrixBox(f.Transform, skeleton.PoseBounds()), renderer.WorldBounds);
+            Assert.True(renderer.TryLooseWorldBounds(out var loose));
+            AssertSameBits(MatrixBox(f.Transform, skeleton.LoosePoseBounds()), loose);
+        }
+    }
+
+    private static Bounds MatrixBox(Transform t, Rect r)
+    {
+        var m = t.LocalToWorldMatrix;
+        var b = new Bounds(m.MultiplyPoint3x4(new Vector3(r.X, r.Y, 0f)), Vector3.Zero);
+        b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X + r.Width, r.Y, 0f)));
+        b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X, r.Y + r.Height, 0f)));
+        b.Encapsulate(m.MultiplyPoint3x4(new Vector3(r.X + r.Width, r.Y + r.Height, 0f)));
+        return b;
+    }
+
+    private static void AssertSameBits(Bounds expected, Bounds actual)
+    {
+        int[] Bits(Bounds b) => [.. new[] { b.Center.X, b.Center.Y, b.Center.Z, b.Size.X, b.Size.Y, b.Size.Z }.Select(BitConverter.SingleToInt32Bits)];
+        Assert.Equal(Bits(expected), Bits(actual));
+    }
+
     private sealed class Watcher : Behaviour
     {
         public bool Visible;
