@@ -45,11 +45,9 @@ public struct Bounds : IEquatable<Bounds>
     }
 
     /// <summary>True when the point lies inside or on the surface.</summary>
-    public readonly bool Contains(Vector3 point) => Contains(Min, Max, point);
-
-    /// <summary>True when the point lies inside or on the surface of the box between two corners.</summary>
-    public static bool Contains(in Vector3 min, in Vector3 max, Vector3 point)
+    public readonly bool Contains(Vector3 point)
     {
+        Vector3 min = Min, max = Max;
         return point.X >= min.X && point.X <= max.X
             && point.Y >= min.Y && point.Y <= max.Y
             && point.Z >= min.Z && point.Z <= max.Z;
@@ -87,11 +85,9 @@ public struct Bounds : IEquatable<Bounds>
     public readonly float SqrDistance(Vector3 point) => (ClosestPoint(point) - point).SqrMagnitude;
 
     /// <summary>True when the ray meets the box; distance is where it enters (0 when it starts inside).</summary>
-    public readonly bool IntersectRay(Ray ray, out float distance) => IntersectRay(Min, Max, ray, out distance);
-
-    /// <summary>As <see cref="IntersectRay(Ray, out float)"/>, for the box between two corners.</summary>
-    public static bool IntersectRay(in Vector3 min, in Vector3 max, Ray ray, out float distance)
+    public readonly bool IntersectRay(Ray ray, out float distance)
     {
+        Vector3 min = Min, max = Max;
         float tNear = 0f, tFar = float.PositiveInfinity;
         for (int axis = 0; axis < 3; axis++)
         {

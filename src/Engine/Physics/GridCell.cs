@@ -40,17 +40,6 @@ internal sealed class GridCell
         return moved;
     }
 
-    /// <summary>
-    /// False when a ray that the collider in a slot would give its bounds' test cannot meet the corners filed there
-    /// within a distance, so the collider need not be read.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool RayMayMeet(int slot, Ray ray, float within)
-    {
-        ref var e = ref Items[slot];
-        return Bounds.Contains(e.Min, e.Max, ray.Origin) || (Bounds.IntersectRay(e.Min, e.Max, ray, out float d) && d <= within);
-    }
-
     /// <summary>True when a box's corners meet the corners filed in a slot (false for a NaN corner, as the bounds' own test).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Meets(int slot, in Vector3 min, in Vector3 max)

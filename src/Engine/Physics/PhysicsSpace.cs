@@ -321,11 +321,8 @@ internal sealed partial class PhysicsSpace
         var walk = _grid.Walk(origin, dir);
         while (walk.Next(out var cell, out float exit))
         {
-            // The corners the cell keeps turn most colliders away before any is read.
             if (cell is not null)
-                for (int i = 0; i < cell.Count; i++)
-                    if (cell.RayMayMeet(i, ray, best))
-                        TryRay(cell.Items[i].Collider, ray, dir, mask, triggers, mark, ref best, ref bestCollider, ref bestNormal);
+                for (int i = 0; i < cell.Count; i++) TryRay(cell.Items[i].Collider, ray, dir, mask, triggers, mark, ref best, ref bestCollider, ref bestNormal);
             // Whatever lies in cells further on is hit no nearer than where the ray leaves this one.
             if (exit > best + 1e-3f) break;
         }
@@ -370,9 +367,7 @@ internal sealed partial class PhysicsSpace
         while (walk.Next(out var cell, out float exit))
         {
             if (cell is not null)
-                for (int i = 0; i < cell.Count; i++)
-                    if (cell.RayMayMeet(i, ray, maxDistance))
-                        CollectRay(cell.Items[i].Collider, ray, dir, maxDistance, mask, triggers, mark, into);
+                for (int i = 0; i < cell.Count; i++) CollectRay(cell.Items[i].Collider, ray, dir, maxDistance, mask, triggers, mark, into);
             if (exit > maxDistance + 1e-3f) break;
         }
         if (into.Count > 1) into.Sort(HitOrder);
