@@ -88,6 +88,9 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     /// <summary>Squared length of the vector.</summary>
     public readonly float SqrMagnitude => X * X + Y * Y + Z * Z;
 
+    /// <summary>The largest of the components' sizes (for a scale: the most it stretches along any direction).</summary>
+    public readonly float MaxAbsComponent => MathF.Max(MathF.Abs(X), MathF.Max(MathF.Abs(Y), MathF.Abs(Z)));
+
     /// <summary>This vector scaled to length 1, or zero when shorter than 1e-5.</summary>
     public readonly Vector3 Normalized => Normalize(this);
 

@@ -82,9 +82,7 @@ internal sealed partial class PhysicsSpace
         for (int i = 0; i < near.Count; i++)
         {
             var c = file.Colliders[near[i]];
-            var bounds = c.CachedBounds;
-            if (!bounds.Contains(origin) && (!bounds.IntersectRay(ray, out float d) || d > maxDistance)) continue;
-            if (Accept(c, mask, triggers)) return true;
+            if (BoundsOnRay(c, ray, maxDistance) && Accept(c, mask, triggers)) return true;
         }
         return false;
     }

@@ -337,14 +337,21 @@ internal sealed partial class PhysicsSpace
         if (c.Mark == mark) return;
         c.Mark = mark;
         // The bounds first: they lie in the collider itself, while the layer and liveness are read from its entity.
-        var b = c.CachedBounds;
-        if (!b.Contains(ray.Origin) && (!b.IntersectRay(ray, out float bd) || bd > best)) return;
+        if (!BoundsOnRay(c, ray, best)) return;
         if (!Accept(c, mask, triggers)) return;
         if (!c.CachedShape.Raycast(ray.Origin, dir, out float d, out var n) || d > best) return;
         if (d == best && bestCollider is not null && bestCollider.InstanceId < c.InstanceId) return;
         best = d;
         bestCollider = c;
         bestNormal = n;
+    }
+
+    // Whether the ray starts inside the collider's filed bounds or meets them within the distance (a NaN distance counts
+    // as met, leaving the answer to the shape test).
+    private static bool BoundsOnRay(Collider c, Ray ray, float within)
+    {
+        var b = c.CachedBounds;
+        return b.Contains(ray.Origin) || (b.IntersectRay(ray, out float d) && !(d > within));
     }
 
     /// <summary>Every accepted hit along a ray (normalised direction) within a distance, nearest first, older first on equal distances.</summary>
@@ -377,8 +384,7 @@ internal sealed partial class PhysicsSpace
     {
         if (c.Mark == mark) return;
         c.Mark = mark;
-        var b = c.CachedBounds;
-        if (!b.Contains(ray.Origin) && (!b.IntersectRay(ray, out float bd) || bd > maxDistance)) return;
+        if (!BoundsOnRay(c, ray, maxDistance)) return;
         if (!Accept(c, mask, triggers)) return;
         if (c.CachedShape.Raycast(ray.Origin, dir, out float d, out var n) && d <= maxDistance)
             into.Add(new RaycastHit { Collider = c, Distance = d, Point = ray.Origin + dir * d, Normal = n });

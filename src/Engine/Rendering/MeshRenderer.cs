@@ -56,12 +56,8 @@ public sealed class MeshRenderer : Renderer
     // farthest corner: a moving part (a wheel, a rotor blade) is settled by that sphere most frames.
     internal override bool TryLooseWorldBounds(out Bounds bounds)
     {
-        var lb = Mesh?.LocalBounds ?? new Bounds(Vector3.Zero, Vector3.Zero);
         var t = Transform;
-        var s = t.LossyScale;
-        float stretch = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        var e = lb.Extents;
-        float reach = stretch * (lb.Center.Magnitude + new Vector3(MathF.Abs(e.X), MathF.Abs(e.Y), MathF.Abs(e.Z)).Magnitude) * 1.0001f;
+        float reach = t.LossyScale.MaxAbsComponent * FarthestCorner() * 1.0001f;
         bounds = new Bounds(t.Position, new Vector3(reach, reach, reach) * 2f);
         return true;
     }
@@ -75,12 +71,18 @@ public sealed class MeshRenderer : Renderer
         long shape = ShapeStamp;
         if (shape != _reachShape)
         {
-            var lb = Mesh?.LocalBounds ?? new Bounds(Vector3.Zero, Vector3.Zero);
-            var e = lb.Extents;
-            _reach = (lb.Center.Magnitude + new Vector3(MathF.Abs(e.X), MathF.Abs(e.Y), MathF.Abs(e.Z)).Magnitude) * 1.0001f;
+            _reach = FarthestCorner() * 1.0001f;
             _reachShape = shape;
         }
         reach = _reach;
         return true;
+    }
+
+    // How far the mesh's box reaches from the transform's origin at its farthest corner, however it is turned.
+    private float FarthestCorner()
+    {
+        var lb = Mesh?.LocalBounds ?? new Bounds(Vector3.Zero, Vector3.Zero);
+        var e = lb.Extents;
+        return lb.Center.Magnitude + new Vector3(MathF.Abs(e.X), MathF.Abs(e.Y), MathF.Abs(e.Z)).Magnitude;
     }
 }

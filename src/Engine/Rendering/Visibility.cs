@@ -510,7 +510,7 @@ internal sealed class Visibility : IFrameSystem
         do
         {
             var s = mover.LocalScale;
-            reach = mover.LocalPosition.Magnitude + MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) * reach;
+            reach = mover.LocalPosition.Magnitude + s.MaxAbsComponent * reach;
             mover = mover.ParentInternal;
             if (mover is null || mover.WalkSeen != walk) return false;
         }
@@ -542,7 +542,7 @@ internal sealed class Visibility : IFrameSystem
             var t = m.Transform;
             var c = t.Position;
             var s = t.LossyScale;
-            float reach = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) * m.Reach;
+            float reach = s.MaxAbsComponent * m.Reach;
             // Room for the rounding of the parts' own sums, as for a loose box, and for the length of the chain.
             reach += 1e-5f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z)) + 1e-4f * reach + 1e-3f;
             ulong found = 0;
