@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Engine.Desktop.Drawing;
 
 /// <summary>
@@ -26,10 +23,6 @@ internal sealed class DriverHandOver
     /// <summary>Frames the quicker way is kept after a trial before the next one.</summary>
     internal const int KeptFrames = 900;
 
-    // The driver's flush as Raylib loaded it for the window's context, looked up at the first hand-over.
-    private static unsafe delegate* unmanaged<void> _flush;
-    private static bool _looked;
-
     private readonly int _triangles;
     private readonly Action _handOver;
     private readonly double[] _with = new double[2 * TrialBlock], _without = new double[2 * TrialBlock];
@@ -41,7 +34,7 @@ internal sealed class DriverHandOver
 
     /// <summary>Hands over to the window's driver, where this machine has more than one core.</summary>
     internal DriverHandOver()
-        : this(DefaultTriangles, Environment.ProcessorCount, FlushDriver)
+        : this(DefaultTriangles, Environment.ProcessorCount, DriverCalls.Flush)
     {
     }
 
@@ -111,20 +104,5 @@ internal sealed class DriverHandOver
     {
         Array.Sort(values, 0, count);
         return values[count / 2];
-    }
-
-    // Raylib's own batch, then the driver's flush; where the library does not show the flush, only the swap hands over.
-    private static unsafe void FlushDriver()
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (!_looked)
-        {
-            _looked = true;
-            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-                && NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot))
-                _flush = (delegate* unmanaged<void>)Marshal.ReadIntPtr(slot);
-        }
-        if (_flush != null)
-            _flush();
     }
 }

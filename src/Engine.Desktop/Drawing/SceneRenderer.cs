@@ -268,7 +268,7 @@ public sealed class SceneRenderer : IDisposable
         if (camera.Clear == CameraClear.DepthOnly)
         {
             Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
+            DriverCalls.ClearBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
         else
@@ -276,7 +276,7 @@ public sealed class SceneRenderer : IDisposable
             // No sky is drawn: a skybox camera clears to its background colour too.
             var c = camera.BackgroundColor;
             Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
-            Rlgl.ClearScreenBuffers();
+            DriverCalls.ClearBuffers();
         }
         Rlgl.DisableScissorTest();
     }
