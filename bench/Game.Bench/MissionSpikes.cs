@@ -11,7 +11,7 @@ namespace Game.Bench;
 /// window is, pinned to one core, with the program's own figures (its --stats: the worst frame after the first second,
 /// the 99.9th percentile and the frames over 8 ms, leaving out the scripted player and the frames that build a scene,
 /// those still over 8 ms without the time they waited for the core, the time the frame's thread spent compiling code
-/// after the first second, and the full collections in those frames with the time collections held them). Each run is paired with a baseline on the
+/// after the first second, and the collections in those frames by generation with the time they held them). Each run is paired with a baseline on the
 /// same core, as many frames paced the same way: the fixed work unit, repeated to the game's median frame, so that what
 /// a busy machine adds to a frame of that length stands beside the game's figures. A program, not a BenchmarkDotNet job:
 /// each figure comes from a whole run.
@@ -36,7 +36,7 @@ public static partial class MissionSpikes
         /// <summary>Frames over 8 ms leaving out their waits for the core: the game's own, whatever else the machine ran.</summary>
         public string? OverOnCore { get; set; }
 
-        /// <summary>Full collections in the counted frames and the time collections held them.</summary>
+        /// <summary>Collections in the counted frames by generation, the full blocking ones, and the time collections held them.</summary>
         public string? Collections { get; set; }
     }
 
@@ -49,7 +49,7 @@ public static partial class MissionSpikes
     [GeneratedRegex(@"frames after the first second over [0-9]+ ms leaving out their waits for the core: ([0-9]+)")]
     private static partial Regex OnCoreLine();
 
-    [GeneratedRegex(@"collections in the frames after the first second: generations 0/1/2 [0-9]+/[0-9]+/([0-9]+), full blocking in ([0-9]+) frames, paused ([0-9.]+) ms in all, worst frame ([0-9.]+) ms")]
+    [GeneratedRegex(@"collections in the frames after the first second: generations 0/1/2 ([0-9]+/[0-9]+/[0-9]+), full blocking in ([0-9]+) frames, paused ([0-9.]+) ms in all, worst frame ([0-9.]+) ms")]
     private static partial Regex CollectionsLine();
 
     public static int Run(string[] args)
@@ -69,7 +69,7 @@ public static partial class MissionSpikes
         string program = Environment.GetEnvironmentVariable("CITYDRIVE_BENCH_PROGRAM") ?? FirstFrameBenchmark.FindBuiltProgram();
         string bench = FirstFrameBenchmark.FindBuilt(Path.Combine("bench", "Game.Bench"), "Game.Bench.dll");
         Console.WriteLine($"// {program}, pinned to core {core}, {pairs} pair(s) per mission, frames paced to 1/60 s");
-        Console.WriteLine("| mission | frames | game: median / worst / 99.9th ms | game: over 8 ms (leaving out waits for the core) | compiling in frames: all / worst ms, frames over 1 ms | full collections (blocking) / paused all / worst ms | baseline: median / worst / 99.9th ms | baseline: over 8 ms |");
+        Console.WriteLine("| mission | frames | game: median / worst / 99.9th ms | game: over 8 ms (leaving out waits for the core) | compiling in frames: all / worst ms, frames over 1 ms | collections of generations 0/1/2 (full blocking) / paused all / worst ms | baseline: median / worst / 99.9th ms | baseline: over 8 ms |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (string kind in kinds)
         {

@@ -67,6 +67,7 @@ public static class Program
             }
         }
         StartWarmUp(options.Scene);
+        LoadCollector.Start();
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
         if (options.WatchJunction)

@@ -123,7 +123,7 @@ public sealed class AudioClip
     }
 
     /// <summary>Lends the calling thread a buffer for the samples its recipes write, in place of one it would make itself.</summary>
-    internal static void LendScratch(float[] scratch) => t_scratch = scratch;
+    public static void LendScratch(float[] scratch) => t_scratch = scratch;
 
     // Two threads may both run the recipe (the main thread never waits for a warm-up); the first result is kept and,
     // the recipe being pure, the other is the same sound.

@@ -3,7 +3,8 @@ namespace Engine.Audio;
 /// <summary>Makes clips' samples on one background thread ahead of their first play, so neither the start nor a first play pays for them.</summary>
 /// <remarks>
 /// Only pure sample computation runs there: the clips are made in the order given, into room made by the thread that
-/// starts it, and nothing else of the engine is touched. A clip the main thread needs first is made there at once, with
+/// starts it, as are the buffer their recipes write into and the room they lend their parts from (<see cref="SampleParts"/>),
+/// and nothing else of the engine is touched. A clip the main thread needs first is made there at once, with
 /// the same result.
 /// </remarks>
 public static class AudioClipWarmUp
@@ -19,12 +20,14 @@ public static class AudioClipWarmUp
         for (int i = 0; i < queue.Length; i++)
             if (rooms[i] is { } room) longest = Math.Max(longest, room.Length);
         var scratch = new float[longest];
+        var parts = new float[PartsRoom(longest)];
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Platform.BackgroundPriority.Start("Clip warm-up", ThreadPriority.BelowNormal, () =>
         {
             try
             {
                 AudioClip.LendScratch(scratch);
+                SampleParts.LendRoom(parts);
                 for (int i = 0; i < queue.Length; i++)
                 {
                     queue[i].Prepare(rooms[i]);
@@ -40,4 +43,7 @@ public static class AudioClipWarmUp
         });
         return done.Task;
     }
+
+    /// <summary>Room for the parts of the clips being made, given the longest clip: room for two parts as long as it in use at once.</summary>
+    public static int PartsRoom(int longest) => 2 * longest;
 }

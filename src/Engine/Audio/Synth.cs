@@ -12,8 +12,19 @@ public static class Synth
     public static float[] Sweep(float fromHz, float toHz, float seconds, Waveform wave = Waveform.Sine, float volume = 0.5f,
         float attack = 0.01f, float release = 0.05f, int seed = 1)
     {
-        int n = Math.Max(1, (int)(seconds * Rate));
-        var data = new float[n];
+        var data = new float[Frames(seconds)];
+        Sweep(data, fromHz, toHz, seconds, wave, volume, attack, release, seed);
+        return data;
+    }
+
+    /// <summary>Sample frames of a sound of a number of seconds (at least one).</summary>
+    public static int Frames(float seconds) => Math.Max(1, (int)(seconds * Rate));
+
+    /// <summary>Writes <see cref="Sweep(float, float, float, Waveform, float, float, float, int)"/>'s samples into a buffer of <see cref="Frames"/> of the seconds.</summary>
+    public static void Sweep(Span<float> data, float fromHz, float toHz, float seconds, Waveform wave = Waveform.Sine, float volume = 0.5f,
+        float attack = 0.01f, float release = 0.05f, int seed = 1)
+    {
+        int n = data.Length;
         var rng = new RandomGenerator(seed);
         double phase = 0;
         for (int i = 0; i < n; i++)
@@ -32,7 +43,6 @@ public static class Synth
             };
             data[i] = s * volume * Envelope(t, seconds, attack, release);
         }
-        return data;
     }
 
     /// <summary>A steady tone.</summary>
@@ -42,7 +52,15 @@ public static class Synth
     /// <summary>A burst of noise (crashes, splashes, engines when low-passed).</summary>
     public static float[] Noise(float seconds, float volume = 0.4f, float smoothing = 0f, int seed = 1, float attack = 0.005f, float release = 0.1f)
     {
-        var raw = Sweep(0, 0, seconds, Waveform.Noise, 1f, 0f, 0f, seed);
+        var raw = new float[Frames(seconds)];
+        Noise(raw, seconds, volume, smoothing, seed, attack, release);
+        return raw;
+    }
+
+    /// <summary>Writes <see cref="Noise(float, float, float, int, float, float)"/>'s samples into a buffer of <see cref="Frames"/> of the seconds.</summary>
+    public static void Noise(Span<float> raw, float seconds, float volume = 0.4f, float smoothing = 0f, int seed = 1, float attack = 0.005f, float release = 0.1f)
+    {
+        Sweep(raw, 0, 0, seconds, Waveform.Noise, 1f, 0f, 0f, seed);
         float prev = 0;
         float a = Math.Clamp(1f - smoothing, 0.01f, 1f);
         for (int i = 0; i < raw.Length; i++)
@@ -50,7 +68,6 @@ public static class Synth
             prev += (raw[i] - prev) * a;
             raw[i] = prev * volume * Envelope((float)i / Rate, seconds, attack, release);
         }
-        return raw;
     }
 
     /// <summary>Parts played one after the other.</summary>

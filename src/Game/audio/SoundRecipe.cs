@@ -3,19 +3,12 @@ using Engine.Audio;
 namespace Mox.Audio;
 
 /// <summary>
-/// A sound not made yet: its length in sample frames (at the synth rate, mono) and the pure computation that makes its
-/// samples, either as a new buffer or written into one of its length.
+/// A sound not made yet: its length in sample frames (at the synth rate, mono) and the pure computation that writes its
+/// samples into a buffer of that length.
 /// </summary>
 internal sealed class SoundRecipe
 {
-    private readonly Func<float[]>? _render;
-    private readonly AudioClip.SampleWriter? _write;
-
-    public SoundRecipe(int frames, Func<float[]> render)
-    {
-        Frames = frames;
-        _render = render;
-    }
+    private readonly AudioClip.SampleWriter _write;
 
     /// <summary>A recipe that writes its samples into a buffer of its length, which starts at silence.</summary>
     public SoundRecipe(int frames, AudioClip.SampleWriter write)
@@ -30,46 +23,23 @@ internal sealed class SoundRecipe
     /// <summary>Highest level a clip reaches: the headroom that lets several sounds play together without filling the mix.</summary>
     public const float MaxPeak = 0.6f;
 
-    /// <summary>Makes the samples (the same on every call), a louder sound turned down as a whole to <see cref="MaxPeak"/>.</summary>
+    /// <summary>Makes the samples (the same on every call) in a buffer of their own, a louder sound turned down as a whole to <see cref="MaxPeak"/>.</summary>
     public float[] Render()
     {
-        float[] samples;
-        if (_write is { } write)
-        {
-            samples = new float[Frames];
-            write(samples);
-        }
-        else
-        {
-            samples = _render!();
-        }
-        TurnDown(samples);
+        var samples = new float[Frames];
+        Write(samples);
         return samples;
     }
 
-    /// <summary>
-    /// Writes the samples that <see cref="Render"/> makes into a buffer of exactly <see cref="Frames"/> that starts at
-    /// silence, without a buffer of their own when the recipe writes.
-    /// </summary>
+    /// <summary>Writes the samples that <see cref="Render"/> makes into a buffer of exactly <see cref="Frames"/> that starts at silence.</summary>
     public void Write(Span<float> samples)
     {
-        if (_write is { } write)
-        {
-            write(samples);
-        }
-        else
-        {
-            var made = _render!();
-            if (made.Length != samples.Length)
-                throw new InvalidOperationException($"A sound was made with {made.Length} samples, not the {samples.Length} its length promised.");
-            made.CopyTo(samples);
-        }
+        _write(samples);
         TurnDown(samples);
     }
 
-    /// <summary>A mono clip at the synth rate whose samples this recipe makes on first need, the same as <see cref="Render"/> makes.</summary>
-    public AudioClip Clip(string name)
-        => _write is null ? new AudioClip(name, Frames, Render, 1, Synth.Rate) : new AudioClip(name, Frames, Write, 1, Synth.Rate);
+    /// <summary>A mono clip at the synth rate whose samples this recipe writes on first need, the same as <see cref="Render"/> makes.</summary>
+    public AudioClip Clip(string name) => new(name, Frames, Write, 1, Synth.Rate);
 
     private static void TurnDown(Span<float> samples)
     {

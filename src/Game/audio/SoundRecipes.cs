@@ -1,4 +1,3 @@
-using System.Buffers;
 using Engine.Audio;
 
 namespace Mox.Audio;
@@ -11,16 +10,11 @@ internal static class SoundRecipes
     private const float TwoPi = MathF.PI * 2f;
 
     // Every recipe's length is the length of the buffer it makes, so a clip knows it before its samples exist.
-    private static int Frames(float seconds) => Math.Max(1, (int)(seconds * Rate));
+    private static int Frames(float seconds) => Synth.Frames(seconds);
 
-    private static float[] Buffer(float seconds) => new float[Frames(seconds)];
-
-    // A buffer for a part that is made, added into a sound and let go (a note of a tune, a layer of a mix, a loop before
-    // its ends are joined): lent by the shared pool, since a new one for each part was most of what making the clips
-    // left for the collector. It holds whatever its last user left: the part writes or clears all of it.
-    private static float[] Lend(int length) => ArrayPool<float>.Shared.Rent(length);
-
-    private static void GiveBack(float[] buffer) => ArrayPool<float>.Shared.Return(buffer);
+    // A part that is made, added into a sound and let go is lent (SampleParts), since a new buffer for each part was
+    // most of what making the clips left for the collector.
+    private static SampleParts.Part Lend(int length) => SampleParts.Lend(length);
 
     private static (int Steps, float Step) TuneSteps(float bpm, int bars)
     {
@@ -61,16 +55,16 @@ internal static class SoundRecipes
     /// <summary>Notes one after the other, each ringing for its own length.</summary>
     private static void ArpeggioSamples(Span<float> r, float[] hz, float step, float ring, Waveform wave, float volume, float decay)
     {
-        int length = Frames(ring);
-        var lent = Lend(length);
-        var note = lent.AsSpan(0, length);
-        for (int n = 0; n < hz.Length; n++)
+        using (var lent = Lend(Frames(ring)))
         {
-            WriteNote(note, hz[n], ring, wave, volume, decay, 0f);
-            int at = (int)(n * step * Rate);
-            for (int i = 0; i < note.Length && at + i < r.Length; i++) r[at + i] += note[i];
+            var note = lent.Samples;
+            for (int n = 0; n < hz.Length; n++)
+            {
+                WriteNote(note, hz[n], ring, wave, volume, decay, 0f);
+                int at = (int)(n * step * Rate);
+                for (int i = 0; i < note.Length && at + i < r.Length; i++) r[at + i] += note[i];
+            }
         }
-        GiveBack(lent);
         Clamp(r);
     }
 
@@ -127,10 +121,9 @@ internal static class SoundRecipes
         FadeEnds(d, 0.005f);
     }
 
-    /// <summary>Noise shaped by smoothing (lower = duller) with an attack and a decay.</summary>
-    private static float[] BurstSamples(float seconds, float volume, float smoothing, float decay, int seed)
+    /// <summary>Noise shaped by smoothing (lower = duller) with an attack and a decay, into a buffer of its length.</summary>
+    private static void BurstSamples(Span<float> d, float seconds, float volume, float smoothing, float decay, int seed)
     {
-        var d = Buffer(seconds);
         var rng = new RandomGenerator(seed);
         float y = 0f, a = Math.Clamp(1f - smoothing, 0.01f, 1f);
         for (int i = 0; i < d.Length; i++)
@@ -139,15 +132,21 @@ internal static class SoundRecipes
             y += (rng.Range(-1f, 1f) - y) * a;
             d[i] = y * volume * MathF.Min(1f, t / 0.003f) * MathF.Exp(-decay * t) * MathF.Min(1f, (seconds - t) / 0.02f);
         }
-        return d;
+    }
+
+    // A burst lent for adding into a sound: the caller gives it back.
+    private static SampleParts.Part LentBurst(float seconds, float volume, float smoothing, float decay, int seed)
+    {
+        var lent = Lend(Frames(seconds));
+        BurstSamples(lent.Samples, seconds, volume, smoothing, decay, seed);
+        return lent;
     }
 
     /// <summary>A steady noise bed (water, wind, crowd hum) whose ends are cross-faded so it loops.</summary>
     private static void NoiseLoopSamples(Span<float> loop, float seconds, float volume, float smoothing, float swellHz, int seed)
     {
-        int length = Frames(seconds + 0.25f);
-        var longer = Lend(length);
-        var d = longer.AsSpan(0, length);
+        using var longer = Lend(Frames(seconds + 0.25f));
+        var d = longer.Samples;
         var rng = new RandomGenerator(seed);
         float y = 0f, a = Math.Clamp(1f - smoothing, 0.01f, 1f);
         swellHz = LoopHz(swellHz, seconds);
@@ -158,7 +157,6 @@ internal static class SoundRecipes
             d[i] = y * volume * (0.75f + 0.25f * MathF.Sin(t * swellHz * TwoPi));
         }
         CrossfadeLoop(d, loop);
-        GiveBack(longer);
     }
 
     /// <summary>Random pops and crackles over a low roar (fire), looping.</summary>
@@ -170,8 +168,9 @@ internal static class SoundRecipes
         for (int p = 0; p < pops; p++)
         {
             int at = rng.Range(0, bed.Length - Rate / 20);
-            var pop = BurstSamples(rng.Range(0.01f, 0.04f), volume * rng.Range(0.4f, 1f), 0.2f, 120f, seed + p);
-            for (int i = 0; i < pop.Length && at + i < bed.Length; i++) bed[at + i] += pop[i];
+            using var pop = LentBurst(rng.Range(0.01f, 0.04f), volume * rng.Range(0.4f, 1f), 0.2f, 120f, seed + p);
+            var samples = pop.Samples;
+            for (int i = 0; i < samples.Length && at + i < bed.Length; i++) bed[at + i] += samples[i];
         }
         Clamp(bed);
     }
@@ -231,16 +230,21 @@ internal static class SoundRecipes
             }
             if (drums)
             {
-                if (s % 4 == 0) Add(d, at, KickDrum(volume * 0.6f));
-                if (s % 4 == 2) Add(d, at, BurstSamples(0.06f, volume * 0.25f, 0.1f, 60f, seed + s));
+                if (s % 4 == 0) AddKickDrum(d, at, volume * 0.6f);
+                if (s % 4 == 2)
+                {
+                    using var hat = LentBurst(0.06f, volume * 0.25f, 0.1f, 60f, seed + s);
+                    Add(d, at, hat.Samples);
+                }
             }
         }
         Clamp(d);
     }
 
-    private static float[] KickDrum(float volume)
+    private static void AddKickDrum(Span<float> into, int at, float volume)
     {
-        var d = Buffer(0.18f);
+        using var lent = Lend(Frames(0.18f));
+        var d = lent.Samples;
         double phase = 0;
         for (int i = 0; i < d.Length; i++)
         {
@@ -248,7 +252,7 @@ internal static class SoundRecipes
             phase += (45f + 90f * MathF.Exp(-t * 30f)) / Rate;
             d[i] = MathF.Sin((float)phase * TwoPi) * volume * MathF.Exp(-t * 14f);
         }
-        return d;
+        Add(into, at, d);
     }
 
     /// <summary>Adds a part into a buffer at a sample position (what falls past the end wraps, so tunes loop with their tails).</summary>
@@ -259,11 +263,9 @@ internal static class SoundRecipes
 
     private static void AddNote(Span<float> into, int at, float hz, float seconds, Waveform wave, float volume, float decay, float vibrato)
     {
-        int length = Frames(seconds);
-        var note = Lend(length);
-        WriteNote(note.AsSpan(0, length), hz, seconds, wave, volume, decay, vibrato);
-        Add(into, at, note.AsSpan(0, length));
-        GiveBack(note);
+        using var note = Lend(Frames(seconds));
+        WriteNote(note.Samples, hz, seconds, wave, volume, decay, vibrato);
+        Add(into, at, note.Samples);
     }
 
     // ---- recipes: lengths now, samples on demand ----
@@ -290,7 +292,7 @@ internal static class SoundRecipes
 
     /// <summary>Noise shaped by smoothing with an attack and a decay.</summary>
     public static SoundRecipe Burst(float seconds, float volume, float smoothing, float decay, int seed)
-        => new(Frames(seconds), () => BurstSamples(seconds, volume, smoothing, decay, seed));
+        => new(Frames(seconds), d => BurstSamples(d, seconds, volume, smoothing, decay, seed));
 
     /// <summary>A steady noise bed that loops.</summary>
     public static SoundRecipe NoiseLoop(float seconds, float volume, float smoothing, float swellHz, int seed)
@@ -313,11 +315,11 @@ internal static class SoundRecipes
 
     /// <summary>A tone gliding from one frequency to another.</summary>
     public static SoundRecipe Sweep(float fromHz, float toHz, float seconds, Waveform wave, float volume, float attack, float release)
-        => new(Frames(seconds), () => Synth.Sweep(fromHz, toHz, seconds, wave, volume, attack, release));
+        => new(Frames(seconds), d => Synth.Sweep(d, fromHz, toHz, seconds, wave, volume, attack, release));
 
     /// <summary>A burst of smoothed noise with an attack and a release.</summary>
     public static SoundRecipe Noise(float seconds, float volume, float smoothing, int seed, float attack, float release)
-        => new(Frames(seconds), () => Synth.Noise(seconds, volume, smoothing, seed, attack, release));
+        => new(Frames(seconds), d => Synth.Noise(d, seconds, volume, smoothing, seed, attack, release));
 
     /// <summary>Parts played one after the other.</summary>
     public static SoundRecipe Then(params SoundRecipe[] parts)
@@ -337,12 +339,11 @@ internal static class SoundRecipes
         {
             foreach (var part in parts)
             {
-                var layer = Lend(part.Frames);
-                var samples = layer.AsSpan(0, part.Frames);
+                using var layer = Lend(part.Frames);
+                var samples = layer.Samples;
                 samples.Clear();
                 part.Write(samples);
                 for (int i = 0; i < samples.Length; i++) d[i] += samples[i];
-                GiveBack(layer);
             }
             Clamp(d);
         });

@@ -57,6 +57,35 @@ public class SoundLibraryTests
         Assert.True(allocated <= kept * 3 / 2, $"making the clips allocated {allocated / 1024} KB to keep {kept / 1024} KB");
     }
 
+    // The warm-up's thread is given the room for the samples, the buffer the recipes write into and the room they lend
+    // their parts from: whatever else it made would be garbage of a low-priority thread, whose collection holds the
+    // frames until that thread gets the core.
+    [Fact]
+    public void Making_every_clip_with_the_warm_ups_buffers_allocates_little_beyond_the_samples_kept()
+    {
+        var clips = SoundLibrary.NonLanguageNames.Select(name => SoundLibrary.RecipeOf(name, null).Clip(name))
+            .Concat(SoundLibrary.VoicePhraseNames.Select(name => SoundLibrary.RecipeOf(name, Languages.Language.English).Clip(name)))
+            .ToArray();
+        long samples = clips.Sum(c => (long)c.Samples * c.Channels * sizeof(short));
+        int longest = clips.Max(c => c.Samples * c.Channels);
+        var scratch = new float[longest];
+        var parts = new float[Engine.Audio.AudioClipWarmUp.PartsRoom(longest)];
+        long allocated = 0;
+        var thread = new Thread(() =>
+        {
+            Engine.Audio.AudioClip.LendScratch(scratch);
+            Engine.Audio.SampleParts.LendRoom(parts);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var clip in clips) clip.Prepare();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+        Assert.All(clips, c => Assert.True(c.IsReady, c.Name));
+        long beyond = allocated - samples;
+        Assert.True(beyond <= 64 * 1024, $"making the clips allocated {beyond / 1024} KB beyond the {samples / 1024} KB of samples they keep");
+    }
+
     [Fact]
     public async Task TheWarmUpMakesEverySharedClipAndTheVoicesOfTheLanguageInUse()
     {

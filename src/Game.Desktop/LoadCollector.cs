@@ -1,0 +1,40 @@
+using Engine.Core;
+
+namespace Game.Desktop;
+
+/// <summary>
+/// Collects what a scene's load left behind in the first whole frame after it, while the cover of the scene change still
+/// hides the screen: the old scene, the build's scratch and the room made for the sounds would otherwise fill the young
+/// generation and be collected in play, and a collection that a low-priority warm-up thread sets off holds the frames
+/// for as long as that thread waits for the core.
+/// </summary>
+internal sealed class LoadCollector : IFrameSystem
+{
+    private bool _loaded;
+
+    private LoadCollector() { }
+
+    /// <summary>Collections made so far after a load.</summary>
+    public static int Collections { get; private set; }
+
+    /// <summary>Starts collecting after every scene load from now on, the loads already under way included.</summary>
+    public static void Start()
+    {
+        var collector = new LoadCollector();
+        SceneDirector.SceneLoaded += (_, _) => collector._loaded = true;
+        EngineLoop.AddSystem(collector);
+    }
+
+    /// <summary>Last of the systems at the end of the frame: the scene's first calls have run and made what they keep.</summary>
+    public int Order => int.MaxValue;
+
+    public void Step(FramePhase phase)
+    {
+        if (phase != FramePhase.EndOfFrame || !_loaded) return;
+        _loaded = false;
+        // Full and compacting: what survives goes to the old generation at once, so play starts with the young
+        // generation empty and its whole budget ahead.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Collections++;
+    }
+}
