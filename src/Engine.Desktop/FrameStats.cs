@@ -157,7 +157,8 @@ public sealed class FrameStats
     /// <summary>The last <see cref="SampleLimit"/> values added, in a ring that never grows past it.</summary>
     private sealed class Recent<T>
     {
-        private readonly List<T> _items = new();
+        // Made at its full size: grown as frames come, it left its outgrown copies for the collector during play.
+        private readonly List<T> _items = new(SampleLimit);
         private int _next;
 
         public IReadOnlyList<T> Items => _items;

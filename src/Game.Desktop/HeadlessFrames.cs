@@ -85,8 +85,10 @@ internal sealed class HeadlessFrames(CommandLine options, HeadlessHost host)
         if (_worst.Count == WorstKept && own <= _worst[^1].Work) return;
         var spike = new Spike(Engine.Core.Time.FrameCount, Engine.Core.SceneDirector.ActiveScene.Name, (began - Started).TotalSeconds, own, compiled, waited, allocated,
             collected0, collected1, collected2, paused);
-        int at = _worst.FindIndex(w => w.Work < own);
-        _worst.Insert(at < 0 ? _worst.Count : at, spike);
+        // A loop, not a lambda: a lambda over the frame's figures would make its closure at every frame.
+        int at = 0;
+        while (at < _worst.Count && _worst[at].Work >= own) at++;
+        _worst.Insert(at, spike);
         if (_worst.Count > WorstKept) _worst.RemoveAt(WorstKept);
     }
 

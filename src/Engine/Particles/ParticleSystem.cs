@@ -226,7 +226,9 @@ public sealed class ParticleSystem : Behaviour
                 int n = (int)_rateCarry;
                 _rateCarry -= n;
                 for (int i = 0; i < n; i++) TrySpawn();
-                foreach (var b in Emission.Bursts) FireBurst(b, from, _cycleTime, duration);
+                // By index: a foreach over the list's interface would make an enumerator every frame.
+                var bursts = Emission.Bursts;
+                for (int i = 0; i < bursts.Count; i++) FireBurst(bursts[i], from, _cycleTime, duration);
             }
             if (_cycleTime >= duration - 1e-6f)
             {

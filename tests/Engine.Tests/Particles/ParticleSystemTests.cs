@@ -63,6 +63,26 @@ public class ParticleSystemTests : EngineFixture
         Assert.InRange(ps.ParticleCount, expected - 1, expected);
     }
 
+    // A fire or a fountain emits for the whole of play: once its particles come and go at a steady count, a frame of it
+    // leaves nothing for the collector.
+    [Fact]
+    public void A_looping_system_with_bursts_and_a_rate_allocates_nothing_once_its_particles_come_and_go()
+    {
+        NewSystem(p =>
+        {
+            p.Main.Looping = true;
+            p.Main.Duration = 0.5f;
+            p.Main.StartLifetime = 0.4f;
+            p.Emission.RateOverTime = 30f;
+            p.Emission.AddBurst(new ParticleBurst(0.1f, 5));
+            p.Emission.AddBurst(new ParticleBurst(0.3f, 5));
+        });
+        Host.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(120);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void RepeatedBurstsAndTheParticleLimit()
     {
