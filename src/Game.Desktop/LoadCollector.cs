@@ -11,17 +11,22 @@ namespace Game.Desktop;
 internal sealed class LoadCollector : IFrameSystem
 {
     private bool _loaded;
+    private int _leftOut;
 
-    private LoadCollector() { }
+    private LoadCollector(int leftOut) => _leftOut = leftOut;
 
-    /// <summary>Collections made so far after a load.</summary>
-    public static int Collections { get; private set; }
-
-    /// <summary>Starts collecting after every scene load from now on, the loads already under way included.</summary>
-    public static void Start()
+    /// <summary>
+    /// Starts collecting after every scene load from now on, but the first <paramref name="leftOut"/>: a start in the
+    /// start-up scene opens the menu at once, and a collection after either would only make the start longer.
+    /// </summary>
+    public static void Start(int leftOut)
     {
-        var collector = new LoadCollector();
-        SceneDirector.SceneLoaded += (_, _) => collector._loaded = true;
+        var collector = new LoadCollector(leftOut);
+        SceneDirector.SceneLoaded += (_, _) =>
+        {
+            if (collector._leftOut > 0) collector._leftOut--;
+            else collector._loaded = true;
+        };
         EngineLoop.AddSystem(collector);
     }
 
@@ -35,6 +40,5 @@ internal sealed class LoadCollector : IFrameSystem
         // Full and compacting: what survives goes to the old generation at once, so play starts with the young
         // generation empty and its whole budget ahead.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        Collections++;
     }
 }

@@ -67,7 +67,7 @@ public static class Program
             }
         }
         StartWarmUp(options.Scene);
-        LoadCollector.Start();
+        LoadCollector.Start(StartsInStartUpScene(options.Scene) ? 2 : 0);
         if (options.Seed is { } seed) Rng.Seed(seed);
         if (options.Hour is { } hour) Game.Scenes.CityLifeSceneBuilder.StartHour = hour;
         if (options.WatchJunction)
@@ -228,7 +228,7 @@ public static class Program
             Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.HudSceneBuilder.Pictures(Game.Scenes.SceneLook.City)
                 .Concat(Mox.ADS.HouseAdArt.Pictures).Concat(RateMePlugin.RateMeResources.Pictures));
         }
-        if (startScene is not null && !string.Equals(startScene, GameApp.FirstSceneName, StringComparison.OrdinalIgnoreCase))
+        if (!StartsInStartUpScene(startScene))
         {
             Rest();
             return;
@@ -242,6 +242,10 @@ public static class Program
         };
         SceneDirector.SceneLoaded += start;
     }
+
+    // A run started with no scene named, or with the start-up scene, goes through the start and the menu it opens.
+    private static bool StartsInStartUpScene(string? startScene)
+        => startScene is null || string.Equals(startScene, GameApp.FirstSceneName, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Writes an error line, with anything unprintable that came from outside escaped.</summary>
     private static void Fail(string message) => Console.Error.WriteLine(Printable.Of(message, 2000));
