@@ -698,17 +698,11 @@ public sealed class Animator : Behaviour
     // or a blend, reads the transform's own angles.
     private static void ApplyTurn(ClipTrack track, Transform target, float seconds, float weight, ref Turn turn)
     {
-        var current = weight == 1f && turn.Held && SameBits(target.LocalRotation, turn.Written) ? turn.Angles : target.LocalEulerAngles;
+        var current = weight == 1f && turn.Held && Maths.Quaternion.SameBits(target.LocalRotation, turn.Written) ? turn.Angles : target.LocalEulerAngles;
         var v = Maths.Vector3.LerpUnclamped(current, track.Sample(seconds, current), weight);
         target.LocalRotation = Maths.Quaternion.Euler(v);
         turn = new Turn { Held = true, Angles = v, Written = target.LocalRotation };
     }
-
-    private static bool SameBits(Maths.Quaternion a, Maths.Quaternion b)
-        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-            && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private Transform? TrackTarget(string path)
     {

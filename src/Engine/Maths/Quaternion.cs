@@ -223,11 +223,24 @@ public struct Quaternion : IEquatable<Quaternion>
 
     /// <summary>Turns from toward to by at most maxDegreesDelta.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
+        => RotateTowards(from, to, maxDegreesDelta, Angle(from, to));
+
+    /// <summary>The same turn, for a caller that already knows the <see cref="Angle"/> between the two.</summary>
+    internal static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta, float angle)
     {
-        float angle = Angle(from, to);
         if (angle == 0f) return to;
         return SlerpUnclamped(from, to, MathF.Min(1f, maxDegreesDelta / angle));
     }
+
+    /// <summary>
+    /// Whether the two are the same to the bit: a cache of what was worked out from a rotation may stand for it only
+    /// then (equality takes -0 for 0, which a product can tell apart).
+    /// </summary>
+    public static bool SameBits(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+            && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>The quaternion scaled to unit length; identity when it is near zero.</summary>
     public static Quaternion Normalize(Quaternion q)

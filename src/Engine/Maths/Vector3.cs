@@ -94,6 +94,12 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     /// <summary>This vector scaled to length 1, or zero when shorter than 1e-5.</summary>
     public readonly Vector3 Normalized => Normalize(this);
 
+    /// <summary>Whether the two are the same to the bit, as a cache keyed on a vector needs (see <see cref="Quaternion.SameBits"/>).</summary>
+    public static bool SameBits(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     /// <summary>Scales this vector to length 1 (zero when shorter than 1e-5).</summary>
     public void Normalize() => this = Normalize(this);
 

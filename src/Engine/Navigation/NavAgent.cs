@@ -19,6 +19,10 @@ public sealed class NavAgent : Behaviour
     private int _next;
     private int _lastPoint = -1;
     private readonly List<Vector3> _corners = new();
+    private LookRotationCache _look;
+    private bool _turnKept;
+    private Quaternion _turnFrom, _turnTo;
+    private float _turnAngle;
 
     /// <summary>The graph area this agent moves on.</summary>
     public int Area { get; set; }
@@ -202,7 +206,20 @@ public sealed class NavAgent : Behaviour
         }
         var flat = new Vector3(moved.X, 0f, moved.Z);
         if (flat.SqrMagnitude > 1e-8f)
-            Transform.SetPositionThenRotation(_position, Quaternion.RotateTowards(Transform.Rotation, Quaternion.LookRotation(flat), AngularSpeed * dt));
+        {
+            var look = _look.Along(flat);
+            // Once it faces the way, the agent stands at the same rotation to the bit step after step: the angle left
+            // to turn is kept beside the two rotations it was worked out from.
+            var from = Transform.Rotation;
+            if (!_turnKept || !Quaternion.SameBits(from, _turnFrom) || !Quaternion.SameBits(look, _turnTo))
+            {
+                _turnFrom = from;
+                _turnTo = look;
+                _turnAngle = Quaternion.Angle(from, look);
+                _turnKept = true;
+            }
+            Transform.SetPositionThenRotation(_position, Quaternion.RotateTowards(from, look, AngularSpeed * dt, _turnAngle));
+        }
         else Transform.Position = _position;
     }
 }

@@ -83,6 +83,37 @@ public class NavAgentTests : EngineFixture
         Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
+    // Round the square's corners at a slow turn, with the turning speed changed, the agent turned from outside and pushed
+    // aside for a step now and then: every step turns it from where it stood toward the way it stepped, as RotateTowards
+    // gives it, to the bit.
+    [Fact]
+    public void Each_step_turns_the_agent_from_its_rotation_toward_its_way_to_the_bit()
+    {
+        Square();
+        var agent = Agent(Vector3.Zero);
+        agent.Speed = 4f;
+        agent.AngularSpeed = 90f;
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 10)));
+        var random = new Random(3);
+        int turned = 0;
+        for (int f = 0; f < 600 && agent.HasPath; f++)
+        {
+            if (f % 50 == 49) agent.AngularSpeed = 30f + (float)random.NextDouble() * 300f;
+            if (f % 70 == 69) agent.Transform.Rotation = Quaternion.Euler(0f, (float)random.NextDouble() * 360f, 0f);
+            if (f % 90 == 59) agent.Velocity = new Vector3((float)random.NextDouble() * 4f - 2f, 0f, (float)random.NextDouble() * 4f - 2f);
+            var from = agent.Transform.Rotation;
+            var before = agent.Transform.Position;
+            Host.Step();
+            var moved = agent.Transform.Position - before;
+            var flat = new Vector3(moved.X, 0f, moved.Z);
+            if (flat.SqrMagnitude <= 1e-8f) continue;
+            var expected = Quaternion.RotateTowards(from, Quaternion.LookRotation(flat), agent.AngularSpeed * Time.DeltaTime).Normalized;
+            Assert.True(Quaternion.SameBits(expected, agent.Transform.Rotation), $"frame {f}: {agent.Transform.Rotation} against {expected}");
+            if (!Quaternion.SameBits(from, agent.Transform.Rotation)) turned++;
+        }
+        Assert.True(turned > 20, $"turned in {turned} steps");
+    }
+
     [Fact]
     public void A_velocity_set_from_outside_replaces_one_step_and_zero_holds_the_agent()
     {
