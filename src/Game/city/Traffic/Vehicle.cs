@@ -36,6 +36,8 @@ public class Vehicle : Agent
     private Vehicle? _givingWayTo;
     private BoxCollider? _footprint;
     private readonly List<Collider> _wayAhead = new(4);
+    private LookRotationCache _wayLook;
+    private WayBox _wayBox;
     private Sequence? _sequence;
     private Vector3 _lastHitPos;
     private float _rotationWheelsTime;
@@ -265,13 +267,12 @@ public class Vehicle : Agent
         var at = nav.PointAhead(m_BlockedDistance, out var heading);
         heading.Y = 0f;
         if (heading.SqrMagnitude < 1e-6f) return false;
-        var rotation = Quaternion.LookRotation(heading);
-        var centre = at + rotation * Vector3.Scale(_footprint.Center, Transform.LocalScale);
-        var half = Vector3.Scale(_footprint.Size, Transform.LocalScale) * 0.5f;
-        // Up as high as a crashed car rises: a car that drove in under one would have it drop onto it.
-        half.Y += CrashRise / 2f;
+        var rotation = _wayLook.Along(heading);
+        ref readonly var box = ref WayBoxFor(rotation, _footprint);
+        var centre = at + box.Offset;
+        var half = box.Half;
         centre.Y += CrashRise / 2f;
-        if (!AnyCarNear(centre, half, rotation)) return false;
+        if (!AnyCarNear(centre, box.Spans)) return false;
         PhysicsQuery.OverlapBox(centre, half, rotation, _wayAhead, ~(1 << IgnoreRaycastLayer));
         foreach (var c in _wayAhead)
         {
@@ -290,16 +291,10 @@ public class Vehicle : Agent
     // Whether any other car has a live collider of its own whose box meets the box around the way ahead: only such a
     // collider can turn up in the query, so without one the answer is known. The box is widened a little for the
     // rounding of its corners, so that this test never passes over a collider the query would find.
-    private bool AnyCarNear(Vector3 centre, Vector3 half, Quaternion rotation)
+    private bool AnyCarNear(Vector3 centre, Vector3 spans)
     {
-        var ax = rotation * new Vector3(half.X, 0f, 0f);
-        var ay = rotation * new Vector3(0f, half.Y, 0f);
-        var az = rotation * new Vector3(0f, 0f, half.Z);
         float pad = 1e-4f * (MathF.Abs(centre.X) + MathF.Abs(centre.Y) + MathF.Abs(centre.Z)) + 1e-2f;
-        var reach = new Vector3(
-            MathF.Abs(ax.X) + MathF.Abs(ay.X) + MathF.Abs(az.X) + pad,
-            MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y) + pad,
-            MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z) + pad);
+        var reach = new Vector3(spans.X + pad, spans.Y + pad, spans.Z + pad);
         var way = new Bounds(centre, reach * 2f);
         var roster = Cars;
         if (roster.Changed || roster.ReadAt != PhysicsTags.PlacementStamp) roster.Read();
@@ -308,6 +303,47 @@ public class Vehicle : Agent
         foreach (int i in near)
             if (!ReferenceEquals(roster.Owners[i], this) && roster.Colliders[i].IsLive) return true;
         return false;
+    }
+
+    // The box of the car's body turned to the way ahead: its centre's offset, its half size (up as high as a crashed car
+    // rises: a car that drove in under one would have it drop onto it) and how far its turned corners reach along each
+    // world axis. Most frames the car goes straight on at the same rotation to the bit, and all of it is as before.
+    private ref readonly WayBox WayBoxFor(Quaternion rotation, BoxCollider body)
+    {
+        var scale = Transform.LocalScale;
+        var centre = body.Center;
+        var size = body.Size;
+        ref var box = ref _wayBox;
+        if (box.Kept && Quaternion.SameBits(rotation, box.Rotation) && Vector3.SameBits(scale, box.Scale)
+            && Vector3.SameBits(centre, box.Centre) && Vector3.SameBits(size, box.Size)) return ref box;
+        var half = Vector3.Scale(size, scale) * 0.5f;
+        half.Y += CrashRise / 2f;
+        var ax = rotation * new Vector3(half.X, 0f, 0f);
+        var ay = rotation * new Vector3(0f, half.Y, 0f);
+        var az = rotation * new Vector3(0f, 0f, half.Z);
+        box = new WayBox
+        {
+            Kept = true,
+            Rotation = rotation,
+            Scale = scale,
+            Centre = centre,
+            Size = size,
+            Offset = rotation * Vector3.Scale(centre, scale),
+            Half = half,
+            Spans = new Vector3(
+                MathF.Abs(ax.X) + MathF.Abs(ay.X) + MathF.Abs(az.X),
+                MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y),
+                MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z)),
+        };
+        return ref box;
+    }
+
+    private struct WayBox
+    {
+        public bool Kept;
+        public Quaternion Rotation;
+        public Vector3 Scale, Centre, Size;
+        public Vector3 Offset, Half, Spans;
     }
 
     private bool GoesFirst(Vehicle other)

@@ -162,6 +162,72 @@ public sealed class VehicleTests : GameFixture
         Assert.True(stands > 50 && goes > 50, $"{stands} stands, {goes} goes");
     }
 
+    // The car's own scale, its body's size and centre, and its heading change now and then between checks while another
+    // car stands about its way: each check stands exactly where the body's box as it is now, turned to the way as it is
+    // now, touches the other car, never where an earlier pose's box would.
+    [Fact]
+    public void A_car_tries_its_body_as_it_is_now_on_its_way_ahead_after_its_scale_body_or_heading_changed()
+    {
+        var graph = new Entity("Bent").AddComponent<Engine.Navigation.NavGraph>();
+        // Straight on, a bend, and straight on again, a point every metre.
+        var corners = new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 30f), new Vector3(20f, 0f, 50f), new Vector3(20f, 0f, 90f) };
+        var points = new List<Vector3> { corners[0] };
+        for (int c = 1; c < corners.Length; c++)
+        {
+            int steps = (int)MathF.Ceiling(Vector3.Distance(corners[c - 1], corners[c]));
+            for (int k = 1; k <= steps; k++) points.Add(Vector3.Lerp(corners[c - 1], corners[c], k / (float)steps));
+        }
+        int previous = -1;
+        foreach (var point in points)
+        {
+            int p = graph.AddPoint(point);
+            if (previous >= 0) graph.AddLink(previous, p);
+            previous = p;
+        }
+        var road = TrafficKit.Section<TrafficRoad>("Road", Vector3.Zero);
+        var car = TrafficKit.Vehicle<Vehicle>(new Vector3(0f, 0f, 26f));
+        // Far enough that from the last metres before the bend the way ahead lies in it.
+        car.blockedDistance = 4f;
+        car.Initialize(road, null);
+        Assert.True(car.navMeshAgent!.SetDestination(points[^1]));
+        var body = car.GetComponent<BoxCollider>()!;
+        var other = TrafficKit.Vehicle<Vehicle>(new Vector3(40f, 0f, 0f));
+        var otherBody = other.GetComponent<BoxCollider>()!;
+        var found = new List<Collider>();
+        var random = new Random(11);
+        int stands = 0, goes = 0;
+        var headings = new HashSet<Vector3>();
+        for (int n = 0; n < 400; n++)
+        {
+            switch (n % 40)
+            {
+                case 10: car.Transform.LocalScale = Vector3.One * (float)(0.6 + random.NextDouble()); break;
+                case 20: body.Size = new Vector3(1.6f, 1.4f, 3.4f) * (float)(0.6 + random.NextDouble()); break;
+                case 30: body.Center = new Vector3(0f, 0.7f, (float)(random.NextDouble() * 2 - 1)); break;
+                case 39:
+                    car.navMeshAgent.Warp(new Vector3(0f, 0f, 20f + random.Next(10)));
+                    Assert.True(car.navMeshAgent.SetDestination(points[^1]));
+                    break;
+            }
+            var at = car.navMeshAgent.PointAhead(car.BlockedDistance, out var heading);
+            heading.Y = 0f;
+            headings.Add(heading);
+            var facing = Quaternion.LookRotation(heading);
+            var scale = car.Transform.LocalScale;
+            var centre = at + facing * Vector3.Scale(body.Center, scale) + new Vector3(0f, Vehicle.CrashRise / 2f, 0f);
+            var half = Vector3.Scale(body.Size, scale) * 0.5f + new Vector3(0f, Vehicle.CrashRise / 2f, 0f);
+            var place = at + new Vector3((float)(random.NextDouble() * 8 - 4), 0f, (float)(random.NextDouble() * 8 - 4));
+            other.Transform.SetPositionAndRotation(place, Quaternion.Euler(0f, (float)(random.NextDouble() * 360), 0f));
+            PhysicsQuery.OverlapBox(centre, half, facing, found);
+            bool touches = found.Contains(otherBody);
+            Assert.True(touches == car.CheckBlocked(), $"check {n}: the other car at {place}, the way's box at {centre} half {half}: touches {touches}");
+            if (touches) stands++;
+            else goes++;
+        }
+        Assert.True(stands > 50 && goes > 50, $"{stands} stands, {goes} goes");
+        Assert.True(headings.Count > 1, "the way ahead never lay in the bend");
+    }
+
     [Theory]
     [InlineData("placed", true)]
     [InlineData("switched off", false)]
