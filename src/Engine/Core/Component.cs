@@ -11,6 +11,9 @@ public abstract class Component : EngineObject
     // Set by every renderer: an entity that moves tells its renderers by this flag, cheaper than a type test per component.
     internal bool IsRenderer;
 
+    // Set by every collider, for the same reason: a move tells the physics by this flag.
+    internal bool IsCollider;
+
     internal virtual void Attach(Entity entity) => _entity = entity;
 
     /// <summary>The entity, or null before the component is attached.</summary>

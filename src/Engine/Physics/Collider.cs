@@ -8,6 +8,8 @@ public abstract class Collider : Component
 {
     internal const byte NotFiled = 0, InCells = 1, InWide = 2;
 
+    protected Collider() => IsCollider = true;
+
     private bool _enabled = true;
     internal Bounds CachedBounds;
     // The corners of the bounds last filed, for the broad phase's box test.

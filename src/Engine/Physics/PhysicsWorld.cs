@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Maths;
 
@@ -22,7 +23,7 @@ internal static class PhysicsWorld
         {
             var list = e.ComponentList;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is Collider { World: { } space } c) space.MarkBodyDirty(c);
+                if (list[i].IsCollider && Unsafe.As<Collider>(list[i]) is { World: { } space } c) space.MarkBodyDirty(c);
         }
         var children = e.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) BodyChanged(children[i].Entity);
@@ -33,7 +34,7 @@ internal static class PhysicsWorld
     {
         var list = e.ComponentList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider { World: { } space } c) space.MarkDirty(c);
+            if (list[i].IsCollider && Unsafe.As<Collider>(list[i]) is { World: { } space } c) space.MarkDirty(c);
     }
 
     /// <summary>The entity started or stopped running: its colliders may have come to life or left it.</summary>
@@ -41,7 +42,7 @@ internal static class PhysicsWorld
     {
         var list = e.ComponentList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider { World: { } space }) space.LivenessChanged();
+            if (list[i].IsCollider && Unsafe.As<Collider>(list[i]) is { World: { } space }) space.LivenessChanged();
     }
 
     /// <summary>The body the collider belongs to and the entity that stands for it.</summary>

@@ -571,14 +571,16 @@ internal sealed class Visibility : IFrameSystem
     private static void Note(ref Turn turn, Renderer r, Transform t, long shape)
     {
         bool turns = t.TurnPivot is not null && shape != Renderer.UncachedShapeStamp && r.LiveIndex < 0;
-        turn = new Turn
-        {
-            Owner = turns ? t : null,
-            Pivot = turns ? t.TurnPivot : null,
-            Steady = t.SteadyVersion,
-            Layer = r.Entity.Layer,
-            Shape = shape,
-        };
+        // Field by field, the references only where they differ: most parts are noted again every frame they are
+        // carried, turning about nothing as before, and a whole record written back costs a barrier per reference.
+        var owner = turns ? t : null;
+        var pivot = turns ? t.TurnPivot : null;
+        if (!ReferenceEquals(turn.Owner, owner)) turn.Owner = owner;
+        if (!ReferenceEquals(turn.Pivot, pivot)) turn.Pivot = pivot;
+        turn.Steady = t.SteadyVersion;
+        turn.Layer = r.Entity.Layer;
+        turn.Shape = shape;
+        turn.Hull = default;
     }
 
     // The box around the sphere about the turning point that reaches the farthest corner of the exact box now: the
