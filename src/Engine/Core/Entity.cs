@@ -105,6 +105,8 @@ public sealed class Entity : EngineObject
     internal int RendererCount;
     // The renderer while it is the entity's only one: a move tells it without a look through the components.
     internal Rendering.Renderer? SoleRenderer;
+    // The same for the collider a physics space holds while it is the only one.
+    internal Physics.Collider? SoleCollider;
 
     /// <summary>True when the entity takes part in the frame loop (active in a loaded scene).</summary>
     internal bool Running => _activeInHierarchy && SceneInternal is not null && !IsDestroyed;

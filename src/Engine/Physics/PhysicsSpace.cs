@@ -53,7 +53,8 @@ internal sealed partial class PhysicsSpace
         c.World = this;
         c.WorldIndex = _all.Count;
         _all.Add(c);
-        c.Entity.ColliderCount++;
+        var entity = c.Entity;
+        entity.SoleCollider = ++entity.ColliderCount == 1 ? c : null;
         c.BodyDirty = true;
         MarkDirty(c);
         FileTag(c);
@@ -74,6 +75,7 @@ internal sealed partial class PhysicsSpace
         LeaveBodies(c);
         UnfileTag(c);
         c.Entity.ColliderCount--;
+        c.Entity.SoleCollider = null;
         c.WorldIndex = -1;
         c.World = null;
     }

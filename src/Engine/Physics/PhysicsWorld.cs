@@ -32,6 +32,11 @@ internal static class PhysicsWorld
     /// <summary>The entity's placement changed: its colliders are filed again before the next step or query.</summary>
     public static void EntityMoved(Entity e)
     {
+        if (e.SoleCollider is { World: { } only } sole)
+        {
+            only.MarkDirty(sole);
+            return;
+        }
         var list = e.ComponentList;
         for (int i = 0; i < list.Count; i++)
             if (list[i].IsCollider && Unsafe.As<Collider>(list[i]) is { World: { } space } c) space.MarkDirty(c);

@@ -147,7 +147,7 @@ public class BroadPhaseTests : EngineFixture
             var e = pool[rng.Range(0, pool.Count)];
             if (e.IsDestroyed) continue;
             var c = e.GetComponent<Collider>()!;
-            switch (rng.Range(0, 10))
+            switch (rng.Range(0, 11))
             {
                 case 0: e.Transform.Position = Somewhere(rng, 60f); break;
                 case 1: c.Enabled = !c.Enabled; break;
@@ -169,6 +169,12 @@ public class BroadPhaseTests : EngineFixture
                         if (!owner.IsDestroyed && !ReferenceEquals(owner, e)) e.Transform.SetParent(owner.Transform, true);
                     }
                     else e.Transform.SetParent(null, true);
+                    break;
+                case 9:
+                    // A second shape on the entity, or one of its shapes taken away: a move must refile whichever remain.
+                    var shapes = e.GetComponents<Collider>();
+                    if (shapes.Count > 1) Destruction.DestroyNow(shapes[rng.Range(0, shapes.Count)]);
+                    else AddShape(rng, e);
                     break;
                 default:
                     if (e.GetComponent<KinematicBody>() is { } kb) Destruction.DestroyNow(kb);
