@@ -156,15 +156,17 @@ public static class Program
         bool loaded = false;
         SceneDirector.SceneLoaded += (_, _) => loaded = true;
         var frame = new HeadlessFrames(options, host);
+        // Made once: a lambda made in the loop was a new delegate at every frame.
+        Func<double?> leftOut = () =>
+        {
+            double looking = input.TakeSeconds();
+            return loaded ? null : looking;
+        };
         int ran = 0;
         while (ran < frames && !run.Over)
         {
             loaded = false;
-            frame.Step(() =>
-            {
-                double looking = input.TakeSeconds();
-                return loaded ? null : looking;
-            });
+            frame.Step(leftOut);
             ran++;
         }
         frame.PrintStats();

@@ -15,7 +15,9 @@ public sealed class ActivationTrack : TimelineTrack
     public override void OnFrame(CutscenePlayer player, double previousTime, double time)
     {
         if (Target is null) return;
-        bool on = Clips.Any(c => c.Covers(time));
+        // A loop, not Any: a lambda over the time would be a new closure at every frame.
+        bool on = false;
+        for (int i = 0; i < Clips.Count && !on; i++) on = Clips[i].Covers(time);
         if (Target.ActiveSelf != on) Target.SetActive(on);
     }
 }

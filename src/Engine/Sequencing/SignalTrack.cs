@@ -14,7 +14,7 @@ public sealed class SignalTrack : TimelineTrack
     }
 
     /// <inheritdoc />
-    public override double End => Markers.Count == 0 ? base.End : Math.Max(base.End, Markers.Max(m => m.Time));
+    public override double End => Markers.Count == 0 ? base.End : Math.Max(base.End, Latest(Markers, static m => m.Time));
 
     /// <inheritdoc />
     public override void OnFrame(CutscenePlayer player, double previousTime, double time)

@@ -10,7 +10,7 @@ public sealed class Timeline
     public double? FixedDuration { get; set; }
 
     /// <summary>Length of the cut-scene in seconds.</summary>
-    public double Duration => FixedDuration ?? (Tracks.Count == 0 ? 0 : Tracks.Max(t => t.End));
+    public double Duration => FixedDuration ?? (Tracks.Count == 0 ? 0 : TimelineTrack.Latest(Tracks, static t => t.End));
 
     /// <summary>Adds a track and gives it back.</summary>
     public T Add<T>(T track) where T : TimelineTrack

@@ -35,5 +35,20 @@ public abstract class TimelineTrack
     public virtual void OnFrame(CutscenePlayer player, double previousTime, double time) { }
 
     /// <summary>Latest end among the clips.</summary>
-    public virtual double End => Clips.Count == 0 ? 0 : Clips.Max(c => c.End);
+    public virtual double End => Clips.Count == 0 ? 0 : Latest(Clips, static c => c.End);
+
+    /// <summary>
+    /// The largest value of a non-empty list's items, as Enumerable.Max takes it (a NaN only where all are NaN), read
+    /// with the list's own enumerator: a player reads the length at every frame, and the query's enumerator was garbage.
+    /// </summary>
+    internal static double Latest<T>(List<T> items, Func<T, double> value)
+    {
+        double latest = value(items[0]);
+        for (int i = 1; i < items.Count; i++)
+        {
+            double v = value(items[i]);
+            if (v > latest || double.IsNaN(latest)) latest = v;
+        }
+        return latest;
+    }
 }

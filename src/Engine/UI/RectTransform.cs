@@ -174,10 +174,13 @@ public sealed class RectTransform : Transform
         for (int i = 0; i < 4; i++) corners[i] = TransformPoint(corners[i]);
     }
 
+    // The corners' room for GetScreenRect, kept per thread: asked every frame, a new array each time was garbage.
+    [ThreadStatic] private static Vector3[]? t_corners;
+
     /// <summary>The axis-aligned bounds of the world corners; under a screen-overlay canvas, the rectangle in screen pixels (origin bottom-left).</summary>
     public Rect GetScreenRect()
     {
-        var c = new Vector3[4];
+        var c = t_corners ??= new Vector3[4];
         GetWorldCorners(c);
         float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
         float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));

@@ -35,13 +35,29 @@ public sealed class AutoplayScreen
 
     // The first entity of that name, shown or not, in the order the scenes list them; walked in place, since a list of
     // every object of the city, made at each scene's first looks, was megabytes that the measured frames' collections paid for.
+    // The walk keeps one stack for every search: a new one per search grew to the whole city's width, and the scripted
+    // player's garbage is collected in the frames it measures.
     private static Entity? Search(string name)
     {
         foreach (var scene in SceneDirector.ScenesWithPersistent())
-            foreach (var e in scene.AllEntities())
-                if (e.Name == name) return e;
+        {
+            foreach (var root in scene.GetRootEntities())
+            {
+                Walk.Clear();
+                Walk.Push(root.Transform);
+                while (Walk.Count > 0)
+                {
+                    var t = Walk.Pop();
+                    if (t.Entity.IsDestroyed) continue;
+                    if (t.Entity.Name == name) return t.Entity;
+                    for (int i = t.ChildCount - 1; i >= 0; i--) Walk.Push(t.GetChild(i));
+                }
+            }
+        }
         return null;
     }
+
+    private static readonly Stack<Transform> Walk = new();
 
     /// <summary>A shown interface object by name (optionally below a shown parent), or none; searched anew each call (slow on a big scene).</summary>
     public static RectTransform? Shown(string name, string? under = null)

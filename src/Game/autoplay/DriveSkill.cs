@@ -37,7 +37,7 @@ public sealed class DriveSkill : AutoplaySkill
     /// <inheritdoc />
     public override bool TryAct(ScriptedPlayer player)
     {
-        if (AutoplayScreen.SceneName != Mox.Scenes.Game.ToString()) return false;
+        if (AutoplayScreen.SceneName != nameof(Mox.Scenes.Game)) return false;
         if (!_joystick.IsAlive()) _joystick = player.Screen.Named("JoystickBase");
         if (!_arrow.IsAlive()) _arrow = player.Screen.Named("NavigationArrow");
         var finger = player.Finger;

@@ -42,7 +42,7 @@ public sealed class FireSkill : AutoplaySkill
     /// <inheritdoc />
     public override bool TryAct(ScriptedPlayer player)
     {
-        if (AutoplayScreen.SceneName != Mox.Scenes.Game.ToString() || MissionsController.CurrentMission != MissionType.FireFight) return false;
+        if (AutoplayScreen.SceneName != nameof(Mox.Scenes.Game) || MissionsController.CurrentMission != MissionType.FireFight) return false;
         var rescue = FireMissionController.instance;
         if (!rescue.IsAlive()) return false;
         _sinceTap++;

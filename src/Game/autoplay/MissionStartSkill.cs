@@ -34,7 +34,7 @@ public sealed class MissionStartSkill : AutoplaySkill
     /// <inheritdoc />
     public override bool TryAct(ScriptedPlayer player)
     {
-        if (_kinds.Length == 0 || AutoplayScreen.SceneName != Mox.Scenes.Game.ToString()) return false;
+        if (_kinds.Length == 0 || AutoplayScreen.SceneName != nameof(Mox.Scenes.Game)) return false;
         _sinceTap++;
         if (player.SceneFrames < SettleFrames) return false;
 

@@ -41,7 +41,7 @@ public sealed class PoliceChaseSkill : AutoplaySkill
     /// <inheritdoc />
     public override bool TryAct(ScriptedPlayer player)
     {
-        if (AutoplayScreen.SceneName != Mox.Scenes.Game.ToString()) return false;
+        if (AutoplayScreen.SceneName != nameof(Mox.Scenes.Game)) return false;
         var criminals = CriminalsAutopilot.instance;
         var car = CarController.Instance;
         if (!criminals.IsAlive() || !criminals!.Entity.ActiveInHierarchy || !car.IsAlive()) return false;

@@ -23,7 +23,7 @@ public sealed class ScenePlaySkill : AutoplaySkill
     /// <inheritdoc />
     public override bool TryAct(ScriptedPlayer player)
     {
-        if (AutoplayScreen.SceneName == Mox.Scenes.Game.ToString() || player.SceneFrames < SettleFrames) return false;
+        if (AutoplayScreen.SceneName == nameof(Mox.Scenes.Game) || player.SceneFrames < SettleFrames) return false;
         if (player.SceneFrames - _lastPressFrame < RetryFrames) return false;
         foreach (var name in PlayControls)
         {

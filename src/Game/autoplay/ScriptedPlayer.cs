@@ -60,7 +60,13 @@ public sealed class ScriptedPlayer : IInputSource
     }
 
     /// <summary>A skill of a kind, or none.</summary>
-    public T? Skill<T>() where T : AutoplaySkill => Skills.OfType<T>().FirstOrDefault();
+    public T? Skill<T>() where T : AutoplaySkill
+    {
+        // A loop, not OfType: skills ask for each other every frame, and the query's objects were garbage of the frames measured.
+        foreach (var skill in Skills)
+            if (skill is T found) return found;
+        return null;
+    }
 
     /// <summary>Called by a skill when a mission window it closed has gone.</summary>
     public void ReportMissionEnded(bool completed)

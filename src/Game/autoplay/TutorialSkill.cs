@@ -48,7 +48,7 @@ public sealed class TutorialSkill : AutoplaySkill
     {
         // Asked every frame of every city run: the remembered look, not a search of the whole city each frame, whose
         // allocations made the collections of a measured run that no player's run has.
-        if (AutoplayScreen.SceneName != Mox.Scenes.Game.ToString() || player.Screen.Look(Panel) is null) return false;
+        if (AutoplayScreen.SceneName != nameof(Mox.Scenes.Game) || player.Screen.Look(Panel) is null) return false;
         _sinceTap++;
         if (AutoplayScreen.Shown(CompleteWindow) is not null) return CloseCompleteWindow(player);
         _windowFrames = 0;

@@ -15,7 +15,23 @@ public class FPSDisplay : Behaviour
     }
 
     /// <summary>The label as drawn: the frame time in milliseconds and the rate.</summary>
-    public string LabelText => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, deltaTime > 0f ? 1f / deltaTime : 0f);
+    public string LabelText
+    {
+        get
+        {
+            // Written again only when the smoothed time moves: a new text at every frame was most of what a steady
+            // development build's frame left for the collector.
+            if (_text is null || deltaTime != _textFor)
+            {
+                _textFor = deltaTime;
+                _text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, deltaTime > 0f ? 1f / deltaTime : 0f);
+            }
+            return _text;
+        }
+    }
+
+    private string? _text;
+    private float _textFor;
 
     /// <inheritdoc />
     protected override void OnUpdate()
