@@ -267,20 +267,20 @@ public class SceneLoaderBase
 
     // ---- offers ----
 
+    /// <summary>
+    /// The game's classes marked <see cref="InitializeSceneOfferAttribute"/>, in the order of their full names. Listed here
+    /// rather than found by reading every type of the game's assembly, which loaded them all in the frame the first
+    /// transition's cover closed (a test checks the list against the marks).
+    /// </summary>
+    internal static readonly Type[] MarkedOfferTypes =
+        [typeof(InterstitialAdsOffer), typeof(PremiumInterAdOffer), typeof(SleeplessSceneOffer), typeof(RateMePlugin.RateMeOffer)];
+
     /// <summary>Builds the offer registry from the game's marked offer classes.</summary>
     public static void InitializeSceneOffers()
     {
         offers_list = new List<ISceneOffer>(4);
-        Type[] types;
-        try { types = typeof(SceneLoaderBase).Assembly.GetTypes(); }
-        catch (Exception e)
+        foreach (var type in MarkedOfferTypes)
         {
-            Utils.LogException(e, logTag + "create offer");
-            types = [];
-        }
-        foreach (var type in types.OrderBy(t => t.FullName, StringComparer.Ordinal))
-        {
-            if (!type.IsDefined(typeof(InitializeSceneOfferAttribute), false)) continue;
             try
             {
                 object? made = Activator.CreateInstance(type);

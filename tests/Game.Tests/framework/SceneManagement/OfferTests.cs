@@ -32,6 +32,15 @@ public class OfferTests : SceneFixture
     }
 
     [Fact]
+    public void The_registry_creates_every_marked_offer_class_of_the_game_in_the_order_of_their_names()
+    {
+        var marked = typeof(SceneLoaderBase).Assembly.GetTypes()
+            .Where(t => t.IsDefined(typeof(InitializeSceneOfferAttribute), false))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+        Assert.Equal(marked, SceneLoaderBase.MarkedOfferTypes);
+    }
+
+    [Fact]
     public void Offers_are_asked_from_the_highest_priority_down_and_one_added_twice_is_listed_once()
     {
         var high = new RecordingOffer("500", 500, OfferReply.Skipped, _asked);
