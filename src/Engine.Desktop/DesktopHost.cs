@@ -46,8 +46,6 @@ public sealed class DesktopHost : IEngineHost
         _options = options ?? throw new ArgumentNullException(nameof(options));
         if (options.ScreenshotPath != null && options.Frames == null)
             throw new ArgumentException("A screenshot needs a frame count to know which frame to save.", nameof(options));
-        // The levels are known before the game starts, so a level it sets while starting up is the one drawn.
-        DesktopQuality.Define();
         // The font's lookup runs beside the game's start and the window's opening.
         FontLocator.StartLookup();
         Stats = new FrameStats(options.Frames is int n && n <= options.WarmUpFrames * 2 ? 0 : options.WarmUpFrames, options.FixedFrameSeconds);
@@ -89,9 +87,15 @@ public sealed class DesktopHost : IEngineHost
     /// </summary>
     public int Run()
     {
+        // The log's own state is made here, not by a message the window layer sends while the work beside its opening makes
+        // the engine's state (which may log too).
+        _ = Log.Echo;
+        var beside = BesideWork.Start(_options.BesideOpening);
         BackendLog.Install();
         if (WhyNoDisplay() is { } reason)
         {
+            if (beside?.Join() is int refused)
+                return refused;
             // Raylib goes on after a failed start of its window layer and crashes the process.
             Log.Error($"The window could not be opened: {reason}. Run with --headless, or under xvfb-run.");
             return 4;
@@ -99,10 +103,18 @@ public sealed class DesktopHost : IEngineHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
         XDisplayProbe.Release();
+        int? ended = beside?.Join();
         if (!Raylib.IsWindowReady())
         {
+            if (ended is int refused)
+                return refused;
             Log.Error("The window could not be opened (no display or no OpenGL 3.3).");
             return 4;
+        }
+        if (ended is int code)
+        {
+            Raylib.CloseWindow();
+            return code;
         }
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -110,6 +122,7 @@ public sealed class DesktopHost : IEngineHost
         Raylib.SetTargetFPS(0);
         Action<string, bool> onCaptured = OnCaptured;
         ScreenCapture.Completed += onCaptured;
+        // The levels are known before the game starts, so a level it sets while starting up is the one drawn.
         DesktopQuality.Define();
         Action onQuit = OnQuitRequested;
         PlatformProfile.QuitRequested += onQuit;

@@ -40,4 +40,11 @@ public sealed class DesktopHostOptions
 
     /// <summary>Called once the window is open and the host attached, just before the first frame.</summary>
     public Action? Opened { get; init; }
+
+    /// <summary>
+    /// Work run on another thread while the window opens (the start's longest wait), such as making the engine's state
+    /// ready; the host touches the engine only once it has ended. A number it returns ends the run with that exit code
+    /// before the first frame; what it throws is thrown again by <see cref="DesktopHost.Run"/>.
+    /// </summary>
+    public Func<int?>? BesideOpening { get; init; }
 }

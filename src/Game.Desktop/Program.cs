@@ -44,6 +44,41 @@ public static class Program
             Fail(Plain(e));
             return 2;
         }
+
+        var start = new Prepared();
+        try
+        {
+            // Opening the window is the start's longest wait, and a run that plays from the window's own mouse and keyboard
+            // needs nothing of the game before it is open: the game's state is made ready beside it.
+            if (!options.Headless && options.Autoplay is null && options.InputFile is null)
+                return RunWindow(options, start, () => Prepare(options, platform, start));
+            if (Prepare(options, platform, start) is int refused) return refused;
+            if (!options.Headless) return RunWindow(options, start, null);
+            if (start.Player is not null) return RunAutoplay(options, start.Player, start.Scene);
+            return RunHeadless(options, start.Input, start.Scene);
+        }
+        finally
+        {
+            // Before the folder's lock is let go, so that no second copy reads a file still being written.
+            SaveWorker.WaitUntilIdle();
+            start.FolderLock?.Dispose();
+        }
+    }
+
+    /// <summary>What the start has made ready for the run: its input, its scripted player, its first scene and the saved data's lock.</summary>
+    private sealed class Prepared
+    {
+        public IInputSource? Input;
+        public Game.Autoplay.ScriptedPlayer? Player;
+        public string Scene = GameApp.FirstSceneName;
+        // Held until the process ends, so a second copy started meanwhile finds it taken; none when another copy holds it.
+        public InstanceLock? FolderLock;
+    }
+
+    /// <summary>Sets the platform, the warm-ups and the options' switches, registers the scenes and takes the saved data; the
+    /// exit code when an option is refused, otherwise null.</summary>
+    private static int? Prepare(CommandLine options, RuntimePlatform platform, Prepared start)
+    {
         PlatformProfile.Configure(platform, options.Development);
         if (options.Offline) PlatformProfile.InternetReachability = NetworkReachability.NotReachable;
         // The menu's first start picks the graphics quality from the device's memory.
@@ -87,8 +122,6 @@ public static class Program
             };
         }
 
-        IInputSource? input = null;
-        Game.Autoplay.ScriptedPlayer? player = null;
         if (options.Autoplay is not null)
         {
             if (options.InputFile is not null)
@@ -96,11 +129,11 @@ public static class Program
                 Fail("--autoplay and --input both want the finger: use one of them.");
                 return 2;
             }
-            input = player = Game.Autoplay.ScriptedPlayer.Standard(options.Autoplay.ToArray());
+            start.Input = start.Player = Game.Autoplay.ScriptedPlayer.Standard(options.Autoplay.ToArray());
         }
         if (options.InputFile is not null)
         {
-            try { input = ScriptedInput.Load(options.InputFile); }
+            try { start.Input = ScriptedInput.Load(options.InputFile); }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
                 Fail($"Cannot read input script '{options.InputFile}': {e.Message}");
@@ -118,28 +151,14 @@ public static class Program
         }
 
         GameApp.RegisterScenes();
-        string startScene = options.Scene ?? GameApp.FirstSceneName;
-        if (!SceneDirector.IsRegistered(startScene))
+        start.Scene = options.Scene ?? GameApp.FirstSceneName;
+        if (!SceneDirector.IsRegistered(start.Scene))
         {
-            Fail($"Unknown scene '{startScene}'. Registered scenes: {string.Join(", ", SceneDirector.RegisteredNames)}");
+            Fail($"Unknown scene '{start.Scene}'. Registered scenes: {string.Join(", ", SceneDirector.RegisteredNames)}");
             return 2;
         }
-
-        // Held until the process ends, so a second copy started meanwhile finds it taken.
-        using InstanceLock? folderLock = TakeSavedData(options);
-
-        try
-        {
-            if (!options.Headless)
-                return RunWindow(options, input, player, startScene, folderLock is null ? ReadOnlyNotice : null);
-            if (player is not null) return RunAutoplay(options, player, startScene);
-            return RunHeadless(options, input, startScene);
-        }
-        finally
-        {
-            // Before the folder's lock is let go, so that no second copy reads a file still being written.
-            SaveWorker.WaitUntilIdle();
-        }
+        start.FolderLock = TakeSavedData(options);
+        return null;
     }
 
     // The scripted player's long run: until the missions asked for are complete or the frames run out.
@@ -276,32 +295,34 @@ public static class Program
         return taken;
     }
 
-    private static int RunWindow(CommandLine options, IInputSource? input, Game.Autoplay.ScriptedPlayer? player, string startScene, string? notice)
+    private static int RunWindow(CommandLine options, Prepared start, Func<int?>? beside)
     {
+        var player = start.Player;
         using var run = player is null ? null : new AutoplayRun(player, options.Missions);
         var host = new DesktopHost(new DesktopHostOptions
         {
             Frames = options.Frames,
             FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null,
             ScreenshotPath = options.ScreenshotPath,
-            Input = input,
-            // Told once a save fails, and for as long as the files cannot be written.
-            Notice = () => notice ?? (SaveWorker.IsFailing ? CannotSaveNotice : null),
+            Input = start.Input,
+            // Told once a save fails, and for as long as the files cannot be written; all run long when another copy holds the saved data.
+            Notice = () => start.FolderLock is null ? ReadOnlyNotice : SaveWorker.IsFailing ? CannotSaveNotice : null,
+            BesideOpening = beside,
             // The game starts once the window is open: opening it, the longest wait of the start, then runs beside the
             // code the game's start compiles on the warm-up threads instead of after it.
             Opened = () =>
             {
-                GameApp.Start(startScene);
+                // A scene built in steps is spread over frames, so the loading screen keeps moving: a frame gives it about one
+                // frame's time (at least one step) before it is drawn.
+                SceneDirector.BuildSecondsPerFrame = WindowBuildSeconds;
+                // The frames a load would otherwise wait before its build stand for reading a scene from disk, which a scene made
+                // in code has no need of: the build starts in the next frame, and its steps keep the loading bar moving.
+                SceneDirector.SimulatedLoadFrames = 0;
+                GameApp.Start(start.Scene);
                 // The phone's side of the notifications: what came due while the game was closed is listed now.
                 Engine.Notifications.NotificationDevice.Start();
             },
         });
-        // A scene built in steps is spread over frames, so the loading screen keeps moving: a frame gives it about one
-        // frame's time (at least one step) before it is drawn.
-        SceneDirector.BuildSecondsPerFrame = WindowBuildSeconds;
-        // The frames a load would otherwise wait before its build stand for reading a scene from disk, which a scene made
-        // in code has no need of: the build starts in the next frame, and its steps keep the loading bar moving.
-        SceneDirector.SimulatedLoadFrames = 0;
         // With --missions the window closes, as a headless run ends, after the frame in which the run got what it came for.
         if (run is not null && options.Missions is not null)
             player!.MissionEnded += _ => { if (run.Over) PlatformProfile.Quit(); };

@@ -88,6 +88,20 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
+    // A window run from the window's own mouse and keyboard makes the game's state ready while its window opens; an option
+    // refused there still ends the run with the refusal before any frame, and a good run starts the same first scene.
+    [WindowTheory]
+    [InlineData("Nowhere", 2, "Unknown scene 'Nowhere'")]
+    [InlineData("InitScene", 0, "Scene 'InitScene' loaded")]
+    public void A_window_run_made_ready_while_its_window_opens_refuses_a_bad_scene_before_any_frame(string scene, int exitCode, string said)
+    {
+        var (code, output) = WindowRun.Run(Home, "--scene", scene, "--frames", "3");
+
+        Assert.True(code == exitCode, $"exit code {code}:\n{output}");
+        Assert.Contains(said, output);
+        if (exitCode != 0) Assert.DoesNotContain("loaded", output);
+    }
+
     // The scripted player's run in a window counts its missions, ends and reports as a headless one does (a mission
     // itself takes minutes of drawing in a software-rendered window, so this run stops at its frame count).
     [WindowFact]

@@ -91,3 +91,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = reason;
     }
 }
+
+/// <summary>A theory that needs a window: skipped (saying why) only where Xvfb is missing and CI is not set.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowRun.SkipReason is { } reason)
+            Skip = reason;
+    }
+}
