@@ -12,7 +12,7 @@ internal sealed partial class PhysicsSpace
 {
     private readonly List<Collider> _all = new();
     private readonly CollisionGrid _grid = new();
-    private readonly List<Collider> _dirty = new();
+    private readonly List<Listed<Collider>> _dirty = new();
     private readonly List<Collider> _bodies = new();
     private bool _bodiesUnsorted;
     // The bodies' colliders that were live when last looked at, in the same order: a step walks only these, as a city
@@ -86,7 +86,7 @@ internal sealed partial class PhysicsSpace
         PlacementStamp++;
         if (c.Dirty) return;
         c.Dirty = true;
-        _dirty.Add(c);
+        _dirty.Add(new Listed<Collider>(c));
     }
 
     /// <summary>A collider was switched on or off, or its entity started or stopped running.</summary>
@@ -105,7 +105,7 @@ internal sealed partial class PhysicsSpace
         // Filing reads placements only, so nothing is added while this runs.
         for (int i = 0; i < _dirty.Count; i++)
         {
-            var c = _dirty[i];
+            var c = _dirty[i].Item;
             c.Dirty = false;
             if (!ReferenceEquals(c.World, this)) continue;
             _grid.Place(c, c.RefreshBounds());

@@ -65,7 +65,7 @@ internal sealed class Visibility : IFrameSystem
     // holds, and would otherwise leave the still renderers' cells across a view's edge more often.
     private readonly Dictionary<long, int> _turningCellAt = new();
     private readonly List<int> _loners = new();
-    private readonly List<Renderer> _changed = new();
+    private readonly List<Listed<Renderer>> _changed = new();
     private readonly List<Renderer> _live = new();
     private readonly List<(Renderer Renderer, bool Visible)> _flips = new();
     private readonly List<Camera> _cameras = new();
@@ -211,7 +211,7 @@ internal sealed class Visibility : IFrameSystem
     {
         if (r.QueuedForView || r.Slot < 0) return;
         r.QueuedForView = true;
-        Current._changed.Add(r);
+        Current._changed.Add(new Listed<Renderer>(r));
     }
 
     /// <summary>The entity moved, started or stopped running, or changed its layer: its renderers are looked at again.</summary>
@@ -442,7 +442,7 @@ internal sealed class Visibility : IFrameSystem
         }
         for (int i = 0; i < _changed.Count; i++)
         {
-            var r = _changed[i];
+            var r = _changed[i].Item;
             r.QueuedForView = false;
             int slot = r.Slot;
             if (slot < 0) continue;
