@@ -228,8 +228,9 @@ public static class Program
     /// and later first-time events do not stop a frame to compile or paint. With cores to spare the code compiles on a
     /// few threads from the start (most of the start is the compiling of the code it runs); with fewer it waits for the
     /// first screen after the start-up scene, at the lowest priority, so that it takes only what the frames leave idle
-    /// (with one core the menu is then still painted in its own build). A run started straight in another scene paints
-    /// the display's pictures at once, since its first screen shows them.
+    /// (with one core the menu is then still painted in its own build), and the city's build waits behind its loading bar
+    /// for what is left of it. A run started straight in another scene paints the display's pictures at once, since its
+    /// first screen shows them.
     /// </summary>
     private static void StartWarmUp(string? startScene)
     {
@@ -240,7 +241,8 @@ public static class Program
             Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.MainMenuSceneBuilder.Pictures());
             Game.Scenes.BlockAlphabet.MakeAhead();
         }
-        var code = new[] { typeof(EngineWorld).Assembly, typeof(DesktopHost).Assembly, typeof(GameApp).Assembly };
+        // This program's own code too: the figures --stats keeps would otherwise be compiled in the frames they measure.
+        var code = new[] { typeof(EngineWorld).Assembly, typeof(DesktopHost).Assembly, typeof(GameApp).Assembly, typeof(Program).Assembly };
         if (cores >= 4) CodeWarmUp.Start(Math.Min(4, cores / 2), ThreadPriority.BelowNormal, code);
         void Rest()
         {
@@ -326,8 +328,10 @@ public static class Program
         // With --missions the window closes, as a headless run ends, after the frame in which the run got what it came for.
         if (run is not null && options.Missions is not null)
             player!.MissionEnded += _ => { if (run.Over) PlatformProfile.Quit(); };
+        var loads = options.Stats ? new LoadFrames() : null;
         int code = host.Run();
         if (options.Stats) Console.WriteLine(host.Stats.Summary());
+        loads?.Print();
         if (code == 4) Console.Error.WriteLine("No window could be opened; on a machine without a display run under xvfb-run, or use --headless.");
         if (code == 0 && options.DumpPath is not null && !SceneDump.Write(options.DumpPath)) return 1;
         if (run is null || code == 4) return code;

@@ -9,7 +9,8 @@ namespace Engine.Hosting;
 /// Compiles every plain method of some assemblies on a background thread, so that the first bump, the first coin or
 /// the first mission window does not stop a frame to compile the code it runs; with them the library generic code made
 /// over value types (which no precompiled image holds): first what the code calls, and what that calls in turn, then
-/// the whole of each generic type that its fields and locals name. Other generic code is left to the runtime.
+/// the whole of each generic type that its fields and locals name. Other generic code is left to the runtime. A load
+/// that must not leave that compiling to its first frames takes a share of what is left itself (<see cref="WaitSteps"/>).
 /// </summary>
 public static class CodeWarmUp
 {
@@ -24,53 +25,178 @@ public static class CodeWarmUp
     {
         ArgumentNullException.ThrowIfNull(assemblies);
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        var work = Plan(assemblies);
         var started = new Thread[threads];
         for (int i = 0; i < threads; i++)
         {
-            int share = i;
             started[i] = BackgroundPriority.Start(threads == 1 ? "Code warm-up" : "Code warm-up " + (i + 1), priority, () =>
             {
                 // Only a head start: whatever stops it, the code still compiles when it first runs.
-                try { Compile(assemblies, share, threads); }
+                try { work.Value.Run(TimeSpan.MaxValue); }
                 catch (Exception) { }
             });
         }
+        foreach (var thread in started) Follow(thread);
         return started;
     }
 
-    /// <summary>Compiles the methods now, on this thread; returns how many were compiled.</summary>
-    public static int Compile(IEnumerable<Assembly> assemblies) => Compile(assemblies, 0, 1);
-
-    // Compiles the methods of every shares-th type from the share-th on, and the generic code over value types they use:
-    // first the calls, which are few and what a frame meets first, then the whole types that fields and locals name.
-    private static int Compile(IEnumerable<Assembly> assemblies, int share, int shares)
+    /// <summary>Lists the assemblies' work for the warm-up's threads and for a load that waits (<see cref="WaitSteps"/>) to share.</summary>
+    internal static Lazy<Work> Plan(IEnumerable<Assembly> assemblies)
     {
-        var mine = new List<Type>();
-        int index = 0;
-        foreach (var assembly in assemblies)
+        // The types are listed by the first thread to need them, off the calling thread.
+        var work = new Lazy<Work>(() => new Work(assemblies), LazyThreadSafetyMode.ExecutionAndPublication);
+        lock (Running) Pending.Add(work);
+        return work;
+    }
+
+    /// <summary>Counts a thread as a warm-up under way, which <see cref="WaitSteps"/> waits for until it ends.</summary>
+    internal static void Follow(Thread thread)
+    {
+        lock (Running) Running.Add(thread);
+    }
+
+    // The threads started, kept so that a load can wait for them, and the work they share, which a waiting load shares too.
+    private static readonly List<Thread> Running = new();
+    private static readonly List<Lazy<Work>> Pending = new();
+
+    /// <summary>How much of the started warm-ups' work is done, from 0 to 1; 1 when none is under way.</summary>
+    public static float Progress
+    {
+        get
         {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
-            foreach (var type in types)
+            if (!IsRunning) return 1f;
+            int items = 0, done = 0;
+            lock (Running)
             {
-                if (index++ % shares == share && !type.ContainsGenericParameters)
-                    mine.Add(type);
+                foreach (var work in Pending)
+                {
+                    if (!work.IsValueCreated) continue;
+                    items += work.Value.Items;
+                    done += work.Value.Done;
+                }
+            }
+            return items == 0 ? 0f : Math.Clamp((float)done / items, 0f, 1f);
+        }
+    }
+
+    /// <summary>Whether a started warm-up is still compiling.</summary>
+    public static bool IsRunning
+    {
+        get
+        {
+            lock (Running)
+            {
+                Running.RemoveAll(t => !t.IsAlive);
+                return Running.Count > 0;
             }
         }
-        int compiled = 0;
-        var called = new HashSet<MethodBase>();
-        foreach (var type in mine)
+    }
+
+    /// <summary>
+    /// How long one waiting step lasts: a few frames' time, since on one core drawing the loading screen between two
+    /// steps takes about as long again; with the drawing the frame stays under a tenth of a second.
+    /// </summary>
+    public static readonly TimeSpan WaitStep = TimeSpan.FromMilliseconds(40);
+
+    /// <summary>
+    /// Finishes the started warm-ups, for at most <paramref name="longest"/>, as steps of about <see cref="WaitStep"/>,
+    /// each yielding how much of the work is done (0 to 1): a scene build that ends with them gives its first frames code
+    /// that is already compiled. Each step compiles what the warm-up has not yet taken on the calling thread, at that
+    /// thread's priority (a low-priority warm-up gets little of a busy core), and once nothing is left to take, waits for
+    /// the warm-up's threads to end. With no warm-up under way there is no step.
+    /// </summary>
+    public static IEnumerable<float> WaitSteps(TimeSpan longest)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var mine = new Work.Seen();
+        while (waited.Elapsed < longest)
         {
+            Thread? next;
+            Lazy<Work>[] pending;
+            lock (Running)
+            {
+                Running.RemoveAll(t => !t.IsAlive);
+                next = Running.Count > 0 ? Running[0] : null;
+                Pending.RemoveAll(w => w.IsValueCreated && w.Value.Done >= w.Value.Items);
+                pending = Pending.ToArray();
+            }
+            if (next is null) yield break;
+            var step = System.Diagnostics.Stopwatch.StartNew();
+            foreach (var work in pending)
+            {
+                var left = WaitStep - step.Elapsed;
+                if (left <= TimeSpan.Zero) break;
+                // Only a head start here too: what fails to compile now compiles when it first runs.
+                try { work.Value.Run(left, mine); }
+                catch (Exception) { }
+            }
+            var rest = WaitStep - step.Elapsed;
+            if (rest > TimeSpan.Zero) next.Join(rest);
+            yield return Progress;
+        }
+    }
+
+    /// <summary>Compiles the methods now, on this thread; returns how many were compiled.</summary>
+    public static int Compile(IEnumerable<Assembly> assemblies) => new Work(assemblies).Run(TimeSpan.MaxValue);
+
+    // One warm-up's work, taken item by item by whichever thread is free: first the calls of every type, which are few
+    // and what a frame meets first, then each whole type with the generic types its fields and locals name.
+    internal sealed class Work
+    {
+        private readonly Type[] _types;
+        private int _taken = -1, _done;
+
+        public Work(IEnumerable<Assembly> assemblies)
+        {
+            var types = new List<Type>();
+            foreach (var assembly in assemblies)
+            {
+                Type[] all;
+                try { all = assembly.GetTypes(); }
+                catch (ReflectionTypeLoadException e) { all = e.Types.OfType<Type>().ToArray(); }
+                types.AddRange(all.Where(t => !t.ContainsGenericParameters));
+            }
+            _types = types.ToArray();
+        }
+
+        /// <summary>The items: each type once for its calls and once whole.</summary>
+        public int Items => 2 * _types.Length;
+
+        /// <summary>The items gone through.</summary>
+        public int Done => Math.Min(Volatile.Read(ref _done), Items);
+
+        /// <summary>What one thread has already compiled, so that it does not go over it again.</summary>
+        public sealed class Seen
+        {
+            public readonly HashSet<MethodBase> Called = new();
+            public readonly HashSet<Type> Named = new();
+        }
+
+        /// <summary>Compiles items until none is left or the time is up (checked between items); returns how many methods were compiled.</summary>
+        public int Run(TimeSpan longest, Seen? seen = null)
+        {
+            seen ??= new Seen();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            int compiled = 0;
+            while (clock.Elapsed < longest)
+            {
+                int item = Interlocked.Increment(ref _taken);
+                if (item >= Items) break;
+                try { compiled += item < _types.Length ? CompileCallsIn(_types[item], seen.Called) : CompileType(_types[item - _types.Length], seen.Named); }
+                finally { Interlocked.Increment(ref _done); }
+            }
+            return compiled;
+        }
+
+        private static int CompileCallsIn(Type type, HashSet<MethodBase> called)
+        {
+            int compiled = 0;
             foreach (var method in type.GetMethods(Declared))
                 compiled += CompileCalls(method, called, 0);
             foreach (var constructor in type.GetConstructors(Declared))
                 compiled += CompileCalls(constructor, called, 0);
+            return compiled;
         }
-        var named = new HashSet<Type>();
-        foreach (var type in mine)
-            compiled += CompileType(type, named);
-        return compiled;
     }
 
     /// <summary>Compiles the library generic code over value types that a method's calls reach; returns what it reached.</summary>
@@ -236,11 +362,15 @@ public static class CodeWarmUp
             return 0;
         try
         {
+            // A method reached only through an interface (a handler, a system's step, an iterator's next step) has no
+            // entry point yet under tiered compilation, and preparing it alone compiles nothing: asking for its entry point
+            // first makes one, which the preparing then compiles.
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return 1;
         }
         // A method the runtime will not compile ahead (an extern one, say) is simply compiled when it runs.
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException)
         {
             return 0;
         }

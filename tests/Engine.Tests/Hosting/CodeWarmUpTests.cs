@@ -29,6 +29,52 @@ public class CodeWarmUpTests
         Assert.Equal(3, new Box<int> { Value = 3 }.Value);
     }
 
+    private interface IPickable
+    {
+        int PickUp(int coins);
+    }
+
+    private interface IStep
+    {
+        void Step();
+    }
+
+    // A component's handlers, an each-frame system's step and an iterator's next step are interface methods: the first
+    // coin, the first frame of a system and the first coroutine step reach them, and they compiled there.
+    private sealed class Coin : IPickable, IStep
+    {
+        public int Steps;
+
+        public int PickUp(int coins) => coins + 1;
+
+        void IStep.Step() => Steps++;
+
+        public static IEnumerable<int> Flight()
+        {
+            yield return 1;
+            yield return 2;
+        }
+    }
+
+    [Fact]
+    public void Interface_methods_and_iterator_steps_are_compiled_before_their_first_call()
+    {
+        CodeWarmUp.Compile([typeof(Coin).Assembly]);
+
+        var coin = new Coin();
+        IPickable pickable = coin;
+        IStep step = coin;
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int picked = pickable.PickUp(2);
+        step.Step();
+        int flown = 0;
+        foreach (int leg in Coin.Flight()) flown += leg;
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal((3, 1, 3), (picked, coin.Steps, flown));
+        Assert.Equal(0, compiled);
+    }
+
     private struct Spot
     {
         public int X;
@@ -118,6 +164,69 @@ public class CodeWarmUpTests
         // assembly can be done before the first look; that it ends by itself is what keeps quitting quick.
         Assert.True(thread.Join(TimeSpan.FromSeconds(60)));
         Assert.Equal("Code warm-up", thread.Name);
+    }
+
+    [Fact]
+    public void A_load_waits_for_a_warm_up_under_way_in_steps_until_it_ends_and_not_past_its_longest_wait()
+    {
+        Assert.Empty(CodeWarmUp.WaitSteps(TimeSpan.FromMinutes(1)));
+        Assert.Equal(1f, CodeWarmUp.Progress);
+
+        using var release = new ManualResetEventSlim();
+        var held = new Thread(() => release.Wait()) { IsBackground = true };
+        held.Start();
+        CodeWarmUp.Follow(held);
+        Assert.True(CodeWarmUp.IsRunning);
+        // However long the warm-up would still take, a load that may not wait goes on at once.
+        Assert.Empty(CodeWarmUp.WaitSteps(TimeSpan.Zero));
+
+        var waiting = CodeWarmUp.WaitSteps(TimeSpan.FromMinutes(1)).GetEnumerator();
+        Assert.True(waiting.MoveNext());
+        Assert.InRange(waiting.Current, 0f, 1f);
+        Assert.True(waiting.MoveNext());
+        release.Set();
+        int steps = 0;
+        while (waiting.MoveNext()) Assert.True(++steps < 10_000, "the steps go on after the warm-up ended");
+        Assert.False(held.IsAlive);
+        Assert.False(CodeWarmUp.IsRunning);
+        Assert.Equal(1f, CodeWarmUp.Progress);
+    }
+
+    private sealed class Gift : IPickable
+    {
+        public int PickUp(int coins) => coins + 5;
+    }
+
+    // On one busy core the warm-up's low-priority thread gets next to nothing: the load that waits for it compiles what
+    // is left on its own thread.
+    [Fact]
+    public void A_waiting_load_compiles_what_the_warm_up_has_left_itself()
+    {
+        using var release = new ManualResetEventSlim();
+        var held = new Thread(() => release.Wait()) { IsBackground = true };
+        held.Start();
+        CodeWarmUp.Follow(held);
+        var work = CodeWarmUp.Plan([typeof(Gift).Assembly]);
+
+        int steps = 0;
+        foreach (float done in CodeWarmUp.WaitSteps(TimeSpan.FromMinutes(10)))
+        {
+            Assert.InRange(done, 0f, 1f);
+            if (done >= 1f) break;
+            Assert.True(++steps < 100_000);
+        }
+        release.Set();
+        Assert.True(held.Join(TimeSpan.FromSeconds(60)));
+        // No thread of its own ran this work: the waiting went through all of it.
+        Assert.True(work.IsValueCreated);
+        Assert.Equal(work.Value.Items, work.Value.Done);
+
+        IPickable gift = new Gift();
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int picked = gift.PickUp(1);
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal((6, 0L), (picked, compiled));
     }
 
     [Fact]

@@ -1,11 +1,15 @@
 using System.Runtime.CompilerServices;
 using Engine.Core;
+using Engine.Hosting;
 
 namespace Game.Scenes;
 
 /// <summary>Builds the "Game" scene: the city, the drive on it, its traffic, the highway beside it, the first-run tutorial, and the way back to the menu.</summary>
 public static class GameSceneBuilder
 {
+    /// <summary>The longest a build waits for the code warm-up, so that a machine too busy to give it time still gets its city.</summary>
+    public static readonly TimeSpan LongestWarmUpWait = TimeSpan.FromSeconds(4);
+
     /// <summary>Builds the scene in one go.</summary>
     public static void Build(Scene scene)
     {
@@ -51,5 +55,10 @@ public static class GameSceneBuilder
         var sounds = new Entity("GameSounds");
         sounds.AddComponent<AudioHandler>();
         sounds.AddComponent<GameManager>();
+        yield return 0.95f;
+        // The first seconds of play run much code for the first time (the first coin, bump, traffic and ads): where the code
+        // warm-up is still under way, as on one core, where it only takes what the frames leave idle, the build waits for it
+        // behind the moving bar rather than those frames stopping to compile.
+        foreach (float done in CodeWarmUp.WaitSteps(LongestWarmUpWait)) yield return 0.95f + 0.05f * done;
     }
 }
