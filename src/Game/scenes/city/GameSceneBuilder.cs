@@ -7,7 +7,7 @@ namespace Game.Scenes;
 /// <summary>Builds the "Game" scene: the city, the drive on it, its traffic, the highway beside it, the first-run tutorial, and the way back to the menu.</summary>
 public static class GameSceneBuilder
 {
-    /// <summary>The longest a build waits for the code warm-up, so that a machine too busy to give it time still gets its city.</summary>
+    /// <summary>The longest a build spends finishing the code warm-up, so that a slow machine still gets its city soon.</summary>
     public static readonly TimeSpan LongestWarmUpWait = TimeSpan.FromSeconds(4);
 
     /// <summary>Builds the scene in one go.</summary>
@@ -57,7 +57,7 @@ public static class GameSceneBuilder
         sounds.AddComponent<GameManager>();
         yield return 0.95f;
         // The first seconds of play run much code for the first time (the first coin, bump, traffic and ads): where the code
-        // warm-up is still under way, as on one core, where it only takes what the frames leave idle, the build waits for it
+        // warm-up is still under way, as on one core, where it only takes what the frames leave idle, the build finishes it
         // behind the moving bar rather than those frames stopping to compile.
         foreach (float done in CodeWarmUp.WaitSteps(LongestWarmUpWait)) yield return 0.95f + 0.05f * done;
     }
