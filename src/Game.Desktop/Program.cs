@@ -301,6 +301,7 @@ public static class Program
     {
         var player = start.Player;
         using var run = player is null ? null : new AutoplayRun(player, options.Missions);
+        LoadFrames? loads = null;
         var host = new DesktopHost(new DesktopHostOptions
         {
             Frames = options.Frames,
@@ -320,6 +321,7 @@ public static class Program
                 // The frames a load would otherwise wait before its build stand for reading a scene from disk, which a scene made
                 // in code has no need of: the build starts in the next frame, and its steps keep the loading bar moving.
                 SceneDirector.SimulatedLoadFrames = 0;
+                if (options.Stats) loads = new LoadFrames();
                 GameApp.Start(start.Scene);
                 // The phone's side of the notifications: what came due while the game was closed is listed now.
                 Engine.Notifications.NotificationDevice.Start();
@@ -328,7 +330,6 @@ public static class Program
         // With --missions the window closes, as a headless run ends, after the frame in which the run got what it came for.
         if (run is not null && options.Missions is not null)
             player!.MissionEnded += _ => { if (run.Over) PlatformProfile.Quit(); };
-        var loads = options.Stats ? new LoadFrames() : null;
         int code = host.Run();
         if (options.Stats) Console.WriteLine(host.Stats.Summary());
         loads?.Print();
