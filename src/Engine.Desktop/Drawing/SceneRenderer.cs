@@ -112,9 +112,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Merged static meshes currently uploaded.</summary>
     public int BatchParts => _batcher.Batches.Sum(b => b.Parts.Count);
 
+    // How long a held frame's preparing merges static renderers before leaving the rest to the next frame.
+    private const double HeldMergeSeconds = 0.02;
+
     /// <summary>
     /// Starts a frame: takes the cameras and what each of them sees from the engine's view test of this frame, and
-    /// brings the static batches up to date. Call once per frame, before Draw.
+    /// brings the static batches up to date (a held frame only for its share of time). Call once per frame, before Draw.
     /// </summary>
     public void Prepare()
     {
@@ -134,7 +137,11 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             _dynamic.Add(new Item { Renderer = r, Bounds = r.CachedWorldBounds });
         }
-        _batcher.EndWalk(all.Count);
+        // Behind a held frame's loading screen a city just built would be merged in one long frame: there the merging
+        // takes its share of the frame and goes on in the next, so the bar keeps moving.
+        _batcher.EndWalk(all.Count, Engine.Core.EngineLoop.IsHeld
+            ? _frameStart + (long)(HeldMergeSeconds * System.Diagnostics.Stopwatch.Frequency)
+            : long.MaxValue);
         _particleItems.Clear();
         _particleFinder.Collect(_particleSystems);
         foreach (var ps in _particleSystems)

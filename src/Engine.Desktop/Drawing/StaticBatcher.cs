@@ -176,8 +176,12 @@ internal sealed class StaticBatcher<TGpu>
         return true;
     }
 
-    /// <summary>Ends a walk over a list of <paramref name="count"/>: lets go of what it did not meet and rebuilds what changed; whether anything was.</summary>
-    internal bool EndWalk(int count)
+    /// <summary>
+    /// Ends a walk over a list of <paramref name="count"/>: lets go of what it did not meet and rebuilds what changed;
+    /// whether anything was. Past <paramref name="rebuildUntil"/> (a <see cref="System.Diagnostics.Stopwatch"/> timestamp)
+    /// it rebuilds no further batch, so a walk rebuilds at least one and leaves the rest to the next walks.
+    /// </summary>
+    internal bool EndWalk(int count, long rebuildUntil = long.MaxValue)
     {
         // Places past the end may come back with other renderers: what they held must not be taken for theirs.
         Array.Clear(_bySlot, count, _bySlot.Length - count);
@@ -197,9 +201,14 @@ internal sealed class StaticBatcher<TGpu>
         }
         if (_dirty.Count == 0)
             return false;
-        foreach (var batch in _dirty)
-            Rebuild(batch);
-        _dirty.Clear();
+        int rebuilt = 0;
+        while (rebuilt < _dirty.Count)
+        {
+            Rebuild(_dirty[rebuilt++]);
+            if (rebuildUntil != long.MaxValue && System.Diagnostics.Stopwatch.GetTimestamp() >= rebuildUntil)
+                break;
+        }
+        _dirty.RemoveRange(0, rebuilt);
         return true;
     }
 

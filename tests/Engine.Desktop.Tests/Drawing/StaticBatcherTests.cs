@@ -255,4 +255,32 @@ public class StaticBatcherTests : EngineFixture
         var part = Assert.Single(Assert.Single(_batcher.Batches).Parts);
         Assert.Contains(part.Gpu.Colors!, c => c is { R: 255, G: 0, B: 0 });
     }
+
+    [Fact]
+    public void A_walk_out_of_time_merges_one_batch_and_the_next_walks_the_rest_as_one_whole_walk_would()
+    {
+        var m = new Material(Color.White);
+        for (int cell = 0; cell < 4; cell++)
+        {
+            Box(m, new Vector3(cell * 40f, 0f, 0f));
+            Box(m, new Vector3(cell * 40f + 2f, 0f, 0f));
+        }
+        var whole = new StaticBatcher<MeshData>(data => data, _ => { }, cellSize: 32f);
+        whole.Update(Renderer.All);
+
+        var rebuiltAfterEachWalk = new List<int>();
+        for (int walk = 0; walk < 5; walk++)
+        {
+            _batcher.BeginWalk(Renderer.All.Count);
+            for (int i = 0; i < Renderer.All.Count; i++) _batcher.Visit(i, Renderer.All[i]);
+            _batcher.EndWalk(Renderer.All.Count, rebuildUntil: 0);
+            rebuiltAfterEachWalk.Add(_batcher.RebuildCount);
+        }
+
+        Assert.Equal([1, 2, 3, 4, 4], rebuiltAfterEachWalk);
+        Assert.Equal(whole.Batches.Select(b => (b.Key, b.Parts.Sum(p => p.VertexCount))).OrderBy(k => k.Key.CellX),
+            _batcher.Batches.Select(b => (b.Key, b.Parts.Sum(p => p.VertexCount))).OrderBy(k => k.Key.CellX));
+        Assert.All(_batcher.Batches, b => Assert.Equal(48, Assert.Single(b.Parts).VertexCount));
+        Assert.Equal(4, _live.Count);
+    }
 }
