@@ -305,11 +305,18 @@ public sealed class DesktopHost : IEngineHost
     /// <summary>Draws the world and the interface into the current target; scale enlarges the interface for big captures.</summary>
     private void DrawContent(int width, int height, float scale)
     {
-        _scene!.Draw(width, height);
-        _ui!.Draw(width, height);
+        var scene = _scene!;
+        var ui = _ui!;
+        // A held frame's loading screen hides the half-built scene: on one core its world cost as much as the build's share.
+        bool hidden = EngineLoop.IsHeld && ui.CoversScreen();
+        if (hidden)
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else
+            scene.Draw(width, height);
+        ui.Draw(width, height);
         if (_options.Notice?.Invoke() is { Length: > 0 } notice)
             DrawNotice(notice, width, scale);
-        LastDrawCalls = _scene.DrawCalls + _ui.DrawCalls;
+        LastDrawCalls = (hidden ? 0 : scene.DrawCalls) + ui.DrawCalls;
     }
 
     /// <summary>The host's own message, on a yellow card at the top middle above everything the game draws.</summary>

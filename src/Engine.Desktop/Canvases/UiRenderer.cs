@@ -23,6 +23,8 @@ internal sealed class UiRenderer
     private readonly CanvasPainter _painter;
     private readonly List<UiDrawItem> _items = new();
     private bool _clipped;
+    // The items of this frame are built already (by CoversScreen).
+    private bool _built;
     private ERect _clip;
 
     internal UiRenderer(FontSet fonts, Func<Engine.Rendering.Texture?, Texture2D> textureOf)
@@ -34,11 +36,39 @@ internal sealed class UiRenderer
     /// <summary>Texture changes, clip changes and text runs in the last drawn frame.</summary>
     internal int DrawCalls { get; private set; }
 
+    /// <summary>
+    /// Whether this frame's overlay lays a flat, opaque rectangle over the whole screen, under which nothing drawn
+    /// before it can show; the items are built for the frame's <see cref="Draw"/>.
+    /// </summary>
+    internal bool CoversScreen()
+    {
+        UiRenderQueue.Build(_items);
+        _built = true;
+        foreach (var item in _items)
+        {
+            if (HidesScreen(item))
+                return true;
+        }
+        return false;
+    }
+
+    internal static bool HidesScreen(in UiDrawItem item)
+    {
+        if (item.Kind != UiDrawKind.Image || item.Sprite is not null || item.Texture is not null || item.ImageType == ImageType.Filled
+            || item.WorldSpace || item.Clipped || item.Color.A < 1f || item.AxisX.Y != 0f || item.AxisY.X != 0f)
+            return false;
+        var far = item.Origin + item.AxisX + item.AxisY;
+        return MathF.Min(item.Origin.X, far.X) <= 0f && MathF.Max(item.Origin.X, far.X) >= Input.ScreenWidth
+            && MathF.Min(item.Origin.Y, far.Y) <= 0f && MathF.Max(item.Origin.Y, far.Y) >= Input.ScreenHeight;
+    }
+
     /// <summary>Draws every overlay item into the current target of a pixel size (item space is the window's pixels).</summary>
     internal void Draw(int width, int height)
     {
         DrawCalls = 0;
-        UiRenderQueue.Build(_items);
+        if (!_built)
+            UiRenderQueue.Build(_items);
+        _built = false;
         var debug = DebugOverlay.Commands;
         if (_items.Count == 0 && debug.Count == 0)
             return;

@@ -24,4 +24,44 @@ public class UiScissorTests
     [InlineData(Engine.UI.Texts.TextAnchor.LowerCenter, 0.5f, 1f)]
     public void DebugTextIsPlacedByItsAlignmentFromTheTopLeft(Engine.UI.Texts.TextAnchor anchor, float column, float row) =>
         Assert.Equal((column, row), UiRenderer.AnchorFractions(anchor));
+
+    public static TheoryData<string, bool> Covers => new()
+    {
+        { "a flat opaque rectangle over the whole screen", true },
+        { "one reaching past every edge", true },
+        { "one flipped, its corner at the top right", true },
+        { "one a pixel short of the right edge", false },
+        { "one nearly opaque", false },
+        { "one with a picture, which may have see-through texels", false },
+        { "one filled only in part", false },
+        { "one inside a clip", false },
+        { "one turned", false },
+        { "a text", false },
+    };
+
+    // Only an overlay item that lets nothing under it show may stand in for the world behind a loading screen.
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void Only_a_flat_opaque_rectangle_over_the_whole_screen_hides_the_world(string item, bool hides)
+    {
+        float w = Engine.Controls.Input.ScreenWidth, h = Engine.Controls.Input.ScreenHeight;
+        var cover = new Engine.UI.Drawing.UiDrawItem
+        {
+            Kind = Engine.UI.Drawing.UiDrawKind.Image, Color = Color.Black,
+            Origin = Vector2.Zero, AxisX = new Vector2(w, 0f), AxisY = new Vector2(0f, h),
+        };
+        switch (item)
+        {
+            case "one reaching past every edge": cover.Origin = new Vector2(-10f, -10f); cover.AxisX = new Vector2(w + 20f, 0f); cover.AxisY = new Vector2(0f, h + 20f); break;
+            case "one flipped, its corner at the top right": cover.Origin = new Vector2(w, h); cover.AxisX = new Vector2(-w, 0f); cover.AxisY = new Vector2(0f, -h); break;
+            case "one a pixel short of the right edge": cover.AxisX = new Vector2(w - 1f, 0f); break;
+            case "one nearly opaque": cover.Color = new Color(0f, 0f, 0f, 0.98f); break;
+            case "one with a picture, which may have see-through texels": cover.Texture = new Engine.Rendering.Texture(2, 2); break;
+            case "one filled only in part": cover.ImageType = Engine.UI.Drawing.ImageType.Filled; break;
+            case "one inside a clip": cover.Clipped = true; cover.ClipRect = new Rect(0f, 0f, w, h / 2f); break;
+            case "one turned": cover.AxisX = new Vector2(w, 10f); break;
+            case "a text": cover.Kind = Engine.UI.Drawing.UiDrawKind.Text; break;
+        }
+        Assert.Equal(hides, UiRenderer.HidesScreen(cover));
+    }
 }

@@ -24,14 +24,22 @@ public static class CityLifeSceneBuilder
     /// <summary>Adds the city's life to a built city; the camera whose sky the day colours is the scene's main one.</summary>
     public static void Build(Scene scene, BuiltCity city)
     {
+        foreach (var _ in BuildSteps(scene, city)) { }
+    }
+
+    /// <summary><see cref="Build"/> as a scene build's steps, each yielding how much of the city's life is made (0 to 1).</summary>
+    public static IEnumerable<float> BuildSteps(Scene scene, BuiltCity city)
+    {
         var camera = EngineObject.FindObjectOfType<CameraController>(true)?.cameraRef ?? city.OverviewCamera.GetComponent<Camera>();
         BuildDaytime(city, camera);
         if (city.Map is { } map) BuildTurbines(map);
+        yield return 0.4f;
         // The walkers draw their places from the shared generator as they are made; the draws are given back, so that
         // the people do not move what a seeded run lays out after them (the coins, the traffic).
         var random = Rng.State;
         BuildCharacters(city.Navigation, camera);
         Rng.State = random;
+        yield return 0.8f;
         BuildKeptFigures();
     }
 

@@ -46,7 +46,8 @@ public static class GameSceneBuilder
         yield return 0.83f;
         if (city is not null && car) HighwaySceneBuilder.Build(scene, city, car!);
         yield return 0.88f;
-        if (city is not null) CityLifeSceneBuilder.Build(scene, city);
+        if (city is not null)
+            foreach (float done in CityLifeSceneBuilder.BuildSteps(scene, city)) yield return 0.88f + 0.06f * done;
         yield return 0.94f;
         if (city is not null && car) TutorialSceneBuilder.Build(car!, traffic?.Vehicles, city.Look);
         if (city is not null && car) DeveloperScreenBuilder.CutsceneTestPanel(city.Look, car!._missionsController?.GetComponent<PoliceMissionFlow>()?.policeCutsceneController);

@@ -84,7 +84,7 @@ public static class TrafficSceneBuilder
         }
         var root = new Entity("Traffic");
         var network = new Network(grid, root.Transform);
-        network.Build();
+        foreach (float done in network.BuildSteps()) yield return 0.2f * done;
         yield return 0.2f;
 
         var systemEntity = new Entity("TrafficSystem");
@@ -294,7 +294,8 @@ public static class TrafficSceneBuilder
             return ns || ew;
         }
 
-        public void Build()
+        // In parts of a few tens of milliseconds on one core, each yielding how much of the network stands (0 to 1).
+        public IEnumerable<float> BuildSteps()
         {
             Lanes = Graph("LaneGraph", LaneArea, LaneSpeedScale);
             Pavements = Graph("PavementGraph", PavementArea, PavementSpeedScale);
@@ -307,11 +308,16 @@ public static class TrafficSceneBuilder
                 LaneLinks(c);
                 WalkLinks(c);
             }
+            yield return 0.2f;
             var sectionsRoot = SceneKit.Child("TrafficRoads", root, Vector3.Zero);
             foreach (var c in cells) if (!_sectionOf.ContainsKey(c)) MakeSection(c, sectionsRoot.Transform);
+            yield return 0.4f;
             foreach (var c in cells) Connections(c);
+            yield return 0.6f;
             foreach (var (section, sectionCells) in _cells) { OutLinks(section, sectionCells); Spawns(section, sectionCells); }
+            yield return 0.75f;
             foreach (var section in _cells.Keys) section.Entity.SetActive(true);
+            yield return 0.9f;
             BuildRailway();
         }
 
