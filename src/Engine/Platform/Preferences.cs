@@ -221,6 +221,11 @@ public static class Preferences
             S.Loaded = false;
             S.Dirty = false;
             S.FilePath = null;
+            // A failed write of the store left behind says nothing of the next folder's; a late answer for it is ignored.
+            S.WriteError = null;
+            S.ProtectFile = false;
+            S.ReadOnlyLogged = false;
+            S.Generation++;
             Store.Clear();
         }
     }

@@ -370,6 +370,24 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(other.File(Preferences.FileName), Preferences.FilePath);
     }
 
+    // A test whose save failed must not make the next one's first save report a failure it never had.
+    [Fact]
+    public void ResetForTestsForgetsAFailedWriteOfTheFolderBefore()
+    {
+        string blocker = _temp.Write("blocker", "a file where the folder should be");
+        Preferences.ResetForTests(blocker);
+        Preferences.SetInt("a", 1);
+        Assert.False(Preferences.Flush());
+        using var other = new TempFolder();
+
+        Preferences.ResetForTests(other.Path);
+        Preferences.SetInt("CoinsAmount", 501);
+
+        Assert.True(Preferences.Save());
+        Assert.True(Preferences.Flush());
+        Assert.False(Preferences.HasUnsavedChanges);
+    }
+
     [Fact]
     public void WithoutAnOverrideTheFileLivesInTheConfigFolder()
     {
