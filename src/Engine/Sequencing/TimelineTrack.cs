@@ -39,7 +39,7 @@ public abstract class TimelineTrack
 
     /// <summary>
     /// The largest value of a non-empty list's items, as Enumerable.Max takes it (a NaN only where all are NaN), read
-    /// with the list's own enumerator: a player reads the length at every frame, and the query's enumerator was garbage.
+    /// by index: a player reads the length at every frame, and the query's enumerator was garbage.
     /// </summary>
     internal static double Latest<T>(List<T> items, Func<T, double> value)
     {
