@@ -29,7 +29,7 @@ public static partial class MissionSpikes
     /// <summary>The argument that runs the benchmark.</summary>
     public const string Command = "--mission-spikes";
 
-    private sealed record Figures(double Median, double Worst, double Percentile999, int Over, int Frames)
+    internal sealed record Figures(double Median, double Worst, double Percentile999, int Over, int Frames)
     {
         public string? Compiling { get; set; }
 
@@ -104,7 +104,7 @@ public static partial class MissionSpikes
     }
 
     // The tutorial keeps the traffic off: the missions are measured in the city a player meets after it.
-    private static void SeedTutorialDone(string home)
+    internal static void SeedTutorialDone(string home)
     {
         AppFolders.UseRoot(home);
         Preferences.SetInt(GameSettings.CompletedKey(MissionType.Tutorial), 1);
@@ -113,7 +113,7 @@ public static partial class MissionSpikes
         AppFolders.Reset();
     }
 
-    private static Figures Measure(int core, string program, string[] args, string? home)
+    internal static Figures Measure(int core, string program, string[] args, string? home)
     {
         var start = new ProcessStartInfo("taskset", ["-c", core.ToString(CultureInfo.InvariantCulture), program, .. args])
         {
@@ -173,14 +173,24 @@ public static partial class MissionSpikes
         }
         Array.Sort(alone);
         int repeats = Math.Max(1, (int)Math.Round(frameMilliseconds / 1000.0 / alone[alone.Length / 2]));
+        return RunFrames(frames, paced: true, () =>
+        {
+            for (int r = 0; r < repeats; r++) unit.Run();
+        });
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="work"/>, paced to 1/60 s or back to back, and prints their figures as the game's --stats does.</summary>
+    internal static int RunFrames(int frames, bool paced, Action work)
+    {
+        var clock = Stopwatch.StartNew();
         var stats = new FrameStats(10, 1.0 / 60.0);
         for (int i = 0; i < frames; i++)
         {
             double start = clock.Elapsed.TotalSeconds;
-            for (int r = 0; r < repeats; r++) unit.Run();
-            double work = clock.Elapsed.TotalSeconds - start;
-            DesktopHost.Pace(clock, start, 1.0 / 60.0);
-            stats.Add(work, work, 0);
+            work();
+            double took = clock.Elapsed.TotalSeconds - start;
+            if (paced) DesktopHost.Pace(clock, start, 1.0 / 60.0);
+            stats.Add(took, took, 0);
         }
         Console.WriteLine(stats.Summary());
         return 0;

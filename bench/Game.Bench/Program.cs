@@ -14,6 +14,9 @@ public static class Program
         if (args is [MissionSpikes.WorkUnitFrames, var frames, var length])
             return MissionSpikes.RunWorkUnit(int.Parse(frames, System.Globalization.CultureInfo.InvariantCulture), double.Parse(length, System.Globalization.CultureInfo.InvariantCulture));
         if (args is [MissionSpikes.Command, ..]) return MissionSpikes.Run(args);
+        if (args is [PacedFrames.WorkFrames, var size, var count, var paced, var unit])
+            return PacedFrames.RunWorkFrames(double.Parse(size, System.Globalization.CultureInfo.InvariantCulture), int.Parse(count, System.Globalization.CultureInfo.InvariantCulture), paced == "1", unit == "1");
+        if (args is [PacedFrames.Command, ..]) return PacedFrames.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -8,6 +8,7 @@ namespace Game.Desktop;
 /// <summary>
 /// Steps a headless run one frame at a time: with --stats it keeps the frame figures, and with --paced each frame
 /// waits out its 1/60 s in real time as the window does, so that background work gets the idle time it would get there.
+/// A paced frame works longer than one run back to back on the same steps: its data leave the caches while it waits.
 /// Beside the frame figures it keeps the time the frame's own thread spent compiling code after the first second: the
 /// first-use stops that a warm-up is for, which unlike a frame's length a busy machine does not blur. It also keeps the
 /// worst frames after the first second with what each did besides its work (compiling, bytes allocated, collections and
