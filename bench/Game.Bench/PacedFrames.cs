@@ -4,12 +4,12 @@ namespace Game.Bench;
 
 /// <summary>
 /// What waiting out each 1/60 s costs a frame on this machine: the headless "Game" frame (the tutorial done, a finger
-/// held down) run back to back and paced as the window is, beside the same pair for the fixed work unit (16 KB, always
-/// in the nearest cache), for one pass over scattered objects of a few working-set sizes, and for the work unit with one
-/// such pass (a frame's mix of computing and walking its objects). Work that stays in the
-/// caches between frames costs the same paced; a frame whose data the wait lets fall out of the caches (the core idles,
-/// and on a shared host others run on it) pays the ratio its working set pays, which is the machine's limit rather than
-/// the game's. Each run is a process of its own on the same core, the pair's two runs one after the other.
+/// held down, one seed, so both runs do the same steps) run back to back and paced as the window is, beside the same
+/// pair for the fixed work unit (16 KB, always in the nearest cache), for one pass over scattered objects of a few
+/// working-set sizes, and for the work unit with one such pass (a frame's mix of computing and walking its objects).
+/// Work that stays in the caches between frames costs the same paced; a frame whose data the rest of the machine pushes
+/// out of the caches it shares while the frame waits pays the ratio its working set pays, which is the machine's limit
+/// rather than the game's. Each run is a process of its own on the same core, the pair's two runs one after the other.
 /// </summary>
 /// <remarks>
 /// dotnet bench/Game.Bench/bin/Release/net10.0/Game.Bench.dll --paced-frames [--core N] [--frames F] [--pairs P] [--sizes 1,2,4,8] [--mixed 2]
@@ -58,7 +58,7 @@ public static class PacedFrames
             for (int pair = 0; pair < pairs; pair++)
             {
                 Row("game", paced => MissionSpikes.Measure(core, "dotnet",
-                    [program, "--headless", "--scene", "Game", "--frames", Text(frames), "--stats", "--input", hold, .. paced ? new[] { "--paced" } : []], home));
+                    [program, "--headless", "--scene", "Game", "--frames", Text(frames), "--seed", "1", "--stats", "--input", hold, .. paced ? new[] { "--paced" } : []], home));
                 Baseline("work unit (16 KB)", 0, unit: true);
                 foreach (double size in sizes) Baseline($"scattered objects, {Text(size)} MB", size, unit: false);
                 if (mixed > 0) Baseline($"work unit and scattered objects, {Text(mixed)} MB", mixed, unit: true);
