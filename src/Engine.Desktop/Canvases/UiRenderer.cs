@@ -52,6 +52,17 @@ internal sealed class UiRenderer
         return false;
     }
 
+    /// <summary>The place of the first item that can show: the last that hides the whole screen, or 0 when none does.</summary>
+    internal static int FirstShown(ReadOnlySpan<UiDrawItem> items)
+    {
+        for (int i = items.Length - 1; i > 0; i--)
+        {
+            if (HidesScreen(items[i]))
+                return i;
+        }
+        return 0;
+    }
+
     internal static bool HidesScreen(in UiDrawItem item)
     {
         if (item.Kind != UiDrawKind.Image || item.Sprite is not null || item.Texture is not null || item.ImageType == ImageType.Filled
@@ -82,8 +93,11 @@ internal sealed class UiRenderer
         _clipped = false;
         try
         {
-            foreach (var item in _items)
+            // Under a loading screen's cover lie whole canvases (a display half built, say) that would be blended for nothing.
+            var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+            for (int i = FirstShown(items); i < items.Length; i++)
             {
+                ref readonly var item = ref items[i];
                 SetClip(item, sx, sy, height);
                 if (item.Kind == UiDrawKind.Text)
                     DrawText(item, sx, sy, height);

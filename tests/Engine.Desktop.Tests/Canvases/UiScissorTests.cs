@@ -64,4 +64,28 @@ public class UiScissorTests
         }
         Assert.Equal(hides, UiRenderer.HidesScreen(cover));
     }
+
+    // A list drawn from its last whole-screen cover on shows the same pixels; starting anywhere else loses or adds some.
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("ppp", 0)]
+    [InlineData("Cpp", 0)]
+    [InlineData("ppCpp", 2)]
+    [InlineData("pCpCp", 3)]
+    [InlineData("pCpc", 1)]
+    [InlineData("pppC", 3)]
+    public void The_overlay_is_drawn_from_its_last_cover_of_the_whole_screen(string list, int first)
+    {
+        float w = Engine.Controls.Input.ScreenWidth, h = Engine.Controls.Input.ScreenHeight;
+        // C: an opaque rectangle over the whole screen; c: the same nearly opaque; p: a small picture.
+        var items = list.Select(kind => new Engine.UI.Drawing.UiDrawItem
+        {
+            Kind = Engine.UI.Drawing.UiDrawKind.Image,
+            Color = kind == 'c' ? new Color(0f, 0f, 0f, 0.98f) : Color.Black,
+            Origin = Vector2.Zero,
+            AxisX = kind == 'p' ? new Vector2(40f, 0f) : new Vector2(w, 0f),
+            AxisY = kind == 'p' ? new Vector2(0f, 40f) : new Vector2(0f, h),
+        }).ToArray();
+        Assert.Equal(first, UiRenderer.FirstShown(items));
+    }
 }
