@@ -24,12 +24,15 @@ public static class GameSceneBuilder
         foreach (float done in CitySceneBuilder.BuildSteps(scene, builtCity)) yield return 0.25f * done;
         var city = builtCity.Value;
         yield return 0.25f;
+        // The display's pictures that the warm-up has not painted yet (on one busy core, most of them) are painted one a
+        // step here, rather than all at once in the steps of the display that ask for them.
+        foreach (float done in HudPictureCache.PaintLeftSteps()) yield return 0.25f + 0.05f * done;
         CarController? car = null;
         if (city is not null)
         {
             var builtCar = new StrongBox<CarController?>();
             foreach (float done in DrivingSceneBuilder.BuildSteps(scene, city, DrivingSceneBuilder.SceneStartCell, DrivingSceneBuilder.StartDirection, builtCar))
-                yield return 0.25f + 0.45f * done;
+                yield return 0.3f + 0.4f * done;
             car = builtCar.Value;
         }
         yield return 0.7f;

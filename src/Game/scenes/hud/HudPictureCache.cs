@@ -16,22 +16,43 @@ public static class HudPictureCache
     /// <summary>Told the key of every picture asked for (tests follow what a build asks for with it).</summary>
     internal static Action<string>? Asked;
 
+    // Pictures asked to be painted ahead that no thread has begun yet: the warm-up's thread takes them in turn, and so can a build.
+    private static readonly ConcurrentQueue<Func<Sprite>> Left = new();
+
     /// <summary>
     /// Asks for pictures on a background thread of low priority, so that they are painted before a build needs them; a
     /// picture still being painted when the build asks for it is waited for, never painted twice. Returns that thread.
     /// </summary>
     public static Thread PaintAhead(IEnumerable<Func<Sprite>> pictures)
     {
-        var list = pictures.ToList();
+        foreach (var picture in pictures) Left.Enqueue(picture);
         return Engine.Platform.BackgroundPriority.Start("Picture warm-up", ThreadPriority.BelowNormal, () =>
         {
-            // Only a head start: a picture that fails here is painted (and its fault logged) when the build asks for it.
-            foreach (var picture in list)
-            {
-                try { picture(); }
-                catch (Exception) { }
-            }
+            while (Left.TryDequeue(out var picture)) Paint(picture);
         });
+    }
+
+    /// <summary>
+    /// Paints the pictures asked to be painted ahead that no thread has begun, on the calling thread, one a step, each
+    /// step yielding how much of them is painted (0 to 1): on a busy core the low-priority thread gets little, and a build
+    /// that would otherwise wait for a whole screen's pictures in one of its steps paints them behind its moving bar.
+    /// With none left there is no step.
+    /// </summary>
+    public static IEnumerable<float> PaintLeftSteps()
+    {
+        int total = Left.Count, done = 0;
+        while (Left.TryDequeue(out var picture))
+        {
+            Paint(picture);
+            yield return Math.Min(1f, (float)++done / Math.Max(1, total));
+        }
+    }
+
+    // Only a head start: a picture that fails here is painted (and its fault logged) when the build asks for it.
+    private static void Paint(Func<Sprite> picture)
+    {
+        try { picture(); }
+        catch (Exception) { }
     }
 
     // Nothing reads or paints a cached picture once it is painted, so the window keeps it only on the screen's side.

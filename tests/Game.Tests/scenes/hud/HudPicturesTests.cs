@@ -95,4 +95,37 @@ public sealed class HudPicturesTests : GameFixture
         Assert.NotEqual(-1, paintedOn);
         Assert.NotEqual(Environment.CurrentManagedThreadId, paintedOn);
     }
+
+    // On one busy core the low-priority thread gets little: a build takes the pictures it has not begun, each painted
+    // once, on the build's own thread, one a step, while the one the thread is painting stays its own.
+    [Fact]
+    public void A_build_paints_the_pictures_the_warm_up_has_not_begun_one_a_step_and_each_once()
+    {
+        using var entered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var paintedOn = new System.Collections.Concurrent.ConcurrentBag<(int Picture, int Thread)>();
+        Func<Sprite> Picture(int number) => () =>
+        {
+            paintedOn.Add((number, Environment.CurrentManagedThreadId));
+            return HudPictures.WindowCard();
+        };
+        var painter = HudPictureCache.PaintAhead([
+            () =>
+            {
+                entered.Set();
+                release.Wait();
+                return Picture(0)();
+            },
+            Picture(1), Picture(2), Picture(3)]);
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(30)));
+
+        var shown = HudPictureCache.PaintLeftSteps().ToList();
+        release.Set();
+        Assert.True(painter.Join(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal([1f / 3f, 2f / 3f, 1f], shown);
+        Assert.Equal([0, 1, 2, 3], paintedOn.Select(p => p.Picture).Order());
+        Assert.All(paintedOn, p => Assert.Equal(p.Picture == 0 ? painter.ManagedThreadId : Environment.CurrentManagedThreadId, p.Thread));
+        Assert.Empty(HudPictureCache.PaintLeftSteps());
+    }
 }
