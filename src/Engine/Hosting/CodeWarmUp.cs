@@ -120,7 +120,8 @@ public static class CodeWarmUp
                 Pending.RemoveAll(w => w.IsValueCreated && w.Value.Done >= w.Value.Items);
                 pending = Pending.ToArray();
             }
-            if (next is null) yield break;
+            // An item the last step began is finished even once the threads have ended.
+            if (next is null && mine.Begun is null) yield break;
             var step = System.Diagnostics.Stopwatch.StartNew();
             foreach (var work in pending)
             {
@@ -131,7 +132,7 @@ public static class CodeWarmUp
                 catch (Exception) { }
             }
             var rest = WaitStep - step.Elapsed;
-            if (rest > TimeSpan.Zero) next.Join(rest);
+            if (rest > TimeSpan.Zero) next?.Join(rest);
             yield return Progress;
         }
     }
@@ -165,37 +166,73 @@ public static class CodeWarmUp
         /// <summary>The items gone through.</summary>
         public int Done => Math.Min(Volatile.Read(ref _done), Items);
 
-        /// <summary>What one thread has already compiled, so that it does not go over it again.</summary>
+        /// <summary>What one thread has already compiled, so that it does not go over it again, and the item it has begun.</summary>
         public sealed class Seen
         {
             public readonly HashSet<MethodBase> Called = new();
             public readonly HashSet<Type> Named = new();
+            // An item left when the time was up, in its parts, and the work it is of: the next run of that work goes on with it.
+            public IEnumerator<int>? Begun;
+            public Work? BegunIn;
         }
 
-        /// <summary>Compiles items until none is left or the time is up (checked between items); returns how many methods were compiled.</summary>
+        /// <summary>
+        /// Compiles items until none is left or the time is up, checked after each method of an item (at least one is
+        /// compiled): some items take tens of milliseconds, more than a waiting load's step, so one begun goes on in the
+        /// same thread's next run. Returns how many methods were compiled.
+        /// </summary>
         public int Run(TimeSpan longest, Seen? seen = null)
         {
             seen ??= new Seen();
+            // A thread finishes the item it has begun in another work before it takes one here.
+            if (seen.Begun is not null && !ReferenceEquals(seen.BegunIn, this)) return 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             int compiled = 0;
-            while (clock.Elapsed < longest)
+            do
             {
-                int item = Interlocked.Increment(ref _taken);
-                if (item >= Items) break;
-                try { compiled += item < _types.Length ? CompileCallsIn(_types[item], seen.Called) : CompileType(_types[item - _types.Length], seen.Named); }
-                finally { Interlocked.Increment(ref _done); }
+                if (seen.Begun is null)
+                {
+                    int item = Interlocked.Increment(ref _taken);
+                    if (item >= Items) break;
+                    seen.Begun = (item < _types.Length ? CompileCallsIn(_types[item], seen.Called) : CompileType(_types[item - _types.Length], seen.Named)).GetEnumerator();
+                    seen.BegunIn = this;
+                }
+                // An item whose part fails counts as gone through: what fails to compile now compiles when it first runs.
+                bool finished = true;
+                try
+                {
+                    while (seen.Begun.MoveNext())
+                    {
+                        compiled += seen.Begun.Current;
+                        if (clock.Elapsed >= longest)
+                        {
+                            finished = false;
+                            break;
+                        }
+                    }
+                }
+                finally
+                {
+                    if (finished)
+                    {
+                        seen.Begun.Dispose();
+                        seen.Begun = null;
+                        seen.BegunIn = null;
+                        Interlocked.Increment(ref _done);
+                    }
+                }
             }
+            while (clock.Elapsed < longest);
             return compiled;
         }
 
-        private static int CompileCallsIn(Type type, HashSet<MethodBase> called)
+        // Each method's calls, one part each.
+        private static IEnumerable<int> CompileCallsIn(Type type, HashSet<MethodBase> called)
         {
-            int compiled = 0;
             foreach (var method in type.GetMethods(Declared))
-                compiled += CompileCalls(method, called, 0);
+                yield return CompileCalls(method, called, 0);
             foreach (var constructor in type.GetConstructors(Declared))
-                compiled += CompileCalls(constructor, called, 0);
-            return compiled;
+                yield return CompileCalls(constructor, called, 0);
         }
     }
 
@@ -311,30 +348,33 @@ public static class CodeWarmUp
     // A type's own methods; then, since no precompiled code holds a library's generic type made over one of this code's
     // value types (a list of contacts, its enumerator), those that its fields and locals name, which the first frame to
     // use them would otherwise compile.
-    private static int CompileType(Type type, HashSet<Type> named)
+    // Each method a part, then each generic type named.
+    private static IEnumerable<int> CompileType(Type type, HashSet<Type> named)
     {
-        int compiled = 0;
         var found = new List<Type>();
         foreach (var field in type.GetFields(Declared))
             NoteInstantiation(field.FieldType, named, found);
         foreach (var method in type.GetMethods(Declared))
         {
-            compiled += Prepare(method);
+            int compiled = Prepare(method);
             NoteLocals(method, named, found);
+            yield return compiled;
         }
         foreach (var constructor in type.GetConstructors(Declared))
         {
-            compiled += Prepare(constructor);
+            int compiled = Prepare(constructor);
             NoteLocals(constructor, named, found);
+            yield return compiled;
         }
         foreach (var instantiation in found)
         {
+            int compiled = 0;
             foreach (var method in instantiation.GetMethods(Declared))
                 compiled += Prepare(method);
             foreach (var constructor in instantiation.GetConstructors(Declared))
                 compiled += Prepare(constructor);
+            yield return compiled;
         }
-        return compiled;
     }
 
     private static void NoteLocals(MethodBase method, HashSet<Type> named, List<Type> found)

@@ -229,6 +229,27 @@ public class CodeWarmUpTests
         Assert.Equal((6, 0L), (picked, compiled));
     }
 
+    // A waiting load's step ends between the methods of a type, the next goes on where it stopped, and one thread's
+    // record keeps an item begun with the work it came from: however short the runs, every item of both is gone through.
+    [Fact]
+    public void Runs_cut_inside_an_item_go_on_with_it_in_its_own_work_and_leave_nothing_out()
+    {
+        var first = CodeWarmUp.Plan([typeof(Gift).Assembly]).Value;
+        var second = CodeWarmUp.Plan([typeof(Gift).Assembly]).Value;
+        var mine = new CodeWarmUp.Work.Seen();
+        int runs = 0;
+        while (first.Done < first.Items || second.Done < second.Items)
+        {
+            first.Run(TimeSpan.FromTicks(1), mine);
+            second.Run(TimeSpan.FromTicks(1), mine);
+            Assert.True(++runs < 1_000_000, $"{first.Done}/{first.Items}, {second.Done}/{second.Items}");
+        }
+        // Cut runs are what this is about: fewer runs than items would mean whole items went in one.
+        Assert.True(runs > first.Items, $"{runs} runs for {first.Items} items");
+        Assert.Null(mine.Begun);
+        Assert.Equal(0, first.Run(TimeSpan.MaxValue, mine) + second.Run(TimeSpan.MaxValue, mine));
+    }
+
     [Fact]
     public void Threads_that_share_the_types_compile_them_all_and_each_ends_on_its_own()
     {
