@@ -133,6 +133,9 @@ public static class SceneDirector
     /// <summary>True while a scene built in steps holds the world's frame.</summary>
     internal static bool IsHolding => S.InBuild is not null;
 
+    /// <summary>The scene whose build is spread over frames and not yet done, or none.</summary>
+    internal static Scene? SceneInBuild => S.InBuild?.Scene;
+
     /// <summary>Makes a loaded scene the active one.</summary>
     public static bool SetActiveScene(Scene scene)
     {

@@ -36,7 +36,10 @@ internal sealed class UiSystem : IFrameSystem
                 LayOutChanges();
                 break;
             case FramePhase.Held:
-                LayOutChanges();
+                // A scene still being built is not shown: its canvases are laid out in its first whole frame, where a
+                // build in one go has them laid out, and not halfway through the build, before all their parts are in.
+                if (SceneDirector.SceneInBuild is { } building) LayOutOutside(building);
+                else LayOutChanges();
                 break;
         }
     }
@@ -109,6 +112,35 @@ internal sealed class UiSystem : IFrameSystem
             roots.Clear();
         }
         if (ui.Verify) VerifyLayouts();
+    }
+
+    // Lays out what changed outside a scene being built (or all of it, after a new canvas or screen size), and leaves the
+    // scene's own layouts, and the flags that ask for every canvas to be laid out, to the next whole frame.
+    private static void LayOutOutside(Scene building)
+    {
+        var ui = Instance;
+        (ui._laying, ui._queued) = (ui._queued, ui._laying);
+        var laying = ui._laying;
+        var roots = ui._roots;
+        roots.Clear();
+        for (int i = 0; i < laying.Count; i++)
+        {
+            if (ReferenceEquals(laying[i].Entity.Scene, building)) ui._queued.Add(laying[i]);
+            else if (!HasQueuedAncestor(laying[i])) roots.Add(laying[i]);
+        }
+        for (int i = 0; i < laying.Count; i++)
+            if (!ReferenceEquals(laying[i].Entity.Scene, building)) laying[i].LayoutQueued = false;
+        laying.Clear();
+        bool all = ui._newCanvas || ScreenChanged() || !ReferenceEquals(ui._laidOutMeasurer, TextMetrics.Measurer);
+        if (all)
+        {
+            roots.Clear();
+            foreach (var c in Canvas.AllEnabled)
+                if (c.IsRootCanvas && !c.IsDestroyed && !ReferenceEquals(c.Entity.Scene, building)) roots.Add(c.RectTransform);
+        }
+        for (int i = 0; i < roots.Count; i++)
+            if (InEnabledCanvas(roots[i])) LayoutRebuilder.ForceRebuild(roots[i]);
+        roots.Clear();
     }
 
     private static bool HasQueuedAncestor(RectTransform rt)

@@ -111,6 +111,47 @@ public class SteppedSceneBuildTests : EngineFixture
         Assert.Equal(SceneDirector.SteppedBuildStart + (0.9f - SceneDirector.SteppedBuildStart) * 0.75f, steps[^1], 3);
     }
 
+    // A scaled canvas, and a part put in it in a later step where it stands in the world: where the canvas is placed
+    // by then tells whether a held frame laid it out halfway through the build.
+    private static (Vector3 Part, Vector2 CanvasMidway) CanvasBuilt(double? budget)
+    {
+        EngineWorld.Reset();
+        var host = new HeadlessHost();
+        Engine.Controls.Input.ScreenWidth = 1280;
+        Engine.Controls.Input.ScreenHeight = 720;
+        SceneDirector.BuildSecondsPerFrame = budget;
+        Vector2 canvasMidway = default;
+        Engine.UI.RectTransform? part = null;
+        IEnumerable<float> Steps(Scene scene)
+        {
+            var canvas = new Entity("Built").AddComponent<Engine.UI.Canvas>();
+            var scaler = canvas.Entity.AddComponent<Engine.UI.CanvasScaler>();
+            scaler.ScaleMode = Engine.UI.CanvasScaleMode.ScaleWithScreenSize;
+            scaler.ReferenceResolution = new Vector2(640f, 360f);
+            yield return 0.5f;
+            canvasMidway = canvas.RectTransform.Rect.Size;
+            part = new Entity("Part").AddComponent<Engine.UI.RectTransform>();
+            part.SetParent(canvas.Transform, true);
+        }
+        SceneDirector.Register("Old", 0, _ => new Entity("old"));
+        SceneDirector.Register("Canvas", 1, Steps);
+        host.Boot("Old");
+        host.Step(2);
+        SceneDirector.LoadSceneAsync("Canvas");
+        Assert.True(host.RunUntil(() => !EngineLoop.IsHeld && !SceneDirector.IsBusy && SceneDirector.ActiveScene.Name == "Canvas", 100));
+        host.Step();
+        return (part!.LocalPosition, canvasMidway);
+    }
+
+    // Under the loading screen the scene half built does not show: its canvases are laid out once it is whole, as in one go.
+    [Fact]
+    public void A_scene_built_over_several_frames_has_its_canvases_laid_out_once_whole_as_one_built_in_one_go()
+    {
+        var inOneGo = CanvasBuilt(null);
+        var stepByStep = CanvasBuilt(0);
+        Assert.Equal(inOneGo, stepByStep);
+    }
+
     [Fact]
     public void Frames_given_to_builds_make_the_build_the_greater_part_of_the_progress_and_a_held_activation_still_waits_at_ninety_percent()
     {
