@@ -17,6 +17,9 @@ public class PoolManager : Behaviour
     /// <summary>The configured pools.</summary>
     public List<Pool> pools = new();
 
+    /// <summary>Set before the manager comes to life: its pools are then filled by <see cref="InitSteps"/>, not at once.</summary>
+    public bool fillsInSteps;
+
     /// <summary>Pools by name, built at initialization; none before.</summary>
     public Dictionary<string, Pool>? poolsDictionary;
 
@@ -38,7 +41,7 @@ public class PoolManager : Behaviour
             return;
         }
         instance = this;
-        Init();
+        if (!fillsInSteps) Init();
     }
 
     protected override void OnDestroyed()
@@ -49,7 +52,19 @@ public class PoolManager : Behaviour
     /// <summary>Creates the container when missing, then fills and registers every pool in order.</summary>
     public void Init()
     {
-        if (!instance) return;
+        foreach (var _ in InitSteps()) { }
+    }
+
+    /// <summary>
+    /// <see cref="Init"/> as a scene build's steps, one copy a step, each yielding how much is made (0 to 1): a city's
+    /// pools hold hundreds of copies, too many for one frame of a load on a slow machine.
+    /// </summary>
+    public IEnumerable<float> InitSteps()
+    {
+        if (!instance) yield break;
+        int total = 0, made = 0;
+        foreach (var pool in pools)
+            total += pool is null ? 0 : Math.Max(0, pool.poolSize);
         if (!objectsContainer) objectsContainer = new Entity(DefaultContainerName);
         var dictionary = new Dictionary<string, Pool>();
         poolsDictionary = dictionary;
@@ -63,7 +78,7 @@ public class PoolManager : Behaviour
                 Log.Error($"PoolManager: a pool named \"{key}\" is already registered; the duplicate is ignored.");
                 continue;
             }
-            InitializePool(pool);
+            foreach (var _ in FillSteps(pool)) yield return (float)++made / total;
             dictionary.Add(key, pool);
         }
     }
@@ -86,11 +101,17 @@ public class PoolManager : Behaviour
     /// <summary>Gives the pool a new list and makes its configured number of copies, numbered with the shared counter.</summary>
     public void InitializePool(Pool pool)
     {
+        foreach (var _ in FillSteps(pool)) { }
+    }
+
+    // The pool's copies, one a step.
+    private IEnumerable<int> FillSteps(Pool pool)
+    {
         pool.pooledObjects = new List<Entity>();
         if (!pool.objectToPool)
         {
             Log.Error($"There's no attached prefab at pool: \"{pool.name}\"");
-            return;
+            yield break;
         }
         var parent = ContainerFor(pool, this);
         for (int i = 0; i < pool.poolSize; i++)
@@ -101,6 +122,7 @@ public class PoolManager : Behaviour
             copy.SetActive(false);
             pool.pooledObjects.Add(copy);
             copy.Transform.SetParent(parent, true);
+            yield return i;
         }
     }
 

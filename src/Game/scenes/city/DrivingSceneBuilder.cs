@@ -76,7 +76,7 @@ public static class DrivingSceneBuilder
         var look = city.Look;
 
         new Entity("TouchGestures").AddComponent<TouchGestures>();
-        BuildPools(look);
+        foreach (float done in PoolSteps(look)) yield return 0.2f * done;
         yield return 0.2f;
 
         var services = new Entity("GameServices");
@@ -260,8 +260,8 @@ public static class DrivingSceneBuilder
         return new Sprite(texture, name);
     }
 
-    // Pools are filled the moment their manager comes to life, so the list is complete before the manager is switched on.
-    private static void BuildPools(SceneLook look)
+    // The list of pools is complete before the manager is switched on; its hundreds of copies are then made over several steps.
+    private static IEnumerable<float> PoolSteps(SceneLook look)
     {
         var managerEntity = new Entity("PoolManager");
         managerEntity.SetActive(false);
@@ -279,7 +279,10 @@ public static class DrivingSceneBuilder
         manager.pools.Add(new Pool { name = "CoinsUI", objectToPool = InterfaceCoinTemplate(look), poolSize = 50, objectsContainer = flyingCoins });
         HudGaugesBuilder.AddPickedItemPools(manager, look);
         manager.pools.Add(TurnPathBuilder.BuildPool(managerEntity.Transform));
+        yield return 0.2f;
+        manager.fillsInSteps = true;
         managerEntity.SetActive(true);
+        foreach (float done in manager.InitSteps()) yield return 0.2f + 0.8f * done;
     }
 
     // One whole turn of a road coin: 150 degrees a second.
