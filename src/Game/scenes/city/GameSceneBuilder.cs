@@ -47,7 +47,8 @@ public static class GameSceneBuilder
         // The fire rescue comes first: the highway's world bend, switched on as it is built, looks for the rescue then.
         if (city is not null && car) FireSceneBuilder.Build(scene, city, car!);
         yield return 0.83f;
-        if (city is not null && car) HighwaySceneBuilder.Build(scene, city, car!);
+        if (city is not null && car)
+            foreach (float done in HighwaySceneBuilder.BuildSteps(scene, city, car!, new StrongBox<HighwayController?>())) yield return 0.83f + 0.05f * done;
         yield return 0.88f;
         if (city is not null)
             foreach (float done in CityLifeSceneBuilder.BuildSteps(scene, city)) yield return 0.88f + 0.06f * done;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Tweening;
 using Engine.Animation;
 using Engine.Rendering;
@@ -78,6 +79,14 @@ public static class HighwaySceneBuilder
     /// <summary>Builds the highway beside the city for the car; returns its service.</summary>
     public static HighwayController Build(Scene scene, BuiltCity city, CarController car)
     {
+        var built = new StrongBox<HighwayController?>();
+        foreach (var _ in BuildSteps(scene, city, car, built)) { }
+        return built.Value!;
+    }
+
+    /// <summary><see cref="Build"/> as a scene build's steps, each yielding how much of the highway is built (0 to 1); its service is in <paramref name="built"/> once they have run.</summary>
+    public static IEnumerable<float> BuildSteps(Scene scene, BuiltCity city, CarController car, StrongBox<HighwayController?> built)
+    {
         var palette = new CityPalette();
         var root = new Entity("Highway");
         var enter = SceneKit.Child("HighwayEnterPosition", root.Transform, EnterPoint).Transform;
@@ -93,7 +102,10 @@ public static class HighwaySceneBuilder
         var seats = new List<PassengerSeatZone>();
         var monsterPoints = new List<Transform>();
         for (int i = 0; i < 3; i++)
+        {
             segments[i] = HighwaySegmentBuilder.Build(root.Transform, "HighwayPart" + i, EnterPoint + new Vector3(0, 0, (i - 1) * L), palette, seats, monsterPoints, highway._policeRaidPoints);
+            yield return 0.2f * (i + 1);
+        }
         highway.firstHighwayLooper = segments[1];
         highway.secondHighwayLooper = segments[2];
         highway.thirdHighwayLooper = segments[0];
@@ -117,15 +129,17 @@ public static class HighwaySceneBuilder
         highway.monsterAppearChance = 0.6f;
 
         HighwayTrafficBuilder.Build(root.Transform, car, palette);
+        yield return 0.7f;
         highway.ufoReference = HighwayFunBuilder.BuildUfo(root.Transform, car);
         highway.crossroadMonster = HighwayFunBuilder.BuildMonsters(root.Transform, car);
+        yield return 0.85f;
 
         var missions = car._missionsController;
         if (missions.IsAlive()) missions.railRoadBarriersAnimators.AddRange(GateBuilder.Build(root.Transform, palette));
         BuildWorldBend(car);
         root.AddComponent<HighwayDevKeys>();
         highwayEntity.SetActive(true);
-        return highway;
+        built.Value = highway;
     }
 
     private static Entity ExitTrigger(Transform parent, string name, float z)

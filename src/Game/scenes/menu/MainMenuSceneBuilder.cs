@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Animation;
 using Engine.Figures;
 using Engine.Rendering;
@@ -75,7 +76,10 @@ public static class MainMenuSceneBuilder
         menu._playButton = play;
         yield return 0.75f;
 
-        var (panel, sliders) = SettingsPanelBuilder.Build(canvas, look);
+        var settings = new StrongBox<(Entity Panel, SettingsPanelBuilder.Sliders Sliders)>();
+        foreach (float done in SettingsPanelBuilder.BuildSteps(canvas, look, settings)) yield return 0.75f + 0.1f * done;
+        var (panel, sliders) = settings.Value;
+        yield return 0.85f;
         menu._graphicsQualitySlider = sliders.Quality;
         HudSceneBuilder.RoundButton("SettingsButton", canvas, MenuPictures.Gear(), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(130f, 130f),
             () => panel.SetActive(true));

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Drawing;
@@ -32,6 +33,14 @@ public static class SettingsPanelBuilder
     /// <summary>Builds the panel, hidden, under the canvas; the gear button opens it and the cross closes it.</summary>
     public static (Entity Panel, Sliders Sliders) Build(RectTransform canvas, SceneLook look)
     {
+        var built = new StrongBox<(Entity Panel, Sliders Sliders)>();
+        foreach (var _ in BuildSteps(canvas, look, built)) { }
+        return built.Value;
+    }
+
+    /// <summary><see cref="Build"/> as a scene build's steps, each yielding how much of the panel is built (0 to 1); the panel is in <paramref name="built"/> once they have run.</summary>
+    public static IEnumerable<float> BuildSteps(RectTransform canvas, SceneLook look, StrongBox<(Entity Panel, Sliders Sliders)> built)
+    {
         var veil = SceneKit.Fill("SettingsPanel", canvas);
         var veilImage = veil.Entity.AddComponent<Image>();
         veilImage.Color = look.Veil;
@@ -42,8 +51,11 @@ public static class SettingsPanelBuilder
 
         var ink = MenuPictures.InkColour;
         var music = Row(card, 0, "SoundSlider", MenuPictures.Sound(), "stg_sound", "Sound", SliderType.VoiceVolume, 1f, false, ink);
+        yield return 0.25f;
         var quality = Row(card, 1, "QualitySlider", MenuPictures.Quality(), null, "Quality", SliderType.GraphicQuality, 2f, true, ink);
+        yield return 0.5f;
         var vibration = Row(card, 2, "VibrationSlider", MenuPictures.Vibration(), "stg_vibro", "Vibration", SliderType.Vibration, 1f, true, ink);
+        yield return 0.75f;
 
         var globe = SceneKit.Rect("LanguageIcon", card, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(84f, -72f), new Vector2(84f, 84f)).Entity.AddComponent<Image>();
         globe.Sprite = MenuPictures.Globe();
@@ -54,7 +66,7 @@ public static class SettingsPanelBuilder
         HudSceneBuilder.RoundButton("CloseSettingsButton", card, HudPictures.CloseButton(), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(110f, 110f),
             () => veil.Entity.SetActive(false));
         veil.Entity.SetActive(false);
-        return (veil.Entity, new Sliders(music, quality, vibration));
+        built.Value = (veil.Entity, new Sliders(music, quality, vibration));
     }
 
     // One row: an icon, a short word, a fat slider and its value.
