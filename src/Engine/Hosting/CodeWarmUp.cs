@@ -32,7 +32,7 @@ public static class CodeWarmUp
             started[i] = BackgroundPriority.Start(threads == 1 ? "Code warm-up" : "Code warm-up " + (i + 1), priority, () =>
             {
                 // Only a head start: whatever stops it, the code still compiles when it first runs.
-                try { work.Value.Run(TimeSpan.MaxValue); }
+                try { work.Value.Run(TimeSpan.MaxValue, standsBack: true); }
                 catch (Exception) { }
             });
         }
@@ -59,12 +59,19 @@ public static class CodeWarmUp
     private static readonly List<Thread> Running = new();
     private static readonly List<Lazy<Work>> Pending = new();
 
-    /// <summary>How much of the started warm-ups' work is done, from 0 to 1; 1 when none is under way.</summary>
+    // Set while a load finishes the warm-up: its threads take no new item and end, and the load's thread takes the rest
+    // once they have, since on a busy core it would otherwise stand still on what a low-priority thread is compiling, for
+    // as long as that thread waits for its turn.
+    private static volatile bool s_loadTakesOver;
+
+    /// <summary>Whether a load is finishing the warm-up itself (<see cref="WaitSteps"/>), so that its threads stand back.</summary>
+    internal static bool LoadTakesOver => s_loadTakesOver;
+
+    /// <summary>How much of the started warm-ups' work is done, from 0 to 1; 1 when none is under way or left.</summary>
     public static float Progress
     {
         get
         {
-            if (!IsRunning) return 1f;
             int items = 0, done = 0;
             lock (Running)
             {
@@ -75,7 +82,8 @@ public static class CodeWarmUp
                     done += work.Value.Done;
                 }
             }
-            return items == 0 ? 0f : Math.Clamp((float)done / items, 0f, 1f);
+            if (items == 0) return IsRunning ? 0f : 1f;
+            return Math.Clamp((float)done / items, 0f, 1f);
         }
     }
 
@@ -101,40 +109,49 @@ public static class CodeWarmUp
     /// <summary>
     /// Finishes the started warm-ups, for at most <paramref name="longest"/>, as steps of about <see cref="WaitStep"/>,
     /// each yielding how much of the work is done (0 to 1): a scene build that ends with them gives its first frames code
-    /// that is already compiled. Each step compiles what the warm-up has not yet taken on the calling thread, at that
-    /// thread's priority (a low-priority warm-up gets little of a busy core), and once nothing is left to take, waits for
-    /// the warm-up's threads to end. With no warm-up under way there is no step.
+    /// that is already compiled. The warm-up's threads take no new item meanwhile: the first steps wait for them to end
+    /// the items they have, then each step compiles what is left on the calling thread, at that thread's priority (a
+    /// low-priority warm-up gets little of a busy core). With no warm-up under way there is no step.
     /// </summary>
     public static IEnumerable<float> WaitSteps(TimeSpan longest)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
         var mine = new Work.Seen();
-        while (waited.Elapsed < longest)
+        s_loadTakesOver = true;
+        try
         {
-            Thread? next;
-            Lazy<Work>[] pending;
-            lock (Running)
+            while (waited.Elapsed < longest)
             {
-                Running.RemoveAll(t => !t.IsAlive);
-                next = Running.Count > 0 ? Running[0] : null;
-                Pending.RemoveAll(w => w.IsValueCreated && w.Value.Done >= w.Value.Items);
-                pending = Pending.ToArray();
+                Thread? next;
+                Lazy<Work>[] pending;
+                lock (Running)
+                {
+                    Running.RemoveAll(t => !t.IsAlive);
+                    next = Running.Count > 0 ? Running[0] : null;
+                    Pending.RemoveAll(w => w.IsValueCreated && w.Value.Done >= w.Value.Items);
+                    pending = Pending.ToArray();
+                }
+                if (next is null && pending.Length == 0) yield break;
+                // The threads end the items they have taken first: their waiting is one the load can end at each step.
+                if (next is not null)
+                {
+                    next.Join(WaitStep);
+                    yield return Progress;
+                    continue;
+                }
+                var step = System.Diagnostics.Stopwatch.StartNew();
+                foreach (var work in pending)
+                {
+                    var left = WaitStep - step.Elapsed;
+                    if (left <= TimeSpan.Zero) break;
+                    // Only a head start here too: what fails to compile now compiles when it first runs.
+                    try { work.Value.Run(left, mine); }
+                    catch (Exception) { }
+                }
+                yield return Progress;
             }
-            // An item the last step began is finished even once the threads have ended.
-            if (next is null && mine.Begun is null) yield break;
-            var step = System.Diagnostics.Stopwatch.StartNew();
-            foreach (var work in pending)
-            {
-                var left = WaitStep - step.Elapsed;
-                if (left <= TimeSpan.Zero) break;
-                // Only a head start here too: what fails to compile now compiles when it first runs.
-                try { work.Value.Run(left, mine); }
-                catch (Exception) { }
-            }
-            var rest = WaitStep - step.Elapsed;
-            if (rest > TimeSpan.Zero) next?.Join(rest);
-            yield return Progress;
         }
+        finally { s_loadTakesOver = false; }
     }
 
     /// <summary>Compiles the methods now, on this thread; returns how many were compiled.</summary>
@@ -179,9 +196,10 @@ public static class CodeWarmUp
         /// <summary>
         /// Compiles items until none is left or the time is up, checked after each method of an item (at least one is
         /// compiled): some items take tens of milliseconds, more than a waiting load's step, so one begun goes on in the
-        /// same thread's next run. Returns how many methods were compiled.
+        /// same thread's next run. A thread that <paramref name="standsBack"/> takes no new item while a load finishes the
+        /// warm-up. Returns how many methods were compiled.
         /// </summary>
-        public int Run(TimeSpan longest, Seen? seen = null)
+        public int Run(TimeSpan longest, Seen? seen = null, bool standsBack = false)
         {
             seen ??= new Seen();
             // A thread finishes the item it has begun in another work before it takes one here.
@@ -192,6 +210,7 @@ public static class CodeWarmUp
             {
                 if (seen.Begun is null)
                 {
+                    if (standsBack && s_loadTakesOver) break;
                     int item = Interlocked.Increment(ref _taken);
                     if (item >= Items) break;
                     seen.Begun = (item < _types.Length ? CompileCallsIn(_types[item], seen.Called) : CompileType(_types[item - _types.Length], seen.Named)).GetEnumerator();

@@ -197,10 +197,10 @@ public class CodeWarmUpTests
         public int PickUp(int coins) => coins + 5;
     }
 
-    // On one busy core the warm-up's low-priority thread gets next to nothing: the load that waits for it compiles what
-    // is left on its own thread.
+    // On one busy core the warm-up's low-priority thread gets next to nothing: the load that waits for it lets it end
+    // the item it has, while it takes no new one, and compiles what is left on its own thread.
     [Fact]
-    public void A_waiting_load_compiles_what_the_warm_up_has_left_itself()
+    public void A_waiting_load_compiles_what_the_warm_up_has_left_itself_once_its_thread_has_stood_back()
     {
         using var release = new ManualResetEventSlim();
         var held = new Thread(() => release.Wait()) { IsBackground = true };
@@ -208,15 +208,22 @@ public class CodeWarmUpTests
         CodeWarmUp.Follow(held);
         var work = CodeWarmUp.Plan([typeof(Gift).Assembly]);
 
-        int steps = 0;
-        foreach (float done in CodeWarmUp.WaitSteps(TimeSpan.FromMinutes(10)))
-        {
-            Assert.InRange(done, 0f, 1f);
-            if (done >= 1f) break;
-            Assert.True(++steps < 100_000);
-        }
+        using var waiting = CodeWarmUp.WaitSteps(TimeSpan.FromMinutes(10)).GetEnumerator();
+        Assert.True(waiting.MoveNext());
+        // A thread of the warm-up takes nothing while the load waits, and the load takes nothing while a thread is on.
+        Assert.True(CodeWarmUp.LoadTakesOver);
+        Assert.Equal(0, work.Value.Run(TimeSpan.MaxValue, standsBack: true));
+        Assert.True(waiting.MoveNext());
+        Assert.Equal(0, work.Value.Done);
         release.Set();
         Assert.True(held.Join(TimeSpan.FromSeconds(60)));
+        int steps = 0;
+        while (waiting.MoveNext())
+        {
+            Assert.InRange(waiting.Current, 0f, 1f);
+            Assert.True(++steps < 100_000);
+        }
+        Assert.False(CodeWarmUp.LoadTakesOver);
         // No thread of its own ran this work: the waiting went through all of it.
         Assert.True(work.IsValueCreated);
         Assert.Equal(work.Value.Items, work.Value.Done);
