@@ -34,6 +34,9 @@ public static class ShopGarageSceneBuilder
 
     private const float StandHeight = 0.3f;
 
+    /// <summary>The width each row's floor, wall and stripes run to.</summary>
+    public const float RoomWidth = 200f;
+
     public static void Build(Scene scene)
     {
         var look = SceneLook.Garage;
@@ -64,6 +67,7 @@ public static class ShopGarageSceneBuilder
         follow._rotationDamping = 6f;
         // Looking a little below the car lifts it above the strip.
         follow._rotationOffset = new Vector3(0f, -1.8f, 0f);
+        camera.Entity.AddComponent<ShowroomClear>();
 
         new Entity("Swipe").AddComponent<Swipe>();
 
@@ -101,12 +105,12 @@ public static class ShopGarageSceneBuilder
             // Each row's floor runs from its wall to the next row's, where nothing could see it past either wall; and
             // what hangs on a wall is made before the wall, so that the depth test leaves the wall's pixels behind it
             // unpainted.
-            Fixture(room, "Floor", PrimitiveType.Box, floor, new Vector3(-CarSpacing, -0.1f, z - 12f + RowSpacing / 2f), new Vector3(90f, 0.2f, RowSpacing));
+            Widened(room, "Floor", floor, new Vector3(-CarSpacing, -0.1f, z - 12f + RowSpacing / 2f), new Vector3(90f, 0.2f, RowSpacing));
             foreach (float y in new[] { 2.5f, 10f })
-                Fixture(room, "WallStripe", PrimitiveType.Box, white, new Vector3(-CarSpacing, y, z - 11.7f), new Vector3(140f, 0.6f, 0.2f));
+                Widened(room, "WallStripe", white, new Vector3(-CarSpacing, y, z - 11.7f), new Vector3(140f, 0.6f, 0.2f));
             for (int i = 0; i < 9; i++)
                 Fixture(room, "Lamp", PrimitiveType.Sphere, lamp, new Vector3(-42f + i * 8f, 6.2f, z - 11.5f), new Vector3(1.6f, 1.6f, 0.6f));
-            Fixture(room, kind + "Wall", PrimitiveType.Box, wall, new Vector3(-CarSpacing, 12f, z - 12f), new Vector3(140f, 24f, 0.5f));
+            Widened(room, kind + "Wall", wall, new Vector3(-CarSpacing, 12f, z - 12f), new Vector3(140f, 24f, 0.5f));
 
             int slot = 0;
             foreach (var design in GarageCarDesign.All.Where(d => d.Kind == kind))
@@ -125,6 +129,17 @@ public static class ShopGarageSceneBuilder
                 slot++;
             }
         }
+    }
+
+    // A box of the showroom carried on at both ends to the room's width by two more, so that the camera sees no end of
+    // it from any car in windows up to the widest the camera leaves its colour clear out in; the box itself stays as it
+    // was, and so do the pixels of its edges.
+    private static void Widened(Entity room, string name, Material material, Vector3 position, Vector3 scale)
+    {
+        Fixture(room, name, PrimitiveType.Box, material, position, scale);
+        float half = scale.X / 2f, more = (RoomWidth - scale.X) / 2f;
+        foreach (float side in new[] { -1f, 1f })
+            Fixture(room, name, PrimitiveType.Box, material, position + new Vector3(side * (half + more / 2f), 0f, 0f), new Vector3(more, scale.Y, scale.Z));
     }
 
     // A piece of the showroom, which never moves: drawn from the merged meshes, in the order that lets the depth test
