@@ -23,6 +23,8 @@ internal sealed class HeadlessFrames(CommandLine options, HeadlessHost host)
     private readonly FrameStats? _stats = options.Stats ? new FrameStats(options.Frames is > 20 or null ? 10 : 0, HeadlessHost.FrameSeconds) : null;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly ThreadSchedule? _schedule = options.Stats ? new ThreadSchedule() : null;
+    // The same frames leaving out their waits for the core: on a shared machine this median moves far less with the others' load.
+    private readonly FrameStats? _onCore = options.Stats ? new FrameStats(options.Frames is > 20 or null ? 10 : 0, HeadlessHost.FrameSeconds) : null;
     private int _counted;
     private double _compiled, _worstCompile;
     private int _compileStops, _overOnCore;
@@ -72,6 +74,7 @@ internal sealed class HeadlessFrames(CommandLine options, HeadlessHost host)
         // Headless frames do no drawing: this is the cost of the game's own work per frame.
         double own = Math.Max(0, work - other);
         _stats.Add(own, own, 0, allocatedBytes: allocated);
+        _onCore!.Add(own, Math.Max(0, own - waited), 0);
         if (_counted++ * HeadlessHost.FrameSeconds < 1.0) return;
         _compiled += compiled;
         _worstCompile = Math.Max(_worstCompile, compiled);
@@ -98,6 +101,8 @@ internal sealed class HeadlessFrames(CommandLine options, HeadlessHost host)
     {
         if (_stats is null) return;
         Console.WriteLine(_stats.Summary());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median work leaving out its waits for the core: {_onCore!.MedianWorkMilliseconds:F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"compiling in the frames after the first second: {_compiled * 1000:F1} ms in all, worst frame {_worstCompile * 1000:F2} ms, {_compileStops} frames over {CompileStopSeconds * 1000:F0} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

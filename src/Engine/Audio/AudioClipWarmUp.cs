@@ -9,7 +9,7 @@ namespace Engine.Audio;
 /// </remarks>
 public static class AudioClipWarmUp
 {
-    /// <summary>Starts making the samples of the clips (in order) on a low-priority background thread; the task ends when all are made.</summary>
+    /// <summary>Starts making the samples of the clips (in order) on a background thread of the lowest priority; the task ends when all are made.</summary>
     public static Task Start(IEnumerable<AudioClip> clips)
     {
         var queue = clips.ToArray();
@@ -22,7 +22,9 @@ public static class AudioClipWarmUp
         var scratch = new float[longest];
         var parts = new float[PartsRoom(longest)];
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Platform.BackgroundPriority.Start("Clip warm-up", ThreadPriority.BelowNormal, () =>
+        // The lowest share: on one busy core a piece of this thread's time, run just before or after one of the
+        // runtime's optimising compiler, kept a frame waiting 8 to 12 ms; what it has not made yet the main thread makes.
+        Platform.BackgroundPriority.Start("Clip warm-up", ThreadPriority.Lowest, () =>
         {
             try
             {

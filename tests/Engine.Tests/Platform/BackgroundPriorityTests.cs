@@ -27,6 +27,24 @@ public class BackgroundPriorityTests
         Assert.Equal(0, NiceOfThisThread());
     }
 
+    // On one busy core a piece of a warm-up's time is a frame's wait: the clip warm-up runs beside the first seconds of
+    // play, and one step above the lowest the system gave it pieces that, next to the runtime compiler's, held a frame 8 to 12 ms.
+    [Fact]
+    public async Task The_clip_warm_up_makes_its_clips_at_the_lowest_priority_on_linux()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int nice = int.MinValue;
+        var clip = new Engine.Audio.AudioClip("probe", 4, () =>
+        {
+            nice = NiceOfThisThread();
+            return new float[4];
+        });
+
+        await Engine.Audio.AudioClipWarmUp.Start([clip]).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(BackgroundPriority.LowestNice, nice);
+    }
+
     // The nineteenth field of a thread's stat line is its nice value; the name before it is in brackets and may hold spaces.
     private static int NiceOfThisThread()
     {
