@@ -49,9 +49,10 @@ public static class Program
         try
         {
             // Opening the window is the start's longest wait, and a run that plays from the window's own mouse and keyboard
-            // needs nothing of the game before it is open: the game's state is made ready beside it.
+            // needs nothing of the game before it is open: the game's state is made ready beside it, the start-up hooks
+            // that need no scene included (until the window is open the engine is that thread's alone).
             if (!options.Headless && options.Autoplay is null && options.InputFile is null)
-                return RunWindow(options, start, () => Prepare(options, platform, start));
+                return RunWindow(options, start, () => Prepare(options, platform, start) ?? RunBeforeFirstScene(start));
             if (Prepare(options, platform, start) is int refused) return refused;
             if (!options.Headless) return RunWindow(options, start, null);
             if (start.Player is not null) return RunAutoplay(options, start.Player, start.Scene);
@@ -158,6 +159,13 @@ public static class Program
             return 2;
         }
         start.FolderLock = TakeSavedData(options);
+        return null;
+    }
+
+    // The start-up hooks that need no scene; the first scene itself loads once the window is open.
+    private static int? RunBeforeFirstScene(Prepared start)
+    {
+        GameApp.RunBeforeFirstScene(start.Scene);
         return null;
     }
 

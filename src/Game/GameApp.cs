@@ -20,6 +20,7 @@ public static class GameApp
     }
 
     /// <summary>Runs the before-first-scene hooks, then loads the start scene at the next frame; the after-first-scene hooks run once it has loaded.</summary>
+    /// <remarks>Called on the thread that runs the frames, which is bound as the main thread even when <see cref="RunBeforeFirstScene"/> ran elsewhere.</remarks>
     public static void Start(string sceneName)
     {
         // The side racing game uses none of the city game's services: its scenes open on their own.
@@ -28,10 +29,21 @@ public static class GameApp
             SceneDirector.LoadScene(sceneName);
             return;
         }
-        RegisterStartupHooks(sceneName == FirstSceneName);
-        StartupHooks.Run(StartupHooks.Group.BeforeFirstScene);
+        RunBeforeFirstScene(sceneName);
+        ServiceContainer.BindMainThread();
         SceneDirector.SceneLoaded += OnFirstSceneLoaded;
         SceneDirector.LoadScene(sceneName);
+    }
+
+    /// <summary>
+    /// Registers the start-up hooks and runs the before-first-scene ones, once: <see cref="Start"/> does it when nothing did
+    /// before, and a start that has the engine to itself while its window opens does it then, on the thread making it ready.
+    /// </summary>
+    public static void RunBeforeFirstScene(string sceneName)
+    {
+        if (Game.Racer.Scenes.RacerScenes.Owns(sceneName) || StartupHooks.HasRun(StartupHooks.Group.BeforeFirstScene)) return;
+        RegisterStartupHooks(sceneName == FirstSceneName);
+        StartupHooks.Run(StartupHooks.Group.BeforeFirstScene);
     }
 
     private static void OnFirstSceneLoaded(Scene scene, LoadSceneMode mode)

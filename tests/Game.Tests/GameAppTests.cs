@@ -45,6 +45,27 @@ public sealed class GameAppTests : FrameworkFixture
         Assert.DoesNotContain("InitLocalization", StartupHooks.Names(StartupHooks.Group.AfterFirstScene));
     }
 
+    [Fact]
+    public void Hooks_run_ahead_on_the_thread_beside_the_window_run_once_and_the_frames_thread_goes_on_to_the_menu()
+    {
+        GameApp.RegisterScenes();
+        var ahead = new Thread(() => GameApp.RunBeforeFirstScene(GameApp.FirstSceneName));
+        ahead.Start();
+        ahead.Join();
+        Assert.True(StartupHooks.HasRun(StartupHooks.Group.BeforeFirstScene));
+        var before = StartupHooks.Names(StartupHooks.Group.BeforeFirstScene);
+
+        GameApp.Start(GameApp.FirstSceneName);
+        Host.Step(90);
+
+        Assert.Equal(before, StartupHooks.Names(StartupHooks.Group.BeforeFirstScene));
+        var after = StartupHooks.Names(StartupHooks.Group.AfterFirstScene);
+        Assert.Equal(after.Distinct(), after);
+        // The cover and the menu's service objects are made by the frames' thread, which the start binds as the main one.
+        Assert.Equal("MainMenu", SceneDirector.ActiveScene.Name);
+        Assert.Empty(Logged.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]
