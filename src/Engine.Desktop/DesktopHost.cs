@@ -100,12 +100,18 @@ public sealed class DesktopHost : IEngineHost
             Log.Error($"The window could not be opened: {reason}. Run with --headless, or under xvfb-run.");
             return 4;
         }
+        // The font's file is read and its first atlas made, and the sound device opened, while the window opens (the
+        // sound needs no window): once it is open, the font is only uploaded.
+        FontSet.StartAhead();
+        var sound = _options.Sound ? Task.Run(RaylibAudioOutput.TryOpen) : null;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
         XDisplayProbe.Release();
         int? ended = beside?.Join();
+        _audio = sound?.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
+            CloseSound();
             if (ended is int refused)
                 return refused;
             Log.Error("The window could not be opened (no display or no OpenGL 3.3).");
@@ -113,6 +119,7 @@ public sealed class DesktopHost : IEngineHost
         }
         if (ended is int code)
         {
+            CloseSound();
             Raylib.CloseWindow();
             return code;
         }
@@ -136,7 +143,6 @@ public sealed class DesktopHost : IEngineHost
             _ui = new UiRenderer(_fonts, _scene.TextureOf);
             _scene.WorldCanvases = new WorldCanvasRenderer(_fonts, _scene.TextureOf);
             _measurer = new FontMeasurer(_fonts);
-            OpenSound();
             _input = _options.Input ?? new WindowInput();
             attached = EngineLoop.Attach(this);
             _options.Opened?.Invoke();
@@ -154,13 +160,6 @@ public sealed class DesktopHost : IEngineHost
             Raylib.CloseWindow();
         }
         return _screenshotWritten == false ? 1 : 0;
-    }
-
-    private void OpenSound()
-    {
-        if (!_options.Sound)
-            return;
-        _audio = RaylibAudioOutput.TryOpen();
     }
 
     private void CloseSound()

@@ -20,8 +20,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The settings' first read cost more than a tenth of a second of compiling on the start's path; it runs beside it.
-        Mox.MoxSettings.WarmUp();
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (ArgumentException e)
@@ -37,6 +35,10 @@ public static class Program
             return 0;
         }
 
+        // The settings' first read cost more than a tenth of a second of compiling on the start's path; it runs beside it. A
+        // window run starts it from the thread that readies the game, since even starting it held the window's opening back.
+        bool readyBesideWindow = !options.Headless && options.Autoplay is null && options.InputFile is null;
+        if (!readyBesideWindow) Mox.MoxSettings.WarmUp();
         RuntimePlatform platform;
         try { platform = PlatformProfile.ParsePlatform(options.Platform); }
         catch (ArgumentException e)
@@ -51,8 +53,14 @@ public static class Program
             // Opening the window is the start's longest wait, and a run that plays from the window's own mouse and keyboard
             // needs nothing of the game before it is open: the game's state is made ready beside it, the start-up hooks
             // that need no scene included (until the window is open the engine is that thread's alone).
-            if (!options.Headless && options.Autoplay is null && options.InputFile is null)
-                return RunWindow(options, start, () => Prepare(options, platform, start) ?? RunBeforeFirstScene(start));
+            if (readyBesideWindow)
+            {
+                return RunWindow(options, start, () =>
+                {
+                    Mox.MoxSettings.WarmUp();
+                    return Prepare(options, platform, start) ?? RunBeforeFirstScene(start);
+                });
+            }
             if (Prepare(options, platform, start) is int refused) return refused;
             if (!options.Headless) return RunWindow(options, start, null);
             if (start.Player is not null) return RunAutoplay(options, start.Player, start.Scene);

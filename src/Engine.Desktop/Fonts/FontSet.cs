@@ -61,28 +61,79 @@ public sealed class FontSet : IDisposable
     /// <summary>The pixel sizes of the atlases, ascending (each is rasterised when first used).</summary>
     public IReadOnlyList<int> Sizes => _sizes;
 
-    /// <summary>Finds the system font (FontLocator) and loads it; needs a window.</summary>
-    public static FontSet LoadSystem(IReadOnlyList<int>? sizes = null) => Load(FontLocator.Find(), sizes);
+    /// <summary>Finds the system font (FontLocator) and loads it, taking what <see cref="StartAhead"/> made ready; needs a window.</summary>
+    public static FontSet LoadSystem(IReadOnlyList<int>? sizes = null)
+    {
+        Task<Prepared>? ahead;
+        lock (AheadGate)
+        {
+            ahead = s_ahead;
+            s_ahead = null;
+        }
+        if (ahead is null)
+            return Load(FontLocator.Find(), sizes);
+        var prepared = ahead.GetAwaiter().GetResult();
+        if (sizes is null || prepared.Wanted.SequenceEqual(NormaliseSizes(sizes)))
+            return Finish(prepared);
+        prepared.First?.Free(prepared.Codepoints.Length);
+        return Load(prepared.Path, sizes);
+    }
+
+    /// <summary>
+    /// Finds the system font, reads it and rasterises its smallest default atlas on a background thread now, needing no
+    /// window: the window's opening is the start's longest wait, and the next <see cref="LoadSystem"/> only uploads it.
+    /// </summary>
+    public static void StartAhead()
+    {
+        lock (AheadGate)
+            s_ahead ??= Task.Run(() => Prepare(FontLocator.Find(), NormaliseSizes(DefaultSizes)));
+    }
+
+    private static readonly object AheadGate = new();
+    private static Task<Prepared>? s_ahead;
 
     /// <summary>
     /// Loads a font file at the given sizes (default DefaultSizes); needs a window. A null, missing or
     /// unreadable file gives the built-in font with a logged warning.
     /// </summary>
-    public static FontSet Load(string? path, IReadOnlyList<int>? sizes = null)
+    public static FontSet Load(string? path, IReadOnlyList<int>? sizes = null) => Finish(Prepare(path, NormaliseSizes(sizes ?? DefaultSizes)));
+
+    // What a load makes ready on the CPU (on any thread): the file, its smallest atlas, or none with the warning said.
+    private sealed class Prepared(string? path, int[] wanted)
     {
-        int[] wanted = NormaliseSizes(sizes ?? DefaultSizes);
+        public readonly string? Path = path;
+        public readonly int[] Wanted = wanted;
+        public readonly int[] Codepoints = [.. FontSet.Codepoints];
+        public byte[]? File;
+        public Rasterised? First;
+    }
+
+    private static Prepared Prepare(string? path, int[] wanted)
+    {
+        var prepared = new Prepared(path, wanted);
         if (path == null)
-            return BuiltIn();
+            return prepared;
         if (!File.Exists(path))
         {
             Log.Warning($"Font file '{path}' does not exist; using the built-in font.");
-            return BuiltIn();
+            return prepared;
         }
-        int[] codepoints = [.. Codepoints];
         // The smallest atlas is made now, to learn at once whether the file is a font at all.
-        if (ReadChecked(path) is not { } file || !TryMake(file, wanted[0], codepoints, out var first))
-        {
+        prepared.File = ReadChecked(path);
+        prepared.First = prepared.File is { } file ? Rasterise(file, wanted[0], prepared.Codepoints) : null;
+        if (prepared.First is null)
             Log.Warning($"Font file '{path}' could not be read as a font; using the built-in font.");
+        return prepared;
+    }
+
+    private static FontSet Finish(Prepared prepared)
+    {
+        if (prepared.First is not { } rasterised || prepared.File is not { } file)
+            return BuiltIn();
+        int[] wanted = prepared.Wanted, codepoints = prepared.Codepoints;
+        if (!TryUpload(rasterised, wanted[0], codepoints.Length, out var first))
+        {
+            Log.Warning($"Font file '{prepared.Path}' could not be read as a font; using the built-in font.");
             return BuiltIn();
         }
         var fonts = new Font[wanted.Length];
@@ -99,7 +150,7 @@ public sealed class FontSet : IDisposable
                 ? previous.ContinueWith(_ => Rasterise(file, size, codepoints), TaskScheduler.Default)
                 : Task.Run(() => Rasterise(file, size, codepoints));
         }
-        return new FontSet(path, fonts, loaded, wanted, codepoints, ahead);
+        return new FontSet(prepared.Path, fonts, loaded, wanted, codepoints, ahead);
     }
 
     // Glyph padding in the atlas, as Raylib's own font loading leaves it.
