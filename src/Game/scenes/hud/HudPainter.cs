@@ -8,14 +8,37 @@ namespace Game.Scenes;
 /// </summary>
 public sealed class HudPainter
 {
-    private readonly Color[] _pixels;
+    private Color[] _pixels;
+
+    // A thread that paints many pictures in a row (the picture warm-up) paints them all on one canvas, cleared for each,
+    // in place of a large new one for every picture that it would leave behind; every other thread makes its own.
+    [ThreadStatic] private static bool t_keepsCanvas;
+    [ThreadStatic] private static Color[]? t_canvas;
 
     /// <summary>A clear picture of a size.</summary>
     public HudPainter(int width, int height)
     {
         Width = width;
         Height = height;
-        _pixels = new Color[width * height];
+        int size = width * height;
+        if (t_canvas is { } kept && kept.Length >= size)
+        {
+            // Taken while this picture is painted, so that a picture painted meanwhile gets a canvas of its own.
+            t_canvas = null;
+            Array.Clear(kept, 0, size);
+            _pixels = kept;
+        }
+        else _pixels = new Color[size];
+    }
+
+    /// <summary>
+    /// Has the calling thread paint its pictures from now on on one canvas that it keeps between them (each painter hands
+    /// it back when it makes its sprite), or, with false, lets that canvas go.
+    /// </summary>
+    public static void KeepCanvas(bool keep)
+    {
+        t_keepsCanvas = keep;
+        t_canvas = null;
     }
 
     /// <summary>Width in pixels.</summary>
@@ -84,6 +107,12 @@ public sealed class HudPainter
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++) texture.SetPixel(x, y, _pixels[y * Width + x]);
         texture.Apply();
+        if (t_keepsCanvas && (t_canvas is null || t_canvas.Length < _pixels.Length))
+        {
+            // Painted and copied: the canvas goes back to the thread, and this painter paints nothing more.
+            t_canvas = _pixels;
+            _pixels = [];
+        }
         return new Sprite(texture, name) { Border = border };
     }
 

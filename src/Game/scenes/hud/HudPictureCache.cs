@@ -28,7 +28,9 @@ public static class HudPictureCache
         foreach (var picture in pictures) Left.Enqueue(picture);
         return Engine.Platform.BackgroundPriority.Start("Picture warm-up", ThreadPriority.BelowNormal, () =>
         {
+            HudPainter.KeepCanvas(true);
             while (Left.TryDequeue(out var picture)) Paint(picture);
+            HudPainter.KeepCanvas(false);
         });
     }
 

@@ -57,6 +57,43 @@ public sealed class HudPainterTests : GameFixture
         void Polygon(params (float X, float Y)[] points) => Both(p => p.Polygon(Paint, points), HudPainter.PolygonDistance(points));
     }
 
+    // The picture warm-up paints one picture after another on one canvas that its thread keeps: each must come out as it
+    // does on a canvas of its own, whatever the pictures before it left there, and a picture painted while another is
+    // still open must not paint on the open one's canvas.
+    [Fact]
+    public void Pictures_painted_one_after_another_on_a_kept_canvas_match_those_painted_each_on_its_own()
+    {
+        var own = Paintings();
+        Color32[][] kept = [];
+        var painter = new Thread(() =>
+        {
+            HudPainter.KeepCanvas(true);
+            kept = Paintings();
+            HudPainter.KeepCanvas(false);
+        });
+        painter.Start();
+        painter.Join();
+
+        Assert.Equal(own.Length, kept.Length);
+        for (int i = 0; i < own.Length; i++)
+            Assert.True(own[i].AsSpan().SequenceEqual(kept[i]), $"picture {i} differs on the kept canvas");
+
+        static Color32[][] Paintings()
+        {
+            var big = Big();
+            var small = Small();
+            // One painter open while another paints and finishes.
+            var outer = new HudPainter(100, 100).Disc(50f, 50f, 45f, Paint);
+            var inner = Small();
+            var outerDone = outer.Ring(50f, 50f, 30f, 8f, Color.White).ToSprite("outer").Texture.Pixels;
+            return [big, small, inner, outerDone, Big(), Small()];
+        }
+
+        static Color32[] Big() => new HudPainter(120, 90).RoundRect(0f, 0f, 120f, 90f, 10f, Color.White).Disc(60f, 45f, 40f, Paint).ToSprite("big").Texture.Pixels;
+
+        static Color32[] Small() => new HudPainter(50, 70).Disc(25f, 35f, 20f, Paint).Line(0f, 0f, 50f, 70f, 4f, Color.White).ToSprite("small").Texture.Pixels;
+    }
+
     // A half-covered background, so that blending over what is already there is compared too.
     private static HudPainter Background() =>
         new HudPainter(128, 128).Shape((px, py) => px + py - 128f, (px, _) => new Color(0.1f, 0.5f, px / 128f, 0.6f));
