@@ -86,6 +86,25 @@ internal sealed class WindowFrame : IDisposable
         _scene.EndFrame();
     }
 
+    /// <summary>
+    /// A picture's texels, row by row from the top: its own while it keeps them, else read back from its copy on the
+    /// driver (a picture that let its pixels go after the upload).
+    /// </summary>
+    public unsafe Engine.Maths.Color32[] PixelsOf(Engine.Rendering.Texture texture)
+    {
+        if (texture.HasPixels)
+            return texture.Pixels;
+        var image = Raylib.LoadImageFromTexture(_scene.TextureOf(texture));
+        try
+        {
+            return new ReadOnlySpan<Engine.Maths.Color32>(image.Data, image.Width * image.Height).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public void Dispose()
     {
         GameScene.Shutdown();

@@ -14,8 +14,9 @@ namespace Game.Bench;
 /// and the present. Finishing each part costs a little more than a frame that is not made to wait, so the parts add
 /// up to a bit more than the frame; the bare drawing is split the same way. Then the processor time the rasteriser's
 /// own threads spent a frame (Mesa's llvmpipe names them), for the world and the interface apart: a ratio taken in one
-/// run, so it shows a change in the interface's pixels even while other work on the machine moves the wall times. Last,
-/// each interface item: its drawn size, and for a picture its texture and the part of it drawn. Needs a display (run
+/// run, so it shows a change in the interface's pixels even while other work on the machine moves the wall times. Then
+/// how much of the interface a colour-only path could draw (<see cref="UniformTexels"/>). Last, each interface item: its
+/// drawn size, and for a picture its texture, the part of it drawn and its one-colour shares. Needs a display (run
 /// under xvfb-run); pin it with taskset for one core.
 /// </summary>
 internal static class WindowParts
@@ -75,14 +76,20 @@ internal static class WindowParts
         var items = new List<UiDrawItem>();
         UiRenderQueue.Build(items);
         double area = items.Sum(Area), shownArea = items.Sum(item => Area(item) * Shown(item));
+        var uniform = items.Select(item => Uniform(frame, item)).ToList();
         Console.WriteLine($"{frame.Scene} {frame.Quality}: {frame.DrawCalls} calls, {frame.MeshTriangles} triangles; median ms: prepare {WindowPairs.Median(parts[0]):F2}, " +
             $"world sent {WindowPairs.Median(parts[1]):F2} / drawn {WindowPairs.Median(parts[2]):F2}, interface sent {WindowPairs.Median(parts[3]):F2} / drawn {WindowPairs.Median(parts[4]):F2}, present {WindowPairs.Median(parts[5]):F2}");
         Console.WriteLine($"  bare: sent {WindowPairs.Median(bareParts[0]):F2} / drawn {WindowPairs.Median(bareParts[1]):F2}, present {WindowPairs.Median(bareParts[2]):F2}; " +
             $"interface: {items.Count} items over {area / Screen:F2} of the screen, {shownArea / Screen:F2} where their pictures show");
         Console.WriteLine($"  processor ms a frame on the rasteriser's threads: game {gameRaster:F2} (world {rasterParts[0] / frames:F2}, " +
             $"interface {rasterParts[1] / frames:F2}, interface to world {rasterParts[1] / Math.Max(1e-9, rasterParts[0]):F3}), bare {bareRaster:F2}");
-        foreach (var item in items)
-            Console.WriteLine("    " + Describe(item));
+        double uniformArea = items.Select((item, i) => Area(item) * uniform[i].Uniform).Sum();
+        double rectangleArea = items.Select((item, i) => Area(item) * uniform[i].InRectangles).Sum();
+        Console.WriteLine($"  one colour under a smooth sample: {uniformArea / Math.Max(1, shownArea):F3} of the interface's shown pixels, " +
+            $"{rectangleArea / Math.Max(1, shownArea):F3} in {uniform.Sum(u => u.Rectangles)} rectangles of at least " +
+            $"{UniformTexels.MinWidth}x{UniformTexels.MinHeight} texels (a flat image whole, text and figures none)");
+        for (int i = 0; i < items.Count; i++)
+            Console.WriteLine("    " + Describe(items[i], uniform[i]));
         bare.Dispose();
         frame.Dispose();
         Raylib.CloseWindow();
@@ -90,7 +97,7 @@ internal static class WindowParts
     }
 
     // One interface item: what it is, its drawn size, and for a picture its texture's size and the part of it that shows.
-    private static string Describe(in UiDrawItem item)
+    private static string Describe(in UiDrawItem item, (double Uniform, double InRectangles, int Rectangles) uniform)
     {
         float w = MathF.Sqrt(item.AxisX.X * item.AxisX.X + item.AxisX.Y * item.AxisX.Y);
         float h = MathF.Sqrt(item.AxisY.X * item.AxisY.X + item.AxisY.Y * item.AxisY.Y);
@@ -104,7 +111,18 @@ internal static class WindowParts
         }
         else if (item.Texture is { } texture)
             text += $", texture {texture.Width}x{texture.Height}";
+        text += $", one colour under {uniform.Uniform:F2} of its box, {uniform.InRectangles:F2} in {uniform.Rectangles} rectangles";
         return text + $", colour {item.Color.R:F2} {item.Color.G:F2} {item.Color.B:F2} {item.Color.A:F2}";
+    }
+
+    // The part of an item's box a colour-only path could draw: a flat image all of it, a picture its one-colour texels.
+    private static (double Uniform, double InRectangles, int Rectangles) Uniform(WindowFrame frame, UiDrawItem item)
+    {
+        if (item is { Kind: UiDrawKind.Image, Sprite: null, Texture: null })
+            return (1, 1, 1);
+        if (item is not { Kind: UiDrawKind.Image, ImageType: ImageType.Simple, Sprite: { } sprite })
+            return (0, 0, 0);
+        return UniformTexels.Measure(frame.PixelsOf(sprite.Texture), sprite.Texture.Width, sprite.Rect);
     }
 
     private static double Screen => Raylib.GetScreenWidth() * (double)Raylib.GetScreenHeight();
