@@ -8,8 +8,8 @@ namespace Engine.Hosting;
 /// <summary>
 /// Compiles every plain method of some assemblies on a background thread, so that the first bump, the first coin or
 /// the first mission window does not stop a frame to compile the code it runs; with them the library generic code made
-/// over value types (which no precompiled image holds): first what the code calls, and what that calls in turn, then
-/// the whole of each generic type that its fields and locals name. Other generic code is left to the runtime. A load
+/// over value types (which no precompiled image holds) that the code calls, and what that calls in turn. Other generic
+/// code is left to the runtime. A load
 /// that must not leave that compiling to its first frames takes a share of what is left itself (<see cref="WaitSteps"/>).
 /// </summary>
 public static class CodeWarmUp
@@ -158,7 +158,7 @@ public static class CodeWarmUp
     public static int Compile(IEnumerable<Assembly> assemblies) => new Work(assemblies).Run(TimeSpan.MaxValue);
 
     // One warm-up's work, taken item by item by whichever thread is free: first the calls of every type, which are few
-    // and what a frame meets first, then each whole type with the generic types its fields and locals name.
+    // and what a frame meets first, then each whole type.
     internal sealed class Work
     {
         private readonly Type[] _types;
@@ -187,7 +187,6 @@ public static class CodeWarmUp
         public sealed class Seen
         {
             public readonly HashSet<MethodBase> Called = new();
-            public readonly HashSet<Type> Named = new();
             // An item left when the time was up, in its parts, and the work it is of: the next run of that work goes on with it.
             public IEnumerator<int>? Begun;
             public Work? BegunIn;
@@ -213,7 +212,7 @@ public static class CodeWarmUp
                     if (standsBack && s_loadTakesOver) break;
                     int item = Interlocked.Increment(ref _taken);
                     if (item >= Items) break;
-                    seen.Begun = (item < _types.Length ? CompileCallsIn(_types[item], seen.Called) : CompileType(_types[item - _types.Length], seen.Named)).GetEnumerator();
+                    seen.Begun = (item < _types.Length ? CompileCallsIn(_types[item], seen.Called) : CompileType(_types[item - _types.Length])).GetEnumerator();
                     seen.BegunIn = this;
                 }
                 // An item whose part fails counts as gone through: what fails to compile now compiles when it first runs.
@@ -277,13 +276,22 @@ public static class CodeWarmUp
         int compiled = 0;
         Type[]? typeArguments = method.DeclaringType is { IsGenericType: true } owner ? owner.GetGenericArguments() : null;
         Type[]? methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        foreach (int token in CalledTokens(il))
+        foreach (var (token, constrainedTo) in CalledTokens(il))
         {
             MethodBase? target;
-            try { target = method.Module.ResolveMethod(token, typeArguments, methodArguments); }
-            catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or FileNotFoundException or MissingMethodException or NotSupportedException) { continue; }
+            try
+            {
+                target = method.Module.ResolveMethod(token, typeArguments, methodArguments);
+                // A call through an interface on a value type (a foreach's closing Dispose, a comparer's Equals) names the
+                // interface's method; the value type's own is what runs.
+                if (constrainedTo != 0 && target is MethodInfo { DeclaringType.IsInterface: true } contract)
+                    target = Implementation(method.Module.ResolveType(constrainedTo, typeArguments, methodArguments), contract) ?? target;
+            }
+            catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or FileNotFoundException or MissingMethodException or NotSupportedException or InvalidOperationException) { continue; }
             if (target is null || !OverValueTypes(target) || !called.Add(target)) continue;
             compiled += Prepare(target);
+            // The first call on a type runs its static constructor, which no call names.
+            if (target.DeclaringType?.TypeInitializer is { } initializer && called.Add(initializer)) compiled += Prepare(initializer);
             if (target is MethodInfo { Name: "Sort" } && target.DeclaringType?.Namespace is "System" or "System.Collections.Generic")
                 compiled += CompileSortHelpers(target, called);
             compiled += CompileCalls(target, called, depth + 1);
@@ -333,14 +341,31 @@ public static class CodeWarmUp
         }
     }
 
-    // The method tokens of a body's calls, object creations and function pointers.
-    private static List<int> CalledTokens(byte[] il)
+    // A value type's method that runs for an interface's method (none for a generic one, left to the runtime).
+    private static MethodInfo? Implementation(Type type, MethodInfo contract)
     {
-        var tokens = new List<int>();
+        if (!type.IsValueType || type.ContainsGenericParameters || contract.IsGenericMethod) return null;
+        var map = type.GetInterfaceMap(contract.DeclaringType!);
+        int at = Array.IndexOf(map.InterfaceMethods, contract);
+        return at >= 0 ? map.TargetMethods[at] : null;
+    }
+
+    // The method tokens of a body's calls, object creations and function pointers, each with the type token of the
+    // constrained call it makes (0 for none).
+    private static List<(int Method, int ConstrainedTo)> CalledTokens(byte[] il)
+    {
+        var tokens = new List<(int, int)>();
+        int constrainedTo = 0;
         for (int i = 0; i < il.Length;)
         {
             OpCode code = il[i] == 0xfe && i + 1 < il.Length ? TwoByteCodes[il[++i]] : OneByteCodes[il[i]];
             i++;
+            if (code == OpCodes.Constrained && i + 4 <= il.Length)
+            {
+                constrainedTo = BitConverter.ToInt32(il, i);
+                i += 4;
+                continue;
+            }
             switch (code.OperandType)
             {
                 case OperandType.InlineNone: break;
@@ -353,7 +378,8 @@ public static class CodeWarmUp
                     break;
                 case OperandType.InlineMethod:
                     if (i + 4 > il.Length) return tokens;
-                    tokens.Add(BitConverter.ToInt32(il, i));
+                    tokens.Add((BitConverter.ToInt32(il, i), constrainedTo));
+                    constrainedTo = 0;
                     i += 4;
                     break;
                 default: i += 4; break;
@@ -364,55 +390,15 @@ public static class CodeWarmUp
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    // A type's own methods; then, since no precompiled code holds a library's generic type made over one of this code's
-    // value types (a list of contacts, its enumerator), those that its fields and locals name, which the first frame to
-    // use them would otherwise compile.
-    // Each method a part, then each generic type named.
-    private static IEnumerable<int> CompileType(Type type, HashSet<Type> named)
+    // A type's own methods, each a part. The library generic types over value types that its fields and locals name are
+    // compiled as far as its calls reach them: compiling every method of each such type as well kept some 4.5 MB more
+    // compiled code at the window's peak, for methods play never ran, and compiled no less in the frames of play.
+    private static IEnumerable<int> CompileType(Type type)
     {
-        var found = new List<Type>();
-        foreach (var field in type.GetFields(Declared))
-            NoteInstantiation(field.FieldType, named, found);
         foreach (var method in type.GetMethods(Declared))
-        {
-            int compiled = Prepare(method);
-            NoteLocals(method, named, found);
-            yield return compiled;
-        }
+            yield return Prepare(method);
         foreach (var constructor in type.GetConstructors(Declared))
-        {
-            int compiled = Prepare(constructor);
-            NoteLocals(constructor, named, found);
-            yield return compiled;
-        }
-        foreach (var instantiation in found)
-        {
-            int compiled = 0;
-            foreach (var method in instantiation.GetMethods(Declared))
-                compiled += Prepare(method);
-            foreach (var constructor in instantiation.GetConstructors(Declared))
-                compiled += Prepare(constructor);
-            yield return compiled;
-        }
-    }
-
-    private static void NoteLocals(MethodBase method, HashSet<Type> named, List<Type> found)
-    {
-        if (method.IsAbstract || method.ContainsGenericParameters) return;
-        IList<LocalVariableInfo>? locals;
-        try { locals = method.GetMethodBody()?.LocalVariables; }
-        catch (Exception e) when (e is BadImageFormatException or TypeLoadException or FileNotFoundException or NotSupportedException) { return; }
-        if (locals is null) return;
-        foreach (var local in locals)
-            NoteInstantiation(local.LocalType, named, found);
-    }
-
-    private static void NoteInstantiation(Type type, HashSet<Type> named, List<Type> found)
-    {
-        if (type.IsByRef || type.IsPointer || type.IsArray) type = type.GetElementType() ?? type;
-        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !type.GenericTypeArguments.Any(a => a.IsValueType))
-            return;
-        if (named.Add(type)) found.Add(type);
+            yield return Prepare(constructor);
     }
 
     private static int Prepare(MethodBase method)
