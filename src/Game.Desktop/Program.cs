@@ -246,12 +246,14 @@ public static class Program
     /// first screen after the start-up scene, at the lowest priority, so that it takes only what the frames leave idle
     /// (with one core the menu is then still painted in its own build), and the city's build waits behind its loading bar
     /// for what is left of it. A run started straight in another scene paints the display's pictures at once, since its
-    /// first screen shows them.
+    /// first screen shows them, and leaves the menu's to the menu's own build.
     /// </summary>
     private static void StartWarmUp(string? startScene)
     {
         int cores = Environment.ProcessorCount;
-        if (cores >= 2)
+        bool menuFirst = StartsInStartUpScene(startScene);
+        // A run started in another scene shows the menu only if the player goes back to it, and that build makes them then.
+        if (cores >= 2 && menuFirst)
         {
             // The menu's pictures and title letters are made while the window opens and the first fade runs, not in its build.
             Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.MainMenuSceneBuilder.Pictures());
@@ -267,7 +269,7 @@ public static class Program
             Game.Scenes.HudPictureCache.PaintAhead(Game.Scenes.HudSceneBuilder.Pictures(Game.Scenes.SceneLook.City)
                 .Concat(Mox.ADS.HouseAdArt.Pictures).Concat(RateMePlugin.RateMeResources.Pictures));
         }
-        if (!StartsInStartUpScene(startScene))
+        if (!menuFirst)
         {
             Rest();
             return;
