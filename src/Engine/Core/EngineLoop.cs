@@ -18,6 +18,8 @@ public static class EngineLoop
         // A scene built in steps, or the started calls after it, hold the world's frame: the next host frame goes on
         // with them, not with a new frame.
         public Hold Holding;
+        // A load held frames: once its started calls are done, a held frame of its own ends it.
+        public bool LoadHeld;
         public IEngineHost? Host;
         public Action? Quitting;
         public Action<string, bool>? CaptureCompleted;
@@ -72,17 +74,26 @@ public static class EngineLoop
         }
     }
 
-    internal enum Hold { None, Build, Starts }
+    internal enum Hold { None, Build, Starts, End }
 
     /// <summary>Runs one frame that lasted a number of real seconds.</summary>
     public static void RunFrame(float realDelta)
     {
         long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var state = S;
+        if (state.Holding == Hold.End)
+        {
+            // The next host frame goes on with the load's own world frame, as after held started calls.
+            state.Holding = Hold.Starts;
+            StepSystems(FramePhase.LoadEnd);
+            DrawHeldFrame();
+            return;
+        }
         if (state.Holding == Hold.None && !BeginFrame(realDelta)) state.Holding = Hold.Build;
         else if (state.Holding == Hold.Build && SceneDirector.Step()) state.Holding = Hold.None;
         if (state.Holding == Hold.Build)
         {
+            state.LoadHeld = true;
             DrawHeldFrame();
             return;
         }
@@ -94,6 +105,15 @@ public static class EngineLoop
         if (!allStarted)
         {
             state.Holding = Hold.Starts;
+            state.LoadHeld = true;
+            DrawHeldFrame();
+            return;
+        }
+        if (state.LoadHeld)
+        {
+            // This frame did the load's last work; the next one ends the load alone, so neither adds to the first whole frame.
+            state.LoadHeld = false;
+            state.Holding = Hold.End;
             DrawHeldFrame();
             return;
         }

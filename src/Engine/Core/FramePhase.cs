@@ -15,4 +15,9 @@ public enum FramePhase
     EndOfFrame,
     /// <summary>Before drawing a frame in which a scene's build holds the world: only what the screen needs to show the load.</summary>
     Held,
+    /// <summary>
+    /// Once in a held frame of its own after a scene built over frames has run all its started calls, before its first
+    /// whole frame: room for the load's last work (collecting what it left behind) without lengthening a drawn frame.
+    /// </summary>
+    LoadEnd,
 }

@@ -17,6 +17,14 @@ public class SteppedSceneBuildTests : EngineFixture
         protected internal override void OnUpdate() => Notes.Add($"{Entity.Name} update {Time.FrameCount} {Time.TimeSinceLevelLoad:0.000} {Rng.Range(0, 1000)}");
     }
 
+    /// <summary>Counts the frames that step the systems in one phase.</summary>
+    private sealed class PhaseCounter(FramePhase counted) : IFrameSystem
+    {
+        public int Count;
+        public int Order => 0;
+        public void Step(FramePhase phase) { if (phase == counted) Count++; }
+    }
+
     /// <summary>Counts what it is asked to draw.</summary>
     private sealed class CountingHost : HeadlessHost
     {
@@ -97,11 +105,23 @@ public class SteppedSceneBuildTests : EngineFixture
         Assert.Equal(4, Noter.Notes.Count);
         Assert.Equal("part4 created " + frame, Noter.Notes[2]);
         Assert.StartsWith($"part1 started {frame} 0.000 ", Noter.Notes[3]);
+        var loadEnds = new PhaseCounter(FramePhase.LoadEnd);
+        EngineLoop.AddSystem(loadEnds);
         host.Step(3);
+        // The frame that ran the last started call is held too: the load ends in a held frame of its own after it.
+        Assert.True(EngineLoop.IsHeld);
+        Assert.Equal(0, loadEnds.Count);
+        int notesStarted = Noter.Notes.Count;
+        host.Step();
+        Assert.True(EngineLoop.IsHeld);
+        Assert.Equal(1, loadEnds.Count);
+        Assert.Equal(notesStarted, Noter.Notes.Count);
+        host.Step();
         Assert.False(EngineLoop.IsHeld);
+        Assert.Equal(1, loadEnds.Count);
         Assert.Equal(frame, Time.FrameCount);
-        Assert.Equal(renders + 6, host.Renders);
-        // The load's own frame goes on once every part has started: its updates, then the next frame's.
+        Assert.Equal(renders + 8, host.Renders);
+        // The load's own frame goes on once every part has started and the load has ended: its updates, then the next frame's.
         Assert.Contains($"part4 update {frame} 0.000", string.Join("|", Noter.Notes));
         host.Step();
         Assert.Equal(frame + 1, Time.FrameCount);
@@ -185,7 +205,8 @@ public class SteppedSceneBuildTests : EngineFixture
         Assert.Equal("Broken", SceneDirector.ActiveScene.Name);
         Assert.NotNull(Entity.Find("before"));
         Assert.Contains(Log.Recent.Snapshot(), e => e.Level == LogLevel.Exception && e.Message.Contains("the third step breaks"));
-        Assert.False(EngineLoop.IsHeld);
+        // Its started call and the load's end take a held frame each; then the world runs again.
+        Assert.True(Host.RunUntil(() => !EngineLoop.IsHeld, 3));
 
         static IEnumerable<float> Broken(Scene scene)
         {
