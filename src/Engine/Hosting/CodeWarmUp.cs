@@ -9,8 +9,8 @@ namespace Engine.Hosting;
 /// Compiles every plain method of some assemblies on a background thread, so that the first bump, the first coin or
 /// the first mission window does not stop a frame to compile the code it runs; with them the library generic code made
 /// over value types (which no precompiled image holds) that the code calls, and what that calls in turn. Other generic
-/// code is left to the runtime. A load
-/// that must not leave that compiling to its first frames takes a share of what is left itself (<see cref="WaitSteps"/>).
+/// code is left to the runtime. A load that must not leave that compiling to its first frames takes a share of what is
+/// left itself (<see cref="WaitSteps"/>).
 /// </summary>
 public static class CodeWarmUp
 {
